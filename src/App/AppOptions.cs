@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Varko;
+
+/// <summary>The command line of the app.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public int WindowWidth { get; init; } = 425;
+    public int WindowHeight { get; init; } = 825;
+    public string? ScreenshotPath { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Varko - service countdown for conscripts
+
+        Usage: dotnet run --project src/App -- [options]
+
+          --data-dir DIR     keep data and settings in DIR (default: $VARKO_DATA_DIR,
+                             else $XDG_DATA_HOME/varko, else ~/.local/share/varko)
+          --headless         run without a window, on a fixed 60 fps clock
+          --frames N         run N frames, then quit as the close button would
+          --window WxH       window size in pixels (default 425x825)
+          --screenshot FILE  write the last frame to FILE as PNG (needs a window)
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message fit for the user.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{arg} needs a value.");
+                return args[++i];
+            }
+            o = arg switch
+            {
+                "--data-dir" => o with { DataDir = Value() },
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = ParseFrames(Value()) },
+                "--window" => ParseWindow(o, Value()),
+                "--screenshot" => o with { ScreenshotPath = Value() },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new ArgumentException($"Unknown option '{arg}'. Try --help."),
+            };
+        }
+        return o;
+    }
+
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n
+            : throw new ArgumentException($"--frames takes a whole number above 0, not '{text}'.");
+
+    private static AppOptions ParseWindow(AppOptions o, string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
+            return o with { WindowWidth = w, WindowHeight = h };
+        throw new ArgumentException($"--window takes WIDTHxHEIGHT (100 to 8192 each), like 425x825, not '{text}'.");
+    }
+}
