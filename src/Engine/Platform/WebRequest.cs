@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Varko.Engine.Platform;
 
@@ -68,6 +70,13 @@ public sealed class WebRequest
     /// <summary>A POST of <paramref name="json"/> as "application/json" in UTF-8.</summary>
     public static WebRequest PostJson(string url, string json) =>
         PostText(url, json, "application/json");
+
+    /// <summary>A POST of <paramref name="value"/> serialized with <paramref name="type"/> as "application/json".</summary>
+    public static WebRequest PostJson<T>(string url, T value, JsonTypeInfo<T> type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return new WebRequest(WebMethod.Post, url) { Body = JsonSerializer.SerializeToUtf8Bytes(value, type), ContentType = "application/json; charset=utf-8" };
+    }
 
     /// <summary>A POST of <paramref name="text"/> in UTF-8 with the media type given (default "text/plain").</summary>
     public static WebRequest PostText(string url, string text, string mediaType = "text/plain")

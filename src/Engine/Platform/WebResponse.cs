@@ -1,4 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Varko.Engine.Platform;
 
@@ -37,6 +40,25 @@ public sealed class WebResponse
 
     /// <summary>The body decoded as UTF-8.</summary>
     public string Text => text ??= Encoding.UTF8.GetString(Body);
+
+    /// <summary>
+    /// Reads the body as JSON of type <typeparamref name="T"/>. False when the
+    /// body is not valid JSON of that shape; the caller decides what a bad answer means.
+    /// </summary>
+    public bool TryReadJson<T>(JsonTypeInfo<T> type, [MaybeNullWhen(false)] out T value)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        try
+        {
+            value = JsonSerializer.Deserialize(Body, type);
+            return value != null;
+        }
+        catch (JsonException)
+        {
+            value = default;
+            return false;
+        }
+    }
 
     public static WebResponse Failed(WebErrorKind kind, string message, int statusCode = 0) =>
         new(statusCode, [], EmptyHeaders, kind, message);
