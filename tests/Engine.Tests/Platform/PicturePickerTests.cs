@@ -111,6 +111,7 @@ public sealed class PicturePickerTests : IDisposable
     [Fact]
     public void DesktopDialog_PassesArgumentsSeparately()
     {
+        if (OperatingSystem.IsWindows()) return;
         var bin = Path.Combine(dir.Path, "bin");
         Directory.CreateDirectory(bin);
         var tool = Path.Combine(bin, "zenity");
