@@ -5,7 +5,7 @@ namespace Varko.Engine.Platform;
 
 /// <summary>
 /// The real transport: one shared <see cref="HttpClient"/> with the platform's certificate checks (there
-/// is deliberately no way to turn them off). Reads the body in pieces and stops at the request's cap.
+/// is deliberately no way to turn them off). Reads the body in chunks and stops at the request's cap.
 /// </summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable
 {

@@ -128,7 +128,9 @@ public sealed class WebRequest
     private static void CheckHeaderText(string text, string argument)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(text, argument);
-        if (text.Any(c => char.IsControl(c) || c == ':' && argument == "name"))
-            throw new ArgumentException("The text may not hold control characters.", argument);
+        if (text.Any(char.IsControl)) throw new ArgumentException("The text may not hold control characters.", argument);
+        if (argument == "name" && !text.All(IsTokenChar)) throw new ArgumentException("A header name is letters, digits and !#$%&'*+-.^_`|~.", argument);
     }
+
+    private static bool IsTokenChar(char c) => char.IsAsciiLetterOrDigit(c) || "!#$%&'*+-.^_`|~".Contains(c);
 }
