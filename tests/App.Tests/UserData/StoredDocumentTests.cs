@@ -55,6 +55,20 @@ public class StoredDocumentTests
     }
 
     [Fact]
+    public void NonFiniteFloat_DoesNotStopTheDocumentFromBeingWritten()
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.SetFloat("ratio", float.NaN);
+        UserData.SetInt("coins", 3);
+
+        s.Component.SaveRuntimeDataToStorage(true);
+
+        var back = UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!;
+        Assert.True(float.IsNaN(back.GetFloat("ratio", 0f)));
+        Assert.Equal(3, back.GetInt("coins", 0));
+    }
+
+    [Fact]
     public void Parsing_FillsMissingOrNullMembers()
     {
         var doc = UserData.UserDataObjectFromJson("{\"ints\":null,\"strings\":{\"a\":null,\"b\":\"x\"}}")!;
