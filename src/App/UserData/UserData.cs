@@ -121,6 +121,8 @@ public class UserData : Component
     /// </summary>
     public static void LoadFromStorage()
     {
+        if (string.IsNullOrEmpty(localPath))
+            throw new InvalidOperationException("No document path yet: UserData sets it in its creation step.");
         UserDataObject? doc = null;
         bool fileExists = File.Exists(localPath);
         if (fileExists)
@@ -260,6 +262,11 @@ public class UserData : Component
     /// </summary>
     private static bool WriteFile(string json)
     {
+        if (string.IsNullOrEmpty(localPath))
+        {
+            Log.Error(Area, "no document path yet; nothing written");
+            return false;
+        }
         string temp = localPath + ".tmp";
         try
         {
