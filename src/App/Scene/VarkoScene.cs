@@ -1,4 +1,5 @@
 using Varko.Engine.Core;
+using Varko.Storage;
 
 namespace Varko;
 
@@ -7,6 +8,8 @@ public static class VarkoScene
 {
     public static void Build(Scene scene)
     {
+        // The stored document comes first: every later component may read stored values when it is created.
+        scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = VarkoApp.DataDirectory });
         scene.CreateEntity("App");
     }
 }

@@ -1,0 +1,334 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Varko.Backend;
+using Varko.Engine.Core;
+using Varko.Engine.Platform;
+
+namespace Varko.Storage;
+
+/// <summary>
+/// Keeper of the stored data document. Loads "userData.json" in its creation step (it must be the
+/// first component created), offers typed accessors to every other component, and decides when the
+/// file is written: requests through <see cref="Save"/> are written at most every 5 s and never in the
+/// first 10 s of a scene, uploads at most every 180 s. Writes replace the file atomically; a write
+/// that fails is logged and tried again by the next timed save.
+/// </summary>
+public class UserData : Component
+{
+    public const string FileName = "userData.json";
+    private const string Area = "UserData";
+
+    // ---- process state (survives a scene reload) ----
+
+    public static UserData? INSTANCE;
+    /// <summary>The live document; null until the first <see cref="LoadFromStorage"/>.</summary>
+    public static UserDataObject? data;
+    /// <summary>Full path of the document file.</summary>
+    public static string localPath = "";
+    /// <summary>True once the document has been loaded; never cleared.</summary>
+    public static bool loaded;
+    public static bool diskSavePending;
+    public static bool cloudSavePending;
+    /// <summary>Hold on the timed save, raised by a running mini-game that must not be interrupted by writes.</summary>
+    public static bool suspendSaves;
+
+    /// <summary>Unix milliseconds (UTC) of "now", for "saved_at"; replaceable by tests.</summary>
+    internal static Func<long> utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    // ---- scene state ----
+
+    /// <summary>Folder of the document; set by the scene builder. Empty means the app's data directory.</summary>
+    public string dataDirectory = "";
+
+    public readonly float minDiskSaveInterval = 5f;
+    public readonly float minCloudSaveInterval = 180f;
+    public float diskSaveCounter = 5f;
+    public float cloudSaveCounter = 180f;
+    /// <summary>Time left in which only a forced write may happen.</summary>
+    public float minWriteToStorageWait = 10f;
+    /// <summary>The largest amount of time one frame may count on the save clock.</summary>
+    public readonly float maxStep = 0.05f;
+
+    /// <summary>Keys that belong to this device and never travel with the cloud copy.</summary>
+    public readonly List<string> nonCloudIntKeys = new();
+    public readonly List<string> nonCloudStringKeys = new() { "bg_image_path" };
+    private readonly Dictionary<string, int> tempNonCloudInts = new();
+    private readonly Dictionary<string, string> tempNonCloudStrings = new();
+
+    private static UserDataObject Live =>
+        data ?? throw new InvalidOperationException(
+            "The stored document is not loaded yet: the scene must create UserData before any component that reads stored values.");
+
+    // ---- static accessors (none requests a save) ----
+
+    public static int GetInt(string key) => Live.GetInt(key, 0);
+    public static int GetInt(string key, int defaultValue) => Live.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Live.SetInt(key, value);
+
+    public static long GetLong(string key) => Live.GetLong(key, 0);
+    public static long GetLong(string key, long defaultValue) => Live.GetLong(key, defaultValue);
+    public static void SetLong(string key, long value) => Live.SetLong(key, value);
+
+    public static string GetString(string key) => Live.GetString(key, "");
+    public static string GetString(string key, string defaultValue) => Live.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Live.SetString(key, value);
+
+    public static float GetFloat(string key) => Live.GetFloat(key, 0f);
+    public static float GetFloat(string key, float defaultValue) => Live.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => Live.SetFloat(key, value);
+
+    /// <summary>True when any of the four maps holds the key.</summary>
+    public static bool HasKey(string key) => Live.HasKey(key);
+
+    /// <summary>Removes the key from all four maps and requests a save.</summary>
+    public static void DeleteKey(string key)
+    {
+        Live.DeleteKey(key);
+        Save();
+    }
+
+    /// <summary>Requests a write and an upload; the timed save decides when they happen.</summary>
+    public static void Save()
+    {
+        diskSavePending = true;
+        cloudSavePending = true;
+    }
+
+    // ---- loading ----
+
+    protected override void OnCreate()
+    {
+        if (!RegisterSingleton(ref INSTANCE)) return;
+        localPath = Path.Combine(ResolveDataDirectory(), FileName);
+        LoadFromStorage();
+        diskSaveCounter = minDiskSaveInterval;
+        cloudSaveCounter = minCloudSaveInterval;
+    }
+
+    private string ResolveDataDirectory()
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirectory)) return dataDirectory;
+        if (!string.IsNullOrWhiteSpace(VarkoApp.DataDirectory)) return VarkoApp.DataDirectory;
+        return AppDataDirectory.Resolve(VarkoApp.Name, null, "VARKO_DATA_DIR");
+    }
+
+    /// <summary>
+    /// Loads the live document from <see cref="localPath"/>. A missing file, or one that yields no
+    /// document, gives an empty document with a new identity; an unreadable file is first renamed
+    /// aside with a timestamp so that nothing is lost. A new document is requested to be saved, so its
+    /// identity reaches the disk.
+    /// </summary>
+    public static void LoadFromStorage()
+    {
+        if (string.IsNullOrEmpty(localPath))
+            throw new InvalidOperationException("No document path yet: UserData sets it in its creation step.");
+        UserDataObject? doc = null;
+        bool fileExists = File.Exists(localPath);
+        if (fileExists)
+        {
+            try { doc = UserDataObjectFromJson(File.ReadAllText(localPath)); }
+            catch (Exception e)
+            {
+                Log.Error(Area, $"Error loading data from storage: {e.GetType().Name}: {e.Message}");
+            }
+        }
+
+        bool created = doc == null;
+        if (doc == null)
+        {
+            if (fileExists) KeepUnreadableFileAside();
+            doc = new UserDataObject();
+            Log.Info(Area, $"new document {doc.guid}");
+        }
+        data = doc;
+        loaded = true;
+        if (created) Save();
+    }
+
+    /// <summary>
+    /// Parses a document. Returns null for a JSON null; throws <see cref="JsonException"/> for text
+    /// that is not a document. Members missing or given as null come back empty.
+    /// </summary>
+    public static UserDataObject? UserDataObjectFromJson(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var doc = JsonSerializer.Deserialize(json, UserDataJsonContext.Default.UserDataObject);
+        doc?.FillMissingParts();
+        return doc;
+    }
+
+    private static void KeepUnreadableFileAside()
+    {
+        string folder = Path.GetDirectoryName(localPath) ?? ".";
+        string stamp = DateTimeOffset.FromUnixTimeMilliseconds(utcNowUnixMs()).UtcDateTime
+            .ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = Path.Combine(folder, $"userData.broken-{stamp}.json");
+        for (int n = 1; File.Exists(aside); n++)
+            aside = Path.Combine(folder, $"userData.broken-{stamp}-{n}.json");
+        try
+        {
+            File.Move(localPath, aside);
+            Log.Warn(Area, $"unreadable {FileName} kept as {aside}; starting with an empty document");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Area, $"could not keep the unreadable {FileName} aside ({e.Message}); the next write replaces it");
+        }
+    }
+
+    // ---- writing ----
+
+    /// <summary>
+    /// Writes the live document now. Unforced, it still keeps the start-up wait: a write asked for then
+    /// is put off until the wait runs out. Forced, it skips the wait, the spacing, the mini-game hold and
+    /// the cloud sync, and changes neither the pending flags nor the counters. Before the document is
+    /// loaded nothing happens.
+    /// </summary>
+    public void SaveRuntimeDataToStorage(bool force)
+    {
+        if (!loaded) return;
+        if (!force && minWriteToStorageWait > float.Epsilon)
+        {
+            CancelInvoke(nameof(SaveRuntimeDataToStorageInvoked));
+            Invoke(SaveRuntimeDataToStorageInvoked, minWriteToStorageWait);
+            return;
+        }
+        if (!WriteFile(RuntimeDataToJson(false)))
+            diskSavePending = true;
+    }
+
+    /// <summary>Finishes a write that the start-up wait put off.</summary>
+    public void SaveRuntimeDataToStorageInvoked() => SaveRuntimeDataToStorage(false);
+
+    /// <summary>
+    /// The compact JSON text of the live document, or with <paramref name="forCloud"/> of a copy
+    /// without this device's local-only keys. The document used is stamped with "saved_at" (UTC Unix
+    /// milliseconds); the cloud copy stamps only its copy.
+    /// </summary>
+    public string RuntimeDataToJson(bool forCloud)
+    {
+        UserDataObject doc = Live;
+        if (forCloud)
+        {
+            doc = doc.DeepClone();
+            foreach (var key in nonCloudIntKeys) doc.DeleteIntKey(key);
+            foreach (var key in nonCloudStringKeys) doc.DeleteStringKey(key);
+        }
+        return ToJson(doc);
+    }
+
+    /// <summary>
+    /// Writes a downloaded document to the file; the live document stays as it is (the caller reloads
+    /// the scene). This device's local-only values are kept when the download is the same dataset and
+    /// never taken from the download: another dataset arrives without them. Returns false when the
+    /// file could not be written (the old file then stays whole).
+    /// </summary>
+    public bool SaveNewDataToStorage(UserDataObject newDataObject)
+    {
+        ArgumentNullException.ThrowIfNull(newDataObject);
+        newDataObject.FillMissingParts();
+        foreach (var key in nonCloudIntKeys) newDataObject.DeleteIntKey(key);
+        foreach (var key in nonCloudStringKeys) newDataObject.DeleteStringKey(key);
+
+        if (data != null && newDataObject.guid == data.guid)
+        {
+            tempNonCloudInts.Clear();
+            tempNonCloudStrings.Clear();
+            foreach (var key in nonCloudIntKeys)
+                if (data.ints.TryGetValue(key, out int v)) tempNonCloudInts[key] = v;
+            foreach (var key in nonCloudStringKeys)
+                if (data.strings.TryGetValue(key, out var s)) tempNonCloudStrings[key] = s;
+            foreach (var e in tempNonCloudInts) newDataObject.SetInt(e.Key, e.Value);
+            foreach (var e in tempNonCloudStrings) newDataObject.SetString(e.Key, e.Value);
+            tempNonCloudInts.Clear();
+            tempNonCloudStrings.Clear();
+        }
+        return WriteFile(ToJson(newDataObject));
+    }
+
+    /// <summary>The live document.</summary>
+    public UserDataObject GetDataObject() => Live;
+
+    private static string ToJson(UserDataObject doc)
+    {
+        doc.SetLong("saved_at", utcNowUnixMs());
+        return JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
+    }
+
+    /// <summary>
+    /// Replaces the file as one step: the text goes to a temporary file beside it, is flushed to the
+    /// disk and renamed over the old file, so a crash leaves either the old or the new document.
+    /// </summary>
+    private static bool WriteFile(string json)
+    {
+        if (string.IsNullOrEmpty(localPath))
+        {
+            Log.Error(Area, "no document path yet; nothing written");
+            return false;
+        }
+        string temp = localPath + ".tmp";
+        try
+        {
+            string? folder = Path.GetDirectoryName(localPath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(json));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, localPath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Area, $"could not write {localPath}: {e.Message}; the next save tries again");
+            try { File.Delete(temp); }
+            catch (Exception) { /* the temporary file is replaced by the next attempt */ }
+            return false;
+        }
+    }
+
+    // ---- the timed save ----
+
+    protected override void OnUpdate()
+    {
+        // A long frame or time in the background counts as one step, so returning to the app never
+        // releases a burst of writes at once.
+        float step = MathF.Min(Time.UnscaledDeltaTime, maxStep);
+        if (minWriteToStorageWait > 0f) minWriteToStorageWait -= step;
+        if (diskSaveCounter > 0f) diskSaveCounter -= step;
+        if (cloudSaveCounter > 0f) cloudSaveCounter -= step;
+
+        if (suspendSaves) return;
+
+        if (diskSavePending && diskSaveCounter <= float.Epsilon
+            && (!BackendManager.IsTokenStored() || BackendManager.dataSynced))
+        {
+            diskSaveCounter = minDiskSaveInterval;
+            diskSavePending = false;
+            SaveRuntimeDataToStorage(false);
+        }
+
+        if (cloudSavePending && cloudSaveCounter <= float.Epsilon
+            && BackendManager.IsTokenStored() && BackendManager.dataSynced)
+        {
+            cloudSaveCounter = minCloudSaveInterval;
+            cloudSavePending = false;
+            BackendManager.INSTANCE?.UploadUserData();
+        }
+    }
+
+    /// <summary>Back to a fresh process: nothing loaded, nothing pending, the real clock.</summary>
+    internal static void ResetProcessState()
+    {
+        INSTANCE = null;
+        data = null;
+        localPath = "";
+        loaded = false;
+        diskSavePending = false;
+        cloudSavePending = false;
+        suspendSaves = false;
+        utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    }
+}

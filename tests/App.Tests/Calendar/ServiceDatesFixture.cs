@@ -1,0 +1,34 @@
+using Varko.Calendar;
+using Varko.Storage;
+
+namespace Varko.Tests.Calendar;
+
+/// <summary>A live document in memory and a pinned local clock; restores both when disposed.</summary>
+internal sealed class ServiceDatesFixture : IDisposable
+{
+    public ServiceDatesFixture(DateTime now)
+    {
+        UserData.ResetProcessState();
+        UserData.data = new UserDataObject();
+        UserData.loaded = true;
+        Now = now;
+        DateHandler.Now = () => Now;
+    }
+
+    public DateTime Now { get; set; }
+    public DateTime Today => Now.Date;
+
+    /// <summary>Stores a start <paramref name="startOffsetDays"/> days from today and the length, as the entry screen does.</summary>
+    public void StoreService(int startOffsetDays, int? length)
+    {
+        var start = Today.AddDays(startOffsetDays);
+        DateHandler.SetStartDate(start.Day, start.Month, start.Year);
+        if (length is int l) DateHandler.SetLength(l);
+    }
+
+    public void Dispose()
+    {
+        DateHandler.Now = static () => DateTime.Now;
+        UserData.ResetProcessState();
+    }
+}

@@ -1,0 +1,173 @@
+using Varko.Storage;
+
+namespace Varko.Tests.Storage;
+
+public class StoredDocumentTests
+{
+    [Fact]
+    public void TypedMaps_AreIndependent_AndDeleteKeyClearsThemAll()
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.diskSavePending = false;
+
+        Assert.Equal("", UserData.GetString("absent"));
+        Assert.Equal(0, UserData.GetInt("absent"));
+        Assert.Equal(0L, UserData.GetLong("absent"));
+        Assert.Equal(0f, UserData.GetFloat("absent"));
+        Assert.Equal(7, UserData.GetInt("absent", 7));
+        Assert.Equal("x", UserData.GetString("absent", "x"));
+
+        UserData.SetInt("k", 1);
+        UserData.SetString("k", "one");
+        UserData.SetLong("k", 2L);
+        UserData.SetFloat("k", 0.5f);
+        Assert.Equal((1, "one", 2L, 0.5f), (UserData.GetInt("k"), UserData.GetString("k"), UserData.GetLong("k"), UserData.GetFloat("k")));
+        Assert.False(UserData.HasKey("K"), "keys are case-sensitive");
+        Assert.False(UserData.diskSavePending, "setters request no save");
+
+        UserData.DeleteKey("k");
+        Assert.False(UserData.HasKey("k"));
+        var doc = UserData.data!;
+        Assert.False(doc.HasIntKey("k") || doc.HasStringKey("k") || doc.HasLongKey("k") || doc.HasFloatKey("k"));
+        Assert.True(UserData.diskSavePending && UserData.cloudSavePending);
+    }
+
+    [Fact]
+    public void Json_IsCompact_WithMembersInOrder()
+    {
+        using var s = new StoredDocumentScene().Start();
+        var doc = UserData.data!;
+        doc.guid = "0123abcd-0000-4000-8000-00000000beef";
+        doc.SetFloat("volume", 0.5f);
+        doc.SetString("name", "Äijä \"T\"");
+        doc.SetInt("coins", 12);
+        doc.SetInt("a", -3);
+
+        string json = s.Component.RuntimeDataToJson(false);
+
+        Assert.Equal(
+            "{\"guid\":\"0123abcd-0000-4000-8000-00000000beef\",\"ints\":{\"coins\":12,\"a\":-3},"
+            + "\"longs\":{\"saved_at\":1700000000000},\"strings\":{\"name\":\"\\u00C4ij\\u00E4 \\u0022T\\u0022\"},"
+            + "\"floats\":{\"volume\":0.5}}",
+            json);
+        var back = UserData.UserDataObjectFromJson(json)!;
+        Assert.Equal("Äijä \"T\"", back.GetString("name", ""));
+    }
+
+    [Fact]
+    public void NonFiniteFloat_DoesNotStopTheDocumentFromBeingWritten()
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.SetFloat("ratio", float.NaN);
+        UserData.SetInt("coins", 3);
+
+        s.Component.SaveRuntimeDataToStorage(true);
+
+        var back = UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!;
+        Assert.True(float.IsNaN(back.GetFloat("ratio", 0f)));
+        Assert.Equal(3, back.GetInt("coins", 0));
+    }
+
+    [Fact]
+    public void Parsing_FillsMissingOrNullMembers()
+    {
+        var doc = UserData.UserDataObjectFromJson("{\"ints\":null,\"strings\":{\"a\":null,\"b\":\"x\"}}")!;
+        Assert.Equal(36, doc.guid.Length);
+        Assert.Empty(doc.ints);
+        Assert.Empty(doc.floats);
+        Assert.False(doc.HasStringKey("a"));
+        Assert.Equal("x", doc.GetString("b", ""));
+        Assert.Null(UserData.UserDataObjectFromJson("null"));
+    }
+
+    [Fact]
+    public void CloudCopyAndDiskWrite_StampOnlyTheDocumentTheyWrite()
+    {
+        using var s = new StoredDocumentScene().Start();
+        long before = UserData.GetLong("saved_at", -1);
+        s.Host.AdvanceSeconds(1);
+
+        s.Component.RuntimeDataToJson(true);
+        Assert.Equal(before, UserData.GetLong("saved_at", -1));
+
+        s.Component.SaveRuntimeDataToStorage(true);
+        Assert.Equal(StoredDocumentScene.EpochMs + (long)Math.Round(s.Now * 1000), UserData.GetLong("saved_at"));
+    }
+
+    public static TheoryData<string, string> BrokenFiles() => new()
+    {
+        { "cut short", "{\"guid\":\"abc\",\"ints\":{\"a\":1" },
+        { "empty", "" },
+        { "not an object", "[1,2,3]" },
+        { "wrong value type", "{\"guid\":\"abc\",\"ints\":{\"a\":\"x\"}}" },
+        { "integer out of range", "{\"guid\":\"abc\",\"ints\":{\"a\":9999999999}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void UnreadableFile_IsKeptAside_AndAnEmptyDocumentIsWrittenLater(string name, string text)
+    {
+        using var s = new StoredDocumentScene();
+        File.WriteAllText(s.FilePath, text);
+        s.Start();
+
+        Assert.Contains(s.LogLines, l => l.Contains("Error loading data from storage"));
+        string aside = Assert.Single(Directory.GetFiles(s.Folder, "userData.broken-*.json"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(s.LogLines, l => l.Contains(aside));
+        Assert.Empty(UserData.data!.ints);
+
+        s.RunAndRecordWrites(11);
+        var written = UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!;
+        Assert.True(written.guid == UserData.data.guid, name);
+    }
+
+    [Fact]
+    public void ReadableFile_IsLoadedAsItIs()
+    {
+        using var s = new StoredDocumentScene();
+        File.WriteAllText(s.FilePath,
+            "{\"guid\":\"g-1\",\"ints\":{\"n\":5},\"longs\":{\"saved_at\":42},\"strings\":{\"t\":\"x\"},\"floats\":{\"f\":1.5}}");
+        s.Start();
+
+        Assert.Equal("g-1", UserData.data!.guid);
+        Assert.Equal((5, 42L, "x", 1.5f), (UserData.GetInt("n"), UserData.GetLong("saved_at"), UserData.GetString("t"), UserData.GetFloat("f")));
+        Assert.False(UserData.diskSavePending, "a loaded document needs no write");
+        Assert.Empty(Directory.GetFiles(s.Folder, "userData.broken-*"));
+    }
+
+    [Theory]
+    [InlineData(true, "/home/me/photo.png")]
+    [InlineData(false, null)]
+    public void DownloadedDocument_KeepsThisDevicesPicture_OnlyForTheSameDataset(bool sameGuid, string? expectedPicture)
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.SetString("bg_image_path", "/home/me/photo.png");
+        UserData.SetInt("coins", 1);
+        var download = new UserDataObject(sameGuid ? UserData.data!.guid : "another-dataset");
+        download.SetInt("coins", 99);
+        download.SetString("bg_image_path", "/elsewhere/their-photo.png");
+
+        Assert.True(s.Component.SaveNewDataToStorage(download));
+
+        var written = UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!;
+        Assert.Equal(99, written.GetInt("coins", 0));
+        Assert.Equal(expectedPicture, written.HasStringKey("bg_image_path") ? written.GetString("bg_image_path", "") : null);
+        Assert.Equal(StoredDocumentScene.EpochMs + (long)Math.Round(s.Now * 1000), written.GetLong("saved_at", 0));
+        Assert.Equal(1, UserData.GetInt("coins"));
+    }
+
+    [Fact]
+    public void DeleteAll_KeepsTheGuid_AndDeepCloneCopiesTheMaps()
+    {
+        var doc = new UserDataObject("g");
+        doc.SetInt("a", 1);
+        var clone = doc.DeepClone();
+        clone.SetInt("a", 2);
+        doc.DeleteAll();
+
+        Assert.Equal("g", doc.guid);
+        Assert.Empty(doc.ints);
+        Assert.Equal(("g", 2), (clone.guid, clone.GetInt("a", 0)));
+    }
+}
