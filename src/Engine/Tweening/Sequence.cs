@@ -122,13 +122,9 @@ public sealed class Sequence : Tween
                     continue;
                 }
                 var t = item.Tween!;
-                if (t.killed) continue;
+                if (t.killed || !Touches(item, from, to)) continue;
                 if (t.TargetIsDead()) { t.KillNow(false); continue; }
-                double local = to - item.Start;
-                if (local < 0 && !t.started) continue;
-                double end = item.Length;
-                if (from - item.Start >= end && local >= end && t.finished) continue;
-                t.Goto(Math.Clamp(local, 0, end), callbacks);
+                t.Goto(Math.Min(to - item.Start, item.Length), callbacks);
             }
         }
         else
@@ -143,14 +139,22 @@ public sealed class Sequence : Tween
                     continue;
                 }
                 var t = item.Tween!;
-                if (t.killed || !t.started) continue;
+                if (t.killed || !t.started || !Touches(item, from, to)) continue;
                 if (t.TargetIsDead()) { t.KillNow(false); continue; }
                 double local = to - item.Start;
-                if (from - item.Start < 0 && local < 0) continue;
                 t.Goto(local < 0 ? local : Math.Min(local, item.Length), callbacks);
             }
         }
         head = to;
+    }
+
+    // Whether the head moving between the two times crosses or lands inside the item's span.
+    private static bool Touches(in SequenceItem item, double from, double to)
+    {
+        double a = from - item.Start, b = to - item.Start, length = item.Length;
+        if (a < 0 && b < 0) return false;
+        if (a >= length && b >= length) return false;
+        return true;
     }
 
     protected private override void OnKilled(bool callbacks)

@@ -29,7 +29,7 @@ public sealed class Tweener : Tween
     public override float Duration => duration;
 
     /// <summary>
-    /// Jumps to <paramref name="value"/> now and animates from it back to the current value. With
+    /// Jumps to <paramref name="value"/> (on every axis of a vector or colour) now and animates from it back to the current value. With
     /// <see cref="TweenSettings.SetRelative"/> set before, the value is an offset from the current one.
     /// Call it in the frame the tween is made.
     /// </summary>
@@ -52,7 +52,7 @@ public sealed class Tweener : Tween
         if (started)
             throw new InvalidOperationException("From must be set in the frame the tween is made, before it starts.");
         int expected = Dimensions;
-        if (dimensions != expected && !(expected == 1 && dimensions == 1))
+        if (dimensions != expected && !(dimensions == 1 && !IsRotation))
             throw new ArgumentException($"This tween animates {expected} number(s); the from-value has {dimensions}.", nameof(value));
 
         if (IsRotation)
