@@ -225,6 +225,22 @@ public class TweenerTests
     }
 
     [Fact]
+    public void RecyclableTweens_AreReusedButKeptOnesNeverAre()
+    {
+        using var f = new TweenFixture();
+        var system = TweenSystem.Of(f.Host.Scene);
+        var kept = f.Transform.TweenPositionX(1f, 0.1f);
+        var recycled = f.Transform.TweenPositionY(1f, 0.1f).SetRecyclable();
+        f.Frames(2);
+        Assert.Equal(1, system.PooledCount);
+        var next = f.Transform.TweenPositionZ(1f, 0.1f);
+        Assert.Same(recycled, next);
+        Assert.NotSame(kept, next);
+        kept.Kill(); // a stale handle does nothing to the new tween
+        Assert.True(next.IsPlaying);
+    }
+
+    [Fact]
     public void BadArguments_AreRefusedWithTheirName()
     {
         using var f = new TweenFixture();
