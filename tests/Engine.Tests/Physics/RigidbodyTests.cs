@@ -152,4 +152,26 @@ public class RigidbodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void AwakeBodies_StepWithoutAllocating()
+    {
+        using var p = new PhysicsScene();
+        p.World.Gravity = Vector3.Zero;
+        for (int i = 0; i < 30; i++)
+        {
+            var b = p.Box(new Vector3(i * 2f, 0, 0), 0.5f);
+            b.Entity.AddComponent<EventRecorder>();
+            b.Velocity = new Vector3(0, 1, 0);
+            b.AngularVelocity = new Vector3(0, 2, 0);
+        }
+        p.Steps(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Steps(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, p.World.AwakeBodyCount);
+        Assert.Equal(0, allocated);
+    }
 }
