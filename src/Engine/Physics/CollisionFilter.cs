@@ -37,15 +37,28 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         }
     }
 
+    private void CheckKinematicTouch(PhysicsBody la, PhysicsBody lb)
+    {
+        if (la.UnfreezeOnTouch && IsMovingKinematic(lb)) world.QueueUnfreeze(la);
+        if (lb.UnfreezeOnTouch && IsMovingKinematic(la)) world.QueueUnfreeze(lb);
+    }
+
+    private static bool IsMovingKinematic(PhysicsBody link) =>
+        link.Body.MotionType == Jitter2.Dynamics.MotionType.Kinematic && link.Body.IsActive
+        && (link.Body.Velocity.LengthSquared() > 0f || link.Body.AngularVelocity.LengthSquared() > 0f);
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        var ca = ((PhysicsBody)sa.RigidBody.Tag!).ColliderOf(sa);
-        var cb = ((PhysicsBody)sb.RigidBody.Tag!).ColliderOf(sb);
+        var la = (PhysicsBody)sa.RigidBody.Tag!;
+        var lb = (PhysicsBody)sb.RigidBody.Tag!;
+        var ca = la.ColliderOf(sa);
+        var cb = lb.ColliderOf(sb);
         if (ca == null || cb == null) return true;
 
         if ((LayerRows[ca.Entity.Layer] & (1u << cb.Entity.Layer)) == 0) return false;
         if ((ca.IgnoreCount | cb.IgnoreCount) != 0 && world.IsIgnored(ca, cb)) return false;
+        if (la.UnfreezeOnTouch | lb.UnfreezeOnTouch) CheckKinematicTouch(la, lb);
         if (ca.IsTrigger | cb.IsTrigger)
         {
             if (ca.IsTrigger != cb.IsTrigger) world.AddTriggerCandidate(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca);

@@ -46,6 +46,9 @@ internal sealed class PhysicsBody
         SyncedScale = t.LossyScale;
     }
 
+    /// <summary>Frozen, and asked to thaw when a kinematic body touches it (read by the filter on every pair).</summary>
+    internal bool UnfreezeOnTouch => Component is { IsFrozenStatic: true, UnfreezeOnKinematicTouch: true };
+
     internal bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
     /// <summary>The collider that owns <paramref name="shapeId"/>; bodies hold one or a few, so a scan is cheapest.</summary>

@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> movers = new();
     private readonly List<SpringJoint> springs = new();
+    private readonly List<PhysicsBody> toUnfreeze = new();
     private float appliedStep;
 
     /// <summary>The step length the last (or next) step uses, seconds.</summary>
@@ -32,6 +33,14 @@ public sealed partial class PhysicsWorld
         World.Step(step, MultiThreaded);
         SyncOut();
         UpdateTriggers();
+        for (int i = 0; i < toUnfreeze.Count; i++) toUnfreeze[i].Component?.Unfreeze();
+        toUnfreeze.Clear();
+    }
+
+    internal void QueueUnfreeze(PhysicsBody link)
+    {
+        lock (toUnfreeze)
+            if (!toUnfreeze.Contains(link)) toUnfreeze.Add(link);
     }
 
     internal void AddMover(PhysicsBody link)

@@ -93,6 +93,12 @@ public sealed class Rigidbody : Component
     /// </summary>
     public bool IsFrozenStatic => frozen;
 
+    /// <summary>
+    /// When frozen, a moving kinematic body that reaches this one (their bounds touch) unfreezes it after
+    /// that step, so a pusher such as a finger can dig into a frozen pile. Default false.
+    /// </summary>
+    public bool UnfreezeOnKinematicTouch { get; set; }
+
     /// <summary>Linear velocity in m/s (world). Setting it on a frozen body unfreezes it first.</summary>
     public Vector3 Velocity
     {
