@@ -152,8 +152,11 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body sleeps (or is frozen): it is not simulated until something wakes it.</summary>
     public bool IsSleeping => Link == null || !Link.Body.IsActive;
 
-    /// <summary>Puts the body to sleep at the start of the next step (with its touching group).</summary>
-    public void Sleep() => Link?.Body.SetActivationState(false);
+    /// <summary>Puts the body to sleep at once, with the group it touches; their velocities are cleared.</summary>
+    public void Sleep()
+    {
+        if (Link != null && Link.Body.MotionType != MotionType.Static) Link.World.World.ForceSleepIsland(Link.Body.Island);
+    }
 
     /// <summary>Wakes the body at the start of the next step.</summary>
     public void WakeUp()

@@ -86,4 +86,52 @@ public class JointTests
         Assert.Equal(1f, load.Position.Y - carrier.Position.Y, 2);
         Assert.Equal(carrier.Position.X, load.Position.X, 2);
     }
+
+    [Fact]
+    public void HingeLimits_StopTheMotor()
+    {
+        using var p = new PhysicsScene();
+        var door = p.Box(new Vector3(1, 0, 0), 0.5f, name: "Door");
+        door.UseGravity = false;
+        var hinge = door.Entity.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(-1, 0, 0);
+        hinge.Axis = Vector3.UnitY;
+        hinge.UseLimits = true;
+        hinge.MinAngle = -30f;
+        hinge.MaxAngle = 30f;
+        hinge.UseMotor = true;
+        hinge.MotorSpeed = 90f;
+        hinge.MotorMaxTorque = 5f;
+
+        p.Seconds(2);
+
+        float degrees = MathF.Atan2(MathF.Abs(door.Position.Z), door.Position.X) * 180f / MathF.PI;
+        Assert.InRange(degrees, 25f, 35f);
+        Assert.InRange(MathF.Abs(hinge.Angle), 25f, 35f);
+    }
+
+    [Fact]
+    public void CharacterJoint_KeepsTheSwingWithinItsLimit()
+    {
+        using var p = new PhysicsScene();
+        // A bob hanging 1 m below a world anchor, kicked sideways. (A much harder kick overpowers the
+        // iterative solver for a few steps: the socket stretches while the limit holds the body's tilt.)
+        var bob = p.Ball(new Vector3(0, -1, 0), 0.2f);
+        var joint = bob.Entity.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0, 1, 0);
+        joint.SwingAxis = Vector3.UnitY;
+        joint.SwingLimit = 30f;
+        p.Steps(1);
+        bob.Velocity = new Vector3(2.5f, 0, 0);
+
+        float widest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            p.Steps(1);
+            widest = MathF.Max(widest, MathF.Atan2(MathF.Abs(bob.Position.X), -bob.Position.Y) * 180f / MathF.PI);
+        }
+
+        Assert.InRange(widest, 20f, 36f); // unlimited, this kick swings it to about 47°
+        Assert.Equal(1f, bob.Position.Length(), 1);
+    }
 }

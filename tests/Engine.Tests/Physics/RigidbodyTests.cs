@@ -133,6 +133,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Sleep_StopsSimulatingUntilWokenUp()
+    {
+        using var p = new PhysicsScene();
+        var body = p.Box(new Vector3(0, 5, 0));
+        p.Steps(2);
+        body.Sleep();
+        p.Steps(2);
+        float y = body.Position.Y;
+        p.Steps(10);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(y, body.Position.Y);
+
+        body.WakeUp();
+        p.Steps(10);
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Position.Y < y - 0.05f);
+    }
+
+    [Fact]
     public void SameSceneBuiltTwice_GivesSamePositions()
     {
         static Vector3[] Run()
