@@ -18,11 +18,14 @@ public abstract class Collider : Component
     private PhysicsMaterial? material;
     private Vector3 center;
 
-    [NotCopied] internal readonly int Id = Interlocked.Increment(ref nextId);
+    [NotCopied] private int id;
     [NotCopied] internal PhysicsBody? Body;
     [NotCopied] internal RigidBodyShape? Shape;
     [NotCopied] internal int IgnoreCount;
     [NotCopied] internal int TrackedContacts;
+
+    /// <summary>A process-wide number naming this collider in pair keys; a copy gets its own on first use.</summary>
+    internal int Id => id != 0 ? id : id = Interlocked.Increment(ref nextId);
 
     /// <summary>Offset of the shape from the entity's origin, in the entity's local (scaled) space.</summary>
     public Vector3 Center

@@ -15,7 +15,7 @@ public abstract class Joint : Component
     private Rigidbody? connectedBody;
     private Vector3 anchor;
 
-    [NotCopied] private readonly List<Constraint> parts = new(3);
+    [NotCopied] private List<Constraint>? parts;
     [NotCopied] private PhysicsWorld? world;
 
     /// <summary>The other body; null ties this body to a fixed point in the world.</summary>
@@ -33,7 +33,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>Whether the joint is in the world now.</summary>
-    public bool IsBuilt => parts.Count > 0;
+    public bool IsBuilt => parts is { Count: > 0 };
 
     /// <summary>The anchor in world space.</summary>
     public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
@@ -69,16 +69,19 @@ public abstract class Joint : Component
         var body2 = connectedBody is { IsAlive: true, Enabled: true } other ? world.AttachRigidbody(other).Body : world.World.NullBody;
         if (ReferenceEquals(body1, body2))
             throw new InvalidOperationException($"{GetType().Name} on '{Entity.Name}' is connected to its own body; pick another body or null for the world.");
-        CreateParts(world.World, body1, body2, parts);
+        CreateParts(world.World, body1, body2, parts ??= new List<Constraint>(3));
         OnBuilt(world);
     }
 
     private void Remove()
     {
         if (world == null) return;
-        foreach (var c in parts)
-            if (c.IsValid) world.World.Remove(c);
-        parts.Clear();
+        if (parts != null)
+        {
+            foreach (var c in parts)
+                if (c.IsValid) world.World.Remove(c);
+            parts.Clear();
+        }
         OnRemoved(world);
         world = null;
     }
@@ -86,7 +89,7 @@ public abstract class Joint : Component
     private protected virtual void OnBuilt(PhysicsWorld world) { }
     private protected virtual void OnRemoved(PhysicsWorld world) { }
 
-    private protected IReadOnlyList<Constraint> Parts => parts;
+    private protected IReadOnlyList<Constraint> Parts => (IReadOnlyList<Constraint>?)parts ?? Array.Empty<Constraint>();
 
     private protected static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 }

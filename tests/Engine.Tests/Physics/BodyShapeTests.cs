@@ -108,4 +108,25 @@ public class BodyShapeTests
         Assert.True(stays.IsFrozenStatic);
         Assert.Equal(0f, stays.Position.X, 3);
     }
+
+    [Fact]
+    public void CopiedEntity_GetsItsOwnBody_AndTheCopiesCollide()
+    {
+        using var p = new PhysicsScene();
+        p.Floor();
+        var original = p.Box(new Vector3(0, 0.5f, 0));
+        var joint = original.Entity.AddComponent<SpringJoint>();
+        joint.ConnectedAnchor = new Vector3(0, 3, 0);
+        joint.MaxDistance = 5f;
+        p.Steps(1);
+
+        var copy = p.Scene.Instantiate(original);
+        copy.Transform.Position = new Vector3(0, 2, 0);
+        p.Seconds(2);
+
+        Assert.NotSame(original.Link, copy.Link);
+        Assert.True(copy.GetComponent<SpringJoint>()!.IsBuilt);
+        Assert.Equal(1.5f, copy.Position.Y, 1); // resting on the original
+        Assert.NotEqual(original.GetComponent<BoxCollider>()!.Id, copy.GetComponent<BoxCollider>()!.Id);
+    }
 }
