@@ -49,7 +49,7 @@ public static class RaylibFontCache
         if (faces.TryGetValue(face, out var e)) return e;
         e = new FaceEntry();
         for (int c = 32; c < 127; c++) e.Codepoints.Add(c);
-        for (int c = 160; c < 384; c++) if (face.HasGlyph(c)) e.Codepoints.Add(c);
+        for (int c = 160; c < 256; c++) if (face.HasGlyph(c)) e.Codepoints.Add(c);
         foreach (int c in "€•–—→←↑↓…‘’“”✓×·°".EnumerateRunes().Select(r => r.Value))
             if (face.HasGlyph(c)) e.Codepoints.Add(c);
         e.CodepointArray = e.Codepoints.ToArray();

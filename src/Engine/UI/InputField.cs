@@ -18,7 +18,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private string text = "";
     private int caret, anchor;
     private int characterLimit;
-    private readonly StringBuilder display = new();
+    private StringBuilder display = new();
 
     /// <summary>Shows the text (rich text is switched off on it).</summary>
     public TextLabel? TextComponent { get; set; }
@@ -367,6 +367,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         onValueChanged = new UiEvent<string>();
         onEndEdit = new UiEvent<string>();
         onSubmit = new UiEvent<string>();
+        display = new StringBuilder();
         IsFocused = false;
     }
 }

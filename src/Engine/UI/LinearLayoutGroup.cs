@@ -4,7 +4,7 @@ namespace Varko.Engine.UI;
 
 /// <summary>
 /// Children in a row or a column with <see cref="Spacing"/> between them. Each child keeps its size on
-/// the layout axis unless <see cref="ChildForceExpand"/>; across it, <see cref="ChildControlCrossSize"/>
+/// the layout axis unless <see cref="ChildForceExpand"/>, which shares the space equally; across it, <see cref="ChildControlCrossSize"/>
 /// stretches it to the padded space. With <see cref="FitContent"/> the group's own size along the axis
 /// becomes what the children need (for a scroll view's content).
 /// </summary>
@@ -29,13 +29,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var size = rt.Size;
         float space = (Vertical ? size.Y : size.X) - pad;
         float cross = (Vertical ? size.X - Padding.Horizontal : size.Y - Padding.Vertical);
-        float extra = ChildForceExpand && children.Count > 0 ? MathF.Max(0, space - total) / children.Count : 0;
-        float used = total + extra * children.Count;
+        float share = children.Count > 0 ? (space - Spacing * (children.Count - 1)) / children.Count : 0;
+        float used = ChildForceExpand ? space : total;
         float pos = (Vertical ? Padding.Top : Padding.Left) + AlignOffset(axis, space, used);
         foreach (var c in children)
         {
             var cs = c.Size;
-            float along = (Vertical ? cs.Y : cs.X) + extra;
+            float along = ChildForceExpand ? MathF.Max(0, share) : Vertical ? cs.Y : cs.X;
             float across = ChildControlCrossSize ? cross : (Vertical ? cs.X : cs.Y);
             float crossPos = (Vertical ? Padding.Left : Padding.Top) + AlignOffset(1 - axis, cross, across);
             if (Vertical) Place(c, crossPos, pos, across, along);

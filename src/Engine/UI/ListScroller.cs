@@ -38,6 +38,9 @@ public sealed class ListScroller : Component, IInitializePotentialDragHandler, I
     }
 
     public float Spacing { get; set; }
+
+    /// <summary>Space kept above and below (or beside) each cell across the axis, canvas units.</summary>
+    public float CrossInset { get; set; }
     public bool Loop { get; set; }
     public bool Snapping { get; set; } = true;
 
@@ -259,9 +262,9 @@ public sealed class ListScroller : Component, IInitializePotentialDragHandler, I
             var rt = cell.RectTransform;
             float along = snapOffset + v * step - position;
             if (Vertical)
-                PlaceCell(rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -along), new Vector2(0, cellSize));
+                PlaceCell(rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -along), new Vector2(-2 * CrossInset, cellSize));
             else
-                PlaceCell(rt, new Vector2(0, 0), new Vector2(0, 1), new Vector2(along, 0), new Vector2(cellSize, 0));
+                PlaceCell(rt, new Vector2(0, 0), new Vector2(0, 1), new Vector2(along, 0), new Vector2(cellSize, -2 * CrossInset));
         }
     }
 

@@ -142,8 +142,9 @@ public sealed class RaylibUiPainter : IUiPainter
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture);
+        // Begin resets the batch's texture when the draw mode changes, so the texture goes after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(r, g, b, a);
         var prev = Boundary(rect, startAngle);
         for (int i = 1; i <= steps; i++)
@@ -153,6 +154,7 @@ public sealed class RaylibUiPainter : IUiPainter
             prev = next;
         }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -9,11 +9,11 @@ namespace Varko.Engine.UI;
 /// the rich-text tags <c>&lt;color=#RRGGBBAA&gt;</c> and <c>&lt;alpha=#AA&gt;</c>. Layout uses the font
 /// file's metrics, so line counts and preferred sizes are right with no window. Sizes are canvas units.
 /// </summary>
-public sealed class TextLabel : Graphic
+public sealed class TextLabel : Graphic, ICopyAware
 {
-    private readonly TextLayout layout = new();
-    private readonly List<int> codepoints = new();
-    private readonly List<Color> colors = new();
+    private TextLayout layout = new();
+    private List<int> codepoints = new();
+    private List<Color> colors = new();
     private string text = "";
     private FontFamily? family;
     private bool bold;
@@ -108,5 +108,14 @@ public sealed class TextLabel : Graphic
             var top = new Vector2(screenRect.X + g.X * pixelsPerUnit, screenRect.YMax - g.Y * pixelsPerUnit);
             painter.DrawGlyph(face, g.Codepoint, top, pixelSize, c);
         }
+    }
+
+    /// <summary>A copy lays out on its own.</summary>
+    public void OnCopied(Component original, CopyMap map)
+    {
+        layout = new TextLayout();
+        codepoints = new List<int>();
+        colors = new List<Color>();
+        dirty = true;
     }
 }

@@ -99,6 +99,8 @@ public static class UiFactory
         var knobOff = Panel(track.Entity, "Knob Off", Color.White, 9, t, outline: true);
         Place(knobOff.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(18, 18));
         var label = Label(root, text, t);
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Ellipsis;
         Place(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(25, 0), new Vector2(-50, 0));
         var toggle = root.AddComponent(new Toggle
         {
@@ -128,7 +130,7 @@ public static class UiFactory
         var fill = Panel(track.Entity, "Fill", t.Primary, 3, t);
         fill.RaycastTarget = false;
         var handleArea = parent.Scene.CreateUIEntity("Handle Area", track.Entity);
-        handleArea.RectTransform.Stretch();
+        Place(handleArea.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var handle = Panel(handleArea, "Handle", Color.White, 9, t, outline: true);
         handle.OutlineColor = t.Primary;
         handle.OutlineWidth = 2;
