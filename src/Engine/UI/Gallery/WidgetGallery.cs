@@ -188,7 +188,7 @@ public static class WidgetGallery
 
     private static void BuildLists(Entity page, UiTheme t)
     {
-        var row = Row(page, "Lists", 196, 10);
+        var row = Row(page, "Lists", 172, 10);
         var card = UiFactory.Panel(row, "List Card", t.Panel, t.CornerRadius, t, outline: true);
         var scroll = UiFactory.ScrollView(card.Entity, "Scroll View", t);
         scroll.Entity.RectTransform.Stretch();
