@@ -1,0 +1,164 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.Text;
+
+namespace Varko.Engine.UI;
+
+/// <summary>
+/// A choice among <see cref="Options"/>: <see cref="CaptionText"/> shows the chosen one, a click opens a
+/// list of all of them (with its own scroll view, over a full-screen blocker that closes it), a pick
+/// sets <see cref="Value"/> and fires <see cref="OnValueChanged"/>. Change the options, then call
+/// <see cref="RefreshShownValue"/>. A copy starts with no listeners.
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
+{
+    private UiEvent<int> onValueChanged = new();
+    private int value;
+    [NotCopied] private Entity? openList;
+
+    public List<string> Options { get; private set; } = new();
+    public TextLabel? CaptionText { get; set; }
+    public UiTheme Theme { get; set; } = UiTheme.Light;
+
+    /// <summary>Rows the opened list shows before it scrolls. Default 5.</summary>
+    public int VisibleRows { get; set; } = 5;
+
+    public UiEvent<int> OnValueChanged => onValueChanged;
+
+    /// <summary>The chosen index, clamped into the options (0 when there are none).</summary>
+    public int Value
+    {
+        get => value;
+        set => Set(value, true);
+    }
+
+    public void SetValueWithoutNotify(int v) => Set(v, false);
+
+    private void Set(int v, bool notify)
+    {
+        v = Options.Count == 0 ? 0 : Math.Clamp(v, 0, Options.Count - 1);
+        if (v == value) { RefreshShownValue(); return; }
+        value = v;
+        RefreshShownValue();
+        if (notify) onValueChanged.Invoke(v);
+    }
+
+    public void AddOptions(IEnumerable<string> options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Options.AddRange(options);
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        Options.Clear();
+        value = 0;
+        RefreshShownValue();
+    }
+
+    /// <summary>Shows the chosen option's text in the caption.</summary>
+    public void RefreshShownValue()
+    {
+        if (CaptionText != null) CaptionText.Text = value < Options.Count ? Options[value] : "";
+    }
+
+    public bool IsExpanded => openList is { IsAlive: true };
+
+    /// <summary>The opened list's scroll view, while open.</summary>
+    public ScrollView? ListScrollView { get; private set; }
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        RefreshShownValue();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        if (IsExpanded) Hide(); else Show();
+    }
+
+    /// <summary>Opens the option list on the root canvas, below the drop-down (above it when there is no room).</summary>
+    public void Show()
+    {
+        if (IsExpanded || !IsInteractable()) return;
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas == null) return;
+        var root = canvas.Entity;
+        var t = Theme;
+
+        var list = Scene.CreateUIEntity("Dropdown List", root);
+        list.RectTransform.Stretch();
+        var blocker = list.AddComponent(new TouchBlocker());
+        var blockerButton = list.AddComponent(new Button { TargetGraphic = null });
+        blockerButton.OnClick.AddListener(Hide);
+        _ = blocker;
+
+        // Place the panel at the drop-down's lower edge in the canvas's space.
+        var rt = Entity.RectTransform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var toCanvas = root.Transform.WorldToLocal;
+        var bottomLeft = Vector3.Transform(corners[0], toCanvas);
+        var topLeft = Vector3.Transform(corners[1], toCanvas);
+        float width = rt.Size.X;
+        float rowHeight = t.ControlHeight;
+        float height = Math.Min(Math.Max(1, Options.Count), VisibleRows) * rowHeight + 8;
+        bool below = bottomLeft.Y - height >= 0;
+
+        var panel = UiFactory.Panel(list, "Panel", t.Panel, t.CornerRadius, t);
+        var prt = panel.RectTransform;
+        prt.AnchorMin = prt.AnchorMax = Vector2.Zero;
+        prt.Pivot = below ? new Vector2(0, 1) : Vector2.Zero;
+        prt.SizeDelta = new Vector2(width, height);
+        prt.AnchoredPosition = below ? new Vector2(bottomLeft.X, bottomLeft.Y - 4) : new Vector2(topLeft.X, topLeft.Y + 4);
+
+        var scroll = UiFactory.ScrollView(panel.Entity, "Scroll", t, vertical: true);
+        var srt = scroll.Entity.RectTransform;
+        srt.Stretch();
+        srt.OffsetMin = new Vector2(4, 4);
+        srt.OffsetMax = new Vector2(-4, -4);
+        ListScrollView = scroll;
+        var content = scroll.Content!.Entity;
+        for (int i = 0; i < Options.Count; i++)
+        {
+            int index = i;
+            var item = UiFactory.Button(content, Options[i], t, flat: true);
+            item.Entity.Name = "Item " + i;
+            item.Entity.RectTransform.SizeDelta = new Vector2(width - 8, rowHeight);
+            var label = item.GetComponentInChildren<TextLabel>();
+            if (label != null)
+            {
+                label.Alignment = TextAlignment.MiddleLeft;
+                label.Bold = i == value;
+                label.Color = i == value ? t.Primary : t.Text;
+            }
+            item.OnClick.AddListener(() => { Value = index; Hide(); });
+        }
+        content.GetComponent<LayoutGroup>()?.RebuildNow();
+        openList = list;
+    }
+
+    public void Hide()
+    {
+        if (openList is { IsAlive: true }) Scene.Destroy(openList);
+        openList = null;
+        ListScrollView = null;
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Hide();
+    }
+
+    public void OnCopied(Component original, CopyMap map)
+    {
+        onValueChanged = new UiEvent<int>();
+        Options = new List<string>(Options);
+        openList = null;
+        ListScrollView = null;
+    }
+}

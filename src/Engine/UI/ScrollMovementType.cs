@@ -1,0 +1,12 @@
+namespace Varko.Engine.UI;
+
+/// <summary>What a scroll view does at the ends of its content.</summary>
+public enum ScrollMovementType
+{
+    /// <summary>No limits.</summary>
+    Unrestricted,
+    /// <summary>Content can be pulled past the ends and springs back.</summary>
+    Elastic,
+    /// <summary>Content stops at the ends.</summary>
+    Clamped,
+}
