@@ -9,7 +9,8 @@ namespace Varko.Engine.Physics;
 /// Makes its entity a simulated body. The colliders on the entity and below it give it its shape; the
 /// body's pose is the entity's world position and rotation, written back after every physics step while
 /// the body is awake. Setting the transform from game code teleports the body before the next step.
-/// Settings made before the component is enabled are applied when it is.
+/// Settings made before the component is enabled are applied when it is. Moving a parent entity does not
+/// move a body below it (only the body's own transform is watched).
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -326,6 +327,12 @@ public sealed class Rigidbody : Component
         var body = Link.Body;
         if (body.MotionType == target) return;
         body.MotionType = target;
+        if (target == MotionType.Kinematic)
+        {
+            // Jitter2 keeps the velocity of a body turned kinematic; here it stops until game code moves it.
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
         if (target != MotionType.Static) body.SetActivationState(true);
     }
 

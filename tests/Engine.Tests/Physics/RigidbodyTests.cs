@@ -113,6 +113,19 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void TurningKinematic_StopsTheBodyWhereItIs()
+    {
+        using var p = new PhysicsScene();
+        var body = p.Box(new Vector3(0, 5, 0));
+        body.Velocity = new Vector3(3, 0, 0);
+        p.Steps(5);
+        body.IsKinematic = true;
+        var at = body.Position;
+        p.Steps(10);
+        Assert.Equal(at, body.Position);
+    }
+
+    [Fact]
     public void FrozenBody_IsStaticUntilPushed()
     {
         using var p = new PhysicsScene();
