@@ -53,7 +53,9 @@ public sealed partial class PhysicsWorld
 
         var e = new PendingContact
         {
-            Enter = true, A = a, B = b,
+            Enter = true,
+            A = a,
+            B = b,
             VelocityOfBRelativeToA = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToNumerics(),
         };
         var p1 = arbiter.Body1.Position;

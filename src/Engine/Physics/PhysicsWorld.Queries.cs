@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<IDynamicTreeProxy> proxyScratch = new();
     private readonly SphereShape querySphere = new(1f);
+    private readonly SphereShape pointSphere = new(1e-4f);
 
     // Query state, set for the length of one query (queries run on the main thread, between steps).
     private int queryMask;
@@ -153,6 +154,26 @@ public sealed partial class PhysicsWorld
             results[count++] = ColliderOfProxy(shape)!;
         }
         return count;
+    }
+
+    /// <summary>
+    /// Distance from <paramref name="point"/> to the nearest solid collider of a body, 0 when the point is
+    /// inside one; the distance to the body's centre when it has no solid collider.
+    /// </summary>
+    internal float SurfaceDistance(PhysicsBody link, Vector3 point)
+    {
+        var body = link.Body;
+        var p = point.ToJ();
+        var identity = JQuaternion.Identity;
+        float best = float.PositiveInfinity;
+        foreach (var c in link.Colliders)
+        {
+            if (c.IsTrigger || c.Shape == null) continue;
+            if (!NarrowPhase.Distance(pointSphere, c.Shape, identity, body.Orientation, p, body.Position, out _, out _, out _, out float d))
+                return 0f;
+            best = MathF.Min(best, d);
+        }
+        return float.IsPositiveInfinity(best) ? Vector3.Distance(point, body.Position.ToNumerics()) : best;
     }
 
     private void BeginQuery(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, RaycastHit[]? collect)

@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         // Colliders below that were static, or belonged to a body higher up, now belong to this one.
         colliderScratch.Clear();
         rb.Entity.GetComponentsInChildren(colliderScratch);
-        foreach (var c in colliderScratch)
+        foreach (var c in colliderScratch.ToArray())
         {
             if (c.Body == null || c.Body == link) continue;
             if (c.GetComponentInParent<Rigidbody>() != rb) continue;
@@ -177,9 +177,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         link.HasMoveTarget = link.HasRotationTarget = link.MovedThisStep = false;
         if (link.Body.MotionType != MotionType.Static) link.Body.MotionType = MotionType.Static;
 
-        colliderScratch.Clear();
-        colliderScratch.AddRange(link.Colliders);
-        foreach (var c in colliderScratch)
+        // Re-attaching can reach a body higher up, whose attach uses the scratch list: copy instead.
+        foreach (var c in link.Colliders.ToArray())
         {
             if (c.Entity == link.Entity) continue;
             DetachCollider(c);

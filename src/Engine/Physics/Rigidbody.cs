@@ -9,7 +9,8 @@ namespace Varko.Engine.Physics;
 /// Makes its entity a simulated body. The colliders on the entity and below it give it its shape; the
 /// body's pose is the entity's world position and rotation, written back after every physics step while
 /// the body is awake. Setting the transform from game code teleports the body before the next step.
-/// Settings made before the component is enabled are applied when it is.
+/// Settings made before the component is enabled are applied when it is. Moving a parent entity does not
+/// move a body below it (only the body's own transform is watched).
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -248,21 +249,21 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// An explosion push. With d the distance from <paramref name="position"/> to the body's centre: nothing
-    /// when <paramref name="radius"/> &gt; 0 and d &gt; radius; otherwise a push of
-    /// <paramref name="force"/> × (1 − d / radius) (no falloff when the radius is 0), applied in
-    /// <paramref name="mode"/> at the centre, along the direction from the explosion point lowered by
-    /// <paramref name="upwardsModifier"/> metres (on world y) to the centre, so a positive modifier lifts.
-    /// A body at the explosion point itself is pushed straight up.
+    /// An explosion push. With d the distance from <paramref name="position"/> to the nearest surface of the
+    /// body's solid colliders (0 inside one): nothing when <paramref name="radius"/> &gt; 0 and d &gt; radius;
+    /// otherwise a push of <paramref name="force"/> × (1 − d / radius) (no falloff when the radius is 0),
+    /// applied in <paramref name="mode"/> at the centre of mass (so it does not spin the body), along the
+    /// direction from the explosion point lowered by <paramref name="upwardsModifier"/> metres on world y to
+    /// the centre; a positive modifier therefore lifts. A body centred on that point is pushed straight up.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (radius < 0f || float.IsNaN(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be 0 or more.");
         if (Link == null) return;
-        var center = Link.Body.Position.ToNumerics();
-        float distance = Vector3.Distance(center, position);
+        float distance = Link.World.SurfaceDistance(Link, position);
         if (radius > 0f && distance > radius) return;
         float strength = radius > 0f ? force * (1f - distance / radius) : force;
+        var center = Link.Body.Position.ToNumerics();
         var direction = center - (position - Vector3.UnitY * upwardsModifier);
         direction = direction.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(direction);
         AddForce(direction * strength, mode);
@@ -326,6 +327,12 @@ public sealed class Rigidbody : Component
         var body = Link.Body;
         if (body.MotionType == target) return;
         body.MotionType = target;
+        if (target == MotionType.Kinematic)
+        {
+            // Jitter2 keeps the velocity of a body turned kinematic; here it stops until game code moves it.
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
         if (target != MotionType.Static) body.SetActivationState(true);
     }
 

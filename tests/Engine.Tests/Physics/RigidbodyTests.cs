@@ -72,22 +72,26 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Explosion_PushesOutwardAndUp_AndSkipsBodiesOutsideTheRadius()
+    public void Explosion_PushesOutwardAndUp_FallingOffWithDistanceToTheSurface()
     {
         using var p = new PhysicsScene();
         var left = p.Ball(new Vector3(-1, 0, 0), name: "Left");
         var right = p.Ball(new Vector3(1, 0, 0), name: "Right");
+        var edge = p.Ball(new Vector3(0, 0, 2.3f), name: "Edge"); // centre outside the radius, surface inside
         var far = p.Ball(new Vector3(5, 0, 0), name: "Far");
-        foreach (var b in new[] { left, right, far }) b.UseGravity = false;
+        var all = new[] { left, right, edge, far };
+        foreach (var b in all) b.UseGravity = false;
         p.Steps(1);
 
-        foreach (var b in new[] { left, right, far })
+        foreach (var b in all)
             b.AddExplosionForce(10f, Vector3.Zero, radius: 2f, upwardsModifier: 0.5f, ForceMode.VelocityChange);
 
         Assert.True(left.Velocity.X < 0 && left.Velocity.Y > 0, $"left moved {left.Velocity}");
         Assert.True(right.Velocity.X > 0 && right.Velocity.Y > 0, $"right moved {right.Velocity}");
-        // Half-way to the edge of the radius: half the strength.
-        Assert.Equal(5f, right.Velocity.Length(), 3);
+        // The surface is 0.5 from the explosion, a quarter of the radius: three quarters of the strength.
+        Assert.Equal(7.5f, right.Velocity.Length(), 2);
+        Assert.Equal(10f * (1f - 1.8f / 2f), edge.Velocity.Length(), 2);
+        Assert.True(edge.Velocity.Z > 0);
         Assert.Equal(Vector3.Zero, far.Velocity);
     }
 
@@ -110,6 +114,19 @@ public class RigidbodyTests
 
         Assert.Equal(2f, pusher.Position.X, 2);
         Assert.True(crate.Position.X > 2.8f, $"crate at {crate.Position}");
+    }
+
+    [Fact]
+    public void TurningKinematic_StopsTheBodyWhereItIs()
+    {
+        using var p = new PhysicsScene();
+        var body = p.Box(new Vector3(0, 5, 0));
+        body.Velocity = new Vector3(3, 0, 0);
+        p.Steps(5);
+        body.IsKinematic = true;
+        var at = body.Position;
+        p.Steps(10);
+        Assert.Equal(at, body.Position);
     }
 
     [Fact]
