@@ -12,6 +12,7 @@ public sealed record AppOptions
     public int WindowHeight { get; init; } = 825;
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    public bool Developer { get; init; }
 
     public const string Usage = """
         Varko - service countdown for conscripts
@@ -24,6 +25,7 @@ public sealed record AppOptions
           --frames N         run N frames, then quit as the close button would
           --window WxH       window size in pixels (default 425x825)
           --screenshot FILE  write the last frame to FILE as PNG (needs a window)
+          --dev              developer build: debug objects and developer tools on
           --help             show this text
         """;
 
@@ -46,6 +48,7 @@ public sealed record AppOptions
                 "--frames" => o with { Frames = ParseFrames(Value()) },
                 "--window" => ParseWindow(o, Value()),
                 "--screenshot" => o with { ScreenshotPath = Value() },
+                "--dev" => o with { Developer = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{arg}'. Try --help."),
             };

@@ -1,4 +1,7 @@
+using Varko.Core;
+using Varko.Engine.Audio;
 using Varko.Engine.Core;
+using Varko.Engine.Localization;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 
@@ -17,7 +20,10 @@ public static class VarkoApp
         DataDirectory = AppDataDirectory.Resolve(Name, options.DataDir, "VARKO_DATA_DIR");
         using var stderr = Log.AddSink((_, line) => Console.Error.WriteLine(line));
         using var logFile = new LogFile(Path.Combine(DataDirectory, "varko.log"));
-        Log.Info("Varko", $"data directory {DataDirectory}");
+        Log.Info("Varko", $"data directory {DataDirectory}, version {AppInfo.Version}");
+        AppSettings.Load(DataDirectory);
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        AppInfo.IsDeveloperBuild = options.Developer || AppInfo.IsDebugConfiguration;
 
         if (options.Headless && options.ScreenshotPath != null)
             Log.Warn("Varko", "--screenshot needs a window; ignored with --headless");
@@ -32,6 +38,7 @@ public static class VarkoApp
                     Height = options.WindowHeight,
                     ScreenshotPath = options.ScreenshotPath,
                 });
+            if (!options.Headless) AudioSystem.UseDevice();
             host.Scene.Build(VarkoScene.Build);
             host.Run(options.Frames);
             return 0;

@@ -212,14 +212,20 @@ public sealed partial class Scene
     /// <summary>Asks the host to quit after this frame; quit hooks run then.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    private void ReloadNow()
+    /// <summary>Destroys every entity at once, stops every routine and drops every delayed call.</summary>
+    public void DestroyAll()
     {
-        reloadRequested = false;
         foreach (var root in roots.ToArray()) Lifecycle.DestroyNow(root);
         roots.Clear();
         Routines.StopEverything();
         DelayedCalls.Clear();
         Lifecycle.Clear();
+    }
+
+    private void ReloadNow()
+    {
+        reloadRequested = false;
+        DestroyAll();
         foreach (var s in systems.ToArray())
             Guard(s, "OnSceneReload", static s => s.OnSceneReload());
         Log.Info("Scene", "reloaded");

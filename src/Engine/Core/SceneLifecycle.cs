@@ -147,6 +147,8 @@ internal sealed class SceneLifecycle(Scene scene)
             {
                 c.queuedForStart = false;
                 if (c.State != ComponentState.Created || !c.IsActiveAndEnabled) continue;
+                // Something destroyed before its first frame (a second singleton, say) never starts.
+                if (IsPendingDestroy(c)) continue;
                 c.State = ComponentState.Started;
                 Call(c, "OnStart", static c => c.OnStart());
             }
@@ -155,6 +157,13 @@ internal sealed class SceneLifecycle(Scene scene)
     }
 
     // ---- destroy ----
+
+    private bool IsPendingDestroy(Component c)
+    {
+        for (var e = c.Entity; e != null; e = e.Parent)
+            if (e.pendingDestroy) return true;
+        return pendingDestroys.Contains(c);
+    }
 
     public void RequestDestroy(object target, float delay)
     {

@@ -36,8 +36,10 @@ public abstract class Host : IDisposable
         Scene.RunQuitHooks();
     }
 
+    /// <summary>Tears the scene down (destroy hooks run), so singletons of this run count as gone.</summary>
     public virtual void Dispose()
     {
+        Scene.DestroyAll();
         if (Current == this) Current = null;
         if (Scene.Active == Scene) Scene.Active = null;
         GC.SuppressFinalize(this);

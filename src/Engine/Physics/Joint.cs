@@ -76,7 +76,7 @@ public abstract class Joint : Component
     private void Remove()
     {
         if (world == null) return;
-        if (parts != null)
+        if (parts != null && !world.IsDisposed)
         {
             foreach (var c in parts)
                 if (c.IsValid) world.World.Remove(c);

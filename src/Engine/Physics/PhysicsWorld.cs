@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         if (link == null) return;
         rb.Link = null;
         link.Component = null;
+        if (IsDisposed) return;
         link.HasMoveTarget = link.HasRotationTarget = link.MovedThisStep = false;
         if (link.Body.MotionType != MotionType.Static) link.Body.MotionType = MotionType.Static;
 
@@ -206,6 +207,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     {
         var link = c.Body;
         if (link == null) return;
+        if (IsDisposed)
+        {
+            c.Body = null;
+            return;
+        }
         EndContactsOf(c);
         EndTriggersOf(c);
         ForgetIgnores(c);
@@ -275,6 +281,16 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         pendingTriggers.Clear();
     }
 
-    /// <summary>Frees Jitter2's unmanaged memory. The world is unusable afterwards.</summary>
-    public void Dispose() => World.Dispose();
+    /// <summary>
+    /// Frees Jitter2's unmanaged memory. Afterwards components let go of their bodies without touching the
+    /// world (a scene torn down after its world must not write into freed memory).
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        World.Dispose();
+    }
+
+    public bool IsDisposed { get; private set; }
 }

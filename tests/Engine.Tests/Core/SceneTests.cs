@@ -164,3 +164,32 @@ public class SceneTests
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
+
+public class DestroyBeforeStartTests
+{
+    private sealed class Starter : Varko.Engine.Core.Component
+    {
+        public bool Started;
+        public bool DestroyOnCreate;
+        protected internal override void OnCreate()
+        {
+            if (DestroyOnCreate) Scene.Destroy(Entity);
+        }
+        protected internal override void OnStart() => Started = true;
+    }
+
+    [Fact]
+    public void AComponentDestroyedBeforeItsFirstFrame_NeverStarts()
+    {
+        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        Starter doomed = null!, kept = null!;
+        host.Scene.Build(s =>
+        {
+            doomed = s.CreateEntity("doomed").AddComponent(new Starter { DestroyOnCreate = true });
+            kept = s.CreateEntity("kept").AddComponent<Starter>();
+        });
+        host.AdvanceFrame();
+        Assert.False(doomed.Started);
+        Assert.True(kept.Started);
+    }
+}

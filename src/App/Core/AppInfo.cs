@@ -1,0 +1,31 @@
+using System.Reflection;
+
+namespace Varko.Core;
+
+/// <summary>What this build of the app is: its version and whether developer tools are on.</summary>
+public static class AppInfo
+{
+    /// <summary>The product name shown to users.</summary>
+    public const string ProductName = "Varko";
+
+    /// <summary>The running version: integers joined by dots, from the build (the project's Version).</summary>
+    public static string Version { get; set; } = ReadVersion();
+
+    /// <summary>
+    /// A developer build: the Debug configuration or the <c>--dev</c> option. Developer tools and debug
+    /// objects are on; in other builds debug objects show only after the developer code is entered.
+    /// </summary>
+    public static bool IsDeveloperBuild { get; set; } = IsDebugConfiguration;
+
+#if DEBUG
+    public const bool IsDebugConfiguration = true;
+#else
+    public const bool IsDebugConfiguration = false;
+#endif
+
+    private static string ReadVersion()
+    {
+        var v = typeof(AppInfo).Assembly.GetName().Version;
+        return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
+    }
+}

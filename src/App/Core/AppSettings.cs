@@ -1,0 +1,60 @@
+using Varko.Engine.Core;
+using Varko.Engine.Platform;
+
+namespace Varko.Core;
+
+/// <summary>
+/// Varko's settings: addresses of the maker's servers and pages, values shared with the backend, the ad
+/// mode and the developer code's digest. Built-in defaults, then "settings.json" in the data directory,
+/// then VARKO_* environment variables. An empty address turns its feature off.
+/// </summary>
+public static class AppSettings
+{
+    public const string FileServerUrl = "fileServerUrl";
+    public const string WebsiteUrl = "websiteUrl";
+    public const string StoreUrl = "storeUrl";
+    public const string BackendUrl = "backendUrl";
+    public const string BackendSecret = "backendSecret";
+    public const string AdMode = "adMode";
+    public const string ContactEmail = "contactEmail";
+    public const string DeveloperCodeDigest = "developerCodeDigest";
+
+    public static readonly SettingDefinition[] Definitions =
+    [
+        new(FileServerUrl),
+        new(WebsiteUrl),
+        new(StoreUrl, "https://play.google.com"),
+        new(BackendUrl),
+        new(BackendSecret, isSecret: true),
+        new(AdMode, "standIn"),
+        new(ContactEmail),
+        new(DeveloperCodeDigest),
+    ];
+
+    private static Settings? current;
+
+    /// <summary>The settings of this run; until loaded, the built-in defaults.</summary>
+    public static Settings Current => current ??= new Settings(Definitions, null, "VARKO_");
+
+    /// <summary>Reads the settings for <paramref name="dataDirectory"/>.</summary>
+    public static void Load(string dataDirectory)
+    {
+        current = Settings.Load(Definitions, dataDirectory, "VARKO_");
+        Log.Info("Settings", current.ToString());
+    }
+
+    /// <summary>Replaces the settings (tests).</summary>
+    public static void Use(Settings settings) => current = settings;
+
+    /// <summary>
+    /// An address on one of the configured hosts: <paramref name="key"/>'s base address joined with
+    /// <paramref name="path"/>. False (the feature is off) when the base is empty or not a web address.
+    /// </summary>
+    public static bool TryGetAddress(string key, string path, out Uri address)
+    {
+        address = null!;
+        if (!Current.TryGetUrl(key, out var root)) return false;
+        address = new Uri(root.AbsoluteUri.TrimEnd('/') + "/" + path.TrimStart('/'));
+        return true;
+    }
+}

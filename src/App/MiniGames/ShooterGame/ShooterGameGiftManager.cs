@@ -1,0 +1,13 @@
+using Varko.Engine.Core;
+
+namespace Varko.MiniGames.ShooterGame;
+
+/// <summary>The shooting range's own timed gift; it exists once the range has been opened.</summary>
+public partial class ShooterGameGiftManager : Component
+{
+    public static ShooterGameGiftManager? INSTANCE;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    public virtual void DefineNextGiftDateTime() { }
+}

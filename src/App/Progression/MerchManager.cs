@@ -1,0 +1,14 @@
+using Varko.Engine.Core;
+
+namespace Varko.Progression;
+
+/// <summary>Merchandise campaigns from the maker's file server.</summary>
+public partial class MerchManager : Component
+{
+    public static MerchManager? INSTANCE;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    /// <summary>Downloads the campaign file again and updates the campaign banner.</summary>
+    public virtual void StartCampaignDataLoad() { }
+}
