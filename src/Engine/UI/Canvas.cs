@@ -48,6 +48,12 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => enabled.Remove(this);
 
+    /// <summary>Keeps the layout current for code that reads it after the frame's updates, with or without an event system.</summary>
+    protected internal override void OnLateUpdate()
+    {
+        if (IsRoot) UpdateLayout(Scene.Input.ScreenSize);
+    }
+
     /// <summary>The enabled root canvases of <paramref name="scene"/>, bottom first, into <paramref name="results"/> (cleared).</summary>
     public static void GetSorted(Scene scene, List<Canvas> results)
     {

@@ -105,7 +105,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
         var topLeft = Vector3.Transform(corners[1], toCanvas);
         float width = rt.Size.X;
         float rowHeight = t.ControlHeight;
-        float height = Math.Min(Math.Max(1, Options.Count), VisibleRows) * rowHeight + 8;
+        int rows = Math.Min(Math.Max(1, Options.Count), VisibleRows);
+        const float rowSpacing = 4;
+        float height = rows * rowHeight + (rows - 1) * rowSpacing + 8;
         bool below = bottomLeft.Y - height >= 0;
 
         var panel = UiFactory.Panel(list, "Panel", t.Panel, t.CornerRadius, t);

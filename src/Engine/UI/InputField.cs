@@ -149,10 +149,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var input = Scene.Input;
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        foreach (var key in input.KeysPressedThisFrame)
+        var keys = input.KeysPressedThisFrame;
+        for (int i = 0; i < keys.Count; i++)
         {
             if (!IsFocused) return;
-            HandleKey(key, ctrl, shift);
+            HandleKey(keys[i], ctrl, shift);
         }
         if (IsFocused && !ctrl && input.TypedText.Length > 0) Insert(input.TypedText);
     }
