@@ -91,10 +91,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
 
         var list = Scene.CreateUIEntity("Dropdown List", root);
         list.RectTransform.Stretch();
-        var blocker = list.AddComponent(new TouchBlocker());
-        var blockerButton = list.AddComponent(new Button { TargetGraphic = null });
-        blockerButton.OnClick.AddListener(Hide);
-        _ = blocker;
+        // A tap anywhere outside the panel closes the list without a change.
+        list.AddComponent(new TouchBlocker());
+        list.AddComponent(new Button { TargetGraphic = null }).OnClick.AddListener(Hide);
 
         // Place the panel at the drop-down's lower edge in the canvas's space.
         var rt = Entity.RectTransform;

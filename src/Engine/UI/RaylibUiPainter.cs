@@ -84,13 +84,10 @@ public sealed class RaylibUiPainter : IUiPainter
     {
         if (rect.Width <= 0 || rect.Height <= 0 || thickness <= 0) return;
         var d = Flip(rect);
-        float half = MathF.Min(d.Width, d.Height) * 0.5f;
-        float roundness = half > 0 ? Math.Clamp(cornerRadius / half, 0, 1) : 0;
         // Raylib strokes outside the rectangle; pull in so the outline stays inside it.
         var inner = new Rectangle(d.X + thickness, d.Y + thickness, d.Width - 2 * thickness, d.Height - 2 * thickness);
         float innerHalf = MathF.Min(inner.Width, inner.Height) * 0.5f;
         float innerRoundness = innerHalf > 0 ? Math.Clamp((cornerRadius - thickness) / innerHalf, 0, 1) : 0;
-        _ = roundness;
         Raylib.DrawRectangleRoundedLinesEx(inner, innerRoundness, 12, thickness, ToRaylib(color));
     }
 

@@ -91,7 +91,8 @@ public static class UiFactory
         var t = theme ?? UiTheme.Light;
         var root = parent.Scene.CreateUIEntity("Toggle", parent);
         root.RectTransform.SizeDelta = new Vector2(200, t.ControlHeight);
-        var hit = root.AddComponent(new Image { Color = Color.Clear });
+        // A clear image over the whole row makes the label part of the touch target.
+        root.AddComponent(new Image { Color = Color.Clear });
         var track = Panel(root, "Track", t.Track, 11, t);
         Place(track.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 22));
         var knobOn = Panel(track.Entity, "Knob On", t.OnPrimary, 9, t);
@@ -113,7 +114,6 @@ public static class UiFactory
         toggle.OnValueChanged.AddListener(on => knobOff.Entity.SetActive(!on));
         toggle.SetIsOnWithoutNotify(isOn);
         knobOff.Entity.SetActive(!isOn);
-        _ = hit;
         return toggle;
     }
 
