@@ -49,7 +49,7 @@ public class GalleryTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Gallery_RenderedInAWindowUnderXvfb_IsNotBlank()
+    public async Task Gallery_RenderedInAWindowUnderXvfb_IsNotBlank()
     {
         if (!OnPath("xvfb-run"))
         {
@@ -71,9 +71,11 @@ public class GalleryTests(ITestOutputHelper output)
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(4)), "gallery run timed out");
-        output.WriteLine(stdout.Result);
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result[^Math.Min(2000, stderr.Result.Length)..]}");
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+        await p.WaitForExitAsync(timeout.Token);
+        string outText = await stdout, errText = await stderr;
+        output.WriteLine(outText);
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText[^Math.Min(2000, errText.Length)..]}");
         Assert.True(File.Exists(png));
 
         var image = Raylib.LoadImage(png);
