@@ -109,13 +109,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
         float height = rows * rowHeight + (rows - 1) * rowSpacing + 8;
         bool below = bottomLeft.Y - height >= 0;
 
-        var panel = UiFactory.Panel(list, "Panel", t.Panel, t.CornerRadius, t);
+        var panel = UiFactory.Panel(list, "Panel", t.Panel, t.CornerRadius, t, outline: true);
         var prt = panel.RectTransform;
         prt.AnchorMin = prt.AnchorMax = Vector2.Zero;
         prt.Pivot = below ? new Vector2(0, 1) : Vector2.Zero;
         prt.SizeDelta = new Vector2(width, height);
         prt.AnchoredPosition = below ? new Vector2(bottomLeft.X, bottomLeft.Y - 4) : new Vector2(topLeft.X, topLeft.Y + 4);
 
+        UiFactory.Shadow(panel, t);
         var scroll = UiFactory.ScrollView(panel.Entity, "Scroll", t, vertical: true);
         var srt = scroll.Entity.RectTransform;
         srt.Stretch();

@@ -44,6 +44,19 @@ public static class UiFactory
         });
     }
 
+    /// <summary>A soft shadow behind <paramref name="panel"/>: a darker rounded copy, a little larger and lower.</summary>
+    public static Image Shadow(Image panel, UiTheme? theme = null)
+    {
+        var t = theme ?? UiTheme.Light;
+        var e = panel.Scene.CreateUIEntity(panel.Entity.Name + " Shadow", panel.Entity.Parent);
+        e.SiblingIndex = panel.Entity.SiblingIndex;
+        var prt = panel.RectTransform;
+        // Grow by 3 on every side whatever the pivot, then drop by 3.
+        var grow = prt.Pivot * 6 - new Vector2(3, 3) + new Vector2(0, -3);
+        Place(e.RectTransform, prt.AnchorMin, prt.AnchorMax, prt.Pivot, prt.AnchoredPosition + grow, prt.SizeDelta + new Vector2(6, 6));
+        return e.AddComponent(new Image { Color = t.Dimmer with { A = t.Dimmer.A * 0.4f }, CornerRadius = panel.CornerRadius + 3, RaycastTarget = false });
+    }
+
     public static TextLabel Label(Entity parent, string text, UiTheme? theme = null, float? size = null, bool bold = false,
         TextAlignment alignment = TextAlignment.MiddleLeft, Color? color = null, string name = "Label")
     {
