@@ -68,4 +68,22 @@ public class DropdownTests
         Assert.False(dd.IsExpanded);
         Assert.Equal(0, changes);
     }
+
+    [Fact]
+    public void OpenList_IsAChildOfTheDropdown_YetDrawsAndTakesTouchesAboveLaterWidgets()
+    {
+        using var ui = new UiFixture();
+        var dd = Build(ui);
+        ui.Box("Later", 0, 400, 340, 100).AddComponent(new Image());
+        dd.Show();
+        ui.Host.AdvanceFrame();
+
+        Assert.Same(dd.ListScrollView, dd.GetComponentInChildren<ScrollView>());
+        var item = ui.Scene.Find("Item 1")!;
+        var centre = ui.Canvas.ScreenRectOf(item.RectTransform).Center;
+        Assert.InRange(centre.Y, 400, 500); // over the later widget
+        Assert.Equal(item, ui.Events.RaycastTop(centre));
+        ui.Tap(centre);
+        Assert.Equal(1, dd.Value);
+    }
 }
