@@ -73,7 +73,7 @@ internal sealed class CameraDrawer
             if (!r.Visible || !camera.SeesLayer(r.Entity.Layer)) continue;
             r.Submit(queue, camera);
         }
-        DrawOpaque(system.Stats);
+        DrawOpaque(system.Stats, system.Instancing);
         DrawTransparent(camera, system.Stats);
         if (++frames % 120 == 0) queue.Trim();
 
@@ -88,12 +88,20 @@ internal sealed class CameraDrawer
         system.Stats.CamerasDrawn++;
     }
 
-    private void DrawOpaque(RenderStats stats)
+    private void DrawOpaque(RenderStats stats, bool instancing)
     {
         foreach (var batch in queue.Batches)
         {
             if (batch.Count == 0) continue;
             ref var mesh = ref GpuResources.Upload(batch.SubMesh);
+            if (!instancing)
+            {
+                var material = GpuResources.Prepare(batch.Material, instanced: false);
+                for (int i = 0; i < batch.Count; i++) Raylib.DrawMesh(mesh, material, batch.Matrices[i]);
+                stats.DrawCalls += batch.Count;
+                stats.MeshesDrawn += batch.Count;
+                continue;
+            }
             if (batch.Count == 1)
                 Raylib.DrawMesh(mesh, GpuResources.Prepare(batch.Material, instanced: false), batch.Matrices[0]);
             else

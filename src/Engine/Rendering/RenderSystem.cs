@@ -28,6 +28,12 @@ public sealed class RenderSystem : SceneSystem
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>
+    /// Draws copies of one mesh with one material in a single instanced call (default true). Off, every
+    /// copy is its own draw call: only for measuring and for telling driver faults apart.
+    /// </summary>
+    public bool Instancing { get; set; } = true;
+
     public IReadOnlyList<IRenderPass> Passes => passes;
     public IReadOnlyList<Camera> Cameras => cameras;
     internal List<Renderer> Renderers => renderers;
