@@ -67,12 +67,7 @@ internal sealed class CameraDrawer
         system.FillLighting(lighting);
         GpuResources.SetLighting(lighting, eye);
 
-        queue.Begin(camera);
-        foreach (var r in system.Renderers)
-        {
-            if (!r.Visible || !camera.SeesLayer(r.Entity.Layer)) continue;
-            r.Submit(queue, camera);
-        }
+        queue.Collect(camera, system.Renderers);
         DrawOpaque(system.Stats, system.Instancing);
         DrawTransparent(camera, system.Stats);
         if (++frames % 120 == 0) queue.Trim();

@@ -58,6 +58,17 @@ internal sealed class RenderQueue
         transparentCount = 0;
     }
 
+    /// <summary>Starts the queue for <paramref name="camera"/> and takes what each visible renderer on a layer it sees draws.</summary>
+    public void Collect(Camera camera, List<Renderer> renderers)
+    {
+        Begin(camera);
+        foreach (var r in renderers)
+        {
+            if (!r.Visible || !camera.SeesLayer(r.Entity.Layer)) continue;
+            r.Submit(this, camera);
+        }
+    }
+
     /// <summary>Queues one copy of <paramref name="subMesh"/> with <paramref name="material"/> at <paramref name="model"/> (engine layout).</summary>
     public void AddMesh(SubMesh subMesh, Material material, in Matrix4x4 model)
     {
