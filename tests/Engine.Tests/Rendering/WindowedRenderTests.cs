@@ -64,20 +64,37 @@ public class WindowedRenderTests
             var line = At(image, new Vector3(0f, 0.05f, -3f));
             Assert.True(line.R > 200 && line.G > 200 && line.B < 100, $"line {line}");
 
-            // The box on the hidden layer would be plain magenta; nothing magenta may show anywhere.
+            // The box on the hidden layer is plain magenta: the main camera leaves it out, the inset camera
+            // (its own pass, a corner viewport, depth-only clear) shows it alone.
             var behindHidden = At(image, RenderTestScene.HiddenBoxPosition);
-            Assert.False(Close(behindHidden, new Color(255, 0, 255, 255), 60), $"hidden box drawn: {behindHidden}");
-            int magenta = 0, distinct = 0;
+            Assert.False(Close(behindHidden, new Color(255, 0, 255, 255), 60), $"hidden box drawn by the main camera: {behindHidden}");
+            var inset = RenderTestScene.InsetViewport;
+            var insetCentre = Raylib.GetImageColor(image, (int)((inset.X + inset.Width / 2) * Width), Height - 1 - (int)((inset.Y + inset.Height / 2) * Height));
+            Assert.True(Close(insetCentre, new Color(255, 0, 255, 255), 10), $"inset camera centre {insetCentre}");
+            int magentaOutside = 0, distinct = 0;
             var seen = new HashSet<int>();
             for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
                 var c = Raylib.GetImageColor(image, x, y);
-                if (c.R > 200 && c.B > 200 && c.G < 60) magenta++;
+                bool inInset = inset.Contains(new Vector2((x + 0.5f) / Width, 1f - (y + 0.5f) / Height));
+                if (!inInset && c.R > 200 && c.B > 200 && c.G < 60) magentaOutside++;
                 if (seen.Add(c.R << 16 | c.G << 8 | c.B)) distinct++;
             }
-            Assert.Equal(0, magenta);
+            Assert.Equal(0, magentaOutside);
             Assert.True(distinct > 200, $"only {distinct} colours: blank or flat frame");
+            // Around the inset the world shows through: depth-only clear keeps the colour below.
+            var besideBox = Raylib.GetImageColor(image, (int)((inset.X + 0.02f) * Width), Height - 1 - (int)((inset.Y + 0.02f) * Height));
+            Assert.True(Close(besideBox, bg, 6), $"inset corner {besideBox}");
+
+            // The checkered sprite is upright and not mirrored: white square at its lower left, black next to it.
+            var white = At(image, RenderTestScene.SpritePosition + new Vector3(-0.6f, -0.6f, 0f));
+            var black = At(image, RenderTestScene.SpritePosition + new Vector3(-0.2f, -0.6f, 0f));
+            Assert.True(white.R > 200 && white.G > 200 && white.B > 200, $"sprite lower-left {white}");
+            Assert.True(black.R < 60 && black.G < 60 && black.B < 60, $"sprite next square {black}");
+
+            var decal = At(image, RenderTestScene.DecalPosition);
+            Assert.True(Close(decal, RenderMath.ToRaylib(RenderTestScene.DecalColor), 8), $"decal {decal}");
 
             // Sparks fly up above the gold ring against the dark sky.
             var sparks = probes(new Vector3(0.9f, 2.1f, 0.2f));

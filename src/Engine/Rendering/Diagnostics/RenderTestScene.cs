@@ -6,7 +6,9 @@ namespace Varko.Engine.Rendering.Diagnostics;
 /// <summary>
 /// A small scene for checking the renderer by eye and by test: a lit floor, primitives in several
 /// materials (one golden, one transparent), particles, a line, and a magenta box on
-/// <see cref="HiddenLayer"/> that the camera's layer mask leaves out.
+/// <see cref="HiddenLayer"/> that the main camera's layer mask leaves out and an inset camera, drawn by
+/// its own pass in the corner of the window over a depth-only clear, shows alone. Also a checkered
+/// sprite and a decal on the floor.
 /// </summary>
 public static class RenderTestScene
 {
@@ -19,6 +21,12 @@ public static class RenderTestScene
     public static readonly Vector3 HiddenBoxPosition = new(2.2f, 0.6f, -1.5f);
     public static readonly Vector3 FloorProbe = new(0f, 0f, 3.5f);
     public static readonly Vector3 SkyProbe = new(0f, 6f, 40f);
+    public static readonly Vector3 SpritePosition = new(-3.4f, 1.6f, 4.5f);
+    public static readonly Vector3 DecalPosition = new(1.6f, 0f, -1.6f);
+    public static readonly Core.Color DecalColor = new(0.1f, 0.1f, 0.6f);
+
+    /// <summary>The inset camera's viewport: the top-right corner.</summary>
+    public static readonly Rect InsetViewport = new(0.72f, 0.7f, 0.26f, 0.28f);
 
     /// <summary>Builds the scene; with <paramref name="extraTarget"/> a second camera draws the same view into it.</summary>
     public static void Build(Scene scene, RenderTarget? extraTarget = null)
@@ -40,6 +48,17 @@ public static class RenderTestScene
             c2.CullingMask = camera.CullingMask;
             c2.TargetTexture = extraTarget;
         }
+
+        var insetEntity = scene.CreateEntity("Inset camera");
+        insetEntity.Transform.Position = HiddenBoxPosition + new Vector3(0f, 0f, -4f);
+        var inset = insetEntity.AddComponent<Camera>();
+        inset.Viewport = InsetViewport;
+        inset.ClearMode = CameraClearMode.DepthOnly;
+        inset.DrawWithWorldCameras = false;
+        inset.SetLayers(HiddenLayer);
+        var stack = scene.GetOrAddSystem<RenderSystem>();
+        stack.AddPass(new CamerasPass(0));
+        stack.AddPass(new CameraPass(inset, 10));
 
         var sun = scene.CreateEntity("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
@@ -69,6 +88,15 @@ public static class RenderTestScene
             new Material(HiddenColor, "Hidden") { Lit = false });
         hidden.Layer = HiddenLayer;
 
+        var sprite = scene.CreateEntity("Sprite");
+        sprite.Transform.Position = SpritePosition;
+        sprite.AddComponent(new SpriteRenderer { Texture = Checker(), Size = new Vector2(1.6f, 1.6f) });
+
+        var decal = scene.CreateEntity("Decal");
+        decal.Transform.Position = DecalPosition;
+        decal.Transform.Rotation = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        decal.AddComponent(new DecalQuad { Color = DecalColor, Size = new Vector2(1.2f, 0.8f) });
+
         var line = scene.CreateEntity("Line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-3f, 0.05f, -2.5f), new Vector3(0f, 0.05f, -3f), new Vector3(3f, 0.05f, -2.5f)]);
         line.Width = 0.15f;
@@ -87,6 +115,17 @@ public static class RenderTestScene
         ps.GravityModifier = 0.4f;
         ps.RateOverTime = 40f;
         ps.ColorOverLifetime = Gradient.Between(Core.Color.White, Core.Color.White.WithAlpha(0f));
+    }
+
+    /// <summary>4 x 4 black and white squares.</summary>
+    private static Texture Checker()
+    {
+        const int n = 64;
+        var pixels = new Core.Color[n * n];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+            pixels[y * n + x] = ((x / 16) + (y / 16)) % 2 == 0 ? Core.Color.White : Core.Color.Black;
+        return Texture.FromPixels(n, n, pixels);
     }
 
     private static Entity Add(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 euler, Vector3 scale, Material material)
