@@ -103,8 +103,7 @@ internal sealed class RenderQueue
     }
 
     /// <summary>Orders the transparent items farthest first.</summary>
-    public void SortTransparent() =>
-        Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+    public void SortTransparent() => transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
 
     /// <summary>Drops batches that stayed empty, so meshes and materials no longer used are let go.</summary>
     public void Trim()
@@ -125,9 +124,6 @@ internal sealed class RenderQueue
         return ref transparent[transparentCount++];
     }
 
-    private sealed class FarthestFirst : IComparer<TransparentItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(TransparentItem a, TransparentItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // A cached delegate: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 }
