@@ -7,7 +7,8 @@ namespace Varko.Engine.Rendering;
 
 /// <summary>
 /// The GPU side of meshes, materials and the lit shaders. Everything here runs on the main thread while
-/// a window (GL context) is open; nothing is touched headless.
+/// a window (GL context) is open; nothing is touched headless. GPU objects are made once a process and
+/// belong to the first window's context: a process opens one window (the app, a tool, the bench).
 /// </summary>
 internal static unsafe class GpuResources
 {

@@ -38,7 +38,10 @@ public sealed class RenderTarget : IDisposable
         return gpu;
     }
 
-    /// <summary>The colour texture, for drawing this target elsewhere (a raw image, a quad). Main thread, window open.</summary>
+    /// <summary>
+    /// The colour texture, for drawing this target elsewhere (a raw image, a quad). Its rows run bottom-up,
+    /// as GL keeps them: draw it with a negative source height to show it upright. Main thread, window open.
+    /// </summary>
     public Texture2D ColorTexture => Gpu().Texture;
 
     /// <summary>
