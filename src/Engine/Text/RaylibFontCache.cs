@@ -38,7 +38,11 @@ public static class RaylibFontCache
     {
         var entry = EntryOf(face);
         if (entry.Codepoints.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
-        entry.Codepoints.Add(codepoint);
+        // Take the codepoint's whole block of 128 at once: text that needs one such glyph needs its neighbours,
+        // and each addition re-rasterises the face.
+        int blockStart = codepoint & ~127;
+        for (int c = blockStart; c < blockStart + 128; c++)
+            if (face.HasGlyph(c)) entry.Codepoints.Add(c);
         entry.CodepointArray = entry.Codepoints.ToArray();
         foreach (var f in entry.Sizes.Values) Raylib.UnloadFont(f);
         entry.Sizes.Clear();

@@ -8,7 +8,9 @@ namespace Varko.Engine.UI;
 /// <see cref="CanvasScaler"/> (canvas units × <see cref="ScaleFactor"/> = pixels) so that their world
 /// space is screen pixels, origin lower-left, y up; a world canvas keeps its transform and is
 /// projected by its <see cref="Camera"/>. Canvases draw and take touches in ascending
-/// <see cref="SortOrder"/> (higher is on top).
+/// <see cref="SortOrder"/> (higher is on top). A canvas inside another draws as part of it, unless it
+/// has <see cref="OverrideSorting"/>: then it draws and takes touches on its own, at its own sort order,
+/// in its root's space (an opened drop-down list above everything that follows it).
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -22,6 +24,21 @@ public sealed class Canvas : Component
 
     /// <summary>Higher sorts on top, among canvases and for touches. Default 0; ties keep enabling order.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>For a canvas inside another: draw at its own <see cref="SortOrder"/> rather than in its place in the tree.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>The outermost enabled canvas at or above this one; it owns the scale and the mapping to the screen.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var e = Entity.Parent; e != null; e = e.Parent)
+                if (e.GetComponent<Canvas>() is { Enabled: true } c) root = c;
+            return root;
+        }
+    }
 
     /// <summary>The camera of a <see cref="CanvasRenderMode.World"/> or <see cref="CanvasRenderMode.ScreenCamera"/> canvas.</summary>
     public ICanvasCamera? Camera { get; set; }
@@ -48,12 +65,18 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => enabled.Remove(this);
 
+    /// <summary>Keeps the layout current for code that reads it after the frame's updates, with or without an event system.</summary>
+    protected internal override void OnLateUpdate()
+    {
+        if (DrawsOnItsOwn) UpdateLayout(Scene.Input.ScreenSize);
+    }
+
     /// <summary>The enabled root canvases of <paramref name="scene"/>, bottom first, into <paramref name="results"/> (cleared).</summary>
     public static void GetSorted(Scene scene, List<Canvas> results)
     {
         results.Clear();
         foreach (var c in enabled)
-            if (c.Scene == scene && c.Entity.ActiveInHierarchy && c.IsRoot) results.Add(c);
+            if (c.Scene == scene && c.Entity.ActiveInHierarchy && c.DrawsOnItsOwn) results.Add(c);
         // Insertion sort: a handful of canvases, and it keeps no delegate alive per frame.
         for (int i = 1; i < results.Count; i++)
         {
@@ -67,7 +90,10 @@ public sealed class Canvas : Component
     private static int Compare(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.enableSerial.CompareTo(b.enableSerial);
 
-    /// <summary>Whether no canvas lies above this one (nested canvases draw as part of their root).</summary>
+    /// <summary>A root canvas, or a nested one with <see cref="OverrideSorting"/>.</summary>
+    public bool DrawsOnItsOwn => OverrideSorting || IsRoot;
+
+    /// <summary>Whether no canvas lies above this one.</summary>
     public bool IsRoot
     {
         get
@@ -85,7 +111,13 @@ public sealed class Canvas : Component
     public void UpdateLayout(Vector2 screenSize)
     {
         var rt = Entity.RectTransform;
-        if (IsScreenSpace)
+        var root = RootCanvas;
+        if (root != this)
+        {
+            // A nested canvas lives in its root's space: only its layout groups are its own.
+            ScaleFactor = root.ScaleFactor;
+        }
+        else if (IsScreenSpace)
         {
             var scaler = GetComponent<CanvasScaler>();
             float scale = scaler != null ? scaler.ScaleFor(screenSize) : 1f;
@@ -122,6 +154,8 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels of a world point of this canvas.</summary>
     public Vector2 WorldToScreen(Vector3 world)
     {
+        var root = RootCanvas;
+        if (root != this) return root.WorldToScreen(world);
         if (RenderMode == CanvasRenderMode.World && Camera != null)
         {
             var p = Camera.WorldToScreenPoint(world);
@@ -137,6 +171,8 @@ public sealed class Canvas : Component
     public bool ScreenToLocal(RectTransform rt, Vector2 screen, out Vector2 local)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        var root = RootCanvas;
+        if (root != this) return root.ScreenToLocal(rt, screen, out local);
         if (RenderMode != CanvasRenderMode.World || Camera == null)
         {
             var l = rt.InverseTransformPoint(new Vector3(screen, rt.Position.Z));
@@ -177,13 +213,24 @@ public sealed class Canvas : Component
     public void CollectItems(List<CanvasItem> items)
     {
         items.Clear();
-        Walk(Entity, 1f, default, false, true, 0, items);
+        // A canvas drawn on its own still takes the fading and blocking of the groups above it.
+        float alpha = 1f;
+        bool blocks = true;
+        for (var e = Entity.Parent; e != null; e = e.Parent)
+        {
+            if (e.GetComponent<CanvasGroup>() is not { Enabled: true } g) continue;
+            alpha *= g.Alpha;
+            blocks &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups) break;
+        }
+        Walk(Entity, alpha, default, false, blocks, 0, items);
     }
 
     private void Walk(Entity e, float alpha, Rect clip, bool clipped, bool blocks, int depth, List<CanvasItem> items)
     {
         if (!e.ActiveInHierarchy) return;
         if (e.Transform is not RectTransform rt) return;
+        if (e != Entity && e.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return;
         var group = e.GetComponent<CanvasGroup>();
         if (group is { Enabled: true })
         {

@@ -148,6 +148,7 @@ public sealed class DatePicker : Component, IPointerClickHandler, ICopyAware
         float width = cell * 7 + pad * 2, height = 44 + 24 + cell * 6 + pad * 2;
         var panel = UiFactory.Panel(popup, "Calendar", t.Panel, t.CornerRadius, t, outline: true);
         UiFactory.Place(panel.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(width, height));
+        UiFactory.Shadow(panel, t);
         // The panel swallows clicks so they do not reach the backdrop's close button.
         panel.Entity.AddComponent<EventTrigger>();
 

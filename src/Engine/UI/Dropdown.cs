@@ -80,41 +80,49 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
         if (IsExpanded) Hide(); else Show();
     }
 
-    /// <summary>Opens the option list on the root canvas, below the drop-down (above it when there is no room).</summary>
+    /// <summary>Sort order the opened list takes above its root canvas.</summary>
+    public const int ListSortOffset = 1000;
+
+    /// <summary>
+    /// Opens the option list: a child "Dropdown List" of the drop-down with its own canvas sorted above
+    /// its root canvas, a touch blocker over the whole screen that closes it, and the panel below the
+    /// drop-down (above it when there is no room below).
+    /// </summary>
     public void Show()
     {
         if (IsExpanded || !IsInteractable()) return;
-        var canvas = GetComponentInParent<Canvas>();
+        var canvas = GetComponentInParent<Canvas>()?.RootCanvas;
         if (canvas == null) return;
-        var root = canvas.Entity;
         var t = Theme;
 
-        var list = Scene.CreateUIEntity("Dropdown List", root);
+        var list = Scene.CreateUIEntity("Dropdown List", Entity);
         list.RectTransform.Stretch();
-        var blocker = list.AddComponent(new TouchBlocker());
-        var blockerButton = list.AddComponent(new Button { TargetGraphic = null });
-        blockerButton.OnClick.AddListener(Hide);
-        _ = blocker;
+        list.AddComponent(new Canvas { OverrideSorting = true, SortOrder = canvas.SortOrder + ListSortOffset });
 
-        // Place the panel at the drop-down's lower edge in the canvas's space.
+        // A tap anywhere outside the panel closes the list without a change. The blocker spans far past
+        // any screen, so it needs no knowledge of where the drop-down sits.
+        var blocker = Scene.CreateUIEntity("Blocker", list);
+        UiFactory.Place(blocker.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100000, 100000));
+        blocker.AddComponent(new TouchBlocker());
+        blocker.AddComponent(new Button { TargetGraphic = null }).OnClick.AddListener(Hide);
+
         var rt = Entity.RectTransform;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
-        var toCanvas = root.Transform.WorldToLocal;
-        var bottomLeft = Vector3.Transform(corners[0], toCanvas);
-        var topLeft = Vector3.Transform(corners[1], toCanvas);
         float width = rt.Size.X;
         float rowHeight = t.ControlHeight;
-        float height = Math.Min(Math.Max(1, Options.Count), VisibleRows) * rowHeight + 8;
-        bool below = bottomLeft.Y - height >= 0;
+        int rows = Math.Min(Math.Max(1, Options.Count), VisibleRows);
+        const float rowSpacing = 4;
+        float height = rows * rowHeight + (rows - 1) * rowSpacing + 8;
+        var screenRect = canvas.ScreenRectOf(rt);
+        bool below = screenRect.Y - (height + 4) * canvas.ScaleFactor >= 0;
 
-        var panel = UiFactory.Panel(list, "Panel", t.Panel, t.CornerRadius, t);
+        var panel = UiFactory.Panel(list, "Panel", t.Panel, t.CornerRadius, t, outline: true);
         var prt = panel.RectTransform;
-        prt.AnchorMin = prt.AnchorMax = Vector2.Zero;
-        prt.Pivot = below ? new Vector2(0, 1) : Vector2.Zero;
-        prt.SizeDelta = new Vector2(width, height);
-        prt.AnchoredPosition = below ? new Vector2(bottomLeft.X, bottomLeft.Y - 4) : new Vector2(topLeft.X, topLeft.Y + 4);
+        if (below) UiFactory.Place(prt, Vector2.Zero, Vector2.Zero, new Vector2(0, 1), new Vector2(0, -4), new Vector2(width, height));
+        else UiFactory.Place(prt, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(0, 4), new Vector2(width, height));
 
+        UiFactory.Shadow(panel, t);
+        // The panel keeps taps between the rows from reaching the drop-down behind it.
+        panel.Entity.AddComponent<EventTrigger>();
         var scroll = UiFactory.ScrollView(panel.Entity, "Scroll", t, vertical: true);
         var srt = scroll.Entity.RectTransform;
         srt.Stretch();

@@ -17,6 +17,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private UiEvent<string> onValueChanged = new(), onEndEdit = new(), onSubmit = new();
     private string text = "";
     private int caret, anchor;
+    private float scrollX;
     private int characterLimit;
     private StringBuilder display = new();
 
@@ -101,6 +102,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!IsFocused) return;
         IsFocused = false;
         anchor = caret;
+        scrollX = 0;
+        if (TextComponent != null) ApplyScroll(TextComponent);
         var es = EventSystem.Of(Scene);
         if (es?.Selected == Entity) es.SetSelected(null);
         Refresh();
@@ -149,10 +152,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var input = Scene.Input;
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        foreach (var key in input.KeysPressedThisFrame)
+        var keys = input.KeysPressedThisFrame;
+        for (int i = 0; i < keys.Count; i++)
         {
             if (!IsFocused) return;
-            HandleKey(key, ctrl, shift);
+            HandleKey(keys[i], ctrl, shift);
         }
         if (IsFocused && !ctrl && input.TypedText.Length > 0) Insert(input.TypedText);
     }
@@ -325,11 +329,40 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (label == null || !IsFocused) return;
         float lineHeight = label.Face.LineHeight(label.FontSize) * label.LineSpacing;
         var (cx, cy) = GlyphEdge(label, RuneIndexOfChar(caret));
+        if (!MultiLine) KeepCaretInView(label, cx);
         if (Caret != null) PlaceBar(Caret.RectTransform, cx, cy, MathF.Max(1.5f, label.FontSize * 0.08f), lineHeight);
         if (SelectionHighlight != null && HasSelection)
         {
             var (ax, _) = GlyphEdge(label, RuneIndexOfChar(anchor));
             PlaceBar(SelectionHighlight.RectTransform, MathF.Min(ax, cx), cy, MathF.Abs(ax - cx), lineHeight);
+        }
+    }
+
+    /// <summary>
+    /// Slides a one-line text sideways inside its (masked) parent so the caret stays visible; the text's
+    /// rectangle keeps its width, only its offsets move.
+    /// </summary>
+    private void KeepCaretInView(TextLabel label, float caretX)
+    {
+        if (label.Entity.Parent?.Transform is not RectTransform area) return;
+        float view = area.Size.X;
+        float shown = caretX - scrollX;
+        if (shown > view) scrollX = caretX - view + 2;
+        else if (shown < 0) scrollX = MathF.Max(0, caretX);
+        if (label.Layout.ContentWidth <= view) scrollX = 0;
+        ApplyScroll(label);
+    }
+
+    private void ApplyScroll(TextLabel label)
+    {
+        if (label.Entity.Parent?.Transform is not RectTransform area) return;
+        var rt = label.RectTransform;
+        var min = new Vector2(-scrollX, rt.OffsetMin.Y);
+        if (rt.OffsetMin != min)
+        {
+            float width = rt.Size.X;
+            rt.OffsetMin = min;
+            rt.OffsetMax = new Vector2(-scrollX + width - area.Size.X * (rt.AnchorMax.X - rt.AnchorMin.X), rt.OffsetMax.Y);
         }
     }
 

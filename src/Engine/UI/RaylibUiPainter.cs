@@ -83,15 +83,13 @@ public sealed class RaylibUiPainter : IUiPainter
     public void StrokeRect(Rect rect, CoreColor color, float cornerRadius, float thickness)
     {
         if (rect.Width <= 0 || rect.Height <= 0 || thickness <= 0) return;
-        var d = Flip(rect);
-        float half = MathF.Min(d.Width, d.Height) * 0.5f;
-        float roundness = half > 0 ? Math.Clamp(cornerRadius / half, 0, 1) : 0;
-        // Raylib strokes outside the rectangle; pull in so the outline stays inside it.
-        var inner = new Rectangle(d.X + thickness, d.Y + thickness, d.Width - 2 * thickness, d.Height - 2 * thickness);
-        float innerHalf = MathF.Min(inner.Width, inner.Height) * 0.5f;
-        float innerRoundness = innerHalf > 0 ? Math.Clamp((cornerRadius - thickness) / innerHalf, 0, 1) : 0;
-        _ = roundness;
-        Raylib.DrawRectangleRoundedLinesEx(inner, innerRoundness, 12, thickness, ToRaylib(color));
+        // A nine-slice of a generated outline keeps the band anti-aliased at any size; the shape is
+        // made at the drawn radius, so its borders map one to one.
+        int radius = Math.Max(1, (int)MathF.Round(MathF.Min(cornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f)));
+        int band = Math.Max(1, (int)MathF.Round(thickness));
+        // Whole pixels: a one-pixel band between two pixels would show as two faint ones.
+        var snapped = Rect.FromMinMax(new Vector2(MathF.Round(rect.X), MathF.Round(rect.Y)), new Vector2(MathF.Round(rect.XMax), MathF.Round(rect.YMax)));
+        DrawSliced(ProceduralSprites.RoundedRect(radius, band), snapped, color, 1f);
     }
 
     private static Rectangle SourceOf(Sprite s, Rect uv) =>

@@ -50,6 +50,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Fired with the normalized position whenever the content moved, main thread.</summary>
     public UiEvent<Vector2> OnValueChanged => onValueChanged;
 
+    /// <summary>Hides a linked scrollbar while the content fits the view. Default true.</summary>
+    public bool AutoHideScrollbars { get; set; } = true;
+
     public Scrollbar? HorizontalScrollbar { get => horizontalScrollbar; set => LinkScrollbar(ref horizontalScrollbar, value, 0); }
     public Scrollbar? VerticalScrollbar { get => verticalScrollbar; set => LinkScrollbar(ref verticalScrollbar, value, 1); }
 
@@ -293,14 +296,22 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             {
                 horizontalScrollbar.Size = c.Width > 0 ? Mathx.Clamp01(v.Width / c.Width) : 1;
                 horizontalScrollbar.SetValueWithoutNotify(HorizontalNormalizedPosition);
+                AutoHide(horizontalScrollbar);
             }
             if (verticalScrollbar != null)
             {
                 verticalScrollbar.Size = c.Height > 0 ? Mathx.Clamp01(v.Height / c.Height) : 1;
                 verticalScrollbar.SetValueWithoutNotify(VerticalNormalizedPosition);
+                AutoHide(verticalScrollbar);
             }
         }
         finally { updatingScrollbars = false; }
+    }
+
+    private void AutoHide(Scrollbar bar)
+    {
+        bool show = !AutoHideScrollbars || bar.Size < 0.999f;
+        if (bar.Entity.ActiveSelf != show) bar.Entity.SetActive(show);
     }
 
     public void OnCopied(Component original, CopyMap map)

@@ -100,8 +100,10 @@ public sealed class TextLabel : Graphic, ICopyAware
         EnsureLayout();
         float pixelSize = fontSize * pixelsPerUnit;
         var face = Face;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (g.Codepoint is ' ' or '\t') continue;
             var c = g.Color with { A = g.Color.A * groupAlpha };
             if (c.A <= 0) continue;

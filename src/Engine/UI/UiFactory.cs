@@ -44,6 +44,19 @@ public static class UiFactory
         });
     }
 
+    /// <summary>A soft shadow behind <paramref name="panel"/>: a darker rounded copy, a little larger and lower.</summary>
+    public static Image Shadow(Image panel, UiTheme? theme = null)
+    {
+        var t = theme ?? UiTheme.Light;
+        var e = panel.Scene.CreateUIEntity(panel.Entity.Name + " Shadow", panel.Entity.Parent);
+        e.SiblingIndex = panel.Entity.SiblingIndex;
+        var prt = panel.RectTransform;
+        // Grow by 3 on every side whatever the pivot, then drop by 3.
+        var grow = prt.Pivot * 6 - new Vector2(3, 3) + new Vector2(0, -3);
+        Place(e.RectTransform, prt.AnchorMin, prt.AnchorMax, prt.Pivot, prt.AnchoredPosition + grow, prt.SizeDelta + new Vector2(6, 6));
+        return e.AddComponent(new Image { Color = t.Dimmer with { A = t.Dimmer.A * 0.4f }, CornerRadius = panel.CornerRadius + 3, RaycastTarget = false });
+    }
+
     public static TextLabel Label(Entity parent, string text, UiTheme? theme = null, float? size = null, bool bold = false,
         TextAlignment alignment = TextAlignment.MiddleLeft, Color? color = null, string name = "Label")
     {
@@ -91,7 +104,8 @@ public static class UiFactory
         var t = theme ?? UiTheme.Light;
         var root = parent.Scene.CreateUIEntity("Toggle", parent);
         root.RectTransform.SizeDelta = new Vector2(200, t.ControlHeight);
-        var hit = root.AddComponent(new Image { Color = Color.Clear });
+        // A clear image over the whole row makes the label part of the touch target.
+        root.AddComponent(new Image { Color = Color.Clear });
         var track = Panel(root, "Track", t.Track, 11, t);
         Place(track.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 22));
         var knobOn = Panel(track.Entity, "Knob On", t.OnPrimary, 9, t);
@@ -113,7 +127,6 @@ public static class UiFactory
         toggle.OnValueChanged.AddListener(on => knobOff.Entity.SetActive(!on));
         toggle.SetIsOnWithoutNotify(isOn);
         knobOff.Entity.SetActive(!isOn);
-        _ = hit;
         return toggle;
     }
 

@@ -139,4 +139,23 @@ public class InputFieldTests
         Assert.Equal("ä", f.Text);
         Assert.Equal(1, f.CaretPosition);
     }
+
+    [Fact]
+    public void LongText_SlidesSoTheCaretStaysInsideTheField_AndReturnsWhenEditingEnds()
+    {
+        using var ui = new UiFixture();
+        var f = Field(ui);
+        f.ActivateInputField();
+        f.Insert(new string('m', 40));
+        ui.Host.AdvanceFrame();
+        var text = f.TextComponent!.RectTransform;
+        var area = (Varko.Engine.Core.RectTransform)text.Parent!;
+        var caret = ui.Canvas.ScreenRectOf(f.Caret!.RectTransform);
+        var view = ui.Canvas.ScreenRectOf(area);
+        Assert.True(text.OffsetMin.X < -100, $"text offset {text.OffsetMin.X}");
+        Assert.InRange(caret.X, view.X, view.XMax);
+        Assert.Equal(area.Size.X, text.Size.X, 2);
+        f.DeactivateInputField();
+        Assert.Equal(0f, text.OffsetMin.X);
+    }
 }

@@ -5,7 +5,7 @@ public sealed class GalleryDiscSprite : Core.Component
 {
     protected internal override void OnUpdate()
     {
-        if (!Scene.Drawing) return;
+        if (!Scene.Drawing || !Raylib_cs.Raylib.IsWindowReady()) return;
         if (GetComponent<Image>() is { Sprite: null } image) image.Sprite = RaylibUiPainter.DiscSprite();
         Enabled = false;
     }

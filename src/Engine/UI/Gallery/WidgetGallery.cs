@@ -203,11 +203,10 @@ public static class WidgetGallery
         }
 
         var gridCard = UiFactory.Panel(row, "Grid Card", t.Panel, t.CornerRadius, t, outline: true);
-        var grid = gridCard.Entity.AddComponent(new GridLayoutGroup
+        gridCard.Entity.AddComponent(new GridLayoutGroup
         {
             CellSize = new Vector2(30, 30), Spacing = new Vector2(6, 6), Padding = new Padding(10), ChildAlignment = TextAlignment.MiddleCenter,
         });
-        _ = grid;
         string[] swatches = ["#2E6B4F", "#4FA37B", "#E2A13B", "#F0C27A", "#3B6FB6", "#7DA2D6", "#B5485B", "#D98A97", "#6B5BB5", "#3A9A9A", "#1E252B", "#6A7580"];
         foreach (var s in swatches)
             page.Scene.CreateUIEntity("Swatch", gridCard.Entity).AddComponent(new Image { Color = Color.FromHex(s), CornerRadius = 6 });

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Varko.Engine.Rendering;
+
+/// <summary>
+/// What one camera draws this frame. Opaque copies are grouped by (sub-mesh, material), one instanced
+/// call a group; transparent meshes and immediate geometry (lines, trails, particles) are drawn after,
+/// farthest first. Reused frame after frame: after the first frames it allocates nothing.
+/// </summary>
+internal sealed class RenderQueue
+{
+    internal sealed class Batch
+    {
+        public readonly SubMesh SubMesh;
+        public readonly Material Material;
+        /// <summary>Model matrices in raylib's layout.</summary>
+        public Matrix4x4[] Matrices = new Matrix4x4[16];
+        public int Count;
+
+        public Batch(SubMesh subMesh, Material material)
+        {
+            SubMesh = subMesh;
+            Material = material;
+        }
+    }
+
+    internal struct TransparentItem
+    {
+        public float Distance;
+        public SubMesh? SubMesh;
+        public Material? Material;
+        public Matrix4x4 Model;
+        public IImmediateRenderer? Immediate;
+    }
+
+    private readonly Dictionary<(SubMesh, Material), Batch> batchByKey = new();
+    private readonly List<Batch> batches = new();
+    private TransparentItem[] transparent = new TransparentItem[16];
+    private int transparentCount;
+    private Vector3 eye;
+    private Vector3 forward;
+
+    public Camera? Camera { get; private set; }
+
+    /// <summary>Every batch seen so far, in first-seen order; those with <see cref="Batch.Count"/> 0 are empty this frame.</summary>
+    public IReadOnlyList<Batch> Batches => batches;
+
+    public int TransparentCount => transparentCount;
+    public ref TransparentItem Transparent(int i) => ref transparent[i];
+
+    public void Begin(Camera camera)
+    {
+        Camera = camera;
+        var (p, r) = camera.RenderPose();
+        eye = p;
+        forward = Vector3.Transform(Vector3.UnitZ, r);
+        foreach (var b in batches) b.Count = 0;
+        transparentCount = 0;
+    }
+
+    /// <summary>Starts the queue for <paramref name="camera"/> and takes what each visible renderer on a layer it sees draws.</summary>
+    public void Collect(Camera camera, List<Renderer> renderers)
+    {
+        Begin(camera);
+        foreach (var r in renderers)
+        {
+            if (!r.Visible || !camera.SeesLayer(r.Entity.Layer)) continue;
+            r.Submit(this, camera);
+        }
+    }
+
+    /// <summary>Queues one copy of <paramref name="subMesh"/> with <paramref name="material"/> at <paramref name="model"/> (engine layout).</summary>
+    public void AddMesh(SubMesh subMesh, Material material, in Matrix4x4 model)
+    {
+        if (material.IsTransparent)
+        {
+            ref var item = ref NextTransparent();
+            item.Distance = DepthOf(model.Translation);
+            item.SubMesh = subMesh;
+            item.Material = material;
+            item.Model = model;
+            item.Immediate = null;
+            return;
+        }
+        if (!batchByKey.TryGetValue((subMesh, material), out var batch))
+        {
+            batch = new Batch(subMesh, material);
+            batchByKey.Add((subMesh, material), batch);
+            batches.Add(batch);
+        }
+        if (batch.Count == batch.Matrices.Length) Array.Resize(ref batch.Matrices, batch.Count * 2);
+        batch.Matrices[batch.Count++] = RenderMath.ToRaylib(model);
+    }
+
+    /// <summary>Queues geometry drawn by <paramref name="renderer"/> itself, sorted with transparent meshes at <paramref name="position"/>.</summary>
+    public void AddImmediate(IImmediateRenderer renderer, Vector3 position)
+    {
+        ref var item = ref NextTransparent();
+        item.Distance = DepthOf(position);
+        item.SubMesh = null;
+        item.Material = null;
+        item.Immediate = renderer;
+    }
+
+    /// <summary>Orders the transparent items farthest first.</summary>
+    public void SortTransparent() => transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
+
+    /// <summary>Drops batches that stayed empty, so meshes and materials no longer used are let go.</summary>
+    public void Trim()
+    {
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            if (batches[i].Count > 0) continue;
+            batchByKey.Remove((batches[i].SubMesh, batches[i].Material));
+            batches.RemoveAt(i);
+        }
+    }
+
+    private float DepthOf(Vector3 position) => Vector3.Dot(position - eye, forward);
+
+    private ref TransparentItem NextTransparent()
+    {
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+        return ref transparent[transparentCount++];
+    }
+
+    // A cached delegate: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+}
