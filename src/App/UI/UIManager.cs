@@ -18,9 +18,6 @@ public partial class UIManager : Component
     /// <summary>Whether the main menu's new-game badge is shown.</summary>
     public bool mainMenuNewGameText;
 
-    /// <summary>Sets the countdown meter to the current values.</summary>
-    public virtual void UpdateTJMainToCurrentInfo() { }
-
     /// <summary>Refreshes the main menu's texts.</summary>
     public virtual void UpdateMainMenuInfo() { }
 
