@@ -39,6 +39,7 @@ public static class VarkoApp
                     ScreenshotPath = options.ScreenshotPath,
                 });
             if (!options.Headless) AudioSystem.UseDevice();
+            if (host is WindowHost window) ScreenManager.ResolutionChanged += (_, _, scale) => window.RenderScale = scale;
             host.Scene.Build(VarkoScene.Build);
             host.Run(options.Frames);
             return 0;

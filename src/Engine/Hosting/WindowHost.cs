@@ -73,8 +73,10 @@ public sealed class WindowHost : Host
 
                 Raylib.BeginDrawing();
                 var (r, g, b, a) = ClearColor.ToBytes();
+                bool scaled = BeginScaledFrame();
                 Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
                 Scene.RunFrame(dt);
+                if (scaled) EndScaledFrame();
                 AfterDraw?.Invoke();
                 frames++;
                 if (options.ScreenshotPath != null && (frames == limit || Scene.QuitRequested))
@@ -85,9 +87,59 @@ public sealed class WindowHost : Host
         }
         finally
         {
+            if (scaledTarget is { } t) Raylib.UnloadRenderTexture(t);
+            scaledTarget = null;
             Raylib.CloseWindow();
             open = false;
         }
+    }
+
+    private float renderScale = 1f;
+    private RenderTexture2D? scaledTarget;
+
+    /// <summary>
+    /// Renders frames at this fraction of the window's size and stretches them to fill it (a low-resolution
+    /// mode that never touches the monitor's own mode). The scene sees the smaller size as the screen, and
+    /// pointer positions are scaled to match. 1 (default) draws straight into the window.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set
+        {
+            if (float.IsNaN(value) || value <= 0f || value > 1f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The render scale is above 0 and at most 1.");
+            renderScale = value;
+        }
+    }
+
+    private (int Width, int Height) RenderSize =>
+        (Math.Max(1, (int)MathF.Round(Raylib.GetScreenWidth() * renderScale)),
+         Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() * renderScale)));
+
+    private bool BeginScaledFrame()
+    {
+        if (renderScale >= 1f) return false;
+        var (w, h) = RenderSize;
+        if (scaledTarget is not { } target || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (scaledTarget is { } old) Raylib.UnloadRenderTexture(old);
+            target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            scaledTarget = target;
+        }
+        Rendering.FrameTarget.Begin(target);
+        return true;
+    }
+
+    private void EndScaledFrame()
+    {
+        Rendering.FrameTarget.End();
+        var texture = scaledTarget!.Value.Texture;
+        // Render textures are stored bottom-up: a negative source height draws them upright.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var dest = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
@@ -113,7 +165,8 @@ public sealed class WindowHost : Host
             focused = nowFocused;
             Scene.NotifyFocus(focused);
         }
-        Scene.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (w, h) = renderScale < 1f ? RenderSize : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Scene.Input.ScreenSize = new Vector2(w, h);
     }
 
     private void PollInput()
@@ -121,14 +174,14 @@ public sealed class WindowHost : Host
         var input = Scene.Input;
         foreach (var key in watchedKeys)
         {
-            if (Raylib.IsKeyPressed((KeyboardKey)key)) input.PressKey(key);
+            if (Raylib.IsKeyPressed((KeyboardKey)key) || Raylib.IsKeyPressedRepeat((KeyboardKey)key)) input.PressKey(key);
             if (Raylib.IsKeyReleased((KeyboardKey)key)) input.ReleaseKey(key);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.TypeText(char.ConvertFromUtf32(c));
         float height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
-        input.SetPointer(-1, new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(-1, new Vector2(mouse.X, height - mouse.Y) * renderScale, Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
     }

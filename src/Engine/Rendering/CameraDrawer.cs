@@ -24,7 +24,11 @@ internal sealed class CameraDrawer
         }
         finally
         {
-            if (target != null) Raylib.EndTextureMode();
+            if (target != null)
+            {
+                Raylib.EndTextureMode();
+                FrameTarget.Resume();
+            }
         }
     }
 
