@@ -33,10 +33,13 @@ public static class VarkoScene
     /// <summary>Builders that fill the settings screen's "main" tab ("MainTab") once the frame exists.</summary>
     public static readonly List<Action<Entity, UIManager>> MainTabBuilders = new();
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, VarkoApp.DataDirectory);
+
+    /// <summary>Builds the scene with the stored document in <paramref name="dataDirectory"/>.</summary>
+    public static void Build(Scene scene, string dataDirectory)
     {
         // The stored document comes first: every later component may read stored values when it is created.
-        scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = VarkoApp.DataDirectory });
+        scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = dataDirectory });
         scene.GetOrAddSystem<EventSystem>();
 
         var app = scene.CreateEntity("App");
