@@ -110,7 +110,8 @@ public static class MainScreenBuilder
         var greeting = UiFactory.Label(head.Entity, "", t, 22, true, TextAlignment.LowerLeft, t.OnPrimary, "Welcome Text");
         SceneStyle.Fill(greeting.RectTransform, 18, 18, 20, 18);
         greeting.Overflow = TextOverflow.Ellipsis;
-        SceneStyle.Localized(greeting, "welcome_text", "welcome");
+        // The greeting is set by code (time of day, the first launch's welcome), so it follows no table entry.
+        greeting.Text = Varko.Core.Texts.Get("welcome_text", "welcome");
         ui.welcomeTextMenu = greeting;
 
         var list = scene.CreateUIEntity("Menu Buttons", window.Entity);

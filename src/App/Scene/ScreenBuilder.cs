@@ -62,14 +62,15 @@ public static class ScreenBuilder
         return card;
     }
 
-    /// <summary>A padded column that stacks cards from the top of <paramref name="body"/>.</summary>
-    public static Entity Column(Entity body, string name = "Column")
+    /// <summary>A column that stacks cards from the top of <paramref name="body"/>, padded by <paramref name="padding"/> (default the screen margin).</summary>
+    public static Entity Column(Entity body, string name = "Column", float? padding = null)
     {
+        float m = padding ?? SceneStyle.Margin;
         var column = body.Scene.CreateUIEntity(name, body);
         SceneStyle.Fill(column.RectTransform);
         column.AddComponent(new VerticalLayoutGroup
         {
-            Padding = new Padding(SceneStyle.Margin, SceneStyle.Margin, SceneStyle.Margin, SceneStyle.Margin),
+            Padding = new Padding(m),
             Spacing = 10,
             ChildControlCrossSize = true,
         });

@@ -131,8 +131,10 @@ public partial class UIManager : Component
         foreach (var image in addToBasicButtonImages) AddBasicButtonImage(image);
         mainCanvasRect = mainCanvas?.Entity.RectTransform;
 
+        UpdatePropsUnlockedTexts();
         foreach (var screen in new[] { dateScreen, propSelectScreen, statsScreen, gamesScreen, cateringListScreen, calendarScreen })
             screen?.Entity.SetActive(false);
+        UpdateRewardedAdOfferViews(true);
 
         mainMenuParent?.SetActive(false);
         SetMainMenuEnabled(false, true);
@@ -149,12 +151,18 @@ public partial class UIManager : Component
             SetDateScreenEnabled(true, false);
         }
 
+        SetPileButtonPos(PileButtonState.Main, false);
+        UpdatePropLockButton();
         if (mainScreenCamera != null) SetActiveCamera(mainScreenCamera, null);
         touchReceiverPile?.SetActive(false);
 
         touchBlockerIncremental++;
         SetTouchBlockersEnabled(true);
         Invoke(DisableTouchBlocker, 0.3f);
+
+        SetFreeSpawnButtonVisible(true);
+        SetFreeSpawnLeverPos(false);
+        if (uiPropCamera != null) uiPropCamera.Projection = CameraProjection.Orthographic;
     }
 
     // ==== screens ====
@@ -172,6 +180,7 @@ public partial class UIManager : Component
         {
             UpdateMainMenuInfo();
             SetMainMenuEnabled(false, true);
+            RefreshCalendarQuickItemColors();
             if (firstLaunch)
             {
                 firstLaunch = false;
@@ -184,7 +193,14 @@ public partial class UIManager : Component
 
     public void SetPropSelectScreenEnabled(bool enabled)
     {
-        if (propSelectScreen != null) PlayScreenTransitionTween(propSelectScreen, ScreenHideDirection.up, enabled, true);
+        if (propSelectScreen == null) return;
+        PlayScreenTransitionTween(propSelectScreen, ScreenHideDirection.up, enabled, true);
+        if (enabled)
+        {
+            UpdateRewardedAdOfferViews(false);
+            UpdatePropsUnlockedTexts();
+            UpdatePropLockButton();
+        }
     }
 
     public void SetStatsScreenEnabled(bool enabled)
@@ -194,6 +210,8 @@ public partial class UIManager : Component
         if (enabled)
         {
             if (statsScroller != null) statsScroller.NormalizedPosition = new Vector2(0, 1);
+            ResetTJSongSelector();
+            UpdatePokeIndicator();
         }
         else if (statsOpenedFromMeter)
         {
@@ -206,6 +224,7 @@ public partial class UIManager : Component
     {
         statsOpenedFromMeter = true;
         SetStatsScreenEnabled(true);
+        BumpMainTJMeter();
     }
 
     public void SetGamesScreenEnabled(bool enabled)
@@ -221,7 +240,6 @@ public partial class UIManager : Component
     public void SetCalendarScreenEnabled(bool enabled)
     {
         if (calendarScreen == null) return;
-        if (!enabled) CalendarManager.INSTANCE?.GenerateMenuPreviews();
         PlayScreenTransitionTween(calendarScreen, ScreenHideDirection.right, enabled, true);
     }
 
@@ -257,6 +275,7 @@ public partial class UIManager : Component
         if (enabled)
         {
             currentActiveScreen = screen;
+            SetPreviewPropVisible(false, false);
             closingScreens.RemoveAll(c => ReferenceEquals(c.Screen, screen));
             if (!screen.Entity.ActiveSelf) screen.Entity.SetActive(true);
             FadeMainScreenDim(0.5f, 0.1f);
@@ -324,6 +343,7 @@ public partial class UIManager : Component
         isMainScreenOn = visible;
         if (visible)
         {
+            SetPileButtonPos(PileButtonState.Main, false);
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
         }
         else
@@ -331,6 +351,7 @@ public partial class UIManager : Component
             UpdateTJMainToCurrentInfo();
             mainMenuParent?.SetActive(false);
         }
+        SetPreviewPropVisible(visible, false);
     }
 
     private void FadeMainScreenDim(float alpha, float duration)
