@@ -13,7 +13,7 @@ namespace Varko.UI;
 /// seconds after start it decides from stored launch counters whether to invite the user to rate the app
 /// or to tell that a newer version is in the store; other views use it for announcements.
 /// </summary>
-public class MainNotificationManager : Component
+public partial class MainNotificationManager : Component
 {
     public enum NotificationType { NewVersion = 0, NewGame = 1, RateApp = 2, Generic = 3, None = 4 }
 

@@ -120,6 +120,14 @@ public partial class UIManager : Component
     // Each closing screen keeps its own due time, so two screens closed in quick succession are both switched off.
     private readonly List<(RectTransform Screen, double Due)> closingScreens = new();
 
+    /// <summary>
+    /// After the components at the default order (the prop catalogue, the branch customization, the danglers,
+    /// the timed gift and the service-date entry), whose start steps this one reads; the theme starts after it.
+    /// </summary>
+    public const int StartOrderValue = 100;
+
+    public override int StartOrder => StartOrderValue;
+
     protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
 
     protected override void OnStart()

@@ -10,7 +10,7 @@ namespace Varko.UI;
 /// fades out. Requests wait in a short queue (at most four); a repeat of the text just accepted is
 /// dropped while a toast is on screen.
 /// </summary>
-public class UToast : Component
+public partial class UToast : Component
 {
     public enum Length { Short = 0, Medium = 1, Long = 2 }
 
