@@ -1,15 +1,167 @@
+using System.Numerics;
+using Varko.Core;
+using Varko.Engine.Audio;
 using Varko.Engine.Core;
+using Varko.Engine.Platform;
+using Varko.Engine.Rendering;
+using Varko.Engine.UI;
 using Varko.Storage;
+using Varko.UI;
 
 namespace Varko;
 
 /// <summary>Builds Varko's scene: every object, component and reference, in the order the start steps need.</summary>
 public static class VarkoScene
 {
-    public static void Build(Scene scene)
+    /// <summary>Layer of interface prop models while a window of the overlay canvas covers them.</summary>
+    public const int UIPropLayerUnderOverlay = 5;
+    /// <summary>Layer of interface prop models in the open.</summary>
+    public const int UIPropLayer = 20;
+
+    // The render stack, bottom first.
+    public const int WorldCamerasOrder = 0;
+    public const int MainCanvasOrder = 10;
+    public const int UIPropsUnderOverlayOrder = 20;
+    public const int OverlayCanvasOrder = 30;
+    public const int UIPropsOrder = 40;
+    public const int AdPlaceholderOrder = 45;
+    public const int FadeCanvasOrder = 50;
+
+    /// <summary>Builders that fill the main screen's countdown meter area ("TJMeter") once the frame exists.</summary>
+    public static readonly List<Action<Entity, UIManager>> MeterAreaBuilders = new();
+
+    /// <summary>Builders that fill the settings screen's "main" tab ("MainTab") once the frame exists.</summary>
+    public static readonly List<Action<Entity, UIManager>> MainTabBuilders = new();
+
+    public static void Build(Scene scene) => Build(scene, VarkoApp.DataDirectory);
+
+    /// <summary>Builds the scene with the stored document in <paramref name="dataDirectory"/>.</summary>
+    public static void Build(Scene scene, string dataDirectory)
     {
         // The stored document comes first: every later component may read stored values when it is created.
-        scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = VarkoApp.DataDirectory });
-        scene.CreateEntity("App");
+        scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = dataDirectory });
+        scene.GetOrAddSystem<EventSystem>();
+
+        var app = scene.CreateEntity("App");
+        var audio = scene.CreateEntity("AudioPlayer", app);
+        var baseSource = scene.CreateEntity("AudioSource0", audio).AddComponent<AudioSource>();
+        audio.AddComponent(new AudioPlayer { baseAudioSource = baseSource });
+
+        var uiEntity = scene.CreateEntity("UIManager", app);
+        var ui = uiEntity.AddComponent<UIManager>();
+        AssignSounds(ui);
+
+        var world = BuildWorld(scene, ui);
+        var mainCanvas = UiFactory.Canvas(scene, "MainCanvas", MainCanvasOrder);
+        ui.mainCanvas = mainCanvas;
+        var meterArea = MainScreenBuilder.Build(mainCanvas.Entity, ui);
+
+        var fade = scene.CreateUIEntity("MainScreenFade", mainCanvas.Entity).AddComponent(new Image { Color = Color.Black with { A = 0f }, RaycastTarget = false });
+        fade.RectTransform.Stretch();
+        ui.mainScreenFade = fade;
+
+        var screens = scene.CreateUIEntity("Screens", mainCanvas.Entity);
+        screens.RectTransform.Stretch();
+        var mainTab = FullScreensBuilder.Build(screens, ui);
+        ui.touchBlockers.Add(TouchBlockerOn(mainCanvas.Entity));
+
+        var overlayCanvas = UiFactory.Canvas(scene, "OverlayCanvas", OverlayCanvasOrder);
+        ui.overlayCanvas = overlayCanvas;
+        OverlayBuilder.BuildToast(overlayCanvas.Entity);
+        ui.touchBlockers.Add(TouchBlockerOn(overlayCanvas.Entity));
+
+        var fadeCanvas = UiFactory.Canvas(scene, "FadeCanvas", FadeCanvasOrder);
+        var overlay = scene.CreateUIEntity("ColorOverlay", fadeCanvas.Entity).AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
+        overlay.RectTransform.Stretch();
+        overlay.Entity.SetActive(false);
+        ui.colorOverlay = overlay;
+
+        // Settings read the canvas and the other controllers when created, so they come after the frame.
+        uiEntity.AddComponent(new SystemSettings { canvas = mainCanvas, defaultLight = world.Light });
+        uiEntity.AddComponent<ScreenManager>();
+
+        var render = scene.GetOrAddSystem<RenderSystem>();
+        render.AddPass(new CamerasPass(WorldCamerasOrder));
+        render.AddPass(new CanvasRenderPass(mainCanvas));
+        render.AddPass(new CameraPass(world.UIPropCameraUnderOverlay, UIPropsUnderOverlayOrder));
+        render.AddPass(new CanvasRenderPass(overlayCanvas));
+        render.AddPass(new CameraPass(world.UIPropCamera, UIPropsOrder));
+        render.AddPass(new AdPlaceholderPass(scene.GetOrAddSystem<AdStandIn>(), AdPlaceholderOrder));
+        render.AddPass(new CanvasRenderPass(fadeCanvas));
+
+        // ---- the views that fill the frame: the countdown meter and the service-date entry ----
+        foreach (var build in MeterAreaBuilders) build(meterArea, ui);
+        foreach (var build in MainTabBuilders) build(mainTab, ui);
+    }
+
+    private static void AssignSounds(UIManager ui)
+    {
+        ui.screenTransitionSound1 = Clip(InterfaceSound.Whoosh);
+        ui.screenTransitionSound2 = Clip(InterfaceSound.Whoosh);
+        ui.buttonSwitchSound = Clip(InterfaceSound.Click);
+        ui.warningSound = Clip(InterfaceSound.Warning);
+        ui.tapSound = Clip(InterfaceSound.Tap);
+        ui.woodenTapSound = Clip(InterfaceSound.WoodenTap);
+        ui.buySound = Clip(InterfaceSound.Buy);
+        ui.buySoundShort = Clip(InterfaceSound.BuyShort);
+        ui.bounceSound = Clip(InterfaceSound.Bounce);
+    }
+
+    /// <summary>One synthesized clip per sound for the whole process, shared through the clip library.</summary>
+    private static AudioClip Clip(InterfaceSound sound)
+    {
+        var library = AudioClipLibrary.Shared;
+        return library.TryGet(SoundSynthesizer.NameOf(sound), out var clip) ? clip : library.Add(SoundSynthesizer.Create(sound));
+    }
+
+    private static Entity TouchBlockerOn(Entity canvas)
+    {
+        var blocker = canvas.Scene.CreateUIEntity("TouchBlocker", canvas);
+        blocker.RectTransform.Stretch();
+        blocker.AddComponent<TouchBlocker>();
+        blocker.SetActive(false);
+        return blocker;
+    }
+
+    private readonly record struct World(Entity Light, Camera UIPropCamera, Camera UIPropCameraUnderOverlay);
+
+    /// <summary>The table the pile lands on, its camera and light, and the two cameras of interface prop models.</summary>
+    private static World BuildWorld(Scene scene, UIManager ui)
+    {
+        var world = scene.CreateEntity("World");
+        var cameraEntity = scene.CreateEntity("MainScreenCamera", world);
+        cameraEntity.Transform.LocalPosition = new Vector3(0, 9, -6.5f);
+        cameraEntity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 55f * MathF.PI / 180f);
+        var camera = cameraEntity.AddComponent(new Camera { FieldOfView = 50, BackgroundColor = SceneStyle.Table });
+        // Interface models are drawn by their own passes, never with the world.
+        camera.CullingMask &= ~((1u << UIPropLayer) | (1u << UIPropLayerUnderOverlay));
+        ui.mainScreenCamera = camera;
+
+        var table = scene.CreateEntity("Table", world);
+        table.AddComponent(new MeshRenderer { Mesh = Primitives.Plane(30, 1), Material = new Material(SceneStyle.Table, "Table") });
+
+        var light = scene.CreateEntity("Directional Light", world);
+        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0);
+        light.AddComponent(new Light { Intensity = 1f });
+
+        var uiProps = scene.CreateEntity("UIPropCamera", world);
+        uiProps.Transform.LocalPosition = new Vector3(0, -100, -10);
+        var top = uiProps.AddComponent(PropCamera(UIPropLayer));
+        ui.uiPropCamera = top;
+        var under = scene.CreateEntity("UIPropCameraUnderOverlay", uiProps).AddComponent(PropCamera(UIPropLayerUnderOverlay));
+        return new World(light, top, under);
+    }
+
+    private static Camera PropCamera(int layer)
+    {
+        var camera = new Camera
+        {
+            Projection = CameraProjection.Orthographic,
+            OrthographicSize = 5,
+            ClearMode = CameraClearMode.DepthOnly,
+            DrawWithWorldCameras = false,
+        };
+        camera.SetLayers(layer);
+        return camera;
     }
 }

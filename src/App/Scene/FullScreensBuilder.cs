@@ -1,0 +1,104 @@
+using System.Numerics;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Engine.Text;
+using Varko.Engine.UI;
+using Varko.UI;
+
+namespace Varko;
+
+/// <summary>The seven full screens that slide over the main screen, with the settings screen's tabs.</summary>
+public static class FullScreensBuilder
+{
+    /// <summary>Builds the screens under <paramref name="container"/>, wires them to <paramref name="ui"/> and returns the settings screen's "main" tab view.</summary>
+    public static Entity Build(Entity container, UIManager ui)
+    {
+        ui.dateScreen = BuildSettings(container, ui, out var mainTab);
+        ui.propSelectScreen = Simple(container, ui, "PropSelectScreen", "props", () => ui.SetPropSelectScreenEnabled(false));
+        ui.statsScreen = BuildStats(container, ui);
+        ui.gamesScreen = Simple(container, ui, "GamesScreen", "games", () => ui.SetGamesScreenEnabled(false));
+        ui.cateringListScreen = Simple(container, ui, "CateringListScreen", "catering", () => ui.SetCateringListScreenEnabled(false));
+        ui.calendarScreen = Simple(container, ui, "CalendarScreen", "calendar", () => ui.SetCalendarScreenEnabled(false));
+        ui.socialScreen = Simple(container, ui, "SocialScreen", "social", () => ui.SetSocialScreenEnabled(false));
+        // The controller's start step leaves the social screen as the scene has it: closed.
+        ui.socialScreen.Entity.SetActive(false);
+        return mainTab;
+    }
+
+    private static RectTransform Simple(Entity container, UIManager ui, string name, string key, Action close)
+    {
+        var screen = ScreenBuilder.Build(container, name, key + "_title", () => { close(); }, out var body);
+        var column = ScreenBuilder.Column(body);
+        ScreenBuilder.IntroCard(column, key + "_heading", key + "_body");
+        return screen;
+    }
+
+    private static RectTransform BuildStats(Entity container, UIManager ui)
+    {
+        var screen = ScreenBuilder.Build(container, "StatsScreen", "stats_title", () => ui.SetStatsScreenEnabled(false), out var body);
+        var scroll = UiFactory.ScrollView(body, "Stats Scroll View", SceneStyle.Theme);
+        SceneStyle.Fill(scroll.Entity.RectTransform, SceneStyle.Margin, 6, SceneStyle.Margin, SceneStyle.Margin);
+        if (scroll.Content!.Entity.GetComponent<VerticalLayoutGroup>() is { } layout) layout.Spacing = 10;
+        ScreenBuilder.IntroCard(scroll.Content.Entity, "stats_heading", "stats_body");
+        ui.statsScroller = scroll;
+        return screen;
+    }
+
+    private static readonly (string Id, string Entry)[] Tabs =
+    [
+        ("main", "tab_main"),
+        ("customization", "tab_customization"),
+        ("login", "tab_login"),
+    ];
+
+    private static RectTransform BuildSettings(Entity container, UIManager ui, out Entity mainTab)
+    {
+        var t = SceneStyle.Theme;
+        var screen = ScreenBuilder.Build(container, "SettingsScreen", "settings_title",
+            () => ui.SetDateScreenEnabled(false, true), out var body);
+
+        // A segmented control: one rounded track, the open tab's segment filled.
+        var bar = UiFactory.Panel(body, "Tab Bar", t.Track, 12, t);
+        SceneStyle.TopBand(bar.RectTransform, SceneStyle.Margin, 40, SceneStyle.Margin);
+        bar.Entity.AddComponent(new HorizontalLayoutGroup { Padding = new Padding(4), Spacing = 4, ChildForceExpand = true, ChildControlCrossSize = true });
+
+        var content = body.Scene.CreateUIEntity("Tab Content", body);
+        SceneStyle.Fill(content.RectTransform, SceneStyle.Margin, SceneStyle.Margin, SceneStyle.Margin + 40 + 12, 30);
+
+        Entity? main = null;
+        foreach (var (id, entry) in Tabs)
+        {
+            var segment = UiFactory.Panel(bar.Entity, "Tab " + id, Color.Clear, 9, t);
+            var label = SceneStyle.FillLabel(segment.Entity, "", 14, true, TextAlignment.MiddleCenter, t.MutedText);
+            SceneStyle.Localized(label, ScreenBuilder.Table, entry);
+            string tabId = id;
+            segment.Entity.AddComponent(new Button()).OnClick.AddListener(() =>
+            {
+                if (ui.enabledTabId == tabId) return;
+                ui.PlayTapSound();
+                ui.SetSettingsTabViewEnabled(tabId);
+            });
+
+            var view = body.Scene.CreateUIEntity(id == "main" ? "MainTab" : id == "login" ? "LoginTab" : "CustomizationTab", content);
+            view.RectTransform.Stretch();
+            if (id == "main") main = view;
+            else if (id == "customization") ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "customization_heading", "customization_body");
+            else ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "login_heading", "login_body");
+
+            ui.settingsTabIds.Add(id);
+            ui.settingsTabViews.Add(view);
+            ui.settingsTabButtons.Add(segment);
+        }
+        ui.settingsTabSelectedColor = t.Panel;
+        ui.settingsTabIdleColor = Color.Clear;
+        ui.settingsTabSelectedTextColor = t.Primary;
+        ui.settingsTabIdleTextColor = t.MutedText;
+
+        var version = UiFactory.Label(body, "", t, 11, false, TextAlignment.MiddleCenter, t.MutedText, "Version Text");
+        UiFactory.Place(version.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 18));
+        version.Text = AppInfo.ProductName + " " + AppInfo.Version;
+
+        mainTab = main!;
+        return screen;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.Text;
+using Varko.Engine.UI;
+using Varko.UI;
+
+namespace Varko;
+
+/// <summary>
+/// The main screen's frame over the table: the menu button, the countdown meter's area, the pile
+/// button, the main notice banner and the main menu drawer with the buttons that open the screens.
+/// </summary>
+public static class MainScreenBuilder
+{
+    /// <summary>Builds the main screen under <paramref name="canvas"/>; returns the meter's (empty) area "TJMeter".</summary>
+    public static Entity Build(Entity canvas, UIManager ui)
+    {
+        var t = SceneStyle.Theme;
+        var scene = canvas.Scene;
+        var main = scene.CreateUIEntity("MainScreen", canvas);
+        main.RectTransform.Stretch();
+
+        // A soft wash at the top keeps the meter's figures readable over any pile.
+        var wash = UiFactory.Panel(main, "Top Wash", t.Background with { A = 0.86f }, 0, t);
+        SceneStyle.TopBand(wash.RectTransform, 0, 250);
+        wash.RaycastTarget = false;
+        var washEdge = UiFactory.Panel(wash.Entity, "Top Wash Edge", t.PanelOutline, 0, t);
+        UiFactory.Place(washEdge.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1));
+        washEdge.RaycastTarget = false;
+
+        var top = scene.CreateUIEntity("TopScreenItems", main);
+        SceneStyle.TopBand(top.RectTransform, 0, 60);
+        var menuButton = UiFactory.Panel(top, "Menu Button", t.Panel, 12, t, outline: true);
+        UiFactory.Place(menuButton.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(SceneStyle.Margin, -2), new Vector2(42, 42));
+        menuButton.Entity.AddComponent(new Button()).OnClick.AddListener(() => { ui.PlayTapSound(); ui.SetMainMenuEnabled(true, false); });
+        for (int i = 0; i < 3; i++)
+        {
+            var bar = UiFactory.Panel(menuButton.Entity, "Bar", t.Primary, 1.5f, t);
+            UiFactory.Place(bar.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 7 - 7 * i), new Vector2(20, 3));
+            bar.RaycastTarget = false;
+        }
+        var appName = UiFactory.Label(top, "VARKO", t, 15, true, TextAlignment.MiddleCenter, t.Primary, "App Name");
+        SceneStyle.Fill(appName.RectTransform, 70, 70);
+
+        var meter = scene.CreateUIEntity("TJMeter", main);
+        SceneStyle.TopBand(meter.RectTransform, 62, 180, SceneStyle.Margin);
+        var tjMeter = meter;
+
+        var pile = UiFactory.Panel(main, "Pile Button", t.Primary, 28, t);
+        UiFactory.Place(pile.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(170, 56));
+        UiFactory.Shadow(pile, t);
+        pile.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PileButtonClicked);
+        SceneStyle.Localized(SceneStyle.FillLabel(pile.Entity, "", 18, true, TextAlignment.MiddleCenter, t.OnPrimary), ScreenBuilder.Table, "drop_pile");
+
+        BuildNotice(main);
+        BuildMenu(canvas, ui);
+        return tjMeter;
+    }
+
+    private static void BuildNotice(Entity main)
+    {
+        var t = SceneStyle.Theme;
+        var banner = UiFactory.Panel(main, "Main Notification", t.Text with { A = 0.94f }, t.CornerRadius, t);
+        UiFactory.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(312, 70));
+        var group = banner.Entity.AddComponent<CanvasGroup>();
+        var text = UiFactory.Label(banner.Entity, "", t, 14, true, TextAlignment.MiddleLeft, Color.White, "Text");
+        SceneStyle.Fill(text.RectTransform, 16, 74, 6, 6);
+        text.Overflow = TextOverflow.Ellipsis;
+        var link = UiFactory.Label(banner.Entity, "→", t, 20, true, TextAlignment.MiddleCenter, t.Accent, "Link Icon");
+        UiFactory.Place(link.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-44, 0), new Vector2(26, 30));
+        var close = UiFactory.Panel(banner.Entity, "Close Button", Color.White with { A = 0.14f }, 14, t);
+        UiFactory.Place(close.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(28, 28));
+        SceneStyle.FillLabel(close.Entity, "×", 20, false, TextAlignment.MiddleCenter, Color.White);
+
+        var notices = banner.Entity.AddComponent(new MainNotificationManager
+        {
+            notificationParent = banner.RectTransform,
+            notificationCG = group,
+            mainText = text,
+            linkIcon = link.Entity,
+        });
+        banner.Entity.AddComponent(new Button()).OnClick.AddListener(notices.NotificationClicked);
+        close.Entity.AddComponent(new Button()).OnClick.AddListener(notices.NotificationCloseButtonClicked);
+    }
+
+    private static readonly (string Entry, Action<UIManager> Open)[] MenuItems =
+    [
+        ("props_title", ui => ui.SetPropSelectScreenEnabled(true)),
+        ("stats_title", ui => ui.SetStatsScreenEnabled(true)),
+        ("games_title", ui => ui.SetGamesScreenEnabled(true)),
+        ("calendar_title", ui => ui.SetCalendarScreenEnabled(true)),
+        ("catering_title", ui => ui.SetCateringListScreenEnabled(true)),
+        ("social_title", ui => ui.SetSocialScreenEnabled(true)),
+        ("settings_title", ui => ui.SetDateScreenEnabledEditor(true)),
+    ];
+
+    private static void BuildMenu(Entity canvas, UIManager ui)
+    {
+        var t = SceneStyle.Theme;
+        var scene = canvas.Scene;
+        var parent = scene.CreateUIEntity("MainMenu", canvas);
+        parent.RectTransform.Stretch();
+        var dim = parent.AddComponent(new Image { Color = t.Dimmer });
+        parent.AddComponent(new Button { TargetGraphic = dim }).OnClick.AddListener(() => ui.SetMainMenuEnabled(false, false));
+
+        var window = UiFactory.Panel(parent, "Menu Window", t.Background, 0, t);
+        UiFactory.Place(window.RectTransform, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 0));
+        var head = UiFactory.Panel(window.Entity, "Menu Head", t.Primary, 0, t);
+        SceneStyle.TopBand(head.RectTransform, 0, 110);
+        var greeting = UiFactory.Label(head.Entity, "", t, 22, true, TextAlignment.LowerLeft, t.OnPrimary, "Welcome Text");
+        SceneStyle.Fill(greeting.RectTransform, 18, 18, 20, 18);
+        greeting.Overflow = TextOverflow.Ellipsis;
+        // The greeting is set by code (time of day, the first launch's welcome), so it follows no table entry.
+        greeting.Text = Varko.Core.Texts.Get("welcome_text", "welcome");
+        ui.welcomeTextMenu = greeting;
+
+        var list = scene.CreateUIEntity("Menu Buttons", window.Entity);
+        SceneStyle.Fill(list.RectTransform, 0, 0, 110, 0);
+        list.AddComponent(new VerticalLayoutGroup { Padding = new Padding(10, 10, 12, 12), Spacing = 4, ChildControlCrossSize = true });
+        foreach (var (entry, open) in MenuItems)
+        {
+            var row = UiFactory.Button(list, "", t, flat: true);
+            row.Entity.RectTransform.SizeDelta = new Vector2(0, 44);
+            if (row.GetComponent<Image>() is { } rowImage) rowImage.Color = t.Background;
+            if (row.GetComponentInChildren<TextLabel>() is { } label)
+            {
+                label.FontSize = 16;
+                label.Bold = true;
+                SceneStyle.Localized(label, ScreenBuilder.Table, entry);
+            }
+            row.OnClick.AddListener(() =>
+            {
+                ui.SetMainMenuEnabled(false, true);
+                open(ui);
+            });
+        }
+        ui.mainMenuParent = parent;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Varko.UI;
+
+// Operations of the main screen's widgets and interface prop models that the screen operations call.
+// The widgets' full behaviour arrives with the main screen's views; until then these keep the call
+// order of the screen steps in one place.
+public partial class UIManager
+{
+    /// <summary>Shows or hides the main screen's preview prop.</summary>
+    public virtual void SetPreviewPropVisible(bool visible, bool instant) => previewPropVisible = visible;
+
+    public bool previewPropVisible = true;
+
+    /// <summary>Moves the pile button to the place of <paramref name="state"/>.</summary>
+    public virtual void SetPileButtonPos(PileButtonState state, bool instant) => pileButtonState = state;
+
+    public PileButtonState pileButtonState = PileButtonState.Main;
+
+    public virtual void UpdatePropLockButton() { }
+
+    public virtual void UpdatePropsUnlockedTexts() { }
+
+    public virtual void UpdateRewardedAdOfferViews(bool instant) { }
+
+    public virtual void ResetTJSongSelector() { }
+
+    public virtual void UpdatePokeIndicator() { }
+
+    /// <summary>Bumps the countdown meter after a tap.</summary>
+    public virtual void BumpMainTJMeter() { }
+
+    public virtual void SetFreeSpawnButtonVisible(bool visible) { }
+
+    public virtual void SetFreeSpawnLeverPos(bool on) { }
+
+    /// <summary>Recolours the main menu's calendar rows.</summary>
+    public virtual void RefreshCalendarQuickItemColors() { }
+}

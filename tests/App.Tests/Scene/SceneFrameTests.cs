@@ -1,0 +1,95 @@
+using Varko.Engine.Core;
+using Varko.Engine.Platform;
+using Varko.Engine.Rendering;
+using Varko.Engine.UI;
+using Varko.Tests.Hosting;
+using Varko.Tests.UI;
+using Varko.UI;
+
+namespace Varko.Tests;
+
+public class SceneFrameTests
+{
+    [Fact]
+    public void RenderStack_DrawsWorld_MainCanvas_CoveredModels_Overlay_Models_Ads_ThenFade()
+    {
+        using var f = new FrameScene();
+        var ui = f.UI;
+        var passes = f.Scene.GetSystem<RenderSystem>()!.OrderedPasses();
+        Assert.Collection(passes,
+            p => Assert.IsType<CamerasPass>(p),
+            p => Assert.Same(ui.mainCanvas, Assert.IsType<CanvasRenderPass>(p).Canvas),
+            p => Assert.True(Assert.IsType<CameraPass>(p).Camera.SeesLayer(VarkoScene.UIPropLayerUnderOverlay)),
+            p => Assert.Same(ui.overlayCanvas, Assert.IsType<CanvasRenderPass>(p).Canvas),
+            p => Assert.Same(ui.uiPropCamera, Assert.IsType<CameraPass>(p).Camera),
+            p => Assert.IsType<AdPlaceholderPass>(p),
+            p => Assert.Same(ui.colorOverlay!.Entity.Parent, Assert.IsType<CanvasRenderPass>(p).Canvas.Entity));
+        Assert.True(ui.uiPropCamera!.SeesLayer(VarkoScene.UIPropLayer));
+        Assert.False(ui.uiPropCamera.SeesLayer(VarkoScene.UIPropLayerUnderOverlay));
+        Assert.False(ui.mainScreenCamera!.SeesLayer(VarkoScene.UIPropLayer));
+        Assert.Same(ui.mainScreenCamera, ui.GetActiveCamera());
+        Assert.False(ui.colorOverlay!.RaycastTarget);
+    }
+
+    [Fact]
+    public void FrameHoldsTheMeterAreaAndTheMainTab_ForTheirBuilders()
+    {
+        var seen = new List<string>();
+        Action<Entity, UIManager> meter = (area, ui) => seen.Add("meter:" + area.Name);
+        Action<Entity, UIManager> tab = (area, ui) => seen.Add("tab:" + area.Name);
+        VarkoScene.MeterAreaBuilders.Add(meter);
+        VarkoScene.MainTabBuilders.Add(tab);
+        try
+        {
+            using var f = new FrameScene();
+            Assert.Equal(["meter:TJMeter", "tab:MainTab"], seen);
+            var meterArea = f.Scene.Find("MainCanvas/MainScreen/TJMeter");
+            Assert.NotNull(meterArea);
+            Assert.True(meterArea.RectTransform.Size.Y > 100);
+            var mainTab = f.UI.mainCanvas!.Entity.FindChild("Screens/SettingsScreen/Body/Tab Content/MainTab");
+            Assert.NotNull(mainTab);
+            Assert.Same(f.UI.GetSettingsTabViewById("main"), mainTab);
+            Assert.Equal(0f, mainTab.RectTransform.SizeDelta.X); // fills the tab content area
+        }
+        finally
+        {
+            VarkoScene.MeterAreaBuilders.Remove(meter);
+            VarkoScene.MainTabBuilders.Remove(tab);
+        }
+    }
+
+    [Fact]
+    public void TouchBlockers_SitOnTopOfBothCanvases()
+    {
+        using var f = new FrameScene();
+        var ui = f.UI;
+        Assert.Equal(2, ui.touchBlockers.Count);
+        foreach (var blocker in ui.touchBlockers)
+        {
+            Assert.NotNull(blocker.GetComponent<TouchBlocker>());
+            Assert.Equal(blocker.Parent!.ChildCount - 1, blocker.SiblingIndex);
+        }
+    }
+
+    [Fact]
+    public void FirstLaunchUnderAVirtualScreen_ShowsTheSettingsScreen()
+    {
+        if (!AppRun.HasVirtualScreen) return; // no X server to be had here
+        var dir = AppRun.NewDataDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, output) = AppRun.Run(window: true, TimeSpan.FromMinutes(2), "--frames", "90", "--data-dir", dir, "--screenshot", shot);
+        Assert.True(code == 0, output);
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(image.Width > 0, "screenshot missing");
+            // The settings screen's header bar is the theme's primary green across the top.
+            var header = Raylib_cs.Raylib.GetImageColor(image, 8, 8);
+            var primary = SceneStyle.Theme.Primary;
+            Assert.InRange(header.R, (int)(primary.R * 255) - 6, (int)(primary.R * 255) + 6);
+            Assert.InRange(header.G, (int)(primary.G * 255) - 6, (int)(primary.G * 255) + 6);
+            Assert.InRange(header.B, (int)(primary.B * 255) - 6, (int)(primary.B * 255) + 6);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+}

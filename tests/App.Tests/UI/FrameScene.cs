@@ -1,0 +1,58 @@
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Tests.Core;
+using Varko.UI;
+
+namespace Varko.Tests.UI;
+
+/// <summary>
+/// The app's whole scene, headless, with the stored document in a temporary folder. With
+/// <c>datesSet</c> the document already holds service dates, so the app starts on the main screen.
+/// </summary>
+internal sealed class FrameScene : IDisposable
+{
+    public FrameScene(bool datesSet = true, string? extraInts = null)
+    {
+        ResetSingletons();
+        Folder = Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        if (datesSet || extraInts != null)
+        {
+            string ints = datesSet ? "\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347" : "";
+            if (extraInts != null) ints = ints.Length > 0 ? ints + "," + extraInts : extraInts;
+            File.WriteAllText(Path.Combine(Folder, "userData.json"),
+                "{\"guid\":\"frame-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        }
+        Host = new HeadlessHost();
+        Host.Scene.Build(scene => VarkoScene.Build(scene, Folder));
+        Host.AdvanceFrame();
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public UIManager UI => UIManager.INSTANCE!;
+
+    /// <summary>Advances in frames of 1/100 s, so times in tests land within 0.01 s.</summary>
+    public void Seconds(double seconds) => Host.AdvanceSeconds(seconds, 0.01);
+
+    public static void ResetSingletons()
+    {
+        StartupScene.ResetProcessState();
+        UIManager.INSTANCE = null;
+        UIManager.isMainScreenOn = true;
+        UToast.INSTANCE = null;
+        MainNotificationManager.INSTANCE = null;
+        AudioPlayer.INSTANCE = null;
+        SystemSettings.INSTANCE = null;
+        ScreenManager.INSTANCE = null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetSingletons();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
