@@ -14,6 +14,19 @@ public class AppStartTests
     }
 
     [Fact]
+    public void TwoHeadlessRunsInOneFolder_CountTwoLaunches()
+    {
+        var dir = AppRun.NewDataDir();
+        for (int run = 1; run <= 2; run++)
+        {
+            var (code, output) = AppRun.Run(window: false, TimeSpan.FromMinutes(1), "--headless", "--frames", "30", "--data-dir", dir);
+            Assert.True(code == 0, output);
+            var doc = Varko.Storage.UserData.UserDataObjectFromJson(File.ReadAllText(Path.Combine(dir, "userData.json")))!;
+            Assert.Equal(run, doc.GetInt("app_launches", 0));
+        }
+    }
+
+    [Fact]
     public void WindowRun_OpensUnderAVirtualScreen_AndWritesAScreenshot()
     {
         if (!AppRun.HasVirtualScreen) return; // no X server to be had here; the headless test covers the loop

@@ -203,9 +203,7 @@ public class RigidbodyTests
         }
         p.Steps(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        p.Steps(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() => p.Steps(100));
 
         Assert.Equal(30, p.World.AwakeBodyCount);
         Assert.Equal(0, allocated);

@@ -78,9 +78,10 @@ public class RenderQueueTests : IDisposable
         var queue = new RenderQueue();
         queue.Collect(camera, System.Renderers);
         queue.Collect(camera, System.Renderers);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 10; k++) queue.Collect(camera, System.Renderers);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyState(() =>
+        {
+            for (int k = 0; k < 10; k++) queue.Collect(camera, System.Renderers);
+        }));
 
         renderers[0].Material = b;
         queue.Collect(camera, System.Renderers);
