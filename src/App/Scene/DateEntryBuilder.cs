@@ -102,7 +102,7 @@ public static class DateEntryBuilder
 
     private static void BuildBatchCard(Entity page, DateSelection ds, UiTheme t)
     {
-        var card = Card(page, "Batch Card", Text("batch_title"), 148, t, out _);
+        var card = Card(page, "Batch Card", Text("batch_title"), 146, t, out _);
         ds.batchWarningSymbol = WarningMark(card, t, "Batch Warning");
 
         var prev = ArrowButton(card, "‹", t, left: true);
@@ -111,21 +111,22 @@ public static class DateEntryBuilder
         ds.batchesNextButton = next;
 
         var group = card.Scene.CreateUIEntity("Batch Buttons", card);
-        Top(group.RectTransform, 44, -36, -88, 76);
+        Top(group.RectTransform, 48, -36, -96, 76);
         group.AddComponent(new GridLayoutGroup
         {
-            CellSize = new Vector2(70, 34), Spacing = new Vector2(8, 8),
+            CellSize = new Vector2(74, 34), Spacing = new Vector2(8, 8),
             Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3, ChildAlignment = TextAlignment.UpperCenter,
         });
+        group.AddComponent(new GridCellFit { columns = 3 });
         ds.batchButtonsGroup = group;
 
         var notFound = UiFactory.Label(card, Text("batch_not_found"), t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Batch Not Found");
-        Top(notFound.RectTransform, 44, -112, -88, 18);
+        Top(notFound.RectTransform, 44, -64, -88, 18);
         ds.batchNotFoundText = notFound.Entity;
 
         var chosen = UiFactory.Label(card, "", t, 12, true, TextAlignment.MiddleCenter, t.Primary, "Chosen Batch");
         chosen.Wrap = false;
-        Top(chosen.RectTransform, Pad, -122, -2 * Pad, 18);
+        Top(chosen.RectTransform, Pad, -118, -2 * Pad, 18);
         ds.chosenBatchText = chosen;
     }
 

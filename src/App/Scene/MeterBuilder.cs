@@ -16,8 +16,8 @@ namespace Varko;
 /// </summary>
 public static class MeterBuilder
 {
-    /// <summary>Gauge diameter when the area has no size yet.</summary>
-    public const float DefaultSize = 168f;
+    /// <summary>Gauge diameter in its own units before it is scaled to fit its area.</summary>
+    public const float DesignSize = 168f;
 
     public static void Build(Entity meterArea, UIManager ui)
     {
@@ -25,10 +25,13 @@ public static class MeterBuilder
         ArgumentNullException.ThrowIfNull(ui);
         var t = UiTheme.Light;
         var scene = meterArea.Scene;
-        var area = meterArea.RectTransform.Rect.Size;
-        float size = area.X > 1 && area.Y > 1 ? MathF.Min(area.X, area.Y) - 8f : DefaultSize;
+        const float size = DesignSize;
 
-        var gauge = scene.CreateUIEntity("TJ Meter", meterArea);
+        // The fit scales the whole gauge to its area; the gauge itself keeps scale 1 for the pulse and bump.
+        var fit = scene.CreateUIEntity("TJ Meter Fit", meterArea);
+        Centre(fit.RectTransform, Vector2.Zero, new Vector2(size, size));
+        fit.AddComponent(new MeterFit { designSize = size });
+        var gauge = scene.CreateUIEntity("TJ Meter", fit);
         Centre(gauge.RectTransform, Vector2.Zero, new Vector2(size, size));
 
         var shadow = scene.CreateUIEntity("Face Shadow", gauge).AddComponent(new Image
