@@ -3,6 +3,7 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
+using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;
@@ -25,6 +26,9 @@ public static class DateEntryBuilder
         ArgumentNullException.ThrowIfNull(ui);
         var t = UiTheme.Light;
         var scene = mainTab.Scene;
+        // Taps start tweens; the tween system must exist before a tap arrives, since a scene system
+        // added while the frame walks its systems would break that walk.
+        TweenSystem.Of(scene);
 
         var root = scene.CreateUIEntity("Service Info", mainTab);
         root.RectTransform.Stretch();
@@ -177,7 +181,6 @@ public static class DateEntryBuilder
 
         var field = UiFactory.InputField(card, Text("custom_length_placeholder"), t);
         field.Entity.Name = "Custom Length Field";
-        field.ContentType = InputContentType.IntegerNumber;
         field.CharacterLimit = 6;
         Top(field.Entity.RectTransform, Pad, -82, -2 * Pad - 44, t.ControlHeight);
         ds.customLengthField = field;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
+using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;
@@ -25,6 +26,9 @@ public static class MeterBuilder
         ArgumentNullException.ThrowIfNull(ui);
         var t = UiTheme.Light;
         var scene = meterArea.Scene;
+        // Taps start tweens; the tween system must exist before a tap arrives, since a scene system
+        // added while the frame walks its systems would break that walk.
+        TweenSystem.Of(scene);
         const float size = DesignSize;
 
         // The fit scales the whole gauge to its area; the gauge itself keeps scale 1 for the pulse and bump.
