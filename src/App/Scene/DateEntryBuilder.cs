@@ -67,8 +67,11 @@ public static class DateEntryBuilder
         preview.RectTransform.SizeDelta = new Vector2(0, 26);
         ds.endDateTextSettings = preview;
 
-        var hint = UiFactory.Label(page, Text("info_set_hint"), t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Info Set Hint");
-        hint.RectTransform.SizeDelta = new Vector2(0, 18);
+        // The hint keeps its row when hidden, so the confirm button does not jump under a finger.
+        var hintRow = scene.CreateUIEntity("Info Set Hint Row", page);
+        hintRow.RectTransform.SizeDelta = new Vector2(0, 18);
+        var hint = UiFactory.Label(hintRow, Text("info_set_hint"), t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Info Set Hint");
+        hint.RectTransform.Stretch();
         ds.infoSetInfoText = hint.Entity;
 
         var confirm = UiFactory.Button(page, Text("confirm"), t);
