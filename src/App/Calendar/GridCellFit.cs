@@ -17,7 +17,7 @@ public class GridCellFit : Component
         float width = Entity.RectTransform.Rect.Width - grid.Padding.Left - grid.Padding.Right;
         if (width <= 1f) return;
         float cell = MathF.Min(maxCellWidth, (width - grid.Spacing.X * (columns - 1)) / columns);
-        var want = new Vector2(MathF.Floor(cell), grid.CellSize.Y);
+        var want = new Vector2(cell, grid.CellSize.Y);
         if (grid.CellSize != want) grid.CellSize = want;
     }
 }

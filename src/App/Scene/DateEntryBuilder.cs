@@ -42,9 +42,9 @@ public static class DateEntryBuilder
         column.Padding = new Padding(14, 10, 14, 18);
         column.Spacing = 10;
 
-        var title = UiFactory.Label(page, Text("service_info_title"), t, t.TitleSize, true, TextAlignment.MiddleLeft, t.Text, "Title");
+        var title = Localize(UiFactory.Label(page, "", t, t.TitleSize, true, TextAlignment.MiddleLeft, t.Text, "Title"), "service_info_title");
         title.RectTransform.SizeDelta = new Vector2(0, 28);
-        var subtitle = UiFactory.Label(page, Text("service_info_subtitle"), t, 12, false, TextAlignment.UpperLeft, t.MutedText, "Subtitle");
+        var subtitle = Localize(UiFactory.Label(page, "", t, 12, false, TextAlignment.UpperLeft, t.MutedText, "Subtitle"), "service_info_subtitle");
         subtitle.RectTransform.SizeDelta = new Vector2(0, 32);
 
         var templates = scene.CreateUIEntity("Templates", root);
@@ -70,14 +70,14 @@ public static class DateEntryBuilder
         // The hint keeps its row when hidden, so the confirm button does not jump under a finger.
         var hintRow = scene.CreateUIEntity("Info Set Hint Row", page);
         hintRow.RectTransform.SizeDelta = new Vector2(0, 18);
-        var hint = UiFactory.Label(hintRow, Text("info_set_hint"), t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Info Set Hint");
+        var hint = Localize(UiFactory.Label(hintRow, "", t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Info Set Hint"), "info_set_hint");
         hint.RectTransform.Stretch();
         ds.infoSetInfoText = hint.Entity;
 
         var confirm = UiFactory.Button(page, Text("confirm"), t);
         confirm.Entity.Name = "Confirm Button";
         confirm.Entity.RectTransform.SizeDelta = new Vector2(0, 44);
-        var confirmLabel = confirm.GetComponentInChildren<TextLabel>()!;
+        var confirmLabel = Localize(confirm.GetComponentInChildren<TextLabel>()!, "confirm");
         confirmLabel.FontSize = 16;
         ds.infoSetConfirmButton = confirm;
         return ds;
@@ -85,13 +85,20 @@ public static class DateEntryBuilder
 
     private static string Text(string entry) => Texts.Get(DateSelection.Table, entry);
 
+    /// <summary>Keeps <paramref name="label"/> on entry <paramref name="entry"/> of the settings texts.</summary>
+    private static TextLabel Localize(TextLabel label, string entry, string prefix = "", string suffix = "")
+    {
+        label.Entity.AddComponent(new LocalizedLabel { table = DateSelection.Table, entry = entry, prefix = prefix, suffix = suffix });
+        return label;
+    }
+
     /// <summary>An outlined card of fixed height in the column, with a bold caption at its top left.</summary>
-    private static Entity Card(Entity page, string name, string caption, float height, UiTheme t, out TextLabel captionLabel)
+    private static Entity Card(Entity page, string name, string captionEntry, float height, UiTheme t, out TextLabel captionLabel)
     {
         var card = UiFactory.Panel(page, name, t.Panel, t.CornerRadius, t, outline: true);
         card.RaycastTarget = false;
         card.RectTransform.SizeDelta = new Vector2(0, height);
-        captionLabel = UiFactory.Label(card.Entity, caption, t, 14, true, TextAlignment.MiddleLeft, t.Text, "Caption");
+        captionLabel = Localize(UiFactory.Label(card.Entity, "", t, 14, true, TextAlignment.MiddleLeft, t.Text, "Caption"), captionEntry);
         Top(captionLabel.RectTransform, Pad, -8, -2 * Pad - 24, 22);
         return card.Entity;
     }
@@ -109,7 +116,7 @@ public static class DateEntryBuilder
 
     private static void BuildBatchCard(Entity page, DateSelection ds, UiTheme t)
     {
-        var card = Card(page, "Batch Card", Text("batch_title"), 146, t, out _);
+        var card = Card(page, "Batch Card", "batch_title", 146, t, out _);
         ds.batchWarningSymbol = WarningMark(card, t, "Batch Warning");
 
         var prev = ArrowButton(card, "‹", t, left: true);
@@ -127,7 +134,7 @@ public static class DateEntryBuilder
         group.AddComponent(new GridCellFit { columns = 3 });
         ds.batchButtonsGroup = group;
 
-        var notFound = UiFactory.Label(card, Text("batch_not_found"), t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Batch Not Found");
+        var notFound = Localize(UiFactory.Label(card, "", t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Batch Not Found"), "batch_not_found");
         Top(notFound.RectTransform, 44, -64, -88, 18);
         ds.batchNotFoundText = notFound.Entity;
 
@@ -152,7 +159,7 @@ public static class DateEntryBuilder
 
     private static void BuildDateCard(Entity page, DateSelection ds, UiTheme t)
     {
-        var card = Card(page, "Date Card", Text("custom_date_title"), 84, t, out _);
+        var card = Card(page, "Date Card", "custom_date_title", 84, t, out _);
         var field = UiFactory.Panel(card, "Start Date Field", t.Field, t.CornerRadius * 0.8f, t, outline: true);
         Top(field.RectTransform, Pad, -36, -2 * Pad, t.ControlHeight);
         var text = UiFactory.Label(field.Entity, "", t);
@@ -172,9 +179,11 @@ public static class DateEntryBuilder
 
     private static void BuildLengthCard(Entity page, DateSelection ds, UiTheme t)
     {
-        var card = Card(page, "Length Card", Text("length_title"), 150, t, out var caption);
-        caption.Text = Text("length_title") + "  <alpha=#88>(" + Text("length_days") + ")";
+        var card = Card(page, "Length Card", "length_title", 150, t, out var caption);
         caption.RichText = true;
+        var days = caption.Entity.GetComponent<LocalizedLabel>()!;
+        days.suffix = "  <alpha=#88>(" + Text("length_days") + ")";
+        days.Refresh();
         ds.lengthWarningSymbol = WarningMark(card, t, "Length Warning");
 
         var group = card.Scene.CreateUIEntity("Length Buttons", card);
@@ -186,6 +195,7 @@ public static class DateEntryBuilder
         field.Entity.Name = "Custom Length Field";
         field.CharacterLimit = 6;
         Top(field.Entity.RectTransform, Pad, -82, -2 * Pad - 44, t.ControlHeight);
+        Localize(field.Placeholder!, "custom_length_placeholder");
         ds.customLengthField = field;
 
         var clear = UiFactory.Button(card, "×", t, secondary: true);

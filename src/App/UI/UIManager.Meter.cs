@@ -233,6 +233,8 @@ public partial class UIManager
     {
         progress = Mathx.Clamp01(progress);
         if (tjMeterFill == null) return;
+        // The picture's rounded start reaches into the gap; an empty gauge shows none of it.
+        tjMeterFill.Enabled = progress > 0f;
         if (progress > 0.995f)
         {
             tjMeterFill.FillAmount = 1f;

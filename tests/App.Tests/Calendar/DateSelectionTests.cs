@@ -215,4 +215,25 @@ public class DateSelectionTests
         Assert.DoesNotContain(ds.lengthButtons, b => b.IsHighlighted);
         Assert.Empty(s.Sounds);
     }
+
+    [Fact]
+    public void ALanguageChange_RelabelsTheScreen_AndTheRefreshRewritesThePreview()
+    {
+        using var s = new ServiceScreensScene(Now).Open();
+        var ds = s.Entry;
+        s.Tap(s.BatchButton("1/26").image!);
+        s.Tap(s.LengthButton(347).image!);
+        s.EnterCustomLength("0");
+        var title = ds.Entity.FindChild("Title")!.GetComponent<Engine.UI.TextLabel>()!;
+        Assert.Equal("Palveluksen tiedot", title.Text);
+        try
+        {
+            Engine.Localization.Localizer.Shared.SelectLocale("en");
+            Assert.Equal("Service information", title.Text);
+            ds.RefreshTexts();
+            Assert.StartsWith("Release: 17.12.2026", ds.endDateTextSettings!.Text);
+            Assert.Equal("", ds.customLengthErrorText!.Text);
+        }
+        finally { Engine.Localization.Localizer.Shared.SelectLocale("fi"); }
+    }
 }
