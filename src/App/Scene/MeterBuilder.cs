@@ -75,7 +75,7 @@ public static class MeterBuilder
         var sparksEntity = scene.CreateUIEntity("Sparks", sparksParent);
         Centre(sparksEntity.RectTransform, Vector2.Zero, Vector2.Zero);
         sparksEntity.RectTransform.LocalPosition = new Vector3(-36.7f, 0, 0);
-        var sparks = sparksEntity.AddComponent(new MeterParticles { minSize = 1.6f, maxSize = 3.6f, minSpeed = 10f, maxSpeed = 34f });
+        var sparks = sparksEntity.AddComponent(new MeterParticles { minSize = 2.4f, maxSize = 5f, minSpeed = 12f, maxSpeed = 38f, rate = 90f, lifetime = 0.6f });
         sparksEntity.SetActive(false);
 
         // The mode badge: "TJ", or the prop or gift logo in its place.
