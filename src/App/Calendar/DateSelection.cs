@@ -396,6 +396,13 @@ public class DateSelection : Component
     public void RefreshTexts()
     {
         SetCustomLengthErrorText("");
+        if (customStartDatePicker is { } picker)
+        {
+            picker.Placeholder = Texts.Get(Table, "pick_date");
+            picker.Language = Texts.Localizer.SelectedLocale == "en" ? CalendarLanguage.English : CalendarLanguage.Finnish;
+            // Setting the date again redraws the field in the new language.
+            if (picker.SelectedDate is DateTime d) picker.SetDate(d); else picker.ClearDate();
+        }
         RefreshBatchSelectionVisuals(selectedBatch);
         shownPreview = "";
         UpdateInfoSetConfirmButtonClickable();

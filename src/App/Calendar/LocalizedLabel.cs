@@ -11,6 +11,8 @@ public class LocalizedLabel : Component
     public string entry = "";
     /// <summary>Text put before and after the entry (for example a rich-text tail).</summary>
     public string prefix = "", suffix = "";
+    /// <summary>An optional second entry, put after the first one in <see cref="suffixPattern"/> ({0} is its text).</summary>
+    public string suffixEntry = "", suffixPattern = "{0}";
 
     protected override void OnCreate()
     {
@@ -25,6 +27,7 @@ public class LocalizedLabel : Component
     public void Refresh()
     {
         if (entry.Length == 0 || GetComponent<TextLabel>() is not { } label) return;
-        label.Text = prefix + Texts.Get(table, entry) + suffix;
+        string tail = suffixEntry.Length > 0 ? suffixPattern.Replace("{0}", Texts.Get(table, suffixEntry), StringComparison.Ordinal) : "";
+        label.Text = prefix + Texts.Get(table, entry) + tail + suffix;
     }
 }

@@ -182,7 +182,8 @@ public static class DateEntryBuilder
         var card = Card(page, "Length Card", "length_title", 150, t, out var caption);
         caption.RichText = true;
         var days = caption.Entity.GetComponent<LocalizedLabel>()!;
-        days.suffix = "  <alpha=#88>(" + Text("length_days") + ")";
+        days.suffixEntry = "length_days";
+        days.suffixPattern = "  <alpha=#88>({0})";
         days.Refresh();
         ds.lengthWarningSymbol = WarningMark(card, t, "Length Warning");
 

@@ -230,9 +230,12 @@ public class DateSelectionTests
         {
             Engine.Localization.Localizer.Shared.SelectLocale("en");
             Assert.Equal("Service information", title.Text);
+            var lengthCaption = ds.Entity.FindChild("Length Card")!.FindChild("Caption")!.GetComponent<Engine.UI.TextLabel>()!;
+            Assert.Equal("Length of service  <alpha=#88>(days)", lengthCaption.Text);
             ds.RefreshTexts();
             Assert.StartsWith("Release: 17.12.2026", ds.endDateTextSettings!.Text);
             Assert.Equal("", ds.customLengthErrorText!.Text);
+            Assert.Equal("Pick a date", ds.customStartDatePicker!.FieldText!.Text);
         }
         finally { Engine.Localization.Localizer.Shared.SelectLocale("fi"); }
     }
