@@ -61,6 +61,13 @@ public partial class UIManager : Component
         return FormatToDecimal(p, 2).Replace('.', ',') + "%";
     }
 
+    /// <summary>The share served as a percentage text; a negative <paramref name="progress"/> means the service so far.</summary>
+    public static string GetPercentageCompletedString(float progress) =>
+        GetClampedPercentageString(progress < 0f ? GetTotalServiceProgress() : progress, 2);
+
+    /// <summary>The share of the service still ahead as a percentage text.</summary>
+    public static string GetPercentageLeftString() => GetClampedPercentageString(1f - GetTotalServiceProgress(), 2);
+
     /// <summary>An amount of cents in euros with a decimal point and no grouping: 1234 → "12.34 €".</summary>
     public static string GetEurosString(int cents) =>
         (cents / 100m).ToString("0.00", CultureInfo.CurrentCulture).Replace(',', '.') + " €";
