@@ -20,13 +20,20 @@ public class DateSelection : Component
 
     public const string Table = "settings_strings";
 
-    // Calls into the screen controller's sounds and screens; the scene wires them to it.
-    internal static Action? closeSettingsScreen;
-    internal static Action? playSwitchSound;
-    internal static Action? playTapSound;
-    internal static Action? playWarningSound;
+    // Calls into the screen controller's sounds and screens; tests listen in by replacing them.
+    internal static Action? closeSettingsScreen = CloseSettingsScreen;
+    internal static Action? playSwitchSound = PlayButtonSwitchSound;
+    internal static Action? playTapSound = static () => UIManager.INSTANCE?.PlayTapSound();
+    internal static Action? playWarningSound = static () => UIManager.INSTANCE?.PlayWarningSound();
     /// <summary>Registers a created button image with the screen controller's themed basic buttons.</summary>
-    internal static Action<Image>? registerBasicButtonImage;
+    internal static Action<Image>? registerBasicButtonImage = static image => UIManager.INSTANCE?.AddBasicButtonImage(image);
+
+    private static void CloseSettingsScreen() => UIManager.INSTANCE?.SetDateScreenEnabled(false, true);
+
+    private static void PlayButtonSwitchSound()
+    {
+        if (UIManager.INSTANCE is { buttonSwitchSound: { } clip }) AudioPlayer.INSTANCE?.PlayClip(clip, 0.3f, 1f, 0f, "");
+    }
 
     // ---- scene references ----
     /// <summary>Inactive templates of the two kinds of button, each with a child text named "Label".</summary>
@@ -505,10 +512,10 @@ public class DateSelection : Component
     /// <summary>Resets the sound and screen hooks (tests, scene reloads).</summary>
     internal static void ResetHooks()
     {
-        closeSettingsScreen = null;
-        playSwitchSound = null;
-        playTapSound = null;
-        playWarningSound = null;
-        registerBasicButtonImage = null;
+        closeSettingsScreen = CloseSettingsScreen;
+        playSwitchSound = PlayButtonSwitchSound;
+        playTapSound = static () => UIManager.INSTANCE?.PlayTapSound();
+        playWarningSound = static () => UIManager.INSTANCE?.PlayWarningSound();
+        registerBasicButtonImage = static image => UIManager.INSTANCE?.AddBasicButtonImage(image);
     }
 }

@@ -1,3 +1,4 @@
+using Varko.UI;
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Text;

@@ -27,12 +27,6 @@ public static class VarkoScene
     public const int AdPlaceholderOrder = 45;
     public const int FadeCanvasOrder = 50;
 
-    /// <summary>Builders that fill the main screen's countdown meter area ("TJMeter") once the frame exists.</summary>
-    public static readonly List<Action<Entity, UIManager>> MeterAreaBuilders = new();
-
-    /// <summary>Builders that fill the settings screen's "main" tab ("MainTab") once the frame exists.</summary>
-    public static readonly List<Action<Entity, UIManager>> MainTabBuilders = new();
-
     public static void Build(Scene scene) => Build(scene, VarkoApp.DataDirectory);
 
     /// <summary>Builds the scene with the stored document in <paramref name="dataDirectory"/>.</summary>
@@ -90,8 +84,8 @@ public static class VarkoScene
         render.AddPass(new CanvasRenderPass(fadeCanvas));
 
         // ---- the views that fill the frame: the countdown meter and the service-date entry ----
-        foreach (var build in MeterAreaBuilders) build(meterArea, ui);
-        foreach (var build in MainTabBuilders) build(mainTab, ui);
+        MeterBuilder.Build(meterArea, ui);
+        DateEntryBuilder.Build(mainTab, ui);
     }
 
     private static void AssignSounds(UIManager ui)

@@ -25,9 +25,6 @@ public partial class UIManager
 
     public virtual void UpdatePokeIndicator() { }
 
-    /// <summary>Bumps the countdown meter after a tap.</summary>
-    public virtual void BumpMainTJMeter() { }
-
     public virtual void SetFreeSpawnButtonVisible(bool visible) { }
 
     public virtual void SetFreeSpawnLeverPos(bool on) { }

@@ -103,7 +103,6 @@ public partial class UIManager : Component
     public bool mainMenuEnabled;
     /// <summary>The main menu's greeting label.</summary>
     public TextLabel? welcomeTextMenu;
-    public TJTimeSpan? tjMainTimeSpan;
 
     /// <summary>Views of the settings screen's tabs; each is switched on and off once at start-up so its creation runs early.</summary>
     public List<Entity> settingsTabViews = new();
@@ -133,8 +132,10 @@ public partial class UIManager : Component
     protected override void OnStart()
     {
         foreach (var id in new[] { "customization", "login", "main" }) SetSettingsTabViewEnabled(id);
+        if (mainTJMeterParent != null) tjMeterBaseScale = mainTJMeterParent.LocalScale;
         tjMainTimeSpan = Entity.AddComponent<TJTimeSpan>();
         tjMainTimeSpan.Set();
+        if (tjDaysTextMain != null) tjDaysTextMainSize = tjDaysTextMain.FontSize;
         basicButtonImages = new List<Image>();
         foreach (var image in addToBasicButtonImages) AddBasicButtonImage(image);
         mainCanvasRect = mainCanvas?.Entity.RectTransform;
@@ -144,6 +145,7 @@ public partial class UIManager : Component
             screen?.Entity.SetActive(false);
         UpdateRewardedAdOfferViews(true);
 
+        UpdateTJMain(0, 0, -1);
         mainMenuParent?.SetActive(false);
         SetMainMenuEnabled(false, true);
 
@@ -151,6 +153,7 @@ public partial class UIManager : Component
         {
             SetMainScreenVisibility(true);
             UpdateMainMenuInfo();
+            ResetMainTJMeter();
             MainNotificationManager.INSTANCE?.Show(MainNotificationManager.NotificationType.None, "");
         }
         else
@@ -170,6 +173,7 @@ public partial class UIManager : Component
 
         SetFreeSpawnButtonVisible(true);
         SetFreeSpawnLeverPos(false);
+        SetTJMainMode(TJMainMode.TJ);
         if (uiPropCamera != null) uiPropCamera.Projection = CameraProjection.Orthographic;
     }
 
@@ -182,12 +186,14 @@ public partial class UIManager : Component
         if (dateScreen == null) return;
         if (enabled)
         {
+            DateSelection.INSTANCE?.CreateBatchAndLengthButtons();
             SetSettingsTabViewEnabled(enabledTabId);
         }
         else
         {
             UpdateMainMenuInfo();
             SetMainMenuEnabled(false, true);
+            ResetMainTJMeter();
             RefreshCalendarQuickItemColors();
             if (firstLaunch)
             {
@@ -217,6 +223,7 @@ public partial class UIManager : Component
         PlayScreenTransitionTween(statsScreen, ScreenHideDirection.right, enabled, true);
         if (enabled)
         {
+            if (tjMainTimeSpan != null) UpdateTimeSpanTJTexts(timeSpanTJTexts, tjMainTimeSpan);
             if (statsScroller != null) statsScroller.NormalizedPosition = new Vector2(0, 1);
             ResetTJSongSelector();
             UpdatePokeIndicator();
@@ -224,6 +231,18 @@ public partial class UIManager : Component
         else if (statsOpenedFromMeter)
         {
             statsOpenedFromMeter = false;
+            ResetMainTJMeter();
+        }
+    }
+
+    protected override void OnEndOfFrame()
+    {
+        if (tjMainTimeSpan is not { } span || !span.HasNew()) return;
+        foreach (var text in timeSpanTJTexts)
+        {
+            if (!text.Entity.ActiveInHierarchy) continue;
+            UpdateTimeSpanTJTexts(timeSpanTJTexts, span);
+            return;
         }
     }
 

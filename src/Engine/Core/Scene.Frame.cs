@@ -37,7 +37,7 @@ public sealed partial class Scene
             bool focused = focusEvents.Dequeue();
             Hooks[HookKind.FocusChanged].ForEach(focused, static (c, f) => c.OnFocusChanged(f));
         }
-        foreach (var s in systems) Guard(s, "input", static s => s.OnInput());
+        foreach (var s in systemArray) Guard(s, "input", static s => s.OnInput());
 
         Lifecycle.RunStarts();
         RunPhysicsSteps();
@@ -46,11 +46,11 @@ public sealed partial class Scene
         Hooks[HookKind.Update].ForEach(0, static (c, _) => c.OnUpdate());
         Routines.RunFramePhase();
         DelayedCalls.Run();
-        foreach (var s in systems) Guard(s, "animate", static s => s.OnAnimate());
+        foreach (var s in systemArray) Guard(s, "animate", static s => s.OnAnimate());
         Hooks[HookKind.LateUpdate].ForEach(0, static (c, _) => c.OnLateUpdate());
 
         if (Drawing)
-            foreach (var s in systems) Guard(s, "draw", static s => s.OnDraw());
+            foreach (var s in systemArray) Guard(s, "draw", static s => s.OnDraw());
 
         Routines.RunEndOfFramePhase();
         Hooks[HookKind.EndOfFrame].ForEach(0, static (c, _) => c.OnEndOfFrame());
@@ -74,13 +74,13 @@ public sealed partial class Scene
             try
             {
                 Hooks[HookKind.PhysicsStep].ForEach(0, static (c, _) => c.OnPhysicsStep());
-                foreach (var s in systems)
+                foreach (var s in systemArray)
                 {
                     try { s.OnSimulate(step); }
                     catch (Exception e) { Log.Exception(s.GetType().Name, "simulate", e); }
                 }
                 Clock.PhysicsStepCount++;
-                foreach (var s in systems) Guard(s, "after simulate", static s => s.OnAfterSimulate());
+                foreach (var s in systemArray) Guard(s, "after simulate", static s => s.OnAfterSimulate());
             }
             finally { Clock.InPhysicsStep = false; }
             Routines.RunPhysicsPhase();

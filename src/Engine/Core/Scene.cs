@@ -10,6 +10,7 @@ public sealed partial class Scene
 {
     internal readonly List<Entity> roots = new();
     private readonly List<SceneSystem> systems = new();
+    private SceneSystem[] systemArray = [];
     private Action<Scene>? builder;
     private bool reloadRequested;
 
@@ -185,6 +186,8 @@ public sealed partial class Scene
         system.Scene = this;
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Phases walk this array, so a system added during a phase (the first tween of a tap) joins at the next one.
+        systemArray = systems.ToArray();
         return system;
     }
 
@@ -226,7 +229,7 @@ public sealed partial class Scene
     {
         reloadRequested = false;
         DestroyAll();
-        foreach (var s in systems.ToArray())
+        foreach (var s in systemArray)
             Guard(s, "OnSceneReload", static s => s.OnSceneReload());
         Log.Info("Scene", "reloaded");
         Build(builder!);

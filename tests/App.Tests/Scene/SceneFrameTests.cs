@@ -32,30 +32,19 @@ public class SceneFrameTests
     }
 
     [Fact]
-    public void FrameHoldsTheMeterAreaAndTheMainTab_ForTheirBuilders()
+    public void TheMeterFillsItsArea_AndTheDateEntryFillsTheMainTab()
     {
-        var seen = new List<string>();
-        Action<Entity, UIManager> meter = (area, ui) => seen.Add("meter:" + area.Name);
-        Action<Entity, UIManager> tab = (area, ui) => seen.Add("tab:" + area.Name);
-        VarkoScene.MeterAreaBuilders.Add(meter);
-        VarkoScene.MainTabBuilders.Add(tab);
-        try
-        {
-            using var f = new FrameScene();
-            Assert.Equal(["meter:TJMeter", "tab:MainTab"], seen);
-            var meterArea = f.Scene.Find("MainCanvas/MainScreen/TJMeter");
-            Assert.NotNull(meterArea);
-            Assert.True(meterArea.RectTransform.Size.Y > 100);
-            var mainTab = f.UI.mainCanvas!.Entity.FindChild("Screens/SettingsScreen/Body/Tab Content/MainTab");
-            Assert.NotNull(mainTab);
-            Assert.Same(f.UI.GetSettingsTabViewById("main"), mainTab);
-            Assert.Equal(0f, mainTab.RectTransform.SizeDelta.X); // fills the tab content area
-        }
-        finally
-        {
-            VarkoScene.MeterAreaBuilders.Remove(meter);
-            VarkoScene.MainTabBuilders.Remove(tab);
-        }
+        using var f = new FrameScene();
+        var meterArea = f.Scene.Find("MainCanvas/MainScreen/TJMeter");
+        Assert.NotNull(meterArea);
+        Assert.True(meterArea.RectTransform.Size.Y > 100);
+        Assert.True(f.UI.mainTJMeterParent!.Entity.IsChildOf(meterArea));
+
+        var mainTab = f.UI.mainCanvas!.Entity.FindChild("Screens/SettingsScreen/Body/Tab Content/MainTab");
+        Assert.NotNull(mainTab);
+        Assert.Same(f.UI.GetSettingsTabViewById("main"), mainTab);
+        Assert.Equal(0f, mainTab.RectTransform.SizeDelta.X); // fills the tab content area
+        Assert.True(Varko.Calendar.DateSelection.INSTANCE!.Entity.IsChildOf(mainTab));
     }
 
     [Fact]

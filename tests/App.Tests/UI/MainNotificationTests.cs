@@ -66,7 +66,7 @@ public class MainNotificationTests
         f.Seconds(2);
         Assert.Equal(20, UserData.GetInt(LaunchesForRateAppKey));
         Assert.Equal(NotificationType.Generic, notices.notificationType);
-        Assert.Equal("new_morning_item_unlocked: Kompassi!", notices.mainText!.Text);
+        Assert.Equal(Varko.Core.Texts.Get("main_notification_strings", "new_morning_item_unlocked") + ": Kompassi!", notices.mainText!.Text);
         Assert.False(notices.linkIcon!.ActiveSelf);
     }
 

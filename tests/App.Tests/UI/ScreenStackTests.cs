@@ -33,7 +33,7 @@ public class ScreenStackTests
         Assert.Equal(0, ui.stackedScreens);
         Assert.True(UIManager.isMainScreenOn);
         Assert.False(ui.IsFirstLaunch());
-        Assert.Equal("welcome", ui.welcomeTextMenu.Text); // the entry name stands in when no tables are loaded
+        Assert.Equal(Varko.Core.Texts.Get("welcome_text", "welcome"), ui.welcomeTextMenu.Text);
 
         // The start notice decides 1.5 s after the first close: the rate counter goes down once.
         f.Seconds(1.6);

@@ -193,3 +193,30 @@ public class DestroyBeforeStartTests
         Assert.True(kept.Started);
     }
 }
+
+public class SceneSystemTests
+{
+    private sealed class Counting : SceneSystem
+    {
+        public int Animated;
+        protected internal override void OnAnimate() => Animated++;
+    }
+
+    private sealed class AddsAnother : SceneSystem
+    {
+        public Counting? Added;
+        protected internal override void OnAnimate() => Added ??= Scene.AddSystem(new Counting());
+    }
+
+    [Fact]
+    public void ASystemAddedDuringAPhase_JoinsFromTheNextPhaseOn()
+    {
+        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        var first = host.Scene.AddSystem(new AddsAnother());
+        host.AdvanceFrame();
+        Assert.NotNull(first.Added);
+        Assert.Equal(0, first.Added!.Animated);
+        host.AdvanceFrame();
+        Assert.Equal(1, first.Added.Animated);
+    }
+}
