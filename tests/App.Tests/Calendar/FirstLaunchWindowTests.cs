@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Varko.Storage;
+using Varko.Tests.Hosting;
+
+namespace Varko.Tests.Calendar;
+
+/// <summary>
+/// The first launch in a real window under a virtual X screen: a finger picks the batch and the length,
+/// confirms, and the main screen shows the morning count (the bench's flow tool drives it).
+/// </summary>
+public class FirstLaunchWindowTests
+{
+    [Fact]
+    public void FirstLaunch_PickBatchAndLength_Confirm_ShowsTheCountOnTheMainScreen()
+    {
+        if (!AppRun.HasVirtualScreen) return; // no X server here; the headless flow test covers the logic
+        var dir = AppRun.NewDataDir();
+        var shot = Path.Combine(dir, "main.png");
+        var (code, output) = RunFlow(dir, shot);
+        Assert.True(code == 0, output);
+
+        var doc = UserData.UserDataObjectFromJson(File.ReadAllText(Path.Combine(dir, UserData.FileName)))!;
+        Assert.Equal((5, 1, 2026, 347, "1/26"),
+            (doc.GetInt("dh_day", 0), doc.GetInt("dh_month", 0), doc.GetInt("dh_year", 0), doc.GetInt("dh_length", 0), doc.GetString("dh_batch", "")));
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((425, 825), (image.Width, image.Height));
+            // The settings screen has slid away: the top-left corner shows the main screen's light wall.
+            var corner = Raylib.GetImageColor(image, 100, 60);
+            Assert.True(corner.R > 200 && corner.G > 200, $"top of the screen is {corner.R},{corner.G},{corner.B}");
+            // The meter's number is drawn large and dark in the middle of the gauge.
+            int dark = 0;
+            for (int x = 165; x < 260; x++)
+                for (int y = 165; y < 215; y++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R < 80 && c.G < 80 && c.B < 80) dark++;
+                }
+            Assert.True(dark > 300, $"only {dark} dark pixels where the morning count should be");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static (int Code, string Output) RunFlow(string dataDir, string shot)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", BenchAssembly(), "first-launch-flow", "--data-dir", dataDir, "--out", shot })
+            psi.ArgumentList.Add(a);
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The bench program of this build configuration; built when missing.</summary>
+    private static string BenchAssembly()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Varko.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        string dll = Path.Combine(dir!.FullName, "bench", "bin", configuration, "net10.0", "Varko.Bench.dll");
+        if (!File.Exists(dll))
+        {
+            using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", Path.Combine(dir.FullName, "bench"), "-c", configuration])
+            {
+                RedirectStandardOutput = true,
+            })!;
+            build.StandardOutput.ReadToEnd();
+            build.WaitForExit();
+            Assert.True(build.ExitCode == 0 && File.Exists(dll), "the bench project did not build");
+        }
+        return dll;
+    }
+}
