@@ -46,6 +46,7 @@ public static class MeterBuilder
         // The face takes the tap on the meter.
         var face = scene.CreateUIEntity("Face", gauge).AddComponent(new Image { Color = t.Panel, CornerRadius = size });
         Centre(face.RectTransform, Vector2.Zero, new Vector2(size * 0.97f, size * 0.97f));
+        face.Entity.AddComponent<Button>().OnClick.AddListener(ui.MainTJMeterClicked);
         var inner = scene.CreateUIEntity("Inner", gauge).AddComponent(new Image
         {
             Color = Color.FromHex("#F4F7F5"), CornerRadius = size, RaycastTarget = false,

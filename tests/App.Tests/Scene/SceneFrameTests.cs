@@ -81,4 +81,19 @@ public class SceneFrameTests
         }
         finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
+
+    [Fact]
+    public void TappingTheMeter_OpensTheStatisticsScreen()
+    {
+        using var f = new FrameScene();
+        f.Seconds(1);
+        var face = f.Scene.Find("MainCanvas/MainScreen/TJMeter")!.GetComponentsInChildren<Varko.Engine.UI.Button>().Single(b => b.Entity.Name == "Face");
+        var at = face.GetComponentInParent<Varko.Engine.UI.Canvas>()!.ScreenRectOf(face.Entity.RectTransform).Center;
+        f.Scene.Input.SetPointer(-1, at, true);
+        f.Host.AdvanceFrame();
+        f.Scene.Input.SetPointer(-1, at, false);
+        f.Seconds(0.5);
+        Assert.True(f.UI.IsScreenCurrentlyActive(f.UI.statsScreen!));
+        Assert.Equal(1, f.UI.stackedScreens);
+    }
 }
