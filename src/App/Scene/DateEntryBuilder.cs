@@ -26,9 +26,6 @@ public static class DateEntryBuilder
         ArgumentNullException.ThrowIfNull(ui);
         var t = UiTheme.Light;
         var scene = mainTab.Scene;
-        // Taps start tweens; the tween system must exist before a tap arrives, since a scene system
-        // added while the frame walks its systems would break that walk.
-        TweenSystem.Of(scene);
 
         var root = scene.CreateUIEntity("Service Info", mainTab);
         root.RectTransform.Stretch();

@@ -26,9 +26,6 @@ public static class MeterBuilder
         ArgumentNullException.ThrowIfNull(ui);
         var t = UiTheme.Light;
         var scene = meterArea.Scene;
-        // Taps start tweens; the tween system must exist before a tap arrives, since a scene system
-        // added while the frame walks its systems would break that walk.
-        TweenSystem.Of(scene);
         const float size = DesignSize;
 
         // The fit scales the whole gauge to its area; the gauge itself keeps scale 1 for the pulse and bump.

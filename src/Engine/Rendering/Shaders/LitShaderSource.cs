@@ -75,9 +75,9 @@ internal static class LitShaderSource
         {
             float diffuse = max(dot(n, l), 0.0);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (diffuse > 0.0 ? 1.0 : 0.0);
-            vec3 specColor = mix(vec3(0.04), base, metallic);
-            return (base * diffuse * (1.0 - 0.6 * metallic) + specColor * spec * (0.5 + 2.5 * metallic)) * radiance;
+            float specular = pow(max(dot(n, h), 0.0), shininess) * (diffuse > 0.0 ? 1.0 : 0.0);
+            vec3 specularColor = mix(vec3(0.04), base, metallic);
+            return (base * diffuse * (1.0 - 0.6 * metallic) + specularColor * specular * (0.5 + 2.5 * metallic)) * radiance;
         }
 
         void main()
