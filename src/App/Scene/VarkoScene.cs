@@ -80,7 +80,9 @@ public static class VarkoScene
         render.AddPass(new CameraPass(world.UIPropCameraUnderOverlay, UIPropsUnderOverlayOrder));
         render.AddPass(new CanvasRenderPass(overlayCanvas));
         render.AddPass(new CameraPass(world.UIPropCamera, UIPropsOrder));
-        render.AddPass(new AdPlaceholderPass(scene.GetOrAddSystem<AdStandIn>(), AdPlaceholderOrder));
+        var ads = scene.GetOrAddSystem<AdStandIn>();
+        ads.FailLoads = AdStandIn.ModeFailsLoads(AppSettings.Current.Get(AppSettings.AdMode));
+        render.AddPass(new AdPlaceholderPass(ads, AdPlaceholderOrder));
         render.AddPass(new CanvasRenderPass(fadeCanvas));
 
         // ---- the views that fill the frame: the countdown meter and the service-date entry ----
