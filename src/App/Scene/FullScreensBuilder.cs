@@ -97,7 +97,7 @@ public static class FullScreensBuilder
 
         var version = UiFactory.Label(body, "", t, 11, false, TextAlignment.MiddleCenter, t.MutedText, "Version Text");
         UiFactory.Place(version.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 18));
-        version.Text = AppInfo.ProductName + " " + AppInfo.Version;
+        version.Entity.AddComponent(new VersionCodeText { prefix = AppInfo.ProductName + " " });
 
         mainTab = main!;
         return screen;

@@ -1,3 +1,5 @@
+using Varko.Engine.Text;
+using Varko.Backend;
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Audio;
@@ -73,6 +75,9 @@ public static class VarkoScene
         // Settings read the canvas and the other controllers when created, so they come after the frame.
         uiEntity.AddComponent(new SystemSettings { canvas = mainCanvas, defaultLight = world.Light });
         uiEntity.AddComponent<ScreenManager>();
+        uiEntity.AddComponent<TextUtils>();
+        scene.CreateEntity("Backend", app).AddComponent<BackendManager>();
+        BuildDeveloperTools(scene, app, overlayCanvas.Entity, ui, dataDirectory);
 
         var render = scene.GetOrAddSystem<RenderSystem>();
         render.AddPass(new CamerasPass(WorldCamerasOrder));
@@ -88,6 +93,31 @@ public static class VarkoScene
         // ---- the views that fill the frame: the countdown meter and the service-date entry ----
         MeterBuilder.Build(meterArea, ui);
         DateEntryBuilder.Build(mainTab, ui);
+    }
+
+    /// <summary>
+    /// Screenshots, the start shortcut into a game, and a sound test button that shows only in developer
+    /// builds or after the developer code.
+    /// </summary>
+    private static void BuildDeveloperTools(Scene scene, Entity app, Entity overlayCanvas, UIManager ui, string dataDirectory)
+    {
+        var developer = scene.CreateEntity("Developer", app);
+        developer.AddComponent(new ScreenshotMaker { directory = dataDirectory });
+        developer.AddComponent<DebugHelper>();
+
+        var button = UiFactory.Button(overlayCanvas, "", SceneStyle.Theme, secondary: true);
+        button.Entity.Name = "Sound Test";
+        button.Entity.SetAsFirstSibling(); // under the toast and the touch blocker
+        // Small and in the corner: it is for developers and must not hide what a user sees.
+        UiFactory.Place(button.Entity.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4, 4), new Vector2(84, 20));
+        var test = button.Entity.AddComponent(new SoundTestButton { label = button.GetComponentInChildren<TextLabel>() });
+        if (test.label != null) test.label.FontSize = 9;
+        foreach (var clip in new[] { ui.tapSound, ui.woodenTapSound, ui.buttonSwitchSound, ui.warningSound, ui.buySound, ui.buySoundShort, ui.bounceSound, ui.screenTransitionSound1, ui.screenTransitionSound2 })
+            if (clip != null) test.sounds.Add(clip);
+        button.OnClick.AddListener(test.PlaySound);
+        if (test.label != null) test.label.Text = "Sound test";
+        button.Entity.SetActive(false);
+        developer.AddComponent(new DebugObjectManager { debugObjects = { button.Entity } });
     }
 
     private static void AssignSounds(UIManager ui)

@@ -141,3 +141,42 @@ public class AudioPlayerTests
         Assert.Equal(2, player.namedAudioSources["prop_as"].VoiceCount);
     }
 }
+
+public class DeveloperCodeTests
+{
+    [Fact]
+    public void TheRightCode_ShowsTheDebugObjects_OnlyWhenItsDigestIsSet()
+    {
+        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        Varko.Engine.Core.Entity debug = null!;
+        bool developer = AppInfo.IsDeveloperBuild;
+        AppInfo.IsDeveloperBuild = false;
+        try
+        {
+            host.Scene.Build(s =>
+            {
+                debug = s.CreateEntity("Debug Panel");
+                debug.SetActive(false);
+                s.CreateEntity("Debug").AddComponent<DebugObjectManager>().debugObjects.Add(debug);
+            });
+            host.AdvanceFrame();
+            Assert.False(debug.ActiveSelf); // a release build keeps them off
+
+            AppSettings.Use(new Varko.Engine.Platform.Settings(AppSettings.Definitions, null, "VARKO_TEST_", _ => null));
+            Assert.False(DeveloperCode.TryUnlock("dev;secret")); // no digest set: no code works
+
+            var settings = new Dictionary<string, string?> { ["VARKO_TEST_DEVELOPER_CODE_DIGEST"] = SystemSettings.HashString("secret") };
+            AppSettings.Use(new Varko.Engine.Platform.Settings(AppSettings.Definitions, null, "VARKO_TEST_", k => settings.GetValueOrDefault(k)));
+            Assert.False(DeveloperCode.TryUnlock("dev;wrong"));
+            Assert.False(DeveloperCode.TryUnlock("secret"));
+            Assert.False(debug.ActiveSelf);
+            Assert.True(DeveloperCode.TryUnlock("dev;secret"));
+            Assert.True(debug.ActiveSelf);
+        }
+        finally
+        {
+            AppInfo.IsDeveloperBuild = developer;
+            AppSettings.Use(new Varko.Engine.Platform.Settings(AppSettings.Definitions, null, "VARKO_"));
+        }
+    }
+}
