@@ -3,29 +3,15 @@ using Jitter2.Collision.Shapes;
 
 namespace Varko.Engine.Physics;
 
-/// <summary>A capsule along the local y axis. The radius takes the larger of the x and z scales.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>
+/// A capsule along the local y axis. <see cref="AxialCollider.Height"/> is the whole height including both
+/// caps; a height below two radii makes a sphere.
+/// </summary>
+public sealed class CapsuleCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-
-    /// <summary>Radius in local units. Default 0.5.</summary>
-    public float Radius
-    {
-        get => radius;
-        set { radius = Positive(value, nameof(value)); Refresh(); }
-    }
-
-    /// <summary>Whole height including both caps, local units. Default 2. A height below two radii makes a sphere.</summary>
-    public float Height
-    {
-        get => height;
-        set { height = Positive(value, nameof(value)); Refresh(); }
-    }
-
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        float r = radius * MathF.Max(scale.X, scale.Z);
-        return new CapsuleShape(r, MathF.Max(0f, height * scale.Y - 2f * r));
+        float r = ScaledRadius(scale);
+        return new CapsuleShape(r, MathF.Max(0f, Height * scale.Y - 2f * r));
     }
 }
