@@ -129,36 +129,19 @@ public sealed class PileMeasurement : IMeasurement
             wall.AddComponent<BoxCollider>().Size = size;
         }
 
-        var drops = Drops(count, shapes.Length).GetEnumerator();
         var bodies = new List<Rigidbody>(count);
-        int steps = StepsFor(count);
-        var times = new double[steps];
-        double bank = 0;
-        long alloc = 0;
-        for (int s = 0; s < steps; s++)
+        var (times, alloc) = RunSchedule(count, shapes.Length, d =>
         {
-            bank += PropsPerSecond * Step;
-            while (bank >= 1 && bodies.Count < count && drops.MoveNext())
-            {
-                bank -= 1;
-                var d = drops.Current;
-                var e = scene.CreateEntity("Prop");
-                e.Transform.SetPositionAndRotation(d.Position, d.Rotation);
-                e.AddComponent<ConvexHullCollider>().Points = shapes[d.Shape];
-                var rb = e.AddComponent<Rigidbody>();
-                rb.Mass = 0.5f;
-                rb.AddForce(d.Velocity, ForceMode.VelocityChange);
-                rb.AngularVelocity = d.Spin;
-                bodies.Add(rb);
-                if (bodies.Count > DynamicProps) bodies[^(DynamicProps + 1)].Freeze();
-            }
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.AdvanceFrame();
-            times[s] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            alloc += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+            var e = scene.CreateEntity("Prop");
+            e.Transform.SetPositionAndRotation(d.Position, d.Rotation);
+            e.AddComponent<ConvexHullCollider>().Points = shapes[d.Shape];
+            var rb = e.AddComponent<Rigidbody>();
+            rb.Mass = 0.5f;
+            rb.AddForce(d.Velocity, ForceMode.VelocityChange);
+            rb.AngularVelocity = d.Spin;
+            bodies.Add(rb);
+            if (bodies.Count > DynamicProps) bodies[^(DynamicProps + 1)].Freeze();
+        }, () => host.AdvanceFrame());
         var result = Summarize(times, count, physics.AwakeBodyCount, alloc);
         int escaped = bodies.Count(b => b.Position.Y < -0.2f || MathF.Abs(b.Position.X) > 2.1f || MathF.Abs(b.Position.Z) > 1.1f);
         float height = bodies.Max(b => b.Position.Y);
@@ -180,41 +163,53 @@ public sealed class PileMeasurement : IMeasurement
         }
 
         var jShapes = shapes.Select(s => s.Select(p => new JVector(p.X, p.Y, p.Z)).ToArray()).ToArray();
-        var drops = Drops(count, shapes.Length).GetEnumerator();
         var bodies = new List<RigidBody>(count);
-        int steps = StepsFor(count);
-        var times = new double[steps];
-        double bank = 0;
-        long alloc = 0;
-        for (int s = 0; s < steps; s++)
+        var (times, alloc) = RunSchedule(count, shapes.Length, d =>
         {
-            bank += PropsPerSecond * Step;
-            while (bank >= 1 && bodies.Count < count && drops.MoveNext())
-            {
-                bank -= 1;
-                var d = drops.Current;
-                var body = world.CreateRigidBody();
-                body.AddShape(new PointCloudShape(jShapes[d.Shape]), MassInertiaUpdateMode.Preserve);
-                body.SetMassInertia(0.5f);
-                body.Position = new JVector(d.Position.X, d.Position.Y, d.Position.Z);
-                body.Orientation = new JQuaternion(d.Rotation.X, d.Rotation.Y, d.Rotation.Z, d.Rotation.W);
-                body.Friction = 0.6f;
-                body.Damping = (0f, 0.05f * Step / (1f + 0.05f * Step));
-                body.Velocity = new JVector(d.Velocity.X, d.Velocity.Y, d.Velocity.Z);
-                body.AngularVelocity = new JVector(d.Spin.X, d.Spin.Y, d.Spin.Z);
-                bodies.Add(body);
-                if (bodies.Count > DynamicProps) bodies[^(DynamicProps + 1)].MotionType = MotionType.Static;
-            }
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.Step(Step, false);
-            times[s] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            alloc += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+            var body = world.CreateRigidBody();
+            body.AddShape(new PointCloudShape(jShapes[d.Shape]), MassInertiaUpdateMode.Preserve);
+            body.SetMassInertia(0.5f);
+            body.Position = new JVector(d.Position.X, d.Position.Y, d.Position.Z);
+            body.Orientation = new JQuaternion(d.Rotation.X, d.Rotation.Y, d.Rotation.Z, d.Rotation.W);
+            body.Friction = 0.6f;
+            body.Damping = (0f, 0.05f * Step / (1f + 0.05f * Step));
+            body.Velocity = new JVector(d.Velocity.X, d.Velocity.Y, d.Velocity.Z);
+            body.AngularVelocity = new JVector(d.Spin.X, d.Spin.Y, d.Spin.Z);
+            bodies.Add(body);
+            if (bodies.Count > DynamicProps) bodies[^(DynamicProps + 1)].MotionType = MotionType.Static;
+        }, () => world.Step(Step, false));
         var result = Summarize(times, count, world.RigidBodies.ActiveCount, alloc);
         world.Dispose();
         return result;
+    }
+
+    /// <summary>
+    /// The one drop schedule both paths share: props arrive at <see cref="PropsPerSecond"/>, then the pile
+    /// settles. Only <paramref name="step"/> is timed and counted for allocations.
+    /// </summary>
+    private static (double[] Times, long Alloc) RunSchedule(int count, int shapeCount, Action<Drop> drop, Action step)
+    {
+        var drops = Drops(count, shapeCount).GetEnumerator();
+        int dropped = 0;
+        var times = new double[StepsFor(count)];
+        double bank = 0;
+        long alloc = 0;
+        for (int s = 0; s < times.Length; s++)
+        {
+            bank += PropsPerSecond * Step;
+            while (bank >= 1 && dropped < count && drops.MoveNext())
+            {
+                bank -= 1;
+                dropped++;
+                drop(drops.Current);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            step();
+            times[s] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            alloc += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return (times, alloc);
     }
 
     private static Result Summarize(double[] times, int count, int awake, long alloc)

@@ -42,8 +42,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         if (notify) onValueChanged.Invoke(v);
     }
 
-    private bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Horizontal => Direction.IsHorizontal();
+    private bool Reversed => Direction.IsReversed();
 
     protected internal override void OnCreate()
     {

@@ -45,8 +45,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (notify) onValueChanged.Invoke(v);
     }
 
-    private bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Horizontal => Direction.IsHorizontal();
+    private bool Reversed => Direction.IsReversed();
 
     protected internal override void OnCreate()
     {
