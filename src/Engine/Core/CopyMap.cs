@@ -11,6 +11,4 @@ public sealed class CopyMap
     /// <summary>The copy of <paramref name="original"/> when it lies inside the copied tree; else the original.</summary>
     public T Remap<T>(T original) where T : class =>
         original != null && map.TryGetValue(original, out var copy) ? (T)copy : original!;
-
-    public bool Contains(object original) => map.ContainsKey(original);
 }

@@ -44,6 +44,4 @@ public static class Rand
     }
 
     public static Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
-
-    public static Quaternion Rotation => EulerAngles.ToQuaternion(Range(0f, 360f), Range(0f, 360f), Range(0f, 360f));
 }

@@ -11,8 +11,6 @@ public static class FrameTarget
 {
     private static RenderTexture2D? current;
 
-    public static bool IsActive => current != null;
-
     public static void Begin(RenderTexture2D target)
     {
         current = target;
