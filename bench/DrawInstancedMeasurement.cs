@@ -14,6 +14,8 @@ namespace Varko.Bench;
 /// instancing and then one draw call a copy, in one window. Each frame is timed from the start of drawing
 /// to the end of the buffer swap, so the GPU's work (under Xvfb: Mesa's software rasteriser, on the CPU)
 /// is in it; "submit" is the part before the swap. Runs a box prop and a can prop (body, lid, tab).
+/// Where the copies fit in one mesh it also draws them merged into one static mesh: no per-copy cost at
+/// all, so <c>merged_ms</c> is the floor of any path on this GL and <c>floor_ratio</c> the best ratio it allows.
 /// Needs a display: <c>xvfb-run -a dotnet run -c Release --project bench -- draw-instanced [FRAMES]</c>.
 /// </summary>
 public sealed class DrawInstancedMeasurement : IMeasurement
@@ -68,6 +70,30 @@ public sealed class DrawInstancedMeasurement : IMeasurement
         Console.WriteLine($"submit_instanced_ms={FrameStats.F(instancedSubmit / 1000)} submit_naive_ms={FrameStats.F(naiveSubmit / 1000)}");
         Console.WriteLine($"instanced_ms={FrameStats.F(instancedUs / 1000)} naive_ms={FrameStats.F(naiveUs / 1000)} ratio={FrameStats.F(naiveUs / instancedUs)}");
         GpuResources.Release(mesh.SubMeshes[0]);
+
+        if (mesh.VertexCount * Copies > SubMesh.MaxVertices) return;
+        var merged = MergeCopies(scene, mesh);
+        var (mergedUs, _) = FrameStats.Measure(() => Frame(scene), 20, frames);
+        Console.WriteLine($"merged_ms={FrameStats.F(mergedUs / 1000)} floor_ratio={FrameStats.F(naiveUs / mergedUs)}");
+        GpuResources.Release(merged.SubMeshes[0]);
+    }
+
+    /// <summary>Swaps the copies for one renderer of a mesh holding all of them where they stand.</summary>
+    private static Mesh MergeCopies(Scene scene, Mesh mesh)
+    {
+        var builder = new MeshBuilder();
+        Material? material = null;
+        foreach (var copy in scene.FindObjectsOfType<MeshRenderer>())
+        {
+            builder.Add(mesh, copy.Transform.LocalToWorld);
+            material = copy.Material;
+            copy.Enabled = false;
+        }
+        var merged = builder.Build("Pile");
+        var renderer = scene.CreateEntity("Pile").AddComponent<MeshRenderer>();
+        renderer.Mesh = merged;
+        renderer.Material = material!;
+        return merged;
     }
 
     /// <summary>A can-like prop: a body, a lid and a tab merged into one mesh.</summary>
