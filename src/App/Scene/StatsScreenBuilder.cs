@@ -40,7 +40,7 @@ public static class StatsScreenBuilder
 
         var summary = UiFactory.Label(content, "", t, 13, false, TextAlignment.UpperLeft, t.Text, "Service Text Small");
         summary.Wrap = true;
-        summary.RectTransform.SizeDelta = new Vector2(0, 126);
+        summary.RectTransform.SizeDelta = new Vector2(0, 100);
 
         MeterBuilder.BuildTimeSpanText(content, ui);
 
