@@ -52,8 +52,13 @@ public static partial class DateHandler
         if (limited) count = Math.Min(count, length - Math.Max(GetTJ(), 0));
         int first = Math.Clamp(startDay, 0, length - 1);
 
+        // Days past the highest limit add nothing, so the walk stops there however many days are asked for.
+        int highestLimit = 0;
+        foreach (int limit in allowanceDatas!.Keys) highestLimit = Math.Max(highestLimit, limit);
+        long end = Math.Min((long)first + count, highestLimit);
+
         long sum = 0;
-        for (int i = first; i < first + count; i++)
+        for (int i = first; i < end; i++)
         {
             if (!TryGetServiceYear(i, out int year)) break;
             foreach (var (limit, data) in allowanceDatas!)

@@ -96,6 +96,7 @@ public sealed class AllowanceTests : IDisposable
     [InlineData(0, 347, false, 1, 165 * 800 + 90 * 1100 + 92 * 1500)]
     [InlineData(340, 20, false, 1, 7 * 1500 + 13 * 0)] // beyond every limit a day adds nothing
     [InlineData(0, -4, false, 1, 0)]
+    [InlineData(300, int.MaxValue, false, 1, 47 * 1500)]   // a huge count neither overflows nor walks past the last tier
     public void SumOverDays(int startDay, int count, bool limited, int today, int expected)
     {
         Service(July2024, 347, today);
