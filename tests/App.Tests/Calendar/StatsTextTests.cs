@@ -310,4 +310,32 @@ public class StatsTextTests
         app.UI.UpdateMainMenuInfo();
         Assert.Equal(WelcomeText.GetWelcomeText(), app.UI.welcomeTextMenu!.Text);
     }
+
+    [Theory]
+    [InlineData("extras_strings")]
+    [InlineData("main_strings")]
+    [InlineData("tasks_strings")]
+    [InlineData("extras_shootergame_strings")]
+    [InlineData("extras_cargame_strings")]
+    [InlineData("extras_quizgame_strings")]
+    [InlineData("extras_clickergame_strings")]
+    [InlineData("game_clickergame_strings")]
+    public void ListTables_HaveBothLanguages(string table)
+    {
+        ServiceScreensScene.LoadTexts();
+        var localizer = Varko.Engine.Localization.Localizer.Shared;
+        Assert.NotEmpty(localizer.GetEntries(table));
+        Assert.Empty(localizer.GetUntranslated(table, "fi"));
+        Assert.Empty(localizer.GetUntranslated(table, "en"));
+    }
+
+    [Fact]
+    public void TheWholeList_UsesNoMissingText()
+    {
+        // A missing text shows as its entry name; most of the names used here have an underscore.
+        using var scene = new StatsScene(BatchStart.AddDays(19), f => StoreBatchService(f)).Open();
+        foreach (var (description, _) in scene.Rows())
+            Assert.DoesNotContain("_", description);
+        Assert.DoesNotContain("_", scene.Stats.serviceTextSmall!.Text);
+    }
 }
