@@ -11,14 +11,14 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the statistics screen of the whole app in a real window and writes a PNG:
-/// <c>stats-screen OUT.png [--frames N] [--days-served D] [--scroll Y] [--en]</c>. The service is the intake
+/// <c>stats-screen OUT.png [--frames N] [--days-served D] [--scroll Y] [--en] [--menu]</c>. The service is the intake
 /// 2/24 (347 days) with the extra allowance on; "today" is D days after its start. --scroll sets the
-/// list's normalized position (1 top, 0 bottom) before the shot. Run it under <c>xvfb-run -a</c>.
+/// list's normalized position (1 top, 0 bottom) before the shot; --menu opens the main menu with its greeting instead. Run it under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class StatsScreenScreenshot : IMeasurement
 {
     public string Name => "stats-screen";
-    public string Description => "open the statistics screen in a window and write a PNG (stats-screen OUT.png [--frames N] [--days-served D] [--scroll Y] [--en])";
+    public string Description => "open the statistics screen in a window and write a PNG (stats-screen OUT.png [--frames N] [--days-served D] [--scroll Y] [--en] [--menu])";
 
     public int Run(string[] args)
     {
@@ -31,6 +31,7 @@ public sealed class StatsScreenScreenshot : IMeasurement
             if (args[i] == "--days-served") daysServed = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--scroll") scroll = float.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
+        bool menu = args.Contains("--menu");
         string folder = Path.Combine(Path.GetTempPath(), "varko-stats-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "userData.json"),
@@ -48,7 +49,8 @@ public sealed class StatsScreenScreenshot : IMeasurement
         host.AfterDraw += () =>
         {
             frame++;
-            if (frame == 5) UIManager.INSTANCE?.SetStatsScreenEnabled(true);
+            if (frame == 5 && menu) UIManager.INSTANCE?.SetMainMenuEnabled(true, true);
+            else if (frame == 5) UIManager.INSTANCE?.SetStatsScreenEnabled(true);
             if (frame == frames - 2 && UIManager.INSTANCE?.statsScroller is { } scroller)
                 scroller.NormalizedPosition = new Vector2(0, scroll);
         };
