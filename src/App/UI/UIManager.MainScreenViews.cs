@@ -23,8 +23,6 @@ public partial class UIManager
 
     public virtual void ResetTJSongSelector() { }
 
-    public virtual void UpdatePokeIndicator() { }
-
     public virtual void SetFreeSpawnButtonVisible(bool visible) { }
 
     public virtual void SetFreeSpawnLeverPos(bool on) { }
