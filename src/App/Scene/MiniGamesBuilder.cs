@@ -27,7 +27,6 @@ public static class MiniGamesBuilder
         var root = overlayCanvas.Scene.CreateUIEntity("MiniGameOverlay", overlayCanvas);
         root.RectTransform.Stretch();
 
-        RoundButton(root, "Close Button", "×", new Vector2(1, 1), new Vector2(-12, -12), ui.MiniGameCloseButtonPressed);
         var pause = RoundButton(root, "Pause Button", "II", new Vector2(0, 1), new Vector2(12, -12), ui.MiniGamePauseButtonClicked);
 
         // The pause layer: dims the game and catches every touch while it is up.
@@ -52,6 +51,9 @@ public static class MiniGamesBuilder
         UiFactory.Place(countDown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 100));
         countDown.RaycastTarget = false;
 
+        // Above the pause layer: a paused game can still be restarted or closed.
+        RoundButton(root, "Close Button", "×", new Vector2(1, 1), new Vector2(-12, -12), ui.MiniGameCloseButtonPressed);
+
         var overlay = root.AddComponent(new MiniGameOverlayUI
         {
             pauseOverlay = layer,
@@ -60,7 +62,6 @@ public static class MiniGamesBuilder
             pauseBGOpaque = opaque,
             pauseButton = pause.Entity,
         });
-        // Opaque behind everything else on the layer, the layer under the overlay's own buttons only when shown.
         opaque.Entity.SetAsFirstSibling();
         layer.SetActive(false);
         pause.Entity.SetActive(false);

@@ -36,17 +36,19 @@ public class MiniGamePauseTests
         Assert.Equal(opaque, s.Overlay.pauseBGOpaque!.Entity.ActiveSelf);
         Assert.Equal("", s.Overlay.pauseOverlayCountDownText!.Text);
 
+        var text = s.Overlay.pauseOverlayCountDownText;
+        float normalSize = text.FontSize;
         s.UI.MiniGamePauseButtonClicked();
         Assert.False(s.Overlay.pauseOverlayPauseButton.Entity.ActiveSelf);
-        var text = s.Overlay.pauseOverlayCountDownText;
         var shown = new List<string>();
         for (int i = 0; i < 200 && s.Game.IsPaused(); i++)
         {
             if (shown.Count == 0 || shown[^1] != text.Text) shown.Add(text.Text);
-            if (text.Text == "3") Assert.InRange(text.Transform.LocalScale.X, 1f, 1.7f);
+            if (text.Text.Length > 0) Assert.InRange(text.FontSize / normalSize, 1f, 1.7f);
             s.Frame.Host.AdvanceFrame(0.01);
         }
         Assert.Equal(["3", "2", "1"], shown);
+        Assert.Equal(normalSize, text.FontSize);
         Assert.False(s.Game.IsPaused());
         Assert.Equal(0.5f, s.Clock.TimeScale);
         Assert.False(s.Overlay.pauseOverlay.ActiveSelf);
