@@ -7,7 +7,7 @@ using Varko.UI;
 
 namespace Varko;
 
-/// <summary>The game registry, the parent the games are placed under, and the overlay shown over an open game.</summary>
+/// <summary>The game registry, the unlock manager, the parent the games are placed under, and the overlay shown over an open game.</summary>
 public static class MiniGamesBuilder
 {
     /// <summary>Name of the object the games' roots go under; the games themselves stay inactive until first opened.</summary>
@@ -16,6 +16,8 @@ public static class MiniGamesBuilder
     public static MiniGameManager Build(Scene scene, Entity app, Entity overlayCanvas, UIManager ui)
     {
         var registry = scene.CreateEntity("MiniGameManager", app).AddComponent<MiniGameManager>();
+        // The unlock fields of each game go under it, with their items as their children.
+        scene.CreateEntity("MiniGameUnlockManager", app).AddComponent<MiniGameUnlockManager>();
         scene.CreateEntity(GamesParentName);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         return registry;

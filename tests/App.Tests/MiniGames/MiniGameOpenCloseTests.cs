@@ -41,6 +41,7 @@ public class MiniGameOpenCloseTests
         Assert.Empty(other.calls);
         Assert.Same(s.Game, ui.currentMiniGame);
 
+        int unlockChecks = s.Unlocks.checks;
         ui.MiniGameCloseButtonPressed(); // no play running: closes
         Assert.Equal("about to exit", s.Game.calls[^1]);
         s.Seconds(0.3);
@@ -55,7 +56,7 @@ public class MiniGameOpenCloseTests
         Assert.Null(s.Registry.currentMiniGame);
         Assert.Same(mainCamera, ui.GetActiveCamera());
         Assert.False(s.Game.gameCamera.Enabled);
-        Assert.Equal(1, s.Unlocks.checks);
+        Assert.Equal(unlockChecks + 1, s.Unlocks.checks);
 
         // Reward props after the fade to clear, the tasks panel 0.1 s of game time after that.
         s.Seconds(0.3);

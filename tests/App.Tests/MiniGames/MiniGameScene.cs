@@ -24,7 +24,9 @@ internal sealed class MiniGameScene : IDisposable
         Tasks = services.AddComponent<RecordingTaskManager>();
         TaskPanel = services.AddComponent<RecordingTaskUI>();
         PropUnlocks = services.AddComponent<RecordingPropUnlocks>();
-        Unlocks = services.AddComponent<RecordingUnlocks>();
+        // The scene has its own unlock manager; the recorder takes its place.
+        MiniGameUnlockManager.INSTANCE = null;
+        Unlocks = scene.CreateEntity("Recording Unlocks").AddComponent<RecordingUnlocks>();
         Ads = services.AddComponent<RecordingAds>();
         Coins = services.AddComponent<CoinManager>();
 
