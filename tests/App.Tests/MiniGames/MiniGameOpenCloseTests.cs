@@ -57,11 +57,13 @@ public class MiniGameOpenCloseTests
         Assert.Same(mainCamera, ui.GetActiveCamera());
         Assert.False(s.Game.gameCamera.Enabled);
         Assert.Equal(unlockChecks + 1, s.Unlocks.checks);
+        Assert.Empty(s.PropUnlocks.checks); // not before the fade to clear has ended
 
         // Reward props after the fade to clear, the tasks panel 0.1 s of game time after that.
         s.Seconds(0.3);
         Assert.Equal([true], s.PropUnlocks.checks);
         Assert.Single(s.Tasks.updates);
+        Assert.InRange(s.Tasks.updates[0] - s.PropUnlocks.lastCheckTime, 0.095, 0.115);
         Assert.Equal(0, ui.touchBlockerIncremental);
     }
 

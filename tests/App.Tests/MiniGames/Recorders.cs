@@ -21,9 +21,11 @@ internal sealed class RecordingTaskUI : TaskUI
 internal sealed class RecordingPropUnlocks : MinigamePropUnlockManager
 {
     public readonly List<bool> checks = new();
+    public double lastCheckTime;
     public override bool CheckGameRewardPropUnlocks(bool showNotification)
     {
         checks.Add(showNotification);
+        lastCheckTime = Time.Time;
         return false;
     }
 }
