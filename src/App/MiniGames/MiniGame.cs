@@ -128,7 +128,8 @@ public abstract class MiniGame : Component
     {
         if (!pausable) return;
         gamePaused = true;
-        prevTimeScale = Time.TimeScale;
+        // A second pause must not take the stopped clock for the one to restore.
+        if (prevTimeScale < 0f) prevTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         UserData.Save();
     }

@@ -61,6 +61,18 @@ public class MiniGameBaseTests
     }
 
     [Fact]
+    public void PausedTwice_ContinueStillRestoresTheClock()
+    {
+        using var s = new MiniGameScene(g => g.pausable = true).Opened();
+        s.Game.GameStart();
+        s.Registry.PauseCurrentMiniGame();
+        s.Registry.PauseCurrentMiniGame();
+        s.Registry.ContinueCurrentMiniGame();
+        Assert.Equal(1f, s.Clock.TimeScale);
+        Assert.False(s.Game.IsPaused());
+    }
+
+    [Fact]
     public void PauseOfAGameThatIsNotPausable_ChangesNothing()
     {
         using var s = new MiniGameScene().Opened();
