@@ -1,22 +1,92 @@
 using Varko.Engine.Core;
+using Varko.Storage;
 
 namespace Varko.MiniGames;
 
-/// <summary>The mini-games' unlockable items, grouped in fields per game.</summary>
-public partial class MiniGameUnlockManager : Component
+/// <summary>
+/// The per-game unlock fields (its children) and the unlock test run at start and after every game: items
+/// whose stored statistic reached their threshold unlock and never lock again. Also counts each game's
+/// earned and total unlocks for its games-screen button.
+/// </summary>
+public class MiniGameUnlockManager : Component
 {
     public static MiniGameUnlockManager? INSTANCE;
 
-    public MiniGameUnlockField[] fields = [];
+    private MiniGameUnlockField[] fields = [];
+    private MiniGameUnlocksButton[] unlockButtons = [];
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate()
+    {
+        if (!RegisterSingleton(ref INSTANCE)) return;
+        fields = Entity.GetComponentsInChildren<MiniGameUnlockField>(includeInactive: true).ToArray();
+        unlockButtons = Scene.FindObjectsOfType<MiniGameUnlocksButton>(includeInactive: true).ToArray();
+    }
 
-    /// <summary>The first field of game <paramref name="gameId"/> with id <paramref name="fieldId"/> (exact comparison), or null.</summary>
+    protected override void OnStart() => CheckUnlocks();
+
+    /// <summary>
+    /// Unlocks (with the new mark) every locked item whose progress reached its threshold; when any did, the
+    /// document is written now (or as soon as the start-up wait allows). The unlock buttons are refreshed either way.
+    /// </summary>
+    public virtual void CheckUnlocks()
+    {
+        bool any = false;
+        foreach (var field in fields)
+        {
+            foreach (var item in field.items)
+            {
+                if (field.IsItemUnlocked(item) || item.GetProgress() < item.unlockThreshold) continue;
+                field.SetItemUnlocked(item);
+                any = true;
+            }
+        }
+        if (any) UserData.INSTANCE?.SaveRuntimeDataToStorage(false);
+        UpdateButtons();
+    }
+
+    /// <summary>Unlocked items of all fields of the game, plus its reward props that are owned.</summary>
+    public int GetMiniGameEarnedUnlocks(string gameId)
+    {
+        int count = 0;
+        foreach (var field in fields) if (field.gameId == gameId) count += field.GetUnlockCount();
+        return count + CountRewardProps(gameId).Owned;
+    }
+
+    /// <summary>Items of all fields of the game plus the number of its reward props.</summary>
+    public int GetMiniGameTotalUnlocks(string gameId)
+    {
+        int count = 0;
+        foreach (var field in fields) if (field.gameId == gameId) count += field.items.Length;
+        return count + CountRewardProps(gameId).Total;
+    }
+
+    /// <summary>
+    /// The game's mini-game reward props: how many it has and how many are owned. None until the prop
+    /// catalogue knows which props a game's results earn.
+    /// </summary>
+    protected virtual (int Owned, int Total) CountRewardProps(string gameId) => (0, 0);
+
+    /// <summary>The first field with exactly this game id and field id, or null.</summary>
     public MiniGameUnlockField? GetFieldById(string gameId, string fieldId)
     {
         foreach (var field in fields)
-            if (string.Equals(field.gameId, gameId, StringComparison.Ordinal) && string.Equals(field.id, fieldId, StringComparison.Ordinal))
-                return field;
+            if (field.gameId == gameId && field.id == fieldId) return field;
         return null;
+    }
+
+    public MiniGameUnlockField[] GetFields() => fields;
+
+    /// <summary>Each unlocks button: yellow icon while its game has an unseen unlock, and its counts.</summary>
+    private void UpdateButtons()
+    {
+        foreach (var button in unlockButtons)
+        {
+            if (button.miniGame is not { } game) continue;
+            bool anyNew = false;
+            foreach (var field in fields)
+                if (field.gameId == game.gameId && field.IsAnyItemNewPending()) { anyNew = true; break; }
+            button.SetNewIndicator(anyNew);
+            button.SetUnlockCountText(GetMiniGameEarnedUnlocks(game.gameId), GetMiniGameTotalUnlocks(game.gameId));
+        }
     }
 }

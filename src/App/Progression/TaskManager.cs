@@ -3,7 +3,7 @@ using Varko.Storage;
 
 namespace Varko.Progression;
 
-/// <summary>Tasks and milestones.</summary>
+/// <summary>The held tasks and milestones, and the refresh of their panel.</summary>
 public partial class TaskManager : Component
 {
     public static TaskManager? INSTANCE;
@@ -12,4 +12,7 @@ public partial class TaskManager : Component
 
     /// <summary>The milestone level reached (stored "tm_milestone_level", from 1).</summary>
     public virtual int GetMilestoneLevel() => UserData.GetInt("tm_milestone_level", 1);
+
+    /// <summary>Refreshes the tasks panel when it is shown, or marks the refresh as pending.</summary>
+    public virtual void UIUpdate() { }
 }

@@ -16,7 +16,7 @@ public static class FullScreensBuilder
         ui.dateScreen = BuildSettings(container, ui, out var mainTab);
         ui.propSelectScreen = Simple(container, ui, "PropSelectScreen", "props", () => ui.SetPropSelectScreenEnabled(false));
         ui.statsScreen = BuildStats(container, ui);
-        ui.gamesScreen = Simple(container, ui, "GamesScreen", "games", () => ui.SetGamesScreenEnabled(false));
+        ui.gamesScreen = GamesScreenBuilder.Build(container, ui);
         ui.cateringListScreen = Simple(container, ui, "CateringListScreen", "catering", () => ui.SetCateringListScreenEnabled(false));
         ui.calendarScreen = Simple(container, ui, "CalendarScreen", "calendar", () => ui.SetCalendarScreenEnabled(false));
         ui.socialScreen = Simple(container, ui, "SocialScreen", "social", () => ui.SetSocialScreenEnabled(false));

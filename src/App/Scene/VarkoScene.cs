@@ -67,6 +67,7 @@ public static class VarkoScene
 
         var overlayCanvas = UiFactory.Canvas(scene, "OverlayCanvas", OverlayCanvasOrder);
         ui.overlayCanvas = overlayCanvas;
+        MiniGamesBuilder.Build(scene, app, overlayCanvas.Entity, ui);
         OverlayBuilder.BuildToast(overlayCanvas.Entity);
         ui.touchBlockers.Add(TouchBlockerOn(overlayCanvas.Entity));
 

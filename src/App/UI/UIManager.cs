@@ -7,7 +7,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
-using Varko.MiniGames;
 using Varko.Storage;
 
 namespace Varko.UI;
@@ -80,10 +79,6 @@ public partial class UIManager : Component
     public readonly float fadeInTime = 0.11f;
     public readonly float fadeOutTime = 0.17f;
     public readonly float blackFadeLingerTime = 0.03f;
-
-    // ---- mini-games ----
-    public Entity? miniGameOverlayUI;
-    public MiniGame? currentMiniGame;
 
     // ---- themed basic buttons ----
     public Sprite? buttonBasicSprite;
@@ -553,9 +548,6 @@ public partial class UIManager : Component
 
     /// <summary>The pile button was tapped.</summary>
     public virtual void PileButtonClicked() { }
-
-    /// <summary>The app lost focus: a running mini-game pauses.</summary>
-    public virtual void FocusLoss() { }
 
     /// <summary>Holds one count of the touch blocker for a transition and gives it back exactly once.</summary>
     private sealed class TouchBlockHold(UIManager owner)

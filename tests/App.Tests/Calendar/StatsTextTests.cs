@@ -232,10 +232,11 @@ public class StatsTextTests
             var pen = s.CreateEntity("Pen").AddComponent(new Prop { id = "pen", dropCount = 9 });
             var cup = s.CreateEntity("Cup").AddComponent(new Prop { id = "cup", dropCount = 1500 });
             selector.mostDropped = [cup, pen, null, null, null];
-            s.CreateEntity("Unlocks").AddComponent(new MiniGameUnlockManager
-            {
-                fields = [new MiniGameUnlockField { gameId = "car_game", id = "car_skin", items = [new(), new(), new(), new()] }],
-            });
+            var unlocks = s.CreateEntity("Unlocks");
+            var skins = s.CreateEntity("Car Skins", unlocks);
+            for (int i = 0; i < 4; i++) s.CreateEntity("Skin " + i, skins).AddComponent(new MiniGameUnlock { id = "skin" + i, unlockThreshold = 1 });
+            skins.AddComponent(new MiniGameUnlockField { gameId = "car_game", id = "car_skin" });
+            unlocks.AddComponent<MiniGameUnlockManager>();
         }).Open();
 
         var rows = scene.Rows();

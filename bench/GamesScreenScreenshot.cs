@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Numerics;
+using Varko.Calendar;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.Engine.Rendering;
+using Varko.MiniGames;
+using Varko.UI;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Shows the games screen in a real window and writes a PNG: <c>games-screen OUT.png [--stage games|game|paused|count] [--en]</c>.
+/// The later stages open a plain demo game (a cube under its own camera) from the screen, start a play,
+/// pause it, or catch the continue count-down. Run it under <c>xvfb-run -a</c> where there is no display.
+/// </summary>
+public sealed class GamesScreenScreenshot : IMeasurement
+{
+    public string Name => "games-screen";
+    public string Description => "render the games screen, an open game, its pause layer or its count-down to a PNG (games-screen OUT.png [--stage games|game|paused|count] [--en])";
+
+    public int Run(string[] args)
+    {
+        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "games-screen.png";
+        string stage = "games";
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--stage") stage = args[i + 1];
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
+
+        string folder = Path.Combine(Path.GetTempPath(), "varko-games-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "userData.json"),
+            "{\"guid\":\"games-screen\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        DateHandler.Now = static () => new DateTime(2026, 6, 15, 9, 30, 0);
+        AppSettings.Load(folder);
+
+        using var host = new WindowHost(new WindowOptions { Title = "Games screen", ScreenshotPath = path, Resizable = false });
+        host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, folder);
+            scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage });
+        });
+        host.Run(60 * 20);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        return Driver.Finished ? 0 : 1;
+    }
+
+    private sealed class DemoGame : MiniGame
+    {
+        public override void GameStart()
+        {
+            if (gameOn) return;
+            base.GameStart();
+        }
+    }
+
+    private sealed class Driver : Component
+    {
+        public static bool Finished;
+        public string stage = "games";
+
+        protected internal override void OnStart() => StartRoutine(Drive());
+
+        private IEnumerator Drive()
+        {
+            var game = BuildDemoGame();
+            MiniGameManager.INSTANCE!.quizGame = game;
+            var ui = UIManager.INSTANCE!;
+            yield return Wait.RealSeconds(0.5f);
+            ui.SetGamesScreenEnabled(true);
+            yield return Wait.RealSeconds(0.6f);
+            if (stage != "games")
+            {
+                MiniGameManager.INSTANCE.OpenQuizGame();
+                yield return Wait.RealSeconds(0.8f);
+                game.GameStart();
+                yield return Wait.RealSeconds(0.3f);
+                if (stage is "paused" or "count") ui.MiniGamePauseButtonClicked();
+                yield return Wait.RealSeconds(0.3f);
+                if (stage == "count") ui.MiniGamePauseButtonClicked();
+                yield return Wait.RealSeconds(0.2f);
+            }
+            Finished = true;
+            Scene.RequestQuit();
+        }
+
+        private DemoGame BuildDemoGame()
+        {
+            var root = Scene.CreateEntity("Demo Game", Scene.Find(MiniGamesBuilder.GamesParentName));
+            root.SetActive(false);
+            root.Transform.LocalPosition = new Vector3(0, 200, 0);
+            var cameraEntity = Scene.CreateEntity("Demo Camera", root);
+            cameraEntity.Transform.LocalPosition = new Vector3(0, 2, -5);
+            cameraEntity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+            var camera = cameraEntity.AddComponent(new Camera { FieldOfView = 50, BackgroundColor = Color.FromHex("#27323A") });
+            camera.Enabled = false;
+            var cube = Scene.CreateEntity("Cube", root);
+            cube.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, 0);
+            cube.AddComponent(new MeshRenderer { Mesh = Primitives.Box(1.6f, 1.6f, 1.6f), Material = new Material(Color.FromHex("#D9A441"), "Demo") });
+            return root.AddComponent(new DemoGame { gameId = "quiz_game", gameCamera = camera, pausable = true });
+        }
+    }
+}

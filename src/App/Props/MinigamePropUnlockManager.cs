@@ -1,0 +1,14 @@
+using Varko.Engine.Core;
+
+namespace Varko.Props;
+
+/// <summary>The props earned by mini-game results.</summary>
+public partial class MinigamePropUnlockManager : Component
+{
+    public static MinigamePropUnlockManager? INSTANCE;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    /// <summary>Grants every reward prop that is due, with a notice for a new one when asked; true when one was granted.</summary>
+    public virtual bool CheckGameRewardPropUnlocks(bool showNotification) => false;
+}

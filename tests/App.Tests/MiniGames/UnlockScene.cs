@@ -1,0 +1,62 @@
+using Varko.Engine.Hosting;
+using Varko.MiniGames;
+using Varko.Storage;
+using Varko.Tests.Core;
+
+namespace Varko.Tests.MiniGames;
+
+/// <summary>
+/// The stored document (optionally pre-filled) and an unlock manager with the fields given, built as the
+/// scene builds them: every item before its field, every field before the manager is created.
+/// </summary>
+internal sealed class UnlockScene : IDisposable
+{
+    public readonly record struct Item(string Id, int Threshold, string Key = "stat", MiniGameUnlock.RequirementType Type = MiniGameUnlock.RequirementType.Integer);
+
+    public readonly record struct Field(string GameId, string Id, params Item[] Items);
+
+    private readonly StartupScene startup;
+
+    public UnlockScene(string storedJsonParts, params Field[] fields) : this(storedJsonParts, null, fields) { }
+
+    public UnlockScene(string storedJsonParts, Func<MiniGameUnlockManager>? manager, params Field[] fields)
+    {
+        MiniGameUnlockManager.INSTANCE = null;
+        startup = new StartupScene();
+        if (storedJsonParts.Length > 0)
+            File.WriteAllText(Path.Combine(startup.Folder, "userData.json"), "{\"guid\":\"unlocks\"," + storedJsonParts + "}");
+        startup.Start(scene =>
+        {
+            var root = scene.CreateEntity("MiniGameUnlockManager");
+            foreach (var field in fields)
+            {
+                var fieldEntity = scene.CreateEntity(field.Id, root);
+                foreach (var item in field.Items)
+                    scene.CreateEntity(item.Id, fieldEntity).AddComponent(new MiniGameUnlock
+                    {
+                        id = item.Id,
+                        requirementPreferenceKey = item.Key,
+                        requirementType = item.Type,
+                        unlockThreshold = item.Threshold,
+                    });
+                fieldEntity.AddComponent(new MiniGameUnlockField { gameId = field.GameId, id = field.Id });
+            }
+            root.AddComponent(manager?.Invoke() ?? new MiniGameUnlockManager());
+        });
+    }
+
+    public string Folder => startup.Folder;
+    public HeadlessHost Host => startup.Host;
+    public MiniGameUnlockManager Manager => MiniGameUnlockManager.INSTANCE!;
+
+    public MiniGameUnlockField FieldOf(string gameId, string fieldId) => Manager.GetFieldById(gameId, fieldId)!;
+
+    public string FileText => File.ReadAllText(Path.Combine(Folder, "userData.json"));
+
+    public void Dispose()
+    {
+        startup.Dispose();
+        MiniGameUnlockManager.INSTANCE = null;
+        UserData.suspendSaves = false;
+    }
+}
