@@ -62,6 +62,7 @@ public partial class CalendarManager
     /// <summary>The next delete press only arms the delete.</summary>
     public bool cardDeleteSafety = true;
     private bool closing;
+    private bool archiveOffered;
 
     /// <summary>Whether the editor-closing routine runs.</summary>
     public bool IsClosingEditor => closing;
@@ -297,6 +298,7 @@ public partial class CalendarManager
     {
         ArgumentNullException.ThrowIfNull(card);
         if (editingCard != null) return;
+        archiveOffered = !newCard && ALLOW_MANUAL_ARCHIVING && CanArchiveOrRestore(card);
         firstEditCard = newCard;
         SetEditViewVisible(true, newCard, false);
         editingCard = card;
@@ -322,8 +324,6 @@ public partial class CalendarManager
         cardDeleteSafety = true;
         editDeleteSafetyIndicator?.SetActive(false);
 
-        bool offerArchive = !newCard && ALLOW_MANUAL_ARCHIVING && CanArchiveOrRestore(card);
-        editArchiveButton?.Entity.SetActive(offerArchive);
         if (editArchiveButtonLabel != null)
             editArchiveButtonLabel.Text = Texts.Get(Table, loadedViewMode == ViewMode.Archive ? "restore" : "archive_now");
         SetEditButtonsVisible(true);
@@ -361,18 +361,23 @@ public partial class CalendarManager
         return d;
     }
 
+    // A hidden button is also switched off, so that nothing of it (its label) is drawn at scale 0.
+    private bool IsButtonShown(Button button) => !ReferenceEquals(button, editArchiveButton) || archiveOffered;
+
     private void SetEditButtonsVisible(bool visible)
     {
         for (int i = 0; i < editButtons.Count; i++)
         {
-            var t = editButtons[i].Transform;
+            var button = editButtons[i];
+            var t = button.Transform;
             t.KillTweens();
             if (visible)
             {
+                button.Entity.SetActive(IsButtonShown(button));
                 t.LocalScale = Vector3.Zero;
                 t.TweenScale(1f, 0.1f).SetDelay(i * 0.1f);
             }
-            else t.TweenScale(0f, 0.1f);
+            else t.TweenScale(0f, 0.1f).OnComplete(() => button.Entity.SetActive(false));
         }
     }
 
@@ -382,6 +387,7 @@ public partial class CalendarManager
         {
             b.Transform.KillTweens();
             b.Transform.LocalScale = visible ? Vector3.One : Vector3.Zero;
+            b.Entity.SetActive(visible && IsButtonShown(b));
         }
     }
 
