@@ -52,8 +52,9 @@ public static class CalendarScreenBuilder
         manager.cardScroller = scroll;
         manager.cardScrollerBGImage = scroll.Entity.AddComponent(new Image { Color = CalendarThemeColors.Darker });
         manager.cardsParent = content;
+        // The first slot lies low enough that its card is within tapping distance of the view's middle.
         var slot = scene.CreateUIEntity("Card Scroll Template", content);
-        UiFactory.Place(slot.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -(12 + CardHeight / 2)), new Vector2(CardWidth, CardHeight));
+        UiFactory.Place(slot.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -80), new Vector2(CardWidth, CardHeight));
         manager.cardScrollTemplate = slot.Transform;
 
         var empty = UiFactory.Label(scroll.Entity, "", t, 14, false, TextAlignment.MiddleCenter, t.OnPrimary with { A = 0.85f }, "No Cards Indicator");
