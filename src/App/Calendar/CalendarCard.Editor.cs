@@ -60,7 +60,11 @@ public partial class CalendarCard : IPointerDownHandler, IInitializePotentialDra
         Wire(lengthMinusButton, () => IncrementLength(-1));
         Wire(lengthPlusButton, () => IncrementLength(1));
         Wire(pinButton, PinButtonPressed);
-        targetDatePicker?.OnPick.AddListener(_ => TargetDateSelected());
+        if (targetDatePicker != null)
+        {
+            targetDatePicker.Language = Texts.Localizer.SelectedLocale == "en" ? CalendarLanguage.English : CalendarLanguage.Finnish;
+            targetDatePicker.OnPick.AddListener(_ => TargetDateSelected());
+        }
         tagInputField?.OnEndEdit.AddListener(_ => TagFieldEdited());
         lengthInputField?.OnEndEdit.AddListener(_ => LengthFieldEdited());
         if (tagInputField != null) tagInputField.CharacterLimit = maxCustomTagLength;

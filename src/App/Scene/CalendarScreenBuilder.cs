@@ -112,8 +112,8 @@ public static class CalendarScreenBuilder
         var card = new CalendarCard { manager = manager };
 
         var bg = UiFactory.Panel(root, "Background", CalendarThemeColors.Main, t.CornerRadius, t);
+        // The background catches taps, so a tap on the card in the edit view is not a tap beside it.
         bg.RectTransform.Stretch();
-        bg.RaycastTarget = false;
         card.bgImage = bg;
 
         var running = UiFactory.Panel(root, "Active Indicator", t.Accent, 3, t);
