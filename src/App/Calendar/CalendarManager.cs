@@ -154,6 +154,8 @@ public partial class CalendarManager : Component
             cardPool.RemoveAt(cardPool.Count - 1);
         }
         else card = MakeCard();
+        // A card pooled while it sat in the edit view comes back to the list.
+        if (cardsParent != null && card.Entity.Parent != cardsParent) card.Entity.SetParent(cardsParent, false);
         card.Entity.SetActive(true);
         activeCards.Add(card);
         return card;

@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Engine.Localization;
 using Varko.Engine.UI;
 using Xunit;
 
@@ -71,6 +72,20 @@ public class CalendarPreviewTests
         Assert.Equal(new[] { false, true }, s.Calendar.menuPreviewDatas.Select(p => p.pinned));
         var pinnedRow = Assert.Single(s.UI.calendarPinnedItems, r => r.Entity.ActiveSelf);
         Assert.Equal("B", pinnedRow.nameLabel!.Text);
+    }
+
+    [Fact]
+    public void Previews_FollowALanguageChange()
+    {
+        using var s = SceneWith((3, 0, "Loma"));
+        s.Seconds(0.3);
+        try
+        {
+            Localizer.Shared.SelectLocale("en");
+            Assert.Equal("till start", Assert.Single(s.Calendar.menuPreviewDatas).subtitle);
+            Assert.Equal("Calendar (1)", s.UI.menuCalendarTitle!.Text);
+        }
+        finally { Localizer.Shared.SelectLocale("fi"); }
     }
 
     [Theory]
