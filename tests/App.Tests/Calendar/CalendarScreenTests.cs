@@ -291,4 +291,24 @@ public class CalendarScreenTests
         Assert.Equal("Loma (4)", Assert.Single(s.Calendar.menuPreviewDatas).name);
         Assert.False(s.Calendar.IsClosingEditor);
     }
+
+    [Fact]
+    public void WhileTheEditorCloses_NewEditsAndClosingsAreIgnored()
+    {
+        using var s = SceneWith((2, 0, "A"), (3, 0, "B")).OpenScreen();
+        s.Calendar.SetCardToEditMode(s.Card("A"), true, false);
+        s.Calendar.CloseEditModeSave();
+        Assert.True(s.Calendar.IsClosingEditor);
+
+        s.Calendar.CloseEditMode(CalendarManager.CardEditEndAction.Delete);
+        s.Calendar.CreateNewCard();
+        s.Calendar.SetCardToEditMode(s.Card("B"), true, false);
+        s.Settle();
+
+        Assert.False(s.Calendar.IsClosingEditor);
+        Assert.Null(s.Calendar.editingCard);
+        Assert.Equal(2, CalendarScene.Records("Normal").Count);
+        s.Card("B").OnPointerClick(Mouse());
+        Assert.Same(s.Card("B"), s.Calendar.editingCard);
+    }
 }
