@@ -18,7 +18,7 @@ public static class FullScreensBuilder
         ui.statsScreen = BuildStats(container, ui);
         ui.gamesScreen = GamesScreenBuilder.Build(container, ui);
         ui.cateringListScreen = Simple(container, ui, "CateringListScreen", "catering", () => ui.SetCateringListScreenEnabled(false));
-        ui.calendarScreen = Simple(container, ui, "CalendarScreen", "calendar", () => ui.SetCalendarScreenEnabled(false));
+        ui.calendarScreen = CalendarScreenBuilder.Build(container, ui);
         ui.socialScreen = Simple(container, ui, "SocialScreen", "social", () => ui.SetSocialScreenEnabled(false));
         // The controller's start step leaves the social screen as the scene has it: closed.
         ui.socialScreen.Entity.SetActive(false);

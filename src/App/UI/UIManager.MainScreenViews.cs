@@ -26,7 +26,4 @@ public partial class UIManager
     public virtual void SetFreeSpawnButtonVisible(bool visible) { }
 
     public virtual void SetFreeSpawnLeverPos(bool on) { }
-
-    /// <summary>Recolours the main menu's calendar rows.</summary>
-    public virtual void RefreshCalendarQuickItemColors() { }
 }

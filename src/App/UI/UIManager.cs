@@ -135,6 +135,7 @@ public partial class UIManager : Component
         foreach (var image in addToBasicButtonImages) AddBasicButtonImage(image);
         mainCanvasRect = mainCanvas?.Entity.RectTransform;
 
+        InitCalendarRows();
         UpdatePropsUnlockedTexts();
         foreach (var screen in new[] { dateScreen, propSelectScreen, statsScreen, gamesScreen, cateringListScreen, calendarScreen })
             screen?.Entity.SetActive(false);
@@ -263,6 +264,8 @@ public partial class UIManager : Component
     public void SetCalendarScreenEnabled(bool enabled)
     {
         if (calendarScreen == null) return;
+        if (enabled) CalendarManager.INSTANCE?.CalendarScreenOpened();
+        else CalendarManager.INSTANCE?.CalendarScreenClosed();
         PlayScreenTransitionTween(calendarScreen, ScreenHideDirection.right, enabled, true);
     }
 

@@ -1,0 +1,68 @@
+using Varko.Calendar;
+using Varko.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.UI;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Renders the whole app in a real window with a few stored calendar events and writes a PNG of the
+/// calendar screen: <c>calendar-screens OUT.png [--edit] [--new] [--archive] [--menu] [--en]</c>.
+/// <c>--edit</c> opens the first card in the edit view, <c>--new</c> starts a new card, <c>--archive</c>
+/// shows the archive, <c>--menu</c> shows the main menu with its calendar rows instead of the screen.
+/// Run it under <c>xvfb-run -a</c> where there is no display.
+/// </summary>
+public sealed class CalendarScreenshot : IMeasurement
+{
+    public string Name => "calendar-screens";
+    public string Description => "render the calendar screen or the main menu's calendar rows to a PNG (calendar-screens OUT.png [--edit] [--new] [--archive] [--menu] [--en])";
+
+    public int Run(string[] args)
+    {
+        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "calendar-screens.png";
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
+        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var today = DateTime.Today;
+        string Record(int fromToday, int length, string title)
+        {
+            var d = today.AddDays(fromToday);
+            return $"Normal;{d.Day};{d.Month};{d.Year};{length};{title}";
+        }
+        var records = new[]
+        {
+            Record(-3, 5, "Metsä"), Record(0, 0, "Kiinniolo"), Record(6, 12, "Loma"), Record(20, 2, "Vapautus"),
+            Record(45, 0, "Sotilasvala"), Record(-40, 3, "Leiri"),
+        };
+        var strings = string.Join(",", records.Select((r, i) => $"\"calendar_manager_cards_Normal_card_{i}_content\":\"{r}\""));
+        File.WriteAllText(Path.Combine(folder, "userData.json"),
+            "{\"guid\":\"calendar-bench\",\"ints\":{\"dh_year\":" + today.AddDays(-100).Year + ",\"dh_month\":" + today.AddDays(-100).Month
+            + ",\"dh_day\":" + today.AddDays(-100).Day + ",\"dh_length\":347,\"cm_pinned_card\":2,\"calendar_manager_card_count_for_tag_Normal\":"
+            + records.Length + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
+
+        using var host = new WindowHost(new WindowOptions { Title = "Calendar", ScreenshotPath = path, Resizable = false });
+        host.Scene.Build(s => VarkoScene.Build(s, folder));
+        int frame = 0;
+        host.AfterDraw += () =>
+        {
+            frame++;
+            var ui = UIManager.INSTANCE!;
+            var calendar = CalendarManager.INSTANCE!;
+            if (frame == 30)
+            {
+                if (args.Contains("--menu")) ui.SetMainMenuEnabled(true, true);
+                else ui.SetCalendarScreenEnabled(true);
+            }
+            if (frame == 60 && args.Contains("--archive")) calendar.ModeSwitchButtonPressed();
+            if (frame == 60 && args.Contains("--edit") && calendar.activeCards.Count > 0) calendar.SetCardToEditMode(calendar.activeCards[0], true, false);
+            if (frame == 60 && args.Contains("--new")) calendar.CreateNewCard();
+        };
+        host.TargetFrameRate = 0;
+        host.Run(120);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        return File.Exists(path) ? 0 : 1;
+    }
+}

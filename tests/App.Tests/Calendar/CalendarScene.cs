@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Varko.Calendar;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.Props;
+using Varko.Storage;
+using Varko.Tests.UI;
+using Varko.UI;
+
+namespace Varko.Tests.Calendar;
+
+/// <summary>
+/// The app's whole scene, headless (screen 340 x 660), with "now" pinned and a stored document that
+/// already holds the service dates and the given calendar records; texts are the shipped Finnish ones.
+/// A recording prop pile stands in for the real one. Process state is restored when disposed.
+/// </summary>
+internal sealed class CalendarScene : IDisposable
+{
+    private readonly CultureInfo culture = CultureInfo.CurrentCulture;
+
+    /// <param name="now">the pinned local time</param>
+    /// <param name="records">stored slots: (list, slot, record)</param>
+    /// <param name="ints">further stored integers, such as list counts and the pin</param>
+    public CalendarScene(DateTime now, IEnumerable<(string List, int Slot, string Record)>? records = null,
+        IReadOnlyDictionary<string, int>? ints = null)
+    {
+        FrameScene.ResetSingletons();
+        CalendarManager.INSTANCE = null;
+        PropSpawner.INSTANCE = null;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        if (!Localizer.Shared.HasTable(CalendarCardStatus.Table)) Localizer.Shared.LoadFolder(folder);
+        Localizer.Shared.SelectLocale("fi");
+        Now = now;
+        DateHandler.Now = () => Now;
+
+        Folder = Path.Combine(Path.GetTempPath(), "varko-calendar-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        var allInts = new Dictionary<string, int> { ["dh_year"] = now.Year - 1, ["dh_month"] = 7, ["dh_day"] = 6, ["dh_length"] = 347 };
+        foreach (var (key, value) in ints ?? new Dictionary<string, int>()) allInts[key] = value;
+        var json = new StringBuilder("{\"guid\":\"calendar-test\",\"ints\":{");
+        json.Append(string.Join(",", allInts.Select(p => $"\"{p.Key}\":{p.Value}")));
+        json.Append("},\"longs\":{},\"strings\":{");
+        json.Append(string.Join(",", (records ?? []).Select(r => $"\"{CalendarManager.SlotKey(r.List, r.Slot)}\":\"{r.Record}\"")));
+        json.Append("},\"floats\":{}}");
+        File.WriteAllText(Path.Combine(Folder, "userData.json"), json.ToString());
+
+        Host = new HeadlessHost();
+        Host.Scene.Input.ScreenSize = new Vector2(340, 660);
+        Host.Scene.Build(s =>
+        {
+            VarkoScene.Build(s, Folder);
+            Props = s.CreateEntity("Props").AddComponent<RecordingPropSpawner>();
+        });
+        Host.AdvanceFrame();
+    }
+
+    public DateTime Now { get; set; }
+    public DateTime Today => Now.Date;
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public UIManager UI => UIManager.INSTANCE!;
+    public CalendarManager Calendar => CalendarManager.INSTANCE!;
+    public RecordingPropSpawner Props { get; private set; } = null!;
+
+    /// <summary>Advances in frames of 1/100 s.</summary>
+    public void Seconds(double seconds) => Host.AdvanceSeconds(seconds, 0.01);
+
+    /// <summary>Opens the calendar screen and lets it load the cards list.</summary>
+    public CalendarScene OpenScreen()
+    {
+        UI.SetCalendarScreenEnabled(true);
+        Seconds(0.5);
+        return this;
+    }
+
+    /// <summary>A record dated <paramref name="fromToday"/> days from today.</summary>
+    public static string Record(DateTime today, int fromToday, int length, string title, string list = "Normal")
+    {
+        var d = today.AddDays(fromToday);
+        return $"{list};{d.Day};{d.Month};{d.Year};{length};{title}";
+    }
+
+    public static string Slot(string list, int slot) => UserData.GetString(CalendarManager.SlotKey(list, slot), "");
+
+    public static int Count(string list) => UserData.GetInt(CalendarManager.CountKey(list), 0);
+
+    /// <summary>The records of a list's slots 0..999 that are not empty, in slot order.</summary>
+    public static List<string> Records(string list)
+    {
+        var found = new List<string>();
+        for (int i = 0; i < 1000; i++)
+            if (Slot(list, i) is { Length: > 0 } r) found.Add(r);
+        return found;
+    }
+
+    public CalendarCard Card(string title) => Calendar.activeCards.Single(c => c.genericTag == title);
+
+    /// <summary>Ends the closing routine of the edit view and the layout moves after it.</summary>
+    public void Settle() => Seconds(1.0);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        FrameScene.ResetSingletons();
+        CalendarManager.INSTANCE = null;
+        PropSpawner.INSTANCE = null;
+        DateHandler.Now = static () => DateTime.Now;
+        CultureInfo.CurrentCulture = culture;
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A pile that only remembers how many props it was asked to drop.</summary>
+internal sealed class RecordingPropSpawner : PropSpawner
+{
+    public List<int> Drops { get; } = new();
+
+    public override void TrySpawnPropsByCount(int count) => Drops.Add(count);
+}
