@@ -47,7 +47,11 @@ public static class SettingsControlsBuilder
         ui.extraAllowanceButton = Row(card, 2, "Extra Allowance Button", "€", "extra_allowance", ui.ExtraAllowanceButtonPressed, RowEnd.Checkmark, out var extra, out _);
         ui.extraAllowanceCheckmark = extra;
         // The morning sun has three states, said in words on its row: no checkmark.
-        ui.morningBuddyButton = Row(card, 3, "Morning Buddy Button", "☀", "", ui.MorningBuddyButtonPressed, RowEnd.Nothing, out _, out var subtitle);
+        ui.morningBuddyButton = Row(card, 3, "Morning Buddy Button", "☀", "morning_buddy", ui.MorningBuddyButtonPressed, RowEnd.Nothing, out _, out var title);
+        var t = SceneStyle.Theme;
+        title.RectTransform.OffsetMin += new Vector2(0, 14);
+        var subtitle = SceneStyle.FillLabel(title.Entity.Parent!, "", 12, false, TextAlignment.MiddleLeft, t.MutedText, Pad + 42, 16, "Subtitle");
+        subtitle.RectTransform.OffsetMax -= new Vector2(0, 16);
         ui.morningBuddyButtonSubtitle = subtitle;
     }
 
@@ -128,7 +132,8 @@ public static class SettingsControlsBuilder
         {
             float x = names.Length > 1 ? i / (float)(names.Length - 1) : 0.5f;
             var frame = UiFactory.Panel(group, "Theme " + names[i], Color.White, 24, t, outline: true);
-            UiFactory.Place(frame.RectTransform, new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(x, 0.5f), Vector2.Zero, new Vector2(48, 48));
+            // Pivot in the middle, so the checkmark sits under the centre of every button.
+            UiFactory.Place(frame.RectTransform, new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(0.5f), new Vector2((0.5f - x) * 48, 0), new Vector2(48, 48));
             var (main, brighter) = ThemeBuilder.ThemeFace(i);
             var swatch = UiFactory.Panel(frame.Entity, "Swatch", main, 19, t);
             UiFactory.Place(swatch.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(38, 38));

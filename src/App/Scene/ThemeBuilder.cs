@@ -22,7 +22,7 @@ public static class ThemeBuilder
     ];
 
     /// <summary>Names of frame graphics tinted with the main colour, and those tinted with the darker one.</summary>
-    private static readonly HashSet<string> MainColorNames = ["Header", "Pile Button", "Menu Head", "App Name", "Bar"];
+    private static readonly HashSet<string> MainColorNames = ["Header", "Pile Button", "Menu Head", "App Name", "Bar", "Checkmark"];
     private static readonly HashSet<string> DarkerColorNames = ["Header Edge"];
 
     /// <summary>The theme manager on its own object under <paramref name="parent"/>, with one child per theme.</summary>
