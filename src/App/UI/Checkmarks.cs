@@ -46,6 +46,8 @@ public class Checkmarks : Component
         checkmark.Transform.LocalPosition = Offset;
         if (ReferenceEquals(previousParent, onButton)) return;
         checkmark.Transform.CompleteTweens();
+        // A from-tween ends at the current value: rest first, then pop from large.
+        checkmark.Transform.LocalScale = new Vector3(RestScale);
         checkmark.Transform.TweenScale(RestScale, 0.17f).From(new Vector3(1.5f));
     }
 }

@@ -48,10 +48,11 @@ public class SettingsTabButton : Component
         if (bg is { } background)
         {
             Tweens.Kill(background, complete: true);
+            // A from-tween ends at the current value, so the target is set first.
+            background.Color = target;
             if (selected && !wasSelected)
                 Tweens.To(() => background.Color, c => background.Color = c, target, 0.2f)
                     .From(Color.Lerp(target, OpaqueWhite, 0.55f)).SetEase(Ease.Linear).SetTarget(background);
-            else background.Color = target;
         }
         if (myRT is { } rt)
         {
