@@ -13,7 +13,8 @@ namespace Varko.Tests.UI;
 internal sealed class FrameScene : IDisposable
 {
     /// <param name="strings">stored text values, as JSON members ("key":"value",...)</param>
-    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null)
+    /// <param name="more">adds objects to the scene after the app's own</param>
+    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null, Action<Scene>? more = null)
     {
         ResetSingletons();
         Folder = Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
@@ -26,7 +27,11 @@ internal sealed class FrameScene : IDisposable
                 "{\"guid\":\"frame-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
         }
         Host = new HeadlessHost();
-        Host.Scene.Build(scene => VarkoScene.Build(scene, Folder));
+        Host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, Folder);
+            more?.Invoke(scene);
+        });
         Host.AdvanceFrame();
     }
 
