@@ -199,7 +199,8 @@ public static class SettingsControlsBuilder
             line.Entity.AddComponent(new LinkClickable { url = url });
         }
 
-        var handler = root.AddComponent(new CreditsHandler { creditsParent = root.RectTransform, scroller = scroll });
+        // On the screen rather than the page: the page starts inactive, and the handler must exist from the start.
+        var handler = screen.AddComponent(new CreditsHandler { creditsParent = root.RectTransform, scroller = scroll });
         var close = UiFactory.Button(root, "", t);
         close.Entity.Name = "Credits Close Button";
         UiFactory.Place(close.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(160, 42));
