@@ -188,7 +188,7 @@ public static class SettingsControlsBuilder
         if (content.GetComponent<VerticalLayoutGroup>() is { } layout) { layout.Spacing = 12; layout.Padding = new Padding(4, 4, 4, 260); }
         var body = UiFactory.Label(content, "", t, 15, false, TextAlignment.UpperLeft, t.Text, "Credits Text");
         body.Wrap = true;
-        body.RectTransform.SizeDelta = new Vector2(0, 250);
+        body.RectTransform.SizeDelta = new Vector2(0, 190);
         SceneStyle.Localized(body, Table, "credits_body");
         foreach (var (text, url) in CreditLinks)
         {

@@ -11,19 +11,18 @@ namespace Varko;
 /// </summary>
 public static class ThemeBuilder
 {
-    /// <summary>Id, main, brighter, darker (also the table under the pile) and special colour of each theme.</summary>
+    /// <summary>Id, main, brighter, darker (the table under the pile) and special colour (the meter) of each theme.</summary>
     private static readonly (string Name, string Main, string Brighter, string Darker, string Special)[] Themes =
     [
-        ("forest", "#3E5F3A", "#5E8A57", "#9A8B6C", "#2E8B57"),
+        ("forest", "#3E5F3A", "#5E8A57", "#B89B74", "#2E8B57"),
         ("navy", "#2F4A6B", "#4F7099", "#8C93A0", "#3C78C8"),
         ("sky", "#3B7EA1", "#5FA3C4", "#A0AEB5", "#2A9FD6"),
-        ("sand", "#8A6A3B", "#B08E5A", "#B89B74", "#D08C2E"),
+        ("sand", "#8A6A3B", "#B08E5A", "#C9AE86", "#D08C2E"),
         ("berry", "#7A3B5E", "#A05A82", "#A48E98", "#C23B7A"),
     ];
 
-    /// <summary>Names of frame graphics tinted with the main colour, and those tinted with the darker one.</summary>
-    private static readonly HashSet<string> MainColorNames = ["Header", "Pile Button", "Menu Head", "App Name", "Bar", "Checkmark"];
-    private static readonly HashSet<string> DarkerColorNames = ["Header Edge"];
+    /// <summary>Names of frame graphics tinted with the main colour.</summary>
+    private static readonly HashSet<string> MainColorNames = ["Header", "Pile Button", "Menu Head", "App Name", "Bar", "Checkmark", "TJ Logo"];
 
     /// <summary>The theme manager on its own object under <paramref name="parent"/>, with one child per theme.</summary>
     public static ThemeManager Build(Entity parent)
@@ -60,7 +59,6 @@ public static class ThemeBuilder
             // "Bar" names the strokes of the menu button only; other bars keep their colours.
             if (name == "Bar" && graphic.Entity.Parent?.Name != "Menu Button") continue;
             if (MainColorNames.Contains(name)) manager.mainColorItems.Add(graphic);
-            else if (DarkerColorNames.Contains(name)) manager.darkerColorItems.Add(graphic);
         }
         if (scene.Find("World/Table")?.GetComponent<MeshRenderer>() is { } table) manager.floorMaterial = table.Material;
     }

@@ -53,7 +53,6 @@ public class ThemeTests
         Assert.Equal("navy", theme.themeName);
         Assert.Equal("navy", UserData.GetString(ThemeManager.StoredKey));
         Assert.Equal(theme.mainColor, Header(f).Color);
-        Assert.All(m.darkerColorItems, g => Assert.Equal(theme.darkerColor with { A = g.Color.A }, g.Color));
         Assert.Equal(theme.darkerColor, m.floorMaterial!.Color);
         Assert.Equal(UIThemeButton.SelectedTint, navy.mainGraphic!.Color);
         Assert.Equal(UIThemeButton.OtherTint, ButtonOf(m, "forest").mainGraphic!.Color);
