@@ -19,7 +19,7 @@ public class LanguageButton : Component
         if (Entity.ChildCount > 0) mainGraphic = Entity.GetChild(0).GetComponent<Graphic>();
     }
 
-    private static string SelectedCode => LocalizationHandler.INSTANCE?.localizer.SelectedLocale ?? Varko.Core.Texts.Localizer.SelectedLocale;
+    private static string SelectedCode => Varko.Core.Texts.Localizer.SelectedLocale;
 
     /// <summary>Bound to the button: a tap sound unless its language is already the selected one, then the switch.</summary>
     public void Pressed()

@@ -26,8 +26,7 @@ public class LocalizationHandler : Component
     /// <summary>Every language button below <see cref="buttonsParent"/>, in hierarchy order (gathered at creation).</summary>
     public List<LanguageButton> languageButtons = new();
 
-    /// <summary>The localizer whose locale this component selects; the app's shared one unless a test gives its own.</summary>
-    public Localizer localizer = Localizer.Shared;
+    private static Localizer localizer => Localizer.Shared;
 
     protected override void OnCreate()
     {

@@ -56,6 +56,8 @@ public class LanguageTests : IDisposable
     {
         using var f = new FrameScene();
         RunStart(f);
+        var entry = Varko.Calendar.DateSelection.INSTANCE!;
+        entry.SetCustomLengthErrorText("virhe");
         int before = Voices;
         Button("en").Pressed();
         Assert.Equal(before + 1, Voices);
@@ -71,6 +73,10 @@ public class LanguageTests : IDisposable
         Assert.Equal(LanguageButton.OtherTint, Button("fi").mainGraphic!.Color);
         Assert.Equal("Checkmark", Button("en").Entity.Children[^1].Name);
         Assert.Equal("Theme   –   Forest", ThemeManager.INSTANCE!.themeTitle!.Text);
+        Assert.Equal("", entry.customLengthErrorText!.Text);
+        // The settings screen was closed: its labels catch up when it opens.
+        f.UI.SetDateScreenEnabled(true, false);
+        Assert.Equal("Sounds", f.UI.soundButton!.Entity.Parent!.FindChild("Title")!.GetComponent<Varko.Engine.UI.TextLabel>()!.Text);
         Assert.False(f.UI.AreTouchBlockersActive);
     }
 
