@@ -74,10 +74,10 @@ public class LanguageTests : IDisposable
         Assert.Equal("Checkmark", Button("en").Entity.Children[^1].Name);
         Assert.Equal("Theme   –   Forest", ThemeManager.INSTANCE!.themeTitle!.Text);
         Assert.Equal("", entry.customLengthErrorText!.Text);
+        Assert.False(f.UI.AreTouchBlockersActive);
         // The settings screen was closed: its labels catch up when it opens.
         f.UI.SetDateScreenEnabled(true, false);
         Assert.Equal("Sounds", f.UI.soundButton!.Entity.Parent!.FindChild("Title")!.GetComponent<Varko.Engine.UI.TextLabel>()!.Text);
-        Assert.False(f.UI.AreTouchBlockersActive);
     }
 
     [Fact]
