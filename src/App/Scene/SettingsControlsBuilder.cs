@@ -159,7 +159,7 @@ public static class SettingsControlsBuilder
     private static void LinkRow(Entity card, int index, string name, string glyph, string titleEntry, Action pressed) =>
         Row(card, index, name, glyph, titleEntry, pressed, RowEnd.Arrow, out _, out _);
 
-    /// <summary>Where the project's parts come from; each line opens its page.</summary>
+    /// <summary>The libraries and the font the app is built on; each line opens its home page.</summary>
     private static readonly (string Text, string Url)[] CreditLinks =
     [
         ("raylib", "https://www.raylib.com/"),
@@ -210,7 +210,7 @@ public static class SettingsControlsBuilder
         return handler;
     }
 
-    // ---- shared pieces ----
+    // ---- shared building blocks ----
 
     /// <summary>A white card of fixed height in the column with a bold caption at its top.</summary>
     private static Entity Card(Entity page, string name, string captionEntry, float height)
@@ -225,11 +225,11 @@ public static class SettingsControlsBuilder
         return card.Entity;
     }
 
-    /// <summary>A round green badge with a tick; it catches no touches.</summary>
+    /// <summary>A round dark badge with a tick, which sits well on every theme; it catches no touches.</summary>
     private static Image CheckmarkBadge(Entity parent, string name)
     {
         var t = SceneStyle.Theme;
-        var badge = UiFactory.Panel(parent, name, t.Primary, 11, t);
+        var badge = UiFactory.Panel(parent, name, t.Text, 11, t);
         UiFactory.Place(badge.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(22, 22));
         badge.RaycastTarget = false;
         var tick = UiFactory.Label(badge.Entity, "✓", t, 14, true, TextAlignment.MiddleCenter, t.OnPrimary, "Tick");

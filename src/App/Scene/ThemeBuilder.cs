@@ -22,7 +22,7 @@ public static class ThemeBuilder
     ];
 
     /// <summary>Names of frame graphics tinted with the main colour.</summary>
-    private static readonly HashSet<string> MainColorNames = ["Header", "Pile Button", "Menu Head", "App Name", "Bar", "Checkmark", "TJ Logo"];
+    private static readonly HashSet<string> MainColorNames = ["Header", "Pile Button", "Menu Head", "App Name", "Bar", "TJ Logo"];
 
     /// <summary>The theme manager on its own object under <paramref name="parent"/>, with one child per theme.</summary>
     public static ThemeManager Build(Entity parent)
