@@ -62,9 +62,15 @@ public sealed class FirstLaunchFlowTool : IMeasurement
             var batch = entry.batchButtons.First(b => b.Entity.ActiveInHierarchy && b.batch?.id == "1/26");
             yield return Tap(batch.Entity.RectTransform);
             yield return Tap(entry.lengthButtons.First(b => b.length == 347).Entity.RectTransform);
-            // The confirm button lies below the fold: swipe the page up as a person would.
-            yield return Swipe(entry.infoSetConfirmButton!.Entity.GetComponentInParent<ScrollView>()!.Entity.RectTransform, 500f);
-            yield return Wait.RealSeconds(1f);
+            // The confirm button lies below the fold: swipe the page up, as a person would, until it shows.
+            var confirm = entry.infoSetConfirmButton!.Entity.RectTransform;
+            var scroll = confirm.Entity.GetComponentInParent<ScrollView>()!;
+            for (int i = 0; i < 8 && !ShowsCentre(scroll, confirm); i++)
+            {
+                yield return Swipe(scroll.Entity.RectTransform, 200f);
+                yield return Wait.RealSeconds(0.5f);
+            }
+            yield return Wait.RealSeconds(0.5f);
             yield return Tap(entry.infoSetConfirmButton!.Entity.RectTransform);
             // The screen slides away and the meter counts up to the morning count.
             yield return Wait.RealSeconds(3f);
@@ -82,8 +88,17 @@ public sealed class FirstLaunchFlowTool : IMeasurement
                 Scene.Input.SetPointer(0, start + new System.Numerics.Vector2(0, up * i / 12f), true);
                 yield return null;
             }
+            // A finger that rests before lifting leaves the page where it is.
+            for (int i = 0; i < 6; i++) yield return null;
             Scene.Input.SetPointer(0, start + new System.Numerics.Vector2(0, up), false);
             yield return null;
+        }
+
+        private static bool ShowsCentre(ScrollView scroll, RectTransform target)
+        {
+            var canvas = target.Entity.GetComponentInParent<Canvas>()!;
+            var centre = canvas.ScreenRectOf(target).Center;
+            return canvas.ScreenRectOf(scroll.Viewport ?? scroll.Entity.RectTransform).Contains(centre);
         }
 
         private IEnumerator Tap(RectTransform target)

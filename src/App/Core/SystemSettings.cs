@@ -63,8 +63,8 @@ public partial class SystemSettings : Component
             // Waking each tab once runs its creation step before it is first shown.
             foreach (var view in ui.settingsTabViews)
             {
-                view.SetActive(true);
-                view.SetActive(false);
+                view.Entity.SetActive(true);
+                view.Entity.SetActive(false);
             }
         }
     }

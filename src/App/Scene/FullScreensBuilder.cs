@@ -57,27 +57,27 @@ public static class FullScreensBuilder
         var screen = ScreenBuilder.Build(container, "SettingsScreen", "settings_title",
             () => ui.SetDateScreenEnabled(false, true), out var body);
 
-        // A segmented control: one rounded track, the open tab's segment filled.
-        var bar = UiFactory.Panel(body, "Tab Bar", t.Track, 12, t);
+        // Tabs in the theme's colours: the open one lighter and raised a little, with a bar under its name.
+        var bar = body.Scene.CreateUIEntity("Tab Bar", body);
         SceneStyle.TopBand(bar.RectTransform, SceneStyle.Margin, 40, SceneStyle.Margin);
-        bar.Entity.AddComponent(new HorizontalLayoutGroup { Padding = new Padding(4), Spacing = 4, ChildForceExpand = true, ChildControlCrossSize = true });
 
         var content = body.Scene.CreateUIEntity("Tab Content", body);
         SceneStyle.Fill(content.RectTransform, SceneStyle.Margin, SceneStyle.Margin, SceneStyle.Margin + 40 + 12, 30);
 
         Entity? main = null;
-        foreach (var (id, entry) in Tabs)
+        for (int i = 0; i < Tabs.Length; i++)
         {
-            var segment = UiFactory.Panel(bar.Entity, "Tab " + id, Color.Clear, 9, t);
-            var label = SceneStyle.FillLabel(segment.Entity, "", 14, true, TextAlignment.MiddleCenter, t.MutedText);
+            var (id, entry) = Tabs[i];
+            var segment = UiFactory.Panel(bar, "Tab " + id, SceneStyle.PrimaryBright, 10, t);
+            UiFactory.Place(segment.RectTransform, new Vector2(i / (float)Tabs.Length, 0), new Vector2((i + 1) / (float)Tabs.Length, 1),
+                new Vector2(0.5f), Vector2.Zero, new Vector2(-6, 0));
+            var label = SceneStyle.FillLabel(segment.Entity, "", 14, true, TextAlignment.MiddleCenter, t.OnPrimary);
             SceneStyle.Localized(label, ScreenBuilder.Table, entry);
-            string tabId = id;
-            segment.Entity.AddComponent(new Button()).OnClick.AddListener(() =>
-            {
-                if (ui.enabledTabId == tabId) return;
-                ui.PlayTapSound();
-                ui.SetSettingsTabViewEnabled(tabId);
-            });
+            var arrow = UiFactory.Panel(segment.Entity, "Arrow", t.OnPrimary, 1.5f, t);
+            UiFactory.Place(arrow.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(22, 3));
+            arrow.RaycastTarget = false;
+            var tab = segment.Entity.AddComponent(new SettingsTabButton { id = id, bg = segment, arrow = arrow });
+            segment.Entity.AddComponent(new Button()).OnClick.AddListener(tab.Clicked);
 
             var view = body.Scene.CreateUIEntity(id == "main" ? "MainTab" : id == "login" ? "LoginTab" : "CustomizationTab", content);
             view.RectTransform.Stretch();
@@ -85,14 +85,9 @@ public static class FullScreensBuilder
             else if (id == "customization") ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "customization_heading", "customization_body");
             else ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "login_heading", "login_body");
 
-            ui.settingsTabIds.Add(id);
-            ui.settingsTabViews.Add(view);
-            ui.settingsTabButtons.Add(segment);
+            ui.settingsTabViews.Add(view.AddComponent(new SettingsTabView { id = id }));
+            ui.settingsTabButtons.Add(tab);
         }
-        ui.settingsTabSelectedColor = t.Panel;
-        ui.settingsTabIdleColor = Color.Clear;
-        ui.settingsTabSelectedTextColor = t.Primary;
-        ui.settingsTabIdleTextColor = t.MutedText;
 
         var version = UiFactory.Label(body, "", t, 11, false, TextAlignment.MiddleCenter, t.MutedText, "Version Text");
         UiFactory.Place(version.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 18));

@@ -99,6 +99,11 @@ public static class VarkoScene
         // ---- the views that fill the frame: the countdown meter and the service-date entry ----
         MeterBuilder.Build(meterArea, ui);
         DateEntryBuilder.Build(mainTab, ui);
+
+        // ---- the settings screen's own choices, and the colour theme over the whole frame ----
+        var themes = ThemeBuilder.Build(app);
+        SettingsControlsBuilder.Build(app, mainTab, ui, themes);
+        ThemeBuilder.RegisterThemedGraphics(themes, scene);
     }
 
     /// <summary>

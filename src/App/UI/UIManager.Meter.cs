@@ -48,10 +48,13 @@ public partial class UIManager
     public Sprite? meterFillSprite1, meterFillSprite2;
 
     /// <summary>
-    /// The gauge colour. It stands for the colour theme's special colour until the theme component
-    /// sets it; the fill and the particles are tinted from it whenever they are drawn.
+    /// The gauge colour while no colour theme is current; the fill and the particles are tinted from
+    /// <see cref="MeterSpecialColor"/> whenever they are drawn.
     /// </summary>
     public Color tjMeterSpecialColor = Color.FromHex("#2E8B57");
+
+    /// <summary>The current theme's special colour, or <see cref="tjMeterSpecialColor"/> while there is no theme.</summary>
+    public Color MeterSpecialColor => ThemeManager.INSTANCE?.currentTheme?.specialColor ?? tjMeterSpecialColor;
 
     /// <summary>Easing of the count-up: fast start, soft landing.</summary>
     public AnimationCurve tjMeterCurve = new(new Keyframe(0f, 0f, 0f, 2.2f), new Keyframe(1f, 1f, 0f, 0f));
@@ -238,12 +241,12 @@ public partial class UIManager
         if (progress > 0.995f)
         {
             tjMeterFill.FillAmount = 1f;
-            tjMeterFill.Color = TowardsWhite(tjMeterSpecialColor, 0.2f);
+            tjMeterFill.Color = TowardsWhite(MeterSpecialColor, 0.2f);
         }
         else
         {
             tjMeterFill.FillAmount = tjMeterFillStart + progress * (tjMeterFillEnd - tjMeterFillStart);
-            tjMeterFill.Color = tjMeterSpecialColor;
+            tjMeterFill.Color = MeterSpecialColor;
         }
     }
 
@@ -287,7 +290,7 @@ public partial class UIManager
             tjMeterParticles.Entity.SetActive(true);
             var pos = tjMeterParticles.Transform.LocalPosition;
             tjMeterParticles.Transform.LocalPosition = new Vector3(-36.7f, 0f, pos.Z);
-            tjMeterParticles.startColor = TowardsWhite(tjMeterSpecialColor, 0.4f);
+            tjMeterParticles.startColor = TowardsWhite(MeterSpecialColor, 0.4f);
             tjMeterParticles.Play();
         }
 

@@ -1,46 +1,59 @@
-using Varko.Engine.Core;
-using Varko.Engine.UI;
+using Varko.Backend;
+using Varko.BranchCustomization;
 
 namespace Varko.UI;
 
-// The settings screen's tabs: one view open at a time, its button marked.
+// The settings screen's tabs: one page open at a time, every tab button redrawn after each change.
 public partial class UIManager
 {
-    /// <summary>Ids of the settings tabs, in the order of <see cref="settingsTabViews"/> and <see cref="settingsTabButtons"/>.</summary>
-    public List<string> settingsTabIds = new();
-    public List<Image> settingsTabButtons = new();
-    /// <summary>The open tab's id; "none" before the first is opened.</summary>
+    /// <summary>The tab pages; the first is the fallback for an id no page has.</summary>
+    public List<SettingsTabView> settingsTabViews = new();
+    public List<SettingsTabButton> settingsTabButtons = new();
+    /// <summary>The id of the tab last opened; "none" before the first.</summary>
     public string enabledTabId = "none";
-    public Color settingsTabSelectedColor = Color.FromHex("#2E6B4F");
-    public Color settingsTabIdleColor = Color.Clear;
-    public Color settingsTabSelectedTextColor = Color.White;
-    public Color settingsTabIdleTextColor = Color.FromHex("#6A7580");
 
-    /// <summary>Opens the tab <paramref name="id"/> and closes the others; an unknown id closes none.</summary>
+    /// <summary>
+    /// Opens the page <paramref name="id"/> (an id no page has opens the first page), runs the tab's hook
+    /// (also when it was open already) and redraws the tab buttons.
+    /// </summary>
     public void SetSettingsTabViewEnabled(string id)
     {
-        int index = settingsTabIds.IndexOf(id);
-        if (index < 0) return;
-        enabledTabId = id;
-        for (int i = 0; i < settingsTabViews.Count; i++) settingsTabViews[i].SetActive(i == index);
-        RefreshTabSelection();
-    }
-
-    public Entity? GetSettingsTabViewById(string id)
-    {
-        int index = settingsTabIds.IndexOf(id);
-        return index >= 0 && index < settingsTabViews.Count ? settingsTabViews[index] : null;
-    }
-
-    public void RefreshTabSelection()
-    {
-        for (int i = 0; i < settingsTabButtons.Count; i++)
+        if (id != enabledTabId)
         {
-            bool on = i < settingsTabIds.Count && settingsTabIds[i] == enabledTabId;
-            var button = settingsTabButtons[i];
-            button.Color = on ? settingsTabSelectedColor : settingsTabIdleColor;
-            if (button.GetComponentInChildren<TextLabel>() is { } label)
-                label.Color = on ? settingsTabSelectedTextColor : settingsTabIdleTextColor;
+            bool matched = false;
+            foreach (var view in settingsTabViews)
+            {
+                bool on = view.id == id;
+                view.SetEnabled(on);
+                matched |= on;
+            }
+            if (matched) enabledTabId = id;
+            else if (settingsTabViews.Count > 0)
+            {
+                settingsTabViews[0].SetEnabled(true);
+                enabledTabId = settingsTabViews[0].id;
+            }
         }
+        if (id == "login") LoginForm.INSTANCE?.TabOpened();
+        else if (id == "customization") BranchCustomizationManager.INSTANCE?.RefreshButtonVisuals();
+        RefreshSettingsTabButtons();
+    }
+
+    /// <summary>Opens the current tab again.</summary>
+    public void RefreshTabSelection() => SetSettingsTabViewEnabled(enabledTabId);
+
+    /// <summary>Redraws each tab button, selected when its id is the page switched on last.</summary>
+    public void RefreshSettingsTabButtons()
+    {
+        foreach (var button in settingsTabButtons)
+            button.Refresh(button.id == SettingsTabView.ENABLED_ID);
+    }
+
+    /// <summary>The first page with this id, or none.</summary>
+    public SettingsTabView? GetSettingsTabViewById(string id)
+    {
+        foreach (var view in settingsTabViews)
+            if (view.id == id) return view;
+        return null;
     }
 }

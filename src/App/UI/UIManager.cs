@@ -99,9 +99,6 @@ public partial class UIManager : Component
     /// <summary>The main menu's greeting label.</summary>
     public TextLabel? welcomeTextMenu;
 
-    /// <summary>Views of the settings screen's tabs; each is switched on and off once at start-up so its creation runs early.</summary>
-    public List<Entity> settingsTabViews = new();
-
     /// <summary>Set when the start step finds no service dates; cleared when the settings screen first closes.</summary>
     public bool firstLaunch;
 
@@ -183,6 +180,7 @@ public partial class UIManager : Component
         if (enabled)
         {
             DateSelection.INSTANCE?.CreateBatchAndLengthButtons();
+            RefreshSettingsSwitches();
             SetSettingsTabViewEnabled(enabledTabId);
         }
         else

@@ -25,7 +25,7 @@ public partial class UToast : Component
     public TextLabel? text;
     public Image? bg;
     public Color defaultBGColor = Color.FromHex("#1E252BE6");
-    /// <summary>The theme's brighter colour, for <see cref="Background.ThemeBright"/>.</summary>
+    /// <summary>The bright background while no colour theme is current; otherwise the theme's brighter colour.</summary>
     public Color themeBrightColor = Color.FromHex("#4FA37B");
     public List<Request> requests = new();
     public readonly int maxRequests = 4;
@@ -90,7 +90,7 @@ public partial class UToast : Component
         requests.RemoveAt(0);
         available = false;
         if (text != null) text.Text = request.text;
-        if (bg != null) bg.Color = request.bgColor == Background.ThemeBright ? themeBrightColor : defaultBGColor;
+        if (bg != null) bg.Color = request.bgColor == Background.ThemeBright ? ThemeManager.INSTANCE?.currentTheme?.brighterColor ?? themeBrightColor : defaultBGColor;
         displayCoroutineInstance = StartRoutine(Display(DurationOf(request.length)));
     }
 

@@ -42,6 +42,7 @@ public class MiniGameOpenCloseTests
         Assert.Same(s.Game, ui.currentMiniGame);
 
         int unlockChecks = s.Unlocks.checks;
+        int taskUpdates = s.Tasks.updates.Count; // the start-up text refresh also redraws the panel
         ui.MiniGameCloseButtonPressed(); // no play running: closes
         Assert.Equal("about to exit", s.Game.calls[^1]);
         s.Seconds(0.3);
@@ -62,8 +63,8 @@ public class MiniGameOpenCloseTests
         // Reward props after the fade to clear, the tasks panel 0.1 s of game time after that.
         s.Seconds(0.3);
         Assert.Equal([true], s.PropUnlocks.checks);
-        Assert.Single(s.Tasks.updates);
-        Assert.InRange(s.Tasks.updates[0] - s.PropUnlocks.lastCheckTime, 0.095, 0.115);
+        Assert.Equal(taskUpdates + 1, s.Tasks.updates.Count);
+        Assert.InRange(s.Tasks.updates[^1] - s.PropUnlocks.lastCheckTime, 0.095, 0.115);
         Assert.Equal(0, ui.touchBlockerIncremental);
     }
 

@@ -42,7 +42,7 @@ public class SceneFrameTests
 
         var mainTab = f.UI.mainCanvas!.Entity.FindChild("Screens/SettingsScreen/Body/Tab Content/MainTab");
         Assert.NotNull(mainTab);
-        Assert.Same(f.UI.GetSettingsTabViewById("main"), mainTab);
+        Assert.Same(f.UI.GetSettingsTabViewById("main")!.Entity, mainTab);
         Assert.Equal(0f, mainTab.RectTransform.SizeDelta.X); // fills the tab content area
         Assert.True(Varko.Calendar.DateSelection.INSTANCE!.Entity.IsChildOf(mainTab));
     }

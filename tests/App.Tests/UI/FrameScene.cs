@@ -12,20 +12,26 @@ namespace Varko.Tests.UI;
 /// </summary>
 internal sealed class FrameScene : IDisposable
 {
-    public FrameScene(bool datesSet = true, string? extraInts = null)
+    /// <param name="strings">stored text values, as JSON members ("key":"value",...)</param>
+    /// <param name="more">adds objects to the scene after the app's own</param>
+    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null, Action<Scene>? more = null)
     {
         ResetSingletons();
         Folder = Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        if (datesSet || extraInts != null)
+        if (datesSet || extraInts != null || strings != null)
         {
             string ints = datesSet ? "\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347" : "";
             if (extraInts != null) ints = ints.Length > 0 ? ints + "," + extraInts : extraInts;
             File.WriteAllText(Path.Combine(Folder, "userData.json"),
-                "{\"guid\":\"frame-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{},\"floats\":{}}");
+                "{\"guid\":\"frame-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
         }
         Host = new HeadlessHost();
-        Host.Scene.Build(scene => VarkoScene.Build(scene, Folder));
+        Host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, Folder);
+            more?.Invoke(scene);
+        });
         Host.AdvanceFrame();
     }
 
@@ -47,6 +53,11 @@ internal sealed class FrameScene : IDisposable
         AudioPlayer.INSTANCE = null;
         SystemSettings.INSTANCE = null;
         ScreenManager.INSTANCE = null;
+        ThemeManager.INSTANCE = null;
+        Checkmarks.INSTANCE = null;
+        LocalizationHandler.INSTANCE = null;
+        CreditsHandler.INSTANCE = null;
+        SettingsTabView.ENABLED_ID = "";
     }
 
     public void Dispose()

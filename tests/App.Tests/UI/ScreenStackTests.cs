@@ -194,9 +194,12 @@ public class ScreenStackTests
         var ui = f.UI;
         ui.SetSettingsTabViewEnabled("login");
         Assert.Equal("login", ui.enabledTabId);
-        Assert.True(ui.GetSettingsTabViewById("login")!.ActiveSelf);
-        Assert.False(ui.GetSettingsTabViewById("main")!.ActiveSelf);
+        Assert.True(ui.GetSettingsTabViewById("login")!.Entity.ActiveSelf);
+        Assert.False(ui.GetSettingsTabViewById("main")!.Entity.ActiveSelf);
+        // An id no page has falls back to the first page.
         ui.SetSettingsTabViewEnabled("nonexistent");
-        Assert.Equal("login", ui.enabledTabId);
+        Assert.Equal("main", ui.enabledTabId);
+        Assert.True(ui.GetSettingsTabViewById("main")!.Entity.ActiveSelf);
+        Assert.False(ui.GetSettingsTabViewById("login")!.Entity.ActiveSelf);
     }
 }

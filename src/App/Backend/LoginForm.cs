@@ -1,0 +1,14 @@
+using Varko.Engine.Core;
+
+namespace Varko.Backend;
+
+/// <summary>The login form of the settings screen's "login" tab. Until it arrives there is nothing to refresh.</summary>
+public partial class LoginForm : Component
+{
+    public static LoginForm? INSTANCE;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    /// <summary>The login tab was opened: the form shows the current account state.</summary>
+    public virtual void TabOpened() { }
+}

@@ -1,0 +1,17 @@
+using Varko.Engine.Core;
+
+namespace Varko.BranchCustomization;
+
+/// <summary>The branch customization of the settings screen. Until it arrives there is nothing of it to redraw.</summary>
+public partial class BranchCustomizationManager : Component
+{
+    public static BranchCustomizationManager? INSTANCE;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    /// <summary>Writes the choice buttons' titles in the selected language.</summary>
+    public virtual void UpdateButtonTitleLabels() { }
+
+    /// <summary>Redraws the choice buttons (selection and theme colours).</summary>
+    public virtual void RefreshButtonVisuals() { }
+}
