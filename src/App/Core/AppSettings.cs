@@ -18,6 +18,8 @@ public static class AppSettings
     public const string AdMode = "adMode";
     public const string ContactEmail = "contactEmail";
     public const string DeveloperCodeDigest = "developerCodeDigest";
+    /// <summary>The caterer's server, whose general menu page the catering list links to when a feed names no page.</summary>
+    public const string CateringServerUrl = "cateringServerUrl";
 
     public static readonly SettingDefinition[] Definitions =
     [
@@ -29,6 +31,7 @@ public static class AppSettings
         new(AdMode, "standIn"),
         new(ContactEmail),
         new(DeveloperCodeDigest),
+        new(CateringServerUrl),
     ];
 
     private static Settings? current;

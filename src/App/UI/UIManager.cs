@@ -261,7 +261,9 @@ public partial class UIManager : Component
 
     public void SetCateringListScreenEnabled(bool enabled)
     {
-        if (cateringListScreen != null) PlayScreenTransitionTween(cateringListScreen, ScreenHideDirection.right, enabled, true);
+        if (cateringListScreen == null) return;
+        if (enabled) CateringList.INSTANCE?.OnOpen();
+        PlayScreenTransitionTween(cateringListScreen, ScreenHideDirection.right, enabled, true);
     }
 
     public void SetCalendarScreenEnabled(bool enabled)
@@ -307,6 +309,7 @@ public partial class UIManager : Component
             if (!screen.Entity.ActiveSelf) screen.Entity.SetActive(true);
             FadeMainScreenDim(0.5f, 0.1f);
             if (playSound) PlaySound(screenTransitionSound1, 1f, pitch);
+            if (!ReferenceEquals(screen, cateringListScreen)) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, true);
             from = hidden;
             to = Vector2.Zero;
             slide = d;
@@ -371,6 +374,7 @@ public partial class UIManager : Component
         if (visible)
         {
             SetPileButtonPos(PileButtonState.Main, false);
+            QuickWindow.INSTANCE?.RefreshButtonColors();
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
         }
         else
@@ -548,6 +552,7 @@ public partial class UIManager : Component
     {
         mainMenuEnabled = enabled;
         if (isMainScreenOn) mainMenuParent?.SetActive(enabled);
+        if (enabled) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
     }
 
     /// <summary>The pile button was tapped.</summary>
