@@ -134,6 +134,7 @@ public static class MainScreenBuilder
                 open(ui);
             });
         }
+        SongSelectorBuilder.Build(window.Entity, ui);
         ui.mainMenuParent = parent;
     }
 }
