@@ -189,4 +189,32 @@ public class CateringListTests
         Assert.Equal(0, s.Server.HitsOf("/feed-a") + s.Server.HitsOf("/feed-b"));
         Assert.True(s.Window.noRestaurantLoadedParent!.ActiveSelf);
     }
+
+    [Fact]
+    public void FieldSwitch_StoresTheChoice_AndLoadsTheFieldMenu()
+    {
+        using var s = Loaded("\"catering_restaurant\":\"Bastioni\"");
+        s.Seconds(1.5);
+        s.List.fieldToggles[0].IsOn = true; // as a click on the switch
+        Assert.Equal(1, UserData.GetInt("catering_field_on"));
+        s.StepUntil(() => s.Server.HitsOf("/feed-b-field") == 1 && s.List.listState == CateringList.ListState.Loaded, "the field menu");
+        Assert.Equal("Ma 3.3.2025", s.List.items[0].titleLabel!.Text);
+        Assert.True(s.List.fieldToggles[0].IsOn);
+    }
+
+    [Fact]
+    public void LanguageChange_ReloadsTheListInTheNewLanguage()
+    {
+        using var s = Loaded();
+        try
+        {
+            s.Seconds(1.5);
+            Engine.Localization.Localizer.Shared.SelectLocale("en");
+            Assert.Equal("Restaurant list not loaded", s.List.restaurantDropdown!.Options[0]);
+            s.StepUntil(() => s.List.listState == CateringList.ListState.Loaded, "the menu again");
+            Assert.Equal("Choose a restaurant", s.List.restaurantDropdown.Options[0]);
+            Assert.Equal(2, s.Server.HitsOf(ListPath));
+        }
+        finally { Engine.Localization.Localizer.Shared.SelectLocale("fi"); }
+    }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Varko.Calendar;
+using Varko.Engine.UI;
 using Varko.Engine.Tweening;
 using Varko.UI;
 using State = Varko.UI.QuickWindow.State;
@@ -138,5 +140,33 @@ public class QuickWindowTests
         Assert.True(page.noRestaurantSelectedParent!.ActiveSelf);
         page.SwipeUp(); // nothing to swipe
         Assert.Null(page.items);
+    }
+
+    [Theory]
+    [InlineData(80, 2)]   // a drag upwards shows the next day
+    [InlineData(-80, 0)]  // downwards the previous one
+    [InlineData(10, 1)]   // too short to be a swipe
+    public void DragOnThePage_SwipesBetweenDays(float dy, int shown)
+    {
+        using var f = new FrameScene();
+        var page = CateringWindow.INSTANCE!;
+        page.SetData("Kajaani, Arina", [new("Ma", "a"), new("Ti", "b"), new("Ke", "c")], 1);
+        Quick.SetState(State.Catering, true, false);
+        f.Seconds(0.5); // past the start's touch blocker
+
+        var area = page.contentItemsParent!.RectTransform;
+        var at = area.Entity.GetComponentInParent<Canvas>()!.ScreenRectOf(area).Center;
+        var input = f.Scene.Input;
+        input.SetPointer(-1, at, true);
+        f.Host.AdvanceFrame();
+        for (int i = 1; i <= 4; i++)
+        {
+            input.SetPointer(-1, at + new Vector2(0, dy * i / 4), true);
+            f.Host.AdvanceFrame();
+        }
+        input.SetPointer(-1, at + new Vector2(0, dy), false);
+        f.Host.AdvanceFrame();
+
+        Assert.Equal(shown, page.dataItemIndex);
     }
 }
