@@ -89,6 +89,7 @@ public partial class CateringList : Component
     public readonly float incrementalDelay = 0.005f;
     public readonly float tweenTime = 0.25f;
 
+    private bool settingToggles;
     private RoutineHandle restaurantListLoad;
     private RoutineHandle menuLoad;
     // The indicators are drawn once before the first change of state, whatever it is.
@@ -382,6 +383,7 @@ public partial class CateringList : Component
     /// <summary>Switches between the normal and the field menu, unless something is loading.</summary>
     public void FieldTogglePressed()
     {
+        if (settingToggles) return;
         UIManager.INSTANCE?.PlayTapSound();
         if (listState == ListState.Loading)
         {
@@ -411,7 +413,13 @@ public partial class CateringList : Component
 
     private void SetToggles()
     {
-        foreach (var toggle in fieldToggles) toggle.SetIsOnWithoutNotify(fieldCatering);
+        // Set with notice, so that every part of a switch's look follows; the notice comes back here and is ignored.
+        settingToggles = true;
+        try
+        {
+            foreach (var toggle in fieldToggles) toggle.IsOn = fieldCatering;
+        }
+        finally { settingToggles = false; }
     }
 
     private void SetSelectorOptions(List<string> options)

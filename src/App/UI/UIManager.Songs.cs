@@ -34,16 +34,14 @@ public partial class UIManager
 
     public void TJSongSelectorNextButtonClicked()
     {
-        if (TJSongHandler.INSTANCE is not { songDataLoaded: true } songs) return;
-        tjSongSelectorCurrentTJ = songs.GetNextSongTJ(tjSongSelectorCurrentTJ);
+        tjSongSelectorCurrentTJ = TJSongHandler.INSTANCE?.GetNextSongTJ(tjSongSelectorCurrentTJ) ?? -1;
         SetTJSongSelectorSong(false, -1);
         PlayTJSongSelectorSwap(1);
     }
 
     public void TJSongSelectorPrevButtonClicked()
     {
-        if (TJSongHandler.INSTANCE is not { songDataLoaded: true } songs) return;
-        tjSongSelectorCurrentTJ = songs.GetPrevSongTJ(tjSongSelectorCurrentTJ);
+        tjSongSelectorCurrentTJ = TJSongHandler.INSTANCE?.GetPrevSongTJ(tjSongSelectorCurrentTJ) ?? -1;
         SetTJSongSelectorSong(false, -1);
         PlayTJSongSelectorSwap(-1);
     }

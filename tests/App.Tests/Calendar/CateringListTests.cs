@@ -97,6 +97,7 @@ public class CateringListTests
         Assert.Equal(1, s.Server.HitsOf(path));
         Assert.Equal(toast ? 0 : 1, UserData.GetInt("catering_field_on"));
         Assert.Equal(!toast, s.List.fieldToggles[0].IsOn);
+        Assert.Equal(toast, s.List.fieldToggles[0].Entity.FindChild("Track/Knob Off")!.ActiveSelf); // the switch's whole look follows
         Assert.Equal(toast, UToast.INSTANCE!.requests.Any(r => r.text == "Ravintolalla ei ole maastoruokalistaa")
             || UToast.LastText == "Ravintolalla ei ole maastoruokalistaa");
     }
