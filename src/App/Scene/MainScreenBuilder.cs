@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
@@ -19,6 +20,7 @@ public static class MainScreenBuilder
         var scene = canvas.Scene;
         var main = scene.CreateUIEntity("MainScreen", canvas);
         main.RectTransform.Stretch();
+        BuildTableTouchArea(main, ui);
 
         // A soft wash at the top keeps the meter's figures readable over any pile.
         var wash = UiFactory.Panel(main, "Top Wash", t.Background with { A = 0.86f }, 0, t);
@@ -55,6 +57,16 @@ public static class MainScreenBuilder
         BuildNotice(main);
         BuildMenu(canvas, ui);
         return tjMeter;
+    }
+
+    /// <summary>An invisible area under the main screen's widgets: touches on the table, and the swipe that opens the menu.</summary>
+    private static void BuildTableTouchArea(Entity main, UIManager ui)
+    {
+        var area = UiFactory.Panel(main, "Table Touch Area", Color.Clear, 0, SceneStyle.Theme);
+        area.RectTransform.Stretch();
+        var touches = area.Entity.AddComponent<MainScreenTouchReceiver>();
+        touches.dragRight.AddListener(ui.MainScreenRightSwipe);
+        touches.dragLeft.AddListener(ui.MainScreenLeftSwipe);
     }
 
     private static void BuildNotice(Entity main)

@@ -39,6 +39,9 @@ public static class VarkoScene
         scene.GetOrAddSystem<EventSystem>();
 
         var app = scene.CreateEntity("App");
+        var input = scene.CreateEntity("Input", app);
+        input.AddComponent<InputManager>();
+        input.AddComponent<AccelerometerInput>();
         var audio = scene.CreateEntity("AudioPlayer", app);
         var baseSource = scene.CreateEntity("AudioSource0", audio).AddComponent<AudioSource>();
         audio.AddComponent(new AudioPlayer { baseAudioSource = baseSource });
