@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varko.Backend;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
@@ -108,11 +109,11 @@ public static class QuickWindowBuilder
         items.RectTransform.Stretch();
         items.AddComponent(new Image { Color = Color.Clear });
         items.AddComponent<RectMask>();
-        var swipe = items.AddComponent(new VerticalSwipe());
-        swipe.swipeUp = window.SwipeUp;
-        swipe.swipeDown = window.SwipeDown;
+        var touches = items.AddComponent<TouchReceiver>();
+        touches.dragUp.AddListener(window.SwipeUp);
+        touches.dragDown.AddListener(window.SwipeDown);
         // A tap replays the day's entry, which shows that the page answers before a swipe is tried.
-        items.AddComponent(new Button()).OnClick.AddListener(window.ReloadData);
+        touches.pointerClick.AddListener(window.ReloadData);
 
         var day = UiFactory.Panel(items, "Day Item", Color.White, t.CornerRadius - 4, t, outline: true);
         day.RectTransform.Stretch();

@@ -169,4 +169,22 @@ public class QuickWindowTests
 
         Assert.Equal(shown, page.dataItemIndex);
     }
+
+    [Fact]
+    public void Tint_CatchesTouchesOnlyOnTheMessageBoard()
+    {
+        using var f = new FrameScene();
+        f.Seconds(0.5); // past the start's touch blocker
+        var events = EventSystem.Of(f.Scene)!;
+        var top = f.Scene.Input.ScreenSize * new Vector2(0.5f, 0.9f);
+        Assert.NotSame(Quick.tint!.Entity, events.RaycastTop(top));
+
+        Quick.SetState(State.Chat, true, false);
+        f.Host.AdvanceFrame();
+        Assert.Same(Quick.tint.Entity, events.RaycastTop(top));
+
+        Quick.SetState(State.Catering, true, false);
+        f.Host.AdvanceFrame();
+        Assert.NotSame(Quick.tint.Entity, events.RaycastTop(top));
+    }
 }
