@@ -330,6 +330,8 @@ public partial class CateringList : Component
     private void ScrollToTop()
     {
         if (scroller == null) return;
+        // An eased scroll still under way holds the list; the top wins over it.
+        scrollTo?.StopScrolling();
         scroller.StopMovement();
         scroller.VerticalNormalizedPosition = 1f;
     }

@@ -61,13 +61,16 @@ public class ScrollToItem : Component
         scrollRect.Vertical = !isScrolling;
     }
 
-    protected override void OnDisable()
+    /// <summary>Ends an eased scroll where it is and gives vertical scrolling back to the user.</summary>
+    public void StopScrolling()
     {
-        // Closed half-way, the list must not stay locked.
         if (!isScrolling || scrollRect == null) return;
         isScrolling = false;
         scrollRect.Vertical = true;
     }
+
+    // Closed half-way, the list must not stay locked.
+    protected override void OnDisable() => StopScrolling();
 
     private float GetPosition() => scrollRect!.VerticalNormalizedPosition;
 
