@@ -18,6 +18,8 @@ public static class AppSettings
     public const string AdMode = "adMode";
     public const string ContactEmail = "contactEmail";
     public const string DeveloperCodeDigest = "developerCodeDigest";
+    /// <summary>Base address of the wiki page of the creature of the day; the creature's name follows it.</summary>
+    public const string CreatureWikiUrl = "creatureWikiUrl";
     /// <summary>The caterer's server, whose general menu page the catering list links to when a feed names no page.</summary>
     public const string CateringServerUrl = "cateringServerUrl";
 
@@ -31,6 +33,7 @@ public static class AppSettings
         new(AdMode, "standIn"),
         new(ContactEmail),
         new(DeveloperCodeDigest),
+        new(CreatureWikiUrl, "https://fi.wikipedia.org/wiki/"),
         new(CateringServerUrl),
     ];
 

@@ -39,8 +39,7 @@ public static class FullScreensBuilder
         var scroll = UiFactory.ScrollView(body, "Stats Scroll View", SceneStyle.Theme);
         SceneStyle.Fill(scroll.Entity.RectTransform, SceneStyle.Margin, 6, SceneStyle.Margin, SceneStyle.Margin);
         if (scroll.Content!.Entity.GetComponent<VerticalLayoutGroup>() is { } layout) layout.Spacing = 10;
-        ScreenBuilder.IntroCard(scroll.Content.Entity, "stats_heading", "stats_body");
-        MeterBuilder.BuildTimeSpanText(scroll.Content.Entity, ui);
+        StatsScreenBuilder.Build(scroll, ui);
         ui.statsScroller = scroll;
         return screen;
     }

@@ -119,8 +119,8 @@ public static class MainScreenBuilder
         UiFactory.Place(window.RectTransform, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 0));
         var head = UiFactory.Panel(window.Entity, "Menu Head", t.Primary, 0, t);
         SceneStyle.TopBand(head.RectTransform, 0, 110);
-        var greeting = UiFactory.Label(head.Entity, "", t, 22, true, TextAlignment.LowerLeft, t.OnPrimary, "Welcome Text");
-        SceneStyle.Fill(greeting.RectTransform, 18, 18, 20, 18);
+        var greeting = UiFactory.Label(head.Entity, "", t, 17, true, TextAlignment.LowerLeft, t.OnPrimary, "Welcome Text");
+        SceneStyle.Fill(greeting.RectTransform, 18, 18, 10, 14);
         greeting.Overflow = TextOverflow.Ellipsis;
         // The greeting is set by code (time of day, the first launch's welcome), so it follows no table entry.
         greeting.Text = Varko.Core.Texts.Get("welcome_text", "welcome");

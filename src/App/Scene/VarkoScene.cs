@@ -1,5 +1,6 @@
 using Varko.Engine.Text;
 using Varko.Backend;
+using Varko.Calendar;
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Audio;
@@ -80,6 +81,7 @@ public static class VarkoScene
         uiEntity.AddComponent<ScreenManager>();
         uiEntity.AddComponent<TextUtils>();
         scene.CreateEntity("Backend", app).AddComponent<BackendManager>();
+        scene.CreateEntity("PokeHandler", app).AddComponent<PokeHandler>();
         BuildDeveloperTools(scene, app, overlayCanvas.Entity, ui, dataDirectory);
 
         var render = scene.GetOrAddSystem<RenderSystem>();

@@ -26,8 +26,6 @@ public partial class UIManager
 
     public virtual void UpdateRewardedAdOfferViews(bool instant) { }
 
-    public virtual void UpdatePokeIndicator() { }
-
     public virtual void SetFreeSpawnButtonVisible(bool visible) { }
 
     public virtual void SetFreeSpawnLeverPos(bool on) { }

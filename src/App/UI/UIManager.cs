@@ -223,6 +223,7 @@ public partial class UIManager : Component
         PlayScreenTransitionTween(statsScreen, ScreenHideDirection.right, enabled, true);
         if (enabled)
         {
+            StatsText.INSTANCE?.CreateStatTexts();
             if (tjMainTimeSpan != null) UpdateTimeSpanTJTexts(timeSpanTJTexts, tjMainTimeSpan);
             if (statsScroller != null) statsScroller.NormalizedPosition = new Vector2(0, 1);
             ResetTJSongSelector();
@@ -557,14 +558,6 @@ public partial class UIManager : Component
 
     /// <summary>The pile button was tapped.</summary>
     public virtual void PileButtonClicked() { }
-
-    /// <summary>Refreshes the main menu's texts.</summary>
-    public virtual void UpdateMainMenuInfo() { }
-
-    private void SetWelcomeTextMenu(string text)
-    {
-        if (welcomeTextMenu != null && text.Length > 0) welcomeTextMenu.Text = text;
-    }
 
     /// <summary>The app lost focus: a running mini-game pauses.</summary>
     public virtual void FocusLoss() { }

@@ -1,0 +1,8 @@
+namespace Varko.MiniGames.ShooterGame;
+
+/// <summary>The shooter game's player level.</summary>
+public partial class ShooterLevel
+{
+    /// <summary>The level of a new player.</summary>
+    public static int startLevel = 1;
+}
