@@ -38,7 +38,7 @@ public static class SongSelectorBuilder
         ui.tjSongSelectorInfoParent = info.AddComponent<CanvasGroup>();
 
         var note = UiFactory.Label(info, "♪", t, 20, true, TextAlignment.MiddleCenter, t.Accent, "Note Icon");
-        UiFactory.Place(note.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(12, -14), new Vector2(24, 24));
+        UiFactory.Place(note.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(10, -17), new Vector2(22, 24));
         ui.tjSongSelectorNoteIcon = note.Transform;
 
         // One song: the whole panel is its button.
@@ -71,6 +71,8 @@ public static class SongSelectorBuilder
     {
         var label = UiFactory.Label(parent, "", SceneStyle.Theme, 15, true, TextAlignment.MiddleCenter, SceneStyle.Theme.OnPrimary, "Caption");
         SceneStyle.TopBand(label.RectTransform, 4, 26, 0);
+        // Clear of the note at the left edge.
+        label.RectTransform.OffsetMin = new Vector2(22, label.RectTransform.OffsetMin.Y);
         label.Wrap = false;
         label.Overflow = TextOverflow.Ellipsis;
         return label;
