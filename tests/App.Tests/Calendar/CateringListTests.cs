@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Engine.Platform;
 using Varko.Storage;
 using Varko.UI;
 
@@ -217,5 +218,30 @@ public class CateringListTests
             Assert.Equal(2, s.Server.HitsOf(ListPath));
         }
         finally { Engine.Localization.Localizer.Shared.SelectLocale("fi"); }
+    }
+
+    private sealed class RecordingOpener : IDesktopOpener
+    {
+        public List<string> Opened { get; } = new();
+        public bool Open(string url) { Opened.Add(url); return true; }
+    }
+
+    [Fact]
+    public void SourceLink_OpensTheFeedsPage_OrNothingWithoutTheCaterersAddress()
+    {
+        var previous = Links.Opener;
+        var opener = new RecordingOpener();
+        Links.Opener = opener;
+        try
+        {
+            using var s = Loaded();
+            s.List.SourceLinkClicked();
+            Assert.Equal(["http://caterer.test/page"], opener.Opened);
+
+            s.List.menuLink = "";
+            s.List.SourceLinkClicked(); // the general page's server is not set
+            Assert.Single(opener.Opened);
+        }
+        finally { Links.Opener = previous; }
     }
 }
