@@ -20,6 +20,8 @@ public static class AppSettings
     public const string DeveloperCodeDigest = "developerCodeDigest";
     /// <summary>Base address of the wiki page of the creature of the day; the creature's name follows it.</summary>
     public const string CreatureWikiUrl = "creatureWikiUrl";
+    /// <summary>The caterer's server, whose general menu page the catering list links to when a feed names no page.</summary>
+    public const string CateringServerUrl = "cateringServerUrl";
 
     public static readonly SettingDefinition[] Definitions =
     [
@@ -32,6 +34,7 @@ public static class AppSettings
         new(ContactEmail),
         new(DeveloperCodeDigest),
         new(CreatureWikiUrl, "https://fi.wikipedia.org/wiki/"),
+        new(CateringServerUrl),
     ];
 
     private static Settings? current;

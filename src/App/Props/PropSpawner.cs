@@ -15,6 +15,9 @@ public partial class PropSpawner : Component
     /// <summary>No props on the table, none dropping, nothing waiting to drop.</summary>
     public virtual bool IsClear() => true;
 
+    /// <summary>Empties the table; there is nothing on it yet.</summary>
+    public virtual void ClearProps(bool noReloadTime, bool bypassUIControl) { }
+
     /// <summary>Stores the counters of props dropped this run; called as the app quits.</summary>
     public virtual void SaveTempPropDropCount() { }
 }

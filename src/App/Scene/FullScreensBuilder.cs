@@ -17,7 +17,7 @@ public static class FullScreensBuilder
         ui.propSelectScreen = Simple(container, ui, "PropSelectScreen", "props", () => ui.SetPropSelectScreenEnabled(false));
         ui.statsScreen = BuildStats(container, ui);
         ui.gamesScreen = GamesScreenBuilder.Build(container, ui);
-        ui.cateringListScreen = Simple(container, ui, "CateringListScreen", "catering", () => ui.SetCateringListScreenEnabled(false));
+        ui.cateringListScreen = CateringScreenBuilder.Build(container, ui);
         ui.calendarScreen = CalendarScreenBuilder.Build(container, ui);
         ui.socialScreen = Simple(container, ui, "SocialScreen", "social", () => ui.SetSocialScreenEnabled(false));
         // The controller's start step leaves the social screen as the scene has it: closed.

@@ -146,6 +146,7 @@ public static class MainScreenBuilder
                 open(ui);
             });
         }
+        SongSelectorBuilder.Build(window.Entity, ui);
         CalendarRowsBuilder.Build(window.Entity, ui);
         ui.mainMenuParent = parent;
     }

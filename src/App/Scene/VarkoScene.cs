@@ -99,6 +99,8 @@ public static class VarkoScene
         // ---- the views that fill the frame: the countdown meter and the service-date entry ----
         MeterBuilder.Build(meterArea, ui);
         DateEntryBuilder.Build(mainTab, ui);
+        QuickWindowBuilder.Build(meterArea.Parent!, ui);
+        scene.CreateEntity("TJSongHandler", app).AddComponent<Varko.Calendar.TJSongHandler>();
 
         // ---- the settings screen's own choices, and the colour theme over the whole frame ----
         var themes = ThemeBuilder.Build(app);

@@ -15,13 +15,16 @@ public partial class UIManager
 
     public PileButtonState pileButtonState = PileButtonState.Main;
 
+    /// <summary>Shows or hides the pile button.</summary>
+    public virtual void SetPileButtonVisible(bool visible) => pileButtonVisible = visible;
+
+    public bool pileButtonVisible = true;
+
     public virtual void UpdatePropLockButton() { }
 
     public virtual void UpdatePropsUnlockedTexts() { }
 
     public virtual void UpdateRewardedAdOfferViews(bool instant) { }
-
-    public virtual void ResetTJSongSelector() { }
 
     public virtual void SetFreeSpawnButtonVisible(bool visible) { }
 

@@ -256,7 +256,9 @@ public partial class UIManager : Component
 
     public void SetCateringListScreenEnabled(bool enabled)
     {
-        if (cateringListScreen != null) PlayScreenTransitionTween(cateringListScreen, ScreenHideDirection.right, enabled, true);
+        if (cateringListScreen == null) return;
+        if (enabled) CateringList.INSTANCE?.OnOpen();
+        PlayScreenTransitionTween(cateringListScreen, ScreenHideDirection.right, enabled, true);
     }
 
     public void SetCalendarScreenEnabled(bool enabled)
@@ -304,6 +306,7 @@ public partial class UIManager : Component
             if (!screen.Entity.ActiveSelf) screen.Entity.SetActive(true);
             FadeMainScreenDim(0.5f, 0.1f);
             if (playSound) PlaySound(screenTransitionSound1, 1f, pitch);
+            if (!ReferenceEquals(screen, cateringListScreen)) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, true);
             from = hidden;
             to = Vector2.Zero;
             slide = d;
@@ -368,6 +371,7 @@ public partial class UIManager : Component
         if (visible)
         {
             SetPileButtonPos(PileButtonState.Main, false);
+            QuickWindow.INSTANCE?.RefreshButtonColors();
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
         }
         else
@@ -545,6 +549,7 @@ public partial class UIManager : Component
     {
         mainMenuEnabled = enabled;
         if (isMainScreenOn) mainMenuParent?.SetActive(enabled);
+        if (enabled) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
     }
 
     /// <summary>The pile button was tapped.</summary>

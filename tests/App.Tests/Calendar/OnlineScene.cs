@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Varko.Calendar;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Platform;
+using Varko.Tests.UI;
+using Varko.UI;
+
+namespace Varko.Tests.Calendar;
+
+/// <summary>
+/// The app's whole scene, headless, with its file server on loopback, a pinned clock (Wednesday
+/// 5.3.2025 at 10:00) and stored values given as JSON members. Settings and the clock are restored when disposed.
+/// </summary>
+internal sealed class OnlineScene : IDisposable
+{
+    public static readonly DateTime Wednesday = new(2025, 3, 5, 10, 0, 0);
+
+    public OnlineScene(string strings = "", string ints = "", Action<LoopbackFileServer>? files = null, bool serverSet = true)
+    {
+        FrameScene.ResetSingletons();
+        ServiceScreensScene.LoadTexts();
+        DateHandler.Now = () => Wednesday;
+        Server = new LoopbackFileServer();
+        files?.Invoke(Server);
+        string url = serverSet ? Server.BaseUrl : "";
+        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", name => name == "VARKO_FILE_SERVER_URL" ? url : null));
+
+        Folder = Path.Combine(Path.GetTempPath(), "varko-online-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        string allInts = "\"dh_year\":2024,\"dh_month\":7,\"dh_day\":8,\"dh_length\":347" + (ints.Length > 0 ? "," + ints : "");
+        File.WriteAllText(Path.Combine(Folder, "userData.json"),
+            "{\"guid\":\"online-test\",\"ints\":{" + allInts + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
+        Host = new HeadlessHost();
+        Host.Scene.Build(scene => VarkoScene.Build(scene, Folder));
+        Host.AdvanceFrame();
+    }
+
+    public LoopbackFileServer Server { get; }
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public UIManager UI => UIManager.INSTANCE!;
+    public CateringList List => CateringList.INSTANCE!;
+    public CateringWindow Window => CateringWindow.INSTANCE!;
+    public double Now => Scene.Clock.Time;
+
+    /// <summary>Steps frames of the manual clock until <paramref name="condition"/> holds, while loopback answers arrive in real time.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > 10) throw new TimeoutException("still waiting for: " + what);
+            Host.AdvanceFrame();
+            Thread.Yield();
+        }
+        Host.AdvanceFrame(); // the end-of-frame views catch up
+    }
+
+    public void Seconds(double seconds) => Host.AdvanceSeconds(seconds, 0.01);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Server.Dispose();
+        FrameScene.ResetSingletons();
+        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", _ => null));
+        DateHandler.Now = static () => DateTime.Now;
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
