@@ -1,24 +1,30 @@
 using Varko.Engine.Core;
+using Varko.UI;
 
 namespace Varko.Calendar;
 
 /// <summary>
-/// The theme colours the calendar's views tint themselves with when they redraw. Every calendar read
-/// of a theme colour goes through here, so following a chosen theme is a change in one place.
+/// The theme colours the calendar's views tint themselves with when they redraw: the current theme's, or
+/// the frame's own before a theme manager exists.
 /// </summary>
 public static class CalendarThemeColors
 {
+    private static UITheme? Current => ThemeManager.INSTANCE is { IsAlive: true } manager ? manager.currentTheme : null;
+
     /// <summary>Background of coming and running cards.</summary>
-    public static Color Main => SceneStyle.Theme.Primary;
+    public static Color Main => Current?.mainColor ?? SceneStyle.Theme.Primary;
 
     /// <summary>The switch button's label on the way back to the cards.</summary>
-    public static Color Brighter => SceneStyle.PrimaryBright;
+    public static Color Brighter => Current?.brighterColor ?? SceneStyle.PrimaryBright;
 
     /// <summary>The scroll background of the cards list.</summary>
-    public static Color Darker => SceneStyle.PrimaryDark;
+    public static Color Darker => Current?.darkerColor ?? SceneStyle.PrimaryDark;
 
-    /// <summary>The main menu's calendar rows; the frame's primary colour, which reads well on the drawer.</summary>
-    public static Color Special => SceneStyle.Theme.Primary;
+    /// <summary>
+    /// The main menu's calendar rows: the theme's main colour, which reads well on the drawer (the
+    /// special colours are golds meant for highlights).
+    /// </summary>
+    public static Color Special => Current?.mainColor ?? SceneStyle.Theme.Primary;
 
     /// <summary>Text drawn over <see cref="Main"/>.</summary>
     public static Color OnMain => SceneStyle.Theme.OnPrimary;

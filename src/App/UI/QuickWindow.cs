@@ -131,11 +131,14 @@ public class QuickWindow : Component
     /// <summary>Switches the closed drawer off.</summary>
     public void DisableWindow() => windowParent?.Entity.SetActive(false);
 
-    /// <summary>Colours each opening button as open or idle.</summary>
+    /// <summary>Colours each opening button as open or idle: in the theme's colours, or the builder's before a theme exists.</summary>
     public void RefreshButtonColors()
     {
-        if (cateringWindowButton != null) cateringWindowButton.Color = state == State.Catering ? buttonSelectedColor : buttonColor;
-        if (chatWindowButton != null) chatWindowButton.Color = state == State.Chat ? buttonSelectedColor : buttonColor;
+        var theme = ThemeManager.INSTANCE is { IsAlive: true } manager ? manager.currentTheme : null;
+        var selected = theme?.brighterColor ?? buttonSelectedColor;
+        var idle = theme?.mainColor ?? buttonColor;
+        if (cateringWindowButton != null) cateringWindowButton.Color = state == State.Catering ? selected : idle;
+        if (chatWindowButton != null) chatWindowButton.Color = state == State.Chat ? selected : idle;
     }
 
     public void CateringWindowButtonPress()

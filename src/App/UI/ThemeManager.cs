@@ -103,6 +103,7 @@ public class ThemeManager : Component
         ui?.RefreshSettingsTabButtons();
         DanglerUI.INSTANCE?.UIUpdate();
         BranchCustomizationManager.INSTANCE?.RefreshButtonVisuals();
+        QuickWindow.INSTANCE?.RefreshButtonColors();
         foreach (var button in themeButtons) button.RefreshVisuals();
         RefreshUITitle();
     }
