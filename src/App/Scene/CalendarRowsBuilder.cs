@@ -12,15 +12,15 @@ public static class CalendarRowsBuilder
 {
     public const float RowHeight = 40f;
     public const float RowSpacing = 4f;
-    private const float BlockHeight = 194f;
+    private const float BlockHeight = 180f;
 
-    /// <summary>Builds the block at the bottom of <paramref name="window"/> and wires it to <paramref name="ui"/>.</summary>
-    public static void Build(Entity window, UIManager ui)
+    /// <summary>Builds the block <paramref name="offsetFromFoot"/> units above the foot of <paramref name="window"/> and wires it to <paramref name="ui"/>.</summary>
+    public static void Build(Entity window, UIManager ui, float offsetFromFoot = 8f)
     {
         var scene = window.Scene;
         var t = SceneStyle.Theme;
         var block = scene.CreateUIEntity("Menu Calendar", window);
-        UiFactory.Place(block.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-20, BlockHeight));
+        UiFactory.Place(block.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, offsetFromFoot), new Vector2(-20, BlockHeight));
         var edge = UiFactory.Panel(block, "Top Line", t.PanelOutline, 0, t);
         UiFactory.Place(edge.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1));
         edge.RaycastTarget = false;

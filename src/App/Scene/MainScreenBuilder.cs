@@ -106,6 +106,10 @@ public static class MainScreenBuilder
         ("settings_title", ui => ui.SetDateScreenEnabledEditor(true)),
     ];
 
+    // The drawer holds the greeting, the screen buttons, the calendar rows and the song selector in one
+    // phone-tall column, so its parts are kept compact.
+    private const float MenuHeadHeight = 96f;
+
     private static void BuildMenu(Entity canvas, UIManager ui)
     {
         var t = SceneStyle.Theme;
@@ -118,7 +122,7 @@ public static class MainScreenBuilder
         var window = UiFactory.Panel(parent, "Menu Window", t.Background, 0, t);
         UiFactory.Place(window.RectTransform, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 0));
         var head = UiFactory.Panel(window.Entity, "Menu Head", t.Primary, 0, t);
-        SceneStyle.TopBand(head.RectTransform, 0, 110);
+        SceneStyle.TopBand(head.RectTransform, 0, MenuHeadHeight);
         var greeting = UiFactory.Label(head.Entity, "", t, 17, true, TextAlignment.LowerLeft, t.OnPrimary, "Welcome Text");
         SceneStyle.Fill(greeting.RectTransform, 18, 18, 10, 14);
         greeting.Overflow = TextOverflow.Ellipsis;
@@ -127,12 +131,12 @@ public static class MainScreenBuilder
         ui.welcomeTextMenu = greeting;
 
         var list = scene.CreateUIEntity("Menu Buttons", window.Entity);
-        SceneStyle.Fill(list.RectTransform, 0, 0, 110, 0);
-        list.AddComponent(new VerticalLayoutGroup { Padding = new Padding(10, 10, 12, 12), Spacing = 4, ChildControlCrossSize = true });
+        SceneStyle.Fill(list.RectTransform, 0, 0, MenuHeadHeight, 0);
+        list.AddComponent(new VerticalLayoutGroup { Padding = new Padding(10, 10, 8, 8), Spacing = 2, ChildControlCrossSize = true });
         foreach (var (entry, open) in MenuItems)
         {
             var row = UiFactory.Button(list, "", t, flat: true);
-            row.Entity.RectTransform.SizeDelta = new Vector2(0, 44);
+            row.Entity.RectTransform.SizeDelta = new Vector2(0, 34);
             if (row.GetComponent<Image>() is { } rowImage) rowImage.Color = t.Background;
             if (row.GetComponentInChildren<TextLabel>() is { } label)
             {
@@ -146,8 +150,9 @@ public static class MainScreenBuilder
                 open(ui);
             });
         }
+        // The song selector sits at the foot of the drawer, the calendar block just above it.
         SongSelectorBuilder.Build(window.Entity, ui);
-        CalendarRowsBuilder.Build(window.Entity, ui);
+        CalendarRowsBuilder.Build(window.Entity, ui, offsetFromFoot: SongSelectorBuilder.Bottom + SongSelectorBuilder.Height + 6);
         ui.mainMenuParent = parent;
     }
 }

@@ -13,6 +13,8 @@ namespace Varko;
 public static class SongSelectorBuilder
 {
     public const float Height = 86f;
+    /// <summary>Gap under the selector at the foot of the drawer.</summary>
+    public const float Bottom = 12f;
 
     /// <summary>Builds the selector along the bottom of the menu panel <paramref name="menuWindow"/>.</summary>
     public static void Build(Entity menuWindow, UIManager ui)
@@ -20,7 +22,7 @@ public static class SongSelectorBuilder
         var t = SceneStyle.Theme;
         var scene = menuWindow.Scene;
         var holder = scene.CreateUIEntity("TJ Song Selector", menuWindow);
-        UiFactory.Place(holder.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-24, Height));
+        UiFactory.Place(holder.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, Bottom), new Vector2(-24, Height));
 
         var bg = UiFactory.Panel(holder, "Background", t.Primary, t.CornerRadius, t);
         bg.RectTransform.Stretch();
