@@ -550,9 +550,6 @@ public partial class UIManager : Component
         if (isMainScreenOn) mainMenuParent?.SetActive(enabled);
     }
 
-    /// <summary>The pile button was tapped.</summary>
-    public virtual void PileButtonClicked() { }
-
     /// <summary>Refreshes the main menu's texts.</summary>
     public virtual void UpdateMainMenuInfo() { }
 
