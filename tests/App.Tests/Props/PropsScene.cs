@@ -113,6 +113,10 @@ internal sealed class PropsScene : IDisposable
         finger.Transform.Position = new Vector3(0, -5, 0);
         var fingerBody = finger.AddComponent(new Rigidbody { IsKinematic = true });
         var fingerCollider = finger.AddComponent(new SphereCollider { Radius = 0.3f });
+        var left = scene.CreateEntity("Side Left", world);
+        left.Transform.Position = new Vector3(-2.4f, 2.5f, 0);
+        var right = scene.CreateEntity("Side Right", world);
+        right.Transform.Position = new Vector3(2.4f, 2.5f, 0);
         var pile = scene.CreateEntity("Pile");
         pile.AddComponent<TempCollisionIgnorer>();
         pile.AddComponent(new PropSpawner
@@ -121,6 +125,7 @@ internal sealed class PropsScene : IDisposable
             mainWorldParent = world,
             propSpawnPos = spawn.Transform,
             worldColliders = walls,
+            sideSpawnPositions = [left.Transform, right.Transform],
             propCamera = camera.AddComponent(new Engine.Rendering.Camera()),
             fingerCollider = fingerBody,
             fingerColliderBody = fingerBody,
@@ -133,6 +138,14 @@ internal sealed class PropsScene : IDisposable
 
     /// <summary>Runs whole frames until the buy routine ends.</summary>
     public void FinishBuy() => Host.RunUntil(() => !Selector.IsUnlockingProp, 600);
+
+    /// <summary>Stores service dates that make today's morning count <paramref name="tj"/>.</summary>
+    public static void StoreTJ(int tj)
+    {
+        var start = Now.Date.AddDays(-100);
+        DateHandler.SetStartDate(start.Day, start.Month, start.Year);
+        DateHandler.SetLength(101 + tj);
+    }
 
     public static void StoreOwned(params string[] ids)
     {
