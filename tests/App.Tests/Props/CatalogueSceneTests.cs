@@ -1,0 +1,52 @@
+using Varko.Engine.Localization;
+using Varko.Engine.Rendering;
+using Varko.Props;
+using Varko.Tests.UI;
+using Xunit;
+
+namespace Varko.Tests.Props;
+
+public class CatalogueSceneTests
+{
+    [Fact]
+    public void Every_catalogue_prop_has_a_name_and_a_description_in_both_languages()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        var localizer = new Localizer("fi", "en");
+        localizer.LoadFolder(folder);
+        var ids = PropCatalogueBuilder.Ids.Append(PropCatalogueBuilder.NegativeTJPropId).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        foreach (var table in new[] { Prop.NamesTable, Prop.DescriptionsTable })
+        {
+            Assert.Empty(localizer.GetUntranslated(table, "fi").Intersect(ids));
+            Assert.Empty(localizer.GetUntranslated(table, "en").Intersect(ids));
+            Assert.All(ids, id => Assert.True(localizer.HasEntry(table, id), $"{table} lacks {id}"));
+        }
+    }
+
+    [Fact]
+    public void The_app_scene_drops_copies_that_share_their_template_mesh_and_materials()
+    {
+        using var f = new FrameScene();
+        var selector = PropSelector.INSTANCE!;
+        var spawner = PropSpawner.INSTANCE!;
+        Assert.True(selector.GetTotalPropCount() >= 12);
+        Assert.True(selector.GetOwnedPropCount() >= 1);
+        Assert.Contains(selector.GetPropScripts(), p => p.golden && p.Entity.GetComponent<MeshRenderer>()!.Material.Metallic > 0.5f);
+        Assert.True(spawner.IsClear());
+
+        spawner.SpawnPropsByCount(12, false);
+        f.Seconds(6);
+        Assert.Equal(12, spawner.GetPropCount());
+        var template = spawner.GetProp()!.GetComponent<MeshRenderer>()!;
+        foreach (var copy in spawner.SpawnedProps)
+        {
+            var renderer = copy.GetComponent<MeshRenderer>()!;
+            Assert.Same(template.Mesh, renderer.Mesh);
+            Assert.Same(template.Material, renderer.Material);
+            // Every prop came to rest in the tray on the table.
+            Assert.InRange(copy.Transform.Position.Y, -0.05f, 2f);
+            Assert.InRange(MathF.Abs(copy.Transform.Position.Z), 0f, 1.3f);
+        }
+    }
+}
