@@ -41,13 +41,14 @@ public partial class UIManager
         if (pileButton == null || marker == null) return;
         if (pileButtonBumpTween is { IsActive: true } bump) bump.Kill(complete: true);
         pileButtonBumpTween = null;
+        pileButton.KillTweens();
         if (instant)
         {
-            pileButton.LocalPosition = marker.LocalPosition;
+            pileButton.AnchoredPosition = marker.AnchoredPosition;
             pileButton.LocalScale = marker.LocalScale;
             return;
         }
-        pileButton.TweenLocalPosition(marker.LocalPosition, duration);
+        pileButton.TweenAnchoredPosition(marker.AnchoredPosition, duration);
         pileButton.TweenScale(marker.LocalScale, duration);
     }
 

@@ -2,6 +2,7 @@ using Varko.Engine.Localization;
 using Varko.Engine.Rendering;
 using Varko.Props;
 using Varko.Tests.UI;
+using Varko.UI;
 using Xunit;
 
 namespace Varko.Tests.Props;
@@ -48,5 +49,32 @@ public class CatalogueSceneTests
             Assert.InRange(copy.Transform.Position.Y, -0.05f, 2f);
             Assert.InRange(MathF.Abs(copy.Transform.Position.Z), 0f, 1.3f);
         }
+    }
+
+    [Fact]
+    public void The_pile_button_shrinks_while_piling_and_returns_after_the_reload_wait()
+    {
+        using var f = new FrameScene();
+        var ui = f.UI;
+        var spawner = PropSpawner.INSTANCE!;
+        f.Seconds(0.5);
+        ui.PileButtonClicked();
+        f.Seconds(0.5);
+        Assert.Equal(UIManager.PileButtonState.Small, ui.currentPileButtonState);
+        Assert.True(ui.pileButtonIcon2!.ActiveSelf);
+        Assert.False(ui.pileButtonIcon1!.ActiveSelf);
+        Assert.Equal(ui.pileButtonPosSmall!.LocalScale, ui.pileButton!.LocalScale);
+        Assert.True(spawner.GetPropCount() > 0);
+
+        f.Seconds(4);
+        ui.PileButtonClicked();
+        Assert.Equal(PropSpawner.SpawnState.Disabled, spawner.GetSpawnState());
+        f.Seconds(0.5);
+        Assert.InRange(ui.pileButtonMeterFill!.FillAmount, 0.3f, 0.7f);
+        f.Seconds(1);
+        Assert.True(spawner.IsClear());
+        Assert.Equal(UIManager.PileButtonState.Main, ui.currentPileButtonState);
+        Assert.True(ui.pileButtonIcon1.ActiveSelf);
+        Assert.Equal(1f, ui.pileButtonMeterFill.FillAmount);
     }
 }
