@@ -8,22 +8,24 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Drops a pile on the main table of the real scene in a window and writes a PNG:
-/// <c>pile-screenshot OUT.png [--count N] [--frames F]</c>. The pile starts on frame 5; the shot is taken
+/// <c>pile-screenshot OUT.png [--count N] [--frames F] [--prop ID]</c>. The pile starts on frame 5; the shot is taken
 /// on frame F. Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame.
 /// </summary>
 public sealed class PileScreenshot : IMeasurement
 {
     public string Name => "pile-screenshot";
-    public string Description => "drop a pile on the main table and write a PNG (pile-screenshot OUT.png [--count N] [--frames F])";
+    public string Description => "drop a pile on the main table and write a PNG (pile-screenshot OUT.png [--count N] [--frames F] [--prop ID])";
 
     public int Run(string[] args)
     {
         string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "pile.png";
         int count = 150, frames = 600;
+        string? propId = null;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--count") count = int.Parse(args[i + 1]);
             if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            if (args[i] == "--prop") propId = args[i + 1];
         }
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
@@ -42,6 +44,7 @@ public sealed class PileScreenshot : IMeasurement
             frame++;
             if (frame == 5)
             {
+                if (propId != null) PropSelector.INSTANCE!.SetCurrentProp(propId);
                 PropSpawner.INSTANCE!.SpawnPropsByCount(count, false);
                 watch.Start();
             }

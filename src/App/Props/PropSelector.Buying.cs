@@ -43,14 +43,16 @@ public partial class PropSelector
     public List<Prop> GetPropsAvailableForRandomBuy()
     {
         propsAvailableForRandomBuy.Clear();
-        foreach (var golden in new[] { false, true })
-        {
-            foreach (var p in propScripts)
-                if (p.unlockType == Prop.UnlockType.RandomBuyDefault && p.golden == golden && !IsPropOwned(p.id))
-                    propsAvailableForRandomBuy.Add(p);
-            if (propsAvailableForRandomBuy.Count > 0) break;
-        }
+        AddUnownedRandomBuys(golden: false);
+        if (propsAvailableForRandomBuy.Count == 0) AddUnownedRandomBuys(golden: true);
         return propsAvailableForRandomBuy;
+    }
+
+    private void AddUnownedRandomBuys(bool golden)
+    {
+        foreach (var p in propScripts)
+            if (p.unlockType == Prop.UnlockType.RandomBuyDefault && p.golden == golden && !IsPropOwned(p.id))
+                propsAvailableForRandomBuy.Add(p);
     }
 
     /// <summary>Buys one of the available random props for <paramref name="price"/> coins; false when none is left.</summary>

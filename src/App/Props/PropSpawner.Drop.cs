@@ -293,12 +293,16 @@ public partial class PropSpawner
 
     // ==== freezing ====
 
+    private WaitSeconds? freezeTick;
+
     /// <summary>
     /// Keeps a prop simulated for at least its least dynamic time, lets it raise the pile height once it
     /// settles, then freezes it once 90 newer props exist or the pile has been idle long enough.
     /// </summary>
     private IEnumerator PropFreezeCoroutine(Entity prop, Rigidbody? body, int k)
     {
+        // One shared wait: a pile ticks up to 1,600 of these routines.
+        var tick = freezeTick ??= Wait.Seconds(propUpdateInterval);
         float m = moonGravity ? propMinDynamicTimeMoonGravity : propMinDynamicTime;
         SystemSettings.SetGameObjectLayerRecursively(prop.Transform, DynamicPropLayer);
         float life = 0f;
@@ -306,7 +310,7 @@ public partial class PropSpawner
         var parent = prop.Parent;
         while (life < m)
         {
-            yield return Wait.Seconds(propUpdateInterval);
+            yield return tick;
             if (!prop.IsAlive) yield break;
             life += propUpdateInterval + Time.DeltaTime;
             if (heightSet || k < minPropsForYPosSet || life < highestYPosSetMinTime || body == null) continue;
@@ -319,7 +323,7 @@ public partial class PropSpawner
         }
         while (spawnedPropCount - k <= minDynamicProps && (autoSpawning || life < 1.3f * m))
         {
-            yield return Wait.Seconds(propUpdateInterval);
+            yield return tick;
             life += propUpdateInterval + Time.DeltaTime;
         }
         if (!prop.IsAlive) yield break;
