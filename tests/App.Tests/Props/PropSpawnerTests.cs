@@ -295,4 +295,25 @@ public class PropSpawnerTests
         Assert.False(s.Spawner.IsFingerColliderOn);
         Assert.Equal(Vector3.Zero, s.Spawner.fingerColliderBody!.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_pressed_finger_comes_down_above_the_pile_and_lifts_after_resting_still()
+    {
+        using var s = Pile(bodies: false);
+        var camera = s.Spawner.propCamera!;
+        var screen = camera.WorldToScreenPoint(new Vector3(0.5f, 1f, 0f));
+        s.Scene.Input.SetPointer(-1, new Vector2(screen.X, screen.Y), true);
+        s.Host.AdvanceFrame();
+        s.Spawner.SetFingerColliderPointerId(-1);
+        s.Host.AdvanceFrame();
+        Assert.True(s.Spawner.IsFingerColliderOn);
+        var at = s.Spawner.fingerCollider!.Position;
+        Assert.Equal(0f, at.Z, 3);
+        Assert.True(at.Y >= s.Spawner.GetHighestPropYPos() + 1f - 1e-3f);
+
+        // A finger held still loses its collider after 1.2 s and keeps its pointer.
+        s.Seconds(1.5);
+        Assert.False(s.Spawner.IsFingerColliderOn);
+        Assert.Equal(-1, s.Spawner.GetFingerColliderPointerId());
+    }
 }
