@@ -316,4 +316,31 @@ public class PropSpawnerTests
         Assert.False(s.Spawner.IsFingerColliderOn);
         Assert.Equal(-1, s.Spawner.GetFingerColliderPointerId());
     }
+
+    [Fact]
+    public void Boosts_apply_at_the_pile_start_checks_and_come_off_again()
+    {
+        using var s = new PropsScene { WithBodies = true };
+        PropsScene.StoreTJ(5);
+        s.BoostHandler.activePileBoosts.AddRange([PileBoost.Type.RubberWalls, PileBoost.Type.MoonGravity]);
+        s.Start(Owned, withPile: true);
+        var normal = new PhysicsMaterial("normal");
+        var rubber = new PhysicsMaterial("rubber");
+        var propRubber = new PhysicsMaterial("prop rubber");
+        s.Spawner.wallsPhysicMaterialNormal = normal;
+        s.Spawner.wallsPhysicMaterialRubber = rubber;
+        s.Spawner.propPhysicMaterialRubber = propRubber;
+        var world = PhysicsWorld.For(s.Scene);
+
+        s.Spawner.SpawnPropsByCount(3, false);
+        Assert.All(s.Spawner.worldColliders, c => Assert.Same(rubber, c.Material));
+        Assert.Equal(PropSpawner.MoonGravity, world.Gravity);
+        s.Seconds(4);
+        Assert.All(s.Spawner.SpawnedProps, p => Assert.Same(propRubber, p.GetComponent<Collider>()!.Material));
+
+        s.BoostHandler.activePileBoosts.Clear();
+        s.Spawner.PileStartChecks();
+        Assert.All(s.Spawner.worldColliders, c => Assert.Same(normal, c.Material));
+        Assert.Equal(-9.81f, world.Gravity.Y, 2);
+    }
 }
