@@ -343,4 +343,43 @@ public class PropSpawnerTests
         Assert.All(s.Spawner.worldColliders, c => Assert.Same(normal, c.Material));
         Assert.Equal(-9.81f, world.Gravity.Y, 2);
     }
+
+    [Fact]
+    public void The_finger_pushes_moving_bodies_near_where_it_comes_down_but_not_frozen_ones()
+    {
+        using var s = new PropsScene();
+        PropsScene.StoreTJ(5);
+        Rigidbody loose = null!, frozen = null!;
+        s.Start(Owned, withPile: true, more: scene =>
+        {
+            loose = Body(scene, "Loose", new Vector3(0.2f, 0.9f, 0f));
+            frozen = Body(scene, "Frozen", new Vector3(-0.2f, 0.9f, 0f));
+        });
+        frozen.Freeze();
+        s.Host.AdvanceFrame();
+        var screen = s.Spawner.propCamera!.WorldToScreenPoint(new Vector3(0f, 1f, 0f));
+        s.Scene.Input.SetPointer(-1, new Vector2(screen.X, screen.Y), true);
+        s.Host.AdvanceFrame();
+        // A first press finds where the finger comes down; the bodies are put there before the second.
+        s.Spawner.SetFingerColliderPointerId(-1);
+        s.Host.AdvanceFrame();
+        var at = s.Spawner.fingerCollider!.Position;
+        s.Spawner.DisableFingerCollider(false);
+        loose.Position = at + new Vector3(0.2f, -0.1f, 0f);
+        frozen.Position = at + new Vector3(-0.2f, -0.1f, 0f);
+        s.Host.AdvanceFrame();
+        s.Spawner.SetFingerColliderPointerId(-1);
+        s.Host.AdvanceFrame();
+        Assert.True(loose.Velocity.Length() > 1f);
+        Assert.True(loose.Velocity.X > 0f);
+        Assert.True(frozen.IsFrozenStatic);
+
+        static Rigidbody Body(Engine.Core.Scene scene, string name, Vector3 at)
+        {
+            var e = scene.CreateEntity(name);
+            e.Transform.Position = at;
+            e.AddComponent(new SphereCollider { Radius = 0.15f });
+            return e.AddComponent(new Rigidbody { UseGravity = false });
+        }
+    }
 }
