@@ -5,7 +5,7 @@ namespace Varko.Progression;
 
 /// <summary>
 /// The coin wallet. Until the wallet arrives it keeps the interval clock's switch, which the mini-games
-/// raise while they earn coins, and reads the coins ever earned.
+/// raise while they earn coins, reads the coins ever earned, and holds nothing to spend.
 /// </summary>
 public partial class CoinManager : Component
 {
@@ -21,4 +21,9 @@ public partial class CoinManager : Component
 
     /// <summary>Draws a new interval-coin wait and takes it when it is shorter than the wait left.</summary>
     public virtual void ResetCoinIntervalIfShorter() { }
+
+    /// <summary>Takes <paramref name="amount"/> coins; false, and nothing taken, when the wallet holds less.</summary>
+    public virtual bool TakeCoins(int amount) => false;
+
+    public virtual void DisplayCoinView(bool resetAddText, bool punchInwards) { }
 }

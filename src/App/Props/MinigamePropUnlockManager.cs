@@ -2,8 +2,8 @@ using Varko.Engine.Core;
 
 namespace Varko.Props;
 
-/// <summary>The props earned by mini-game results.</summary>
-public partial class MinigamePropUnlockManager : Component
+/// <summary>Grants the mini-game reward props; until it arrives nothing is granted.</summary>
+public class MinigamePropUnlockManager : Component
 {
     public static MinigamePropUnlockManager? INSTANCE;
 

@@ -1,23 +1,253 @@
+using System.Numerics;
+using Varko.Calendar;
+using Varko.Core;
+using Varko.Engine.Audio;
 using Varko.Engine.Core;
+using Varko.Engine.Physics;
+using Varko.Engine.Rendering;
+using Varko.Storage;
+using Varko.UI;
 
 namespace Varko.Props;
 
 /// <summary>
-/// The pile of props on the main table. Until the pile arrives the table is always clear and there is
-/// nothing to count, which is what the app's lifecycle asks of it.
+/// The pile on the main table: drops copies of the current prop (one per morning left, a calendar row's
+/// count, a coin rain, or continuously), freezes settled props so thousands stay cheap, clears the pile
+/// with a reload wait, drives the finger collider and keeps the drop statistics. Runs on the main thread.
 /// </summary>
 public partial class PropSpawner : Component
 {
     public static PropSpawner? INSTANCE;
 
+    public enum SpawnState { Clear = 0, AutoSpawn = 1, FreeSpawn = 2, Disabled = 3 }
+
+    public enum SpawnTheme { None = 0, TJ = 1, GiftCoins = 2 }
+
+    /// <summary>Layer of a simulated pile prop.</summary>
+    public const int DynamicPropLayer = 9;
+    /// <summary>Layer of a frozen pile prop.</summary>
+    public const int FrozenPropLayer = 13;
+    /// <summary>Tag of a frozen pile prop.</summary>
+    public const string InactivePropTag = "PropInactive";
+
+    // ---- scene references ----
+    /// <summary>Dropped instead of the current prop when the morning count is below 0.</summary>
+    public Entity? negativeTJProp;
+    public Entity? staticPropManagersObject;
+    public MorningBuddy? morningBuddy;
+    public Entity? mainWorldParent;
+    public Transform? propSpawnPos;
+    public AudioClip? propSpawnSound;
+    public List<Collider> worldColliders = new();
+    public PhysicsMaterial? wallsPhysicMaterialNormal, wallsPhysicMaterialRubber, propPhysicMaterialRubber;
+    /// <summary>Side-spawn points: 0 at the left edge, 1 at the right.</summary>
+    public Transform?[] sideSpawnPositions = new Transform?[2];
+    public Camera? propCamera;
+    public Transform? propCameraPosNormal, propCameraPosUpsideDown, propCameraPosUpsideDownNoAds;
+
+    // ---- fixed values ----
+    public readonly int maxPropCount = 5000;
+    public readonly int maxVisiblePropCount = 1600;
+    public readonly float minPropsPerSecond = 2f, maxPropsPerSecond = 27f;
+    public readonly Vector3 spawnPosVariance = new(0.45f, 0.07f, 0f);
+    public readonly float velocityAtSpawnGravityFactor = 0.5f;
+    public readonly Vector3 maxAngularVelocity = new(12, 12, 12);
+    public readonly float midSpawnAngle = -90f, maxSpawnAngleDifference = 45f, spawnAngleVariance = 3f;
+    public readonly float spawnedPropBaseScaleFactor = 1.05f;
+    public readonly float scaleShuffleMagnitude = 0.5f;
+    public readonly int spawnFormationPerRow = 3;
+    public readonly float spawnFormationPerSecond = 16f, spawnFormationPerSecondMoonGravity = 7f;
+    public readonly float sideSpawnPerSecondFactor = 1.1f;
+    public readonly float propSpawnIntervalVariace = 0.1f;
+    public readonly float propSpawnSoundMinInterval = 0.075f;
+    public readonly float freeSpawnMinPropsPerSecond = 2f, freeSpawnMaxPropsPerSecond = 22f, freeSpawnPropsPerSecondDelta = 7f;
+    public readonly float propMinDynamicTime = 6f, propMinDynamicTimeMoonGravity = 10f;
+    public readonly int minDynamicProps = 90;
+    public readonly float propUpdateInterval = 0.3f;
+    public readonly float propVelocityThreshold = 0.07f;
+    public readonly int minPropsForYPosSet = 70;
+    public readonly float highestYPosSetMinTime = 0.6f;
+    public readonly int firstYPosSetThreshold = 2;
+    public readonly float highestPropYPosMaxChange = 0.1f;
+    public readonly float reloadTime = 1f;
+    public readonly float deckShuffleTime = 1.3f;
+    public readonly int minDeckSizeForShuffleTime = 3;
+    public const int morningbuddyDefaultValue = 2;
+
+    /// <summary>Gravity under the MoonGravity boost.</summary>
+    public static readonly Vector3 MoonGravity = new(0f, -2.8f, 0f);
+
+    // ---- stored keys ----
+    public const string MorningBuddyKey = "morning_buddy_enabled";
+    public const string PropsDroppedKey = "stat_props_dropped";
+    public const string LastPileDateKey = "prop_spawner_last_pile_tj_date";
+    public const string UniquePileDaysKey = "prop_spawner_unique_tj_pile_days";
+    public const string PilesTotalKey = "prop_spawner_tj_piles_total";
+
+    // ---- state ----
+    private SpawnState spawnState;
+    private float spawnPosVarianceFactor = 1f;
+    private bool autoSpawning;
+    private bool freeSpawnProps;
+    private SpawnTheme spawnTheme;
+    private Entity? propsParent;
+    private int parentIndex;
+    private readonly List<PileBoost.Type> activePileBoosts = new();
+    private bool scaleShuffle, rubberProps, upsideDown, spawnFormation, sideSpawn, moonGravity;
+    private Entity? currentPropPrefab;
+    private Prop? currentPropScript;
+    private readonly List<Entity> spawnedProps = new();
+    private int spawnedPropCount;
+    private RoutineHandle propDropCoroutine;
+    private float spawnByCountTimer;
+    private float highestPropYPos = -2f;
+    private int firstYPosSetThresholdCounter = 2;
+    private float freeSpawnCounter;
+    private float freeSpawnEffectivePropsPerSecond;
+    private float propsSpawnSoundCounter;
+    private readonly Dictionary<string, int> tempPropDropData = new(StringComparer.Ordinal);
+    private bool reloading;
+    private readonly List<StaticPropManager> staticPropManagers = new();
+
     protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
 
+    /// <summary>After the catalogue (default order) and the pile boosts; before the screen controller.</summary>
+    public override int StartOrder => 50;
+
+    protected override void OnStart()
+    {
+        staticPropManagers.Clear();
+        staticPropManagersObject?.GetComponents(staticPropManagers);
+        spawnedProps.Clear();
+        CreatePropsParent();
+        if (fingerCollider != null) fingerColliderZPos = fingerCollider.Transform.Position.Z;
+        if (fingerColliderBody != null) fingerColliderScale = fingerColliderBody.Transform.LocalScale;
+        DisableFingerCollider(false);
+        ReloadDone(false);
+        PileStartChecks();
+        highestPropYPos = -2f;
+    }
+
+    protected override void OnUpdate()
+    {
+        UpdateFreeSpawn();
+        if (propsSpawnSoundCounter > 0f) propsSpawnSoundCounter -= Time.DeltaTime;
+        UpdateFingerCollider();
+    }
+
+    private void CreatePropsParent()
+    {
+        propsParent = Scene.CreateEntity("PropsParent" + parentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), mainWorldParent);
+        parentIndex++;
+    }
+
+    // ==== queries ====
+
     /// <summary>No props on the table, none dropping, nothing waiting to drop.</summary>
-    public virtual bool IsClear() => true;
+    public virtual bool IsClear() => spawnedPropCount == 0 && !autoSpawning && spawnState == SpawnState.Clear;
 
-    /// <summary>Empties the table; there is nothing on it yet.</summary>
-    public virtual void ClearProps(bool noReloadTime, bool bypassUIControl) { }
+    public bool CanPileProps() => spawnState != SpawnState.Disabled;
 
-    /// <summary>Stores the counters of props dropped this run; called as the app quits.</summary>
-    public virtual void SaveTempPropDropCount() { }
+    public bool IsSpawning() => autoSpawning;
+
+    public int GetPropCount() => spawnedPropCount;
+
+    /// <summary>The pile height in world units; −2 when empty.</summary>
+    public float GetHighestPropYPos() => highestPropYPos;
+
+    public bool IsUpsideDownEnabled() => upsideDown;
+
+    public Entity? GetProp() => currentPropPrefab;
+
+    public SpawnState GetSpawnState() => spawnState;
+
+    /// <summary>The props parent of the pile now on the table.</summary>
+    public Entity? GetPropsParent() => propsParent;
+
+    /// <summary>The objects of the pile still kept, oldest first (read-only use).</summary>
+    public IReadOnlyList<Entity> SpawnedProps => spawnedProps;
+
+    /// <summary>Makes <paramref name="template"/> the prop that piles drop; its id joins the drop counters.</summary>
+    public void SetProp(Entity? template)
+    {
+        if (template == null) return;
+        currentPropPrefab = template;
+        currentPropScript = template.GetComponent<Prop>();
+        if (currentPropScript != null) tempPropDropData.TryAdd(currentPropScript.id, 0);
+    }
+
+    /// <summary>Applies the switched-on pile boosts: walls, camera pose and gravity.</summary>
+    public void PileStartChecks()
+    {
+        SystemSettings.INSTANCE?.CalculateEdgeColliders();
+        activePileBoosts.Clear();
+        if (PileBoostHandler.INSTANCE is { } boosts) activePileBoosts.AddRange(boosts.GetActivePileBoosts());
+        scaleShuffle = activePileBoosts.Contains(PileBoost.Type.ScaleShuffle);
+        rubberProps = activePileBoosts.Contains(PileBoost.Type.RubberWalls);
+        var wallMaterial = rubberProps ? wallsPhysicMaterialRubber : wallsPhysicMaterialNormal;
+        foreach (var wall in worldColliders)
+            if (wall is { IsAlive: true }) wall.Material = wallMaterial;
+        upsideDown = activePileBoosts.Contains(PileBoost.Type.UpsideDown);
+        // This build shows no ads, so the upside-down pose is always the one without them.
+        var pose = upsideDown ? propCameraPosUpsideDownNoAds ?? propCameraPosUpsideDown : propCameraPosNormal;
+        if (propCamera != null && pose != null)
+        {
+            propCamera.Transform.LocalPosition = pose.LocalPosition;
+            propCamera.Transform.LocalRotation = pose.LocalRotation;
+            propCamera.Transform.LocalScale = pose.LocalScale;
+        }
+        spawnFormation = activePileBoosts.Contains(PileBoost.Type.Formation);
+        sideSpawn = activePileBoosts.Contains(PileBoost.Type.SideSpawn);
+        moonGravity = activePileBoosts.Contains(PileBoost.Type.MoonGravity);
+        if (moonGravity) SystemSettings.SetCustomGravity(MoonGravity);
+        else SystemSettings.RestoreDefaultGravity();
+    }
+
+    /// <summary>Stops a running drop routine and nothing else.</summary>
+    public void StopPropDropCoroutine() => propDropCoroutine.Stop();
+
+    public void SetMainWorldParentActive(bool active) => mainWorldParent?.SetActive(active);
+
+    // ==== morning buddy ====
+
+    public void MorningBuddyTap()
+    {
+        if (morningBuddy is { IsAlive: true } buddy && buddy.IsEnabled()) buddy.Tapped();
+    }
+
+    public void SetMorningBuddy(bool enabled)
+    {
+        if (morningBuddy is { IsAlive: true } buddy && buddy.IsEnabled() != enabled) buddy.SetEnabled(enabled, DateHandler.GetTJ());
+    }
+
+    private static int MorningBuddySetting => UserData.GetInt(MorningBuddyKey, morningbuddyDefaultValue);
+
+    /// <summary>Cycles the morning-buddy setting 0 → 1 → 2 → 0; a missing setting reads as 2. No save is requested.</summary>
+    public static void SwitchMorningBuddyEnabled() => UserData.SetInt(MorningBuddyKey, (MorningBuddySetting + 1) % 3);
+
+    public static bool IsMorningBuddyEnabledPile() => MorningBuddySetting == 1;
+
+    public static bool IsMorningBuddyEnabledAlways() => MorningBuddySetting == 2;
+
+    // ==== drop counters ====
+
+    /// <summary>Adds the props dropped since the last flush to the stored statistics and requests a save.</summary>
+    public virtual void SaveTempPropDropCount()
+    {
+        int sum = 0;
+        foreach (var (id, count) in tempPropDropData)
+        {
+            if (count <= 0) continue;
+            int total = UserData.GetInt(PropSelector.DroppedKey(id), 0) + count;
+            UserData.SetInt(PropSelector.DroppedKey(id), total);
+            if (PropSelector.INSTANCE?.PropScriptById(id) is { } prop) prop.dropCount = total;
+            sum += count;
+        }
+        UserData.SetInt(PropsDroppedKey, UserData.GetInt(PropsDroppedKey, 0) + sum);
+        tempPropDropData.Clear();
+        UserData.Save();
+    }
+
+    /// <summary>Props of <paramref name="id"/> dropped since the last flush.</summary>
+    public int GetUnsavedDropCount(string id) => tempPropDropData.GetValueOrDefault(id);
 }

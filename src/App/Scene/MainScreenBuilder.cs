@@ -52,7 +52,8 @@ public static class MainScreenBuilder
         UiFactory.Place(pile.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(170, 56));
         UiFactory.Shadow(pile, t);
         pile.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PileButtonClicked);
-        SceneStyle.Localized(SceneStyle.FillLabel(pile.Entity, "", 18, true, TextAlignment.MiddleCenter, t.OnPrimary), ScreenBuilder.Table, "drop_pile");
+        var dropLabel = SceneStyle.Localized(SceneStyle.FillLabel(pile.Entity, "", 18, true, TextAlignment.MiddleCenter, t.OnPrimary), ScreenBuilder.Table, "drop_pile");
+        PileButtonBuilder.Wire(pile, dropLabel, ui);
 
         BuildNotice(main);
         BuildMenu(canvas, ui);

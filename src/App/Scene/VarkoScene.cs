@@ -52,6 +52,7 @@ public static class VarkoScene
         AssignSounds(ui);
 
         var world = BuildWorld(scene, ui);
+        var pileEdges = PileBuilder.Build(scene, app, ui);
         var mainCanvas = UiFactory.Canvas(scene, "MainCanvas", MainCanvasOrder);
         ui.mainCanvas = mainCanvas;
         var meterArea = MainScreenBuilder.Build(mainCanvas.Entity, ui);
@@ -78,7 +79,8 @@ public static class VarkoScene
         ui.colorOverlay = overlay;
 
         // Settings read the canvas and the other controllers when created, so they come after the frame.
-        uiEntity.AddComponent(new SystemSettings { canvas = mainCanvas, defaultLight = world.Light });
+        uiEntity.AddComponent(new SystemSettings { canvas = mainCanvas, defaultLight = world.Light,
+            edgeCollidersParent = pileEdges.Parent, leftEdgeCollider = pileEdges.Left, rightEdgeCollider = pileEdges.Right });
         uiEntity.AddComponent<ScreenManager>();
         uiEntity.AddComponent<TextUtils>();
         scene.CreateEntity("Backend", app).AddComponent<BackendManager>();

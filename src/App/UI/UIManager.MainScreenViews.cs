@@ -10,11 +10,6 @@ public partial class UIManager
 
     public bool previewPropVisible = true;
 
-    /// <summary>Moves the pile button to the place of <paramref name="state"/>.</summary>
-    public virtual void SetPileButtonPos(PileButtonState state, bool instant) => pileButtonState = state;
-
-    public PileButtonState pileButtonState = PileButtonState.Main;
-
     /// <summary>Shows or hides the pile button.</summary>
     public virtual void SetPileButtonVisible(bool visible) => pileButtonVisible = visible;
 

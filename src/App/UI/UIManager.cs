@@ -552,8 +552,6 @@ public partial class UIManager : Component
         if (enabled) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
     }
 
-    /// <summary>The pile button was tapped.</summary>
-    public virtual void PileButtonClicked() { }
 
     /// <summary>Holds one count of the touch blocker for a transition and gives it back exactly once.</summary>
     private sealed class TouchBlockHold(UIManager owner)

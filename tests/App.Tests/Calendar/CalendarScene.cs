@@ -53,8 +53,11 @@ internal sealed class CalendarScene : IDisposable
         Host.Scene.Build(s =>
         {
             VarkoScene.Build(s, Folder);
-            Props = s.CreateEntity("Props").AddComponent<RecordingPropSpawner>();
         });
+        Host.AdvanceFrame();
+        // The recording pile stands in for the real one, which stays on the table but is no longer asked.
+        PropSpawner.INSTANCE = null;
+        Props = Scene.CreateEntity("Props").AddComponent<RecordingPropSpawner>();
         Host.AdvanceFrame();
     }
 

@@ -1,0 +1,69 @@
+using Varko.Calendar;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.Props;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Drops a pile on the main table of the real scene in a window and writes a PNG:
+/// <c>pile-screenshot OUT.png [--count N] [--frames F] [--prop ID]</c>. The pile starts on frame 5; the shot is taken
+/// on frame F. Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame.
+/// </summary>
+public sealed class PileScreenshot : IMeasurement
+{
+    public string Name => "pile-screenshot";
+    public string Description => "drop a pile on the main table and write a PNG (pile-screenshot OUT.png [--count N] [--frames F] [--prop ID])";
+
+    public int Run(string[] args)
+    {
+        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "pile.png";
+        int count = 150, frames = 600;
+        string? propId = null;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--count") count = int.Parse(args[i + 1]);
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            if (args[i] == "--prop") propId = args[i + 1];
+        }
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+
+        using var host = new WindowHost(new WindowOptions { Title = "Pile", ScreenshotPath = path, Resizable = false });
+        host.Scene.Build(s =>
+        {
+            VarkoScene.Build(s, folder);
+            s.CreateEntity("Service Dates").AddComponent<ServiceDates>();
+        });
+        int frame = 0;
+        var watch = new System.Diagnostics.Stopwatch();
+        host.AfterDraw += () =>
+        {
+            frame++;
+            if (frame == 5)
+            {
+                if (propId != null) PropSelector.INSTANCE!.SetCurrentProp(propId);
+                PropSpawner.INSTANCE!.SpawnPropsByCount(count, false);
+                watch.Start();
+            }
+        };
+        host.Run(frames);
+        double ms = watch.Elapsed.TotalMilliseconds / Math.Max(1, frames - 5);
+        Console.WriteLine($"pile_screenshot_props={PropSpawner.INSTANCE?.GetPropCount() ?? 0} frame_ms={FrameStats.F(ms)} height={FrameStats.F(PropSpawner.INSTANCE?.GetHighestPropYPos() ?? 0)}");
+        return 0;
+    }
+
+    /// <summary>Stores service dates as the scene is created, so the main screen shows rather than the first-start entry.</summary>
+    private sealed class ServiceDates : Component
+    {
+        protected internal override void OnCreate()
+        {
+            if (DateHandler.HasInfoBeenSet()) return;
+            var start = DateTime.Today.AddDays(-100);
+            DateHandler.SetStartDate(start.Day, start.Month, start.Year);
+            DateHandler.SetLength(347);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Varko.Engine.Core;
+
+namespace Varko.Props;
+
+/// <summary>The deck editor's view; until it arrives, revealing it does nothing.</summary>
+public class PropDeckUI : Component
+{
+    public static PropDeckUI? INSTANCE;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    /// <summary>Reveals the deck editor.</summary>
+    public virtual void EnableDeckUI(bool instant) { }
+}

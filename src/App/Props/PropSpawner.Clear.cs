@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.Physics;
+using Varko.Engine.Tweening;
+using Varko.UI;
+
+namespace Varko.Props;
+
+// Clearing: the old pile shrinks away newest first, and a reload wait follows a long pile or a deck shuffle.
+public partial class PropSpawner
+{
+    /// <summary>
+    /// Clears the pile: it vanishes within about 0.55 s and the next pile waits 1 s after a long pile,
+    /// at least 1.3 s after a deck reshuffle, none with <paramref name="noReloadTime"/>.
+    /// <paramref name="bypassUIControl"/> leaves the main screen's widgets alone.
+    /// </summary>
+    public void ClearProps(bool noReloadTime, bool bypassUIControl)
+    {
+        spawnedProps.Clear();
+        spawnedPropCount = 0;
+        highestPropYPos = -2f;
+        firstYPosSetThresholdCounter = firstYPosSetThreshold;
+        propDropCoroutine.Stop();
+        autoSpawning = false;
+        freeSpawnProps = false;
+        spawnTheme = SpawnTheme.None;
+
+        bool rotationShuffled = PropSelector.INSTANCE?.CheckNewRotationShuffled() ?? false;
+        int children = propsParent?.ChildCount ?? 0;
+        var decks = PropDeckHandler.INSTANCE;
+        bool shuffle = rotationShuffled && !noReloadTime && children > 0 && decks != null && decks.IsPropDeckActivated()
+            && decks.GetCurrentPropDeck() is { } deck && deck.GetPropCount() >= minDeckSizeForShuffleTime;
+
+        float wait = ReloadWait(noReloadTime, children);
+        if (shuffle) wait = MathF.Max(wait, deckShuffleTime);
+
+        if (!bypassUIControl && UIManager.INSTANCE is { } ui)
+        {
+            ui.SetPileButtonPos(shuffle && wait > 0f ? UIManager.PileButtonState.Shuffle : UIManager.PileButtonState.Main, false);
+            ui.SetTJMeterPulse(false);
+            ui.SetTJMeterDarkOverlayEnabled(false);
+            ui.SetBGcanvasTint(false);
+            ui.SetTouchReceiverPileEnabled(false);
+            if (spawnState == SpawnState.FreeSpawn) ui.ResetMainTJMeter();
+            else ui.UpdateTJMainToCurrentInfo();
+        }
+        SaveTempPropDropCount();
+
+        if (propsParent != null && children > 0)
+        {
+            StartRoutine(PropsClear(propsParent, wait < 0.1f));
+            CreatePropsParent();
+        }
+        if (wait < 0.1f) ReloadDone(bypassUIControl);
+        else StartRoutine(ReloadCoroutine(wait));
+        spawnByCountTimer = 0f;
+        if (!IsMorningBuddyEnabledAlways()) SetMorningBuddy(false);
+    }
+
+    /// <summary>The reload wait before shuffles are counted: 1 s after 3 s of dropping or a free pile of 20 or more.</summary>
+    private float ReloadWait(bool noReloadTime, int children)
+    {
+        if (noReloadTime) return 0f;
+        if (spawnByCountTimer >= 3f) return reloadTime;
+        if (spawnState == SpawnState.FreeSpawn) return children >= 20 ? reloadTime : 0f;
+        return 0f;
+    }
+
+    /// <summary>Shrinks the old pile away, newest first, then destroys its parent whole.</summary>
+    private IEnumerator PropsClear(Entity parent, bool disableCollisions)
+    {
+        int n = parent.ChildCount;
+        int index = n - 1;
+        float interval = MathF.Min(0.55f / n, 0.1f);
+        float accumulator = interval;
+        const float shrinkTime = 0.07f;
+        var colliders = new List<Collider>();
+        while (index >= 0)
+        {
+            yield return null;
+            if (!parent.IsAlive) yield break;
+            accumulator += Time.DeltaTime;
+            while (accumulator >= interval && index >= 0)
+            {
+                accumulator -= interval;
+                if (index < parent.ChildCount) Vanish(parent.GetChild(index), disableCollisions, shrinkTime, colliders);
+                index--;
+            }
+        }
+        yield return Wait.Seconds(shrinkTime);
+        yield return null;
+        if (parent.IsAlive) Scene.Destroy(parent);
+    }
+
+    private static void Vanish(Entity child, bool disableCollisions, float shrinkTime, List<Collider> colliders)
+    {
+        if (child.GetComponent<Rigidbody>() is not { } body) return;
+        body.IsKinematic = true;
+        if (disableCollisions)
+        {
+            colliders.Clear();
+            child.GetComponentsInChildren(colliders, true);
+            foreach (var c in colliders) c.Enabled = false;
+        }
+        child.Transform.KillTweens();
+        child.Transform.TweenScale(Vector3.Zero, shrinkTime).SetEase(Ease.Linear);
+    }
+
+    private IEnumerator ReloadCoroutine(float wait)
+    {
+        if (reloading) yield break;
+        reloading = true;
+        spawnState = SpawnState.Disabled;
+        var ui = UIManager.INSTANCE;
+        ui?.SetFreeSpawnButtonVisible(false);
+        float f = 0f;
+        bool first = true;
+        while (true)
+        {
+            if (!first) f += Time.DeltaTime;
+            first = false;
+            if (f >= wait) break;
+            if (!reloading) yield break;
+            ui?.SetPileButtonMeterFillProgress(f / wait);
+            yield return null;
+        }
+        ui?.SetPileButtonMeterFillProgress(1f);
+        yield return Wait.Seconds(0.04f);
+        if (ui != null && ui.currentPileButtonState != UIManager.PileButtonState.Disabled)
+            ui.SetPileButtonPos(UIManager.PileButtonState.Main, true);
+        yield return null;
+        ui?.BumpPileButton();
+        if (reloading) ReloadDone(false);
+    }
+
+    /// <summary>Ends the reload wait: the table is clear again when no props were dropped since.</summary>
+    public void ReloadDone(bool bypassUIControl)
+    {
+        reloading = false;
+        if (spawnedPropCount == 0) spawnState = SpawnState.Clear;
+        if (bypassUIControl || UIManager.INSTANCE is not { } ui) return;
+        ui.SetFreeSpawnButtonVisible(true);
+        ui.SetPileButtonMeterFillProgress(1f);
+    }
+
+    /// <summary>Whether the reload wait runs.</summary>
+    public bool IsReloading() => reloading;
+}

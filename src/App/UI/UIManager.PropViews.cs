@@ -1,0 +1,20 @@
+using Varko.Engine.Core;
+
+namespace Varko.UI;
+
+// The prop buttons of the main screen as far as the catalogue drives them; their views come with the
+// main screen's interface models.
+public partial class UIManager
+{
+    /// <summary>The catalogue object the main screen's preview shows.</summary>
+    public Entity? previewPropSource;
+    public bool propLockButtonEnabled = true;
+    public bool propZoomButtonEnabled;
+
+    /// <summary>Shows <paramref name="prop"/> as the main screen's preview prop.</summary>
+    public virtual void SetNewPreviewProp(Entity? prop) => previewPropSource = prop;
+
+    public virtual void SetPropLockButtonEnabled(bool enabled, bool delay) => propLockButtonEnabled = enabled;
+
+    public virtual void SetPropZoomButtonEnabled(bool enabled) => propZoomButtonEnabled = enabled;
+}

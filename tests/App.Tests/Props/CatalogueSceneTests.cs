@@ -1,0 +1,80 @@
+using Varko.Engine.Localization;
+using Varko.Engine.Rendering;
+using Varko.Props;
+using Varko.Tests.UI;
+using Varko.UI;
+using Xunit;
+
+namespace Varko.Tests.Props;
+
+public class CatalogueSceneTests
+{
+    [Fact]
+    public void Every_catalogue_prop_has_a_name_and_a_description_in_both_languages()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        var localizer = new Localizer("fi", "en");
+        localizer.LoadFolder(folder);
+        var ids = PropCatalogueBuilder.Ids.Append(PropCatalogueBuilder.NegativeTJPropId).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        foreach (var table in new[] { Prop.NamesTable, Prop.DescriptionsTable })
+        {
+            Assert.Empty(localizer.GetUntranslated(table, "fi").Intersect(ids));
+            Assert.Empty(localizer.GetUntranslated(table, "en").Intersect(ids));
+            Assert.All(ids, id => Assert.True(localizer.HasEntry(table, id), $"{table} lacks {id}"));
+        }
+    }
+
+    [Fact]
+    public void The_app_scene_drops_copies_that_share_their_template_mesh_and_materials()
+    {
+        using var f = new FrameScene();
+        var selector = PropSelector.INSTANCE!;
+        var spawner = PropSpawner.INSTANCE!;
+        Assert.True(selector.GetTotalPropCount() >= 12);
+        Assert.True(selector.GetOwnedPropCount() >= 1);
+        Assert.Contains(selector.GetPropScripts(), p => p.golden && p.Entity.GetComponent<MeshRenderer>()!.Material.Metallic > 0.5f);
+        Assert.True(spawner.IsClear());
+
+        spawner.SpawnPropsByCount(12, false);
+        f.Seconds(6);
+        Assert.Equal(12, spawner.GetPropCount());
+        var template = spawner.GetProp()!.GetComponent<MeshRenderer>()!;
+        foreach (var copy in spawner.SpawnedProps)
+        {
+            var renderer = copy.GetComponent<MeshRenderer>()!;
+            Assert.Same(template.Mesh, renderer.Mesh);
+            Assert.Same(template.Material, renderer.Material);
+            // Every prop came to rest in the tray on the table.
+            Assert.InRange(copy.Transform.Position.Y, -0.05f, 2f);
+            Assert.InRange(MathF.Abs(copy.Transform.Position.Z), 0f, 1.3f);
+        }
+    }
+
+    [Fact]
+    public void The_pile_button_shrinks_while_piling_and_returns_after_the_reload_wait()
+    {
+        using var f = new FrameScene();
+        var ui = f.UI;
+        var spawner = PropSpawner.INSTANCE!;
+        f.Seconds(0.5);
+        ui.PileButtonClicked();
+        f.Seconds(0.5);
+        Assert.Equal(UIManager.PileButtonState.Small, ui.currentPileButtonState);
+        Assert.True(ui.pileButtonIcon2!.ActiveSelf);
+        Assert.False(ui.pileButtonIcon1!.ActiveSelf);
+        Assert.Equal(ui.pileButtonPosSmall!.LocalScale, ui.pileButton!.LocalScale);
+        Assert.True(spawner.GetPropCount() > 0);
+
+        f.Seconds(4);
+        ui.PileButtonClicked();
+        Assert.Equal(PropSpawner.SpawnState.Disabled, spawner.GetSpawnState());
+        f.Seconds(0.5);
+        Assert.InRange(ui.pileButtonMeterFill!.FillAmount, 0.3f, 0.7f);
+        f.Seconds(1);
+        Assert.True(spawner.IsClear());
+        Assert.Equal(UIManager.PileButtonState.Main, ui.currentPileButtonState);
+        Assert.True(ui.pileButtonIcon1.ActiveSelf);
+        Assert.Equal(1f, ui.pileButtonMeterFill.FillAmount);
+    }
+}
