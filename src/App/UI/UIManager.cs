@@ -7,6 +7,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
+using Varko.Props;
 using Varko.Storage;
 
 namespace Varko.UI;
@@ -368,15 +369,21 @@ public partial class UIManager : Component
     private void SetMainScreenVisibility(bool visible)
     {
         isMainScreenOn = visible;
+        var pile = PropSpawner.INSTANCE;
         if (visible)
         {
             SetPileButtonPos(PileButtonState.Main, false);
+            pile?.PileStartChecks();
             QuickWindow.INSTANCE?.RefreshButtonColors();
+            if (PropSpawner.IsMorningBuddyEnabledAlways()) pile?.SetMorningBuddy(true);
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
         }
         else
         {
+            if (PropDeckHandler.INSTANCE?.IsPropDeckActivated() != true) PropSelector.INSTANCE?.NextProp();
+            pile?.ClearProps(false, false);
             UpdateTJMainToCurrentInfo();
+            if (!PropSpawner.IsMorningBuddyEnabledAlways()) pile?.SetMorningBuddy(false);
             mainMenuParent?.SetActive(false);
         }
         SetPreviewPropVisible(visible, false);
