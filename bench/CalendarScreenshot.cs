@@ -20,11 +20,6 @@ public sealed class CalendarScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "calendar-screens.png";
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         var today = DateTime.Today;
         string Record(int fromToday, int length, string title)
         {
@@ -37,13 +32,13 @@ public sealed class CalendarScreenshot : IMeasurement
             Record(45, 0, "Sotilasvala"), Record(-40, 3, "Leiri"),
         };
         var strings = string.Join(",", records.Select((r, i) => $"\"calendar_manager_cards_Normal_card_{i}_content\":\"{r}\""));
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
+        using var shot = new AppWindowShot(args, "calendar-screens.png", "Calendar",
             "{\"guid\":\"calendar-bench\",\"ints\":{\"dh_year\":" + today.AddDays(-100).Year + ",\"dh_month\":" + today.AddDays(-100).Month
             + ",\"dh_day\":" + today.AddDays(-100).Day + ",\"dh_length\":347,\"cm_pinned_card\":2,\"calendar_manager_card_count_for_tag_Normal\":"
             + records.Length + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
 
-        using var host = new WindowHost(new WindowOptions { Title = "Calendar", ScreenshotPath = path, Resizable = false });
-        host.Scene.Build(s => VarkoScene.Build(s, folder));
+        var host = shot.Host;
+        host.Scene.Build(s => VarkoScene.Build(s, shot.DataFolder));
         int frame = 0;
         host.AfterDraw += () =>
         {
@@ -52,17 +47,15 @@ public sealed class CalendarScreenshot : IMeasurement
             var calendar = CalendarManager.INSTANCE!;
             if (frame == 30)
             {
-                if (args.Contains("--menu")) ui.SetMainMenuEnabled(true, true);
+                if (shot.Has("--menu")) ui.SetMainMenuEnabled(true, true);
                 else ui.SetCalendarScreenEnabled(true);
             }
-            if (frame == 60 && args.Contains("--archive")) calendar.ModeSwitchButtonPressed();
-            if (frame == 60 && args.Contains("--edit") && calendar.activeCards.Count > 0) calendar.SetCardToEditMode(calendar.activeCards[0], true, false);
-            if (frame == 60 && args.Contains("--new")) calendar.CreateNewCard();
+            if (frame == 60 && shot.Has("--archive")) calendar.ModeSwitchButtonPressed();
+            if (frame == 60 && shot.Has("--edit") && calendar.activeCards.Count > 0) calendar.SetCardToEditMode(calendar.activeCards[0], true, false);
+            if (frame == 60 && shot.Has("--new")) calendar.CreateNewCard();
         };
         host.TargetFrameRate = 0;
         host.Run(120);
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
-        return File.Exists(path) ? 0 : 1;
+        return shot.Finish();
     }
 }

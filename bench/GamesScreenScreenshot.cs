@@ -23,28 +23,18 @@ public sealed class GamesScreenScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "games-screen.png";
-        string stage = "games";
-        for (int i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--stage") stage = args[i + 1];
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-
-        string folder = Path.Combine(Path.GetTempPath(), "varko-games-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
+        using var shot = new AppWindowShot(args, "games-screen.png", "Games screen",
             "{\"guid\":\"games-screen\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
-        DateHandler.Now = static () => new DateTime(2026, 6, 15, 9, 30, 0);
-        AppSettings.Load(folder);
-
-        using var host = new WindowHost(new WindowOptions { Title = "Games screen", ScreenshotPath = path, Resizable = false });
-        host.Scene.Build(scene =>
+        shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
+        AppSettings.Load(shot.DataFolder);
+        string stage = shot.Option("--stage") ?? "games";
+        shot.Host.Scene.Build(scene =>
         {
-            VarkoScene.Build(scene, folder);
+            VarkoScene.Build(scene, shot.DataFolder);
             scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage });
         });
-        host.Run(60 * 20);
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        shot.Host.Run(60 * 20);
+        shot.Dispose();
         return Driver.Finished ? 0 : 1;
     }
 

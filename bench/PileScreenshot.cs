@@ -18,23 +18,13 @@ public sealed class PileScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "pile.png";
-        int count = 150, frames = 600;
-        string? propId = null;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--count") count = int.Parse(args[i + 1]);
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-            if (args[i] == "--prop") propId = args[i + 1];
-        }
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-
-        using var host = new WindowHost(new WindowOptions { Title = "Pile", ScreenshotPath = path, Resizable = false });
+        using var shot = new AppWindowShot(args, "pile.png", "Pile");
+        int count = shot.Int("--count", 150), frames = shot.Int("--frames", 600);
+        string? propId = shot.Option("--prop");
+        var host = shot.Host;
         host.Scene.Build(s =>
         {
-            VarkoScene.Build(s, folder);
+            VarkoScene.Build(s, shot.DataFolder);
             s.CreateEntity("Service Dates").AddComponent<ServiceDates>();
         });
         int frame = 0;
@@ -52,7 +42,7 @@ public sealed class PileScreenshot : IMeasurement
         host.Run(frames);
         double ms = watch.Elapsed.TotalMilliseconds / Math.Max(1, frames - 5);
         Console.WriteLine($"pile_screenshot_props={PropSpawner.INSTANCE?.GetPropCount() ?? 0} frame_ms={FrameStats.F(ms)} height={FrameStats.F(PropSpawner.INSTANCE?.GetHighestPropYPos() ?? 0)}");
-        return 0;
+        return shot.Finish();
     }
 
     /// <summary>Stores service dates as the scene is created, so the main screen shows rather than the first-start entry.</summary>

@@ -22,26 +22,14 @@ public sealed class ServiceScreensScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "service-screens.png";
-        int frames = 150, daysServed = 247, length = 347, height = 825;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-            if (args[i] == "--days-served") daysServed = int.Parse(args[i + 1]);
-            if (args[i] == "--length") length = int.Parse(args[i + 1]);
-            if (args[i] == "--height") height = int.Parse(args[i + 1]);
-        }
-        bool empty = args.Contains("--empty");
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-
-        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var now = DateTime.Today.AddHours(9.5);
-        DateHandler.Now = () => now;
+        using var shot = new AppWindowShot(args, "service-screens.png", "Service screens", height: AppWindowShot.IntIn(args, "--height", 0));
+        int frames = shot.Int("--frames", 150), daysServed = shot.Int("--days-served", 247), length = shot.Int("--length", 347);
+        bool empty = shot.Has("--empty");
+        shot.FixNow(DateTime.Today.AddHours(9.5));
+        string folder = shot.DataFolder;
 
         var theme = UiTheme.Light;
-        using var host = new WindowHost(new WindowOptions { Title = "Service screens", ScreenshotPath = path, Resizable = false, Height = height });
+        var host = shot.Host;
         host.ClearColor = theme.Background;
         UIManager? ui = null;
         DateSelection? ds = null;
@@ -98,10 +86,8 @@ public sealed class ServiceScreensScreenshot : IMeasurement
         host.TargetFrameRate = 0;
         host.Run(frames + 2);
         watch.Stop();
-        DateHandler.Now = static () => DateTime.Now;
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        int result = shot.Finish();
         Console.WriteLine($"ms_per_frame={watch.Elapsed.TotalMilliseconds / Math.Max(1, frames - 8):0.###}");
-        return File.Exists(path) ? 0 : 1;
+        return result;
     }
 }

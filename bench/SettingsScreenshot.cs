@@ -20,30 +20,17 @@ public sealed class SettingsScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "settings-screen.png";
-        float scroll = 0f;
-        string? theme = null, tab = null;
-        for (int i = 0; i + 1 < args.Length; i++)
+        // English is the stored choice here, so the app's own language component picks it at start.
+        using var shot = new AppWindowShot(args.Where(a => a != "--en").ToArray(), "settings-screen.png", "Settings",
+            args.Contains("--en") ? "{\"guid\":\"bench\",\"ints\":{},\"longs\":{},\"strings\":{\"lh_selected_locale\":\"en\"},\"floats\":{}}" : null);
+        Driver.Setup = (scrollTo: shot.Float("--scroll", 0f), shot.Option("--theme"), credits: shot.Has("--credits"), shot.Option("--tab"));
+        shot.Host.Scene.Build(s =>
         {
-            if (args[i] == "--scroll") scroll = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-            if (args[i] == "--theme") theme = args[i + 1];
-            if (args[i] == "--tab") tab = args[i + 1];
-        }
-        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) File.WriteAllText(Path.Combine(folder, "userData.json"),
-            "{\"guid\":\"bench\",\"ints\":{},\"longs\":{},\"strings\":{\"lh_selected_locale\":\"en\"},\"floats\":{}}");
-
-        using var host = new WindowHost(new WindowOptions { Title = "Settings", ScreenshotPath = path, Resizable = false });
-        Driver.Setup = (scrollTo: scroll, theme, credits: args.Contains("--credits"), tab);
-        host.Scene.Build(s =>
-        {
-            VarkoScene.Build(s, folder);
+            VarkoScene.Build(s, shot.DataFolder);
             s.CreateEntity("Driver").AddComponent<Driver>();
         });
-        host.Run(90);
-        return 0;
+        shot.Host.Run(90);
+        return shot.Finish();
     }
 
     private sealed class Driver : Component

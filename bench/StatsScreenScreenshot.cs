@@ -22,31 +22,17 @@ public sealed class StatsScreenScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "stats-screen.png";
-        int frames = 300, daysServed = 120;
-        float scroll = 1f;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            if (args[i] == "--days-served") daysServed = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            if (args[i] == "--scroll") scroll = float.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        }
-        bool menu = args.Contains("--menu");
-        string folder = Path.Combine(Path.GetTempPath(), "varko-stats-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
+        using var shot = new AppWindowShot(args, "stats-screen.png", "Statistics",
             "{\"guid\":\"stats-screen\",\"ints\":{\"dh_year\":2024,\"dh_month\":7,\"dh_day\":8,\"dh_length\":347,\"valid_length\":1," +
             "\"dh_extra_allowance_enabled\":1,\"stat_props_dropped\":1234,\"car_game_playcount\":3,\"car_game_scoretotal\":1000}," +
             "\"longs\":{},\"strings\":{\"dh_batch\":\"2/24\"},\"floats\":{}}");
-        var now = new DateTime(2024, 7, 8).AddDays(daysServed).AddHours(9.5);
-        DateHandler.Now = () => now;
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-
-        using var host = new WindowHost(new WindowOptions { Title = "Statistics", ScreenshotPath = path, Resizable = false });
-        host.Scene.Build(scene => VarkoScene.Build(scene, folder));
+        shot.FixNow(new DateTime(2024, 7, 8).AddDays(shot.Int("--days-served", 120)).AddHours(9.5));
+        int frames = shot.Int("--frames", 300);
+        float scroll = shot.Float("--scroll", 1f);
+        bool menu = shot.Has("--menu");
+        shot.Host.Scene.Build(scene => VarkoScene.Build(scene, shot.DataFolder));
         int frame = 0;
-        host.AfterDraw += () =>
+        shot.Host.AfterDraw += () =>
         {
             frame++;
             if (frame == 5 && menu) UIManager.INSTANCE?.SetMainMenuEnabled(true, true);
@@ -54,10 +40,7 @@ public sealed class StatsScreenScreenshot : IMeasurement
             if (frame == frames - 2 && UIManager.INSTANCE?.statsScroller is { } scroller)
                 scroller.NormalizedPosition = new Vector2(0, scroll);
         };
-        host.Run(frames);
-        DateHandler.Now = static () => DateTime.Now;
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
-        return File.Exists(path) ? 0 : 1;
+        shot.Host.Run(frames);
+        return shot.Finish();
     }
 }

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Varko.Calendar;
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// What the tools that open the whole app in a window and write a PNG share: the output path (the first
+/// argument unless it is an option), options by name, the texts with <c>--en</c> for English, a fresh data
+/// folder with an optional stored document, a fixed "now", and the clean-up afterwards.
+/// </summary>
+internal sealed class AppWindowShot : IDisposable
+{
+    private readonly string[] args;
+    private bool disposed;
+
+    public AppWindowShot(string[] args, string defaultFile, string title, string? storedDocument = null, int height = 0)
+    {
+        this.args = args;
+        OutputPath = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : defaultFile;
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        if (Has("--en")) Localizer.Shared.SelectLocale("en");
+        DataFolder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        if (storedDocument != null) File.WriteAllText(Path.Combine(DataFolder, "userData.json"), storedDocument);
+        Host = new WindowHost(new WindowOptions
+        {
+            Title = title, ScreenshotPath = OutputPath, Resizable = false,
+            Height = height > 0 ? height : new WindowOptions().Height,
+        });
+    }
+
+    public string OutputPath { get; }
+    public string DataFolder { get; }
+    public WindowHost Host { get; }
+
+    public bool Has(string flag) => args.Contains(flag);
+
+    /// <summary>Makes the app's clock read <paramref name="now"/> until the tool ends.</summary>
+    public void FixNow(DateTime now) => DateHandler.Now = () => now;
+
+    /// <summary>The text after option <paramref name="name"/>, or null.</summary>
+    public string? Option(string name) => OptionIn(args, name);
+
+    public static string? OptionIn(string[] args, string name)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == name) return args[i + 1];
+        return null;
+    }
+
+    public int Int(string name, int fallback) => IntIn(args, name, fallback);
+
+    /// <summary>An option read before the window opens (its size, say).</summary>
+    public static int IntIn(string[] args, string name, int fallback) =>
+        OptionIn(args, name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
+    public float Float(string name, float fallback) => Option(name) is { } v ? float.Parse(v, CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>Closes the window, forgets the data folder and says where the picture went; 0 when it was written.</summary>
+    public int Finish()
+    {
+        Dispose();
+        Console.WriteLine($"screenshot={Path.GetFullPath(OutputPath)}");
+        return File.Exists(OutputPath) ? 0 : 1;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Host.Dispose();
+        DateHandler.Now = static () => DateTime.Now;
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+    }
+}
