@@ -367,6 +367,7 @@ public partial class UIManager : Component
         if (visible)
         {
             SetPileButtonPos(PileButtonState.Main, false);
+            Varko.Progression.GiftManager.INSTANCE?.RefreshGiftButtonState();
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
         }
         else
