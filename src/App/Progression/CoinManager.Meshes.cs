@@ -118,7 +118,8 @@ public partial class CoinManager
         int n = 0;
         if (coinMeshesParent == null) return 0;
         foreach (var child in coinMeshesParent.Children)
-            if (child.ActiveSelf && !ReferenceEquals(child, coinMesh)) n++;
+            if (child.ActiveSelf && !ReferenceEquals(child, coinMesh)
+                && !ReferenceEquals(child, coinMeshStart?.Entity) && !ReferenceEquals(child, coinMeshEnd?.Entity)) n++;
         return n;
     }
 

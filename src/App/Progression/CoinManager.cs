@@ -45,6 +45,9 @@ public partial class CoinManager : Component
     /// <summary>Uniform draws in [0, 1]; tests replace it to pick the branch they need.</summary>
     [NotCopied] internal Func<float> uniform = static () => Rand.Value;
 
+    /// <summary>After the prop catalogue (default order), whose prices the counter's highlight reads; before the screen controller.</summary>
+    public override int StartOrder => 10;
+
     protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
 
     protected override void OnStart()

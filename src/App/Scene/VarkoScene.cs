@@ -99,6 +99,7 @@ public static class VarkoScene
         // ---- the views that fill the frame: the countdown meter and the service-date entry ----
         MeterBuilder.Build(meterArea, ui);
         DateEntryBuilder.Build(mainTab, ui);
+        EconomyBuilder.Build(scene, ui);
     }
 
     /// <summary>
