@@ -167,16 +167,22 @@ public class WalletTests
         using var s = new EconomyScene();
         var c = s.Coins;
         c.PlayCoinMeshAnimation(500, false);
-        s.Seconds(1.0);
-        Assert.InRange(c.FlyingCoinCount(), 1, 60);
-        s.Seconds(2.5);
+        Assert.Equal(60, c.lastMeshCount);
+        int most = 0;
+        for (int i = 0; i < 350; i++)
+        {
+            s.Seconds(0.01);
+            most = Math.Max(most, c.FlyingCoinCount());
+        }
+        Assert.InRange(most, 20, 60);
         Assert.Equal(0, c.FlyingCoinCount());
-        Assert.Equal(60, c.coinMeshPool.Count);
+        int made = c.coinMeshesParent!.Children.Count;
+        Assert.Equal(made - 3, c.coinMeshPool.Count); // every coin made is back in the pool (template, start and end aside)
 
         c.PlayCoinMeshAnimation(18, false);
         s.Seconds(3);
-        Assert.Equal(60, c.coinMeshPool.Count); // reused, none made
         Assert.Equal(14, c.lastMeshCount);
+        Assert.Equal(made, c.coinMeshesParent.Children.Count); // reused, none made
     }
 
     [Fact]
