@@ -30,6 +30,7 @@ internal sealed class EconomyScene : IDisposable
         Danglers = services.AddComponent<FakeDanglers>();
         BackendManager.INSTANCE = null;
         Backend = services.AddComponent<RecordingBackend>();
+        Dialog = services.AddComponent<UserEditView>();
         Frame.Host.AdvanceFrame();
     }
 
@@ -37,6 +38,7 @@ internal sealed class EconomyScene : IDisposable
     public FakeCatalogue Catalogue { get; }
     public FakeDanglers Danglers { get; }
     public RecordingBackend Backend { get; }
+    public UserEditView Dialog { get; }
     /// <summary>Moves the local clock on without running frames (time spent in the background).</summary>
     public TimeSpan Offset { get; set; }
 
