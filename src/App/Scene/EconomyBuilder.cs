@@ -33,7 +33,9 @@ public static class EconomyBuilder
     /// <summary>Builds everything into the finished frame of <paramref name="scene"/>; the code field goes on the settings screen's account tab.</summary>
     public static void Build(Scene scene, UIManager ui)
     {
-        var codeFieldParent = ui.GetSettingsTabViewById("login") ?? throw new InvalidOperationException("the settings screen has no account tab");
+        var tab = ui.GetSettingsTabViewById("login") ?? throw new InvalidOperationException("the settings screen has no account tab");
+        // The tab's cards stand in a column; the code cards follow the account's own.
+        var codeFieldParent = tab.FindChild("Column") ?? tab;
         var app = scene.Find("App") ?? throw new InvalidOperationException("the scene has no App object");
         var mainScreen = ui.mainCanvas?.Entity.FindChild("MainScreen") ?? throw new InvalidOperationException("the scene has no main screen");
         var overlay = ui.overlayCanvas?.Entity ?? throw new InvalidOperationException("the scene has no overlay canvas");
@@ -62,8 +64,9 @@ public static class EconomyBuilder
         UiFactory.Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(22, 22));
         var balance = UiFactory.Label(view.Entity, "0", t, 16, true, TextAlignment.MiddleRight, t.Text, "Balance");
         SceneStyle.Fill(balance.RectTransform, 30, 10);
-        var added = UiFactory.Label(view.Entity, "", t, 14, true, TextAlignment.MiddleRight, GoldDark, "Added");
-        UiFactory.Place(added.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(60, 24));
+        // Under the counter, so it slides away with it.
+        var added = UiFactory.Label(view.Entity, "", t, 13, true, TextAlignment.MiddleRight, GoldDark, "Added");
+        UiFactory.Place(added.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(-10, 18));
 
         var rising = scene.CreateUIEntity("Coins Earned Text", overlay);
         UiFactory.Place(rising.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(160, 40));
@@ -104,7 +107,7 @@ public static class EconomyBuilder
         start.Transform.LocalPosition = new Vector3(0, -40, 0);
         start.Layer = layer;
         var end = scene.CreateEntity("Coin End", parent);
-        end.Transform.LocalPosition = new Vector3(125, 282, 0);
+        end.Transform.LocalPosition = new Vector3(92, 250, 0); // the counter's coin icon in the design frame
         end.Layer = layer;
 
         var coin = scene.CreateEntity("Coin Mesh", parent);
@@ -216,17 +219,18 @@ public static class EconomyBuilder
         foreach (var (type, id, code) in PromoCodes)
             scene.CreateEntity("Promo " + id, codes).AddComponent(new PromoUnlockData { unlockType = type, unlockId = id, unlockCode = code });
 
-        var row = scene.CreateUIEntity("Code Field Row", parent);
-        SceneStyle.TopBand(row.RectTransform, 12, 62, SceneStyle.Margin);
-        var title = UiFactory.Label(row, "", t, 12, true, TextAlignment.MiddleLeft, t.MutedText, "Title");
-        SceneStyle.TopBand(title.RectTransform, 0, 18);
+        var card = SceneStyle.Card(parent, "Code Card");
+        card.RectTransform.SizeDelta = new Vector2(0, 92);
+        var row = card.Entity;
+        var title = UiFactory.Label(row, "", t, 13, true, TextAlignment.MiddleLeft, t.MutedText, "Title");
+        SceneStyle.TopBand(title.RectTransform, 12, 18, 16);
         SceneStyle.Localized(title, PromoUnlocks.Table, "code_field_title");
         var field = UiFactory.InputField(row, Texts.Get(PromoUnlocks.Table, "code_field_placeholder"), t);
-        UiFactory.Place(field.Entity.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(-64, 40));
+        UiFactory.Place(field.Entity.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(16, 14), new Vector2(-96, 40));
         field.CharacterLimit = 40;
         if (field.Placeholder != null) SceneStyle.Localized(field.Placeholder, PromoUnlocks.Table, "code_field_placeholder");
         var send = UiFactory.Button(row, "", t);
-        UiFactory.Place(send.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(56, 40));
+        UiFactory.Place(send.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 14), new Vector2(56, 40));
         if (send.GetComponentInChildren<TextLabel>() is { } sendLabel) SceneStyle.Localized(sendLabel, PromoUnlocks.Table, "code_send");
 
         var promo = codes.AddComponent(new PromoUnlocks
@@ -247,7 +251,7 @@ public static class EconomyBuilder
     {
         var t = SceneStyle.Theme;
         var panel = SceneStyle.Card(tab, "Reward Code Maker");
-        SceneStyle.TopBand(panel.RectTransform, 84, 120, SceneStyle.Margin);
+        panel.RectTransform.SizeDelta = new Vector2(0, 120);
         var input = UiFactory.InputField(panel.Entity, "coins;15", t);
         UiFactory.Place(input.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(-20, 34));
         var error = UiFactory.Label(panel.Entity, "", t, 11, false, TextAlignment.MiddleLeft, SceneStyle.Theme.Accent, "Error");
