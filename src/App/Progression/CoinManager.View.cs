@@ -85,16 +85,19 @@ public partial class CoinManager
         }
     }
 
-    /// <summary>Plays the sparks at the coin view, scaled as the view is scaled now against its start.</summary>
+    /// <summary>
+    /// A short burst of sparks at the counter. The sparks live on the counter itself, so they follow its
+    /// place and scale without being moved there.
+    /// </summary>
     public void PlayCoinViewParticles()
     {
-        if (coinViewSparks == null || coinView == null) return;
-        coinViewSparks.Transform.Position = coinView.Position;
-        coinViewSparks.Transform.LocalRotation = Quaternion.Identity;
-        float factor = coinViewBaseLossyScale > 0f ? coinView.LossyScale.X / coinViewBaseLossyScale : 1f;
-        coinViewSparks.Transform.LocalScale = new Vector3(factor);
+        if (coinViewSparks == null) return;
         coinViewSparks.Play();
+        CancelInvoke(nameof(StopCoinViewParticles));
+        Invoke(StopCoinViewParticles, 0.2f);
     }
+
+    private void StopCoinViewParticles() => coinViewSparks?.Stop();
 
     /// <summary>The balance label shows <paramref name="value"/>; with <paramref name="updateHighlight"/> the background marks an affordable prop.</summary>
     public void SetCoinText(int value, bool updateHighlight)

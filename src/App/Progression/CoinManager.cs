@@ -1,7 +1,7 @@
+using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Audio;
 using Varko.Engine.Core;
-using Varko.Engine.Rendering;
 using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Props;
@@ -26,8 +26,8 @@ public partial class CoinManager : Component
     public RectTransform? coinView;
     public TextLabel? coinViewText, coinViewAddText;
     public Image? coinViewBG;
-    /// <summary>Played at the counter when the balance first covers the next prop price.</summary>
-    public ParticleSystem? coinViewSparks;
+    /// <summary>The sparks burst at the counter when the balance first covers the next prop price.</summary>
+    public MeterParticles? coinViewSparks;
 
     // ---- the interval clock ----
     public readonly float coinMinInterval = 7f;

@@ -267,6 +267,10 @@ public class WalletTests
         Assert.Equal(c.coinBGColorNormal, c.coinViewBG!.Color);
         c.ChangeCoins(15, -1);
         c.DisplayCoinView(false, false);
+        s.Frame.Host.RunUntil(() => c.coinViewCurrentValue >= 100, 300);
+        Assert.Equal(c.coinBGColorHighlight, c.coinViewBG.Color);
+        s.Seconds(0.05);
+        Assert.True(c.coinViewSparks!.AliveCount > 0, "the sparks burst as the price is reached");
         s.Seconds(3);
         Assert.Equal(c.coinBGColorHighlight, c.coinViewBG.Color);
         s.Catalogue.forSale = false;
