@@ -81,7 +81,7 @@ public partial class CoinManager
         t.CompleteTweens();
         Vector3 restScale = coinMesh?.Transform.LocalScale ?? Vector3.One;
         t.LocalPosition = (coinMeshStart?.LocalPosition ?? Vector3.Zero) + Rand.InsideUnitSphere * spread;
-        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, uniform() * MathF.Tau);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, uniform() * MathF.Tau) * t.LocalRotation;
         t.LocalScale = Vector3.Zero;
         t.TweenScale(restScale, 0.08f);
         yield return Wait.Seconds(0.08f);

@@ -226,6 +226,29 @@ public class GiftTests
     }
 
     [Fact]
+    public void Press_DuringTheVideoOffer_AsksForTheGiftVideo_AndADueGiftClosesTheOffer()
+    {
+        using var s = Started("\"gm_gifts_collected\":2,\"gm_timed_gifts_collected\":2");
+        RewardAdManager.INSTANCE = null;
+        var ads = s.Frame.Scene.CreateEntity("Recording Ads").AddComponent<RecordingRewardAds>();
+        var g = s.Gift;
+        g.videoOffer = true;
+        g.videoOfferCounter = 30f;
+        g.SetGiftButtonState(GiftButtonState.Video, false);
+        g.CollectGiftButtonPressed();
+        Assert.Equal(1, ads.giftVideos);
+        Assert.Equal(0, UserData.GetInt("coins", 0));
+
+        s.Offset += TimeSpan.FromHours(8);
+        s.Seconds(2.1);
+        Assert.False(g.IsVideoOfferAvailable());
+        Assert.Equal(GiftButtonState.Gift, g.giftButtonState);
+        g.CollectGiftButtonPressed();
+        Assert.Equal(1, ads.giftVideos);
+        Assert.True(g.IsCollecting);
+    }
+
+    [Fact]
     public void Press_WithNothingDueAndNoOffer_DoesNothing()
     {
         using var s = Started();
