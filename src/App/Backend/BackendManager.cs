@@ -8,7 +8,7 @@ namespace Varko.Backend;
 /// whether this run's cloud copy has been synced, and the upload request. This desktop build has no
 /// login yet, so no token is ever stored and saves never wait for a sync.
 /// </summary>
-public class BackendManager : Component
+public partial class BackendManager : Component
 {
     /// <summary>The registered instance, or null when the scene has none.</summary>
     public static BackendManager? INSTANCE;

@@ -25,14 +25,14 @@ public partial class PropSelector
     }
 
     /// <summary>The price of the next random prop: 100 for the first bought, 200 after, 3000 for a golden one.</summary>
-    public int GetNewPropPrice()
+    public virtual int GetNewPropPrice()
     {
         if (NextRandomBuyIsGolden())
             return goldenPropPrices[Math.Clamp(randomBuyDefaultGoldenPropsPurchased, 0, goldenPropPrices.Length - 1)];
         return propPrices[Math.Clamp(randomBuyDefaultNonGoldenPropsPurchased, 0, propPrices.Length - 1)];
     }
 
-    public bool HasRandomBuyDefaultPropsToPurchase()
+    public virtual bool HasRandomBuyDefaultPropsToPurchase()
     {
         foreach (var p in propScripts)
             if (p.unlockType == Prop.UnlockType.RandomBuyDefault && !IsPropOwned(p.id)) return true;

@@ -113,7 +113,7 @@ public partial class PropSelector
         UpdateProp();
     }
 
-    public void SetCurrentProp(string id) => SetCurrentProp(PropPrefabById(id));
+    public virtual void SetCurrentProp(string id) => SetCurrentProp(PropPrefabById(id));
 
     /// <summary>The deck that restricts the rotation from its next generation; a deck switches the lock off.</summary>
     public void SetCurrentPropDeck(PropDeck? deck)

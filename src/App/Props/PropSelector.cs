@@ -177,14 +177,14 @@ public partial class PropSelector : Component
 
     public Entity? PropPrefabById(string id) => PropScriptById(id)?.Entity;
 
-    public bool DoesPropExist(string id) => PropScriptById(id) != null;
+    public virtual bool DoesPropExist(string id) => PropScriptById(id) != null;
 
     public Prop[] GetPropScripts() => propScripts;
 
     public int GetTotalPropCount() => propGameObjects.Count;
 
     /// <summary>Whether the prop is owned; the prop being revealed by a purchase still reads as not owned.</summary>
-    public bool IsPropOwned(string id)
+    public virtual bool IsPropOwned(string id)
     {
         if (pendingPropUnlock != null && pendingPropUnlock.id == id) return false;
         return UserData.GetInt(OwnedKey(id)) == 1;
@@ -197,7 +197,7 @@ public partial class PropSelector : Component
     }
 
     /// <summary>Grants a prop: ids not in the catalogue, owned props and unattainable ones are ignored.</summary>
-    public void SetPropOwned(string id)
+    public virtual void SetPropOwned(string id)
     {
         var p = PropScriptById(id);
         if (p == null || IsPropOwned(id) || p.unlockType == Prop.UnlockType.Unattainable) return;

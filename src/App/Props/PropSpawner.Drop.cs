@@ -53,7 +53,7 @@ public partial class PropSpawner
         if (giftCoins)
         {
             spawnTheme = SpawnTheme.GiftCoins;
-            totalTime = GiftManager.INSTANCE?.GetGiftCoinsPileTime() ?? GiftManager.DefaultGiftCoinsPileTime;
+            totalTime = GiftManager.INSTANCE?.GetGiftCoinsPileTime() ?? GiftManager.DefaultCoinsPileTime;
         }
         else
         {

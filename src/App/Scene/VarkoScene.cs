@@ -104,6 +104,8 @@ public static class VarkoScene
         QuickWindowBuilder.Build(meterArea.Parent!, ui);
         scene.CreateEntity("TJSongHandler", app).AddComponent<Varko.Calendar.TJSongHandler>();
 
+        EconomyBuilder.Build(scene, ui);
+
         // ---- the settings screen's own choices, and the colour theme over the whole frame ----
         var themes = ThemeBuilder.Build(app);
         SettingsControlsBuilder.Build(app, mainTab, ui, themes);

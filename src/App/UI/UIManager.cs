@@ -375,6 +375,7 @@ public partial class UIManager : Component
             SetPileButtonPos(PileButtonState.Main, false);
             pile?.PileStartChecks();
             QuickWindow.INSTANCE?.RefreshButtonColors();
+            Varko.Progression.GiftManager.INSTANCE?.RefreshGiftButtonState();
             if (PropSpawner.IsMorningBuddyEnabledAlways()) pile?.SetMorningBuddy(true);
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
         }

@@ -28,6 +28,8 @@ internal sealed class MiniGameScene : IDisposable
         MiniGameUnlockManager.INSTANCE = null;
         Unlocks = scene.CreateEntity("Recording Unlocks").AddComponent<RecordingUnlocks>();
         Ads = services.AddComponent<RecordingAds>();
+        // The scene has its own wallet too; this one takes its place.
+        CoinManager.INSTANCE = null;
         Coins = services.AddComponent<CoinManager>();
 
         var parent = scene.Find(MiniGamesBuilder.GamesParentName)!;

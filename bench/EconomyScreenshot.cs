@@ -1,0 +1,77 @@
+using Varko.Calendar;
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.Progression;
+using Varko.Storage;
+using Varko.UI;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Opens the app in a real window on the main screen and writes a PNG of the coin and gift views:
+/// <c>economy-screens OUT.png [--mode gift|coins|codes] [--at SECONDS]</c>. "gift" presses the timed
+/// gift as soon as it is due and catches the collection SECONDS later; "coins" grants 25 coins with the
+/// flying coins and the counter; "codes" opens the settings screen's account tab with the code field.
+/// Run it under <c>xvfb-run -a</c> where there is no display.
+/// </summary>
+public sealed class EconomyScreenshot : IMeasurement
+{
+    public string Name => "economy-screens";
+    public string Description => "render the coin view, the gift collection or the code field to a PNG (economy-screens OUT.png [--mode gift|coins|codes] [--at SECONDS])";
+
+    public int Run(string[] args)
+    {
+        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "economy-screens.png";
+        string mode = "gift";
+        float at = 1.5f;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--mode") mode = args[i + 1];
+            if (args[i] == "--at") at = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+
+        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, UserData.FileName),
+            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,\"coins\":120,\"total_coins\":400},\"longs\":{},\"strings\":{},\"floats\":{}}");
+
+        using var host = new WindowHost(new WindowOptions { Title = "Economy", ScreenshotPath = path, Resizable = false });
+        var start = DateTime.Now;
+        DateHandler.Now = () => start + TimeSpan.FromSeconds(host.Scene.Clock.UnscaledTime);
+        host.Scene.Build(scene => VarkoScene.Build(scene, folder));
+        double triggered = -1;
+        host.AfterDraw += () =>
+        {
+            double now = host.Scene.Clock.UnscaledTime;
+            if (triggered < 0)
+            {
+                if (mode == "gift" && GiftManager.INSTANCE is { } gift && gift.IsGiftCollectible() && now > 1)
+                {
+                    gift.CollectGiftButtonPressed();
+                    triggered = now;
+                }
+                else if (mode == "coins" && now > 1 && CoinManager.INSTANCE is { } coins)
+                {
+                    coins.ChangeCoins(25, -1);
+                    coins.PlayCoinMeshAnimation(25, false);
+                    coins.DisplayCoinView(false, false);
+                    triggered = now;
+                }
+                else if (mode == "codes" && now > 1 && UIManager.INSTANCE is { } ui)
+                {
+                    ui.SetDateScreenEnabled(true, false);
+                    ui.SetSettingsTabViewEnabled("login");
+                    triggered = now;
+                }
+            }
+            else if (now - triggered >= at) host.Scene.RequestQuit();
+        };
+        host.TargetFrameRate = 60;
+        host.Run(60 * 30);
+        DateHandler.Now = static () => DateTime.Now;
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        return File.Exists(path) ? 0 : 1;
+    }
+}
