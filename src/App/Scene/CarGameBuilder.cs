@@ -106,7 +106,7 @@ public static class CarGameBuilder
         ];
 
         var hint = canvas.Scene.CreateUIEntity("Tutorial", ui);
-        UiFactory.Place(hint.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(260, 120));
+        UiFactory.Place(hint.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(260, 120));
         var card = UiFactory.Panel(hint, "Card", Color.Black with { A = 0.45f }, 16, t);
         card.RectTransform.Stretch();
         card.RaycastTarget = false;

@@ -66,10 +66,10 @@ public static class CarGameWorldBuilder
         var (car, body) = BuildCar(scene, root, skins[0]);
 
         var camParent = scene.CreateEntity("Game Camera Parent", root);
-        camParent.Transform.LocalPosition = new Vector3(0f, 17f, -21f);
+        camParent.Transform.LocalPosition = new Vector3(0f, 36f, -30f);
         var camEntity = scene.CreateEntity("Game Camera", camParent);
-        camEntity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 30f * Mathx.Deg2Rad);
-        var camera = camEntity.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = Sky, FarClip = 600f });
+        camEntity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 42f * Mathx.Deg2Rad);
+        var camera = camEntity.AddComponent(new Camera { FieldOfView = 58f, BackgroundColor = Sky, FarClip = 600f });
         camera.Enabled = false;
         var shake = camEntity.AddComponent(new CameraShake());
 
