@@ -10,15 +10,12 @@ using Varko.UI;
 namespace Varko;
 
 /// <summary>
-/// The car game: its canvas with the start and result screen, the in-run texts, the steering halves, the
+/// The car game: its interface with the start and result screen, the in-run texts, the steering halves, the
 /// arrows and the hint; its world (<see cref="CarGameWorldBuilder"/>); its paint-job unlock field; and its
 /// place in the game registry. Everything stays inactive until the game is first opened.
 /// </summary>
 public static class CarGameBuilder
 {
-    /// <summary>Between the main canvas (hidden while a game is open) and the overlay over the game.</summary>
-    public const int CanvasOrder = 12;
-
     public const string UnlockStringsTable = "game_unlocks_strings_car_game";
 
     /// <summary>The paint jobs in the order of the unlock field, and the best score that opens each.</summary>
@@ -28,12 +25,16 @@ public static class CarGameBuilder
     private static readonly Color Ink = Color.FromHex("#1F2A1D");
     private static readonly Color ScoreShadow = Color.Black with { A = 0.35f };
 
-    public static CarGame Build(Scene scene, Entity gamesParent, MiniGameManager registry, Entity unlockManager)
+    /// <summary>
+    /// Builds the game; its interface goes first under <paramref name="overlayCanvas"/>, so the overlay's pause
+    /// and close controls, built after it, stay above it.
+    /// </summary>
+    public static CarGame Build(Scene scene, Entity gamesParent, Entity overlayCanvas, MiniGameManager registry, Entity unlockManager)
     {
-        var canvas = UiFactory.Canvas(scene, "CarGame", CanvasOrder);
-        canvas.Entity.SetParent(gamesParent, keepWorldPlacement: false);
-        canvas.Entity.SetActive(false);
-        scene.GetOrAddSystem<RenderSystem>().AddPass(new CanvasRenderPass(canvas));
+        var root = scene.CreateUIEntity("CarGame", overlayCanvas);
+        root.RectTransform.Stretch();
+        root.SetAsFirstSibling();
+        root.SetActive(false);
 
         var game = new CarGame
         {
@@ -62,9 +63,9 @@ public static class CarGameBuilder
         game.scoreTrigger = world.ScoreTrigger;
         game.envBlockModel = world.RoadBlock;
 
-        BuildGameUI(canvas.Entity, game);
-        BuildMainScreen(canvas.Entity, game);
-        canvas.Entity.AddComponent(game);
+        BuildGameUI(root, game);
+        BuildMainScreen(root, game);
+        root.AddComponent(game);
         registry.carGame = game;
 
         BuildUnlockField(scene, unlockManager);

@@ -20,7 +20,7 @@ public static class MiniGamesBuilder
         var unlocks = scene.CreateEntity("MiniGameUnlockManager", app);
         unlocks.AddComponent<MiniGameUnlockManager>();
         var games = scene.CreateEntity(GamesParentName);
-        CarGameBuilder.Build(scene, games, registry, unlocks);
+        CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         return registry;
     }
