@@ -167,7 +167,7 @@ public static class CarGameBuilder
         SceneStyle.Localized(title, "main_strings", "car_game_title");
 
         var card = SceneStyle.Card(screen, "Result Card");
-        UiFactory.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 150));
+        UiFactory.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 124));
         card.RaycastTarget = false;
         var last = UiFactory.Label(card.Entity, "", t, 26, true, TextAlignment.MiddleCenter, Ink, "Last Score Text");
         SceneStyle.TopBand(last.RectTransform, 28, 40, 12);
