@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.Rendering;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
@@ -23,6 +22,7 @@ public static class CarGameBuilder
         [("white", 0), ("olive", 10), ("red", 25), ("blue", 50), ("black", 80), ("golden", 120)];
 
     private static readonly Color Ink = Color.FromHex("#1F2A1D");
+    private static readonly Color Accent = Color.FromHex("#E3B23C");
     private static readonly Color ScoreShadow = Color.Black with { A = 0.35f };
 
     /// <summary>
@@ -165,6 +165,9 @@ public static class CarGameBuilder
         var title = UiFactory.Label(screen, "", t, 28, true, TextAlignment.MiddleCenter, Color.White, "Title");
         UiFactory.Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(-40, 40));
         SceneStyle.Localized(title, "main_strings", "car_game_title");
+        var subtitle = UiFactory.Label(screen, "", t, 13, false, TextAlignment.MiddleCenter, Color.White with { A = 0.75f }, "Subtitle");
+        UiFactory.Place(subtitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -152), new Vector2(-40, 22));
+        SceneStyle.Localized(subtitle, ScreenBuilder.Table, "game_car_body");
 
         var card = SceneStyle.Card(screen, "Result Card");
         UiFactory.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 124));
@@ -176,7 +179,7 @@ public static class CarGameBuilder
         SceneStyle.TopBand(best.RectTransform, 78, 28, 12);
         game.bestScoreText = best;
 
-        var badge = UiFactory.Panel(card.Entity, "New Best Icon", Color.FromHex("#E3B23C"), 12, t);
+        var badge = UiFactory.Panel(card.Entity, "New Best Icon", Accent, 12, t);
         UiFactory.Place(badge.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-20, -6), new Vector2(110, 26));
         badge.RaycastTarget = false;
         badge.Entity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 8f * Mathx.Deg2Rad);
@@ -184,10 +187,10 @@ public static class CarGameBuilder
         SceneStyle.Localized(badgeText, CarGame.StringsTable, "new_best");
         game.newBestIcon = badge.Entity;
 
-        var start = UiFactory.Panel(screen, "Start Button", t.Primary, 26, t);
+        var start = UiFactory.Panel(screen, "Start Button", Accent, 26, t);
         UiFactory.Place(start.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(200, 56));
         start.Entity.AddComponent(new Button()).OnClick.AddListener(game.GameStart);
-        var startText = SceneStyle.FillLabel(start.Entity, "", 20, true, TextAlignment.MiddleCenter, t.OnPrimary, 0, 0, "Text");
+        var startText = SceneStyle.FillLabel(start.Entity, "", 20, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Text");
         SceneStyle.Localized(startText, CarGame.StringsTable, "start");
 
         var keys = UiFactory.Label(screen, "", t, 12, false, TextAlignment.MiddleCenter, Color.White with { A = 0.7f }, "Keys Hint");
