@@ -120,11 +120,11 @@ public static class CarGameBuilder
         game.tutorialGraphicParent = hint.Transform;
     }
 
-    private static TouchReceiver SteeringHalf(Entity parent, string name, float from, float to)
+    private static CarGameTouchArea SteeringHalf(Entity parent, string name, float from, float to)
     {
         var area = UiFactory.Panel(parent, name, Color.Clear, 0, SceneStyle.Theme);
         UiFactory.Place(area.RectTransform, new Vector2(from, 0), new Vector2(to, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        return area.Entity.AddComponent<TouchReceiver>();
+        return area.Entity.AddComponent<CarGameTouchArea>();
     }
 
     private static RectTransform ArrowButton(Entity parent, string name, string glyph, Vector2 corner, Vector2 position)

@@ -56,33 +56,3 @@ internal sealed class CarGameScene : IDisposable
         LeaderboardManager.INSTANCE = null;
     }
 }
-
-/// <summary>The wallet's game side with a switch for the interval coin and a tally of what was paid.</summary>
-internal sealed class RecordingCoins : CoinManager
-{
-    public bool coinDue;
-    public int paid;
-    public int animations;
-    public int coinViewChecks;
-    public override bool CanGiveIntervalCoin() => coinDue;
-    public override void ChangeCoins(int amount, int overrideTotalChange) => paid += amount;
-    public override void PlayCoinMeshAnimation(int count, bool showTextAt1) => animations++;
-    public override void DisplayCoinViewIfHasNewCoins(bool punchInwards) => coinViewChecks++;
-}
-
-/// <summary>Notes the task hooks the games call.</summary>
-internal sealed class RecordingGameTasks : TaskManager
-{
-    public readonly List<(string Id, int Score)> highScores = new();
-    public readonly List<(string GameId, QuickRefreshType Type)> refreshes = new();
-    public override void ReportHighScoreTaskPerformance(string taskDataId, int score) => highScores.Add((taskDataId, score));
-    public override void QuickItemUIRefresh(string gameId, QuickRefreshType quickRefreshType) => refreshes.Add((gameId, quickRefreshType));
-}
-
-/// <summary>Notes every score post.</summary>
-internal sealed class RecordingLeaderboards : LeaderboardManager
-{
-    public readonly List<(string Group, string SubId, int Score)> posts = new();
-    public override void PostToLeaderboard(string leaderboardGroup, string leaderboardSubId, int score) =>
-        posts.Add((leaderboardGroup, leaderboardSubId, score));
-}

@@ -92,3 +92,4 @@ public class CarGameViewTests
         Assert.True(s.Game.gameCamera!.Enabled);
     }
 }
+
