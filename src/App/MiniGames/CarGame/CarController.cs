@@ -35,6 +35,8 @@ public class CarController : Component, ITriggerListener
     /// <summary>Sum of the held steering directions: −1 per left, +1 per right.</summary>
     public int moveInput;
 
+    private bool rightKeyHeld, leftKeyHeld;
+
     /// <summary>Sideways speed, units per second.</summary>
     public float horizontalVel;
     /// <summary>Sideways acceleration and braking, units per second².</summary>
@@ -91,10 +93,18 @@ public class CarController : Component, ITriggerListener
     protected override void OnUpdate()
     {
         var input = Scene.Input;
-        if (input.GetKeyDown(Key.Right)) moveInput++;
-        if (input.GetKeyUp(Key.Right)) moveInput--;
-        if (input.GetKeyDown(Key.Left)) moveInput--;
-        if (input.GetKeyUp(Key.Left)) moveInput++;
+        if (input.GetKeyDown(Key.Right)) { moveInput++; rightKeyHeld = true; }
+        if (input.GetKeyUp(Key.Right) && rightKeyHeld) { moveInput--; rightKeyHeld = false; }
+        if (input.GetKeyDown(Key.Left)) { moveInput--; leftKeyHeld = true; }
+        if (input.GetKeyUp(Key.Left) && leftKeyHeld) { moveInput++; leftKeyHeld = false; }
+    }
+
+    // A closed game hears no key release: a key held as it closes is let go then.
+    protected override void OnDisable()
+    {
+        if (rightKeyHeld) moveInput--;
+        if (leftKeyHeld) moveInput++;
+        rightKeyHeld = leftKeyHeld = false;
     }
 
     protected override void OnPhysicsStep()

@@ -151,4 +151,24 @@ public class CarControllerTests
         s.Seconds(0.02);
         Assert.Equal(0, s.Car.moveInput);
     }
+
+    [Fact]
+    public void AKeyHeldAsTheGameCloses_DoesNotSteerTheNextOpening()
+    {
+        using var s = new CarGameScene().Running(invincible: true);
+        var input = s.Scene.Input;
+        input.PressKey(Varko.Engine.Input.Key.Left);
+        s.Seconds(0.02);
+        Assert.Equal(-1, s.Car.moveInput);
+        s.Frame.UI.CloseCurrentMinigame();
+        s.Seconds(0.6);
+        input.ReleaseKey(Varko.Engine.Input.Key.Left);
+        s.Seconds(0.02);
+        s.Registry.OpenCarGame();
+        s.Seconds(0.6);
+        Assert.Equal(0, s.Car.moveInput);
+        input.PressKey(Varko.Engine.Input.Key.Right);
+        s.Seconds(0.02);
+        Assert.Equal(1, s.Car.moveInput);
+    }
 }
