@@ -156,7 +156,7 @@ public class CarController : Component, ITriggerListener
         bool steeringAtSpeed = MathF.Abs(horizontalVel) > 0f && moveInput != 0 && forwardVelFactor >= 1f;
         float targetPitch = engineBasePitch + (steeringAtSpeed ? enginePitchChange : 0f);
         enginePitch = Mathx.MoveTowards(enginePitch, targetPitch, enginePitchChangeSpeed * dt);
-        if (engineAS != null) engineAS.Pitch = enginePitch - 0.4f * (1f - forwardVelFactor);
+        if (engineAS != null) engineAS.Pitch = EngineAudioPitch;
     }
 
     /// <summary>The engine's audio pitch before it reaches the source: the pitch less the part for the speed not yet reached.</summary>
