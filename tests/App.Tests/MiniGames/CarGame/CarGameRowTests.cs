@@ -155,6 +155,29 @@ public class CarGameRowTests
         Assert.True(s.Game.activePoolables.Count < 30);
     }
 
+    [Fact]
+    public void RoadBlocks_StartBehindAndAheadOfTheVan_AndLeapfrogEvery227Units()
+    {
+        using var s = new CarGameScene().Running(invincible: true);
+        var game = s.Game;
+        Assert.Equal(2, game.envBlocks.Length);
+        Assert.All(game.envBlocks, b => Assert.Equal(5, b.Children.Count(c => c.Name == "Road")));
+        Assert.Equal([-20f, 207f], game.envBlocks.Select(b => b.Transform.Position.Z).ToArray());
+        Assert.Equal(434f, game.nextEnvBlockPos);
+        var lanes = game.envBlocks[1].Children.Where(c => c.Name == "Road").Select(c => c.Transform.LocalPosition.X).OrderBy(x => x);
+        Assert.Equal([-12f, -6f, 0f, 6f, 12f], lanes.ToArray());
+
+        // The game counts the distance from the van's speed each frame; the body follows a physics step later.
+        while (s.Car.Transform.Position.Z < 222f) s.Seconds(0.01);
+        Assert.Equal(-20f, game.envBlocks[0].Transform.Position.Z);
+        while (s.Car.Transform.Position.Z < 232f) s.Seconds(0.01);
+        Assert.Equal(434f, game.envBlocks[0].Transform.Position.Z);
+        Assert.Equal(1, game.envBlockIndex);
+        while (s.Car.Transform.Position.Z < 459f) s.Seconds(0.01);
+        Assert.Equal(661f, game.envBlocks[1].Transform.Position.Z);
+        Assert.Equal(0, game.envBlockIndex);
+    }
+
     // ---- helpers ----
 
     private static int Copies(CarGameScene s) => s.Game.gameWorldParent!.Children.Count(c => c.GetComponent<Poolable>() != null);
