@@ -10,14 +10,14 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the car game from the games screen in a real window and writes a PNG:
-/// <c>car-game OUT.png [--stage menu|run|crash] [--seconds S] [--en]</c>. "run" drives an invincible van for
-/// S seconds (default 6), weaving; "crash" drives straight until the first obstacle and shows the result.
+/// <c>car-game OUT.png [--stage menu|run|crash|paused] [--seconds S] [--en]</c>. "run" drives an invincible van for
+/// S seconds (default 6), weaving; "crash" drives straight until the first obstacle and shows the result; "paused" pauses after S seconds.
 /// Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame of the run.
 /// </summary>
 public sealed class CarGameScreenshot : IMeasurement
 {
     public string Name => "car-game";
-    public string Description => "open the car game and write a PNG of its menu, a run or a result (car-game OUT.png [--stage menu|run|crash] [--seconds S] [--en])";
+    public string Description => "open the car game and write a PNG of its menu, a run or a result (car-game OUT.png [--stage menu|run|crash|paused] [--seconds S] [--en])";
 
     public int Run(string[] args)
     {
@@ -73,16 +73,16 @@ public sealed class CarGameScreenshot : IMeasurement
             var game = CarGame.INSTANCE!;
             if (stage != "menu")
             {
-                game.car!.invincible = stage == "run";
+                game.car!.invincible = stage is "run" or "paused";
                 game.GameStart();
                 var watch = System.Diagnostics.Stopwatch.StartNew();
-                float end = (float)Time.UnscaledTime + (stage == "run" ? seconds : 30f);
+                float end = (float)Time.UnscaledTime + (stage == "crash" ? 30f : seconds);
                 int side = 1;
                 float nextTurn = (float)Time.UnscaledTime + 1.2f;
                 while (Time.UnscaledTime < end)
                 {
                     if (stage == "crash" && !game.car.IsAlive()) break;
-                    if (stage == "run" && Time.UnscaledTime >= nextTurn)
+                    if (stage != "crash" && Time.UnscaledTime >= nextTurn)
                     {
                         if (side > 0) game.SetRightTouch(true); else game.SetLeftTouch(true);
                         yield return Wait.RealSeconds(0.35f);
@@ -95,6 +95,11 @@ public sealed class CarGameScreenshot : IMeasurement
                 }
                 RunMilliseconds = watch.Elapsed.TotalMilliseconds;
                 if (stage == "crash") yield return Wait.RealSeconds(2.5f);
+                if (stage == "paused")
+                {
+                    ui.MiniGamePauseButtonClicked();
+                    yield return Wait.RealSeconds(0.3f);
+                }
             }
             Finished = true;
             Scene.RequestQuit();

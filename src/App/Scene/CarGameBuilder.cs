@@ -115,9 +115,12 @@ public static class CarGameBuilder
         SceneStyle.TopBand(text.RectTransform, 12, 40, 12);
         text.Wrap = true;
         SceneStyle.Localized(text, CarGame.StringsTable, "tutorial");
-        game.tutorialLeftArrow = HintArrow(hint, "Left", "‹", -60).Transform;
-        game.tutorialRightArrow = HintArrow(hint, "Right", "›", 60).Transform;
+        var leftHint = HintArrow(hint, "Left", "‹", -60);
+        var rightHint = HintArrow(hint, "Right", "›", 60);
+        game.tutorialLeftArrow = leftHint.Transform;
+        game.tutorialRightArrow = rightHint.Transform;
         game.tutorialGraphicParent = hint.Transform;
+        hint.AddComponent(new CarGameScaledTexts { labels = { text } });
     }
 
     private static CarGameTouchArea SteeringHalf(Entity parent, string name, float from, float to)
