@@ -17,8 +17,10 @@ public static class MiniGamesBuilder
     {
         var registry = scene.CreateEntity("MiniGameManager", app).AddComponent<MiniGameManager>();
         // The unlock fields of each game go under it, with their items as their children.
-        scene.CreateEntity("MiniGameUnlockManager", app).AddComponent<MiniGameUnlockManager>();
-        scene.CreateEntity(GamesParentName);
+        var unlocks = scene.CreateEntity("MiniGameUnlockManager", app);
+        unlocks.AddComponent<MiniGameUnlockManager>();
+        var games = scene.CreateEntity(GamesParentName);
+        CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         return registry;
     }

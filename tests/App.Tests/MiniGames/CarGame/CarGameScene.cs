@@ -1,0 +1,58 @@
+using Varko.Backend;
+using Varko.Engine.Core;
+using Varko.MiniGames;
+using Varko.Progression;
+using Varko.Storage;
+using Varko.Tests.UI;
+
+namespace Varko.Tests.MiniGames.CarGame;
+
+/// <summary>
+/// The app's whole scene, headless, with recording stand-ins of the wallet, the tasks and the leaderboards,
+/// and the car game opened from the registry (the fade has cleared). Time runs in frames of 1/100 s.
+/// </summary>
+internal sealed class CarGameScene : IDisposable
+{
+    public CarGameScene(string? extraInts = null, int seed = 11)
+    {
+        MiniGameScene.ResetState();
+        Rand.InitState(seed);
+        Frame = new FrameScene(extraInts: extraInts);
+        var services = Frame.Scene.CreateEntity("Recording Services");
+        Coins = services.AddComponent<RecordingCoins>();
+        Tasks = services.AddComponent<RecordingGameTasks>();
+        Boards = services.AddComponent<RecordingLeaderboards>();
+        Registry.OpenCarGame();
+        Seconds(0.5);
+    }
+
+    public FrameScene Frame { get; }
+    public RecordingCoins Coins { get; }
+    public RecordingGameTasks Tasks { get; }
+    public RecordingLeaderboards Boards { get; }
+
+    public MiniGameManager Registry => MiniGameManager.INSTANCE!;
+    public Varko.MiniGames.CarGame Game => Varko.MiniGames.CarGame.INSTANCE!;
+    public CarController Car => Game.car!;
+    public Scene Scene => Frame.Scene;
+
+    public void Seconds(double seconds) => Frame.Seconds(seconds);
+
+    /// <summary>Starts a run and waits until the van is at full speed (2 s).</summary>
+    public CarGameScene Running(bool invincible = false)
+    {
+        Car.invincible = invincible;
+        Game.GameStart();
+        return this;
+    }
+
+    public static int Stored(string key) => UserData.GetInt(key, 0);
+
+    public void Dispose()
+    {
+        Frame.Dispose();
+        MiniGameScene.ResetState();
+        Varko.MiniGames.CarGame.INSTANCE = null;
+        LeaderboardManager.INSTANCE = null;
+    }
+}
