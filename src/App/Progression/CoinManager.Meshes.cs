@@ -55,7 +55,7 @@ public partial class CoinManager
     /// Flies coins to the counter and shows "+count" rising (for counts above 1, or 1 with
     /// <paramref name="showTextAt1"/>). The balance is not touched: callers add the coins themselves.
     /// </summary>
-    public void PlayCoinMeshAnimation(int count, bool showTextAt1)
+    public virtual void PlayCoinMeshAnimation(int count, bool showTextAt1)
     {
         int m = MeshCountFor(count);
         lastMeshCount = m;

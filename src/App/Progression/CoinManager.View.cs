@@ -60,7 +60,7 @@ public partial class CoinManager
     }
 
     /// <summary>Runs the count-up only when the label shows less than the balance.</summary>
-    public void DisplayCoinViewIfHasNewCoins(bool punchInwards)
+    public virtual void DisplayCoinViewIfHasNewCoins(bool punchInwards)
     {
         if (coinViewCurrentValue < GetCoins()) DisplayCoinView(false, punchInwards);
     }

@@ -19,6 +19,8 @@ internal sealed class CarGameScene : IDisposable
         Rand.InitState(seed);
         Frame = new FrameScene(extraInts: extraInts);
         var services = Frame.Scene.CreateEntity("Recording Services");
+        // The recording wallet takes over from the scene's own, which stays but is no longer asked.
+        CoinManager.INSTANCE = null;
         Coins = services.AddComponent<RecordingCoins>();
         Tasks = services.AddComponent<RecordingGameTasks>();
         Boards = services.AddComponent<RecordingLeaderboards>();
