@@ -31,6 +31,9 @@ public static class EconomyBuilder
     /// </summary>
     public static readonly (UnlockType Type, string Id, string Code)[] PromoCodes = [];
 
+    /// <summary>Height of the gift button's foot over the screen's: lowered while it waits, it still clears the quick window's buttons.</summary>
+    private const float GiftButtonBottom = 160f;
+
     /// <summary>Builds everything into the finished frame of <paramref name="scene"/>; the code field goes on the settings screen's account tab.</summary>
     public static void Build(Scene scene, UIManager ui)
     {
@@ -138,7 +141,8 @@ public static class EconomyBuilder
         var scene = mainScreen.Scene;
 
         var button = UiFactory.Panel(mainScreen, "Collect Gift Button", SceneStyle.PrimaryBright, 18, t);
-        UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-SceneStyle.Margin, 34), new Vector2(62, 62));
+        // Above the message-board button in the bottom right corner, its timer above it.
+        UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-SceneStyle.Margin, GiftButtonBottom), new Vector2(62, 62));
         var press = button.Entity.AddComponent(new Button());
 
         var main = scene.CreateUIEntity("Main Content", button.Entity);
