@@ -17,9 +17,12 @@ public static class MiniGamesBuilder
     {
         var registry = scene.CreateEntity("MiniGameManager", app).AddComponent<MiniGameManager>();
         // The unlock fields of each game go under it, with their items as their children.
-        scene.CreateEntity("MiniGameUnlockManager", app).AddComponent<MiniGameUnlockManager>();
+        var unlocks = scene.CreateEntity("MiniGameUnlockManager", app);
+        QuizGameBuilder.BuildUnlockFields(unlocks);
+        unlocks.AddComponent<MiniGameUnlockManager>();
         scene.CreateEntity(GamesParentName);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
+        registry.quizGame = QuizGameBuilder.Build(scene, overlayCanvas, ui);
         return registry;
     }
 

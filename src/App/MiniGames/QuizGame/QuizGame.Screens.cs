@@ -98,6 +98,11 @@ public partial class QuizGame
     public void EnableMainMenu()
     {
         SetScreenInteractibility(mainScreen);
+        if (mainScreen != null)
+        {
+            Tweens.Kill(mainScreen);
+            mainScreen.Alpha = 1f;
+        }
         var reference = choiceButtonPrefab?.Transform;
         if (playButton != null) ButtonEntranceTween(playButton.Transform, reference, 2);
         if (listButton != null) ButtonEntranceTween(listButton.Transform, reference, 3);
@@ -141,6 +146,13 @@ public partial class QuizGame
         DisableChoiceButtons();
         SetABCInputFieldVisible(false);
         SetABCInputFieldInteractable(false);
+        // The mode buttons and the result line would sit under the question.
+        if (mainScreen != null)
+        {
+            var menu = mainScreen;
+            Tweens.Kill(menu);
+            Tweens.To(() => menu.Alpha, a => menu.Alpha = a, 0f, buttonExitLength).SetTarget(menu);
+        }
         if (gameLogo != null)
         {
             var logo = gameLogo.Transform;
