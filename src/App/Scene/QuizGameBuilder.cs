@@ -218,7 +218,7 @@ public static class QuizGameBuilder
         quiz.gameModeButtons = modeList.ToArray();
 
         var result = Place(UiFactory.Label(screen.Entity, "", t, 17, true, TextAlignment.MiddleCenter, Color.White, "Main Result Text"),
-            new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -306), new Vector2(300, 30));
+            new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -298), new Vector2(300, 30));
         quiz.mainResultText = result;
 
         quiz.playButton = MenuButton(screen.Entity, "Play Button", "play", -350, 54, Gold, Ink, quiz.GameStart).Entity;
@@ -270,7 +270,7 @@ public static class QuizGameBuilder
         quiz.abcHintText = HintText(e, "ABC Hint", 96);
 
         var status = root.Scene.CreateUIEntity("Status", e);
-        UiFactory.Place(status.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(300, 70));
+        UiFactory.Place(status.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -318), new Vector2(300, 70));
         quiz.statusParent = status.RectTransform;
         quiz.statusText = Scaled(Place(UiFactory.Label(status, "", t, 22, true, TextAlignment.MiddleCenter, Color.Green, "Status Text"),
             new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 30)));
@@ -289,18 +289,18 @@ public static class QuizGameBuilder
         status.SetActive(false);
 
         var choices = root.Scene.CreateUIEntity("Choice Buttons", e);
-        UiFactory.Place(choices.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 230));
+        UiFactory.Place(choices.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 230));
         choices.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = TextAlignment.LowerCenter, ChildControlCrossSize = false });
         quiz.choiceButtonsParent = choices.RectTransform;
 
         var pictures = root.Scene.CreateUIEntity("Inverse Choice Buttons", e);
-        UiFactory.Place(pictures.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(270, 220));
+        UiFactory.Place(pictures.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(270, 220));
         pictures.AddComponent(new GridLayoutGroup { CellSize = new Vector2(128, 100), Spacing = new Vector2(12, 12), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 2, ChildAlignment = TextAlignment.LowerCenter });
         quiz.inverseChoiceButtonsParent = pictures.RectTransform;
 
         var field = UiFactory.InputField(e, "", t);
         field.Entity.Name = "ABC Input Field";
-        UiFactory.Place(field.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(240, 50));
+        UiFactory.Place(field.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(240, 50));
         if (field.TextComponent != null) { field.TextComponent.FontSize = 22; field.TextComponent.Alignment = TextAlignment.MiddleCenter; Scaled(field.TextComponent); }
         field.CharacterLimit = 32;
         field.OnValueChanged.AddListener(quiz.ABCFieldValueChanged);
@@ -315,7 +315,7 @@ public static class QuizGameBuilder
         card.RectTransform.Stretch();
         card.RaycastTarget = false;
         var e = parent.Scene.CreateUIEntity("Picture", holder);
-        SceneStyle.Fill(e.RectTransform, 10, 10, 10, 10);
+        SceneStyle.Fill(e.RectTransform, 4, 4, 2, 2);
         var image = e.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false, PreserveAspect = true });
         e.AddComponent<QuizInsigniaImage>();
         return image;
@@ -332,7 +332,7 @@ public static class QuizGameBuilder
     private static Entity HintHolder(Entity parent, string name)
     {
         var holder = parent.Scene.CreateUIEntity(name, parent);
-        UiFactory.Place(holder.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(300, 150));
+        UiFactory.Place(holder.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -185), new Vector2(300, 170));
         holder.SetActive(false);
         return holder;
     }

@@ -43,7 +43,7 @@ public class QuizModesTests
         Assert.Equal("1", rows[0].indexText!.Text);
         Assert.True(rows[0].navyImage!.Entity.ActiveSelf);
         Assert.False(rows[0].armyImage!.Entity.ActiveSelf);
-        Assert.Equal(QuizCatalogue.Navy[0].Picture, rows[0].navyImage.insignia);
+        Assert.Equal(QuizCatalogue.Navy[0].Picture, rows[0].navyImage!.insignia);
         Assert.Equal(quiz.rankListLayout!.CellSize.Y * QuizCatalogue.Navy.Length + 200f, quiz.rankListScrollerContent!.SizeDelta.Y);
 
         // The selected mode's button does nothing.

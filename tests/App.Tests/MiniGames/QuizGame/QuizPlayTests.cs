@@ -83,7 +83,7 @@ public class QuizPlayTests
         // The next play starts in the normal colour again.
         s.Seconds(0.6);
         quiz.GameStart();
-        Assert.Equal(quiz.scoreColorNormal, quiz.scoreText.Color);
+        Assert.Equal(quiz.scoreColorNormal, quiz.scoreText!.Color);
     }
 
     [Fact]
