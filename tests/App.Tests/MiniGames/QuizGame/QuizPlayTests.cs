@@ -119,6 +119,29 @@ public class QuizPlayTests
     }
 
     [Fact]
+    public void APause_StopsTheQuestionClock_UntilTheCountDownHasRun()
+    {
+        using var s = new QuizScene().Opened().Playing();
+        var quiz = s.Quiz;
+        s.Seconds(2);
+        float left = quiz.timer;
+        s.Frame.UI.MiniGamePauseButtonClicked();
+        Assert.True(quiz.IsPaused());
+        s.Seconds(30);
+        Assert.True(quiz.roundActive);
+        Assert.Equal(left, quiz.timer);
+
+        s.Frame.UI.MiniGamePauseButtonClicked(); // continue: a three-count first
+        s.Seconds(1);
+        Assert.Equal(left, quiz.timer);
+        s.Seconds(1);
+        Assert.False(quiz.IsPaused());
+        Assert.True(quiz.timer < left);
+        s.AnswerRight();
+        Assert.Equal(1, quiz.score);
+    }
+
+    [Fact]
     public void AnIntervalCoin_IsPaidOnACorrectAnswer_WhenDue()
     {
         using var s = new QuizScene().Opened().Playing();
