@@ -18,10 +18,12 @@ public static class MiniGamesBuilder
         var registry = scene.CreateEntity("MiniGameManager", app).AddComponent<MiniGameManager>();
         // The unlock fields of each game go under it, with their items as their children.
         var unlocks = scene.CreateEntity("MiniGameUnlockManager", app);
+        QuizGameBuilder.BuildUnlockFields(unlocks);
         unlocks.AddComponent<MiniGameUnlockManager>();
         var games = scene.CreateEntity(GamesParentName);
         CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
+        registry.quizGame = QuizGameBuilder.Build(scene, overlayCanvas, ui);
         return registry;
     }
 

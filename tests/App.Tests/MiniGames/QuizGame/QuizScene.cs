@@ -1,0 +1,115 @@
+using Varko.Backend;
+using Varko.Engine.Core;
+using Varko.Engine.Localization;
+using Varko.Engine.UI;
+using Varko.MiniGames;
+using Varko.Progression;
+using Varko.Storage;
+using Varko.Tests.UI;
+
+namespace Varko.Tests.MiniGames.QuizGame;
+
+using Varko.MiniGames.QuizGame;
+
+/// <summary>
+/// The app's whole scene with its quiz (inactive until opened) and recording stand-ins of the boards,
+/// tasks and wallet; texts in Finnish. Frames are 1/100 s.
+/// </summary>
+internal sealed class QuizScene : IDisposable
+{
+    /// <param name="ints">stored ints as JSON members ("key":1,...)</param>
+    /// <param name="strings">stored texts as JSON members ("key":"value",...)</param>
+    public QuizScene(string? ints = null, string? strings = null)
+    {
+        ResetState();
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        if (!Localizer.Shared.HasTable(QuizGame.StringTable)) Localizer.Shared.LoadFolder(folder);
+        Localizer.Shared.SelectLocale("fi");
+        Frame = new FrameScene(true, ints, strings);
+        // The recording services take over from the scene's own managers, which stay but are no longer asked.
+        LeaderboardManager.INSTANCE = null;
+        TaskManager.INSTANCE = null;
+        CoinManager.INSTANCE = null;
+        var services = Frame.Scene.CreateEntity("Quiz Services");
+        Boards = services.AddComponent<RecordingLeaderboards>();
+        Tasks = services.AddComponent<RecordingQuizTasks>();
+        Coins = services.AddComponent<ScriptedCoins>();
+        Frame.Host.FrameLength = 0.01;
+        Frame.Host.AdvanceFrame();
+        Assert.Same(Boards, LeaderboardManager.INSTANCE);
+        Assert.Same(Tasks, TaskManager.INSTANCE);
+        Assert.Same(Coins, CoinManager.INSTANCE);
+    }
+
+    public FrameScene Frame { get; }
+    public RecordingLeaderboards Boards { get; private set; } = null!;
+    public RecordingQuizTasks Tasks { get; private set; } = null!;
+    public ScriptedCoins Coins { get; private set; } = null!;
+    public Scene Scene => Frame.Scene;
+    public MiniGameManager Registry => MiniGameManager.INSTANCE!;
+    public QuizGame Quiz => (QuizGame)Registry.quizGame!;
+
+    public void Seconds(double seconds) => Frame.Seconds(seconds);
+
+    public void Frames(int count) => Frame.Host.AdvanceFrames(count);
+
+    /// <summary>Opens the quiz through the registry and lets the fade and its start step run.</summary>
+    public QuizScene Opened()
+    {
+        Registry.OpenQuizGame();
+        Seconds(0.6);
+        return this;
+    }
+
+    /// <summary>Starts a play and runs until its first question takes answers.</summary>
+    public QuizScene Playing()
+    {
+        Quiz.GameStart();
+        UntilClickable();
+        return this;
+    }
+
+    public void UntilClickable() => Frame.Host.RunUntil(() => Quiz.clickable, 400);
+
+    /// <summary>Clicks the button of <paramref name="index"/> among the shown choices of the current style.</summary>
+    public void Choose(int index)
+    {
+        var buttons = Quiz.selectedGameStyle == QuizGame.GameStyle.Normal
+            ? Quiz.ChoiceButtons
+            : Quiz.InverseChoiceButtons(Quiz.selectedGameMode);
+        buttons.First(b => b.Entity.ActiveSelf && b.Index == index).OnClick();
+    }
+
+    /// <summary>Answers the waiting question right and runs until the next one takes answers.</summary>
+    public void AnswerRight()
+    {
+        Choose(Quiz.correctChoiceIndex);
+        Frame.Host.RunUntil(() => !Quiz.clickable, 10);
+        UntilClickable();
+    }
+
+    /// <summary>Taps at the centre of <paramref name="target"/>, through the event system.</summary>
+    public void Tap(Entity target)
+    {
+        var canvas = target.GetComponentInParent<Canvas>()!;
+        var at = canvas.ScreenRectOf(target.RectTransform).Center;
+        Scene.Input.SetPointer(-1, at, true);
+        Frame.Host.AdvanceFrame();
+        Scene.Input.SetPointer(-1, at, false);
+        Frame.Host.AdvanceFrame();
+    }
+
+    public static void ResetState()
+    {
+        MiniGameScene.ResetState();
+        QuizGame.INSTANCE = null;
+        LeaderboardManager.INSTANCE = null;
+    }
+
+    public void Dispose()
+    {
+        Frame.Dispose();
+        ResetState();
+        UserData.suspendSaves = false;
+    }
+}
