@@ -190,11 +190,15 @@ public class BGImageManager : Component
         if (bgImageButton != null) bgImageButton.Sprite = bgImageButtonTextureUpload;
     }
 
-    /// <summary>Gives the preview its picture for "no wallpaper" once pictures can be made.</summary>
-    public void SetPreviewDefaultTexture(Texture2D texture)
+    /// <summary>Takes the button's looks and the preview's "no wallpaper" picture once pictures can be made.</summary>
+    public void ReplaceArt(Sprite upload, Sprite remove, Texture2D previewDefault)
     {
-        bgImagePreviewDefaultTexture = texture;
-        if (shown.Width == 0 && bgImageSettingsPreview != null) bgImageSettingsPreview.Texture = texture;
+        bool set = shown.Width > 0;
+        bgImageButtonTextureUpload = upload;
+        bgImageButtonTextureRemove = remove;
+        bgImagePreviewDefaultTexture = previewDefault;
+        if (bgImageButton != null) bgImageButton.Sprite = set ? remove : upload;
+        if (!set && bgImageSettingsPreview != null) bgImageSettingsPreview.Texture = previewDefault;
     }
 
     /// <summary>

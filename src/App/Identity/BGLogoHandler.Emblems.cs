@@ -84,4 +84,16 @@ public partial class BGLogoHandler
         group.Interactable = usable;
         group.Alpha = usable ? 1f : disabledStyleButtonAlpha;
     }
+
+    /// <summary>Takes new pictures for the three lists (the same designs, now drawable) and shows them as chosen.</summary>
+    public void ReplaceArt(Sprite?[] ranks, Sprite?[] branches, Sprite?[] units)
+    {
+        ranksSprites = ranks;
+        branchesSprites = branches;
+        unitsSprites = units;
+        SetRankImage(rankIndex);
+        SetBranchImage(branchIndex);
+        SetUnitImage(unitIndex);
+        SetUnitColors(unitColorIndex);
+    }
 }
