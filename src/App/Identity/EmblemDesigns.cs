@@ -178,7 +178,8 @@ public static class EmblemDesigns
     // ---- the rest ----
 
     /// <summary>A gloss over the upper part of an emblem.</summary>
-    public static readonly Design Shine = new("shine", 64, 64, p => Cut(Circle(p, new(22, 14), 30), Circle(p, new(40, 50), 36)));
+    public static readonly Design Shine = new("shine", 64, 64, p =>
+        MathF.Max(Circle(p, new(32, 32), 24), Cut(Circle(p, new(26, 20), 22), Circle(p, new(40, 46), 30))));
 
     public static readonly Design UploadIcon = new("wallpaper add", 48, 48, p =>
         Union(Segment(p, new(24, 10), new(24, 38)) - 3.5f, Segment(p, new(10, 24), new(38, 24)) - 3.5f));
