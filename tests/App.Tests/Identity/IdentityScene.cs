@@ -10,17 +10,20 @@ namespace Varko.Tests.Identity;
 
 /// <summary>
 /// The app's scene headless, with the emblem handler and the wallpaper manager started. With
-/// <paramref name="assets"/> the text assets come from a copy of the packaged ones with those files replaced.
+/// <paramref name="assets"/> the text assets come from a copy of the packaged ones with those files replaced;
+/// <paramref name="permission"/> stands in for the storage-read permission.
 /// </summary>
 internal sealed class IdentityScene : IDisposable
 {
     private readonly string savedAssets = DateHandler.assetDirectory;
     private readonly string? assetCopy;
 
-    public IdentityScene(string? strings = null, string? extraInts = null, IReadOnlyDictionary<string, string>? assets = null)
+    public IdentityScene(string? strings = null, string? extraInts = null, IReadOnlyDictionary<string, string>? assets = null,
+        Func<bool, bool>? permission = null)
     {
         ServiceScreensScene.LoadTexts();
         Reset();
+        if (permission != null) BGImageManager.hasStorageReadPermission = permission;
         if (assets != null)
         {
             assetCopy = Path.Combine(Path.GetTempPath(), "varko-identity-assets-" + Guid.NewGuid().ToString("N"));
