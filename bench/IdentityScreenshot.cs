@@ -1,0 +1,53 @@
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.Identity;
+using Varko.UI;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Renders the whole app with an emblem, a nameplate and (optionally) a wallpaper chosen, on the main
+/// screen or on the settings screen's customization tab, and writes a PNG:
+/// <c>identity-screens OUT.png [--tab] [--wallpaper FILE] [--en] [--frames N]</c>. Run it under <c>xvfb-run -a</c>.
+/// </summary>
+public sealed class IdentityScreenshot : IMeasurement
+{
+    public string Name => "identity-screens";
+    public string Description => "render the table's emblems or the customization tab to a PNG (identity-screens OUT.png [--tab] [--wallpaper FILE] [--en])";
+
+    public int Run(string[] args)
+    {
+        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "identity-screens.png";
+        int frames = 90;
+        string wallpaper = "";
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            if (args[i] == "--wallpaper") wallpaper = Path.GetFullPath(args[i + 1]);
+        }
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
+
+        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "userData.json"),
+            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347},\"longs\":{},\"strings\":{"
+            + "\"selected_bg_rank\":\"kapteeni\",\"selected_bg_branch\":\"army\",\"selected_bg_unit\":\"kainuun prikaati\","
+            + "\"bg_nameplate_text\":\"VIRTANEN\",\"bg_logo_unit_color_id\":\"unit_gold_blue_shield\",\"bg_image_path\":"
+            + System.Text.Json.JsonSerializer.Serialize(wallpaper) + "},\"floats\":{}}");
+
+        using var host = new WindowHost(new WindowOptions { Title = "Identity", ScreenshotPath = path, Resizable = false });
+        host.Scene.Build(s => VarkoScene.Build(s, folder));
+        int frame = 0;
+        host.AfterDraw += () =>
+        {
+            if (++frame != 5 || !args.Contains("--tab")) return;
+            UIManager.INSTANCE!.SetDateScreenEnabled(true, false);
+            UIManager.INSTANCE.SetSettingsTabViewEnabled(BGLogoHandler.CustomizationTabId);
+        };
+        host.Run(frames);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        return File.Exists(path) ? 0 : 1;
+    }
+}
