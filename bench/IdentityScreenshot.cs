@@ -8,12 +8,12 @@ namespace Varko.Bench;
 /// <summary>
 /// Renders the whole app with an emblem, a nameplate and (optionally) a wallpaper chosen, on the main
 /// screen or on the settings screen's customization tab, and writes a PNG:
-/// <c>identity-screens OUT.png [--tab] [--wallpaper FILE] [--en] [--frames N]</c>. Run it under <c>xvfb-run -a</c>.
+/// <c>identity-screens OUT.png [--tab [--bottom]] [--wallpaper FILE] [--en] [--frames N]</c>. Run it under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class IdentityScreenshot : IMeasurement
 {
     public string Name => "identity-screens";
-    public string Description => "render the table's emblems or the customization tab to a PNG (identity-screens OUT.png [--tab] [--wallpaper FILE] [--en])";
+    public string Description => "render the table's emblems or the customization tab to a PNG (identity-screens OUT.png [--tab [--bottom]] [--wallpaper FILE] [--en])";
 
     public int Run(string[] args)
     {
@@ -41,9 +41,16 @@ public sealed class IdentityScreenshot : IMeasurement
         int frame = 0;
         host.AfterDraw += () =>
         {
-            if (++frame != 5 || !args.Contains("--tab")) return;
-            UIManager.INSTANCE!.SetDateScreenEnabled(true, false);
-            UIManager.INSTANCE.SetSettingsTabViewEnabled(BGLogoHandler.CustomizationTabId);
+            frame++;
+            if (!args.Contains("--tab")) return;
+            if (frame == 5)
+            {
+                UIManager.INSTANCE!.SetDateScreenEnabled(true, false);
+                UIManager.INSTANCE.SetSettingsTabViewEnabled(BGLogoHandler.CustomizationTabId);
+            }
+            if (frame == 30 && args.Contains("--bottom") && UIManager.INSTANCE!.GetSettingsTabViewById(BGLogoHandler.CustomizationTabId)?
+                    .GetComponentInChildren<Varko.Engine.UI.ScrollView>() is { } scroll)
+                scroll.NormalizedPosition = System.Numerics.Vector2.Zero;
         };
         host.Run(frames);
         try { Directory.Delete(folder, true); } catch (IOException) { }

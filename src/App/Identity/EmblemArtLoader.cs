@@ -30,6 +30,9 @@ public class EmblemArtLoader : Component
         handler?.ReplaceArt(EmblemArt.Sprites(EmblemDesigns.Ranks), EmblemArt.Sprites(EmblemDesigns.Branches), units);
         if (strip != null)
         {
+            var disc = backgrounds.Length > 0 ? EmblemArt.Texture(backgrounds[0]) : default;
+            foreach (var icon in strip.icons)
+                if (icon.Entity.FindChild("BGImage")?.GetComponent<RawImage>() is { } bg) bg.Texture = disc;
             strip.unitSprites = units;
             strip.UpdateIcons();
         }

@@ -40,6 +40,8 @@ public static class IdentityBuilder
 
         var wallpaper = new BGImageManager
         {
+            // A photo behind the whole table reads best when it covers it.
+            fillBGImage = true,
             bgImageButtonTextureUpload = EmblemArt.Sprite(EmblemDesigns.UploadIcon),
             bgImageButtonTextureRemove = EmblemArt.Sprite(EmblemDesigns.RemoveIcon),
         };
@@ -381,13 +383,13 @@ public static class IdentityBuilder
         SceneStyle.Fill(text.RectTransform, Pad + 62, Pad + 58, 34, 10);
         SceneStyle.Localized(text, Table, "wallpaper_body");
 
-        var frame = UiFactory.Panel(card, "Wallpaper Preview Frame", t.Field, 10, t, outline: true);
+        // Dark, so the white "no wallpaper" picture shows on it and a photo needs no tint.
+        var frame = UiFactory.Panel(card, "Wallpaper Preview Frame", t.MutedText, 10, t);
         UiFactory.Place(frame.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(Pad, 10), new Vector2(54, 54));
         frame.RaycastTarget = false;
         var preview = card.Scene.CreateUIEntity("BGImageSettingsPreview", frame.Entity).AddComponent(new RawImage { RaycastTarget = false });
         UiFactory.Place(preview.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(46, 46));
         preview.Texture = EmblemArt.Texture(EmblemDesigns.NoWallpaper);
-        preview.Color = t.MutedText;
         wallpaper.bgImageSettingsPreview = preview;
         wallpaper.bgImagePreviewDefaultTexture = preview.Texture;
 
