@@ -8,7 +8,8 @@ namespace Varko.Bench;
 /// <summary>
 /// Renders the whole app with an emblem, a nameplate and (optionally) a wallpaper chosen, on the main
 /// screen or on the settings screen's customization tab, and writes a PNG:
-/// <c>identity-screens OUT.png [--tab [--bottom]] [--wallpaper FILE] [--en] [--frames N]</c>. Run it under <c>xvfb-run -a</c>.
+/// <c>identity-screens OUT.png [--tab [--bottom]] [--wallpaper FILE] [--en] [--frames N]</c>,
+/// or every emblem picture on one sheet: <c>identity-screens OUT.png --sheet</c>. Run it under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class IdentityScreenshot : IMeasurement
 {
@@ -25,6 +26,7 @@ public sealed class IdentityScreenshot : IMeasurement
             if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
             if (args[i] == "--wallpaper") wallpaper = Path.GetFullPath(args[i + 1]);
         }
+        if (args.Contains("--sheet")) return Sheet(path);
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
 
@@ -56,5 +58,35 @@ public sealed class IdentityScreenshot : IMeasurement
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
         return File.Exists(path) ? 0 : 1;
+    }
+
+    /// <summary>Every emblem picture side by side, dark on light, written without a window.</summary>
+    private static int Sheet(string path)
+    {
+        var designs = EmblemDesigns.Ranks.Concat(EmblemDesigns.Branches).Concat(EmblemDesigns.Units)
+            .Concat(EmblemDesigns.UnitBackgrounds).Append(EmblemDesigns.Shine).Append(EmblemDesigns.UploadIcon)
+            .Append(EmblemDesigns.RemoveIcon).Append(EmblemDesigns.NoWallpaper).ToArray();
+        const int cell = 180, columns = 6;
+        int rows = (designs.Length + columns - 1) / columns;
+        var sheet = Raylib_cs.Raylib.GenImageColor(cell * columns, cell * rows, new Raylib_cs.Color(236, 230, 218, 255));
+        for (int i = 0; i < designs.Length; i++)
+        {
+            var d = designs[i];
+            var alpha = EmblemArt.Coverage(d);
+            int w = d.Width * EmblemArt.PixelsPerUnit, h = d.Height * EmblemArt.PixelsPerUnit;
+            int ox = (i % columns) * cell + (cell - w) / 2, oy = (i / columns) * cell + (cell - h) / 2;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float a = alpha[y * w + x];
+                    if (a <= 0) continue;
+                    byte v = (byte)(236 - a * 200);
+                    Raylib_cs.Raylib.ImageDrawPixel(ref sheet, ox + x, oy + y, new Raylib_cs.Color(v, v, v, (byte)255));
+                }
+        }
+        bool ok = Raylib_cs.Raylib.ExportImage(sheet, path);
+        Raylib_cs.Raylib.UnloadImage(sheet);
+        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        return ok ? 0 : 1;
     }
 }
