@@ -124,8 +124,10 @@ public static class IdentityBuilder
         if (ui.mainScreenCamera is { } camera)
         {
             camera.ClearMode = CameraClearMode.DepthOnly;
-            root.AddComponent(new TableBackdrop { source = camera, backdrop = backdrop });
-            if (camera.Entity.Parent?.FindChild("Table")?.GetComponent<MeshRenderer>() is { } tableSurface) tableSurface.Enabled = false;
+            var tableSurface = camera.Entity.Parent?.FindChild("Table")?.GetComponent<MeshRenderer>();
+            if (tableSurface != null) tableSurface.Enabled = false;
+            var sun = camera.Entity.Parent?.FindChild("Directional Light")?.GetComponent<Light>();
+            root.AddComponent(new TableBackdrop { floor = tableSurface?.Material, camera = camera, sun = sun, backdrop = backdrop });
         }
 
         var bounds = scene.CreateUIEntity("BGImageBounds", root);
