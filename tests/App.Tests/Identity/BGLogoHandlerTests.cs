@@ -290,4 +290,24 @@ public class BGLogoHandlerTests
         s.Frame.Seconds(0.3);
         Assert.Equal(1f, preview.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void ALanguageChange_RebuildsTheLists_AndKeepsEveryChoice()
+    {
+        using var s = new IdentityScene(strings: Stored(("selected_bg_unit", "porin prikaati"), ("bg_logo_unit_color_id", "unit_gold_blue_shield"),
+            ("bg_nameplate_text", "VIRTANEN")));
+        try
+        {
+            Varko.UI.LocalizationHandler.INSTANCE!.languageButtons.Single(b => b.myLocale == "en").Pressed();
+            s.Frame.Seconds(0.5);
+            var h = s.Logo;
+            Assert.Equal("en", Localizer.Shared.SelectedLocale);
+            Assert.Equal("No unit", h.unitsDropdown!.Options[0]);
+            Assert.Equal(1, h.unitsDropdown.Value);
+            Assert.Equal(0, h.unitIndex);
+            Assert.Equal("unit_gold_blue_shield", h.unitColorPresets[h.unitColorIndex].id);
+            Assert.Equal("VIRTANEN", h.namePlateText!.Text);
+        }
+        finally { Localizer.Shared.SelectLocale("fi"); }
+    }
 }
