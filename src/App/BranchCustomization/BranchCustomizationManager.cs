@@ -14,4 +14,10 @@ public partial class BranchCustomizationManager : Component
 
     /// <summary>Redraws the choice buttons (selection and theme colours).</summary>
     public virtual void RefreshButtonVisuals() { }
+
+    /// <summary>The branch picked in the emblem's branch list: the picked line as it is, or "" for none.</summary>
+    public virtual void BranchSelectionChanged(string newIconId) { }
+
+    /// <summary>The branch whose emblem is being shown, trimmed; "" for none.</summary>
+    public virtual void SetBranchAltGraphic(string id) { }
 }

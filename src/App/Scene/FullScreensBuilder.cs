@@ -82,8 +82,7 @@ public static class FullScreensBuilder
             var view = body.Scene.CreateUIEntity(id == "main" ? "MainTab" : id == "login" ? "LoginTab" : "CustomizationTab", content);
             view.RectTransform.Stretch();
             if (id == "main") main = view;
-            else if (id == "customization") ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "customization_heading", "customization_body");
-            else ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "login_heading", "login_body");
+            else if (id != "customization") ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "login_heading", "login_body");
 
             ui.settingsTabViews.Add(view.AddComponent(new SettingsTabView { id = id }));
             ui.settingsTabButtons.Add(tab);

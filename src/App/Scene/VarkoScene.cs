@@ -109,6 +109,7 @@ public static class VarkoScene
         // ---- the settings screen's own choices, and the colour theme over the whole frame ----
         var themes = ThemeBuilder.Build(app);
         SettingsControlsBuilder.Build(app, mainTab, ui, themes);
+        IdentityBuilder.Build(app, ui);
         ThemeBuilder.RegisterThemedGraphics(themes, scene);
     }
 

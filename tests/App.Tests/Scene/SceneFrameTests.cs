@@ -11,12 +11,13 @@ namespace Varko.Tests;
 public class SceneFrameTests
 {
     [Fact]
-    public void RenderStack_DrawsWorld_MainCanvas_CoveredModels_Overlay_Models_Ads_ThenFade()
+    public void RenderStack_DrawsBackground_World_MainCanvas_CoveredModels_Overlay_Models_Ads_ThenFade()
     {
         using var f = new FrameScene();
         var ui = f.UI;
         var passes = f.Scene.GetSystem<RenderSystem>()!.OrderedPasses();
         Assert.Collection(passes,
+            p => Assert.Equal("BGCanvas", Assert.IsType<CanvasRenderPass>(p).Canvas.Name),
             p => Assert.IsType<CamerasPass>(p),
             p => Assert.Same(ui.mainCanvas, Assert.IsType<CanvasRenderPass>(p).Canvas),
             p => Assert.True(Assert.IsType<CameraPass>(p).Camera.SeesLayer(VarkoScene.UIPropLayerUnderOverlay)),

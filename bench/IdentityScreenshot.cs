@@ -1,0 +1,92 @@
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.Identity;
+using Varko.UI;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Renders the whole app with an emblem, a nameplate and (optionally) a wallpaper chosen, on the main
+/// screen or on the settings screen's customization tab, and writes a PNG:
+/// <c>identity-screens OUT.png [--tab [--bottom]] [--wallpaper FILE] [--en] [--frames N]</c>,
+/// or every emblem picture on one sheet: <c>identity-screens OUT.png --sheet</c>. Run it under <c>xvfb-run -a</c>.
+/// </summary>
+public sealed class IdentityScreenshot : IMeasurement
+{
+    public string Name => "identity-screens";
+    public string Description => "render the table's emblems or the customization tab to a PNG (identity-screens OUT.png [--tab [--bottom]] [--wallpaper FILE] [--en])";
+
+    public int Run(string[] args)
+    {
+        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "identity-screens.png";
+        int frames = 90;
+        string wallpaper = "";
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            if (args[i] == "--wallpaper") wallpaper = Path.GetFullPath(args[i + 1]);
+        }
+        if (args.Contains("--sheet")) return Sheet(path);
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
+
+        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "userData.json"),
+            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347},\"longs\":{},\"strings\":{"
+            + "\"selected_bg_rank\":\"kapteeni\",\"selected_bg_branch\":\"army\",\"selected_bg_unit\":\"kainuun prikaati\","
+            + "\"bg_nameplate_text\":\"VIRTANEN\",\"bg_logo_unit_color_id\":\"unit_gold_blue_shield\",\"bg_image_path\":"
+            + System.Text.Json.JsonSerializer.Serialize(wallpaper) + "},\"floats\":{}}");
+
+        using var host = new WindowHost(new WindowOptions { Title = "Identity", ScreenshotPath = path, Resizable = false });
+        host.Scene.Build(s => VarkoScene.Build(s, folder));
+        int frame = 0;
+        host.AfterDraw += () =>
+        {
+            frame++;
+            if (!args.Contains("--tab")) return;
+            if (frame == 5)
+            {
+                UIManager.INSTANCE!.SetDateScreenEnabled(true, false);
+                UIManager.INSTANCE.SetSettingsTabViewEnabled(BGLogoHandler.CustomizationTabId);
+            }
+            if (frame == 30 && args.Contains("--bottom") && UIManager.INSTANCE!.GetSettingsTabViewById(BGLogoHandler.CustomizationTabId)?
+                    .GetComponentInChildren<Varko.Engine.UI.ScrollView>() is { } scroll)
+                scroll.NormalizedPosition = System.Numerics.Vector2.Zero;
+        };
+        host.Run(frames);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        return File.Exists(path) ? 0 : 1;
+    }
+
+    /// <summary>Every emblem picture side by side, dark on light, written without a window.</summary>
+    private static int Sheet(string path)
+    {
+        var designs = EmblemDesigns.Ranks.Concat(EmblemDesigns.Branches).Concat(EmblemDesigns.Units)
+            .Concat(EmblemDesigns.UnitBackgrounds).Append(EmblemDesigns.Shine).Append(EmblemDesigns.UploadIcon)
+            .Append(EmblemDesigns.RemoveIcon).Append(EmblemDesigns.NoWallpaper).ToArray();
+        const int cell = 180, columns = 6;
+        int rows = (designs.Length + columns - 1) / columns;
+        var sheet = Raylib_cs.Raylib.GenImageColor(cell * columns, cell * rows, new Raylib_cs.Color(236, 230, 218, 255));
+        for (int i = 0; i < designs.Length; i++)
+        {
+            var d = designs[i];
+            var alpha = EmblemArt.Coverage(d);
+            int w = d.Width * EmblemArt.PixelsPerUnit, h = d.Height * EmblemArt.PixelsPerUnit;
+            int ox = (i % columns) * cell + (cell - w) / 2, oy = (i / columns) * cell + (cell - h) / 2;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float a = alpha[y * w + x];
+                    if (a <= 0) continue;
+                    byte v = (byte)(236 - a * 200);
+                    Raylib_cs.Raylib.ImageDrawPixel(ref sheet, ox + x, oy + y, new Raylib_cs.Color(v, v, v, (byte)255));
+                }
+        }
+        bool ok = Raylib_cs.Raylib.ExportImage(sheet, path);
+        Raylib_cs.Raylib.UnloadImage(sheet);
+        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        return ok ? 0 : 1;
+    }
+}

@@ -1,0 +1,77 @@
+using Raylib_cs;
+using Varko.Calendar;
+using Varko.Core;
+using Varko.Identity;
+using Varko.Tests.Calendar;
+using Varko.Tests.UI;
+using Varko.UI;
+
+namespace Varko.Tests.Identity;
+
+/// <summary>
+/// The app's scene headless, with the emblem handler and the wallpaper manager started. With
+/// <paramref name="assets"/> the text assets come from a copy of the packaged ones with those files replaced;
+/// <paramref name="permission"/> stands in for the storage-read permission.
+/// </summary>
+internal sealed class IdentityScene : IDisposable
+{
+    private readonly string savedAssets = DateHandler.assetDirectory;
+    private readonly string? assetCopy;
+
+    public IdentityScene(string? strings = null, string? extraInts = null, IReadOnlyDictionary<string, string>? assets = null,
+        Func<bool, bool>? permission = null)
+    {
+        ServiceScreensScene.LoadTexts();
+        Reset();
+        if (permission != null) BGImageManager.hasStorageReadPermission = permission;
+        if (assets != null)
+        {
+            assetCopy = Path.Combine(Path.GetTempPath(), "varko-identity-assets-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(assetCopy);
+            foreach (var file in Directory.GetFiles(savedAssets, "*.txt")) File.Copy(file, Path.Combine(assetCopy, Path.GetFileName(file)));
+            foreach (var (name, text) in assets) File.WriteAllText(Path.Combine(assetCopy, name + ".txt"), text);
+            DateHandler.assetDirectory = assetCopy;
+            DateHandler.ResetCaches();
+        }
+        Frame = new FrameScene(strings: strings, extraInts: extraInts);
+        Frame.Seconds(0.1);
+    }
+
+    public FrameScene Frame { get; }
+    public BGLogoHandler Logo => BGLogoHandler.INSTANCE!;
+    public BGImageManager Wallpaper => BGImageManager.INSTANCE!;
+    public UIManager UI => Frame.UI;
+
+    /// <summary>Sounds started so far (voices of the app's player).</summary>
+    public int Voices => AudioPlayer.INSTANCE!.asArray.Sum(s => s.VoiceCount);
+
+    /// <summary>Opens the settings screen on the customization tab, where the emblem choices sound.</summary>
+    public void OpenCustomizationTab()
+    {
+        UI.SetDateScreenEnabled(true, true);
+        UI.SetSettingsTabViewEnabled(BGLogoHandler.CustomizationTabId);
+        Frame.Seconds(1);
+    }
+
+    /// <summary>A size-only picture, as the handler holds without a window.</summary>
+    public static Engine.UI.Sprite Sprite(int width, int height) => new(new Texture2D { Width = width, Height = height });
+
+    private static void Reset()
+    {
+        BGLogoHandler.INSTANCE = null;
+        BGImageManager.INSTANCE = null;
+        BGImageManager.hasStorageReadPermission = PlatformCode.HasStorageReadPermission;
+    }
+
+    public void Dispose()
+    {
+        Frame.Dispose();
+        Reset();
+        if (assetCopy != null)
+        {
+            DateHandler.assetDirectory = savedAssets;
+            DateHandler.ResetCaches();
+            try { Directory.Delete(assetCopy, true); } catch (IOException) { }
+        }
+    }
+}
