@@ -20,6 +20,8 @@ public class ClickerGameClickable : Component
     {
         image ??= GetComponent<Image>();
         SetClickable(false);
+        // A copied button starts with no listeners, so each pop-up wires its own.
+        GetComponent<Button>()?.OnClick.AddListener(OnClick);
     }
 
     public void SetClickable(bool value)

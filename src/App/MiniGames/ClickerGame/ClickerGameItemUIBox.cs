@@ -14,7 +14,12 @@ public class ClickerGameItemUIBox : Component
     public TextLabel? nameText, ownedCountText, powerText, priceText;
     public Image? iconImage, tintOverlay;
 
-    protected override void OnCreate() => FindParts();
+    protected override void OnCreate()
+    {
+        FindParts();
+        // A copied button starts with no listeners, so each box wires its own.
+        GetComponent<Button>()?.OnClick.AddListener(OnClick);
+    }
 
     private void FindParts()
     {

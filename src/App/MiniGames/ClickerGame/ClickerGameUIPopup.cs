@@ -23,7 +23,7 @@ public class ClickerGameUIPopup : Component
     /// <summary>Rise speed in world units per second.</summary>
     public float moveSpeed = 2.3f;
     /// <summary>Canvas pixels in one world unit: the interface canvas measures in pixels.</summary>
-    public float pixelsPerUnit = 100f;
+    public float pixelsPerUnit = 50f;
     public float lifeTime = 1f;
     public float fadeStartTime = 0.7f;
     public float xPosVariance = 85f;
