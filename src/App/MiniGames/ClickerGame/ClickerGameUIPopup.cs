@@ -77,10 +77,10 @@ public class ClickerGameUIPopup : Component
         float elapsed = 0f;
         while (elapsed < lifeTime)
         {
+            yield return null;
             float dt = Time.DeltaTime;
             elapsed += dt;
             Transform.Position += Transform.Up * (moveSpeed * pixelsPerUnit * dt);
-            yield return null;
         }
         if (ClickerGame.INSTANCE is { } game) game.PoolPopup(this);
         else Entity.SetActive(false);
