@@ -140,6 +140,7 @@ public partial class ClickerGame : MiniGame
     /// <summary>Adds a non-negative amount, cut at <see cref="maxValue"/>; a count above the cap (only a loaded one) is set to it.</summary>
     public void AddDens(decimal amount)
     {
+        if (amount < 0m) throw new ArgumentOutOfRangeException(nameof(amount), amount, "The count only grows through this.");
         if (densCount < maxValue) densCount += Math.Min(amount, maxValue - densCount);
         else if (densCount > maxValue) densCount = maxValue;
     }
@@ -149,6 +150,7 @@ public partial class ClickerGame : MiniGame
     /// <summary>Takes the amount when the count covers it, then re-tests the shop's affordable items.</summary>
     public bool TakeDens(decimal amount)
     {
+        if (amount < 0m) throw new ArgumentOutOfRangeException(nameof(amount), amount, "A negative amount cannot be taken.");
         if (!HasDens(amount)) return false;
         densCount -= amount;
         CannotAffordCheck();
@@ -204,8 +206,15 @@ public partial class ClickerGame : MiniGame
 
     public void UpdateCountText()
     {
-        if (countText != null) countText.Text = UIManager.FormatBigNumber(GetCountAsInt());
+        if (countText == null) return;
+        // Runs every frame: a new text only when the shown whole number changes.
+        var shown = GetCountAsInt();
+        if (shown == shownCount && countText.Text.Length > 0) return;
+        shownCount = shown;
+        countText.Text = UIManager.FormatBigNumber(shown);
     }
+
+    private decimal shownCount = -1m;
 
     public void UpdateDPSText()
     {
