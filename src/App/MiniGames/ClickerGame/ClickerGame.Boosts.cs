@@ -56,6 +56,7 @@ public partial class ClickerGame
     private const float RewardMeterHalf = 83.72f;
 
     private RoutineHandle spawnCheckRoutine;
+    private float shownRewardProgress = -1f;
 
     private void RememberVideoOfferAndMeter()
     {
@@ -312,6 +313,9 @@ public partial class ClickerGame
     {
         if (rewardMeterImage == null) return;
         float p = Mathx.Clamp01(rewardProgress);
+        // Runs every frame: the fill is moved only when the meter changed, so the layout is left alone otherwise.
+        if (p == shownRewardProgress) return;
+        shownRewardProgress = p;
         var rt = rewardMeterImage.RectTransform;
         var local = rt.LocalPosition;
         rt.LocalPosition = new Vector3(local.X, RewardMeterHalf * p - RewardMeterHalf, local.Z);

@@ -140,4 +140,16 @@ public class ClickerGameFeedbackTests
         s.Seconds(0.05);
         Assert.Equal(1, s.Game.items[0].GetOwnedCount());
     }
+
+    [Fact]
+    public void APopupStillRisingAtExit_IsNotLeftOnScreenAtTheNextOpen()
+    {
+        using var s = new ClickerGameScene();
+        s.Tap();
+        s.Seconds(0.1);
+        s.Close();
+        s.Open();
+        foreach (var popup in s.Game.popupsParent!.Entity.GetComponentsInChildren<ClickerGameUIPopup>())
+            Assert.True(popup.canvasGroup!.Alpha == 0f, "a popup is left at alpha " + popup.canvasGroup.Alpha);
+    }
 }
