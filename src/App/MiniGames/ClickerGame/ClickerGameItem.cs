@@ -66,7 +66,7 @@ public abstract class ClickerGameItem : Component
         float f = basePrice ? GetPriceFactorByOwnedCount(0) : GetPriceFactor();
         decimal raw = GetPower() * unitsForPriceBack * (decimal)f;
         decimal price = Math.Round(raw, MidpointRounding.ToEven);
-        int length = price.ToString(CultureInfo.InvariantCulture).Length;
+        int length = PlainTextLength(price);
         if (length > roundThreshold)
         {
             decimal p = Pow10(length - roundThreshold);
@@ -85,6 +85,22 @@ public abstract class ClickerGameItem : Component
     public void ResetOwnedCount() => UserData.SetInt(OwnedCountKey, 0);
 
     private string OwnedCountKey => OwnedCountKeyPrefix + itemId;
+
+    // The length of the whole number's plain text, counted without making the text: the shop asks for
+    // prices every 0.2 s.
+    private static int PlainTextLength(decimal whole)
+    {
+        int length = whole < 0m ? 2 : 1;
+        decimal magnitude = Math.Abs(whole);
+        decimal next = 10m;
+        while (length < 30 && magnitude >= next)
+        {
+            length++;
+            if (next > decimal.MaxValue / 10m) break;
+            next *= 10m;
+        }
+        return length;
+    }
 
     private static decimal Pow10(int exponent)
     {
