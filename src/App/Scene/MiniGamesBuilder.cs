@@ -22,6 +22,7 @@ public static class MiniGamesBuilder
         unlocks.AddComponent<MiniGameUnlockManager>();
         var games = scene.CreateEntity(GamesParentName);
         CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
+        ClickerGameBuilder.Build(scene, games, overlayCanvas, registry);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         registry.quizGame = QuizGameBuilder.Build(scene, overlayCanvas, ui);
         return registry;

@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using Varko.Calendar;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
+using Varko.MiniGames;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Opens the clicker game from the games screen in a real window, taps the prop for S seconds (default 2)
+/// and writes a PNG: <c>clicker-game OUT.png [--seconds S] [--count N] [--boost] [--en]</c>. With --count the
+/// game starts from that stored count. Run it under <c>xvfb-run -a</c> where there is no display. Prints the
+/// milliseconds per frame while tapping.
+/// </summary>
+public sealed class ClickerGameScreenshot : IMeasurement
+{
+    public string Name => "clicker-game";
+    public string Description => "open the clicker game, tap it and write a PNG (clicker-game OUT.png [--seconds S] [--count N] [--boost] [--en])";
+
+    public int Run(string[] args)
+    {
+        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "clicker-game.png";
+        float seconds = 2f;
+        string count = "0";
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--seconds") seconds = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--count") count = args[i + 1];
+        }
+        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
+
+        string folder = Path.Combine(Path.GetTempPath(), "varko-clicker-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "userData.json"),
+            "{\"guid\":\"clicker-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"clicker_game_item_count_helper\":3},\"longs\":{},"
+            + "\"strings\":{\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\",\"clicker_game_count_dec\":\"" + count + "\"},\"floats\":{}}");
+        DateHandler.Now = static () => new DateTime(2026, 6, 15, 9, 30, 0);
+        AppSettings.Load(folder);
+
+        using var host = new WindowHost(new WindowOptions { Title = "Clicker game", ScreenshotPath = path, Resizable = false });
+        host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, folder);
+            scene.CreateEntity("Driver").AddComponent(new Driver { seconds = seconds, boost = args.Contains("--boost") });
+        });
+        host.Run(60 * 60);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        if (Driver.RunFrames > 0) Console.WriteLine($"ms_per_frame={Driver.RunMilliseconds / Driver.RunFrames:0.###}");
+        return Driver.Finished ? 0 : 1;
+    }
+
+    private sealed class Driver : Component
+    {
+        public static bool Finished;
+        public static int RunFrames;
+        public static double RunMilliseconds;
+        public float seconds = 2f;
+        public bool boost;
+
+        protected internal override void OnStart() => StartRoutine(Drive());
+
+        private IEnumerator Drive()
+        {
+            var ui = UI.UIManager.INSTANCE!;
+            yield return Wait.RealSeconds(0.5f);
+            ui.SetGamesScreenEnabled(true);
+            yield return Wait.RealSeconds(0.6f);
+            MiniGameManager.INSTANCE!.OpenClickerGame();
+            yield return Wait.RealSeconds(1f);
+            var game = ClickerGame.INSTANCE!;
+            if (boost) game.AddBoost();
+            game.SpawnCoin();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            float end = (float)Time.UnscaledTime + seconds;
+            while (Time.UnscaledTime < end)
+            {
+                if (RunFrames % 6 == 0) game.Clicked(new Vector2(0.35f + 0.3f * Rand.Value, 0.45f + 0.2f * Rand.Value));
+                RunFrames++;
+                yield return null;
+            }
+            RunMilliseconds = watch.Elapsed.TotalMilliseconds;
+            Finished = true;
+            Scene.RequestQuit();
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Varko.Backend;
+using Varko.Engine.Core;
+using Varko.MiniGames;
+using Varko.Progression;
+using Varko.Storage;
+using Varko.Tests.MiniGames.CarGame;
+using Varko.Tests.UI;
+
+namespace Varko.Tests.MiniGames.ClickerGame;
+
+/// <summary>
+/// The app's whole scene, headless, with recording stand-ins of the wallet, the tasks and the leaderboards,
+/// and the clicker game opened from the registry (the fade has cleared). The stored document says the app
+/// has run this version before, so no start-up conversion touches the clicker's keys. Time runs in frames
+/// of 1/100 s.
+/// </summary>
+internal sealed class ClickerGameScene : IDisposable
+{
+    /// <param name="ints">extra stored ints as JSON members</param>
+    /// <param name="strings">extra stored strings as JSON members</param>
+    public ClickerGameScene(string? ints = null, string? strings = null, int seed = 5, bool open = true)
+    {
+        MiniGameScene.ResetState();
+        Rand.InitState(seed);
+        string versions = "\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\"";
+        Frame = new FrameScene(extraInts: ints, strings: strings == null ? versions : versions + "," + strings);
+        var services = Frame.Scene.CreateEntity("Recording Services");
+        CoinManager.INSTANCE = null;
+        Coins = services.AddComponent<RecordingCoins>();
+        Tasks = services.AddComponent<RecordingGameTasks>();
+        Boards = services.AddComponent<RecordingLeaderboards>();
+        if (open) Open();
+    }
+
+    public FrameScene Frame { get; }
+    public RecordingCoins Coins { get; }
+    public RecordingGameTasks Tasks { get; }
+    public RecordingLeaderboards Boards { get; }
+
+    public MiniGameManager Registry => MiniGameManager.INSTANCE!;
+    public Varko.MiniGames.ClickerGame Game => Varko.MiniGames.ClickerGame.INSTANCE!;
+    public Scene Scene => Frame.Scene;
+
+    public void Seconds(double seconds) => Frame.Seconds(seconds);
+
+    public void Open()
+    {
+        Registry.OpenClickerGame();
+        Seconds(0.5);
+    }
+
+    public void Close()
+    {
+        Frame.UI.CloseCurrentMinigame();
+        Seconds(0.6);
+    }
+
+    /// <summary>Taps once at the middle of the screen.</summary>
+    public void Tap() => Game.Clicked(new Vector2(0.5f, 0.5f));
+
+    /// <summary>Taps <paramref name="count"/> times, resting long enough before each that the limiter is empty.</summary>
+    public void RestedTaps(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Game.clickAccumulator = 0f;
+            Tap();
+        }
+    }
+
+    public ClickerGameItem Item(string id) => Game.items.First(i => i.itemId == id);
+
+    public ClickerGameItemUIBox Box(string id) => Game.itemUIBoxes[Item(id)];
+
+    public static string StoredString(string key) => UserData.GetString(key, "");
+
+    public static int StoredInt(string key) => UserData.GetInt(key, 0);
+
+    public void Dispose()
+    {
+        Frame.Dispose();
+        MiniGameScene.ResetState();
+        Varko.MiniGames.ClickerGame.INSTANCE = null;
+        LeaderboardManager.INSTANCE = null;
+    }
+}
