@@ -11,4 +11,13 @@ public partial class TaskQuickViews : Component
 
     /// <summary>Forgets the temporary progress values.</summary>
     public virtual void ResetTempValues() { }
+
+    /// <summary>Shows the pop-ups of <paramref name="tasks"/>; persistent ones for a non-empty <paramref name="gameId"/>.</summary>
+    public virtual void Show(List<TaskManager.TaskInstance> tasks, string gameId) { }
+
+    /// <summary>Whether a game has progress under <paramref name="key"/> that it has not stored yet.</summary>
+    public virtual bool HasTempValue(string key) => false;
+
+    /// <summary>The progress under <paramref name="key"/> that a game has not stored yet.</summary>
+    public virtual int GetTempValue(string key) => 0;
 }
