@@ -24,8 +24,18 @@ public partial class TaskManager : Component
     /// <summary>Seconds from a turn-in to the removal of its task.</summary>
     public const float TurnInRemovalDelay = 0.5f;
 
-    /// <summary>Uniform draws in [0, 1] for the group, type and size draws; tests replace it.</summary>
-    internal static Func<float> Uniform = static () => Rand.Value;
+    /// <summary>
+    /// Uniform draws in [0, 1] for the group, type and size draws; tests replace it. The draws have a
+    /// generator of their own, so a grant never moves the shared sequence that seeded games replay.
+    /// </summary>
+    internal static Func<float> Uniform = DefaultUniform;
+
+    private static readonly SeededRandom drawGenerator = new(Environment.TickCount);
+
+    /// <summary>A draw in [0, 1], both ends included.</summary>
+    internal static float DefaultUniform() => drawGenerator.Next(0, UniformSteps + 1) / (float)UniformSteps;
+
+    private const int UniformSteps = 1 << 24;
 
     public readonly int slotVideoOffersMaxCount = 1;
 
