@@ -35,9 +35,10 @@ internal sealed class TaskScene : IDisposable
     /// <param name="strings">stored texts as JSON members</param>
     /// <param name="rewards">the milestone rewards in list order (coins of 50, 75 when none are given)</param>
     public TaskScene(Type[]? types = null, string? ints = null, string? strings = null, DateTime? now = null,
-        bool granter = true, (MilestoneReward.RewardType, string)[]? rewards = null, string? folder = null)
+        bool granter = true, (MilestoneReward.RewardType, string)[]? rewards = null, string? folder = null, float? draw = null)
     {
         ResetState();
+        if (draw is { } always) DrawAlways(always);
         sink = Log.AddSink((_, line) => { lock (logs) logs.Add(line); });
         start = now ?? new DateTime(2026, 9, 1, 12, 30, 0, DateTimeKind.Local);
         DateHandler.Now = () => start + TimeSpan.FromSeconds(Host?.Scene.Clock.UnscaledTime ?? 0) + Offset;
@@ -110,6 +111,9 @@ internal sealed class TaskScene : IDisposable
     public void Seconds(double seconds) => Host.AdvanceSeconds(seconds, 0.01);
 
     public bool Logged(string text) { lock (logs) return logs.Exists(l => l.Contains(text, StringComparison.Ordinal)); }
+
+    /// <summary>Draws that give, with <see cref="DefaultTypes"/> and the Normal size: the high-score, the int and the text type.</summary>
+    public const float DrawBestRun = 0.25f, DrawRows = 0.5f, DrawClicks = 0.75f;
 
     /// <summary>Makes every draw return <paramref name="value"/> (in [0, 1]).</summary>
     public static void DrawAlways(float value) => TaskManager.Uniform = () => value;
