@@ -1,5 +1,5 @@
 using Varko.Engine.Core;
-using Varko.Engine.Rendering;
+using Varko.Engine.UI;
 
 namespace Varko.Progression;
 
@@ -17,7 +17,7 @@ public sealed class TaskData : Component
 
     /// <summary>The type's id: entry of its texts and part of its stored keys; holds no ";".</summary>
     public string id = "";
-    public Texture? icon;
+    public Sprite? icon;
     /// <summary>The stored key whose value is the progress.</summary>
     public string prefKey = "";
     public PrefType prefType = PrefType.Integer;

@@ -41,4 +41,6 @@ public partial class TaskUI : Component
     public virtual void PlayNewTaskSound() { }
 
     public virtual void PlayTaskCompletedSound() { }
+
+    public virtual void PlayTaskProgressFullTickSound() { }
 }
