@@ -5,7 +5,7 @@ namespace Varko.Tests.Progression.Tasks;
 /// <summary>A tasks panel that counts its redraws and sounds.</summary>
 internal sealed class RecordingTaskPanel : TaskUI
 {
-    public int refreshes, newTaskSounds, completedSounds;
+    public int refreshes, newTaskSounds, completedSounds, fullTicks;
 
     public override void Refresh(TaskManager.TaskInstance?[] taskInstances)
     {
@@ -14,4 +14,5 @@ internal sealed class RecordingTaskPanel : TaskUI
     }
     public override void PlayNewTaskSound() => newTaskSounds++;
     public override void PlayTaskCompletedSound() => completedSounds++;
+    public override void PlayTaskProgressFullTickSound() => fullTicks++;
 }

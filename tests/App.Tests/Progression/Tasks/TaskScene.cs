@@ -5,6 +5,7 @@ using Varko.Identity;
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Engine.UI;
 
 namespace Varko.Tests.Progression.Tasks;
 
@@ -35,7 +36,7 @@ internal sealed class TaskScene : IDisposable
     /// <param name="strings">stored texts as JSON members</param>
     /// <param name="rewards">the milestone rewards in list order (coins of 50, 75 when none are given)</param>
     public TaskScene(Type[]? types = null, string? ints = null, string? strings = null, DateTime? now = null,
-        bool granter = true, (MilestoneReward.RewardType, string)[]? rewards = null, string? folder = null, float? draw = null)
+        bool granter = true, (MilestoneReward.RewardType, string)[]? rewards = null, string? folder = null, float? draw = null, bool popUps = false)
     {
         ResetState();
         if (draw is { } always) DrawAlways(always);
@@ -57,7 +58,8 @@ internal sealed class TaskScene : IDisposable
             Danglers = services.AddComponent<FakeDanglers>();
             services.AddComponent<CoinManager>();
             Panel = services.AddComponent<RecordingTaskPanel>();
-            QuickViews = services.AddComponent<RecordingQuickViews>();
+            if (popUps) PopUps = BuildPopUps(scene);
+            else QuickViews = services.AddComponent<RecordingQuickViews>();
             Ads = services.AddComponent<RecordingTaskAds>();
             Panel.taskFieldsParent = scene.CreateEntity("Task Fields", services);
             for (int i = 0; i < TaskManager.SLOT_COUNT; i++)
@@ -92,6 +94,21 @@ internal sealed class TaskScene : IDisposable
 
     private readonly bool ownsFolder;
 
+    /// <summary>The pop-ups with an item template of a face, a label, a background and a check mark.</summary>
+    private static TaskQuickViews BuildPopUps(Scene scene)
+    {
+        var column = scene.CreateUIEntity("Items");
+        var root = scene.CreateUIEntity("Item Template");
+        var slide = scene.CreateUIEntity("Slide", root);
+        var bg = slide.AddComponent(new Image());
+        var label = scene.CreateUIEntity("Label", slide).AddComponent(new TextLabel());
+        var check = scene.CreateUIEntity("Check", slide);
+        check.SetActive(false);
+        var item = root.AddComponent(new TaskQuickItem { itemsParent = slide, progressLabel = label, bg = bg, completionIcon = check });
+        root.SetActive(false);
+        return scene.CreateEntity("Pop-ups").AddComponent(new TaskQuickViews { itemPrefab = item, itemsParent = column });
+    }
+
     public string Folder { get; }
     public HeadlessHost Host { get; }
     public TaskManager Tasks { get; private set; } = null!;
@@ -100,6 +117,8 @@ internal sealed class TaskScene : IDisposable
     public FakeDanglers Danglers { get; private set; } = null!;
     public RecordingTaskPanel Panel { get; private set; } = null!;
     public RecordingQuickViews QuickViews { get; private set; } = null!;
+    /// <summary>The real pop-ups, in scenes built with them.</summary>
+    public TaskQuickViews PopUps { get; private set; } = null!;
     public RecordingTaskAds Ads { get; private set; } = null!;
     public MilestoneRewardsInfoView RewardsView { get; private set; } = null!;
     /// <summary>Moves the local clock on without running frames.</summary>
