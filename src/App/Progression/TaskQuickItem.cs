@@ -88,9 +88,8 @@ public sealed class TaskQuickItem : Component
             {
                 itemsParent.SetActive(true);
                 itemsParent.Transform.CompleteTweens();
-                var at = itemsParent.Transform.LocalPosition;
-                itemsParent.Transform.LocalPosition = at with { X = SlideDistance };
-                itemsParent.Transform.TweenLocalPositionX(0f, SlideTime);
+                SetSlideX(SlideDistance);
+                SlideTo(0f);
             }
             yield return Wait.Seconds(SlideTime);
             if (persistent)
@@ -114,10 +113,23 @@ public sealed class TaskQuickItem : Component
         if (itemsParent != null)
         {
             itemsParent.Transform.CompleteTweens();
-            itemsParent.Transform.TweenLocalPositionX(SlideDistance, SlideTime);
+            SlideTo(SlideDistance);
         }
         yield return Wait.Seconds(SlideTime);
         itemsParent?.SetActive(false);
+    }
+
+    // The face's place is its anchored position 0 inside the item, whatever the item's layout.
+    private void SetSlideX(float x)
+    {
+        if (itemsParent?.Transform is RectTransform rt) rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+        else if (itemsParent != null) itemsParent.Transform.LocalPosition = itemsParent.Transform.LocalPosition with { X = x };
+    }
+
+    private void SlideTo(float x)
+    {
+        if (itemsParent?.Transform is RectTransform rt) rt.TweenAnchoredPositionX(x, SlideTime);
+        else itemsParent?.Transform.TweenLocalPositionX(x, SlideTime);
     }
 
     /// <summary>Labels progress of max, colours the background, sets the check mark and bumps on a rise.</summary>

@@ -24,6 +24,9 @@ public sealed class TaskPopUpTests
         Assert.Equal((true, false), Faces(s));
         s.Seconds(0.15);
         Assert.Equal((true, true), Faces(s));
+        // The first face has slid into its place; the second, 0.15 s behind, is on its way from the right.
+        Assert.Equal(0f, s.PopUps.items[0].itemsParent!.RectTransform!.AnchoredPosition.X);
+        Assert.InRange(s.PopUps.items[1].itemsParent!.RectTransform!.AnchoredPosition.X, 1f, 69f);
         s.Seconds(0.35); // 0.8 s: both still show where they start
         Assert.Equal(("0/10", "0/10"), Labels(s));
         s.Seconds(0.3);
