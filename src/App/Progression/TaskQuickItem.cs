@@ -53,7 +53,12 @@ public sealed class TaskQuickItem : Component
         int from = Relative(taskInstance.prevLastDisplayedProgress);
         int to = Relative(taskInstance.GetCurrentProgress(persistent));
         currentDisplayProgress = -1;
-        if (iconImage != null) iconImage.Sprite = taskInstance.myTaskData.icon;
+        if (iconImage != null)
+        {
+            iconImage.Sprite = taskInstance.myTaskData.icon;
+            // An image without a picture would draw a bare square.
+            iconImage.Enabled = iconImage.Sprite != null;
+        }
         display.Stop();
         display = StartRoutine(Display(index, from, to, max, persistent));
     }
