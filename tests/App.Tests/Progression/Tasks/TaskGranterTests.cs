@@ -111,4 +111,20 @@ public sealed class TaskGranterTests
         s.Seconds(1);
         Assert.Equal(("00:05:00", TaskGranter.HighlightColor), (label.Text, label.Color));
     }
+
+    [Fact]
+    public void Countdown_CountsTicks_AndSetsItselfFromTheClockEvery180()
+    {
+        using var s = new TaskScene(strings: "\"" + TaskGranter.PrevGrantKey + "\":\"2026:9:1:12:0:4\"");
+        var label = new TextLabel();
+        s.Granter!.AddTimerText(label);
+        s.Granter.RefreshTimer();
+        Assert.Equal("03:30:00", label.Text);
+        s.Offset = TimeSpan.FromHours(1); // an hour in the background the countdown did not see
+        s.Seconds(178.5);
+        Assert.StartsWith("03:27:0", label.Text); // ticks of a second each, blind to the clock
+        s.Seconds(4);
+        Assert.StartsWith("02:26:5", label.Text); // the 180th tick set it from the clock
+
+    }
 }
