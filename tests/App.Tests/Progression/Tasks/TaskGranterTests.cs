@@ -125,6 +125,5 @@ public sealed class TaskGranterTests
         Assert.StartsWith("03:27:0", label.Text); // ticks of a second each, blind to the clock
         s.Seconds(4);
         Assert.StartsWith("02:26:5", label.Text); // the 180th tick set it from the clock
-
     }
 }
