@@ -52,6 +52,11 @@ public static class TasksBuilder
     public static TaskManager Build(Scene scene, UIManager ui)
     {
         var app = scene.Find("App") ?? throw new InvalidOperationException("the scene has no App object");
+        // A draw that lands on a group without types would give no task, and the tasks screen asks for
+        // the next milestone reward at every refresh: both lists must hold something.
+        foreach (var (gameId, _, types) in Catalogue)
+            if (types.Length == 0) throw new InvalidOperationException($"the task group of '{gameId}' has no task types");
+        if (Rewards.Length == 0) throw new InvalidOperationException("the milestone reward list is empty");
         var managers = scene.CreateEntity(ManagersName, app);
 
         var datas = scene.CreateEntity("Task Datas", managers);
