@@ -21,6 +21,8 @@ internal sealed class MiniGameScene : IDisposable
         Frame = new FrameScene();
         var scene = Frame.Scene;
         var services = scene.CreateEntity("Services");
+        // The scene has its own task manager; the recorder takes its place.
+        TaskManager.INSTANCE = null;
         Tasks = services.AddComponent<RecordingTaskManager>();
         TaskPanel = services.AddComponent<RecordingTaskUI>();
         PropUnlocks = services.AddComponent<RecordingPropUnlocks>();

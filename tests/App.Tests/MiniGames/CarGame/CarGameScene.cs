@@ -22,6 +22,8 @@ internal sealed class CarGameScene : IDisposable
         // The recording wallet takes over from the scene's own, which stays but is no longer asked.
         CoinManager.INSTANCE = null;
         Coins = services.AddComponent<RecordingCoins>();
+        // So do the recording tasks.
+        TaskManager.INSTANCE = null;
         Tasks = services.AddComponent<RecordingGameTasks>();
         Boards = services.AddComponent<RecordingLeaderboards>();
         Registry.OpenCarGame();
