@@ -57,13 +57,13 @@ public partial class TaskQuickViews : Component
     }
 
     /// <summary>Shows the present progress on every persistent item at once.</summary>
-    public void InstantProgressUpdateForPersistents()
+    public virtual void InstantProgressUpdateForPersistents()
     {
         foreach (var item in items) item.InstantProgressUpdate();
     }
 
     /// <summary>Adds <paramref name="add"/> to the progress counted under <paramref name="key"/> and not stored yet.</summary>
-    public void TempValueUpdate(string key, int add) => tempValues[key] = tempValues.GetValueOrDefault(key) + add;
+    public virtual void TempValueUpdate(string key, int add) => tempValues[key] = tempValues.GetValueOrDefault(key) + add;
 
     /// <summary>Whether a game has progress under <paramref name="key"/> that it has not stored yet.</summary>
     public virtual bool HasTempValue(string key) => tempValues.ContainsKey(key);

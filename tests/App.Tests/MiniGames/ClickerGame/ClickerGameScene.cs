@@ -26,7 +26,10 @@ internal sealed class ClickerGameScene : IDisposable
         string versions = "\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\"";
         Frame = new FrameScene(extraInts: ints, strings: strings == null ? versions : versions + "," + strings);
         var services = Frame.Scene.CreateEntity("Recording Services");
+        // The recording services take over from the scene's own managers, which stay but are no longer asked.
         CoinManager.INSTANCE = null;
+        TaskManager.INSTANCE = null;
+        LeaderboardManager.INSTANCE = null;
         Coins = services.AddComponent<RecordingCoins>();
         Tasks = services.AddComponent<RecordingGameTasks>();
         Boards = services.AddComponent<RecordingLeaderboards>();
