@@ -20,6 +20,8 @@ public class PropCellView : Component
     public RectTransform? previewTarget;
     public TextLabel? numberText;
     public TextLabel? newText;
+    /// <summary>The badge behind the NEW label, shown and faded with it.</summary>
+    public Entity? newBadge;
     /// <summary>Canvas units one model unit spans.</summary>
     public float previewUnits = 190f;
 
@@ -101,9 +103,12 @@ public class PropCellView : Component
         else PropMaterialHandler.SetUnownedMaterials(propScript, meshes, null);
         if (newText != null)
         {
-            newText.Entity.SetActive(selector.IsPropPendingNew(propId));
+            bool pending = selector.IsPropPendingNew(propId);
+            (newBadge ?? newText.Entity).SetActive(pending);
+            newText.Entity.SetActive(pending);
             UiFade.Kill(newText);
             UiFade.SetAlpha(newText, 1f);
+            if (BadgeGroup() is { } group) { UiFade.Kill(group); group.Alpha = 1f; }
         }
     }
 
@@ -112,7 +117,11 @@ public class PropCellView : Component
         if (newText == null) return;
         UiFade.Kill(newText);
         UiFade.Alpha(newText, 0f, 0.5f).SetDelay(0.4f).SetEase(Ease.Linear);
+        if (BadgeGroup() is { } group) UiFade.Alpha(group, 0f, 0.5f).SetDelay(0.4f).SetEase(Ease.Linear);
     }
+
+    private CanvasGroup? BadgeGroup() =>
+        newBadge == null ? null : newBadge.GetComponent<CanvasGroup>() ?? newBadge.AddComponent<CanvasGroup>();
 
     protected override void OnLateUpdate() => TransformUpdate();
 

@@ -16,8 +16,13 @@ public class PropUnlockOptionButton : Component
     public Entity? randomParent;
     public TextLabel? outcomeCountLabel;
     public Entity? propParent;
-    /// <summary>The preview model; replaced by a copy of each offered prop.</summary>
+    /// <summary>The preview model; replaced by a copy of each offered prop. Made over <see cref="modelTarget"/> when unset.</summary>
     public Entity? propModel;
+    /// <summary>The rectangle the preview model stands over.</summary>
+    public RectTransform? modelTarget;
+    /// <summary>Canvas units one model unit spans.</summary>
+    public float modelUnits = 120f;
+    private Entity? modelAnchor;
     public TextLabel? nameLabel;
     public Graphic? bg;
     public CoinPriceView? priceView;
@@ -88,6 +93,7 @@ public class PropUnlockOptionButton : Component
         myProp = prop;
         specialndicator?.SetActive(false);
         var ui = UIManager.INSTANCE;
+        EnsureModelPlaceholder();
         if (ui != null && propModel != null)
         {
             var model = ui.SetNewUIProp(propModel, prop.Entity, propModel.Transform.LocalPosition, PropSelector.STILL_PROP_EULER,
@@ -106,6 +112,27 @@ public class PropUnlockOptionButton : Component
             var meshes = propModel.GetComponentsInChildren<Varko.Engine.Rendering.MeshRenderer>(true);
             PropMaterialHandler.SetUnownedMaterials(prop, meshes, null);
         }
+    }
+
+    // The model lives in the 3D world, under an anchor that follows the option on screen.
+    private void EnsureModelPlaceholder()
+    {
+        if (propModel != null || modelTarget == null) return;
+        modelAnchor = Scene.CreateEntity("Option Model " + Entity.Name, UIManager.INSTANCE?.uiPropCamera?.Entity);
+        modelAnchor.Layer = VarkoScene.UIPropLayer;
+        modelAnchor.AddComponent(new UIPropAnchor { target = modelTarget, unitsPerModelUnit = modelUnits }).Follow();
+        propModel = Scene.CreateEntity("Model", modelAnchor);
+        propModel.Layer = VarkoScene.UIPropLayer;
+        modelAnchor.SetActive(Entity.ActiveInHierarchy);
+    }
+
+    protected override void OnEnable() => modelAnchor?.SetActive(true);
+
+    protected override void OnDisable() => modelAnchor?.SetActive(false);
+
+    protected override void OnDestroy()
+    {
+        if (modelAnchor != null) Scene.Destroy(modelAnchor);
     }
 
     /// <summary>Colours, price and owned mark for the current offer.</summary>

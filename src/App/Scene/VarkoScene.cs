@@ -105,6 +105,7 @@ public static class VarkoScene
         scene.CreateEntity("TJSongHandler", app).AddComponent<Varko.Calendar.TJSongHandler>();
 
         EconomyBuilder.Build(scene, ui);
+        PropScreenBuilder.Build(scene, ui);
 
         // ---- the settings screen's own choices, and the colour theme over the whole frame ----
         var themes = ThemeBuilder.Build(app);
