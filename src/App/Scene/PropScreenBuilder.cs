@@ -16,6 +16,9 @@ public static class PropScreenBuilder
 {
     public const string Table = "props_strings";
 
+    /// <summary>Room kept at the right of the search field for the coin counter.</summary>
+    private const float CoinViewRoom = 116f;
+
     private static readonly Color CaseColor = Color.FromHex("#26332A");
     private static readonly Color CaseEdge = Color.FromHex("#3A4A3E");
     private static readonly Color Gold = Color.FromHex("#D9A441");
@@ -44,7 +47,8 @@ public static class PropScreenBuilder
     {
         var t = SceneStyle.Theme;
         var search = UiFactory.InputField(body, "", t);
-        SceneStyle.TopBand(search.Entity.RectTransform, 12, 36, SceneStyle.Margin);
+        UiFactory.Place(search.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(SceneStyle.Margin, -12),
+            new Vector2(-SceneStyle.Margin - CoinViewRoom, 36)); // the coin counter stands at its right
         if (search.Placeholder != null) SceneStyle.Localized(search.Placeholder, Table, "search_placeholder");
         var noResults = UiFactory.Label(search.Entity, "", t, 11, false, TextAlignment.MiddleRight, Color.FromHex("#B5483A"), "No Results");
         SceneStyle.Fill(noResults.RectTransform, 10, 12);
@@ -109,7 +113,7 @@ public static class PropScreenBuilder
         merch.Entity.Name = "Merch Button";
         UiFactory.Place(merch.Entity.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(SceneStyle.Margin, 26), new Vector2(64, 40));
         if (merch.GetComponentInChildren<TextLabel>() is { } merchLabel) SceneStyle.Localized(merchLabel, Table, "merch_button");
-        var merchButton = merch.Entity.AddComponent<PropScreenMerchButton>();
+        var merchButton = merch.Entity.AddComponent(new PropScreenMerchButton { moveDistance = new Vector3(0, -90, 0) });
         merch.OnClick.AddListener(merchButton.Clicked);
 
         var buy = UiFactory.Panel(body, "Prop Buy Button", Gold, 16, t);
@@ -141,9 +145,10 @@ public static class PropScreenBuilder
         selector.snapSound = ui.woodenTapSound;
         selector.propBuyButton = buy.Entity;
         selector.propBuyButtonShineEffect = shine.Entity;
-        // Cells away from the centre shrink and draw a little together.
-        selector.propPosCurve = AnimationCurve.Linear(0, 0, 1, 0.55f);
-        selector.propPosCurveFactor = 1f / 200f;
+        // Cells away from the centre shrink and draw a little together; at the case's edges they are gone,
+        // since the 3D previews cannot be clipped by the list's mask.
+        selector.propPosCurve = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 2.2f, 0));
+        selector.propPosCurveFactor = 1f / 175f;
         selector.propPosHorizontalFactor = -0.12f;
         selector.propPosScaleFactor = 1f;
     }
@@ -167,7 +172,7 @@ public static class PropScreenBuilder
         SceneStyle.Localized(newLabel, Table, "new_label");
         // The label fades as one piece: the badge carries the alpha through its group.
         badge.Entity.SetActive(false);
-        cell.AddComponent(new PropCellView { contentParent = content.RectTransform, previewTarget = target.RectTransform, numberText = number, newText = newLabel, newBadge = badge.Entity, previewUnits = 130f });
+        cell.AddComponent(new PropCellView { contentParent = content.RectTransform, previewTarget = target.RectTransform, numberText = number, newText = newLabel, newBadge = badge.Entity, previewUnits = 200f });
         cell.SetActive(false);
         return cell;
     }
@@ -189,8 +194,10 @@ public static class PropScreenBuilder
         UiFactory.Place(window.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 10), new Vector2(316, 350));
         UiFactory.Shadow(window, t);
 
-        var title = SceneStyle.FillLabel(window.Entity, "", 18, true, TextAlignment.MiddleLeft, Color.White, 16, 50, "Title");
+        var title = SceneStyle.FillLabel(window.Entity, "", 18, true, TextAlignment.MiddleLeft, Color.White, 0, 0, "Title");
         SceneStyle.TopBand(title.RectTransform, 12, 28);
+        title.RectTransform.OffsetMin = new Vector2(18, title.RectTransform.OffsetMin.Y);
+        title.RectTransform.OffsetMax = new Vector2(-50, title.RectTransform.OffsetMax.Y);
         SceneStyle.Localized(title, Table, "buy_window_title");
         var close = UiFactory.Panel(window.Entity, "Close Button", Color.White with { A = 0.16f }, 15, t);
         UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(30, 30));
@@ -302,10 +309,12 @@ public static class PropScreenBuilder
         nameBand.RaycastTarget = false;
         name.Entity.SetAsLastSibling();
 
-        var price = Price(option.Entity, 14, SceneStyle.Theme.Text);
-        UiFactory.Place(price.Entity.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(0, 28));
-        var owned = UiFactory.Label(option.Entity, "✓", t, 20, true, TextAlignment.MiddleCenter, SceneStyle.PrimaryBright, "Owned Indicator");
-        UiFactory.Place(owned.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(0, 28));
+        var pill = UiFactory.Panel(option.Entity, "Price Pill", Color.White, 10, t);
+        UiFactory.Place(pill.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-12, 28));
+        pill.RaycastTarget = false;
+        var price = Price(pill.Entity, 14, SceneStyle.Theme.Text);
+        var owned = UiFactory.Label(pill.Entity, "✓", t, 20, true, TextAlignment.MiddleCenter, SceneStyle.PrimaryBright, "Owned Indicator");
+        owned.RectTransform.Stretch();
         owned.Entity.SetActive(false);
 
         var button = option.Entity.AddComponent(new PropUnlockOptionButton
