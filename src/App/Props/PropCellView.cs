@@ -26,6 +26,7 @@ public class PropCellView : Component
     public float previewUnits = 190f;
 
     public string propId = "";
+    /// <summary>The catalogue prop the cell shows.</summary>
     public Prop? propScript;
     public Entity? previewProp;
     public PropScrollerData? data;
@@ -75,7 +76,8 @@ public class PropCellView : Component
         copy.Transform.LocalScale = Vector3.One;
         if (numberText != null) numberText.Text = (newData.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".";
         previewProp = copy;
-        propScript = copy.GetComponent<Prop>();
+        // The catalogue's own prop, not the copy's: the snapped prop is what the lock and the pile take.
+        propScript = newData.propPrefab.GetComponent<Prop>();
         propId = propScript?.id ?? "";
         meshes.Clear();
         copy.GetComponentsInChildren(meshes, true);
