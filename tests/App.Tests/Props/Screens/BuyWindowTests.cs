@@ -131,4 +131,35 @@ public class BuyWindowTests
         Assert.Equal(RandomPropUnlockView.Mode.Normal, s.View.currentMode);
         Assert.Null(s.View.selectedButton);
     }
+
+    [Theory]
+    [InlineData(new string[0], false)]                  // plain props left: no shine
+    [InlineData(new[] { "p1", "p2" }, true)]            // only golden ones left: the next random buy is golden
+    [InlineData(new[] { "p1", "p2", "g1" }, false)]     // nothing left to buy
+    public void The_buy_button_shines_only_while_the_next_random_buy_is_golden(string[] owned, bool shines)
+    {
+        using var s = new PropScreensScene();
+        s.Start([new("d1", Default: true), new("p1"), new("p2"), new("g1", Golden: true)], () => PropsScene.StoreOwned(owned));
+        s.Selector.propBuyButtonShineEffect = s.Props.Scene.CreateEntity("Shine");
+        s.Selector.UpdatePropBuyButton();
+        Assert.Equal(shines, s.Selector.propBuyButtonShineEffect.ActiveSelf);
+    }
+}
+
+public class PropsOwnedViewTests
+{
+    [Theory]
+    [InlineData(-3, "1")]
+    [InlineData(0, "1")]
+    [InlineData(2, "2")]
+    [InlineData(99, "3")] // capped at the ownable props; the unattainable one does not count
+    public void The_badge_shows_at_least_one_and_at_most_the_ownable_props(int owned, string shown)
+    {
+        using var s = new PropScreensScene();
+        s.Start([new("d1", Default: true), new("p1"), new("p2")]);
+        var view = s.Props.Scene.CreateEntity("Badge").AddComponent(new PropsOwnedView { label = Varko.Engine.UI.UiFactory.Label(s.Props.Scene.CreateUIEntity("Holder"), "") });
+        view.Set(owned);
+        Assert.Equal(shown, view.label!.Text);
+        Assert.Equal(owned, view.GetValue());
+    }
 }
