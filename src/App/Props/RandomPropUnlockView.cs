@@ -99,6 +99,7 @@ public class RandomPropUnlockView : Component
                 Fade(mainCG, 1f, d);
             }
             selector?.SetScrollerPropsLayer(VarkoScene.UIPropLayerUnderOverlay);
+            PropDeckUI.INSTANCE?.SetButtonPropsLayer(VarkoScene.UIPropLayerUnderOverlay);
             SetMode(Mode.Normal, true);
             UIManager.INSTANCE?.EnableTouchBlockerForInterval(d);
         }
@@ -106,6 +107,7 @@ public class RandomPropUnlockView : Component
         {
             if (mainCG != null) { UiFade.Kill(mainCG); Fade(mainCG, 0f, d); }
             selector?.SetScrollerPropsLayer(VarkoScene.UIPropLayer);
+            PropDeckUI.INSTANCE?.SetButtonPropsLayer(VarkoScene.UIPropLayer);
             foreach (var button in activeButtons)
             {
                 button.SetSelected(false, false);
