@@ -15,7 +15,12 @@ public partial class UIManager
     public void ConfigurePropForUI(Entity prop, bool spareRigidbody)
     {
         ArgumentNullException.ThrowIfNull(prop);
-        if (!spareRigidbody && prop.GetComponent<Rigidbody>() is { } body) prop.Scene.Destroy(body);
+        if (!spareRigidbody && prop.GetComponent<Rigidbody>() is { } body)
+        {
+            // Still until it goes at the frame's end, so a physics step in between cannot move the model.
+            body.IsKinematic = true;
+            prop.Scene.Destroy(body);
+        }
         foreach (var collider in prop.GetComponentsInChildren<Collider>(true)) collider.Enabled = false;
         SystemSettings.SetGameObjectLayerRecursively(prop.Transform, VarkoScene.UIPropLayer);
     }

@@ -132,6 +132,20 @@ public class BuyWindowTests
         Assert.Null(s.View.selectedButton);
     }
 
+    [Fact]
+    public void The_list_previews_are_still_copies_that_draw_beneath_the_open_window_and_above_it_again_when_it_closes()
+    {
+        using var s = Started();
+        var previews = s.Selector.propCellViews.Where(c => c.previewProp != null).Select(c => c.previewProp!).ToList();
+        Assert.NotEmpty(previews);
+        Assert.All(previews, p => Assert.Null(p.GetComponent<Varko.Engine.Physics.Rigidbody>()));
+        Assert.All(previews, p => Assert.All(p.GetComponentsInChildren<Varko.Engine.Physics.Collider>(true), c => Assert.False(c.Enabled)));
+        s.View.Open();
+        Assert.All(previews, p => Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, p.Layer));
+        s.View.Close();
+        Assert.All(previews, p => Assert.Equal(VarkoScene.UIPropLayer, p.Layer));
+    }
+
     [Theory]
     [InlineData(new string[0], false)]                  // plain props left: no shine
     [InlineData(new[] { "p1", "p2" }, true)]            // only golden ones left: the next random buy is golden
