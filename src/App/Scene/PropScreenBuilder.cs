@@ -258,7 +258,6 @@ public static class PropScreenBuilder
         });
         closeButton.OnClick.AddListener(view.Close);
         confirm.Entity.AddComponent(new Button()).OnClick.AddListener(view.ConfirmButtonClicked);
-        fadeImage.Entity.AddComponent(new Button()).OnClick.AddListener(view.Close);
         managers.AddComponent<RandomPropUnlocker>();
     }
 
