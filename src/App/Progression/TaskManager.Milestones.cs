@@ -65,7 +65,7 @@ public partial class TaskManager
     }
 
     /// <summary>The level whose reward is the prop <paramref name="propId"/> (the first such reward); 0 for none.</summary>
-    public int GetMilestoneLevelForRewardProp(string propId)
+    public virtual int GetMilestoneLevelForRewardProp(string propId)
     {
         foreach (var reward in milestoneRewards)
             if (reward.rewardType == MilestoneReward.RewardType.Prop && reward.id == propId) return reward.myLevelReq;

@@ -33,4 +33,10 @@ public class PropDeckHandler : Component
     public virtual bool IsPropDeckActivated() => false;
 
     public virtual PropDeck? GetCurrentPropDeck() => null;
+
+    /// <summary>Whether the selected deck holds the prop.</summary>
+    public virtual bool CurrentPropDeckContainsProp(Prop prop) => false;
+
+    /// <summary>Whether any deck holds the prop.</summary>
+    public virtual bool AnyPropDeckContainsProp(Prop prop) => false;
 }

@@ -11,4 +11,7 @@ public class PropDeckUI : Component
 
     /// <summary>Reveals the deck editor.</summary>
     public virtual void EnableDeckUI(bool instant) { }
+
+    /// <summary>Moves the deck slots' prop previews to a render layer (beneath a window that covers them, or back).</summary>
+    public virtual void SetButtonPropsLayer(int layer) { }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Varko.Engine.Core;
+using Varko.Engine.Tweening;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.UI;
@@ -89,15 +90,21 @@ public partial class PropSelector
             SetPropLock(false);
             PropDeckHandler.INSTANCE?.SendUpdateToUI(true);
             yield return Wait.Seconds(0.15f);
+            UnsnapScroller();
             MoveToProp(prop, 1f);
             yield return Wait.Seconds(1f);
+            var cell = FindCellView(prop.id);
             yield return Wait.Seconds(0.1f);
 
+            if (cell?.previewProp is { } preview) PunchRevealedPreview(preview.Transform);
             ui?.PlayBounceSound();
             if (prop.unlockType == Prop.UnlockType.RandomBuyDefault) CountPurchase(prop);
             pendingPropUnlock = null;
+            RefreshVisibleCells();
             GrantOfferPoints(prop);
+            PropSnapped(prop, false);
             ui?.UpdatePropsUnlockedTexts();
+            UpdatePropBuyButton();
             coins.DisplayCoinView(true, true);
             yield return Wait.Seconds(0.3f);
         }
@@ -120,5 +127,27 @@ public partial class PropSelector
         }
         UserData.SetInt(PropsForOfferKey, points);
         UserData.Save();
+    }
+
+    private PropCellView? FindCellView(string id)
+    {
+        foreach (var cell in propCellViews)
+            if (cell.propId == id) return cell;
+        return null;
+    }
+
+    /// <summary>The bought prop's preview doubles and shrinks back.</summary>
+    private static void PunchRevealedPreview(Transform preview)
+    {
+        var scale = preview.LocalScale;
+        var grow = Tweens.Sequence();
+        grow.Append(preview.TweenScale(scale * 2f, 0.2f));
+        grow.Append(preview.TweenScale(scale, 0.2f));
+    }
+
+    private void RefreshVisibleCells()
+    {
+        foreach (var cell in propCellViews)
+            if (cell.Entity.ActiveInHierarchy) cell.RefreshCellView();
     }
 }

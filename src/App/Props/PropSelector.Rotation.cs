@@ -155,7 +155,4 @@ public partial class PropSelector
         string id = GetLockedPropId();
         return id.Length > 0 && DoesPropExist(id) && IsPropOwned(id);
     }
-
-    /// <summary>Glides the selection list to a prop; the list arrives with the selection screen.</summary>
-    protected virtual void MoveToProp(Prop prop, float time) { }
 }

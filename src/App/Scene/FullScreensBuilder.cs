@@ -14,7 +14,7 @@ public static class FullScreensBuilder
     public static Entity Build(Entity container, UIManager ui)
     {
         ui.dateScreen = BuildSettings(container, ui, out var mainTab);
-        ui.propSelectScreen = Simple(container, ui, "PropSelectScreen", "props", () => ui.SetPropSelectScreenEnabled(false));
+        ui.propSelectScreen = PropScreenBuilder.BuildScreen(container, ui);
         ui.statsScreen = BuildStats(container, ui);
         ui.gamesScreen = GamesScreenBuilder.Build(container, ui);
         ui.cateringListScreen = CateringScreenBuilder.Build(container, ui);

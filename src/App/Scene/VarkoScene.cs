@@ -106,6 +106,7 @@ public static class VarkoScene
 
         EconomyBuilder.Build(scene, ui);
         TasksBuilder.Build(scene, ui);
+        PropScreenBuilder.Build(scene, ui);
 
         // ---- the settings screen's own choices, and the colour theme over the whole frame ----
         var themes = ThemeBuilder.Build(app);

@@ -206,10 +206,14 @@ public partial class UIManager : Component
         PlayScreenTransitionTween(propSelectScreen, ScreenHideDirection.up, enabled, true);
         if (enabled)
         {
+            PropSelectScreenOpened();
             UpdateRewardedAdOfferViews(false);
+            PropSelectScreenAfterOffers();
             UpdatePropsUnlockedTexts();
             UpdatePropLockButton();
+            PropSelectScreenAfterLockButton();
         }
+        else PropSelectScreenClosed();
     }
 
     public void SetStatsScreenEnabled(bool enabled)

@@ -1,0 +1,73 @@
+using System.Collections;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Props;
+using Varko.UI;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Shows the prop selection screen in a real window and writes a PNG:
+/// <c>prop-screens OUT.png [--stage list|moving|buy|special] [--en]</c>. "moving" catches the list between
+/// props, "buy" opens the buy window with an offer selected, "special" its special tab. The document owns a
+/// few bought props so that specific offers show. Run it under <c>xvfb-run -a</c> where there is no display.
+/// </summary>
+public sealed class PropScreensScreenshot : IMeasurement
+{
+    public string Name => "prop-screens";
+    public string Description => "render the prop selection screen or the prop buy window to a PNG (prop-screens OUT.png [--stage list|moving|buy|special] [--en])";
+
+    public int Run(string[] args)
+    {
+        using var shot = new AppWindowShot(args, "prop-screens.png", "Prop screens",
+            "{\"guid\":\"prop-screens\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":450,"
+            + "\"beret_owned\":1,\"dog_tag_owned\":1,\"compass_owned\":1,\"new_prop_pending_compass\":1,"
+            + "\"stat_props_dropped_specific_coffee_mug\":1234},\"longs\":{},\"strings\":{\"prop_unlock_date_coffee_mug\":\"5.1.2026\"},\"floats\":{}}");
+        shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
+        AppSettings.Load(shot.DataFolder);
+        string stage = shot.Option("--stage") ?? "list";
+        shot.Host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, shot.DataFolder);
+            scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage });
+        });
+        shot.Host.Run(60 * 20);
+        shot.Dispose();
+        return Driver.Finished ? 0 : 1;
+    }
+
+    private sealed class Driver : Component
+    {
+        public static bool Finished;
+        public string stage = "list";
+
+        protected internal override void OnStart() => StartRoutine(Drive());
+
+        private IEnumerator Drive()
+        {
+            var ui = UIManager.INSTANCE!;
+            var selector = PropSelector.INSTANCE!;
+            yield return Wait.RealSeconds(0.5f);
+            if (selector.PropScriptById("coffee_mug") is { } mug) selector.currentProp = mug.Entity;
+            ui.SetPropSelectScreenEnabled(true);
+            yield return Wait.RealSeconds(1.2f);
+            if (stage == "moving" && ui.propScroller is { } list)
+            {
+                selector.UnsnapScroller();
+                list.Position += list.Step * 0.45f;
+                yield return Wait.RealSeconds(0.05f);
+            }
+            if (stage is "buy" or "special" && RandomPropUnlockView.INSTANCE is { } view)
+            {
+                selector.PropBuyButtonClicked();
+                yield return Wait.RealSeconds(0.4f);
+                if (stage == "special") view.ModeButtonClicked(view.modeButtons[1]);
+                yield return Wait.RealSeconds(0.2f);
+                if (view.ActiveButtons.Count > 0) view.OptionButtonClicked(view.ActiveButtons[0]);
+                yield return Wait.RealSeconds(0.5f);
+            }
+            Finished = true;
+            Scene.RequestQuit();
+        }
+    }
+}

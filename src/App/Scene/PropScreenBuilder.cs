@@ -1,0 +1,336 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.Text;
+using Varko.Engine.UI;
+using Varko.Progression;
+using Varko.Props;
+using Varko.UI;
+
+namespace Varko;
+
+/// <summary>
+/// The prop selection screen (a dark display case with the snapping list of spinning props, the snapped
+/// prop's texts, the search field and the buy button) and the prop buy window on the overlay canvas.
+/// </summary>
+public static class PropScreenBuilder
+{
+    public const string Table = "props_strings";
+
+    /// <summary>Room kept at the right of the search field for the coin counter.</summary>
+    private const float CoinViewRoom = 116f;
+
+    private static readonly Color CaseColor = Color.FromHex("#26332A");
+    private static readonly Color CaseEdge = Color.FromHex("#3A4A3E");
+    private static readonly Color Gold = Color.FromHex("#D9A441");
+    private static readonly Color GoldDark = Color.FromHex("#A8781F");
+
+    /// <summary>The screen itself, with its views wired to the catalogue once it exists (<see cref="Build"/>).</summary>
+    public static RectTransform BuildScreen(Entity container, UIManager ui) =>
+        ScreenBuilder.Build(container, "PropSelectScreen", "props_title", () => ui.SetPropSelectScreenEnabled(false), out _);
+
+    /// <summary>Fills the selection screen and builds the buy window; after the catalogue and the overlay canvas.</summary>
+    public static void Build(Scene scene, UIManager ui)
+    {
+        var selector = scene.Find("App")?.FindChild("Props")?.GetComponent<PropSelector>()
+            ?? throw new InvalidOperationException("the scene has no prop catalogue");
+        var screen = ui.propSelectScreen ?? throw new InvalidOperationException("the scene has no prop selection screen");
+        var body = screen.Entity.FindChild("Body") ?? screen.Entity;
+        var overlay = ui.overlayCanvas?.Entity ?? throw new InvalidOperationException("the scene has no overlay canvas");
+        var managers = scene.CreateEntity("Prop Screen", selector.Entity);
+        BuildScreenViews(body, selector, ui, managers);
+        BuildBuyWindow(overlay, managers);
+    }
+
+    // ==== the selection screen ====
+
+    private static void BuildScreenViews(Entity body, PropSelector selector, UIManager ui, Entity managers)
+    {
+        var t = SceneStyle.Theme;
+        var search = UiFactory.InputField(body, "", t);
+        UiFactory.Place(search.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(SceneStyle.Margin, -12),
+            new Vector2(-SceneStyle.Margin - CoinViewRoom, 36)); // the coin counter stands at its right
+        if (search.Placeholder != null) SceneStyle.Localized(search.Placeholder, Table, "search_placeholder");
+        var noResults = UiFactory.Label(search.Entity, "", t, 11, false, TextAlignment.MiddleRight, Color.FromHex("#B5483A"), "No Results");
+        SceneStyle.Fill(noResults.RectTransform, 10, 12);
+        SceneStyle.Localized(noResults, Table, "no_results");
+        managers.AddComponent(new PropSearcher { inputField = search, noResultsIndicator = noResults.Entity });
+
+        var display = UiFactory.Panel(body, "Display Case", CaseColor, 18, t);
+        SceneStyle.Fill(display.RectTransform, SceneStyle.Margin, SceneStyle.Margin, 60, 92);
+        var rim = UiFactory.Panel(display.Entity, "Shelf", CaseEdge, 0, t);
+        UiFactory.Place(rim.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -176), new Vector2(0, 3));
+        rim.RaycastTarget = false;
+
+        var list = body.Scene.CreateUIEntity("Prop Scroller", display.Entity);
+        UiFactory.Place(list.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(0, 150));
+        list.AddComponent(new Image { Color = Color.Clear });
+        list.AddComponent<RectMask>();
+        var scroller = list.AddComponent(new ListScroller { Loop = true, Snapping = true, CellTemplate = BuildCell(list) });
+        var controller = managers.AddComponent(new PropScrollerController { myScroller = scroller });
+        var touches = list.AddComponent<EventTrigger>();
+        touches.AddListener(EventTriggerType.PointerDown, _ => selector.ScrollerPointerDown());
+        touches.AddListener(EventTriggerType.Drag, _ => selector.ScrollerDrag());
+        touches.AddListener(EventTriggerType.PointerUp, _ => selector.ScrollerPointerUp());
+        touches.AddListener(EventTriggerType.PointerClick, _ => selector.ScrollerClick());
+        ui.propScroller = scroller;
+        ui.propScrollerController = controller;
+
+        var arrow = UiFactory.Label(display.Entity, "▲", t, 14, false, TextAlignment.MiddleCenter, Color.White with { A = 0.5f }, "Mid Arrow");
+        UiFactory.Place(arrow.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(30, 18));
+        arrow.Entity.SetActive(false);
+
+        var name = UiFactory.Label(display.Entity, "", t, 22, true, TextAlignment.MiddleCenter, Color.White, "Prop Name");
+        SceneStyle.TopBand(name.RectTransform, 196, 32, 16);
+        name.Wrap = false;
+        name.Overflow = TextOverflow.Ellipsis;
+        var nameImage = body.Scene.CreateUIEntity("Prop Name Image", display.Entity).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        SceneStyle.TopBand(nameImage.RectTransform, 192, 40, 40);
+        nameImage.Entity.SetActive(false);
+
+        var deckIcon = UiFactory.Panel(display.Entity, "Deck Icon", Gold, 4, t);
+        UiFactory.Place(deckIcon.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -202), new Vector2(14, 18));
+        deckIcon.RaycastTarget = false;
+        deckIcon.Entity.SetActive(false);
+
+        var info = UiFactory.Panel(display.Entity, "Info Indicator", Color.White with { A = 0.14f }, 11, t);
+        UiFactory.Place(info.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(270, 24));
+        info.RaycastTarget = false;
+        var infoGroup = info.Entity.AddComponent<CanvasGroup>();
+        var infoIcon = body.Scene.CreateUIEntity("Icon", info.Entity).AddComponent(new Image { Color = Gold, CornerRadius = 5, RaycastTarget = false });
+        UiFactory.Place(infoIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(10, 10));
+        var infoText = SceneStyle.FillLabel(info.Entity, "", 12, true, TextAlignment.MiddleCenter, Color.White, 24, 10, "Text");
+        info.Entity.SetActive(false);
+
+        var description = UiFactory.Label(display.Entity, "", t, 14, false, TextAlignment.UpperCenter, Color.White with { A = 0 }, "Prop Description");
+        SceneStyle.TopBand(description.RectTransform, 268, 70, 22);
+        description.Wrap = true;
+        var stats = UiFactory.Label(display.Entity, "", t, 12, false, TextAlignment.MiddleCenter, Color.White with { A = 0 }, "Prop Stats");
+        UiFactory.Place(stats.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-32, 20));
+        var merchIndicator = body.Scene.CreateUIEntity("Merch Indicator", display.Entity);
+        merchIndicator.SetActive(false);
+
+        var merch = UiFactory.Button(body, "", t, secondary: true);
+        merch.Entity.Name = "Merch Button";
+        UiFactory.Place(merch.Entity.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(SceneStyle.Margin, 26), new Vector2(64, 40));
+        if (merch.GetComponentInChildren<TextLabel>() is { } merchLabel) SceneStyle.Localized(merchLabel, Table, "merch_button");
+        var merchButton = merch.Entity.AddComponent(new PropScreenMerchButton { moveDistance = new Vector3(0, -90, 0) });
+        merch.OnClick.AddListener(merchButton.Clicked);
+
+        var buy = UiFactory.Panel(body, "Prop Buy Button", Gold, 16, t);
+        UiFactory.Place(buy.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(190, 50));
+        var shine = UiFactory.Panel(buy.Entity, "Shine", Color.FromHex("#FFF1C9") with { A = 0.55f }, 20, t);
+        SceneStyle.Fill(shine.RectTransform, -5, -5, -5, -5);
+        shine.RaycastTarget = false;
+        shine.Entity.SetAsFirstSibling();
+        shine.Entity.SetActive(false);
+        var buyEdge = UiFactory.Panel(buy.Entity, "Edge", GoldDark, 0, t);
+        UiFactory.Place(buyEdge.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(-24, 3));
+        buyEdge.RaycastTarget = false;
+        var buyLabel = SceneStyle.FillLabel(buy.Entity, "", 18, true, TextAlignment.MiddleCenter, Color.FromHex("#2A1F0A"), 8, 8, "Label");
+        SceneStyle.Localized(buyLabel, Table, "buy_button");
+        buy.Entity.AddComponent(new Button()).OnClick.AddListener(selector.PropBuyButtonClicked);
+
+        selector.scroller = scroller;
+        selector.propNameText = name;
+        selector.propNameGraphicImage = nameImage;
+        selector.propDescriptionText = description;
+        selector.propStatsText = stats;
+        selector.propDeckIcon = deckIcon;
+        selector.infoIndicator = infoGroup;
+        selector.infoIndicatorText = infoText;
+        selector.infoIndicatorIconImage = infoIcon;
+        selector.merchIndicator = merchIndicator;
+        selector.merchButton = merchButton;
+        selector.midArrow = arrow;
+        selector.snapSound = ui.woodenTapSound;
+        selector.propBuyButton = buy.Entity;
+        selector.propBuyButtonShineEffect = shine.Entity;
+        // Cells away from the centre shrink and draw a little together; at the case's edges they are gone,
+        // since the 3D previews cannot be clipped by the list's mask.
+        selector.propPosCurve = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 2.2f, 0));
+        selector.propPosCurveFactor = 1f / 175f;
+        selector.propPosHorizontalFactor = -0.12f;
+        selector.propPosScaleFactor = 1f;
+    }
+
+    private static Entity BuildCell(Entity list)
+    {
+        var t = SceneStyle.Theme;
+        var cell = list.Scene.CreateUIEntity("Prop Cell", list);
+        cell.RectTransform.SizeDelta = new Vector2(PropScrollerController.CellSize, 150);
+        var content = list.Scene.CreateUIEntity("Content", cell);
+        content.RectTransform.Stretch();
+        var target = list.Scene.CreateUIEntity("Preview", content);
+        UiFactory.Place(target.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(90, 90));
+        var number = UiFactory.Label(content, "", t, 12, true, TextAlignment.MiddleCenter, Color.White with { A = 0 }, "Number");
+        UiFactory.Place(number.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(60, 18));
+        number.Entity.AddComponent(new PropScrollerNumberText { text = number });
+        var badge = UiFactory.Panel(content, "New", Gold, 7, t);
+        UiFactory.Place(badge.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(40, 16));
+        badge.RaycastTarget = false;
+        var newLabel = SceneStyle.FillLabel(badge.Entity, "", 10, true, TextAlignment.MiddleCenter, Color.FromHex("#2A1F0A"), 0, 0, "Text");
+        SceneStyle.Localized(newLabel, Table, "new_label");
+        // The label fades as one piece: the badge carries the alpha through its group.
+        badge.Entity.SetActive(false);
+        cell.AddComponent(new PropCellView { contentParent = content.RectTransform, previewTarget = target.RectTransform, numberText = number, newText = newLabel, newBadge = badge.Entity, previewUnits = 200f });
+        cell.SetActive(false);
+        return cell;
+    }
+
+    // ==== the buy window ====
+
+    private static void BuildBuyWindow(Entity overlay, Entity managers)
+    {
+        var t = SceneStyle.Theme;
+        var scene = overlay.Scene;
+        var main = scene.CreateUIEntity("Prop Buy Window", overlay);
+        main.RectTransform.Stretch();
+        main.SetAsFirstSibling(); // under the toast and the touch blocker
+        var fadeImage = scene.CreateUIEntity("Fade", main).AddComponent(new Image { Color = Color.Black });
+        fadeImage.RectTransform.Stretch();
+        var fade = fadeImage.Entity.AddComponent<CanvasGroup>();
+
+        var window = UiFactory.Panel(main, "Window", SceneStyle.Theme.Primary, 20, t);
+        UiFactory.Place(window.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 10), new Vector2(316, 350));
+        UiFactory.Shadow(window, t);
+
+        var title = SceneStyle.FillLabel(window.Entity, "", 18, true, TextAlignment.MiddleLeft, Color.White, 0, 0, "Title");
+        SceneStyle.TopBand(title.RectTransform, 12, 28);
+        title.RectTransform.OffsetMin = new Vector2(18, title.RectTransform.OffsetMin.Y);
+        title.RectTransform.OffsetMax = new Vector2(-50, title.RectTransform.OffsetMax.Y);
+        SceneStyle.Localized(title, Table, "buy_window_title");
+        var close = UiFactory.Panel(window.Entity, "Close Button", Color.White with { A = 0.16f }, 15, t);
+        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(30, 30));
+        SceneStyle.FillLabel(close.Entity, "×", 20, false, TextAlignment.MiddleCenter, Color.White, 0, 0, "Cross");
+        var closeButton = close.Entity.AddComponent(new Button());
+
+        var tabs = new List<RandomPropUnlockViewModeButton>();
+        var modes = new[] { (RandomPropUnlockView.Mode.Normal, "tab_normal"), (RandomPropUnlockView.Mode.Special, "tab_special") };
+        for (int i = 0; i < modes.Length; i++)
+        {
+            var (mode, entry) = modes[i];
+            var tab = UiFactory.Panel(window.Entity, "Tab " + mode, Color.White, 10, t);
+            UiFactory.Place(tab.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16 + i * 146, -50), new Vector2(138, 30));
+            var label = SceneStyle.FillLabel(tab.Entity, "", 13, true, TextAlignment.MiddleCenter, SceneStyle.Theme.Primary, 4, 4);
+            SceneStyle.Localized(label, Table, entry);
+            var tabButton = tab.Entity.AddComponent(new RandomPropUnlockViewModeButton { mode = mode, bg = tab });
+            tab.Entity.AddComponent(new Button()).OnClick.AddListener(tabButton.Clicked);
+            tabs.Add(tabButton);
+        }
+
+        var options = scene.CreateUIEntity("Options", window.Entity);
+        UiFactory.Place(options.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -94), new Vector2(-20, 164));
+        options.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = TextAlignment.MiddleCenter, ChildControlCrossSize = false });
+        var template = BuildOption(window.Entity);
+
+        var allBought = SceneStyle.FillLabel(window.Entity, "", 15, true, TextAlignment.MiddleCenter, Color.White with { A = 0.8f }, 20, 20, "All Normals Purchased");
+        UiFactory.Place(allBought.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(-40, 40));
+        SceneStyle.Localized(allBought, Table, "all_bought");
+        allBought.Entity.SetActive(false);
+
+        var confirm = UiFactory.Panel(window.Entity, "Confirm Button", Gold, 14, t);
+        UiFactory.Place(confirm.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(96, 46));
+        var confirmPrice = Price(confirm.Entity, 18, Color.FromHex("#2A1F0A"));
+        var tint = UiFactory.Panel(confirm.Entity, "Tint", Color.FromHex("#555555") with { A = 0.7f }, 14, t);
+        tint.RectTransform.Stretch();
+        tint.RaycastTarget = false;
+        tint.Entity.SetActive(false);
+        var requirement = UiFactory.Label(confirm.Entity, "", t, 11, true, TextAlignment.MiddleCenter, Color.White, "Requirement Label");
+        UiFactory.Place(requirement.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(240, 30));
+        requirement.Wrap = true;
+        requirement.Entity.SetActive(false);
+        confirm.Entity.SetActive(false);
+
+        var view = managers.AddComponent(new RandomPropUnlockView
+        {
+            mainParent = main,
+            fade = fade,
+            windowParent = window.Transform,
+            bg = window,
+            buttonsParent = options.Transform,
+            allNormalsPurchasedView = allBought.Entity,
+            confirmButton = confirm.Transform,
+            confirmButtonPriceView = confirmPrice,
+            confirmButtonTint = tint.Entity,
+            confirmButtonPropRequirementLabel = requirement,
+            modeButtons = tabs,
+            buttonPrefab = template,
+        });
+        closeButton.OnClick.AddListener(view.Close);
+        confirm.Entity.AddComponent(new Button()).OnClick.AddListener(view.ConfirmButtonClicked);
+        managers.AddComponent<RandomPropUnlocker>();
+    }
+
+    private static CoinPriceView Price(Entity parent, float size, Color color)
+    {
+        var row = parent.Scene.CreateUIEntity("Price", parent);
+        row.RectTransform.Stretch();
+        var coin = UiFactory.Panel(row, "Coin", Gold, 7, SceneStyle.Theme, outline: false);
+        UiFactory.Place(coin.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(14, 14));
+        coin.OutlineWidth = 2;
+        coin.RaycastTarget = false;
+        var label = SceneStyle.FillLabel(row, "", size, true, TextAlignment.MiddleCenter, color, 26, 8, "Price Label");
+        return row.AddComponent(new CoinPriceView { priceLabel = label });
+    }
+
+    private static Entity BuildOption(Entity window)
+    {
+        var t = SceneStyle.Theme;
+        var scene = window.Scene;
+        var option = UiFactory.Panel(window, "Option", Color.White, 14, t);
+        option.RectTransform.SizeDelta = new Vector2(92, 160);
+        var selection = UiFactory.Panel(option.Entity, "Selection", Gold, 16, t);
+        SceneStyle.Fill(selection.RectTransform, -4, -4, -4, -4);
+        selection.RaycastTarget = false;
+        selection.Entity.SetAsFirstSibling();
+        selection.Entity.SetActive(false);
+
+        var random = scene.CreateUIEntity("Random", option.Entity);
+        random.RectTransform.Stretch();
+        var question = UiFactory.Label(random, "?", t, 54, true, TextAlignment.MiddleCenter, SceneStyle.Theme.Primary, "Question");
+        UiFactory.Place(question.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(80, 76));
+        var outcomes = UiFactory.Label(random, "", t, 10, false, TextAlignment.MiddleCenter, SceneStyle.Theme.MutedText, "Outcome Count");
+        UiFactory.Place(outcomes.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(86, 16));
+
+        var propPart = scene.CreateUIEntity("Prop", option.Entity);
+        propPart.RectTransform.Stretch();
+        var modelTarget = scene.CreateUIEntity("Model Area", propPart);
+        UiFactory.Place(modelTarget.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(80, 80));
+        var special = UiFactory.Panel(propPart, "Special Marker", Gold, 6, t);
+        UiFactory.Place(special.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(12, 12));
+        special.RaycastTarget = false;
+
+        var name = UiFactory.Label(option.Entity, "", t, 12, true, TextAlignment.MiddleCenter, Color.White, "Name");
+        UiFactory.Place(name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(-8, 30));
+        name.Wrap = true;
+        var nameBand = UiFactory.Panel(option.Entity, "Name Band", SceneStyle.PrimaryBright, 8, t);
+        UiFactory.Place(nameBand.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(-8, 34));
+        nameBand.RaycastTarget = false;
+        name.Entity.SetAsLastSibling();
+
+        var pill = UiFactory.Panel(option.Entity, "Price Pill", Color.White, 10, t);
+        UiFactory.Place(pill.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-12, 28));
+        pill.RaycastTarget = false;
+        var price = Price(pill.Entity, 14, SceneStyle.Theme.Text);
+        var owned = UiFactory.Label(pill.Entity, "✓", t, 20, true, TextAlignment.MiddleCenter, SceneStyle.PrimaryBright, "Owned Indicator");
+        owned.RectTransform.Stretch();
+        owned.Entity.SetActive(false);
+
+        var button = option.Entity.AddComponent(new PropUnlockOptionButton
+        {
+            randomParent = random,
+            outcomeCountLabel = outcomes,
+            propParent = propPart,
+            modelTarget = modelTarget.RectTransform,
+            nameLabel = name,
+            bg = option,
+            priceView = price,
+            selectionIndicator = selection,
+            ownedIndicator = owned.Entity,
+            specialndicator = special.Entity,
+        });
+        option.Entity.AddComponent(new Button()).OnClick.AddListener(button.Clicked);
+        option.Entity.SetActive(false);
+        return option.Entity;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.UI;
+
+namespace Varko.UI;
+
+/// <summary>
+/// Keeps a 3D interface model over a rectangle of a screen canvas: each late update it moves its own
+/// entity to the point in front of the interface prop camera under the rectangle's centre and scales it
+/// so that one model unit spans <see cref="unitsPerModelUnit"/> canvas units. Children of the entity are
+/// the models; their local placement (angles, scale tweens) stays their own.
+/// </summary>
+public class UIPropAnchor : Component
+{
+    /// <summary>The rectangle the model stands over.</summary>
+    public RectTransform? target;
+
+    /// <summary>Canvas units one model unit spans. Default 200.</summary>
+    public float unitsPerModelUnit = 200f;
+
+    /// <summary>Distance in front of the camera, world units. Default 10.</summary>
+    public float depth = 10f;
+
+    protected override void OnLateUpdate() => Follow();
+
+    /// <summary>Places the entity at once (also used right after the target moves).</summary>
+    public void Follow()
+    {
+        if (target == null || UIManager.INSTANCE?.uiPropCamera is not { } camera) return;
+        var canvas = target.Entity.GetComponentInParent<Canvas>()?.RootCanvas;
+        if (canvas == null) return;
+        var rect = canvas.ScreenRectOf(target);
+        var pixels = camera.PixelRect;
+        if (pixels.Height <= 0) return;
+        var centre = rect.Center;
+        Transform.Position = camera.ScreenToWorldPoint(new Vector3(centre.X, centre.Y, depth));
+        Transform.Rotation = camera.Transform.Rotation;
+        float worldPerPixel = 2f * camera.OrthographicSize / pixels.Height;
+        // Pixels per canvas unit of the rectangle itself, so a cell shrinking away from the centre shrinks its model.
+        float pixelsPerUnit = target.Size.Y > 0 ? rect.Height / target.Size.Y : canvas.ScaleFactor;
+        Transform.LocalScale = new Vector3(worldPerPixel * pixelsPerUnit * unitsPerModelUnit);
+    }
+}
