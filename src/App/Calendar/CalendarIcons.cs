@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Varko.Engine.UI;
+using static Varko.Engine.UI.SignedDistance;
 
 namespace Varko.Calendar;
 
@@ -78,35 +79,5 @@ public static class CalendarIcons
         float page = MathF.Max(outer, -inner);
         float rings = MathF.Min(Segment(p, new Vector2(21, 8), new Vector2(21, 18)), Segment(p, new Vector2(43, 8), new Vector2(43, 18))) - 3f;
         return MathF.Min(page, rings);
-    }
-
-    private static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
-        MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth;
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d = MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
-        return Inside(p, a, b, c) ? -d : d;
-    }
-
-    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
-        float d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
-        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
     }
 }

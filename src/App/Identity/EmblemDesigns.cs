@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Varko.Engine.UI.SignedDistance;
 using static Varko.Identity.EmblemShapes;
 
 namespace Varko.Identity;
