@@ -209,6 +209,8 @@ public partial class UIManager : Component
             UpdateRewardedAdOfferViews(false);
             UpdatePropsUnlockedTexts();
             UpdatePropLockButton();
+            PileBoostHandler.INSTANCE?.CheckUnlocks(false);
+            PileBoostHandler.INSTANCE?.UpdateButtons();
         }
     }
 
