@@ -22,6 +22,9 @@ public class PileBoostButton : Component
     public bool unlocked = true;
     public bool active = true;
 
+    /// <summary>The colour of the main-screen icon, set in the scene to stand out from what is behind it.</summary>
+    public Color mainScreenIconColor = Color.White;
+
     /// <summary>The icon's colour on a boost that cannot be on together with one that is.</summary>
     public static readonly Color ExcludedIconColor = new(0.9f, 0f, 0f, 1f);
 
@@ -32,7 +35,7 @@ public class PileBoostButton : Component
         var iconEntity = Scene.CreateUIEntity("Icon", mainScreenIconParent.Entity);
         myMainScreenIcon = iconEntity.AddComponent(new TextLabel
         {
-            FontSize = icon?.FontSize ?? 22, Alignment = TextAlignment.MiddleCenter, RaycastTarget = false, Color = Color.White,
+            FontSize = icon?.FontSize ?? 22, Alignment = TextAlignment.MiddleCenter, RaycastTarget = false, Color = mainScreenIconColor,
         });
         iconEntity.RectTransform.SizeDelta = new Vector2(30, 30);
         iconEntity.SetActive(false);
