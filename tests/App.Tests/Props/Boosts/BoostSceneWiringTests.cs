@@ -21,6 +21,17 @@ public class BoostSceneWiringTests
         Assert.False(PropSpawner.INSTANCE.morningBuddy!.IsEnabled());
         Assert.Equal(System.Numerics.Vector3.Zero, PropSpawner.INSTANCE.morningBuddy.Transform.LocalScale);
 
+        // Shown, a tap on the table bounces it.
+        var sun = PropSpawner.INSTANCE.morningBuddy;
+        sun.SetEnabled(true, 30);
+        s.Seconds(1);
+        var table = s.Scene.FindObjectsOfType<Varko.Core.MainScreenTouchReceiver>().Single();
+        table.pointerClick.Invoke();
+        s.Seconds(0.1);
+        Assert.NotEqual(System.Numerics.Vector3.One, sun.Transform.LocalScale);
+        s.Seconds(0.5);
+        Assert.Equal(1f, sun.Transform.LocalScale.X, 3);
+
         s.UI.SetPropSelectScreenEnabled(true);
         Assert.Equal("20", handler.buttons[0].unlockThresholdText!.Text);
     }
