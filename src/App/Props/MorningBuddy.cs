@@ -2,14 +2,36 @@ using Varko.Engine.Core;
 
 namespace Varko.Props;
 
-/// <summary>The morning buddy of the table; until it arrives it only remembers whether it is shown.</summary>
-public class MorningBuddy : Component
+/// <summary>
+/// A buddy over the main table during the last <see cref="MIN_TJ"/> mornings of the service. The pile decides
+/// when it is wanted; the buddy decides whether it may show, by the morning count.
+/// </summary>
+public abstract class MorningBuddy : Component
 {
-    protected bool shown;
+    /// <summary>The buddy shows only while TJ is at most this.</summary>
+    public static readonly int MIN_TJ = 100;
 
-    public virtual void SetEnabled(bool enabled, int tj) => shown = enabled;
+    /// <summary>How far the last hundred mornings have run, 0 to 1.</summary>
+    protected float tjProgress;
 
-    public virtual bool IsEnabled() => shown;
+    private bool morningBuddyEnabled;
 
-    public virtual void Tapped() { }
+    public string id = "";
+    public string myName = "";
+
+    /// <summary>Shows the buddy when <paramref name="enabled"/> and <paramref name="tj"/> is within the last hundred mornings.</summary>
+    public void SetEnabled(bool enabled, int tj)
+    {
+        morningBuddyEnabled = enabled && tj <= MIN_TJ;
+        tjProgress = morningBuddyEnabled ? Mathx.Clamp01(1f - tj / (float)MIN_TJ) : 0f;
+        SetEnabledLocal(morningBuddyEnabled);
+    }
+
+    /// <summary>Shown.</summary>
+    public bool IsEnabled() => morningBuddyEnabled;
+
+    /// <summary>Shows or hides the buddy's body.</summary>
+    protected abstract void SetEnabledLocal(bool enabled);
+
+    public abstract void Tapped();
 }

@@ -2,7 +2,7 @@ using Varko.Engine.Core;
 
 namespace Varko.Props;
 
-/// <summary>One pile boost; the handler keeps them.</summary>
+/// <summary>One pile boost, on a child object of <see cref="PileBoostHandler"/>; the handler keeps its state.</summary>
 public class PileBoost : Component
 {
     /// <summary>The boosts; their names are part of stored keys.</summary>
@@ -17,4 +17,14 @@ public class PileBoost : Component
     }
 
     public Type type;
+
+    /// <summary>The glyph shown on the boost's button and on the main screen while it is on.</summary>
+    public string icon = "";
+
+    /// <summary>Unlocked without a threshold at the first start that finds it locked.</summary>
+    public bool unlockAutomatically;
+
+    /// <summary>True exactly for Formation with SideSpawn, in either order: the two placements cannot both apply.</summary>
+    public static bool AreBoostsExcluded(Type boost1, Type boost2) =>
+        (boost1 == Type.Formation && boost2 == Type.SideSpawn) || (boost1 == Type.SideSpawn && boost2 == Type.Formation);
 }

@@ -68,6 +68,7 @@ public static class MainScreenBuilder
         var touches = area.Entity.AddComponent<MainScreenTouchReceiver>();
         touches.dragRight.AddListener(ui.MainScreenRightSwipe);
         touches.dragLeft.AddListener(ui.MainScreenLeftSwipe);
+        touches.pointerClick.AddListener(() => Varko.Props.PropSpawner.INSTANCE?.MorningBuddyTap());
     }
 
     private static void BuildNotice(Entity main)

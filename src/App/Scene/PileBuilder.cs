@@ -89,6 +89,7 @@ public static class PileBuilder
             fingerCollider = fingerBody,
             fingerColliderBody = fingerBody,
             fingerColliderCollider = fingerCollider,
+            morningBuddy = MorningBuddyBuilder.Build(pileWorld, ui.woodenTapSound),
         });
         return new Edges(edgeParent, left.Entity, right.Entity);
     }

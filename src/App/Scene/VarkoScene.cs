@@ -64,6 +64,7 @@ public static class VarkoScene
         var screens = scene.CreateUIEntity("Screens", mainCanvas.Entity);
         screens.RectTransform.Stretch();
         var mainTab = FullScreensBuilder.Build(screens, ui);
+        PileBoostBuilder.Build(app, mainCanvas.Entity, ui);
         ui.touchBlockers.Add(TouchBlockerOn(mainCanvas.Entity));
 
         var overlayCanvas = UiFactory.Canvas(scene, "OverlayCanvas", OverlayCanvasOrder);

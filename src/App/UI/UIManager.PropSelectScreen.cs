@@ -24,7 +24,11 @@ public partial class UIManager
         PropSelector.INSTANCE?.OnPropScreenOpen();
     }
 
-    private void PropSelectScreenAfterLockButton() => PileBoostHandler.INSTANCE?.CheckUnlocks(false);
+    private static void PropSelectScreenAfterLockButton()
+    {
+        PileBoostHandler.INSTANCE?.CheckUnlocks(false);
+        PileBoostHandler.INSTANCE?.UpdateButtons();
+    }
 
     private void PropSelectScreenClosed()
     {

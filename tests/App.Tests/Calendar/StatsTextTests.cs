@@ -248,7 +248,7 @@ public class StatsTextTests
         Assert.Equal("4 321", scene.Value("Aamuesineitä pudotettu"));
         Assert.Equal("12", scene.Value("Aamuesineitä avattu"));
         Assert.Equal("3/9", scene.Value("Aamuesineitä peleistä"));
-        Assert.Equal("0/0", scene.Value("Kasatehosteita avattu"));
+        Assert.Equal("0/6", scene.Value("Kasatehosteita avattu"));
         Assert.Equal("0/4", scene.Value(I + "Maalauksia avattu"));
         Assert.Equal("1", scene.Value("Tehtävätaso"));
     }

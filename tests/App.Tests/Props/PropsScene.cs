@@ -221,5 +221,7 @@ internal sealed class PropsScene : IDisposable
     /// <summary>Boosts switched on by the test.</summary>
     internal sealed class Boosts : PileBoostHandler
     {
+        // The test sets the switched-on list itself; the stored state plays no part.
+        protected override void OnStart() { }
     }
 }
