@@ -27,8 +27,12 @@ public static class PileBoostBuilder
         var scene = app.Scene;
         var screen = ui.propSelectScreen ?? throw new InvalidOperationException("The prop selection screen comes before the boosts.");
 
-        var row = scene.CreateUIEntity("Pile Boost Buttons", screen.Entity);
-        UiFactory.Place(row.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(-2 * SceneStyle.Margin, ButtonSize + 8));
+        // The row stands in the prop screen's display case, over its footer line and clear of the buy button
+        // under the case; a screen without the case takes it at its foot.
+        var shelf = screen.Entity.FindChild("Body/Display Case");
+        var row = scene.CreateUIEntity("Pile Boost Buttons", shelf ?? screen.Entity);
+        UiFactory.Place(row.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, shelf != null ? 40 : 24),
+            new Vector2(shelf != null ? -24 : -2 * SceneStyle.Margin, ButtonSize + 8));
         row.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildAlignment = TextAlignment.MiddleCenter, ChildControlCrossSize = false });
 
         var icons = scene.CreateUIEntity("Pile Boost Icons", mainCanvas);

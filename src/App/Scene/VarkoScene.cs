@@ -64,7 +64,6 @@ public static class VarkoScene
         var screens = scene.CreateUIEntity("Screens", mainCanvas.Entity);
         screens.RectTransform.Stretch();
         var mainTab = FullScreensBuilder.Build(screens, ui);
-        PileBoostBuilder.Build(app, mainCanvas.Entity, ui);
         ui.touchBlockers.Add(TouchBlockerOn(mainCanvas.Entity));
 
         var overlayCanvas = UiFactory.Canvas(scene, "OverlayCanvas", OverlayCanvasOrder);
@@ -108,6 +107,7 @@ public static class VarkoScene
         EconomyBuilder.Build(scene, ui);
         TasksBuilder.Build(scene, ui);
         PropScreenBuilder.Build(scene, ui);
+        PileBoostBuilder.Build(app, mainCanvas.Entity, ui); // its buttons stand in the prop screen's display case
 
         // ---- the settings screen's own choices, and the colour theme over the whole frame ----
         var themes = ThemeBuilder.Build(app);
