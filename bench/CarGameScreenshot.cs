@@ -21,33 +21,19 @@ public sealed class CarGameScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "car-game.png";
-        string stage = "run";
-        float seconds = 6f;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--stage") stage = args[i + 1];
-            if (args[i] == "--seconds") seconds = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-
-        string folder = Path.Combine(Path.GetTempPath(), "varko-car-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
+        using var shot = new AppWindowShot(args, "car-game.png", "Car game",
             "{\"guid\":\"car-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"car_game_best\":14},\"longs\":{},\"strings\":{},\"floats\":{}}");
-        DateHandler.Now = static () => new DateTime(2026, 6, 15, 9, 30, 0);
-        AppSettings.Load(folder);
-
-        using var host = new WindowHost(new WindowOptions { Title = "Car game", ScreenshotPath = path, Resizable = false });
-        host.Scene.Build(scene =>
+        shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
+        AppSettings.Load(shot.DataFolder);
+        string stage = shot.Option("--stage") ?? "run";
+        float seconds = shot.Float("--seconds", 6f);
+        shot.Host.Scene.Build(scene =>
         {
-            VarkoScene.Build(scene, folder);
+            VarkoScene.Build(scene, shot.DataFolder);
             scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage, seconds = seconds });
         });
-        host.Run(60 * 60);
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        shot.Host.Run(60 * 60);
+        shot.Finish();
         if (Driver.RunFrames > 0) Console.WriteLine($"ms_per_frame={Driver.RunMilliseconds / Driver.RunFrames:0.###}");
         return Driver.Finished ? 0 : 1;
     }

@@ -22,34 +22,20 @@ public sealed class ClickerGameScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "clicker-game.png";
-        float seconds = 2f;
-        string count = "0";
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--seconds") seconds = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-            if (args[i] == "--count") count = args[i + 1];
-        }
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-
-        string folder = Path.Combine(Path.GetTempPath(), "varko-clicker-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
+        string count = AppWindowShot.OptionIn(args, "--count") ?? "0";
+        using var shot = new AppWindowShot(args, "clicker-game.png", "Clicker game",
             "{\"guid\":\"clicker-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"clicker_game_item_count_helper\":3},\"longs\":{},"
             + "\"strings\":{\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\",\"clicker_game_count_dec\":\"" + count + "\"},\"floats\":{}}");
-        DateHandler.Now = static () => new DateTime(2026, 6, 15, 9, 30, 0);
-        AppSettings.Load(folder);
-
-        using var host = new WindowHost(new WindowOptions { Title = "Clicker game", ScreenshotPath = path, Resizable = false });
-        host.Scene.Build(scene =>
+        shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
+        AppSettings.Load(shot.DataFolder);
+        float seconds = shot.Float("--seconds", 2f);
+        shot.Host.Scene.Build(scene =>
         {
-            VarkoScene.Build(scene, folder);
-            scene.CreateEntity("Driver").AddComponent(new Driver { seconds = seconds, boost = args.Contains("--boost") });
+            VarkoScene.Build(scene, shot.DataFolder);
+            scene.CreateEntity("Driver").AddComponent(new Driver { seconds = seconds, boost = shot.Has("--boost") });
         });
-        host.Run(60 * 60);
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        shot.Host.Run(60 * 60);
+        shot.Finish();
         if (Driver.RunFrames > 0) Console.WriteLine($"ms_per_frame={Driver.RunMilliseconds / Driver.RunFrames:0.###}");
         return Driver.Finished ? 0 : 1;
     }

@@ -21,25 +21,15 @@ public sealed class EconomyScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "economy-screens.png";
-        string mode = "gift";
-        float at = 1.5f;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--mode") mode = args[i + 1];
-            if (args[i] == "--at") at = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-
-        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, UserData.FileName),
+        using var shot = new AppWindowShot(args, "economy-screens.png", "Economy",
             "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,\"coins\":120,\"total_coins\":400},\"longs\":{},\"strings\":{},\"floats\":{}}");
-
-        using var host = new WindowHost(new WindowOptions { Title = "Economy", ScreenshotPath = path, Resizable = false });
+        string mode = shot.Option("--mode") ?? "gift";
+        float at = shot.Float("--at", 1.5f);
+        var host = shot.Host;
         var start = DateTime.Now;
+        // The wall clock follows the window's own, so gift times count down as the frames run.
         DateHandler.Now = () => start + TimeSpan.FromSeconds(host.Scene.Clock.UnscaledTime);
-        host.Scene.Build(scene => VarkoScene.Build(scene, folder));
+        host.Scene.Build(scene => VarkoScene.Build(scene, shot.DataFolder));
         double triggered = -1;
         host.AfterDraw += () =>
         {
@@ -69,9 +59,6 @@ public sealed class EconomyScreenshot : IMeasurement
         };
         host.TargetFrameRate = 60;
         host.Run(60 * 30);
-        DateHandler.Now = static () => DateTime.Now;
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
-        return File.Exists(path) ? 0 : 1;
+        return shot.Finish();
     }
 }

@@ -18,28 +18,16 @@ public sealed class IdentityScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "identity-screens.png";
-        int frames = 90;
-        string wallpaper = "";
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-            if (args[i] == "--wallpaper") wallpaper = Path.GetFullPath(args[i + 1]);
-        }
-        if (args.Contains("--sheet")) return Sheet(path);
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-
-        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
+        if (args.Contains("--sheet")) return Sheet(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "identity-screens.png");
+        string wallpaper = AppWindowShot.OptionIn(args, "--wallpaper") is { } file ? Path.GetFullPath(file) : "";
+        using var shot = new AppWindowShot(args, "identity-screens.png", "Identity",
             "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347},\"longs\":{},\"strings\":{"
             + "\"selected_bg_rank\":\"kapteeni\",\"selected_bg_branch\":\"army\",\"selected_bg_unit\":\"kainuun prikaati\","
             + "\"bg_nameplate_text\":\"VIRTANEN\",\"bg_logo_unit_color_id\":\"unit_gold_blue_shield\",\"bg_image_path\":"
             + System.Text.Json.JsonSerializer.Serialize(wallpaper) + "},\"floats\":{}}");
-
-        using var host = new WindowHost(new WindowOptions { Title = "Identity", ScreenshotPath = path, Resizable = false });
-        host.Scene.Build(s => VarkoScene.Build(s, folder));
+        int frames = shot.Int("--frames", 90);
+        var host = shot.Host;
+        host.Scene.Build(s => VarkoScene.Build(s, shot.DataFolder));
         int frame = 0;
         host.AfterDraw += () =>
         {
@@ -55,9 +43,7 @@ public sealed class IdentityScreenshot : IMeasurement
                 scroll.NormalizedPosition = System.Numerics.Vector2.Zero;
         };
         host.Run(frames);
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
-        return File.Exists(path) ? 0 : 1;
+        return shot.Finish();
     }
 
     /// <summary>Every emblem picture side by side, dark on light, written without a window.</summary>

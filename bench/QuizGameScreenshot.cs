@@ -18,23 +18,12 @@ public sealed class QuizGameScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        string path = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "quiz-screens.png";
-        string stage = "menu", mode = "Army";
-        int frames = 200;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--stage") stage = args[i + 1];
-            if (args[i] == "--mode") mode = args[i + 1];
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-        }
+        using var shot = new AppWindowShot(args, "quiz-screens.png", "Quiz");
+        string stage = shot.Option("--stage") ?? "menu", mode = shot.Option("--mode") ?? "Army";
+        int frames = shot.Int("--frames", 200);
         if (stage == "abc") mode = "ABC";
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        if (args.Contains("--en")) Localizer.Shared.SelectLocale("en");
-
-        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        using var host = new WindowHost(new WindowOptions { Title = "Quiz", ScreenshotPath = path, Resizable = false });
-        host.Scene.Build(s => VarkoScene.Build(s, folder));
+        var host = shot.Host;
+        host.Scene.Build(s => VarkoScene.Build(s, shot.DataFolder));
         int frame = 0;
         var watch = new System.Diagnostics.Stopwatch();
         host.AfterDraw += () =>
@@ -43,7 +32,7 @@ public sealed class QuizGameScreenshot : IMeasurement
             if (frame == 5)
             {
                 UserData.SetString(QuizGame.SelectedModeKey, mode);
-                if (args.Contains("--inverse")) UserData.SetString(QuizGame.StyleSelectionKey, "inverse");
+                if (shot.Has("--inverse")) UserData.SetString(QuizGame.StyleSelectionKey, "inverse");
                 MiniGameManager.INSTANCE?.OpenQuizGame();
             }
             if (frame == 60 && stage == "list") QuizGame.INSTANCE?.SetRankListScreenEnabled(true);
@@ -56,9 +45,8 @@ public sealed class QuizGameScreenshot : IMeasurement
         host.TargetFrameRate = 60;
         host.Run(frames);
         watch.Stop();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-        Console.WriteLine($"screenshot={Path.GetFullPath(path)}");
+        int result = shot.Finish();
         Console.WriteLine($"ms_per_frame={watch.Elapsed.TotalMilliseconds / Math.Max(1, frames - 8):0.###}");
-        return File.Exists(path) ? 0 : 1;
+        return result;
     }
 }
