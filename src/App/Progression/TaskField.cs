@@ -192,7 +192,7 @@ public class TaskField : Component
     }
 
     /// <summary>Shows or hides the removal confirmation, over 0.08 s unless <paramref name="instant"/>; taps pause a little longer.</summary>
-    public void SetRemoveOverlayEnabled(bool enabled, bool instant)
+    public virtual void SetRemoveOverlayEnabled(bool enabled, bool instant)
     {
         float d = instant ? 0f : 0.08f;
         TaskManager.INSTANCE?.SetNotClickable(d + 0.02f);

@@ -16,4 +16,6 @@ internal sealed class RecordingTaskField : TaskField
         taskInstance = newTaskInstance;
         return 0f;
     }
+
+    public override void SetRemoveOverlayEnabled(bool enabled, bool instant) { }
 }
