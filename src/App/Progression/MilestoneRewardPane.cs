@@ -27,6 +27,8 @@ public class MilestoneRewardPane : Component
     public Entity? danglerParent, repeatIcon, progressArrow;
     public Image? rewardTypeIcon;
     public Sprite? propIcon, danglerIcon;
+    /// <summary>The pane's button, bound to <see cref="Clicked"/> when the pane is created.</summary>
+    public Button? paneButton;
 
     public MilestoneReward? reward;
     public int myIndex;
@@ -37,6 +39,8 @@ public class MilestoneRewardPane : Component
     /// <summary>Reads a coin reward's id as a decimal amount.</summary>
     public static bool TryParseCoins(string id, out int amount) =>
         int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out amount);
+
+    protected override void OnCreate() => paneButton?.OnClick.AddListener(Clicked);
 
     public MilestoneReward? GetMyReward() => reward;
 

@@ -36,6 +36,8 @@ public class TaskField : Component
     public Color meterColor1 = Color.White, meterColorCompleted = Color.White;
     public AnimationCurve? barCurve;
     public Image? meterFill;
+    /// <summary>The card's controls; bound to the card's handlers when it is created, so copies of a template bind to themselves.</summary>
+    public Button? cardButton, removeButton, removeYesButton, removeNoButton, videoButton;
 
     /// <summary>The slot the card shows.</summary>
     public int myIndex;
@@ -51,6 +53,11 @@ public class TaskField : Component
 
     protected override void OnCreate()
     {
+        cardButton?.OnClick.AddListener(Clicked);
+        removeButton?.OnClick.AddListener(RemoveButtonClicked);
+        removeYesButton?.OnClick.AddListener(RemoveYesClicked);
+        removeNoButton?.OnClick.AddListener(RemoveNoClicked);
+        videoButton?.OnClick.AddListener(RewardedAdButtonClicked);
         if (meterFill != null) meterFillSize = meterFill.RectTransform.SizeDelta;
         if (highlight != null)
         {
@@ -99,7 +106,7 @@ public class TaskField : Component
         if (descLabel != null)
             descLabel.Text = Texts.Get(GameNamesTable, data.gameId + "_title") + "  –  " + Texts.Get(DescsTable, data.id, need);
         iconParent?.SetActive(true);
-        if (iconImage != null) { iconImage.Sprite = data.icon; iconImage.Color = Color.White; }
+        if (iconImage != null) { iconImage.Sprite = data.icon; iconImage.Color = Color.White; iconImage.Enabled = data.icon != null; }
         if (coinRewardLabel != null) coinRewardLabel.Text = "+" + TaskManager.GetTaskRewardCoins(newTaskInstance.taskScale);
         if (milestoneRewardLabel != null) milestoneRewardLabel.Text = TaskManager.GetTaskRewardMilestonePoints(newTaskInstance.taskScale).ToString();
 

@@ -30,6 +30,7 @@ public static class GamesScreenBuilder
 
         var buttons = new RectTransform[Games.Length];
         for (int i = 0; i < Games.Length; i++) buttons[i] = BuildButton(column, ui, Games[i]);
+        TaskScreenBuilder.Build(column, ui);
 
         // Not on the screen: the bounce's block counter must run down while the screen is closed too.
         container.Scene.CreateEntity("MiniGameButtons").AddComponent(new MiniGameButtons
