@@ -25,12 +25,12 @@ public static class GamesScreenBuilder
     public static RectTransform Build(Entity container, UIManager ui)
     {
         var screen = ScreenBuilder.Build(container, "GamesScreen", "games_title", () => ui.SetGamesScreenEnabled(false), out var body);
-        var column = ScreenBuilder.Column(body);
+        var column = ScreenBuilder.ScrollColumn(body);
         ScreenBuilder.IntroCard(column, "games_heading", "games_body");
+        TaskScreenBuilder.Build(column, ui);
 
         var buttons = new RectTransform[Games.Length];
         for (int i = 0; i < Games.Length; i++) buttons[i] = BuildButton(column, ui, Games[i]);
-        TaskScreenBuilder.Build(column, ui);
 
         // Not on the screen: the bounce's block counter must run down while the screen is closed too.
         container.Scene.CreateEntity("MiniGameButtons").AddComponent(new MiniGameButtons

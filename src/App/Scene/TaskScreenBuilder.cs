@@ -23,7 +23,7 @@ public static class TaskScreenBuilder
     private static readonly Color Finished = Color.FromHex("#43A047");
 
     /// <summary>Adds the panel at the end of the games screen's <paramref name="column"/>.</summary>
-    public static TaskUI Build(Entity column, UIManager ui)
+    public static TaskUI Build(Entity column, UIManager? ui)
     {
         var scene = column.Scene;
         var t = SceneStyle.Theme;
@@ -61,12 +61,12 @@ public static class TaskScreenBuilder
         BuildNewItemView(panel.Entity, task);
 
         // The app's own clips stand in for the panel's sounds.
-        task.newTaskSound = ui.buySoundShort;
-        task.taskRemovedSound = ui.warningSound;
-        task.taskCompletedSound = ui.buySound;
-        task.taskProgressFullTickSound = ui.woodenTapSound;
-        task.fieldTapSound = ui.tapSound;
-        task.milestoneRewardSound = ui.bounceSound;
+        task.newTaskSound = ui?.buySoundShort;
+        task.taskRemovedSound = ui?.warningSound;
+        task.taskCompletedSound = ui?.buySound;
+        task.taskProgressFullTickSound = ui?.woodenTapSound;
+        task.fieldTapSound = ui?.tapSound;
+        task.milestoneRewardSound = ui?.bounceSound;
         return scene.CreateEntity("TaskUI").AddComponent(task);
     }
 
@@ -80,8 +80,9 @@ public static class TaskScreenBuilder
         var card = new TaskField { bg = bg, bgColor1 = Color.FromHex("#F4F1E6"), bgColorNoTask = t.Background,
             meterColor1 = t.Primary, meterColorCompleted = Finished, cardButton = root.AddComponent(new Button()) };
 
-        var glow = UiFactory.Panel(root, "Highlight", Finished, 8, t);
-        glow.RectTransform.Stretch();
+        // A glowing band along the bottom edge, so the finished card's texts stay readable.
+        var glow = UiFactory.Panel(root, "Highlight", Finished, 2, t);
+        UiFactory.Place(glow.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 4));
         glow.RaycastTarget = false;
         glow.Entity.SetActive(false);
         card.highlight = glow;
