@@ -44,8 +44,6 @@ internal sealed class TaskScreenScene : IDisposable
             Screen = scene.CreateUIEntity("Games Screen", canvas.Entity);
             var column = scene.CreateUIEntity("Column", Screen);
             Panel = TaskScreenBuilder.Build(column, null);
-            Meter = MilestoneMeter.INSTANCE!;
-            RewardsView = MilestoneRewardsInfoView.INSTANCE!;
 
             var datas = scene.CreateEntity("Task Datas");
             var group = scene.CreateEntity("car_game", datas);
@@ -60,6 +58,8 @@ internal sealed class TaskScreenScene : IDisposable
                 scene.CreateEntity("Reward", rewardParent).AddComponent(new MilestoneReward { rewardType = kind, id = id });
             Tasks = scene.CreateEntity("Tasks").AddComponent(new TaskManager { taskDatasParent = datas, milestoneRewardsParent = rewardParent });
         });
+        Meter = MilestoneMeter.INSTANCE!;
+        RewardsView = MilestoneRewardsInfoView.INSTANCE!;
         Host.AdvanceFrame();
         Seconds(0.2);
     }
