@@ -53,12 +53,11 @@ public sealed class TaskScreenScreenshot : IMeasurement
             switch (stage)
             {
                 case "finished":
-                    if (tasks.taskInstances[1] is { } task && task.myTaskData.prefKey.Length > 0)
-                    {
-                        UserData.SetInt(task.myTaskData.prefKey, task.GetEffectiveCompletionThreshold());
-                        tasks.UIUpdate();
-                    }
                     tasks.RemoveTask(2);
+                    foreach (var task in tasks.taskInstances)
+                        if (task != null && task.myTaskData.prefKey.Length > 0)
+                            UserData.SetInt(task.myTaskData.prefKey, task.GetEffectiveCompletionThreshold());
+                    tasks.UIUpdate();
                     break;
                 case "remove":
                     panel.taskFields[0].RemoveButtonClicked();

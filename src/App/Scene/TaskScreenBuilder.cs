@@ -99,12 +99,12 @@ public static class TaskScreenBuilder
         card.meterFill = fill;
 
         card.titleLabel = Text(content, "Title", 10, true, TextAlignment.UpperLeft, t.Text, 15, 14, 4, 13);
-        var desc = Text(content, "Description", 8, false, TextAlignment.UpperLeft, t.MutedText, 15, 4, 18, 24);
+        var desc = Text(content, "Description", 8, false, TextAlignment.UpperLeft, t.MutedText, 15, 4, 18, 20);
         desc.Wrap = true;
         card.descLabel = desc;
         card.progressLabel = Text(content, "Progress", 10, true, TextAlignment.LowerLeft, t.Text, 15, 4, CardHeight - 18, 14);
-        card.coinRewardLabel = Text(content, "Coin Reward", 9, true, TextAlignment.LowerRight, EconomyBuilder.Gold, 15, 22, CardHeight - 18, 14);
-        var points = Text(content, "Milestone Reward", 9, true, TextAlignment.LowerRight, t.Primary, 15, 4, CardHeight - 18, 14);
+        card.coinRewardLabel = Text(content, "Coin Reward", 9, true, TextAlignment.LowerRight, EconomyBuilder.GoldDark, 15, 16, CardHeight - 31, 12);
+        var points = Text(content, "Milestone Reward", 9, true, TextAlignment.LowerRight, t.Primary, 15, 4, CardHeight - 31, 12);
         card.milestoneRewardLabel = points;
         var icon = scene.CreateUIEntity("Icon", content);
         card.iconParent = icon;
