@@ -167,4 +167,26 @@ public sealed class TaskCardTests
         Assert.Equal("0 / 10", Progress(s.Card(0)));
         Assert.True(s.Panel.mainContentParent!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheVideoButton_AsksForAVideo_ForItsEmptySlot_OnlyWhenTapsAreTaken()
+    {
+        using var s = new TaskScreenScene();
+        s.Grant();
+        s.Tasks.RemoveTask(1);
+        var card = s.Card(1);
+        s.Tasks.SetNotClickable(0.5f);
+        card.RewardedAdButtonClicked();
+        Assert.Equal(0, s.Ads.taskVideos);
+        s.Seconds(0.6);
+        card.RewardedAdButtonClicked();
+        Assert.Equal(1, s.Ads.taskVideos);
+        Assert.Same(card, s.Tasks.rewardedAdField);
+        // A card that holds a task has no video to offer.
+        s.Card(0).RewardedAdButtonClicked();
+        Assert.Equal(1, s.Ads.taskVideos);
+        s.Tasks.RewardedAdFinished();
+        Assert.NotNull(s.Tasks.taskInstances[1]);
+        Assert.True(card.taskContentParent!.ActiveSelf);
+    }
 }

@@ -39,6 +39,7 @@ internal sealed class TaskScreenScene : IDisposable
             Catalogue = services.AddComponent<FakeCatalogue>();
             Danglers = services.AddComponent<FakeDanglers>();
             services.AddComponent<CoinManager>();
+            Ads = services.AddComponent<Tasks.RecordingTaskAds>();
 
             var canvas = UiFactory.Canvas(scene, "Canvas");
             Screen = scene.CreateUIEntity("Games Screen", canvas.Entity);
@@ -72,6 +73,7 @@ internal sealed class TaskScreenScene : IDisposable
     public TaskManager Tasks { get; private set; } = null!;
     public FakeCatalogue Catalogue { get; private set; } = null!;
     public FakeDanglers Danglers { get; private set; } = null!;
+    public Tasks.RecordingTaskAds Ads { get; private set; } = null!;
 
     public TaskField Card(int i) => Panel.taskFields[i];
 
