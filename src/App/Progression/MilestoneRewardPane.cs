@@ -1,14 +1,144 @@
+using System.Globalization;
+using Varko.Core;
 using Varko.Engine.Core;
+using Varko.Engine.Tweening;
+using Varko.Engine.UI;
+using Varko.Identity;
+using Varko.Props;
+using Varko.UI;
+using Color = Varko.Engine.Core.Color;
+using Kind = Varko.Progression.MilestoneReward.RewardType;
 
 namespace Varko.Progression;
 
-/// <summary>The pane of one milestone reward in the rewards list.</summary>
+/// <summary>The pane of one milestone reward in the rewards list: its level, the reward and whether it is granted, next or hidden.</summary>
 public class MilestoneRewardPane : Component
 {
+    public enum VisibilityMode { Hidden = 0, Locked = 1, Unlocked = 2 }
+
+    public Image? mainBG;
+    public TextLabel? levelLabel;
+    public CanvasGroup? levelLabelParent;
+    public Entity? lockedParent, completedParent, completedParentBottom, topContentParent, hiddenParent;
+    public Entity? propContentParent;
+    public TextLabel? propNameLabel;
+    public Entity? coinsContentParent;
+    public TextLabel? coinsLabel;
+    public Entity? danglerParent, repeatIcon, progressArrow;
+    public Image? rewardTypeIcon;
+    public Sprite? propIcon, danglerIcon;
+    /// <summary>The pane's button, bound to <see cref="Clicked"/> when the pane is created.</summary>
+    public Button? paneButton;
+
     public MilestoneReward? reward;
+    public int myIndex;
     /// <summary>Whether the pane says that its reward comes again at every later level.</summary>
     public bool repeated;
+    public VisibilityMode mode = VisibilityMode.Hidden;
+
+    /// <summary>Reads a coin reward's id as a decimal amount.</summary>
+    public static bool TryParseCoins(string id, out int amount) =>
+        int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out amount);
+
+    protected override void OnCreate() => paneButton?.OnClick.AddListener(Clicked);
+
+    public MilestoneReward? GetMyReward() => reward;
+
+    /// <summary>Shows <paramref name="newReward"/> as the pane at <paramref name="index"/> of the list.</summary>
+    public virtual void Set(MilestoneReward newReward, int index)
+    {
+        ArgumentNullException.ThrowIfNull(newReward);
+        reward = newReward;
+        myIndex = index;
+        propContentParent?.SetActive(false);
+        coinsContentParent?.SetActive(false);
+        switch (newReward.rewardType)
+        {
+            case Kind.Prop:
+                if (PropSelector.INSTANCE is { } props && props.DoesPropExist(newReward.id))
+                {
+                    propContentParent?.SetActive(true);
+                    if (propNameLabel != null) propNameLabel.Text = newReward.id;
+                    SetIcon(propIcon);
+                }
+                break;
+            case Kind.Dangler:
+                if (newReward.id.Length > 0) SetIcon(danglerIcon);
+                break;
+            default:
+                coinsContentParent?.SetActive(true);
+                if (TryParseCoins(newReward.id, out int coins)) { if (coinsLabel != null) coinsLabel.Text = "+" + coins.ToString(CultureInfo.InvariantCulture); }
+                else Log.Warn(nameof(MilestoneRewardPane), "failed to parse coin amount");
+                SetIcon(null);
+                break;
+        }
+        if (levelLabel != null) levelLabel.Text = newReward.myLevelReq.ToString(CultureInfo.InvariantCulture);
+        repeatIcon?.SetActive(false);
+        RefreshUnlockedVisuals();
+    }
+
+    private void SetIcon(Sprite? icon)
+    {
+        if (rewardTypeIcon == null) return;
+        rewardTypeIcon.Sprite = icon;
+        rewardTypeIcon.Enabled = icon != null;
+        rewardTypeIcon.Transform.LocalScale = new System.Numerics.Vector3(icon != null && ReferenceEquals(icon, danglerIcon) ? 1.2f : 1f);
+    }
 
     /// <summary>Marks the reward as the one given again at every later level.</summary>
-    public virtual void MarkAsRepeated() => repeated = true;
+    public virtual void MarkAsRepeated()
+    {
+        repeated = true;
+        levelLabelParent?.Entity.SetActive(false);
+        repeatIcon?.SetActive(true);
+    }
+
+    /// <summary>Sets the mode from the reward and the milestone level: granted, next in line (or reached), or hidden.</summary>
+    public void RefreshUnlockedVisuals()
+    {
+        int level = TaskManager.INSTANCE?.GetMilestoneLevel() ?? 1;
+        mode = reward == null ? VisibilityMode.Hidden
+            : reward.IsUnlocked() ? VisibilityMode.Unlocked
+            : level >= reward.myLevelReq - 1 ? VisibilityMode.Locked
+            : VisibilityMode.Hidden;
+        hiddenParent?.SetActive(mode == VisibilityMode.Hidden);
+        lockedParent?.SetActive(mode != VisibilityMode.Unlocked);
+        topContentParent?.SetActive(mode != VisibilityMode.Hidden);
+        completedParent?.SetActive(mode == VisibilityMode.Unlocked);
+        completedParentBottom?.SetActive(mode == VisibilityMode.Unlocked);
+        progressArrow?.SetActive(mode != VisibilityMode.Hidden && level >= myIndex + 1);
+        if (levelLabelParent != null) levelLabelParent.Alpha = mode == VisibilityMode.Unlocked ? 1f : 0.55f;
+    }
+
+    /// <summary>Whether the arrow that marks the panes up to the current level shows.</summary>
+    public bool ArrowShown => progressArrow is { ActiveSelf: true };
+
+    /// <summary>Counts the flashes, for anyone who watches which pane was pointed out.</summary>
+    public int flashes;
+
+    /// <summary>Flashes the background to white and back four times, after 0.25 s.</summary>
+    public void HighlightFlash()
+    {
+        flashes++;
+        if (mainBG == null) return;
+        var graphic = mainBG;
+        TweenSystem.Of(Scene).Complete(graphic);
+        Tweens.To(() => graphic.Color, c => graphic.Color = c, Color.White, 0.17f)
+            .SetTarget(graphic).SetDelay(0.25f).SetEase(Ease.Linear).SetLoops(4, LoopType.Yoyo);
+    }
+
+    /// <summary>The pane's tap: an owned prop becomes the current prop and the main screen returns; an unlocked skin shows a hint.</summary>
+    public void Clicked()
+    {
+        var ui = UIManager.INSTANCE;
+        if (reward is { rewardType: Kind.Dangler } && DanglerManager.INSTANCE is { } danglers && danglers.IsDanglerSkinUnlocked(reward.id))
+            PlatformCode.ShowToast(Texts.Get("toast_strings", "dangler_hint"), false);
+        else if (reward is { rewardType: Kind.Prop } && PropSelector.INSTANCE is { } props && props.IsPropOwned(reward.id))
+        {
+            props.SetCurrentProp(reward.id);
+            ui?.SetMainMenuEnabled(false, true);
+            ui?.SetGamesScreenEnabled(false);
+        }
+        ui?.PlayTapSound();
+    }
 }

@@ -25,8 +25,9 @@ public static class GamesScreenBuilder
     public static RectTransform Build(Entity container, UIManager ui)
     {
         var screen = ScreenBuilder.Build(container, "GamesScreen", "games_title", () => ui.SetGamesScreenEnabled(false), out var body);
-        var column = ScreenBuilder.Column(body);
+        var column = ScreenBuilder.ScrollColumn(body);
         ScreenBuilder.IntroCard(column, "games_heading", "games_body");
+        TaskScreenBuilder.Build(column, ui);
 
         var buttons = new RectTransform[Games.Length];
         for (int i = 0; i < Games.Length; i++) buttons[i] = BuildButton(column, ui, Games[i]);

@@ -76,4 +76,15 @@ public static class ScreenBuilder
         });
         return column;
     }
+
+    /// <summary>A <see cref="Column"/> inside a vertical scroll view over <paramref name="body"/>, for screens taller than the frame.</summary>
+    public static Entity ScrollColumn(Entity body, string name = "Column")
+    {
+        var (scroll, content) = CalendarScreenBuilder.PlainScrollView(body, name + " Scroll View");
+        SceneStyle.Fill(scroll.Entity.RectTransform);
+        float m = SceneStyle.Margin;
+        content.Name = name;
+        content.AddComponent(new VerticalLayoutGroup { Padding = new Padding(m), Spacing = 10, ChildControlCrossSize = true, FitContent = true });
+        return content;
+    }
 }

@@ -257,6 +257,7 @@ public partial class UIManager : Component
     public void SetGamesScreenEnabled(bool enabled)
     {
         if (gamesScreen != null) PlayScreenTransitionTween(gamesScreen, ScreenHideDirection.right, enabled, true);
+        if (enabled) Varko.Progression.TaskUI.INSTANCE?.GamesScreenOpened();
     }
 
     public void SetCateringListScreenEnabled(bool enabled)

@@ -24,6 +24,8 @@ internal sealed class MiniGameScene : IDisposable
         // The scene has its own task manager; the recorder takes its place.
         TaskManager.INSTANCE = null;
         Tasks = services.AddComponent<RecordingTaskManager>();
+        // And its own tasks panel.
+        TaskUI.INSTANCE = null;
         TaskPanel = services.AddComponent<RecordingTaskUI>();
         PropUnlocks = services.AddComponent<RecordingPropUnlocks>();
         // The scene has its own unlock manager; the recorder takes its place.

@@ -1,0 +1,77 @@
+using System.Collections;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Progression;
+using Varko.Storage;
+using Varko.UI;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Shows the tasks panel of the games screen in a real window and writes a PNG:
+/// <c>task-screen OUT.png [--stage cards|finished|remove|rewards|full]</c>. Run it under <c>xvfb-run -a</c>.
+/// </summary>
+public sealed class TaskScreenScreenshot : IMeasurement
+{
+    public string Name => "task-screen";
+    public string Description => "render the tasks panel to a PNG (task-screen OUT.png [--stage cards|finished|remove|rewards|full])";
+
+    public int Run(string[] args)
+    {
+        using var shot = new AppWindowShot(args, "task-screen.png", "Tasks screen",
+            "{\"guid\":\"task-screen\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"tm_milestone_progress\":5},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
+        AppSettings.Load(shot.DataFolder);
+        string stage = shot.Option("--stage") ?? "cards";
+        shot.Host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, shot.DataFolder);
+            scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage });
+        });
+        shot.Host.Run(60 * 20);
+        shot.Dispose();
+        return Driver.Finished ? 0 : 1;
+    }
+
+    private sealed class Driver : Component
+    {
+        public static bool Finished;
+        public string stage = "cards";
+
+        protected internal override void OnStart() => StartRoutine(Drive());
+
+        private IEnumerator Drive()
+        {
+            var ui = UIManager.INSTANCE!;
+            var tasks = TaskManager.INSTANCE!;
+            yield return Wait.RealSeconds(0.3f);
+            tasks.GrantNewTasks();
+            if (stage == "full") UserData.SetInt(TaskManager.MilestoneProgressKey, 8);
+            ui.SetGamesScreenEnabled(true);
+            yield return Wait.RealSeconds(0.6f);
+            var panel = TaskUI.INSTANCE!;
+            switch (stage)
+            {
+                case "finished":
+                    tasks.RemoveTask(2);
+                    foreach (var task in tasks.taskInstances)
+                        if (task != null && task.myTaskData.prefKey.Length > 0)
+                            UserData.SetInt(task.myTaskData.prefKey, task.GetEffectiveCompletionThreshold());
+                    tasks.UIUpdate();
+                    break;
+                case "remove":
+                    panel.taskFields[0].RemoveButtonClicked();
+                    break;
+                case "rewards":
+                    panel.SetRewardViewOn();
+                    break;
+                case "full":
+                    tasks.UIUpdate();
+                    break;
+            }
+            yield return Wait.RealSeconds(1.2f);
+            Finished = true;
+            Scene.RequestQuit();
+        }
+    }
+}
