@@ -3,6 +3,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
+using QuizGame = Varko.MiniGames.QuizGame.QuizGame;
 using Varko.Progression;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;
@@ -11,7 +12,8 @@ namespace Varko;
 
 /// <summary>
 /// The task manager with its catalogue of task types (grouped by game) and its milestone rewards, and
-/// the task granter, and the in-game task pop-ups on the overlay canvas. The catalogue holds only games that are in the app, so every task can be played.
+/// the task granter, and the in-game task pop-ups on the overlay canvas. The catalogue holds only games
+/// that are in the app, so every task can be played.
 /// </summary>
 public static class TasksBuilder
 {
@@ -33,6 +35,20 @@ public static class TasksBuilder
                 TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 20f, 0.5f),
             new("car_game_plays", MiniGameManager.CarGameId + MiniGame.PlayCountSuffix,
                 TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 2f, 1.5f),
+        ]),
+        (MiniGameManager.QuizGameId, 1f,
+        [
+            new(QuizGame.HighScoreTaskId, "", TaskData.PrefType.Integer, TaskData.CompletionType.HighScore, 3f),
+            new("quiz_game_correct_total", QuizGame.CorrectCountKey,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 8f, 0.5f),
+            new("quiz_game_plays", MiniGameManager.QuizGameId + MiniGame.PlayCountSuffix,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 2f, 1.5f),
+        ]),
+        (MiniGameManager.ClickerGameId, 1f,
+        [
+            // The clicker keeps its totals as decimal text.
+            new("clicker_game_clicks", ClickerGame.TotalClicksKey,
+                TaskData.PrefType.String, TaskData.CompletionType.Incremental, 120f, 0.2f),
         ]),
     ];
 
