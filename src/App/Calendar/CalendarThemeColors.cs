@@ -9,7 +9,7 @@ namespace Varko.Calendar;
 /// </summary>
 public static class CalendarThemeColors
 {
-    private static UITheme? Current => ThemeManager.INSTANCE is { IsAlive: true } manager ? manager.currentTheme : null;
+    private static UITheme? Current => ThemeManager.INSTANCE?.currentTheme;
 
     /// <summary>Background of coming and running cards.</summary>
     public static Color Main => Current?.mainColor ?? SceneStyle.Theme.Primary;

@@ -51,12 +51,12 @@ public partial class GiftManager
             collectGiftButtonVideoAdContent?.SetActive(newState == GiftButtonState.Video);
             if (newState == GiftButtonState.Video)
             {
-                if (buttonImage != null) buttonImage.Color = themeMainColor;
+                if (buttonImage != null) buttonImage.Color = UI.ThemeManager.INSTANCE?.currentTheme?.mainColor ?? themeMainColor;
             }
             else
             {
                 if (IsAlive && Entity.ActiveInHierarchy) bounceRoutine = StartRoutine(BounceRoutine());
-                if (buttonImage != null) buttonImage.Color = themeBrighterColor;
+                if (buttonImage != null) buttonImage.Color = UI.ThemeManager.INSTANCE?.currentTheme?.brighterColor ?? themeBrighterColor;
             }
         }
         if (punch) PunchGiftButtonScale();

@@ -134,7 +134,7 @@ public class QuickWindow : Component
     /// <summary>Colours each opening button as open or idle: in the theme's colours, or the builder's before a theme exists.</summary>
     public void RefreshButtonColors()
     {
-        var theme = ThemeManager.INSTANCE is { IsAlive: true } manager ? manager.currentTheme : null;
+        var theme = ThemeManager.INSTANCE?.currentTheme;
         var selected = theme?.brighterColor ?? buttonSelectedColor;
         var idle = theme?.mainColor ?? buttonColor;
         if (cateringWindowButton != null) cateringWindowButton.Color = state == State.Catering ? selected : idle;
