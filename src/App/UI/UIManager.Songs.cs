@@ -79,7 +79,9 @@ public partial class UIManager
         if (tjSongSelectorNoteIcon != null) tjSongSelectorNoteIcon.LocalRotation = Quaternion.Identity;
 
         bool today = DateHandler.IsServiceActiveOrWillStartTomorrow() && tjSongSelectorCurrentTJ == DateHandler.GetTJ();
-        if (tjSongSelectorBG != null) tjSongSelectorBG.Color = today ? tjSongSelectorTodayColor : tjSongSelectorColor;
+        var theme = ThemeManager.INSTANCE?.currentTheme;
+        if (tjSongSelectorBG != null)
+            tjSongSelectorBG.Color = today ? theme?.brighterColor ?? tjSongSelectorTodayColor : theme?.mainColor ?? tjSongSelectorColor;
         if (today && tjSongSelectorNoteIcon != null)
         {
             var sequence = TweenSystem.Of(Scene).NewSequence();
