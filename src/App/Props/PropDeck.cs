@@ -113,15 +113,10 @@ public class PropDeck
             if (p != null) propGameObjects.Add(p.Entity);
     }
 
-    public bool HasAProp() => GetPropCount() > 0;
+    // Both read the slot objects, which every load and save rebuild, so the rotation and the counts agree.
+    public bool HasAProp() => propGameObjects.Count > 0;
 
-    public int GetPropCount()
-    {
-        int n = 0;
-        foreach (var p in props)
-            if (p != null) n++;
-        return n;
-    }
+    public int GetPropCount() => propGameObjects.Count;
 
     /// <summary>Whether a slot holds a prop with the same id; false for none.</summary>
     public bool ContainsProp(Prop? prop)
