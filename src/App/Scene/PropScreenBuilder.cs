@@ -39,6 +39,7 @@ public static class PropScreenBuilder
         var managers = scene.CreateEntity("Prop Screen", selector.Entity);
         BuildScreenViews(body, selector, ui, managers);
         BuildBuyWindow(overlay, managers);
+        PropDeckBuilder.Build(managers);
     }
 
     // ==== the selection screen ====
