@@ -212,6 +212,12 @@ public class StatsTextTests
         Assert.Equal((decimal)expected, StatsText.DecimalParse(text));
     }
 
+    private sealed class TwoOfSixBoosts : PileBoostHandler
+    {
+        public override int GetUnlockedPileBoostCount() => 2;
+        public override int GetTotalPileBoostCount() => 6;
+    }
+
     private sealed class DroppedProps : PropSelector
     {
         public Prop?[] mostDropped = [];
@@ -237,6 +243,7 @@ public class StatsTextTests
             for (int i = 0; i < 4; i++) s.CreateEntity("Skin " + i, skins).AddComponent(new MiniGameUnlock { id = "skin" + i, unlockThreshold = 1 });
             skins.AddComponent(new MiniGameUnlockField { gameId = "car_game", id = "car_skin" });
             unlocks.AddComponent<MiniGameUnlockManager>();
+            s.CreateEntity("Boosts").AddComponent<TwoOfSixBoosts>();
         }).Open();
 
         var rows = scene.Rows();
@@ -248,7 +255,7 @@ public class StatsTextTests
         Assert.Equal("4 321", scene.Value("Aamuesineitä pudotettu"));
         Assert.Equal("12", scene.Value("Aamuesineitä avattu"));
         Assert.Equal("3/9", scene.Value("Aamuesineitä peleistä"));
-        Assert.Equal("0/6", scene.Value("Kasatehosteita avattu"));
+        Assert.Equal("2/6", scene.Value("Kasatehosteita avattu"));
         Assert.Equal("0/4", scene.Value(I + "Maalauksia avattu"));
         Assert.Equal("1", scene.Value("Tehtävätaso"));
     }
