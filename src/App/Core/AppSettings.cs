@@ -22,6 +22,10 @@ public static class AppSettings
     public const string CreatureWikiUrl = "creatureWikiUrl";
     /// <summary>The caterer's server, whose general menu page the catering list links to when a feed names no page.</summary>
     public const string CateringServerUrl = "cateringServerUrl";
+    /// <summary>Production ad unit identifiers, one per format; blank until the build is given its own.</summary>
+    public const string BannerAdUnitId = "bannerAdUnitId";
+    public const string InterstitialAdUnitId = "interstitialAdUnitId";
+    public const string RewardedAdUnitId = "rewardedAdUnitId";
 
     public static readonly SettingDefinition[] Definitions =
     [
@@ -35,6 +39,9 @@ public static class AppSettings
         new(DeveloperCodeDigest),
         new(CreatureWikiUrl, "https://fi.wikipedia.org/wiki/"),
         new(CateringServerUrl),
+        new(BannerAdUnitId),
+        new(InterstitialAdUnitId),
+        new(RewardedAdUnitId),
     ];
 
     private static Settings? current;

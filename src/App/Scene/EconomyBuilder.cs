@@ -45,6 +45,7 @@ public static class EconomyBuilder
         var overlay = ui.overlayCanvas?.Entity ?? throw new InvalidOperationException("the scene has no overlay canvas");
         var managers = scene.CreateEntity(ManagersName, app);
 
+        managers.AddComponent<AdHandler>();
         managers.AddComponent<RewardAdManager>();
         var coins = BuildCoinView(managers, overlay);
         BuildCoinMeshes(coins, ui);

@@ -197,6 +197,7 @@ public partial class UIManager : Component
                 SetWelcomeTextMenu(Texts.Get("welcome_text", "welcome"));
             }
         }
+        ShowBannerUnlessCovered(enabled);
         PlayScreenTransitionTween(dateScreen, ScreenHideDirection.right, enabled, playSound);
     }
 
@@ -272,6 +273,7 @@ public partial class UIManager : Component
         if (calendarScreen == null) return;
         if (enabled) CalendarManager.INSTANCE?.CalendarScreenOpened();
         else CalendarManager.INSTANCE?.CalendarScreenClosed();
+        ShowBannerUnlessCovered(enabled);
         PlayScreenTransitionTween(calendarScreen, ScreenHideDirection.right, enabled, true);
     }
 

@@ -31,6 +31,8 @@ internal sealed class MiniGameScene : IDisposable
         // The scene has its own unlock manager; the recorder takes its place.
         MiniGameUnlockManager.INSTANCE = null;
         Unlocks = scene.CreateEntity("Recording Unlocks").AddComponent<RecordingUnlocks>();
+        // The scene has its own ads; the recorder takes their place.
+        AdHandler.INSTANCE = null;
         Ads = services.AddComponent<RecordingAds>();
         // The scene has its own wallet too; this one takes its place.
         CoinManager.INSTANCE = null;

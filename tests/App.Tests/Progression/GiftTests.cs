@@ -123,7 +123,8 @@ public class GiftTests
     [Fact]
     public void Collection_PaysWritesAtOnceAddsAnOfferAndRainsTheCoins()
     {
-        using var s = Started("\"coins\":3,\"total_coins\":3");
+        // Not the first launch, whose own offers would hide the gift's.
+        using var s = Started("\"coins\":3,\"total_coins\":3,\"rm_first_launch\":0");
         s.Seconds(5);
         int blockers = s.UI.touchBlockerIncremental;
         s.Gift.CollectGiftButtonPressed();

@@ -190,6 +190,9 @@ internal sealed class PropsScene : IDisposable
     {
         public int granted;
 
+        // Only the offers that purchases earn are counted, not the first launch's.
+        protected override void OnStart() { }
+
         public override void GrantOffers(int count) => granted += count;
     }
 

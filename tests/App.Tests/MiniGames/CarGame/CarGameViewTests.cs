@@ -65,6 +65,7 @@ public class CarGameViewTests
     public void AfterACrash_AnInterstitialIsAskedFor_WhenThePacingAllows()
     {
         using var s = new CarGameScene();
+        Varko.Progression.AdHandler.INSTANCE = null; // the scene has its own ads; the recorder takes their place
         var ads = s.Scene.CreateEntity("Ads").AddComponent<RecordingAds>();
         MiniGame.interstitialIntervalCounter = 0f;
         MiniGame.interstitialPlayCounter = 1;
