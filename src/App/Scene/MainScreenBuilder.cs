@@ -46,6 +46,8 @@ public static class MainScreenBuilder
 
         var meter = scene.CreateUIEntity("TJMeter", main);
         SceneStyle.TopBand(meter.RectTransform, 62, 180, SceneStyle.Margin);
+        ui.topScreenItems.Add(top.RectTransform);
+        ui.topScreenItems.Add(meter.RectTransform);
         var tjMeter = meter;
 
         var pile = UiFactory.Panel(main, "Pile Button", t.Primary, 28, t);

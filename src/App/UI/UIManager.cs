@@ -169,6 +169,7 @@ public partial class UIManager : Component
         SetFreeSpawnLeverPos(false);
         SetTJMainMode(TJMainMode.TJ);
         if (uiPropCamera != null) uiPropCamera.Projection = CameraProjection.Orthographic;
+        ApplyBannerLayout();
     }
 
     // ==== screens ====

@@ -31,10 +31,11 @@ public class FirstLaunchWindowTests
             // The settings screen has slid away: the top-left corner shows the main screen's light wall.
             var corner = Raylib.GetImageColor(image, 100, 60);
             Assert.True(corner.R > 200 && corner.G > 200, $"top of the screen is {corner.R},{corner.G},{corner.B}");
-            // The meter's number is drawn large and dark in the middle of the gauge.
+            // The meter's number is drawn large and dark in the middle of the gauge, which stands lower
+            // by the room the banner ad takes at the top.
             int dark = 0;
             for (int x = 165; x < 260; x++)
-                for (int y = 165; y < 215; y++)
+                for (int y = 205; y < 255; y++)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
                     if (c.R < 80 && c.G < 80 && c.B < 80) dark++;
