@@ -106,7 +106,9 @@ public static class TriviaCardBuilder
 
     private static void AddProp(Entity tags, string tag, string propId)
     {
-        var template = PropSelector.INSTANCE?.propsParent?.FindChild(propId);
+        // The catalogue is built before the screens; a manager left from another scene does not count.
+        if (PropSelector.INSTANCE is not { } selector || selector.Scene != tags.Scene) return;
+        var template = selector.propsParent?.FindChild(propId);
         if (template == null) return;
         tags.Scene.CreateEntity("Tag " + tag, tags).AddComponent(new TriviaTagProp { imageTag = tag, propPrefab = template });
     }

@@ -18,7 +18,7 @@ public partial class UIManager
             Scene.Destroy(triviaFieldProp);
             triviaFieldProp = null;
         }
-        if (template == null || triviaFieldPropParent == null) return;
+        if (template is not { IsAlive: true } || triviaFieldPropParent is not { IsAlive: true }) return;
         var copy = Scene.Instantiate(template, triviaFieldPropParent);
         if (!copy.ActiveSelf) copy.SetActive(true);
         var euler = PropSelector.INSTANCE?.GetPropEuler() ?? PropSelector.STILL_PROP_EULER;
