@@ -13,6 +13,7 @@ namespace Varko;
 public static class TriviaCardBuilder
 {
     private const float ImageBox = 64f;
+    private const string CatalogueOwnerPath = "App/Props";
 
     /// <summary>Builds the card into <paramref name="content"/> and returns its manager.</summary>
     public static TriviaManager Build(Entity content, UIManager ui)
@@ -106,9 +107,9 @@ public static class TriviaCardBuilder
 
     private static void AddProp(Entity tags, string tag, string propId)
     {
-        // The catalogue is built before the screens; a manager left from another scene does not count.
-        if (PropSelector.INSTANCE is not { } selector || selector.Scene != tags.Scene) return;
-        var template = selector.propsParent?.FindChild(propId);
+        // The catalogue is built before the screens; its manager may not have registered yet.
+        var selector = tags.Scene.Find(CatalogueOwnerPath)?.GetComponent<PropSelector>();
+        var template = selector?.propsParent?.FindChild(propId);
         if (template == null) return;
         tags.Scene.CreateEntity("Tag " + tag, tags).AddComponent(new TriviaTagProp { imageTag = tag, propPrefab = template });
     }
