@@ -69,6 +69,7 @@ public static class PileBuilder
             unownedPropMaterial = new Engine.Rendering.Material(Color.FromHex("#3A3F45"), "Unowned Prop") { Smoothness = 0.1f },
             unownedSpecialPropMaterial = new Engine.Rendering.Material(Color.FromHex("#5A4A1E"), "Unowned Special Prop") { Smoothness = 0.1f },
         });
+        props.AddComponent<MinigamePropUnlockManager>();
         props.AddComponent<TempCollisionIgnorer>();
         props.AddComponent(new PropSpawner
         {

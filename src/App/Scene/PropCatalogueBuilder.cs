@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
+using Varko.MiniGames;
 using Varko.Props;
 
 namespace Varko;
@@ -19,7 +20,7 @@ public static class PropCatalogueBuilder
 
     private sealed record Model(
         string Id, string Tags, Prop.UnlockType Unlock, bool OwnedByDefault, bool Golden,
-        Shape Collider, Vector3 ColliderSize, Material[] Materials, Part[] Parts);
+        Shape Collider, Vector3 ColliderSize, Material[] Materials, Part[] Parts, string GameId = "");
 
     private static Part P(Mesh mesh, Vector3 position, int slot = 0, Vector3? euler = null, Vector3? scale = null) =>
         new(mesh, position, euler ?? Vector3.Zero, scale ?? Vector3.One, slot);
@@ -105,8 +106,65 @@ public static class PropCatalogueBuilder
                 [P(cyl, new(0, -0.04f, 0), 0, scale: new(0.14f, 0.28f, 0.14f)),
                  P(cone, new(0, 0.15f, 0), 0, scale: new(0.12f, 0.13f, 0.12f)),
                  P(cyl, new(0, -0.185f, 0), 0, scale: new(0.16f, 0.02f, 0.16f))]),
+            .. RewardModels(cyl, box, sphere, torus, steel),
         ];
     }
+
+    /// <summary>Props earned by mini-game results; within a game they stand in the order they are earned.</summary>
+    private static Model[] RewardModels(Mesh cyl, Mesh box, Mesh sphere, Mesh torus, Material steel)
+    {
+        const Prop.UnlockType reward = Prop.UnlockType.MiniGameReward;
+        var rubber = M("#212121", "Tyre Rubber", 0.2f);
+        var olive = M("#4B5320", "Olive Drab", 0.3f);
+        return
+        [
+            new("card_deck_1", "games", reward, false, false,
+                Shape.Box, new(0.26f, 0.1f, 0.36f), [M("#F5F5F5", "Card Face", 0.4f), M("#1565C0", "Card Back", 0.4f)],
+                [P(box, Vector3.Zero, 1, scale: new(0.26f, 0.09f, 0.36f)),
+                 P(box, new(0, 0.046f, 0), 0, scale: new(0.24f, 0.005f, 0.34f))], MiniGameManager.CarGameId),
+            new("wheel_1", "vehicle", reward, false, false,
+                Shape.Cylinder, new(0.5f, 0.2f, 0), [rubber, steel],
+                [P(cyl, Vector3.Zero, 0, scale: new(0.5f, 0.18f, 0.5f)),
+                 P(cyl, Vector3.Zero, 1, scale: new(0.3f, 0.2f, 0.3f))], MiniGameManager.CarGameId),
+            new("wheel_golden", "vehicle;treasure", reward, false, true,
+                Shape.Cylinder, new(0.5f, 0.2f, 0), [Gold("Wheel Gold")],
+                [P(cyl, Vector3.Zero, 0, scale: new(0.5f, 0.18f, 0.5f)),
+                 P(torus, Vector3.Zero, 0, scale: new(0.5f, 0.9f, 0.5f))], MiniGameManager.CarGameId),
+            new("denssi_golden", "treasure", reward, false, true,
+                Shape.Box, new(0.3f, 0.06f, 0.2f), [Gold("Badge Gold")],
+                [P(box, Vector3.Zero, 0, scale: new(0.3f, 0.04f, 0.2f)),
+                 P(cyl, new(0, 0.03f, 0), 0, scale: new(0.12f, 0.02f, 0.12f))], MiniGameManager.ClickerGameId),
+            new("cap_denssi", "clothing", reward, false, false,
+                Shape.Cylinder, new(0.4f, 0.16f, 0), [olive, M("#C9A227", "Cap Badge", 0.7f, 0.8f)],
+                [P(sphere, Vector3.Zero, 0, scale: new(0.38f, 0.16f, 0.38f)),
+                 P(box, new(0, -0.05f, 0.2f), 0, scale: new(0.3f, 0.02f, 0.14f)),
+                 P(cyl, new(0, 0.03f, 0.18f), 1, euler: new(-70, 0, 0), scale: new(0.06f, 0.01f, 0.06f))], MiniGameManager.ClickerGameId),
+            new("vitin_1", "tools", reward, false, false,
+                Shape.Capsule, new(0.06f, 0.42f, 0), [M("#6D4C41", "Handle Wood", 0.3f), steel],
+                [P(cyl, new(0, -0.05f, 0), 0, scale: new(0.1f, 0.3f, 0.1f)),
+                 P(box, new(0, 0.14f, 0), 1, scale: new(0.05f, 0.1f, 0.012f))], MiniGameManager.ClickerGameId),
+            new("soap_bar_1", "hygiene", reward, false, false,
+                Shape.Box, new(0.3f, 0.1f, 0.18f), [M("#F8BBD0", "Soap", 0.8f)],
+                [P(box, Vector3.Zero, 0, scale: new(0.3f, 0.1f, 0.18f))], MiniGameManager.ClickerGameId),
+            new("watch_91w_1", "tools", reward, false, false,
+                Shape.Box, new(0.16f, 0.06f, 0.5f), [M("#263238", "Watch Case", 0.5f), M("#9E9E9E", "Watch Face", 0.8f)],
+                [P(box, Vector3.Zero, 0, scale: new(0.1f, 0.02f, 0.5f)),
+                 P(box, new(0, 0.025f, 0), 0, scale: new(0.16f, 0.04f, 0.16f)),
+                 P(box, new(0, 0.046f, 0), 1, scale: new(0.12f, 0.005f, 0.1f))], QuizGameId),
+            new("claymore_green", "explosive;military", reward, false, false,
+                Shape.Box, new(0.36f, 0.22f, 0.1f), [olive, steel],
+                [P(box, Vector3.Zero, 0, euler: new(0, 0, 0), scale: new(0.36f, 0.2f, 0.08f)),
+                 P(cyl, new(-0.1f, -0.14f, 0), 1, scale: new(0.02f, 0.1f, 0.02f)),
+                 P(cyl, new(0.1f, -0.14f, 0), 1, scale: new(0.02f, 0.1f, 0.02f))], QuizGameId),
+            new("claymore_golden", "explosive;military;treasure", reward, false, true,
+                Shape.Box, new(0.36f, 0.22f, 0.1f), [Gold("Claymore Gold")],
+                [P(box, Vector3.Zero, 0, scale: new(0.36f, 0.2f, 0.08f)),
+                 P(cyl, new(-0.1f, -0.14f, 0), 0, scale: new(0.02f, 0.1f, 0.02f)),
+                 P(cyl, new(0.1f, -0.14f, 0), 0, scale: new(0.02f, 0.1f, 0.02f))], QuizGameId),
+        ];
+    }
+
+    private const string QuizGameId = MiniGameManager.QuizGameId;
 
     private static Model NegativeTJModel() =>
         new(NegativeTJPropId, "clothing", Prop.UnlockType.Unattainable, false, false,
@@ -157,6 +215,7 @@ public static class PropCatalogueBuilder
             unlockType = model.Unlock,
             ownedByDefault = model.OwnedByDefault,
             golden = model.Golden,
+            gameId = model.GameId,
             myColliders = { collider },
         });
         return e;

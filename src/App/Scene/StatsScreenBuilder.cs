@@ -37,6 +37,7 @@ public static class StatsScreenBuilder
         SceneStyle.TopBand(moneyAdd.RectTransform, 112, 26, 12);
 
         BuildPokeIndicator(content, ui);
+        TriviaCardBuilder.Build(content, ui);
 
         var summary = UiFactory.Label(content, "", t, 13, false, TextAlignment.UpperLeft, t.Text, "Service Text Small");
         summary.Wrap = true;

@@ -229,6 +229,7 @@ public partial class UIManager : Component
             if (statsScroller != null) statsScroller.NormalizedPosition = new Vector2(0, 1);
             ResetTJSongSelector();
             UpdatePokeIndicator();
+            Varko.Props.TriviaManager.INSTANCE?.ResetMainText();
         }
         else if (statsOpenedFromMeter)
         {

@@ -27,6 +27,8 @@ internal sealed class MiniGameScene : IDisposable
         // And its own tasks panel.
         TaskUI.INSTANCE = null;
         TaskPanel = services.AddComponent<RecordingTaskUI>();
+        // And its own reward-prop manager.
+        MinigamePropUnlockManager.INSTANCE = null;
         PropUnlocks = services.AddComponent<RecordingPropUnlocks>();
         // The scene has its own unlock manager; the recorder takes its place.
         MiniGameUnlockManager.INSTANCE = null;
