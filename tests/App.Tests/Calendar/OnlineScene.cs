@@ -49,10 +49,12 @@ internal sealed class OnlineScene : IDisposable
     /// <summary>Steps frames of the manual clock until <paramref name="condition"/> holds, while loopback answers arrive in real time.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
+        // A loaded machine can take seconds over the first loopback answer (the HTTP stack is compiled on
+        // first use), so the bound is generous; a passing run never comes near it.
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed.TotalSeconds > 10) throw new TimeoutException("still waiting for: " + what);
+            if (watch.Elapsed.TotalSeconds > 30) throw new TimeoutException("still waiting for: " + what);
             Host.AdvanceFrame();
             Thread.Yield();
         }
