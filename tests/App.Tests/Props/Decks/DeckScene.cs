@@ -41,9 +41,9 @@ internal sealed class DeckScene : IDisposable
             var templates = scene.CreateEntity("Templates");
             templates.SetActive(false);
             var props = scene.CreateEntity("Props", templates);
-            foreach (var spec in ids)
+            foreach (var idAndTags in ids)
             {
-                var parts = spec.Split(':');
+                var parts = idAndTags.Split(':');
                 var e = scene.CreateEntity(parts[0], props);
                 e.AddComponent(new Prop { id = parts[0], tags = parts.Length > 1 ? parts[1] : "", unlockType = Prop.UnlockType.RandomBuyDefault });
             }
