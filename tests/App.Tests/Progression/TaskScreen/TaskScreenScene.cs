@@ -95,19 +95,8 @@ internal sealed class TaskScreenScene : IDisposable
 
     public static void ResetState()
     {
-        TaskManager.INSTANCE = null;
-        TaskGranter.INSTANCE = null;
-        TaskUI.INSTANCE = null;
-        TaskQuickViews.INSTANCE = null;
-        MilestoneRewardsInfoView.INSTANCE = null;
+        Varko.Tests.Progression.Tasks.TaskScene.ResetState();
         MilestoneMeter.INSTANCE = null;
-        CoinManager.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        PropSelector.INSTANCE = null;
-        DanglerManager.INSTANCE = null;
-        UserData.INSTANCE = null;
-        TaskManager.Uniform = TaskManager.DefaultUniform;
-        DateHandler.Now = static () => DateTime.Now;
     }
 
     public void Dispose()
