@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Globalization;
 using Varko.Calendar;
+using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 
@@ -56,6 +58,38 @@ internal sealed class AppWindowShot : IDisposable
     public static int IntIn(string[] args, string name, int fallback) =>
         OptionIn(args, name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
     public float Float(string name, float fallback) => Option(name) is { } v ? float.Parse(v, CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>
+    /// Builds the whole app and runs <paramref name="script"/> as a routine from the first start step; frames
+    /// run until the script ends, which quits, or for <paramref name="maxFrames"/>. True when the script ended.
+    /// </summary>
+    public bool RunAppScript(Func<Scene, IEnumerator> script, int maxFrames)
+    {
+        bool finished = false;
+        Host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, DataFolder);
+            scene.CreateEntity("Script").AddComponent(new ScriptRunner
+            {
+                script = () => ToEnd(script(scene), () => { finished = true; scene.RequestQuit(); }),
+            });
+        });
+        Host.Run(maxFrames);
+        return finished;
+    }
+
+    private static IEnumerator ToEnd(IEnumerator script, Action ended)
+    {
+        while (script.MoveNext()) yield return script.Current;
+        ended();
+    }
+
+    private sealed class ScriptRunner : Component
+    {
+        public Func<IEnumerator> script = null!;
+
+        protected internal override void OnStart() => StartRoutine(script());
+    }
 
     /// <summary>Closes the window, forgets the data folder and says where the picture went; 0 when it was written.</summary>
     public int Finish()

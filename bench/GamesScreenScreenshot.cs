@@ -28,14 +28,9 @@ public sealed class GamesScreenScreenshot : IMeasurement
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "games";
-        shot.Host.Scene.Build(scene =>
-        {
-            VarkoScene.Build(scene, shot.DataFolder);
-            scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage });
-        });
-        shot.Host.Run(60 * 20);
+        bool finished = shot.RunAppScript(scene => Script(scene, stage), 60 * 20);
         shot.Dispose();
-        return Driver.Finished ? 0 : 1;
+        return finished ? 0 : 1;
     }
 
     private sealed class DemoGame : MiniGame
@@ -47,50 +42,40 @@ public sealed class GamesScreenScreenshot : IMeasurement
         }
     }
 
-    private sealed class Driver : Component
+    private static IEnumerator Script(Scene scene, string stage)
     {
-        public static bool Finished;
-        public string stage = "games";
-
-        protected internal override void OnStart() => StartRoutine(Drive());
-
-        private IEnumerator Drive()
+        var game = BuildDemoGame(scene);
+        MiniGameManager.INSTANCE!.quizGame = game;
+        var ui = UIManager.INSTANCE!;
+        yield return Wait.RealSeconds(0.5f);
+        ui.SetGamesScreenEnabled(true);
+        yield return Wait.RealSeconds(0.6f);
+        if (stage != "games")
         {
-            var game = BuildDemoGame();
-            MiniGameManager.INSTANCE!.quizGame = game;
-            var ui = UIManager.INSTANCE!;
-            yield return Wait.RealSeconds(0.5f);
-            ui.SetGamesScreenEnabled(true);
-            yield return Wait.RealSeconds(0.6f);
-            if (stage != "games")
-            {
-                MiniGameManager.INSTANCE.OpenQuizGame();
-                yield return Wait.RealSeconds(0.8f);
-                game.GameStart();
-                yield return Wait.RealSeconds(0.3f);
-                if (stage is "paused" or "count") ui.MiniGamePauseButtonClicked();
-                yield return Wait.RealSeconds(0.3f);
-                if (stage == "count") ui.MiniGamePauseButtonClicked();
-                yield return Wait.RealSeconds(0.2f);
-            }
-            Finished = true;
-            Scene.RequestQuit();
+            MiniGameManager.INSTANCE.OpenQuizGame();
+            yield return Wait.RealSeconds(0.8f);
+            game.GameStart();
+            yield return Wait.RealSeconds(0.3f);
+            if (stage is "paused" or "count") ui.MiniGamePauseButtonClicked();
+            yield return Wait.RealSeconds(0.3f);
+            if (stage == "count") ui.MiniGamePauseButtonClicked();
+            yield return Wait.RealSeconds(0.2f);
         }
+    }
 
-        private DemoGame BuildDemoGame()
-        {
-            var root = Scene.CreateEntity("Demo Game", Scene.Find(MiniGamesBuilder.GamesParentName));
-            root.SetActive(false);
-            root.Transform.LocalPosition = new Vector3(0, 200, 0);
-            var cameraEntity = Scene.CreateEntity("Demo Camera", root);
-            cameraEntity.Transform.LocalPosition = new Vector3(0, 2, -5);
-            cameraEntity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
-            var camera = cameraEntity.AddComponent(new Camera { FieldOfView = 50, BackgroundColor = Color.FromHex("#27323A") });
-            camera.Enabled = false;
-            var cube = Scene.CreateEntity("Cube", root);
-            cube.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, 0);
-            cube.AddComponent(new MeshRenderer { Mesh = Primitives.Box(1.6f, 1.6f, 1.6f), Material = new Material(Color.FromHex("#D9A441"), "Demo") });
-            return root.AddComponent(new DemoGame { gameId = "quiz_game", gameCamera = camera, pausable = true });
-        }
+    private static DemoGame BuildDemoGame(Scene scene)
+    {
+        var root = scene.CreateEntity("Demo Game", scene.Find(MiniGamesBuilder.GamesParentName));
+        root.SetActive(false);
+        root.Transform.LocalPosition = new Vector3(0, 200, 0);
+        var cameraEntity = scene.CreateEntity("Demo Camera", root);
+        cameraEntity.Transform.LocalPosition = new Vector3(0, 2, -5);
+        cameraEntity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+        var camera = cameraEntity.AddComponent(new Camera { FieldOfView = 50, BackgroundColor = Color.FromHex("#27323A") });
+        camera.Enabled = false;
+        var cube = scene.CreateEntity("Cube", root);
+        cube.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, 0);
+        cube.AddComponent(new MeshRenderer { Mesh = Primitives.Box(1.6f, 1.6f, 1.6f), Material = new Material(Color.FromHex("#D9A441"), "Demo") });
+        return root.AddComponent(new DemoGame { gameId = "quiz_game", gameCamera = camera, pausable = true });
     }
 }

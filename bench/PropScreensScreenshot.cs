@@ -26,48 +26,33 @@ public sealed class PropScreensScreenshot : IMeasurement
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "list";
-        shot.Host.Scene.Build(scene =>
-        {
-            VarkoScene.Build(scene, shot.DataFolder);
-            scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage });
-        });
-        shot.Host.Run(60 * 20);
+        bool finished = shot.RunAppScript(scene => Script(scene, stage), 60 * 20);
         shot.Dispose();
-        return Driver.Finished ? 0 : 1;
+        return finished ? 0 : 1;
     }
 
-    private sealed class Driver : Component
+    private static IEnumerator Script(Scene scene, string stage)
     {
-        public static bool Finished;
-        public string stage = "list";
-
-        protected internal override void OnStart() => StartRoutine(Drive());
-
-        private IEnumerator Drive()
+        var ui = UIManager.INSTANCE!;
+        var selector = PropSelector.INSTANCE!;
+        yield return Wait.RealSeconds(0.5f);
+        if (selector.PropScriptById("coffee_mug") is { } mug) selector.currentProp = mug.Entity;
+        ui.SetPropSelectScreenEnabled(true);
+        yield return Wait.RealSeconds(1.2f);
+        if (stage == "moving" && ui.propScroller is { } list)
         {
-            var ui = UIManager.INSTANCE!;
-            var selector = PropSelector.INSTANCE!;
+            selector.UnsnapScroller();
+            list.Position += list.Step * 0.45f;
+            yield return Wait.RealSeconds(0.05f);
+        }
+        if (stage is "buy" or "special" && RandomPropUnlockView.INSTANCE is { } view)
+        {
+            selector.PropBuyButtonClicked();
+            yield return Wait.RealSeconds(0.4f);
+            if (stage == "special") view.ModeButtonClicked(view.modeButtons[1]);
+            yield return Wait.RealSeconds(0.2f);
+            if (view.ActiveButtons.Count > 0) view.OptionButtonClicked(view.ActiveButtons[0]);
             yield return Wait.RealSeconds(0.5f);
-            if (selector.PropScriptById("coffee_mug") is { } mug) selector.currentProp = mug.Entity;
-            ui.SetPropSelectScreenEnabled(true);
-            yield return Wait.RealSeconds(1.2f);
-            if (stage == "moving" && ui.propScroller is { } list)
-            {
-                selector.UnsnapScroller();
-                list.Position += list.Step * 0.45f;
-                yield return Wait.RealSeconds(0.05f);
-            }
-            if (stage is "buy" or "special" && RandomPropUnlockView.INSTANCE is { } view)
-            {
-                selector.PropBuyButtonClicked();
-                yield return Wait.RealSeconds(0.4f);
-                if (stage == "special") view.ModeButtonClicked(view.modeButtons[1]);
-                yield return Wait.RealSeconds(0.2f);
-                if (view.ActiveButtons.Count > 0) view.OptionButtonClicked(view.ActiveButtons[0]);
-                yield return Wait.RealSeconds(0.5f);
-            }
-            Finished = true;
-            Scene.RequestQuit();
         }
     }
 }

@@ -23,55 +23,40 @@ public sealed class TaskScreenScreenshot : IMeasurement
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "cards";
-        shot.Host.Scene.Build(scene =>
-        {
-            VarkoScene.Build(scene, shot.DataFolder);
-            scene.CreateEntity("Driver").AddComponent(new Driver { stage = stage });
-        });
-        shot.Host.Run(60 * 20);
+        bool finished = shot.RunAppScript(scene => Script(scene, stage), 60 * 20);
         shot.Dispose();
-        return Driver.Finished ? 0 : 1;
+        return finished ? 0 : 1;
     }
 
-    private sealed class Driver : Component
+    private static IEnumerator Script(Scene scene, string stage)
     {
-        public static bool Finished;
-        public string stage = "cards";
-
-        protected internal override void OnStart() => StartRoutine(Drive());
-
-        private IEnumerator Drive()
+        var ui = UIManager.INSTANCE!;
+        var tasks = TaskManager.INSTANCE!;
+        yield return Wait.RealSeconds(0.3f);
+        tasks.GrantNewTasks();
+        if (stage == "full") UserData.SetInt(TaskManager.MilestoneProgressKey, 8);
+        ui.SetGamesScreenEnabled(true);
+        yield return Wait.RealSeconds(0.6f);
+        var panel = TaskUI.INSTANCE!;
+        switch (stage)
         {
-            var ui = UIManager.INSTANCE!;
-            var tasks = TaskManager.INSTANCE!;
-            yield return Wait.RealSeconds(0.3f);
-            tasks.GrantNewTasks();
-            if (stage == "full") UserData.SetInt(TaskManager.MilestoneProgressKey, 8);
-            ui.SetGamesScreenEnabled(true);
-            yield return Wait.RealSeconds(0.6f);
-            var panel = TaskUI.INSTANCE!;
-            switch (stage)
-            {
-                case "finished":
-                    tasks.RemoveTask(2);
-                    foreach (var task in tasks.taskInstances)
-                        if (task != null && task.myTaskData.prefKey.Length > 0)
-                            UserData.SetInt(task.myTaskData.prefKey, task.GetEffectiveCompletionThreshold());
-                    tasks.UIUpdate();
-                    break;
-                case "remove":
-                    panel.taskFields[0].RemoveButtonClicked();
-                    break;
-                case "rewards":
-                    panel.SetRewardViewOn();
-                    break;
-                case "full":
-                    tasks.UIUpdate();
-                    break;
-            }
-            yield return Wait.RealSeconds(1.2f);
-            Finished = true;
-            Scene.RequestQuit();
+            case "finished":
+                tasks.RemoveTask(2);
+                foreach (var task in tasks.taskInstances)
+                    if (task != null && task.myTaskData.prefKey.Length > 0)
+                        UserData.SetInt(task.myTaskData.prefKey, task.GetEffectiveCompletionThreshold());
+                tasks.UIUpdate();
+                break;
+            case "remove":
+                panel.taskFields[0].RemoveButtonClicked();
+                break;
+            case "rewards":
+                panel.SetRewardViewOn();
+                break;
+            case "full":
+                tasks.UIUpdate();
+                break;
         }
+        yield return Wait.RealSeconds(1.2f);
     }
 }
