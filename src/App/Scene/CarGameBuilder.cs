@@ -120,7 +120,6 @@ public static class CarGameBuilder
         game.tutorialLeftArrow = leftHint.Transform;
         game.tutorialRightArrow = rightHint.Transform;
         game.tutorialGraphicParent = hint.Transform;
-        hint.AddComponent(new CarGameScaledTexts { labels = { text } });
     }
 
     private static CarGameTouchArea SteeringHalf(Entity parent, string name, float from, float to)

@@ -60,11 +60,15 @@ public static class EconomyBuilder
     {
         var t = SceneStyle.Theme;
         var scene = overlay.Scene;
-        // Off the right edge when hidden; the wallet slides it 95 units in.
-        var view = UiFactory.Panel(overlay, "Coin View", t.Panel, 14, t, outline: true);
+        // Off the right edge when hidden; the wallet slides it 95 units in. Its holder steps down under a
+        // banner, so the counter keeps its place beside the screens' top rows.
+        var holder = scene.CreateUIEntity("Coin View Room", overlay);
+        holder.RectTransform.Stretch();
+        var view = UiFactory.Panel(holder, "Coin View", t.Panel, 14, t, outline: true);
         UiFactory.Place(view.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(0, -64), new Vector2(88, 32));
         view.RaycastTarget = false;
-        UnderToast(view.Entity, overlay);
+        UnderToast(holder, overlay);
+        holder.AddComponent(new BannerRoom { moved = { holder.RectTransform } });
         var icon = CoinIcon(view.Entity, 22);
         UiFactory.Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(22, 22));
         var balance = UiFactory.Label(view.Entity, "0", t, 16, true, TextAlignment.MiddleRight, t.Text, "Balance");

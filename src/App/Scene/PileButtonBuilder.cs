@@ -20,9 +20,9 @@ public static class PileButtonBuilder
         var parent = rect.Entity.Parent ?? throw new InvalidOperationException("The pile button needs a parent.");
         ui.pileButton = rect;
         ui.pileButtonPosMain = Marker(parent, "Pile Button Pos Main", rect, Vector2.Zero, 1f);
-        // The smaller states only step down: the button's texts and shadow are drawn at its full size.
-        ui.pileButtonPosSmall = Marker(parent, "Pile Button Pos Small", rect, new Vector2(0, -10), 1f);
-        ui.pileButtonPosDisabled = Marker(parent, "Pile Button Pos Disabled", rect, new Vector2(0, -10), 1f);
+        // While piling the button steps down and shrinks a little; disabled it shrinks further.
+        ui.pileButtonPosSmall = Marker(parent, "Pile Button Pos Small", rect, new Vector2(0, -10), 0.85f);
+        ui.pileButtonPosDisabled = Marker(parent, "Pile Button Pos Disabled", rect, new Vector2(0, -14), 0.75f);
 
         ui.pileButtonIcon1 = dropLabel.Entity;
         ui.pileButtonIcon2 = Label(button.Entity, "clear_pile", t.OnPrimary).Entity;

@@ -134,7 +134,7 @@ public static class QuizGameBuilder
         var t = SceneStyle.Theme;
         var choice = UiFactory.Panel(templates, "Choice Button", ButtonColor, 12, t);
         choice.RectTransform.SizeDelta = new Vector2(280, 48);
-        var label = Scaled(SceneStyle.FillLabel(choice.Entity, "", 17, true, TextAlignment.MiddleCenter, Ink, 10, 10, "Label"));
+        var label = SceneStyle.FillLabel(choice.Entity, "", 17, true, TextAlignment.MiddleCenter, Ink, 10, 10, "Label");
         label.RaycastTarget = false;
         quiz.choiceButtonPrefab = choice.Entity.AddComponent<QuizChoiceButton>();
 
@@ -198,7 +198,7 @@ public static class QuizGameBuilder
         var logoPanel = UiFactory.Panel(logo, "Logo Panel", Gold, 16, t);
         logoPanel.RectTransform.Stretch();
         logoPanel.RaycastTarget = false;
-        var logoText = Scaled(SceneStyle.FillLabel(logo, "", 26, true, TextAlignment.MiddleCenter, Ink, 8, 8, "Logo Text"));
+        var logoText = SceneStyle.FillLabel(logo, "", 26, true, TextAlignment.MiddleCenter, Ink, 8, 8, "Logo Text");
         SceneStyle.Localized(logoText, Table, "title");
 
         var inverse = Place(UiFactory.Label(screen.Entity, "", t, 13, true, TextAlignment.MiddleCenter, Gold, "Inverse Indicator"),
@@ -246,7 +246,7 @@ public static class QuizGameBuilder
         var panel = UiFactory.Panel(parent, name, fill, 14, SceneStyle.Theme);
         UiFactory.Place(panel.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(220, height));
         panel.Entity.AddComponent(new Button()).OnClick.AddListener(onClick);
-        var label = Scaled(SceneStyle.FillLabel(panel.Entity, "", height > 50 ? 22 : 17, true, TextAlignment.MiddleCenter, ink, 8, 8, "Label"));
+        var label = SceneStyle.FillLabel(panel.Entity, "", height > 50 ? 22 : 17, true, TextAlignment.MiddleCenter, ink, 8, 8, "Label");
         label.RaycastTarget = false;
         SceneStyle.Localized(label, Table, entry);
         return panel;
@@ -272,8 +272,8 @@ public static class QuizGameBuilder
         var status = root.Scene.CreateUIEntity("Status", e);
         UiFactory.Place(status.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -318), new Vector2(300, 70));
         quiz.statusParent = status.RectTransform;
-        quiz.statusText = Scaled(Place(UiFactory.Label(status, "", t, 22, true, TextAlignment.MiddleCenter, Color.Green, "Status Text"),
-            new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 30)));
+        quiz.statusText = Place(UiFactory.Label(status, "", t, 22, true, TextAlignment.MiddleCenter, Color.Green, "Status Text"),
+            new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 30));
         quiz.statusText2 = Place(UiFactory.Label(status, "", t, 15, false, TextAlignment.MiddleCenter, Color.White, "Status Text 2"),
             new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(0, 22));
         var meterHolder = root.Scene.CreateUIEntity("Time Meter", status);
@@ -301,7 +301,7 @@ public static class QuizGameBuilder
         var field = UiFactory.InputField(e, "", t);
         field.Entity.Name = "ABC Input Field";
         UiFactory.Place(field.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(240, 50));
-        if (field.TextComponent != null) { field.TextComponent.FontSize = 22; field.TextComponent.Alignment = TextAlignment.MiddleCenter; Scaled(field.TextComponent); }
+        if (field.TextComponent != null) { field.TextComponent.FontSize = 22; field.TextComponent.Alignment = TextAlignment.MiddleCenter; }
         field.CharacterLimit = 32;
         field.OnValueChanged.AddListener(quiz.ABCFieldValueChanged);
         field.Entity.SetActive(false);
@@ -324,7 +324,7 @@ public static class QuizGameBuilder
     private static TextLabel HintText(Entity parent, string name, float size)
     {
         var holder = HintHolder(parent, name);
-        var label = Scaled(SceneStyle.FillLabel(holder, "", size, true, TextAlignment.MiddleCenter, Color.White, 6, 6, "Text"));
+        var label = SceneStyle.FillLabel(holder, "", size, true, TextAlignment.MiddleCenter, Color.White, 6, 6, "Text");
         label.Wrap = true;
         return label;
     }
@@ -380,12 +380,6 @@ public static class QuizGameBuilder
         return e.AddComponent<CanvasGroup>();
     }
 
-    // Labels keep their font size under a scale tween unless they follow it.
-    private static TextLabel Scaled(TextLabel label)
-    {
-        label.Entity.AddComponent<QuizLabelScaler>();
-        return label;
-    }
 
     private static TextLabel Place(TextLabel label, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {

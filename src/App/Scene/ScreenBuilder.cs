@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
+using Varko.UI;
 
 namespace Varko;
 
@@ -40,6 +41,7 @@ public static class ScreenBuilder
 
         body = parent.Scene.CreateUIEntity("Body", screen);
         SceneStyle.Fill(body.RectTransform, 0, 0, SceneStyle.HeaderHeight, 0);
+        screen.AddComponent(new BannerRoom { moved = { header.RectTransform }, body = body.RectTransform, headerHeight = SceneStyle.HeaderHeight });
         return screen.RectTransform;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.MiniGames;
@@ -21,7 +22,6 @@ public partial class UIManager
     private RoutineHandle miniGameContinueCountdown;
 
     // The count-down label's normal size, taken the first time it counts.
-    private float miniGameCountDownFontSize = -1f;
 
     /// <summary>Opens <paramref name="miniGame"/> behind a fade to black; ignored while a game is open or opening.</summary>
     public void OpenMiniGame(MiniGame miniGame)
@@ -159,21 +159,19 @@ public partial class UIManager
         var overlay = miniGameOverlayUI;
         overlay?.pauseOverlayPauseButton?.Entity.SetActive(false);
         var text = overlay?.pauseOverlayCountDownText;
-        if (text != null && miniGameCountDownFontSize < 0f) miniGameCountDownFontSize = text.FontSize;
         float n = 2.99f;
         do
         {
             if (text != null)
             {
                 text.Text = ((int)MathF.Ceiling(n)).ToString(CultureInfo.InvariantCulture);
-                // The size, not the scale: labels lay their glyphs out at their font size whatever the scale.
-                text.FontSize = miniGameCountDownFontSize * (1f + 0.7f * (n - MathF.Floor(n)));
+                text.Transform.LocalScale = new Vector3(1f + 0.7f * (n - MathF.Floor(n)));
             }
             yield return null;
             n -= 2f * Time.UnscaledDeltaTime;
         }
         while (n > 0f);
-        if (text != null) text.FontSize = miniGameCountDownFontSize;
+        if (text != null) text.Transform.LocalScale = Vector3.One;
         game.GameContinue();
         overlay?.pauseOverlay?.SetActive(false);
     }

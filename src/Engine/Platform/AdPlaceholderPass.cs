@@ -25,9 +25,6 @@ public sealed class AdPlaceholderPass : IRenderPass
 
     public bool IsActive => ads.IsShowing || ads.BannerVisible;
 
-    /// <summary>Height of the banner strip as a share of the window height.</summary>
-    public float BannerHeightShare { get; set; } = 0.075f;
-
     public void Render(RenderContext context)
     {
         if (!Raylib.IsWindowReady()) return;
@@ -38,7 +35,7 @@ public sealed class AdPlaceholderPass : IRenderPass
 
     private void DrawBanner(int width, int height)
     {
-        int strip = Math.Max(24, (int)(height * BannerHeightShare));
+        int strip = ads.BannerPixels(height);
         int y = ads.BannerPosition == BannerPosition.Top ? 0 : height - strip;
         Raylib.DrawRectangle(0, y, width, strip, new Raylib_cs.Color(230, 230, 235, 255));
         Raylib.DrawRectangleLines(0, y, width, strip, new Raylib_cs.Color(150, 150, 160, 255));

@@ -60,6 +60,15 @@ public sealed class AdStandIn : SceneSystem
     public bool BannerVisible => bannerWanted && banner.State == AdLoadState.Loaded;
     public BannerPosition BannerPosition { get; private set; } = BannerPosition.Bottom;
 
+    /// <summary>Height of the banner strip as a share of the window height. Default 0.075.</summary>
+    public float BannerHeightShare { get; set; } = 0.075f;
+
+    /// <summary>The banner strip is never lower than this many pixels.</summary>
+    public const int MinimumBannerPixels = 24;
+
+    /// <summary>The banner strip's height in pixels in a window <paramref name="windowHeight"/> pixels high.</summary>
+    public int BannerPixels(float windowHeight) => Math.Max(MinimumBannerPixels, (int)(windowHeight * BannerHeightShare));
+
     /// <summary>The full-window ad on screen, or <see cref="AdFormat.None"/>.</summary>
     public AdFormat Showing { get; private set; }
     public bool IsShowing => Showing != AdFormat.None;

@@ -223,10 +223,16 @@ public sealed class Canvas : Component
             blocks &= g.BlocksRaycasts;
             if (g.IgnoreParentGroups) break;
         }
-        Walk(Entity, alpha, default, false, blocks, 0, items);
+        // A nested canvas is scaled by what lies between it and its root, which sets the pixels per unit.
+        var scale = Vector2.One;
+        var root = RootCanvas;
+        if (root != this)
+            for (var e = Entity; e != null && e != root.Entity; e = e.Parent)
+                if (e.Transform is RectTransform r) scale *= new Vector2(MathF.Abs(r.LocalScale.X), MathF.Abs(r.LocalScale.Y));
+        Walk(Entity, alpha, default, false, blocks, 0, scale, items);
     }
 
-    private void Walk(Entity e, float alpha, Rect clip, bool clipped, bool blocks, int depth, List<CanvasItem> items)
+    private void Walk(Entity e, float alpha, Rect clip, bool clipped, bool blocks, int depth, Vector2 scale, List<CanvasItem> items)
     {
         if (!e.ActiveInHierarchy) return;
         if (e.Transform is not RectTransform rt) return;
@@ -238,8 +244,10 @@ public sealed class Canvas : Component
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
         if (alpha <= 0f && !blocks) return;
+        // The canvas's own scale is its pixels per unit; only what lies below it scales the graphics.
+        if (e != Entity) scale *= new Vector2(MathF.Abs(rt.LocalScale.X), MathF.Abs(rt.LocalScale.Y));
         var graphic = e.GetComponent<Graphic>();
-        if (graphic is { Enabled: true }) items.Add(new CanvasItem(graphic, alpha, clip, clipped, blocks, depth));
+        if (graphic is { Enabled: true }) items.Add(new CanvasItem(graphic, alpha, clip, clipped, blocks, depth, MathF.Min(scale.X, scale.Y)));
         var mask = e.GetComponent<RectMask>();
         if (mask is { Enabled: true })
         {
@@ -249,7 +257,7 @@ public sealed class Canvas : Component
             clip = clipped ? Intersect(clip, r) : r;
             clipped = true;
         }
-        for (int i = 0; i < e.ChildCount; i++) Walk(e.GetChild(i), alpha, clip, clipped, blocks, depth + 1, items);
+        for (int i = 0; i < e.ChildCount; i++) Walk(e.GetChild(i), alpha, clip, clipped, blocks, depth + 1, scale, items);
     }
 
     internal static Rect Intersect(Rect a, Rect b)

@@ -19,11 +19,11 @@ public sealed class CanvasRenderer
         float ppu = canvas.ScaleFactor;
         foreach (var it in items)
         {
-            if (it.Alpha <= 0f) continue;
+            if (it.Alpha <= 0f || it.Scale <= 0f) continue;
             var rect = canvas.ScreenRectOf(it.Graphic.RectTransform);
             if (it.Clipped && !it.Clip.Overlaps(rect)) continue;
             painter.SetClip(it.Clipped ? it.Clip : null);
-            try { it.Graphic.Draw(painter, rect, it.Alpha, ppu); }
+            try { it.Graphic.Draw(painter, rect, it.Alpha, ppu * it.Scale); }
             catch (Exception e) { Core.Log.Exception(it.Graphic.GetType().Name, "draw", e); }
         }
         painter.SetClip(null);

@@ -30,7 +30,11 @@ public abstract class Graphic : Component
         return c with { A = c.A * groupAlpha };
     }
 
-    /// <summary>Draws into screen pixels. <paramref name="screenRect"/> is this rectangle on screen (y up).</summary>
+    /// <summary>
+    /// Draws into screen pixels. <paramref name="screenRect"/> is this rectangle on screen (y up);
+    /// <paramref name="pixelsPerUnit"/> turns canvas units into pixels at this graphic's own scale, so sizes
+    /// given in canvas units (glyphs, corner radii, outlines) shrink and grow with the transform.
+    /// </summary>
     protected internal abstract void Draw(IUiPainter painter, Rect screenRect, float groupAlpha, float pixelsPerUnit);
 
     /// <summary>Whether a screen point over the rectangle counts as a hit; widgets can refine it.</summary>

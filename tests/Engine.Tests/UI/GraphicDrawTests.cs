@@ -19,7 +19,8 @@ public class GraphicDrawTests
         public void DrawSliced(Sprite sprite, Rect rect, CoreColor color, float borderScale) => Calls.Add(("sliced", rect, color, clip));
         public void FillRadial(Sprite? sprite, Rect rect, CoreColor color, float startAngle, float amount, bool clockwise) => Calls.Add(("radial", rect, color, clip));
         public void DrawTexture(Texture2D texture, Rect rect, Rect uv, CoreColor color) => Calls.Add(("texture", rect, color, clip));
-        public void DrawGlyph(FontFace face, int codepoint, Vector2 lineTop, float pixelSize, CoreColor color) => Calls.Add(("glyph", default, color, clip));
+        public void DrawGlyph(FontFace face, int codepoint, Vector2 lineTop, float pixelSize, CoreColor color) =>
+            Calls.Add(("glyph", new Rect(lineTop.X, lineTop.Y, pixelSize, pixelSize), color, clip));
         public void SetClip(Rect? next) => clip = next;
     }
 
@@ -76,6 +77,46 @@ public class GraphicDrawTests
         using var ui = new UiFixture();
         ui.Box("Bar", 0, 0, 100, 100).AddComponent(new Image { Type = ImageType.Filled, FillMethod = method, FillOrigin = origin, FillAmount = 0.25f });
         Assert.Equal(new Rect(x, y, w, h), Draw(ui).Calls.Single().Rect);
+    }
+
+    [Fact]
+    public void ScaledLabel_LaysOutAsAtFullSize_AndDrawsAtItsScaleLikeAnImage()
+    {
+        using var ui = new UiFixture();
+        var full = ui.Box("Full", 0, 0, 200, 40);
+        var fullLabel = full.AddComponent(new TextLabel { Text = "Aamu 12", FontSize = 20 });
+        // Half of it comes from the parent, half from the label itself: scales multiply down the tree.
+        var holder = ui.Box("Holder", 0, 100, 200, 40);
+        var half = ui.Box("Half", 0, 0, 200, 40, holder);
+        var halfLabel = half.AddComponent(new TextLabel { Text = "Aamu 12", FontSize = 20 });
+        half.Transform.LocalScale = new Vector3(0.5f, 1f, 1);
+        holder.Transform.LocalScale = new Vector3(1f, 0.5f, 1);
+
+        Assert.Equal(fullLabel.LineCount, halfLabel.LineCount);
+        Assert.Equal(fullLabel.PreferredWidth, halfLabel.PreferredWidth, 3);
+        var fullRect = ui.Canvas.ScreenRectOf(full.RectTransform);
+        var halfRect = ui.Canvas.ScreenRectOf(half.RectTransform);
+        Assert.Equal(fullRect.Width / 2, halfRect.Width, 3);
+
+        var glyphs = Draw(ui).Calls.Where(c => c.Kind == "glyph").ToList();
+        Assert.Equal(12, glyphs.Count); // six letters and digits a label, the space is not drawn
+        for (int i = 0; i < 6; i++)
+        {
+            var (a, b) = (glyphs[i].Rect, glyphs[i + 6].Rect);
+            Assert.Equal(a.Width / 2, b.Width, 3);
+            Assert.Equal((a.X - fullRect.X) / 2, b.X - halfRect.X, 3);
+            Assert.Equal((fullRect.YMax - a.Y) / 2, halfRect.YMax - b.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void GraphicAtScaleZero_IsNotDrawn()
+    {
+        using var ui = new UiFixture();
+        var box = ui.Box("Gone", 0, 0, 100, 100);
+        box.AddComponent(new TextLabel { Text = "x" });
+        box.Transform.LocalScale = Vector3.Zero;
+        Assert.Empty(Draw(ui).Calls);
     }
 
     [Fact]
