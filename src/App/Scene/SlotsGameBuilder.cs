@@ -79,8 +79,8 @@ public static class SlotsGameBuilder
         var machineEntity = scene.CreateEntity("SlotMachine", root);
         var machine = new SlotMachine
         {
-            bitsParent = BuildSymbols(scene, machineEntity),
-            winRowsParent = BuildPayRows(scene, machineEntity),
+            bitsParent = BuildSymbols(machineEntity, Symbols),
+            winRowsParent = BuildPayRows(machineEntity, PayRows),
             laneViewPrefab = world.LaneTemplate,
         };
         BuildScreen(root, game);
@@ -92,11 +92,13 @@ public static class SlotsGameBuilder
 
     // ---- content ----
 
-    private static Entity BuildSymbols(Scene scene, Entity parent)
+    /// <summary>The symbol templates under an inactive "Bits" parent of <paramref name="parent"/>.</summary>
+    internal static Entity BuildSymbols(Entity parent, IEnumerable<Symbol> symbols)
     {
+        var scene = parent.Scene;
         var bits = scene.CreateEntity("Bits", parent);
         bits.SetActive(false);
-        foreach (var s in Symbols)
+        foreach (var s in symbols)
             scene.CreateEntity("Bit " + s.Id, bits).AddComponent(new SlotsBit
             {
                 id = s.Id, propId = s.PropId, copies = s.Copies, avoidConsecutiveDuplicates = s.AvoidNeighbours, behavior = s.Behavior,
@@ -104,11 +106,13 @@ public static class SlotsGameBuilder
         return bits;
     }
 
-    private static Entity BuildPayRows(Scene scene, Entity parent)
+    /// <summary>The pay rows under an inactive "WinRows" parent of <paramref name="parent"/>.</summary>
+    internal static Entity BuildPayRows(Entity parent, IEnumerable<PayRow> payRows)
     {
+        var scene = parent.Scene;
         var rows = scene.CreateEntity("WinRows", parent);
         rows.SetActive(false);
-        foreach (var r in PayRows)
+        foreach (var r in payRows)
             scene.CreateEntity("WinRow " + r.Id, rows).AddComponent(new WinRow
             {
                 id = r.Id, bitIDs = r.BitIds, winQuantity = r.WinQuantity, jackpot = r.Jackpot, listReplacerId = r.ListReplacerId,

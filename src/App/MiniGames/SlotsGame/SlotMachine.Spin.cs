@@ -58,6 +58,7 @@ public partial class SlotMachine
         bool lineWin = target.GetRollWinRowCount() > 0;
         UserData.SetInt(ConsecutiveBlankRollsKey, lineWin ? Math.Max(0, blank - 3) : blank + 1);
         AwardRollWinResults(target);
+        lastDrawnSpin = target;
         if (visualsEnabled) pendingLaneRolls.Enqueue(target);
     }
 

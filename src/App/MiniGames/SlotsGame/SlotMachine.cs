@@ -65,6 +65,8 @@ public partial class SlotMachine : Component
     public SlotsBit[,]? prevRollResults;
     public int pendingDataSpins, freeSpinsGranted, maxFreeSpins;
     public readonly Queue<LaneRollTarget> pendingLaneRolls = new();
+    /// <summary>The spin drawn last, shown or not.</summary>
+    public LaneRollTarget? lastDrawnSpin;
     public int laneRollCount;
     public bool blockInput;
     public bool finishSpinInstantly;
