@@ -36,16 +36,16 @@ public static class SlotsGameBuilder
 
     public static readonly PayRow[] PayRows =
     [
-        new("coin_3", ["coin", "coin", "coin"], 60f, Jackpot: true),
-        new("cartridge_3", ["cartridge", "cartridge", "cartridge"], 25f),
-        new("tag_3", ["tag", "tag", "tag"], 12f),
-        new("compass_3", ["compass", "compass", "compass"], 6f),
+        new("coin_3", ["coin", "coin", "coin"], 55f, Jackpot: true),
+        new("cartridge_3", ["cartridge", "cartridge", "cartridge"], 22f),
+        new("tag_3", ["tag", "tag", "tag"], 11f),
+        new("compass_3", ["compass", "compass", "compass"], 5.5f),
         new("spork_3", ["spork", "spork", "spork"], 4f),
         new("tin_3", ["tin", "tin", "tin"], 3f),
         new("sock_3", ["sock", "sock", "sock"], 2.5f),
-        new("mug_3", ["mug", "mug", "mug"], 2f),
-        new("cartridge_2", ["cartridge", "cartridge", ""], 1.5f, ListReplacerId: "cartridge_3"),
-        new("tin_2", ["tin", "tin", ""], 0.75f, ListReplacerId: "tin_3"),
+        new("mug_3", ["mug", "mug", "mug"], 1.75f),
+        new("cartridge_2", ["cartridge", "cartridge", ""], 1.25f, ListReplacerId: "cartridge_3"),
+        new("tin_2", ["tin", "tin", ""], 0.5f, ListReplacerId: "tin_3"),
         new("coin_1", ["coin"], 0.5f),
     ];
 
