@@ -90,33 +90,18 @@ public partial class SlotMachine
                 switch (win.GetBehavior())
                 {
                     case SlotsBit.Behavior.SpecialFreeSpins:
-                        foreach (var bit in win.bits)
-                        {
-                            if (bit == null) continue;
-                            visuals?.ShowBitHighlighter(bit.meshRef, visuals.bitHighlighterMaxTexture);
-                            yield return BetweenHighlighters;
-                        }
+                        yield return Highlight(win, visuals?.bitHighlighterMaxTexture);
                         SlotsTexts.INSTANCE?.SetStatusLabel(FreeSpinsStatus(win.specialWinQuantity, factor));
                         break;
                     case SlotsBit.Behavior.Doubler:
-                        foreach (var bit in win.bits)
-                        {
-                            if (bit == null) continue;
-                            visuals?.ShowBitHighlighter(bit.meshRef, visuals.bitHighlighterMaxTexture);
-                            yield return BetweenHighlighters;
-                        }
+                        yield return Highlight(win, visuals?.bitHighlighterMaxTexture);
                         break;
                     default:
                         if (win.winRow != null) WinRowList.INSTANCE?.AddHitCountIndication(win.winRow);
                         total += win.credited;
                         visuals?.ShowRowLine(win.laneFirstBit?.meshRef, win.laneLastBit?.meshRef);
                         if (win.rowData != null) visuals?.SetRowCoinsLabel(win.rowData, win.credited, factor);
-                        foreach (var bit in win.bits)
-                        {
-                            if (bit == null) continue;
-                            visuals?.ShowBitHighlighter(bit.meshRef, visuals.bitHighlighterMinTexture);
-                            yield return BetweenHighlighters;
-                        }
+                        yield return Highlight(win, visuals?.bitHighlighterMinTexture);
                         break;
                 }
                 yield return AfterWin;
@@ -143,6 +128,18 @@ public partial class SlotMachine
         blockInput = false;
         if (pending) ExecuteNextPendingLaneRoll();
         else TaskQuickViews.INSTANCE?.InstantProgressUpdateForPersistents();
+    }
+
+    /// <summary>A highlighter over each symbol of the win, 0.05 s apart.</summary>
+    private static IEnumerator Highlight(RollWin win, BitHighlighter.Look? look)
+    {
+        if (RowVisualizer.INSTANCE is not { } visuals || look is not { } texture) yield break;
+        foreach (var bit in win.bits)
+        {
+            if (bit == null) continue;
+            visuals.ShowBitHighlighter(bit.meshRef, texture);
+            yield return BetweenHighlighters;
+        }
     }
 
     /// <summary>The status line of a free-spin win: the count, the doubling factor when there is one, and the words.</summary>
