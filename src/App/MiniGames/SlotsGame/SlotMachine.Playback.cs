@@ -146,7 +146,7 @@ public partial class SlotMachine
     public static string FreeSpinsStatus(int quantity, int factor) =>
         quantity.ToString(CultureInfo.InvariantCulture)
         + (factor >= 2 ? "  x" + factor.ToString(CultureInfo.InvariantCulture) : "")
-        + "  " + Core.Texts.Get(SlotsGame.StringsTable, "free_spins");
+        + "  " + Core.Texts.Get(SlotsGame.StringsTable, quantity * factor == 1 ? "free_spin" : "free_spins");
 
     /// <summary>
     /// Cuts the playback short (the game closes): the last queued spin's stops go to the reels at once and

@@ -104,4 +104,22 @@ public class LaneViewTests
         machine.boostedSpinSpeed = true;
         Assert.Equal(750f, w.View.SpinSpeed());
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(1.5f)]
+    public void CurveWithABadSlowdownFactor_IsReportedAtSetUp_AndTheReelStillStops(float factor)
+    {
+        using var w = new Wheel();
+        var bad = w.Host.Scene.CreateEntity("Stuck Curve").AddComponent(new LaneCurve { slowdownFactor = factor });
+        w.View.spinEndCurves = [bad];
+        var lines = new List<string>();
+        using (Log.AddSink((_, line) => lines.Add(line))) w.View.ValidateCurves();
+        Assert.Contains(lines, l => l.Contains("'Stuck Curve' has slowdown factor", StringComparison.Ordinal));
+        w.View.SpinToBitIndexInstant(0);
+        w.View.SpinToBitIndex(3, 0, false, 0f);
+        w.Host.RunUntil(() => !w.View.IsSpinning(), 1000);
+        Assert.Equal(108f, w.View.spinAccum, 3);
+    }
 }

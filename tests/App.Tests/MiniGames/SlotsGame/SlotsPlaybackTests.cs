@@ -95,4 +95,11 @@ public class SlotsPlaybackTests
     [InlineData(16, 2, "+16  x2")]
     public void CoinsLabel_AddsTheFactorOnlyWhenDoubled(int coins, int factor, string text) =>
         Assert.Equal(text, RowVisualizer.CoinsText(coins, factor));
+
+    [Theory]
+    [InlineData(1, 1, "1  ", "free_spin")]
+    [InlineData(2, 1, "2  ", "free_spins")]
+    [InlineData(2, 2, "2  x2  ", "free_spins")]
+    public void FreeSpinStatus_ReadsCountFactorAndWords(int quantity, int factor, string prefix, string entry) =>
+        Assert.Equal(prefix + Varko.Core.Texts.Get(Varko.MiniGames.SlotsGame.StringsTable, entry), SlotMachine.FreeSpinsStatus(quantity, factor));
 }
