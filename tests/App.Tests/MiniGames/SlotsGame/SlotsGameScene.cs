@@ -1,0 +1,96 @@
+using Varko.Backend;
+using Varko.Engine.Core;
+using Varko.MiniGames;
+using Varko.Progression;
+using Varko.Storage;
+using Varko.Tests.MiniGames.CarGame;
+using Varko.Tests.UI;
+
+namespace Varko.Tests.MiniGames.SlotsGame;
+
+/// <summary>
+/// The app's whole scene, headless, with recording stand-ins of the wallet's view, the tasks and the
+/// leaderboards, and the slot machine opened from its games-screen card (the fade has cleared and the
+/// machine is set up). Time runs in frames of 1/100 s.
+/// </summary>
+internal sealed class SlotsGameScene : IDisposable
+{
+    /// <param name="extraInts">stored ints as "key=value,key=value"</param>
+    public SlotsGameScene(string? extraInts = null, int seed = 11)
+    {
+        MiniGameScene.ResetState();
+        Rand.InitState(seed);
+        Frame = new FrameScene(extraInts: extraInts == null ? null
+            : string.Join(",", extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}")));
+        var services = Frame.Scene.CreateEntity("Recording Services");
+        CoinManager.INSTANCE = null;
+        Coins = services.AddComponent<LedgerCoins>();
+        TaskManager.INSTANCE = null;
+        Tasks = services.AddComponent<RecordingGameTasks>();
+        LeaderboardManager.INSTANCE = null;
+        Boards = services.AddComponent<RecordingLeaderboards>();
+        Frame.UI.SetGamesScreenEnabled(true);
+        Seconds(0.4);
+        Frame.Scene.Find("Slots Game Button")!.GetComponent<Engine.UI.Button>()!.Press();
+        Seconds(0.6);
+    }
+
+    public FrameScene Frame { get; }
+    public LedgerCoins Coins { get; }
+    public RecordingGameTasks Tasks { get; }
+    public RecordingLeaderboards Boards { get; }
+
+    public Scene Scene => Frame.Scene;
+    public Varko.MiniGames.SlotsGame Game => Varko.MiniGames.SlotsGame.INSTANCE!;
+    public SlotMachine Machine => SlotMachine.INSTANCE!;
+    public SlotsTexts Texts => SlotsTexts.INSTANCE!;
+    public SlotsGameInputManager Input => Scene.FindObjectsOfType<SlotsGameInputManager>().Single();
+
+    public void Seconds(double seconds) => Frame.Seconds(seconds);
+
+    /// <summary>Runs until the playback has ended and the machine takes input again.</summary>
+    public void Idle() => Frame.Host.RunUntil(() => Machine.AcceptInput(), 20_000);
+
+    public void Close()
+    {
+        Frame.UI.MiniGameCloseButtonPressed();
+        Seconds(0.6);
+    }
+
+    public void Reopen()
+    {
+        MiniGameManager.INSTANCE!.OpenSlotsGame();
+        Seconds(0.6);
+    }
+
+    /// <summary>Queues drawn spins of no win at the given stops and starts their playback, as a request would.</summary>
+    public void PlayQueued(params SlotMachine.LaneRollTarget[] spins)
+    {
+        foreach (var spin in spins) Machine.pendingLaneRolls.Enqueue(spin);
+        Machine.laneRollCount = 0;
+        Machine.boostedSpinSpeed = false;
+        Machine.ExecuteNextPendingLaneRoll();
+    }
+
+    public static SlotMachine.LaneRollTarget Blank(int freeSpinsLeft, int stop = 0)
+    {
+        var target = new SlotMachine.LaneRollTarget { freeSpinsLeft = freeSpinsLeft };
+        target.SetData([stop, stop + 1, stop + 2]);
+        return target;
+    }
+
+    public static int Stored(string key) => UserData.GetInt(key, 0);
+
+    public void Dispose()
+    {
+        Frame.Dispose();
+        MiniGameScene.ResetState();
+        Varko.MiniGames.SlotsGame.INSTANCE = null;
+        SlotMachine.INSTANCE = null;
+        SlotsTexts.INSTANCE = null;
+        WinRowList.INSTANCE = null;
+        RowVisualizer.INSTANCE = null;
+        CoinInsertVisualizer.INSTANCE = null;
+        LeaderboardManager.INSTANCE = null;
+    }
+}
