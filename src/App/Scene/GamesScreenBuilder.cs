@@ -19,6 +19,7 @@ public static class GamesScreenBuilder
         new("Quiz Game Button", "game_quiz", "game_quiz_body", m => m.OpenQuizGame()),
         new("Clicker Game Button", "game_clicker", "game_clicker_body", m => m.OpenClickerGame()),
         new("Slots Game Button", "game_slots", "game_slots_body", m => m.OpenSlotsGame()),
+        new("Ball Game Button", "game_ball", "game_ball_body", m => m.OpenBallGame()),
     ];
 
     /// <summary>Builds the screen under <paramref name="container"/>; the buttons' bounce component lives on its own always-active object.</summary>

@@ -23,6 +23,7 @@ public static class MiniGamesBuilder
         var games = scene.CreateEntity(GamesParentName);
         CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
         ClickerGameBuilder.Build(scene, games, overlayCanvas, registry);
+        BallGameBuilder.Build(scene, games, overlayCanvas, registry);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         registry.quizGame = QuizGameBuilder.Build(scene, overlayCanvas, ui);
         return registry;

@@ -8,6 +8,9 @@ public class BallGameMap : Component
     public bool active = true;
     public string[] balls = [];
     public int difficultyLevel;
+    /// <summary>Entries of the map names in the game's string table: this, then the name the file gives.</summary>
+    public const string TitleEntryPrefix = "map_";
+
     /// <summary>The map's name, as its file gives it.</summary>
     public string title = "";
 
