@@ -186,7 +186,7 @@ public static class BallGameWorldBuilder
             var (id, hp, blast, color) = BallTypes[i];
             var e = scene.CreateEntity("Ball " + id, templates);
             e.Tag = Ball.BallTag;
-            var rb = e.AddComponent(new Rigidbody { Mass = 1f, Drag = 0.15f, Constraints = RigidbodyConstraints.FreezePositionZ });
+            var rb = e.AddComponent(new Rigidbody { Mass = 1f, Constraints = RigidbodyConstraints.FreezePositionZ });
             var coll = e.AddComponent(new SphereCollider { Radius = 0.5f, Material = BallBounce });
             var mesh = scene.CreateEntity("Mesh", e);
             mesh.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(color, "Ball " + id) { Smoothness = 0.7f, Metallic = id == "armored" ? 0.6f : 0f } });

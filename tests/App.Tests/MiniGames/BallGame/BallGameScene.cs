@@ -34,6 +34,19 @@ internal sealed class BallGameScene : IDisposable
 
     public void Seconds(double seconds) => Frame.Seconds(seconds);
 
+    /// <summary>A point of the board in world space (the game's world lies away from the main one).</summary>
+    public static System.Numerics.Vector3 At(float x, float y, float z = 0f) => BallGameWorldBuilder.WorldOrigin + new System.Numerics.Vector3(x, y, z);
+
+    /// <summary>Shoots a ball and puts it, weightless, at a board point with a velocity.</summary>
+    public Ball Place(float x, float y, System.Numerics.Vector3 velocity, bool gravity = false)
+    {
+        var ball = Shoot(0f);
+        ball.rb!.UseGravity = gravity;
+        ball.rb.Position = At(x, y);
+        ball.rb.Velocity = velocity;
+        return ball;
+    }
+
     /// <summary>Waits until the aim line is back and a ball may be shot, then shoots at <paramref name="aim"/>.</summary>
     public Ball Shoot(float aim)
     {
