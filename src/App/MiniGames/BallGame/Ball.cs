@@ -29,6 +29,8 @@ public class Ball : BallGameItem, ICollisionListener
     public bool despawnStarted;
     public Vector3 prevVelocity;
     public float lifetime;
+    /// <summary>Seconds the speed cap still stands aside, after a bouncer's throw.</summary>
+    public float overspeedTime;
 
     /// <summary>The ball's melee sphere, added in its creation step.</summary>
     [NotCopied] public SphereCollider? meleeTrigger;
@@ -110,7 +112,8 @@ public class Ball : BallGameItem, ICollisionListener
                 speed = Slowdown(speed, maxPuddleVel, puddleDecelRate, puddleVelHardCap, dt);
                 targetDepth = 0.5f;
             }
-            if (speed > maxVel * 1.0001f)
+            if (overspeedTime > 0f) overspeedTime -= dt;
+            else if (speed > maxVel * 1.0001f)
             {
                 Engine.Core.Log.Info("Ball", "Vel cap reached");
                 rb.Velocity = Direction(rb.Velocity) * maxVel;
@@ -126,6 +129,9 @@ public class Ball : BallGameItem, ICollisionListener
         lifetime += dt;
         LeaveWhenLost();
     }
+
+    /// <summary>Lets the ball go faster than the cap for a while: a bouncer's throw must carry.</summary>
+    public void AllowOverspeed(float seconds) => overspeedTime = MathF.Max(overspeedTime, seconds);
 
     /// <summary>Moves the speed toward the target at the rate, never above the cap; the velocity follows.</summary>
     public float Slowdown(float current, float target, float rate, float cap, float dt)

@@ -9,13 +9,19 @@ public class BallGameBouncer : Component, ICollisionListener
 {
     public float power = 20f;
 
+    /// <summary>Seconds a thrown ball keeps its speed above the balls' cap, so the throw carries (and can tear through barbed wire).</summary>
+    public const float OverspeedTime = 0.3f;
+
     public void OnCollisionEnter(Collision collision)
     {
         if (collision.Rigidbody is not { } body || !body.Entity.CompareTag(Ball.BallTag)) return;
         if (body.GetComponent<Ball>() is not { } ball || !ball.IsDynamic()) return;
         var away = body.Position - Transform.Position;
         away.Z = 0f;
-        body.Velocity = Ball.Direction(away) * (body.Velocity.Length() + power);
+        // The speed it came in at: by the time contacts are heard the solver has already bounced it.
+        float speed = MathF.Max(body.Velocity.Length(), collision.RelativeSpeed);
+        body.Velocity = Ball.Direction(away) * (speed + power);
+        ball.AllowOverspeed(OverspeedTime);
     }
 
     public void OnCollisionExit(Collision collision) { }

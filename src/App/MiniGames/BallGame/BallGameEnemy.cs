@@ -31,8 +31,8 @@ public class BallGameEnemy : BallGameObstacle, ITriggerListener
     public Material? aimLineMatPassive, aimLineMatTargeted;
     [NotCopied] public CapsuleCollider? visionTrigger;
     [NotCopied] public BallGameEnemyMovementRoutine? movementRoutine;
-    [NotCopied] public Dictionary<Ball, float> inTrigger = new();
-    [NotCopied] public List<Ball> inTriggerKeys = new();
+    public Dictionary<Ball, float> inTrigger = new();
+    public List<Ball> inTriggerKeys = new();
     [NotCopied] public Ball? target;
     [NotCopied] public bool engaged;
     /// <summary>The engagement's hit accumulator: once it reaches 1, every shot hurts.</summary>
