@@ -221,8 +221,10 @@ public static class BallGameWorldBuilder
         var e = scene.CreateEntity("Ground Texture", templates);
         var plane = scene.CreateEntity("Plane", e);
         plane.Transform.LocalPosition = new Vector3(0f, 0f, BallGameMapBuilder.GroundSurface - 0.02f);
-        plane.Transform.LocalScale = new Vector3(1.8f);
-        var renderer = plane.AddComponent(new MeshRenderer { Mesh = Primitives.Quad(), Material = new Material(Color.Black, "Decal") { Lit = false } });
+        // A flat round splash lying on the ground.
+        plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        plane.Transform.LocalScale = new Vector3(1.8f, 0.01f, 1.8f);
+        var renderer = plane.AddComponent(new MeshRenderer { Mesh = Primitives.Cylinder(0.5f, 1f, 14), Material = new Material(Color.Black, "Decal") { Lit = false } });
         return e.AddComponent(new GroundTexture { planeMR = renderer });
     }
 
