@@ -186,6 +186,28 @@ public class BallGameLevelFlowTests
         Assert.DoesNotContain(lines, l => l.Contains("new endless level, #3"));
     }
 
+    [Fact]
+    public void TheDeveloperStartShortcut_AndTheGamesScreenCard_OpenTheBallGame()
+    {
+        Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.BallGame;
+        try
+        {
+            using var s = new BallGameScene(open: false);
+            s.Seconds(1.5);
+            Assert.Same(s.Game, s.Registry.currentMiniGame);
+            Assert.Equal("training", s.Map.title);
+        }
+        finally { Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.None; }
+
+        using var t = new BallGameScene(open: false);
+        t.Frame.UI.SetGamesScreenEnabled(true);
+        t.Seconds(0.4);
+        var card = t.Scene.Find("Ball Game Button")!;
+        card.GetComponent<Varko.Engine.UI.Button>()!.OnClick.Invoke();
+        t.Seconds(0.8);
+        Assert.Same(t.Game, t.Registry.currentMiniGame);
+    }
+
     // Drops the next ball into a drain of the board: a catching one or the bottom one, which catches nothing.
     private static void CatchOrLose(BallGameScene s, bool catchIt)
     {
