@@ -28,7 +28,15 @@ public class BallGameFlipper : Component
         baseEuler = Transform.EulerAngles;
     }
 
-    protected override void OnStart() => StartRoutine(Swing());
+    // The game's world is switched off when the game closes, which ends routines: each opening starts the
+    // swing again from the rest position, with no press left over.
+    protected override void OnEnable()
+    {
+        fingerDownAccum = 0;
+        swing?.Kill();
+        if (rb != null) rb.Rotation = EulerAngles.ToQuaternion(baseEuler);
+        StartRoutine(Swing());
+    }
 
     public void FingerDown() => fingerDownAccum++;
 

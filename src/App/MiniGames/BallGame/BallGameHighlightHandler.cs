@@ -19,7 +19,8 @@ public class BallGameHighlightHandler : Component
 
     protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
 
-    protected override void OnStart() => StartRoutine(Loop());
+    // Started at each activation: closing the game switches its world off, which ends routines.
+    protected override void OnEnable() => StartRoutine(Loop());
 
     public void AddItem(BallGameItem item)
     {

@@ -57,6 +57,17 @@ public class BallGameLevelFlowTests
         Assert.Equal(0, s.Play.ballNumber);
         Assert.Empty(s.MapRoot.GetComponentsInChildren<Ball>(true));
         Assert.True(s.Lines.IsLineVisible(BallGamePlayHandler.aimLineId));
+
+        // The flippers and the outline loop run again after the game's world was switched off.
+        var flipper = BallGameFlippersHandler.INSTANCE!.flippers![0];
+        float rest = flipper.Transform.EulerAngles.Z;
+        flipper.FingerDown();
+        s.Seconds(0.2);
+        Assert.Equal(45f, Mathx.DeltaAngle(rest, flipper.Transform.EulerAngles.Z), 0);
+        var hidden = s.Shoot(0f);
+        hidden.ChangeBushIncrement(1);
+        s.Seconds(0.05);
+        Assert.True(hidden.GetHighlighter()!.ActiveSelf);
     }
 
     [Fact]
