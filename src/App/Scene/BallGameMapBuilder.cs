@@ -42,6 +42,7 @@ public static class BallGameMapBuilder
         public Material Gun = new(Color.FromHex("#202020"), "Gun");
         public Material Flash = new(Color.FromHex("#FFE08A"), "Muzzle Flash") { Lit = false };
         public Material Alert = new(Color.FromHex("#FF3B2F"), "Alert") { Lit = false };
+        public Material Shadow = new(Color.Black with { A = 0.3f }, "Ground Circle") { Lit = false };
         public Material Highlight = new(Color.FromHex("#FFFFFF") with { A = 0.85f }, "Highlighter") { Lit = false };
         public Material LinePassive = new(Color.FromHex("#F2E394") with { A = 0.7f }, "Enemy Line Passive") { Lit = false };
         public Material LineTargeted = new(Color.FromHex("#FF4A3D"), "Enemy Line Targeted") { Lit = false };
@@ -280,12 +281,13 @@ public static class BallGameMapBuilder
         var indicator = alert.AddComponent(new AlertIndicator { exclamation = exclamation, question = question });
 
         var highlighter = Model(e, "Highlighter", Primitives.Torus(0.8f, 0.08f, 24, 6), kit.Highlight, new Vector3(0f, 0f, -1f), Vector3.One, AlongZ);
+        var circle = Model(e, "Ground Circle", Disc, kit.Shadow, Vector3.Zero, new Vector3(1.9f, 0.02f, 1.9f), AlongZ);
 
         if (walker) e.AddComponent(new BallGameEnemyMovementRoutineWalk { distance = p.Number(3, 6f) });
         else e.AddComponent(new BallGameEnemyMovementRoutineScan());
         return e.AddComponent(new BallGameEnemy
         {
-            mesh = mesh, gun = gun, alertIndicator = indicator, highlighter = highlighter,
+            mesh = mesh, gun = gun, alertIndicator = indicator, highlighter = highlighter, circle = circle,
             aimLineMatPassive = kit.LinePassive, aimLineMatTargeted = kit.LineTargeted,
         });
     }
