@@ -62,14 +62,21 @@ public static class BallGameBuilder
         hint.RaycastTarget = false;
         SceneStyle.Localized(hint, BallGame.StringsTable, "hint");
 
-        var next = UiFactory.Panel(root, "Next Map Button", Accent, 22, t);
-        UiFactory.Place(next.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(190, 48));
-        next.Entity.AddComponent(new Button()).OnClick.AddListener(game.NextMap);
-        var nextText = SceneStyle.FillLabel(next.Entity, "", 17, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Text");
-        SceneStyle.Localized(nextText, BallGame.StringsTable, "next_map");
-        next.Entity.SetActive(false);
+        var next = EndButton(root, "Next Map Button", "next_map", Accent, -10, game.NextMap);
+        var endless = EndButton(root, "Endless Button", "endless", Color.White with { A = 0.9f }, -68, game.Endless);
+        root.AddComponent(new BallGameHud { mapTitleText = title, nextMapButton = next, endlessButton = endless });
+    }
 
-        root.AddComponent(new BallGameHud { mapTitleText = title, nextMapButton = next.Entity });
+    private static Entity EndButton(Entity root, string name, string entry, Color color, float y, Action onClick)
+    {
+        var t = SceneStyle.Theme;
+        var button = UiFactory.Panel(root, name, color, 22, t);
+        UiFactory.Place(button.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(190, 46));
+        button.Entity.AddComponent(new Button()).OnClick.AddListener(onClick);
+        var text = SceneStyle.FillLabel(button.Entity, "", 17, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Text");
+        SceneStyle.Localized(text, BallGame.StringsTable, entry);
+        button.Entity.SetActive(false);
+        return button.Entity;
     }
 
     private static void FlipperButton(Entity root, string name, string glyph, int index, Vector2 corner, Vector2 position)

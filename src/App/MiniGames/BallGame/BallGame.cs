@@ -34,4 +34,7 @@ public class BallGame : MiniGame
 
     /// <summary>The finished level's next map.</summary>
     public void NextMap() => BallGamePlayHandler.INSTANCE?.IncrementDebugMap(1);
+
+    /// <summary>An endless run over random maps, fed by the balls the drains catch.</summary>
+    public void Endless() => BallGamePlayHandler.INSTANCE?.StartEndless();
 }

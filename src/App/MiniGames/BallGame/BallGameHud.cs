@@ -3,11 +3,12 @@ using Varko.Engine.UI;
 
 namespace Varko.MiniGames;
 
-/// <summary>The ball game's few words on screen: the map's name and, once a level is over, the way to the next map.</summary>
+/// <summary>The ball game's few words on screen: the map's name and, once a level or a run is over, the next map or an endless run.</summary>
 public class BallGameHud : Component
 {
     public TextLabel? mapTitleText;
     public Entity? nextMapButton;
+    public Entity? endlessButton;
     [NotCopied] private string shownTitle = "";
 
     protected override void OnUpdate()
@@ -20,7 +21,8 @@ public class BallGameHud : Component
             shownTitle = title;
             mapTitleText.Text = title.Length == 0 ? "" : Core.Texts.Get(BallGame.StringsTable, BallGameMap.TitleEntryPrefix + title);
         }
-        bool over = play != null && map != null && !play.IsLevelRunning && play.finishedLevels > 0;
+        bool over = play != null && map != null && !play.IsPlaying;
         if (nextMapButton != null && nextMapButton.ActiveSelf != over) nextMapButton.SetActive(over);
+        if (endlessButton != null && endlessButton.ActiveSelf != over) endlessButton.SetActive(over);
     }
 }

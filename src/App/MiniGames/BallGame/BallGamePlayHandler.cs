@@ -37,8 +37,6 @@ public class BallGamePlayHandler : Component
     public bool canShootNewBall;
     public int debugMapIndex;
     public Material? aimLineMat;
-    /// <summary>Levels finished since the game opened; the interface offers the next map once one has.</summary>
-    public int finishedLevels;
 
     [NotCopied] private RoutineHandle levelRoutine, shotRoutine, singleRoutine, endlessRoutine;
     [NotCopied] private bool lineShown;
@@ -47,6 +45,9 @@ public class BallGamePlayHandler : Component
 
     /// <summary>True while the level routine runs.</summary>
     public bool IsLevelRunning => levelRoutine.IsRunning;
+
+    /// <summary>True while a single level or an endless run goes on; once it is over the interface offers what to play next.</summary>
+    public bool IsPlaying => levelRoutine.IsRunning || singleRoutine.IsRunning || endlessRoutine.IsRunning;
 
     public bool HasActiveBalls() => activeBalls.Count > 0;
 
@@ -94,7 +95,6 @@ public class BallGamePlayHandler : Component
         Log.Info("BallGame", "Single level started");
         yield return StartNewLevel(template, null);
         Log.Info("BallGame", "single level ended");
-        finishedLevels++;
     }
 
     private IEnumerator Endless()
@@ -113,7 +113,6 @@ public class BallGamePlayHandler : Component
             if (caughtBalls.Count == 0)
             {
                 Log.Info("BallGame", "Endless ended");
-                finishedLevels++;
                 yield break;
             }
             level++;

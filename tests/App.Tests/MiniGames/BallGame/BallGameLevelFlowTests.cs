@@ -115,11 +115,13 @@ public class BallGameLevelFlowTests
         Assert.False(s.Lines.IsLineVisible(BallGamePlayHandler.aimLineId));
         s.Seconds(0.05);
         Assert.True(hud.nextMapButton!.ActiveSelf);
+        Assert.True(hud.endlessButton!.ActiveSelf);
 
-        s.Game.NextMap();
+        hud.nextMapButton.GetComponent<Varko.Engine.UI.Button>()!.OnClick.Invoke();
         s.Seconds(0.05);
         Assert.Equal("crossroads", s.Map.title);
         Assert.False(hud.nextMapButton.ActiveSelf);
+        Assert.False(hud.endlessButton.ActiveSelf);
     }
 
     [Theory]
@@ -179,7 +181,7 @@ public class BallGameLevelFlowTests
         using var s = new BallGameScene();
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => lines.Add(line));
-        s.Play.StartEndless();
+        s.Scene.FindObjectOfType<BallGameHud>()!.endlessButton!.GetComponent<Varko.Engine.UI.Button>()!.OnClick.Invoke();
         Assert.Equal(new[] { "basic", "basic", "basic" }, s.Play.ballReserve);
         Assert.Empty(s.Play.caughtBalls);
 
@@ -192,7 +194,12 @@ public class BallGameLevelFlowTests
 
         CatchOrLose(s, catchIt: false);
         CatchOrLose(s, catchIt: false);
+        // Between the levels of a run nothing is offered; once it has ended, the choice is back.
+        var hud = s.Scene.FindObjectOfType<BallGameHud>()!;
+        Assert.False(hud.endlessButton!.ActiveSelf);
         s.Frame.Host.RunUntil(() => lines.Any(l => l.Contains("Endless ended")), 200);
+        s.Seconds(0.05);
+        Assert.True(hud.endlessButton.ActiveSelf);
         Assert.Contains(lines, l => l.Contains("Endless started"));
         Assert.DoesNotContain(lines, l => l.Contains("new endless level, #3"));
     }
