@@ -115,7 +115,8 @@ public class Ball : BallGameItem, ICollisionListener
             if (overspeedTime > 0f) overspeedTime -= dt;
             else if (speed > maxVel * 1.0001f)
             {
-                Engine.Core.Log.Info("Ball", "Vel cap reached");
+                // At the developer's level: a ball falling at the cap meets it every physics step.
+                Engine.Core.Log.Debug("Ball", "Vel cap reached");
                 rb.Velocity = Direction(rb.Velocity) * maxVel;
                 speed = maxVel;
             }
