@@ -1,12 +1,13 @@
 using System.Globalization;
 using Varko.Engine.Assets;
+using Varko.Engine.Core;
 
 namespace Varko.MiniGames;
 
 /// <summary>
 /// Reads the ball game's maps. The index "BallGameMaps/maps.txt" names the map files in play order, one a
 /// line; each map file holds one setting or piece a line (the format is described in
-/// "BallGameMaps/README.md"). Everything is checked as it is read: a mistake throws
+/// "BallGameMaps/README.md"). Everything is checked as it is read: a mistake is a
 /// <see cref="BallGameMapFormatException"/> naming the file and the line.
 /// </summary>
 public static class BallGameMapLoader
@@ -37,25 +38,38 @@ public static class BallGameMapLoader
         ["drain"] = new(4, 4, ["lose"], 1),
     };
 
-    /// <summary>Loads every map the index names, in its order.</summary>
+    /// <summary>
+    /// Loads every map the index names, in its order. A map with a mistake is left out with an error in the
+    /// log naming its file and line, so one bad file does not take the game down with it.
+    /// </summary>
     public static List<BallGameMapData> LoadAll(IReadOnlyCollection<string> ballTypes)
     {
+        var maps = new List<BallGameMapData>();
         string indexName = Folder + "/" + IndexFile;
         if (!TextAssets.TryLoad(indexName, out var index))
-            throw new BallGameMapFormatException($"Ball game map index '{indexName}' is missing.");
-        var maps = new List<BallGameMapData>();
+        {
+            Log.Error("BallGame", $"Ball game map index '{indexName}' is missing.");
+            return maps;
+        }
         var lines = index.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string file = StripComment(lines[i]);
             if (file.Length == 0) continue;
-            if (file.Contains('/') || file.Contains('\\') || file.StartsWith('.'))
-                throw new BallGameMapFormatException($"{indexName} line {i + 1}: '{file}' is not a plain file name.");
-            if (!TextAssets.TryLoad(Folder + "/" + file, out var text))
-                throw new BallGameMapFormatException($"{indexName} line {i + 1}: map file '{file}' is missing.");
-            maps.Add(Parse(file, text, ballTypes));
+            try
+            {
+                if (file.Contains('/') || file.Contains('\\') || file.StartsWith('.'))
+                    throw new BallGameMapFormatException($"{indexName} line {i + 1}: '{file}' is not a plain file name.");
+                if (!TextAssets.TryLoad(Folder + "/" + file, out var text))
+                    throw new BallGameMapFormatException($"{indexName} line {i + 1}: map file '{file}' is missing.");
+                maps.Add(Parse(file, text, ballTypes));
+            }
+            catch (BallGameMapFormatException e)
+            {
+                Log.Error("BallGame", e.Message + " The map is left out.");
+            }
         }
-        if (maps.Count == 0) throw new BallGameMapFormatException($"{indexName} names no maps.");
+        if (maps.Count == 0) Log.Error("BallGame", $"{indexName} gives no usable map.");
         return maps;
     }
 

@@ -76,6 +76,34 @@ public class BallGameMapLoaderTests
     }
 
     [Fact]
+    public void ABadOrMissingMapFile_IsLeftOutWithAnErrorNamingIt_AndTheOthersLoad()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "varko-maps-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, BallGameMapLoader.Folder));
+        void Write(string name, string text) => File.WriteAllText(Path.Combine(folder, BallGameMapLoader.Folder, name), text);
+        Write(BallGameMapLoader.IndexFile, "good.txt\nbad.txt\n# a comment\nmissing.txt\n../escape.txt\n");
+        Write("good.txt", "name good\nballs basic\n");
+        Write("bad.txt", "name bad\nballs basic\nstar 0\n");
+        string before = Varko.Engine.Assets.TextAssets.Folder;
+        var lines = new List<string>();
+        try
+        {
+            Varko.Engine.Assets.TextAssets.Folder = folder;
+            using var sink = Varko.Engine.Core.Log.AddSink((_, line) => lines.Add(line));
+            var maps = BallGameMapLoader.LoadAll(Types);
+            Assert.Equal(new[] { "good" }, maps.Select(m => m.Name));
+        }
+        finally
+        {
+            Varko.Engine.Assets.TextAssets.Folder = before;
+            Directory.Delete(folder, true);
+        }
+        Assert.Contains(lines, l => l.Contains("map 'bad.txt' line 3: 'star' takes 2 numbers, not 1"));
+        Assert.Contains(lines, l => l.Contains("maps.txt line 4: map file 'missing.txt' is missing"));
+        Assert.Contains(lines, l => l.Contains("maps.txt line 5: '../escape.txt' is not a plain file name"));
+    }
+
+    [Fact]
     public void NegativeAnglesAndSpinnerSpeeds_AreAllowed()
     {
         var map = BallGameMapLoader.Parse("a.txt", "name a\nballs basic\ntrench 0 0 4 -30\nspinner 0 0 3 -60\nwalker 0 0 -90 4", Types);
