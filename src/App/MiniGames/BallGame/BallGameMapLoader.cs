@@ -144,6 +144,14 @@ public static class BallGameMapLoader
             if (MathF.Abs(x) > HalfWidth || MathF.Abs(y) > HalfHeight)
                 throw Fail(where, $"point ({x}, {y}) is off the board (x within ±{HalfWidth}, y within ±{HalfHeight})");
         }
+        if (keyword == "walker")
+        {
+            // A walker paces along its angle (0 is up the board, counter-clockwise positive): it must stay on the board.
+            float a = numbers[2] * MathF.PI / 180f, d = numbers[3];
+            float x = numbers[0] - MathF.Sin(a) * d, y = numbers[1] + MathF.Cos(a) * d;
+            if (MathF.Abs(x) > HalfWidth || MathF.Abs(y) > HalfHeight)
+                throw Fail(where, $"the walker would walk off the board, to ({x:0.#}, {y:0.#})");
+        }
         // Sizes after the points must be above 0.
         for (int n = rule.PointCount * 2; n < numbers.Count; n++)
             if (!IsSigned(keyword, n) && numbers[n] <= 0f) throw Fail(where, $"size {numbers[n]} must be above 0");

@@ -71,6 +71,23 @@ public class BallGameInputTests
     }
 
     [Fact]
+    public void TheFlipperButtons_HoldTheirFlipperUpWhilePressed_AndDoNotShoot()
+    {
+        using var s = new BallGameScene();
+        var flippers = BallGameFlippersHandler.INSTANCE!.flippers!;
+        var corner = new Vector2(48, 48);
+        s.Scene.Input.SetPointer(1, corner, true);
+        s.Scene.Input.SetPointer(2, new Vector2(425 - 48, 48), true);
+        s.Seconds(0.1);
+        Assert.Equal((1, 1), (flippers[0].fingerDownAccum, flippers[1].fingerDownAccum));
+        s.Scene.Input.SetPointer(1, corner, false);
+        s.Scene.Input.SetPointer(2, new Vector2(425 - 48, 48), false);
+        s.Seconds(0.1);
+        Assert.Equal((0, 0), (flippers[0].fingerDownAccum, flippers[1].fingerDownAccum));
+        Assert.Empty(s.Play.activeBalls);
+    }
+
+    [Fact]
     public void TheLeftArrow_RaisesTheLeftFlipperWhileHeld_AndTwoPressesNeedTwoReleases()
     {
         using var s = new BallGameScene();

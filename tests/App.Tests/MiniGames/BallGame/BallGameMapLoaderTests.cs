@@ -67,6 +67,7 @@ public class BallGameMapLoaderTests
     [InlineData("name x\nballs basic\nstar 0 NaN", "map 'bad.txt' line 3: 'NaN' is neither a number")]
     [InlineData("name x\nballs basic\nactive maybe", "map 'bad.txt' line 3: 'active' takes yes or no")]
     [InlineData("name x\nballs basic\ndifficulty -1", "map 'bad.txt' line 3: 'difficulty' takes one whole number")]
+    [InlineData("name x\nballs basic\nwalker -5.5 -3 90 9", "map 'bad.txt' line 3: the walker would walk off the board, to (-14.5, -3)")]
     [InlineData("balls basic", "map 'bad.txt': has no 'name' line")]
     [InlineData("name x", "map 'bad.txt': has no 'balls' line")]
     public void AMistake_IsRefused_NamingTheMapAndTheLine(string text, string message)
