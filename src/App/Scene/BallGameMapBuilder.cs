@@ -155,7 +155,9 @@ public static class BallGameMapBuilder
     {
         float r = p.Number(2, 0.8f);
         var e = Piece(scene, root, "Bouncer", p.Point(0));
-        e.AddComponent(new CylinderCollider { Radius = r, Height = 3f, Center = Vector3.Zero }).Transform.LocalRotation = AlongZ;
+        // A post standing out of the ground: its axis (local y) along the board's z.
+        e.Transform.LocalRotation = AlongZ;
+        e.AddComponent(new CylinderCollider { Radius = r, Height = 3f });
         Model(e, "Base", Disc, kit.Bouncer, new Vector3(0f, -0.5f + GroundSurface, 0f), new Vector3(r * 2f, 1f, r * 2f));
         Model(e, "Cap", Disc, kit.BouncerCap, new Vector3(0f, -0.55f, 0f), new Vector3(r * 1.3f, 0.2f, r * 1.3f));
         e.AddComponent(new BallGameBouncer());
