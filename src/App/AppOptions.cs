@@ -13,6 +13,8 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
     public bool Developer { get; init; }
+    /// <summary>With <c>--dev-game</c>: the game the developer start shortcut opens.</summary>
+    public Core.DebugHelper.Target DevGame { get; init; }
 
     public const string Usage = """
         Varko - service countdown for conscripts
@@ -26,6 +28,8 @@ public sealed record AppOptions
           --window WxH       window size in pixels (default 425x825)
           --screenshot FILE  write the last frame to FILE as PNG (needs a window)
           --dev              developer build: debug objects and developer tools on
+          --dev-game ID      developer build that opens a game at start: quiz_game,
+                             car_game, clicker_game or ball_game
           --help             show this text
         """;
 
@@ -49,6 +53,7 @@ public sealed record AppOptions
                 "--window" => ParseWindow(o, Value()),
                 "--screenshot" => o with { ScreenshotPath = Value() },
                 "--dev" => o with { Developer = true },
+                "--dev-game" => o with { Developer = true, DevGame = ParseDevGame(Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{arg}'. Try --help."),
             };
@@ -60,6 +65,11 @@ public sealed record AppOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n
             : throw new ArgumentException($"--frames takes a whole number above 0, not '{text}'.");
+
+    private static Core.DebugHelper.Target ParseDevGame(string id) =>
+        Core.DebugHelper.TargetOf(id) is { } target && target != Core.DebugHelper.Target.None
+            ? target
+            : throw new ArgumentException($"--dev-game takes quiz_game, car_game, clicker_game or ball_game, not '{id}'.");
 
     private static AppOptions ParseWindow(AppOptions o, string text)
     {

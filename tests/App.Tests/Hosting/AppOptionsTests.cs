@@ -22,11 +22,21 @@ public class AppOptionsTests
     [InlineData("--window", "10x10")]
     [InlineData("--window", "axb")]
     [InlineData("--bogus", "")]
+    [InlineData("--dev-game", "slots_game")]
     public void Parse_RefusesBadValuesWithAMessage(string option, string value)
     {
         var args = value == "" ? new[] { option } : new[] { option, value };
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
         Assert.Contains(option, e.Message);
+    }
+
+    [Fact]
+    public void DevGame_IsADeveloperBuildThatOpensTheNamedGame()
+    {
+        var o = AppOptions.Parse(["--dev-game", "ball_game"]);
+        Assert.True(o.Developer);
+        Assert.Equal(Varko.Core.DebugHelper.Target.BallGame, o.DevGame);
+        Assert.Equal(Varko.Core.DebugHelper.Target.None, AppOptions.Parse(["--dev"]).DevGame);
     }
 
     [Fact]

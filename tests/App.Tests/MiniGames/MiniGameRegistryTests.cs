@@ -41,7 +41,7 @@ public class MiniGameRegistryTests
     public void GameNotInThisBuild_OpensNothing_AndSaysSo()
     {
         using var s = new MiniGameScene();
-        s.Registry.OpenBallGame();
+        s.Registry.OpenShooterGame();
         s.FadeThrough();
         Assert.Null(s.UI.currentMiniGame);
         Assert.Equal(0, s.UI.stackedScreens);

@@ -1,0 +1,25 @@
+using Varko.Engine.Core;
+
+namespace Varko.MiniGames;
+
+/// <summary>The flippers by index (0 the left, 1 the right); an index out of range is ignored.</summary>
+public class BallGameFlippersHandler : Component
+{
+    public static BallGameFlippersHandler? INSTANCE;
+
+    public BallGameFlipper[]? flippers;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    public void FingerDown(int index)
+    {
+        if (At(index) is { } flipper) flipper.FingerDown();
+    }
+
+    public void FingerUp(int index)
+    {
+        if (At(index) is { } flipper) flipper.FingerUp();
+    }
+
+    private BallGameFlipper? At(int index) => flippers != null && index >= 0 && index < flippers.Length ? flippers[index] : null;
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Varko.Engine.Core;
+
+namespace Varko.MiniGames;
+
+/// <summary>Noises raised by hard hits and kills. Nothing hears them yet.</summary>
+public class BallGameNoiseHandler : Component
+{
+    public static BallGameNoiseHandler? INSTANCE;
+
+    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+
+    public void ExecuteNoise(Vector3 position, float radius) { }
+}
