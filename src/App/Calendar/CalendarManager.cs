@@ -25,7 +25,6 @@ public partial class CalendarManager : Component
     public static readonly bool ALLOW_CREATING_PAST_CARDS = true;
     public static readonly bool ALLOW_MANUAL_ARCHIVING = true;
     public const int MAX_CREATED_CARDS = 100;
-    public const int PREFS_EXTRA_LOOPS = 25;
     public const int MAX_CARDS_IN_MENU = 10;
     public const int MAX_PINNED_CARDS = 1;
     /// <summary>The preset titles, in the order the editor cycles them.</summary>
@@ -118,7 +117,7 @@ public partial class CalendarManager : Component
             if (SetCardFromStringData(card, data, i)) k++;
             else
             {
-                UserData.SetString(key, "");
+                UserData.DeleteKey(key);
                 PoolCard(card);
             }
             n--;
@@ -228,9 +227,9 @@ public partial class CalendarManager : Component
     {
         ArgumentNullException.ThrowIfNull(cards);
         string list = string.IsNullOrEmpty(calendarTag) ? loadedViewMode.ToString() : calendarTag;
-        int stored = UserData.GetInt(CountKey(list), 0);
-        int clearTo = Math.Min(stored + PREFS_EXTRA_LOOPS - 1, maxLoops - 1);
-        for (int i = 0; i <= clearTo; i++) UserData.SetString(SlotKey(list, i), "");
+        // Every slot of the list goes, not only those up to the stored count: a record left beyond an
+        // inconsistent count would later be read back in place of a newer card.
+        for (int i = 0; i < maxLoops; i++) UserData.DeleteKey(SlotKey(list, i));
         UserData.SetInt(CountKey(list), 0);
 
         bool normal = list == nameof(ViewMode.Normal);
