@@ -74,8 +74,9 @@ public partial class StatsText : Component
         bool active = DateHandler.IsServiceActive();
 
         allowanceThusFar = DateHandler.CalculateAllowancePerDays(0, Math.Clamp(day, 0, Math.Max(length, 0)), true);
-        currentAllowance = DateHandler.CalculateAllowanceForSingleDay(day);
-        int extraToday = DateHandler.GetExtraAllowanceForSingleDay(day);
+        // Today earns an allowance only while the service runs; after the release day the earnings stand.
+        currentAllowance = active ? DateHandler.CalculateAllowanceForSingleDay(day) : 0;
+        int extraToday = active ? DateHandler.GetExtraAllowanceForSingleDay(day) : 0;
 
         if (serviceTextSmall != null) serviceTextSmall.Text = BuildSummary(batch);
         StartTjTextTweenCoroutine(true);
