@@ -77,7 +77,10 @@ public class TJSongHandler : Component
         UIManager.INSTANCE?.ResetTJSongSelector();
     }
 
-    /// <summary>Replaces <see cref="songs"/> with the entries of a song file; bad and repeated lines are logged and left out.</summary>
+    /// <summary>
+    /// Replaces <see cref="songs"/> with the entries of a song file; bad and repeated lines are logged and left
+    /// out. White space around each link and at the end of a line is dropped.
+    /// </summary>
     public void ReadSongs(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -85,14 +88,18 @@ public class TJSongHandler : Component
         string[] lines = text.Split('\n');
         for (int i = 1; i < lines.Length; i++)
         {
-            if (lines[i].Length == 0) continue;
-            string[] fields = lines[i].Split(',');
+            // A file saved with CR LF line ends, or with spaces after a comma, still gives links that open.
+            string line = lines[i].TrimEnd();
+            if (line.Length == 0) continue;
+            string[] fields = line.Split(',');
             if (!int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int day) || songs.ContainsKey(day))
             {
                 Log.Error(Area, "error adding day songs");
                 continue;
             }
-            songs.Add(day, new DaySongs(day, fields[1..]));
+            string[] links = fields[1..];
+            for (int j = 0; j < links.Length; j++) links[j] = links[j].Trim();
+            songs.Add(day, new DaySongs(day, links));
         }
     }
 

@@ -77,6 +77,14 @@ public class SongSelectorTests
         Links.Opener = opener;
         try
         {
+            using (var crlf = WithSongs(tj => $"{tj + 1},https://a.test/1\r\n{tj},https://b.test/1,https://b.test/2\r\n"))
+            {
+                crlf.UI.TJSongSelectorClick1();
+                crlf.UI.TJSongSelectorClick2();
+                Assert.Equal(["https://b.test/1", "https://b.test/2"], opener.Opened);
+                opener.Opened.Clear();
+            }
+
             using var f = WithSongs(tj => $"{tj},https://b.test/1,file:///etc/passwd\n");
             f.UI.TJSongSelectorClick1();
             f.UI.TJSongSelectorClick2();
