@@ -162,9 +162,8 @@ public partial class StatsText : Component
             content.SizeDelta = new Vector2(content.SizeDelta.X, sbLineCount * 14 + 120);
     }
 
-    /// <summary>The number in <paramref name="input"/> as the games write it (invariant culture); 0 when it does not parse.</summary>
-    internal static decimal DecimalParse(string? input) =>
-        decimal.TryParse(input, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0m;
+    /// <summary>The number in <paramref name="input"/> as the games store it; 0 when it does not parse.</summary>
+    internal static decimal DecimalParse(string? input) => Storage.StoredDecimal.Parse(input);
 
     // ---- the big figures ----
 

@@ -209,10 +209,11 @@ public class StatsTextTests
     [InlineData("12.5", 12.5)]
     [InlineData("1E3", 1000)]
     [InlineData("-0.25", -0.25)]
-    [InlineData("12,5", 0)]
+    [InlineData("12,5", 12.5)]   // as an older build wrote it in a comma culture
+    [InlineData("1,2,5", 0)]
     [InlineData("", 0)]
     [InlineData(null, 0)]
-    public void DecimalText_IsReadInvariantly(string? text, double expected)
+    public void DecimalText_IsReadInvariantly_OrWithADecimalComma(string? text, double expected)
     {
         Assert.Equal((decimal)expected, StatsText.DecimalParse(text));
     }
