@@ -265,8 +265,7 @@ public partial class CalendarManager : Component
     private static DateTime SortDate(CalendarCard card) =>
         IsStartValid(card) ? new DateTime(card.year, card.month, card.day) : DateTime.MinValue;
 
-    private static bool IsStartValid(CalendarCard card) =>
-        card.year is >= 1 and <= 9999 && card.month is >= 1 and <= 12 && card.day >= 1 && card.day <= DateTime.DaysInMonth(card.year, card.month);
+    private static bool IsStartValid(CalendarCard card) => CalendarCardRecord.IsValidDate(card.year, card.month, card.day);
 
     // ---- pin ----
 
