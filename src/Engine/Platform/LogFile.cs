@@ -11,10 +11,16 @@ public sealed class LogFile : IDisposable
     public LogFile(string path)
     {
         Path = path;
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        writer = new StreamWriter(stream) { AutoFlush = true };
         sink = Log.AddSink((_, line) =>
         {
-            lock (writer) writer.WriteLine(line);
+            lock (writer)
+            {
+                // Another process may have added lines (a second run that was turned away): write after them.
+                stream.Seek(0, SeekOrigin.End);
+                writer.WriteLine(line);
+            }
         });
     }
 

@@ -22,6 +22,7 @@ public class AppOptionsTests
     [InlineData("--window", "10x10")]
     [InlineData("--window", "axb")]
     [InlineData("--bogus", "")]
+    [InlineData("--data-dir", " ")]  // an empty name would fall back to the user's own data
     public void Parse_RefusesBadValuesWithAMessage(string option, string value)
     {
         var args = value == "" ? new[] { option } : new[] { option, value };

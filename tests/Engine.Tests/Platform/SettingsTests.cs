@@ -103,6 +103,29 @@ public class SettingsTests
         Assert.Equal(json, File.ReadAllText(dir.File(Settings.FileName)));
     }
 
+    public static TheoryData<string, byte[]> UnusableFiles() => new()
+    {
+        { "invalid UTF-8 in a value", [.. "{\"websiteUrl\": \""u8, 0xFF, 0xFE, .. "\"}"u8] },
+        { "larger than any settings file", System.Text.Encoding.UTF8.GetBytes("{\"websiteUrl\": \"" + new string('a', 2_000_000) + "\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void UnusableFile_FallsBackToDefaultsWithAWarning_AndIsKept(string name, byte[] bytes)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir.File(Settings.FileName), bytes);
+        var logged = new List<string>();
+        using var sink = Log.AddSink((_, l) => logged.Add(l));
+
+        var settings = Make(dir, null, new());
+
+        Assert.Equal("https://www.example.com/", settings.Get("websiteUrl"));
+        Assert.Contains(logged, l => l.Contains(Settings.FileName) && l.Contains("using defaults"));
+        Assert.All(logged, l => Assert.True(l.Length < 500, name));
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File(Settings.FileName)));
+    }
+
     [Fact]
     public void UndefinedKey_Throws()
     {
