@@ -355,10 +355,12 @@ public class UserData : Component
             return false;
         }
         // A name of this write alone, so that no other writer can open, cut or rename the same file.
-        string temp = $"{localPath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
+        // A document that is a link to a file elsewhere is written there, so the link stays a link.
+        string target = LinkTarget(localPath);
+        string temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(localPath);
+            string? folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder))
             {
                 if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
@@ -371,7 +373,7 @@ public class UserData : Component
                 stream.Write(Encoding.UTF8.GetBytes(json));
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, localPath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -381,6 +383,18 @@ public class UserData : Component
             catch (Exception) { /* the temporary file is replaced by the next attempt */ }
             return false;
         }
+    }
+
+    /// <summary>The file a link at <paramref name="path"/> finally leads to; the path itself when it is no link.</summary>
+    private static string LinkTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException) { return path; }
     }
 
     // ---- the timed save ----

@@ -211,6 +211,26 @@ public class StoredDocumentTests
         Directory.GetFileSystemEntries(s.Folder).Where(p => Path.GetFileName(p) != UserData.FileName);
 
     [Fact]
+    public void ADocumentThatIsALink_IsWrittenThroughIt_AndStaysALink()
+    {
+        if (OperatingSystem.IsWindows()) return; // links need rights there
+        using var s = new StoredDocumentScene();
+        string elsewhere = Path.Combine(s.Folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "doc.json");
+        File.WriteAllText(target, "{\"guid\":\"g-1\",\"ints\":{\"n\":5}}");
+        File.CreateSymbolicLink(s.FilePath, target);
+        s.Start();
+
+        UserData.SetInt("n", 6);
+        s.Component.SaveRuntimeDataToStorage(true);
+
+        Assert.Equal(target, new FileInfo(s.FilePath).LinkTarget);
+        Assert.Equal(6, UserData.UserDataObjectFromJson(File.ReadAllText(target))!.GetInt("n", 0));
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp"));
+    }
+
+    [Fact]
     public void AFolderWhereTheDocumentShouldBe_IsReported_AndNothingIsWrittenOverIt()
     {
         using var s = new StoredDocumentScene();
