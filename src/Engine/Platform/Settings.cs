@@ -94,7 +94,10 @@ public sealed class Settings
     public bool GetBool(string key) =>
         Get(key).Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
 
-    /// <summary>Every setting with its source; secrets show only whether they are set.</summary>
+    /// <summary>
+    /// Every setting with its source, as a log line shows it: secrets only say whether they are set, an
+    /// address loses its user name, password and query values, and a long value is cut short.
+    /// </summary>
     public override string ToString()
     {
         var text = new StringBuilder();
@@ -104,7 +107,7 @@ public sealed class Settings
             if (text.Length > 0) text.Append(", ");
             text.Append(d.Key).Append('=');
             if (d.IsSecret) text.Append(value.Length > 0 ? "<set>" : "<empty>");
-            else text.Append('"').Append(value).Append('"');
+            else text.Append('"').Append(Shortened(LoggedAddress.OfText(value))).Append('"');
             text.Append(" (").Append(source.ToString().ToLowerInvariant()).Append(')');
         }
         return text.ToString();
@@ -186,6 +189,6 @@ public sealed class Settings
         }
     }
 
-    /// <summary>A name from the file as a log line shows it: at most 60 characters.</summary>
-    private static string Shortened(string name) => name.Length <= 60 ? name : name[..60] + "…";
+    /// <summary>A text from the file as a log line shows it: at most 200 characters.</summary>
+    private static string Shortened(string text) => text.Length <= 200 ? text : text[..200] + "…";
 }

@@ -123,7 +123,8 @@ public sealed class WebRequest
         return scene.GetOrAddSystem<WebRequestSystem>().Send(this, completed);
     }
 
-    public override string ToString() => $"{Method.ToString().ToUpperInvariant()} {Uri.GetLeftPart(UriPartial.Path)}";
+    /// <summary>The method and the address as a log line shows them (no user name, password or query values).</summary>
+    public override string ToString() => $"{Method.ToString().ToUpperInvariant()} {LoggedAddress.Of(Uri)}";
 
     private static void CheckHeaderText(string text, string argument)
     {

@@ -127,6 +127,24 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Addresses_AreShownWithoutCredentialsOrQueryValues()
+    {
+        using var dir = new TempDirectory();
+        var settings = Make(dir, null, new()
+        {
+            ["VARKO_FILE_SERVER_URL"] = "http://fileuser:FILEURLPASS@127.0.0.1:9/",
+            ["VARKO_BACKEND_URL"] = "https://beuser:BEURLPASS@127.0.0.1:9/api?key=QUERYKEY",
+        });
+        string shown = settings.ToString();
+        Assert.Contains("fileServerUrl=\"http://127.0.0.1:9/\"", shown);
+        Assert.Contains("backendUrl=\"https://127.0.0.1:9/api?…\"", shown);
+        foreach (var secret in new[] { "fileuser", "FILEURLPASS", "beuser", "BEURLPASS", "QUERYKEY" }) Assert.DoesNotContain(secret, shown);
+
+        var request = WebRequest.Get("https://u:PW@example.org:8443/a/b?token=T0K#frag");
+        Assert.Equal("GET https://example.org:8443/a/b?…", request.ToString());
+    }
+
+    [Fact]
     public void UndefinedKey_Throws()
     {
         using var dir = new TempDirectory();
