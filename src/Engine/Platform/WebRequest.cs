@@ -106,6 +106,19 @@ public sealed class WebRequest
         return this;
     }
 
+    /// <summary>
+    /// Whether redirects are followed (by <see cref="RedirectPolicy"/>: same host only, never from https to
+    /// http). Off, a redirect fails the request.
+    /// </summary>
+    public bool FollowsRedirects { get; private set; } = true;
+
+    /// <summary>Makes a redirect fail this request, as calls to a service that never redirects should.</summary>
+    public WebRequest WithoutRedirects()
+    {
+        FollowsRedirects = false;
+        return this;
+    }
+
     /// <summary>Sets <see cref="Timeout"/> and returns this request.</summary>
     public WebRequest WithTimeout(TimeSpan value)
     {
