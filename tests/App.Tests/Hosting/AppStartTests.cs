@@ -49,6 +49,29 @@ public class AppStartTests
         Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
     }
 
+    [Fact]
+    public void CredentialsInAddressSettings_NeverReachTheLogFile()
+    {
+        var dir = AppRun.NewDataDir();
+        // Port 9 of the loopback: nothing answers, so every request fails and is logged with its address.
+        var environment = new Dictionary<string, string>
+        {
+            ["VARKO_FILE_SERVER_URL"] = "http://fileuser:FILEURLPASS@127.0.0.1:9/",
+            ["VARKO_BACKEND_URL"] = "https://beuser:BEURLPASS@127.0.0.1:9/api?key=QUERYKEY",
+            ["VARKO_DEVELOPER_CODE_DIGEST"] = "81dc9bdb52d04dc20036dbd8313ed055",
+        };
+        var (code, output) = AppRun.Run(window: false, Minute, environment, "--headless", "--frames", "600", "--data-dir", dir);
+        Assert.True(code == 0, output);
+
+        string log = File.ReadAllText(Path.Combine(dir, "varko.log"));
+        Assert.Contains("Web: GET http://127.0.0.1:9/varko_songs.txt", log);
+        foreach (var secret in new[] { "fileuser", "FILEURLPASS", "beuser", "BEURLPASS", "QUERYKEY", "81dc9bdb52d04dc20036dbd8313ed055" })
+        {
+            Assert.DoesNotContain(secret, log);
+            Assert.DoesNotContain(secret, output);
+        }
+    }
+
     private static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
 
     private static Varko.Storage.UserDataObject StoredDocument(string dir) =>
