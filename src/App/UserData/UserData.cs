@@ -371,9 +371,10 @@ public class UserData : Component
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(Encoding.UTF8.GetBytes(json));
-                stream.Flush(flushToDisk: true);
+                DiskFlush.File(stream);
             }
             File.Move(temp, target, overwrite: true);
+            DiskFlush.Folder(Path.GetDirectoryName(target) ?? ".");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
