@@ -31,6 +31,9 @@ public sealed record AppOptions
           --dev-game ID      developer build that opens a game at start: quiz_game,
                              car_game, clicker_game or ball_game
           --help             show this text
+
+        Exit status: 0 after a quit, 1 on a fatal error, 2 for bad options, 3 when the
+        data directory cannot be used, 4 when another run uses the data directory.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message fit for the user.</summary>
@@ -47,7 +50,7 @@ public sealed record AppOptions
             }
             o = arg switch
             {
-                "--data-dir" => o with { DataDir = Value() },
+                "--data-dir" => o with { DataDir = DataDirValue(Value()) },
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = ParseFrames(Value()) },
                 "--window" => ParseWindow(o, Value()),
@@ -60,6 +63,10 @@ public sealed record AppOptions
         }
         return o;
     }
+
+    // An empty folder name would quietly fall back to the default folder, the user's own data.
+    private static string DataDirValue(string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new ArgumentException("--data-dir needs a folder name, not an empty text.") : text;
 
     private static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

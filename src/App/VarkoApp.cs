@@ -15,11 +15,44 @@ public static class VarkoApp
     /// <summary>The data directory of this run; set before the scene is built.</summary>
     public static string DataDirectory { get; private set; } = "";
 
+    /// <summary>The lock file that keeps a second run away from a data directory in use.</summary>
+    public const string LockFileName = "varko.lock";
+
+    public const int ExitFatal = 1;
+    public const int ExitDataDirectoryUnusable = 3;
+    public const int ExitDataDirectoryInUse = 4;
+
     public static int Run(AppOptions options)
     {
-        DataDirectory = AppDataDirectory.Resolve(Name, options.DataDir, "VARKO_DATA_DIR");
         using var stderr = Log.AddSink((_, line) => Console.Error.WriteLine(line));
-        using var logFile = new LogFile(Path.Combine(DataDirectory, "varko.log"));
+        LogFile logFile;
+        try
+        {
+            DataDirectory = AppDataDirectory.Resolve(Name, options.DataDir, "VARKO_DATA_DIR");
+            logFile = new LogFile(Path.Combine(DataDirectory, "varko.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Varko", e is UnauthorizedAccessException
+                ? $"cannot use the data directory {DataDirectory}: no permission to write there"
+                : e.Message);
+            return ExitDataDirectoryUnusable;
+        }
+        using (logFile)
+        {
+            // One run per data directory: a second one would write over the first one's document.
+            using var instanceLock = DataDirectoryLock.TryAcquire(Path.Combine(DataDirectory, LockFileName), out string problem, out bool inUse);
+            if (instanceLock == null)
+            {
+                Log.Error("Varko", $"{problem}; this run ends without touching the data directory");
+                return inUse ? ExitDataDirectoryInUse : ExitDataDirectoryUnusable;
+            }
+            return RunScene(options);
+        }
+    }
+
+    private static int RunScene(AppOptions options)
+    {
         Log.Info("Varko", $"data directory {DataDirectory}, version {AppInfo.Version}");
         AppSettings.Load(DataDirectory);
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
@@ -29,9 +62,10 @@ public static class VarkoApp
         if (options.Headless && options.ScreenshotPath != null)
             Log.Warn("Varko", "--screenshot needs a window; ignored with --headless");
 
+        Host? host = null;
         try
         {
-            using Host host = options.Headless
+            host = options.Headless
                 ? new HeadlessHost()
                 : new WindowHost(new WindowOptions
                 {
@@ -39,6 +73,8 @@ public static class VarkoApp
                     Height = options.WindowHeight,
                     ScreenshotPath = options.ScreenshotPath,
                 });
+            // A logout, kill or Ctrl+C quits as the close button does, so the last changes are written.
+            using var signals = new QuitSignals(host.Scene.RequestQuit, Environment.Exit).Register();
             if (!options.Headless) AudioSystem.UseDevice();
             if (host is WindowHost window) ScreenManager.ResolutionChanged += (_, _, scale) => window.RenderScale = scale;
             host.Scene.Build(VarkoScene.Build);
@@ -48,7 +84,11 @@ public static class VarkoApp
         catch (Exception e)
         {
             Log.Exception("Varko", "fatal", e);
-            return 1;
+            // What the run holds is still written, as a quit would.
+            try { host?.Quit(); }
+            catch (Exception q) { Log.Exception("Varko", "quit after the fatal error", q); }
+            return ExitFatal;
         }
+        finally { host?.Dispose(); }
     }
 }

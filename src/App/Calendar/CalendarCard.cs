@@ -66,18 +66,8 @@ public partial class CalendarCard : Component
     /// <summary>The last day of the event (the start for a one-day event).</summary>
     public DateTime GetEndDateTime() => CalendarCardStatus.EndDate(GetTargetDateTime(), length);
 
-    private static bool IsValidDate(int year, int month, int day) =>
-        year is >= 1 and <= 9999 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month);
+    private static bool IsValidDate(int year, int month, int day) => CalendarCardRecord.IsValidDate(year, month, day);
 
     /// <summary>Whether the fields form a valid start date whose end date is valid too.</summary>
-    public bool HasValidDates()
-    {
-        if (!IsValidDate(year, month, day)) return false;
-        try
-        {
-            new DateTime(year, month, day).AddDays(length);
-            return true;
-        }
-        catch (ArgumentOutOfRangeException) { return false; }
-    }
+    public bool HasValidDates() => CalendarCardRecord.AreValidDates(year, month, day, length);
 }

@@ -25,7 +25,6 @@ public partial class CalendarManager : Component
     public static readonly bool ALLOW_CREATING_PAST_CARDS = true;
     public static readonly bool ALLOW_MANUAL_ARCHIVING = true;
     public const int MAX_CREATED_CARDS = 100;
-    public const int PREFS_EXTRA_LOOPS = 25;
     public const int MAX_CARDS_IN_MENU = 10;
     public const int MAX_PINNED_CARDS = 1;
     /// <summary>The preset titles, in the order the editor cycles them.</summary>
@@ -118,7 +117,7 @@ public partial class CalendarManager : Component
             if (SetCardFromStringData(card, data, i)) k++;
             else
             {
-                UserData.SetString(key, "");
+                UserData.DeleteKey(key);
                 PoolCard(card);
             }
             n--;
@@ -134,11 +133,8 @@ public partial class CalendarManager : Component
         ArgumentNullException.ThrowIfNull(card);
         ArgumentNullException.ThrowIfNull(data);
         card.SetIndex(index);
-        string[] parts = data.Split(';');
-        string Part(int i) => i < parts.Length ? parts[i] : "-";
-        static int Number(string s) =>
-            int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
-        card.Set(Part(0), Number(Part(1)), Number(Part(2)), Number(Part(3)), Number(Part(4)), Part(5));
+        var r = CalendarCardRecord.Parse(data);
+        card.Set(r.List, r.Day, r.Month, r.Year, r.Length, r.Tag);
         if (card.HasValidDates()) return true;
         Log.Error("CalendarManager", "failed to parse data from string for card");
         return false;
@@ -231,9 +227,9 @@ public partial class CalendarManager : Component
     {
         ArgumentNullException.ThrowIfNull(cards);
         string list = string.IsNullOrEmpty(calendarTag) ? loadedViewMode.ToString() : calendarTag;
-        int stored = UserData.GetInt(CountKey(list), 0);
-        int clearTo = Math.Min(stored + PREFS_EXTRA_LOOPS - 1, maxLoops - 1);
-        for (int i = 0; i <= clearTo; i++) UserData.SetString(SlotKey(list, i), "");
+        // Every slot of the list goes, not only those up to the stored count: a record left beyond an
+        // inconsistent count would later be read back in place of a newer card.
+        for (int i = 0; i < maxLoops; i++) UserData.DeleteKey(SlotKey(list, i));
         UserData.SetInt(CountKey(list), 0);
 
         bool normal = list == nameof(ViewMode.Normal);
@@ -269,8 +265,7 @@ public partial class CalendarManager : Component
     private static DateTime SortDate(CalendarCard card) =>
         IsStartValid(card) ? new DateTime(card.year, card.month, card.day) : DateTime.MinValue;
 
-    private static bool IsStartValid(CalendarCard card) =>
-        card.year is >= 1 and <= 9999 && card.month is >= 1 and <= 12 && card.day >= 1 && card.day <= DateTime.DaysInMonth(card.year, card.month);
+    private static bool IsStartValid(CalendarCard card) => CalendarCardRecord.IsValidDate(card.year, card.month, card.day);
 
     // ---- pin ----
 
@@ -321,35 +316,71 @@ public partial class CalendarManager : Component
 
     // ---- main-menu previews ----
 
-    /// <summary>Rebuilds the previews of coming and running events and hands them to the main menu.</summary>
+    /// <summary>
+    /// Rebuilds the previews of coming and running events and hands them to the main menu. The screen's
+    /// list switches to the cards list, except while a card is open in the edit view or its closing
+    /// routine runs: the open card's object must stay bound to its record, so the loaded list is then
+    /// left alone and, when it is the archive, the previews are read from the stored cards list.
+    /// </summary>
     public virtual void GenerateMenuPreviews()
     {
-        LoadList(ViewMode.Normal, true);
+        bool editing = editingCard != null || closing;
+        if (!editing) LoadList(ViewMode.Normal, true);
+        var cards = loadedViewMode == ViewMode.Normal
+            ? activeCards.Select(c => new PreviewCard(c.GetTargetDateTime(), c.GetEndDateTime(), c.length, c.genericTag, IsCardPinned(c)))
+            : ReadStoredPreviewCards();
+
         menuPreviewDatas.Clear();
         int count = 0, room = MAX_CARDS_IN_MENU;
         var today = DateHandler.Today;
-        foreach (var card in activeCards)
+        foreach (var card in cards)
         {
-            var start = card.GetTargetDateTime();
-            int dStart = CalendarCardStatus.DaysFrom(today, start);
-            int dEnd = CalendarCardStatus.DaysFrom(today, card.GetEndDateTime());
+            int dStart = CalendarCardStatus.DaysFrom(today, card.Start);
+            int dEnd = CalendarCardStatus.DaysFrom(today, card.End);
             int tj;
             string subtitle;
             if (dStart >= 0) { tj = dStart; subtitle = "till_start"; }
-            else if (dEnd >= 0 && card.length >= 1) { tj = dEnd; subtitle = "till_end"; }
+            else if (dEnd >= 0 && card.Length >= 1) { tj = dEnd; subtitle = "till_end"; }
             else continue;
             count++;
             if (room <= 0) continue;
             room--;
-            var state = start < today ? CalendarQuickItem.State.Active
-                : start == today ? CalendarQuickItem.State.StartsToday : CalendarQuickItem.State.Upcoming;
-            menuPreviewDatas.Add(new CalendarCardDataForMenu(PreviewName(card), Texts.Get(CalendarCardStatus.Table, subtitle), tj,
-                GetIconForTag(card.genericTag), state, IsCardPinned(card)));
+            var state = card.Start < today ? CalendarQuickItem.State.Active
+                : card.Start == today ? CalendarQuickItem.State.StartsToday : CalendarQuickItem.State.Upcoming;
+            menuPreviewDatas.Add(new CalendarCardDataForMenu(PreviewName(card.Tag, card.Length), Texts.Get(CalendarCardStatus.Table, subtitle), tj,
+                GetIconForTag(card.Tag), state, card.Pinned));
         }
         UIManager.INSTANCE?.SetMenuCalendarTitleCount(count);
         UIManager.INSTANCE?.SetCalendarQuickItemsMenu(menuPreviewDatas);
     }
 
-    private static string PreviewName(CalendarCard card) =>
-        card.length >= 1 ? card.genericTag + " (" + card.length.ToString(CultureInfo.InvariantCulture) + ")" : card.genericTag;
+    /// <summary>What a preview needs of one card.</summary>
+    private readonly record struct PreviewCard(DateTime Start, DateTime End, int Length, string Tag, bool Pinned);
+
+    /// <summary>
+    /// The readable records of the stored cards list in display order, read as a load of that list would
+    /// read them, but without touching the cards on the screen or the stored document.
+    /// </summary>
+    private List<PreviewCard> ReadStoredPreviewCards()
+    {
+        var found = new List<(int Slot, CalendarCardRecord Record)>();
+        string list = nameof(ViewMode.Normal);
+        int n = UserData.GetInt(CountKey(list), 0);
+        for (int i = 0; n > 0 && i < maxLoops; i++)
+        {
+            string data = UserData.GetString(SlotKey(list, i), "");
+            if (data.Length == 0) continue;
+            n--;
+            var record = CalendarCardRecord.Parse(data);
+            if (record.HasValidDates()) found.Add((i, record));
+        }
+        return found
+            .OrderBy(f => f.Record.Start).ThenBy(f => f.Slot)
+            .Select(f => new PreviewCard(f.Record.Start, CalendarCardStatus.EndDate(f.Record.Start, f.Record.Length), f.Record.Length,
+                f.Record.Tag, pinnedCard >= 0 && f.Slot == pinnedCard))
+            .ToList();
+    }
+
+    private static string PreviewName(string tag, int length) =>
+        length >= 1 ? tag + " (" + length.ToString(CultureInfo.InvariantCulture) + ")" : tag;
 }

@@ -17,24 +17,36 @@ public partial class CateringList
     /// <summary>The most occurrences of one meal word that start a line.</summary>
     public const int MaxMealWordOccurrences = 10;
 
+    /// <summary>The most restaurants taken from the list file; lines past them are not read.</summary>
+    public const int MaxRestaurants = 2000;
+    /// <summary>Longest line of the list file read; a longer one is skipped.</summary>
+    public const int MaxRestaurantLineLength = 2048;
+
     /// <summary>
     /// The restaurants of a list file sorted by title: the header line, empty lines and lines of fewer than
-    /// four fields are skipped; nothing is trimmed.
+    /// four fields are skipped; nothing is trimmed. At most <see cref="MaxRestaurants"/> lines are read.
     /// </summary>
-    public static List<CateringRestaurant> ParseRestaurants(string text)
+    public static List<CateringRestaurant> ParseRestaurants(string text) => ParseRestaurants(text, CultureInfo.CurrentCulture, out _);
+
+    /// <summary>
+    /// <see cref="ParseRestaurants(string)"/> sorted in <paramref name="culture"/>; touches no state, so it may
+    /// run on any thread. <paramref name="left"/> tells how many lines were too long or past the bound.
+    /// </summary>
+    public static List<CateringRestaurant> ParseRestaurants(string text, CultureInfo culture, out int left)
     {
         ArgumentNullException.ThrowIfNull(text);
+        var read = Engine.Platform.DownloadedLines.Read(text, MaxRestaurants + 1, MaxRestaurantLineLength);
+        left = read.TooLong.Count + read.NotRead;
         var list = new List<CateringRestaurant>();
-        string[] lines = text.Split('\n');
-        for (int i = 1; i < lines.Length; i++)
+        foreach (var (number, line) in read.Lines)
         {
-            if (lines[i].Length == 0) continue;
-            string[] f = lines[i].Split(',');
+            if (number == 0 || line.Length == 0) continue;
+            string[] f = line.Split(',');
             if (f.Length < 4) continue;
             list.Add(new CateringRestaurant(f[0], f[1], f[2], f[3]));
         }
         // A stable sort, so restaurants with the same title keep the order of the file.
-        var comparer = StringComparer.Create(CultureInfo.CurrentCulture, CompareOptions.None);
+        var comparer = StringComparer.Create(culture, CompareOptions.None);
         return list.OrderBy(r => r.GetTitle(), comparer).ToList();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
@@ -149,7 +150,18 @@ public partial class CateringList : Component
             yield break;
         }
 
-        restaurants = ParseRestaurants(response.Text);
+        // A large list is read and sorted beside the frame loop; the frames go on meanwhile.
+        var culture = CultureInfo.CurrentCulture;
+        int left = 0;
+        var parse = Task.Run(() => ParseRestaurants(response.Text, culture, out left));
+        while (!parse.IsCompleted) yield return null;
+        if (parse.IsFaulted)
+        {
+            Fail("list not read: " + parse.Exception!.GetBaseException().Message);
+            yield break;
+        }
+        if (left > 0) Log.Warn(Area, $"{left.ToString(CultureInfo.InvariantCulture)} lines of the restaurant list were too long or past the first {MaxRestaurants.ToString(CultureInfo.InvariantCulture)}; not read");
+        restaurants = parse.Result;
         isRestaurantListLoaded = true;
         listState = ListState.NotLoaded;
         var options = new List<string> { Texts.Get(Table, "choose_restaurant") };

@@ -40,35 +40,53 @@ public static partial class DateHandler
     /// <summary>
     /// The allowance, extra included, summed over <paramref name="dayCount"/> days from the 0-based day index
     /// <paramref name="startDay"/> (index 0 is the start date; the index is held within the service). With
-    /// <paramref name="limited"/> no more days are summed than have been served. A day beyond every tier adds
-    /// nothing. 0 without tables or without a length.
+    /// <paramref name="limited"/> no more days are summed than have been served. Only days of the service are
+    /// summed, and a day beyond every tier earns the last tier's rate, as a single day does. 0 without tables
+    /// or without a length.
     /// </summary>
     public static int CalculateAllowancePerDays(int startDay, int dayCount, bool limited)
     {
-        if (!LoadAllowanceData()) return 0;
+        if (!LoadAllowanceData() || !HasInfoBeenSet()) return 0;
         int length = GetLength();
         if (length <= 0) return 0;
-        int count = Math.Max(dayCount, 0);
+        long count = Math.Max(dayCount, 0);
         if (limited) count = Math.Min(count, length - Math.Max(GetTJ(), 0));
         int first = Math.Clamp(startDay, 0, length - 1);
+        long end = Math.Min(first + count, length);
 
-        // Days past the highest limit add nothing, so the walk stops there however many days are asked for.
-        int highestLimit = 0;
-        foreach (int limit in allowanceDatas!.Keys) highestLimit = Math.Max(highestLimit, limit);
-        long end = Math.Min((long)first + count, highestLimit);
-
+        // The days are summed in runs that share a tier and a calendar year, so a long service costs a few
+        // steps per tier and year instead of one per day.
+        DateTime start = GetStartDateTime();
         long sum = 0;
-        for (int i = first; i < end; i++)
+        for (long i = first; i < end;)
         {
-            if (!TryGetServiceYear(i, out int year)) break;
-            foreach (var (limit, data) in allowanceDatas!)
-            {
-                if (limit <= i) continue;
-                sum += data.GetCents(year) + GetApplicableExtraAllowanceForDay(year);
-                break;
-            }
+            var (tier, tierEnd) = TierOfDayIndex(i);
+            DateTime date = AddDaysSafely(start, i);
+            long yearEnd = date.Year < DateTime.MaxValue.Year
+                ? i + (long)(new DateTime(date.Year + 1, 1, 1) - date.Date).TotalDays
+                : long.MaxValue;
+            long runEnd = Math.Min(Math.Min(end, tierEnd), yearEnd);
+            int perDay = (tier?.GetCents(date.Year) ?? 0) + GetApplicableExtraAllowanceForDay(date.Year);
+            sum += (runEnd - i) * perDay;
+            if (sum >= int.MaxValue) return int.MaxValue;
+            i = runEnd;
         }
-        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        return (int)Math.Max(sum, int.MinValue);
+    }
+
+    /// <summary>
+    /// The tier of day index <paramref name="dayIndex"/> (the first in file order whose limit is beyond it, else
+    /// the last), and the first day index past the run of days that tier holds from there on.
+    /// </summary>
+    private static (AllowanceData? Tier, long End) TierOfDayIndex(long dayIndex)
+    {
+        AllowanceData? last = null;
+        foreach (var (limit, data) in allowanceDatas!)
+        {
+            if (limit > dayIndex) return (data, limit);
+            last = data;
+        }
+        return (last, long.MaxValue);
     }
 
     /// <summary>The extra allowance of 1-based service day <paramref name="day"/>, in cents; 0 while switched off or without dates.</summary>
@@ -80,16 +98,16 @@ public static partial class DateHandler
 
     /// <summary>
     /// The daily allowance (extra included) of the tier after the one holding 1-based day <paramref name="day"/>,
-    /// taken at that day's calendar year, and through <paramref name="dateTime"/> the date that tier begins,
-    /// counted from today. -1 when the service ends inside the current tier (its limit equals
-    /// <paramref name="total"/>), when no tier follows, or without tables; <paramref name="dateTime"/> is then today.
-    /// For day 0 or before, the first tier and the date of day 1.
+    /// taken at the calendar year of the day that tier begins, and through <paramref name="dateTime"/> that day,
+    /// counted from today. -1 when the service of <paramref name="total"/> days ends inside the current tier
+    /// (the next would begin after the release day), when no tier follows, or without tables;
+    /// <paramref name="dateTime"/> is then today. For day 0 or before, the first tier and the date of day 1.
     /// </summary>
     public static int GetNextAllowance(int day, int total, out DateTime dateTime)
     {
         DateTime today = Today;
         dateTime = today;
-        if (!LoadAllowanceData() || !TryGetServiceYear(day - 1, out int year)) return -1;
+        if (!LoadAllowanceData() || !HasInfoBeenSet()) return -1;
 
         int? currentLimit = null;
         foreach (var (limit, data) in allowanceDatas!)
@@ -98,18 +116,26 @@ public static partial class DateHandler
             if (day <= 0)
             {
                 dateTime = AddDaysSafely(today, 1L - day);
-                return data.GetCents(year) + GetApplicableExtraAllowanceForDay(year);
+                return RateOfDayIndex(data, 0);
             }
             if (currentLimit is not int current)
             {
-                if (limit == total) return -1;
+                if (limit >= total) return -1;
                 currentLimit = limit;
                 continue;
             }
             dateTime = AddDaysSafely(today, (long)current - day + 1);
-            return data.GetCents(year) + GetApplicableExtraAllowanceForDay(year);
+            // The tier begins on day current + 1, whose 0-based index is current.
+            return RateOfDayIndex(data, current);
         }
         return -1;
+    }
+
+    /// <summary>The tier's rate with the extra amount at the calendar year of day index <paramref name="dayIndex"/>.</summary>
+    private static int RateOfDayIndex(AllowanceData tier, long dayIndex)
+    {
+        int year = AddDaysSafely(GetStartDateTime(), dayIndex).Year;
+        return tier.GetCents(year) + GetApplicableExtraAllowanceForDay(year);
     }
 
     /// <summary>

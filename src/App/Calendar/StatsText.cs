@@ -74,8 +74,9 @@ public partial class StatsText : Component
         bool active = DateHandler.IsServiceActive();
 
         allowanceThusFar = DateHandler.CalculateAllowancePerDays(0, Math.Clamp(day, 0, Math.Max(length, 0)), true);
-        currentAllowance = DateHandler.CalculateAllowanceForSingleDay(day);
-        int extraToday = DateHandler.GetExtraAllowanceForSingleDay(day);
+        // Today earns an allowance only while the service runs; after the release day the earnings stand.
+        currentAllowance = active ? DateHandler.CalculateAllowanceForSingleDay(day) : 0;
+        int extraToday = active ? DateHandler.GetExtraAllowanceForSingleDay(day) : 0;
 
         if (serviceTextSmall != null) serviceTextSmall.Text = BuildSummary(batch);
         StartTjTextTweenCoroutine(true);
@@ -161,9 +162,8 @@ public partial class StatsText : Component
             content.SizeDelta = new Vector2(content.SizeDelta.X, sbLineCount * 14 + 120);
     }
 
-    /// <summary>The number in <paramref name="input"/> as the games write it (invariant culture); 0 when it does not parse.</summary>
-    internal static decimal DecimalParse(string? input) =>
-        decimal.TryParse(input, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0m;
+    /// <summary>The number in <paramref name="input"/> as the games store it; 0 when it does not parse.</summary>
+    internal static decimal DecimalParse(string? input) => Storage.StoredDecimal.Parse(input);
 
     // ---- the big figures ----
 

@@ -18,8 +18,14 @@ public class TJSongHandler : Component
 
     public const string FilePath = "/varko_songs.txt";
     public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(5);
-    /// <summary>Seconds before a failed download is tried again.</summary>
+    /// <summary>Seconds before a failed download is tried again the first time; each further failure doubles the wait.</summary>
     public const float RetryDelay = 10f;
+    /// <summary>The longest wait between two attempts, in seconds.</summary>
+    public const float MaxRetryDelay = 300f;
+    /// <summary>Lines of the file read at most; a morning count has one line, and no service is this long.</summary>
+    public const int MaxFileLines = 10_000;
+    /// <summary>Longest line read; a longer one is a bad line.</summary>
+    public const int MaxLineLength = 4096;
 
     private const string Area = "TJSongHandler";
 
@@ -41,6 +47,10 @@ public class TJSongHandler : Component
     public bool songDataLoaded;
 
     private RoutineHandle? download;
+    private float nextRetryDelay = RetryDelay;
+
+    /// <summary>The entries of a song file, and the lines that were left out of them.</summary>
+    public sealed record SongFile(OrderedDictionary<int, DaySongs> Songs, SkippedLines Bad, int NotRead);
 
     protected override void OnCreate()
     {
@@ -68,32 +78,64 @@ public class TJSongHandler : Component
         var response = operation.Response!;
         if (!response.IsSuccess)
         {
-            Log.Warn(Area, "ERROR 1: " + response.ErrorMessage);
-            Invoke(StartDataLoad, RetryDelay);
+            Log.Warn(Area, $"ERROR 1: {response.ErrorMessage}; tried again in {nextRetryDelay.ToString(CultureInfo.InvariantCulture)} s");
+            Invoke(StartDataLoad, nextRetryDelay);
+            nextRetryDelay = MathF.Min(nextRetryDelay * 2f, MaxRetryDelay);
             yield break;
         }
-        ReadSongs(response.Text);
+        nextRetryDelay = RetryDelay;
+
+        // A large file is read beside the frame loop; the frames go on meanwhile.
+        var parse = Task.Run(() => ParseSongs(response.Text));
+        while (!parse.IsCompleted) yield return null;
+        if (parse.IsFaulted)
+        {
+            Log.Exception(Area, "song file not read", parse.Exception!.GetBaseException());
+            yield break;
+        }
+        Apply(parse.Result);
         songDataLoaded = true;
         UIManager.INSTANCE?.ResetTJSongSelector();
     }
 
-    /// <summary>Replaces <see cref="songs"/> with the entries of a song file; bad and repeated lines are logged and left out.</summary>
-    public void ReadSongs(string text)
+    /// <summary>
+    /// Replaces <see cref="songs"/> with the entries of a song file; bad and repeated lines are left out and
+    /// summed up in one log line. White space around each link and at the end of a line is dropped.
+    /// </summary>
+    public void ReadSongs(string text) => Apply(ParseSongs(text));
+
+    private void Apply(SongFile file)
+    {
+        songs = file.Songs;
+        if (file.Bad.Count == 0 && file.NotRead == 0) return;
+        string notRead = file.NotRead == 0 ? "" : $"; {file.NotRead.ToString(CultureInfo.InvariantCulture)} lines past the first {MaxFileLines.ToString(CultureInfo.InvariantCulture)} not read";
+        Log.Error(Area, "error adding day songs: " + (file.Bad.Count > 0 ? file.Bad.Summary() : "no bad lines") + notRead);
+    }
+
+    /// <summary>The entries of a song file, read within bounds (it may come from anywhere); touches no state, so it may run on any thread.</summary>
+    public static SongFile ParseSongs(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        songs = new OrderedDictionary<int, DaySongs>();
-        string[] lines = text.Split('\n');
-        for (int i = 1; i < lines.Length; i++)
+        var read = DownloadedLines.Read(text, MaxFileLines, MaxLineLength);
+        var songs = new OrderedDictionary<int, DaySongs>();
+        var bad = read.TooLong;
+        foreach (var (number, raw) in read.Lines)
         {
-            if (lines[i].Length == 0) continue;
-            string[] fields = lines[i].Split(',');
+            if (number == 0) continue; // the header line
+            // A file saved with CR LF line ends, or with spaces after a comma, still gives links that open.
+            string line = raw.TrimEnd();
+            if (line.Length == 0) continue;
+            string[] fields = line.Split(',');
             if (!int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int day) || songs.ContainsKey(day))
             {
-                Log.Error(Area, "error adding day songs");
+                bad.Add(number, line);
                 continue;
             }
-            songs.Add(day, new DaySongs(day, fields[1..]));
+            string[] links = fields[1..];
+            for (int j = 0; j < links.Length; j++) links[j] = links[j].Trim();
+            songs.Add(day, new DaySongs(day, links));
         }
+        return new SongFile(songs, bad, read.NotRead);
     }
 
     public bool IsSongDataLoaded() => songDataLoaded;

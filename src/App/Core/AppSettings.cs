@@ -36,7 +36,8 @@ public static class AppSettings
         new(BackendSecret, isSecret: true),
         new(AdMode, "standIn"),
         new(ContactEmail),
-        new(DeveloperCodeDigest),
+        // The digest of a short code is undone at once, so it is shown nowhere either.
+        new(DeveloperCodeDigest, isSecret: true),
         new(CreatureWikiUrl, "https://fi.wikipedia.org/wiki/"),
         new(CateringServerUrl),
         new(BannerAdUnitId),

@@ -257,10 +257,12 @@ public partial class UIManager
     internal static Color TowardsWhite(Color c, float amount) =>
         new(c.R + (1 - c.R) * amount, c.G + (1 - c.G) * amount, c.B + (1 - c.B) * amount, c.A + (1 - c.A) * amount);
 
+    /// <summary>Stops a running count-up; it then no longer counts as running, so the meter can be updated again.</summary>
     private void StopTJMainCountUp()
     {
         if (tjMainCoroutine.IsRunning) tjMainCoroutine.Stop();
         tjMainCoroutine = default;
+        mainTJMeterTweening = false;
     }
 
     private IEnumerator TJMainCountUp()

@@ -33,6 +33,16 @@ public class UserData : Component
     /// <summary>Hold on the timed save, raised by a running mini-game that must not be interrupted by writes.</summary>
     public static bool suspendSaves;
 
+    /// <summary>Why this run writes nothing to the document file (null: it writes as usual); set by loading.</summary>
+    private static string? writesRefusedBecause;
+
+    /// <summary>Reads the document file; replaceable by tests.</summary>
+    internal static Func<string, string> readAllText = File.ReadAllText;
+
+    /// <summary>Owner-only access for the document, its temporary file and a folder made for them.</summary>
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
+
     /// <summary>Unix milliseconds (UTC) of "now", for "saved_at"; replaceable by tests.</summary>
     internal static Func<long> utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
@@ -115,24 +125,36 @@ public class UserData : Component
 
     /// <summary>
     /// Loads the live document from <see cref="localPath"/>. A missing file, or one that yields no
-    /// document, gives an empty document with a new identity; an unreadable file is first renamed
-    /// aside with a timestamp so that nothing is lost. A new document is requested to be saved, so its
-    /// identity reaches the disk.
+    /// document, gives an empty document with a new identity; an unreadable file, or readable JSON that is
+    /// no document, is first renamed aside with a timestamp so that nothing is lost. A new document is
+    /// requested to be saved, so its identity reaches the disk. A file that cannot be read at all (after
+    /// one retry), or a folder in its place, is left as it is: the run then starts empty and writes nothing.
+    /// A game's save hold never carries over into the new document.
     /// </summary>
     public static void LoadFromStorage()
     {
         if (string.IsNullOrEmpty(localPath))
             throw new InvalidOperationException("No document path yet: UserData sets it in its creation step.");
+        suspendSaves = false;
+        writesRefusedBecause = null;
+        RemoveLeftoverTemporaryFiles();
+
         UserDataObject? doc = null;
         bool fileExists = File.Exists(localPath);
-        if (fileExists)
+        if (Directory.Exists(localPath))
         {
-            try { doc = UserDataObjectFromJson(File.ReadAllText(localPath)); }
+            RefuseWrites($"{localPath} is a folder, not a document");
+            fileExists = false;
+        }
+        else if (fileExists && ReadDocumentText() is { } text)
+        {
+            try { doc = UserDataObjectFromJson(text); }
             catch (Exception e)
             {
                 Log.Error(Area, $"Error loading data from storage: {e.GetType().Name}: {e.Message}");
             }
         }
+        else if (fileExists) fileExists = false; // unreadable: left as it is, writes refused
 
         bool created = doc == null;
         if (doc == null)
@@ -143,7 +165,44 @@ public class UserData : Component
         }
         data = doc;
         loaded = true;
-        if (created) Save();
+        if (created && writesRefusedBecause == null) Save();
+    }
+
+    /// <summary>The file's text, tried twice; null (writes refused, the file untouched) when it cannot be read.</summary>
+    private static string? ReadDocumentText()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return readAllText(localPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt < 2) continue;
+                RefuseWrites($"could not read {localPath} ({e.GetType().Name}: {e.Message})");
+                return null;
+            }
+        }
+    }
+
+    private static void RefuseWrites(string reason)
+    {
+        writesRefusedBecause = reason;
+        Log.Error(Area, $"{reason}; it is left as it is and this run goes on without saving");
+    }
+
+    /// <summary>Temporary files of writes that a killed run never finished; only one run uses a folder at a time.</summary>
+    private static void RemoveLeftoverTemporaryFiles()
+    {
+        string folder = Path.GetDirectoryName(localPath) ?? ".";
+        if (!Directory.Exists(folder)) return;
+        try
+        {
+            foreach (var file in Directory.GetFiles(folder, Path.GetFileName(localPath) + "*.tmp"))
+                File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn(Area, $"could not remove an old temporary file: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -154,8 +213,31 @@ public class UserData : Component
     {
         ArgumentNullException.ThrowIfNull(json);
         var doc = JsonSerializer.Deserialize(json, UserDataJsonContext.Default.UserDataObject);
+        if (doc != null && !HoldsADocumentMember(json))
+            throw new JsonException("the file holds none of the document's members (guid, ints, longs, strings, floats)");
         doc?.FillMissingParts();
         return doc;
+    }
+
+    private static readonly string[] DocumentMembers = ["guid", "ints", "longs", "strings", "floats"];
+
+    /// <summary>Whether the top-level object of <paramref name="json"/> (already known to parse) gives one of the document's members a value.</summary>
+    private static bool HoldsADocumentMember(string json)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions
+        {
+            AllowTrailingCommas = true,
+            CommentHandling = JsonCommentHandling.Skip,
+        });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return true;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool known = Array.IndexOf(DocumentMembers, reader.GetString()) >= 0;
+            reader.Read();
+            if (known && reader.TokenType != JsonTokenType.Null) return true;
+            reader.Skip();
+        }
+        return false;
     }
 
     private static void KeepUnreadableFileAside()
@@ -187,7 +269,7 @@ public class UserData : Component
     /// </summary>
     public void SaveRuntimeDataToStorage(bool force)
     {
-        if (!loaded) return;
+        if (!loaded || writesRefusedBecause != null) return;
         if (!force && minWriteToStorageWait > float.Epsilon)
         {
             CancelInvoke(nameof(SaveRuntimeDataToStorageInvoked));
@@ -267,17 +349,32 @@ public class UserData : Component
             Log.Error(Area, "no document path yet; nothing written");
             return false;
         }
-        string temp = localPath + ".tmp";
+        if (writesRefusedBecause != null)
+        {
+            Log.Warn(Area, $"not written: {writesRefusedBecause}");
+            return false;
+        }
+        // A name of this write alone, so that no other writer can open, cut or rename the same file.
+        // A document that is a link to a file elsewhere is written there, so the link stays a link.
+        string target = LinkTarget(localPath);
+        string temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(localPath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            string? folder = Path.GetDirectoryName(target);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                else Directory.CreateDirectory(folder, OwnerOnlyFolder);
+            }
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(Encoding.UTF8.GetBytes(json));
-                stream.Flush(flushToDisk: true);
+                DiskFlush.File(stream);
             }
-            File.Move(temp, localPath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
+            DiskFlush.Folder(Path.GetDirectoryName(target) ?? ".");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -287,6 +384,18 @@ public class UserData : Component
             catch (Exception) { /* the temporary file is replaced by the next attempt */ }
             return false;
         }
+    }
+
+    /// <summary>The file a link at <paramref name="path"/> finally leads to; the path itself when it is no link.</summary>
+    private static string LinkTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException) { return path; }
     }
 
     // ---- the timed save ----
@@ -329,6 +438,8 @@ public class UserData : Component
         diskSavePending = false;
         cloudSavePending = false;
         suspendSaves = false;
+        writesRefusedBecause = null;
+        readAllText = File.ReadAllText;
         utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     }
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
+using Varko.Engine.Core;
 
 namespace Varko.Storage;
 
@@ -61,7 +63,12 @@ public sealed class UserDataObject
     public bool HasStringKey(string key) => strings.ContainsKey(key);
     public void DeleteStringKey(string key) => strings.Remove(key);
 
-    public void SetFloat(string key, float value) => floats[key] = value;
+    /// <summary>Stores a finite value; NaN and the infinities are refused with a log line (the file keeps plain numbers).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value)) floats[key] = value;
+        else Log.Warn("UserData", $"float \"{key}\" is not a finite number ({value.ToString(CultureInfo.InvariantCulture)}); not stored");
+    }
     public float GetFloat(string key, float defaultValue) => floats.TryGetValue(key, out float v) ? v : defaultValue;
     public bool HasFloatKey(string key) => floats.ContainsKey(key);
     public void DeleteFloatKey(string key) => floats.Remove(key);
@@ -89,7 +96,8 @@ public sealed class UserDataObject
 
     /// <summary>
     /// Fills in what a hand-edited or foreign file may leave out (a member or a text value given as null, a missing member),
-    /// so that a readable file never gives a document that fails later.
+    /// so that a readable file never gives a document that fails later. Floats that are not finite (an older build
+    /// wrote them as named literals) are dropped, so the file keeps the form "key to number".
     /// </summary>
     internal void FillMissingParts()
     {
@@ -103,5 +111,14 @@ public sealed class UserDataObject
             if (e.Value is null) (nullTexts ??= new()).Add(e.Key);
         if (nullTexts != null)
             foreach (var key in nullTexts) strings.Remove(key);
+        List<string>? nonFinite = null;
+        foreach (var e in floats)
+            if (!float.IsFinite(e.Value)) (nonFinite ??= new()).Add(e.Key);
+        if (nonFinite != null)
+            foreach (var key in nonFinite)
+            {
+                Log.Warn("UserData", $"float \"{key}\" is not a finite number ({floats[key].ToString(CultureInfo.InvariantCulture)}); dropped");
+                floats.Remove(key);
+            }
     }
 }

@@ -38,7 +38,10 @@ public sealed partial class Scene
     public bool Drawing { get; set; }
 
     /// <summary>Set by <see cref="RequestQuit"/>; the host ends the loop after this frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
+
+    // Also set from a signal handler's thread.
+    private volatile bool quitRequested;
 
     internal SceneLifecycle Lifecycle { get; }
     internal SceneHooks Hooks { get; }
@@ -213,7 +216,7 @@ public sealed partial class Scene
     }
 
     /// <summary>Asks the host to quit after this frame; quit hooks run then.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Destroys every entity at once, stops every routine and drops every delayed call.</summary>
     public void DestroyAll()

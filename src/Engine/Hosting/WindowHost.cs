@@ -154,6 +154,11 @@ public sealed class WindowHost : Host
             if (!Raylib.ExportImage(image, full)) Log.Error("Host", $"screenshot not written: {full}");
             else Log.Info("Host", $"screenshot {full}");
         }
+        // A picture that cannot be written must not cost the quit that follows it.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Host", $"screenshot not written: {e.Message}");
+        }
         finally { Raylib.UnloadImage(image); }
     }
 

@@ -17,6 +17,8 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+            // Redirects are followed here, by the rules of RedirectPolicy, not by the handler.
+            AllowAutoRedirect = false,
         };
         // Time-outs are per request, through the cancellation token.
         client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
@@ -25,53 +27,77 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     /// <summary>The transport requests use unless a scene is given another.</summary>
     public static HttpClientTransport Shared { get; } = new();
 
+    /// <summary>Most redirects one request follows.</summary>
+    public const int MaxRedirects = 5;
+
     public async Task<WebResponse> SendAsync(WebRequest request, CancellationToken cancellation)
     {
-        using var message = new HttpRequestMessage(request.Method == WebMethod.Post ? HttpMethod.Post : HttpMethod.Get, request.Uri);
-        foreach (var (name, value) in request.Headers)
-            if (!message.Headers.TryAddWithoutValidation(name, value))
-                return WebResponse.Failed(WebErrorKind.Connection, $"header {name} not accepted");
-        if (request.Body != null)
+        var uri = request.Uri;
+        bool post = request.Method == WebMethod.Post;
+        for (int hops = 0; ; hops++)
         {
-            message.Content = new ByteArrayContent(request.Body);
-            if (request.ContentType != null) message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(request.ContentType);
-        }
+            using var message = new HttpRequestMessage(post ? HttpMethod.Post : HttpMethod.Get, uri);
+            foreach (var (name, value) in request.Headers)
+                if (!message.Headers.TryAddWithoutValidation(name, value))
+                    return WebResponse.Failed(WebErrorKind.Connection, $"header {name} not accepted");
+            if (post && request.Body != null)
+            {
+                message.Content = new ByteArrayContent(request.Body);
+                if (request.ContentType != null) message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(request.ContentType);
+            }
 
-        HttpResponseMessage answer;
-        try
-        {
-            answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
-        }
-        catch (HttpRequestException e)
-        {
-            return WebResponse.Failed(WebErrorKind.Connection, e.HttpRequestError.ToString());
-        }
-
-        using (answer)
-        {
-            int status = (int)answer.StatusCode;
-            var headers = CollectHeaders(answer);
-            if (answer.Content.Headers.ContentLength is long declared && declared > request.MaxResponseBytes)
-                return WebResponse.Failed(WebErrorKind.Data, $"answer of {declared} bytes is over the cap of {request.MaxResponseBytes}", status);
-
-            byte[]? body;
+            HttpResponseMessage answer;
             try
             {
-                await using var stream = await answer.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
-                body = await ReadCapped(stream, request.MaxResponseBytes, cancellation).ConfigureAwait(false);
+                answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
             }
             catch (HttpRequestException e)
             {
-                return WebResponse.Failed(WebErrorKind.Connection, "answer broke off: " + e.HttpRequestError, status);
+                return WebResponse.Failed(WebErrorKind.Connection, e.HttpRequestError.ToString());
             }
-            catch (IOException)
+
+            using (answer)
             {
-                return WebResponse.Failed(WebErrorKind.Connection, "answer broke off", status);
+                int status = (int)answer.StatusCode;
+                if (!RedirectPolicy.IsRedirect(status)) return await ReadAnswer(request, answer, cancellation).ConfigureAwait(false);
+                var location = answer.Headers.Location;
+                if (!request.FollowsRedirects)
+                    return WebResponse.Failed(WebErrorKind.Protocol, $"HTTP {status}: redirects are not followed for this request", status);
+                if (hops >= MaxRedirects)
+                    return WebResponse.Failed(WebErrorKind.Protocol, $"HTTP {status}: more than {MaxRedirects} redirects", status);
+                if (!RedirectPolicy.TryFollow(request.Uri, uri, location, out var next, out string refusal))
+                    return WebResponse.Failed(WebErrorKind.Protocol, $"HTTP {status}: redirect refused: {refusal}", status);
+                // 301, 302 and 303 turn a POST into a GET without its body, as browsers do; 307 and 308 keep it.
+                if (status is 301 or 302 or 303) post = false;
+                uri = next;
             }
-            if (body == null)
-                return WebResponse.Failed(WebErrorKind.Data, $"answer is over the cap of {request.MaxResponseBytes} bytes", status);
-            return WebResponse.FromStatus(status, body, headers);
         }
+    }
+
+    private static async Task<WebResponse> ReadAnswer(WebRequest request, HttpResponseMessage answer, CancellationToken cancellation)
+    {
+        int status = (int)answer.StatusCode;
+        var headers = CollectHeaders(answer);
+        if (answer.Content.Headers.ContentLength is long declared && declared > request.MaxResponseBytes)
+            return WebResponse.Failed(WebErrorKind.Data, $"answer of {declared} bytes is over the cap of {request.MaxResponseBytes}", status);
+
+        byte[]? body;
+        try
+        {
+            await using var stream = await answer.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+            body = await ReadCapped(stream, request.MaxResponseBytes, cancellation).ConfigureAwait(false);
+        }
+        catch (HttpRequestException e)
+        {
+            return WebResponse.Failed(WebErrorKind.Connection, "answer broke off: " + e.HttpRequestError, status);
+        }
+        catch (IOException)
+        {
+            return WebResponse.Failed(WebErrorKind.Connection, "answer broke off", status);
+        }
+        if (body == null)
+            return WebResponse.Failed(WebErrorKind.Data, $"answer is over the cap of {request.MaxResponseBytes} bytes", status);
+        return WebResponse.FromStatus(status, body, headers);
     }
 
     /// <summary>Reads the whole stream, or returns null as soon as it holds more than <paramref name="cap"/> bytes.</summary>

@@ -25,6 +25,7 @@ public static class PictureLoader
             Log.Warn("Picture", "file not found");
             return null;
         }
+        if (IsTooLargeToDecode(path)) return null;
         var image = Raylib.LoadImage(path);
         if (!Raylib.IsImageValid(image))
         {
@@ -34,6 +35,37 @@ public static class PictureLoader
         var (width, height) = ScaledSize(image.Width, image.Height, maxSide);
         if (width != image.Width || height != image.Height) Raylib.ImageResize(ref image, width, height);
         return image;
+    }
+
+    /// <summary>The most pixels a picture may declare: decoding takes four bytes a pixel before it is scaled down.</summary>
+    public const long MaxDecodedPixels = 120_000_000;
+
+    /// <summary>The most bytes a picture file may hold.</summary>
+    public const long MaxFileBytes = 200L * 1024 * 1024;
+
+    /// <summary>Whether the file or the size its header declares is beyond what is decoded (logged).</summary>
+    private static bool IsTooLargeToDecode(string path)
+    {
+        try
+        {
+            long bytes = new FileInfo(path).Length;
+            if (bytes > MaxFileBytes)
+            {
+                Log.Warn("Picture", $"not read: the file holds {bytes} bytes, more than {MaxFileBytes}");
+                return true;
+            }
+            if (PictureHeader.TryReadSize(path, out int width, out int height) && (long)width * height > MaxDecodedPixels)
+            {
+                Log.Warn("Picture", $"not read: {width} x {height} pixels is more than {MaxDecodedPixels / 1_000_000} megapixels");
+                return true;
+            }
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("Picture", $"not read: {e.GetType().Name}");
+            return true;
+        }
     }
 
     /// <summary>

@@ -94,7 +94,10 @@ public sealed class Settings
     public bool GetBool(string key) =>
         Get(key).Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
 
-    /// <summary>Every setting with its source; secrets show only whether they are set.</summary>
+    /// <summary>
+    /// Every setting with its source, as a log line shows it: secrets only say whether they are set, an
+    /// address loses its user name, password and query values, and a long value is cut short.
+    /// </summary>
     public override string ToString()
     {
         var text = new StringBuilder();
@@ -104,7 +107,7 @@ public sealed class Settings
             if (text.Length > 0) text.Append(", ");
             text.Append(d.Key).Append('=');
             if (d.IsSecret) text.Append(value.Length > 0 ? "<set>" : "<empty>");
-            else text.Append('"').Append(value).Append('"');
+            else text.Append('"').Append(Shortened(LoggedAddress.OfText(value))).Append('"');
             text.Append(" (").Append(source.ToString().ToLowerInvariant()).Append(')');
         }
         return text.ToString();
@@ -118,10 +121,21 @@ public sealed class Settings
 
     private void ReadFile(string path)
     {
+        if (Directory.Exists(path))
+        {
+            Log.Warn("Settings", $"{Path.GetFileName(path)} is a folder; using defaults");
+            return;
+        }
         if (!File.Exists(path)) return;
         JsonDocument document;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                Log.Warn("Settings", $"{Path.GetFileName(path)} not read (it holds {size} bytes, more than a settings file can); using defaults");
+                return;
+            }
             document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -131,31 +145,50 @@ public sealed class Settings
         }
         using (document)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            try { ReadValues(document, path); }
+            catch (InvalidOperationException e)
             {
-                Log.Warn("Settings", $"{Path.GetFileName(path)} is not a JSON object; using defaults");
-                return;
-            }
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (!definitions.ContainsKey(property.Name))
-                {
-                    Log.Warn("Settings", $"{Path.GetFileName(path)}: unknown setting \"{property.Name}\" ignored");
-                    continue;
-                }
-                string? value = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString(),
-                    JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => property.Value.GetRawText(),
-                    _ => null,
-                };
-                if (value == null)
-                {
-                    Log.Warn("Settings", $"{Path.GetFileName(path)}: \"{property.Name}\" is not text; ignored");
-                    continue;
-                }
-                values[property.Name] = (value, SettingSource.File);
+                // A value that is no valid UTF-8 text: the whole file is set aside as unreadable.
+                values.Clear();
+                foreach (var d in definitions.Values) values[d.Key] = (d.DefaultValue, SettingSource.Default);
+                Log.Warn("Settings", $"{Path.GetFileName(path)} not read ({e.GetType().Name}); using defaults");
             }
         }
     }
+
+    /// <summary>The largest settings file read; a larger one is no hand-written settings file.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private void ReadValues(JsonDocument document, string path)
+    {
+        string file = Path.GetFileName(path);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warn("Settings", $"{file} is not a JSON object; using defaults");
+            return;
+        }
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            if (!definitions.ContainsKey(property.Name))
+            {
+                Log.Warn("Settings", $"{file}: unknown setting \"{Shortened(property.Name)}\" ignored");
+                continue;
+            }
+            string? value = property.Value.ValueKind switch
+            {
+                JsonValueKind.String => property.Value.GetString(),
+                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => property.Value.GetRawText(),
+                _ => null,
+            };
+            if (value == null)
+            {
+                Log.Warn("Settings", $"{file}: \"{property.Name}\" is not text; ignored");
+                continue;
+            }
+            values[property.Name] = (value, SettingSource.File);
+        }
+    }
+
+    /// <summary>A text from the file as a log line shows it: at most 200 characters.</summary>
+    private static string Shortened(string text) => text.Length <= 200 ? text : text[..200] + "…";
 }

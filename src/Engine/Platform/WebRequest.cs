@@ -106,6 +106,19 @@ public sealed class WebRequest
         return this;
     }
 
+    /// <summary>
+    /// Whether redirects are followed (by <see cref="RedirectPolicy"/>: same host only, never from https to
+    /// http). Off, a redirect fails the request.
+    /// </summary>
+    public bool FollowsRedirects { get; private set; } = true;
+
+    /// <summary>Makes a redirect fail this request, as calls to a service that never redirects should.</summary>
+    public WebRequest WithoutRedirects()
+    {
+        FollowsRedirects = false;
+        return this;
+    }
+
     /// <summary>Sets <see cref="Timeout"/> and returns this request.</summary>
     public WebRequest WithTimeout(TimeSpan value)
     {
@@ -123,7 +136,8 @@ public sealed class WebRequest
         return scene.GetOrAddSystem<WebRequestSystem>().Send(this, completed);
     }
 
-    public override string ToString() => $"{Method.ToString().ToUpperInvariant()} {Uri.GetLeftPart(UriPartial.Path)}";
+    /// <summary>The method and the address as a log line shows them (no user name, password or query values).</summary>
+    public override string ToString() => $"{Method.ToString().ToUpperInvariant()} {LoggedAddress.Of(Uri)}";
 
     private static void CheckHeaderText(string text, string argument)
     {

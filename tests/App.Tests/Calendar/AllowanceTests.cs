@@ -94,9 +94,9 @@ public sealed class AllowanceTests : IDisposable
     [InlineData(-5, 7, true, 3, 3 * 800)]              // a start before the service is held at day 1
     [InlineData(160, 10, false, 1, 5 * 800 + 5 * 1100)]  // across a tier limit
     [InlineData(0, 347, false, 1, 165 * 800 + 90 * 1100 + 92 * 1500)]
-    [InlineData(340, 20, false, 1, 7 * 1500 + 13 * 0)] // beyond every limit a day adds nothing
+    [InlineData(340, 20, false, 1, 7 * 1500)]          // no day past the end of the service is summed
     [InlineData(0, -4, false, 1, 0)]
-    [InlineData(300, int.MaxValue, false, 1, 47 * 1500)]   // a huge count neither overflows nor walks past the last tier
+    [InlineData(300, int.MaxValue, false, 1, 47 * 1500)]   // a huge count neither overflows nor walks past the service
     public void SumOverDays(int startDay, int count, bool limited, int today, int expected)
     {
         Service(July2024, 347, today);
@@ -127,6 +127,57 @@ public sealed class AllowanceTests : IDisposable
         dates.Now = new DateTime(2024, 9, 1, 8, 0, 0);
         Assert.Equal(expected, DateHandler.GetNextAllowance(day, total, out var when));
         Assert.Equal(dates.Today.AddDays(daysFromToday), when);
+    }
+
+    [Theory]
+    [InlineData(170, 200, -1, 0)]           // the 347 tier would begin after the release day
+    [InlineData(50, 100, -1, 0)]            // the 255 tier would begin after the release day
+    [InlineData(100, 160, -1, 0)]
+    [InlineData(100, 166, 900 + 200, 66)]   // the 255 tier begins on the release day itself
+    [InlineData(200, 5000, 1300 + 200, 56)]
+    [InlineData(300, 5000, -1, 0)]          // a long service stays in the last tier
+    public void NextRate_IsNotOfferedWhenItWouldBeginAfterTheRelease(int day, int total, int expected, int daysFromToday)
+    {
+        Service(July2024, total);
+        dates.Now = new DateTime(2024, 9, 1, 8, 0, 0);
+        Assert.Equal(expected, DateHandler.GetNextAllowance(day, total, out var when));
+        Assert.Equal(dates.Today.AddDays(daysFromToday), when);
+    }
+
+    [Fact]
+    public void NextRate_IsPricedAtTheYearItsTierBegins()
+    {
+        // From 1 September 2023, day 100 is in 2023 and day 166, where the 255 tier begins, is 13 February 2024.
+        Service(new DateTime(2023, 9, 1), 347, today: 100);
+        Assert.Equal(900 + 200, DateHandler.GetNextAllowance(100, 347, out var when));
+        Assert.Equal(new DateTime(2024, 2, 13), when);
+        Assert.Equal(900 + 200, DateHandler.CalculateAllowanceForSingleDay(166));
+
+        // Before the start, the first tier at the year of day 1.
+        Service(new DateTime(2024, 1, 2), 347, today: -2);
+        Assert.Equal(600 + 200, DateHandler.GetNextAllowance(-2, 347, out when));
+        Assert.Equal(new DateTime(2024, 1, 2), when);
+    }
+
+    [Fact]
+    public void PastTheLastTier_TheSumsAgreeWithTheSingleDays()
+    {
+        Service(July2024, 5000, today: 420);
+        for (int day = 345; day <= 420; day += 25)
+            Assert.Equal(DateHandler.CalculateAllowanceForSingleDay(day), DateHandler.CalculateAllowancePerDays(day - 1, 1, false));
+        Assert.Equal(7 * 1500, DateHandler.CalculateAllowancePerDays(420 - 8, 7, true));
+        Assert.Equal(165 * 800 + 90 * 1100 + 165 * 1500, DateHandler.CalculateAllowancePerDays(0, 420, true));
+        // The days of the service are summed, none past its end.
+        Assert.Equal(165 * 800 + 90 * 1100 + 4745 * 1500, DateHandler.CalculateAllowancePerDays(0, int.MaxValue, false));
+    }
+
+    [Fact]
+    public void AVeryLongStoredService_IsSummedWithoutWalkingEveryDay()
+    {
+        // A length no entry screen offers, but a stored document may hold: held at the last date there is.
+        Service(July2024, int.MaxValue, today: 10);
+        Assert.Equal(int.MaxValue, DateHandler.CalculateAllowancePerDays(0, int.MaxValue, false));
+        Assert.Equal(10 * 800, DateHandler.CalculateAllowancePerDays(0, int.MaxValue, true));
     }
 
     [Theory]

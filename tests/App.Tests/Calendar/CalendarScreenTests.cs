@@ -311,4 +311,59 @@ public class CalendarScreenTests
         s.Card("B").OnPointerClick(Mouse());
         Assert.Same(s.Card("B"), s.Calendar.editingCard);
     }
+
+    /// <summary>Focus leaves the window and comes back, as a switch to another window and back does.</summary>
+    private static void FocusRegain(CalendarScene s)
+    {
+        s.Scene.NotifyFocus(false);
+        s.Host.AdvanceFrame();
+        s.Scene.NotifyFocus(true);
+        s.Host.AdvanceFrame();
+    }
+
+    public static TheoryData<CalendarManager.CardEditEndAction, bool, string[], string[]> FocusRegainCases => new()
+    {
+        // action on the archived card "Old", focus regained while the editor closes (else while open),
+        // the cards list and the archive afterwards
+        { CalendarManager.CardEditEndAction.Archive, false, ["Next", "Old"], [] },
+        { CalendarManager.CardEditEndAction.Archive, true, ["Next", "Old"], [] },
+        { CalendarManager.CardEditEndAction.Delete, false, ["Next"], [] },
+        { CalendarManager.CardEditEndAction.Delete, true, ["Next"], [] },
+        { CalendarManager.CardEditEndAction.Save, false, ["Next"], ["Old"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusRegainCases))]
+    public void FocusRegainWhileAnArchivedCardIsOpen_TheEditStillActsOnThatCard(
+        CalendarManager.CardEditEndAction action, bool duringClosing, string[] normal, string[] archive)
+    {
+        var records = new[]
+        {
+            ("Normal", 0, CalendarScene.Record(Today, 5, 0, "Next")),
+            ("Archive", 0, CalendarScene.Record(Today, -2, 4, "Old", "Normal")),
+        };
+        using var s = new CalendarScene(Today, records, new Dictionary<string, int>
+        {
+            [CalendarManager.CountKey("Normal")] = 1,
+            [CalendarManager.CountKey("Archive")] = 1,
+        }).OpenScreen();
+        s.Seconds(2); // focus changes in the first seconds of a run are ignored
+        s.Calendar.ModeSwitchButtonPressed();
+        s.Seconds(0.5);
+        var old = s.Card("Old");
+        s.Calendar.SetCardToEditMode(old, false, false);
+
+        if (!duringClosing) FocusRegain(s);
+        if (action == CalendarManager.CardEditEndAction.Delete) s.Calendar.CloseEditModeDelete();
+        s.Calendar.CloseEditMode(action);
+        if (duringClosing) FocusRegain(s);
+        s.Settle();
+
+        static string Title(string record) => record.Split(';')[5];
+        Assert.Equal(normal, CalendarScene.Records("Normal").Select(Title).Order());
+        Assert.Equal(archive, CalendarScene.Records("Archive").Select(Title));
+        Assert.Equal(normal.Length, CalendarScene.Count("Normal"));
+        Assert.Equal(archive.Length, CalendarScene.Count("Archive"));
+        Assert.Equal(["Next"], s.Calendar.menuPreviewDatas.Select(p => p.name));
+    }
 }

@@ -44,8 +44,7 @@ public class CalendarStorageTests
         s.Calendar.LoadList(CalendarManager.ViewMode.Archive, true);
 
         Assert.Single(s.Calendar.activeCards);
-        Assert.Equal("", CalendarScene.Slot("Archive", 0));
-        Assert.Equal("", CalendarScene.Slot("Archive", 2));
+        Assert.Equal([CalendarManager.SlotKey("Archive", 1)], StoredSlotKeys("Archive"));
         Assert.Equal(1, CalendarScene.Count("Archive"));
     }
 
@@ -90,10 +89,11 @@ public class CalendarStorageTests
     }
 
     [Fact]
-    public void WritingAList_ClearsTheStoredCountPlus25SlotsAndRenumbersFromZero()
+    public void WritingAList_RemovesEveryOldRecordAndRenumbersFromZero()
     {
-        var records = new List<(string, int, string)> { ("Archive", 54, "Normal;1;1;2024;0;Old"), ("Archive", 55, "Normal;1;1;2024;0;Kept") };
-        using var s = new CalendarScene(March10, records, Counts(archive: 30));
+        // Records far past the stored count, as an inconsistent count leaves them, must not survive a rewrite.
+        var records = new List<(string, int, string)> { ("Archive", 54, "Normal;1;1;2024;0;Old"), ("Archive", 999, "Normal;1;1;2024;0;Stale") };
+        using var s = new CalendarScene(March10, records, Counts(archive: 1));
         var cards = Enumerable.Range(0, 4).Select(i =>
         {
             var card = s.Scene.CreateUIEntity("Card " + i).AddComponent<CalendarCard>();
@@ -104,9 +104,14 @@ public class CalendarStorageTests
         s.Calendar.SaveAllCardsToPrefs(cards, "Archive");
 
         Assert.Equal(4, CalendarScene.Count("Archive"));
-        Assert.Equal(cards.Select(c => c.GetDataString()).Append("Normal;1;1;2024;0;Kept"), CalendarScene.Records("Archive"));
+        Assert.Equal(cards.Select(c => c.GetDataString()), CalendarScene.Records("Archive"));
         Assert.Equal("Normal;1;2;2025;0;T0", CalendarScene.Slot("Archive", 0));
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => CalendarManager.SlotKey("Archive", i)), StoredSlotKeys("Archive"));
     }
+
+    /// <summary>Every stored slot key of a list, empty or not, in slot order.</summary>
+    private static IEnumerable<string> StoredSlotKeys(string list) =>
+        Enumerable.Range(0, 1000).Select(i => CalendarManager.SlotKey(list, i)).Where(UserData.HasKey);
 
     [Fact]
     public void Pin_FollowsItsCardWhenAnEarlierCardIsAdded()

@@ -193,6 +193,21 @@ public class CateringListTests
     }
 
     [Fact]
+    public void AHugeList_IsCutAtItsBound_AndSaysSo()
+    {
+        var logged = new List<string>();
+        using var sink = Varko.Engine.Core.Log.AddSink((_, l) => { lock (logged) logged.Add(l); });
+        string list = "nimi,paikka,normaali,maasto\n" + string.Concat(Enumerable.Range(0, 60_000).Select(i => $"R{i:D5},Paikka,https://x.test/{i},\n"));
+        using var s = new OnlineScene("", "", Files(listOverride: list));
+        s.StepUntil(() => s.List.isRestaurantListLoaded, "the list");
+
+        Assert.Equal(CateringList.MaxRestaurants, s.List.restaurants!.Count);
+        Assert.Equal("Paikka, R00000", s.List.restaurants[0].GetTitle());
+        // 60,000 restaurants and the empty line after the last line feed, less the 2,000 read
+        lock (logged) Assert.Contains(logged, l => l.Contains("58001 lines of the restaurant list") && l.Contains("not read"));
+    }
+
+    [Fact]
     public void FieldSwitch_StoresTheChoice_AndLoadsTheFieldMenu()
     {
         using var s = Loaded("\"catering_restaurant\":\"Bastioni\"");

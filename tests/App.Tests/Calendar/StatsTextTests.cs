@@ -123,7 +123,12 @@ public class StatsTextTests
         Assert.Equal(Euros(final), scene.Value(I + "Tähän mennessä"));
         Assert.Equal(Euros(0), scene.Value(I + "Jäljellä"));
         Assert.Null(scene.Value(I + "Tänään"));
+        Assert.Equal(0, scene.Stats.CurrentAllowance);
 
+        // No allowance of "today" flows into the earnings once the service is over.
+        scene.Seconds(0.24 + 1.2 + 0.1);
+        Assert.Equal(("Tienattu " + Euros(final), ""), (scene.Money, scene.MoneyAdd));
+        Assert.False(scene.Stats.IsCountRunning);
         scene.Seconds(6);
         Assert.Equal(DateHandler.GetTJ().ToString(System.Globalization.CultureInfo.InvariantCulture), scene.BigCount);
         Assert.StartsWith("-", scene.BigCount);
@@ -204,10 +209,11 @@ public class StatsTextTests
     [InlineData("12.5", 12.5)]
     [InlineData("1E3", 1000)]
     [InlineData("-0.25", -0.25)]
-    [InlineData("12,5", 0)]
+    [InlineData("12,5", 12.5)]   // as an older build wrote it in a comma culture
+    [InlineData("1,2,5", 0)]
     [InlineData("", 0)]
     [InlineData(null, 0)]
-    public void DecimalText_IsReadInvariantly(string? text, double expected)
+    public void DecimalText_IsReadInvariantly_OrWithADecimalComma(string? text, double expected)
     {
         Assert.Equal((decimal)expected, StatsText.DecimalParse(text));
     }

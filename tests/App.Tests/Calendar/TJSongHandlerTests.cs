@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Engine.Platform;
 
 namespace Varko.Tests.Calendar;
 
@@ -17,7 +18,7 @@ public class TJSongHandlerTests
     [Theory]
     [InlineData(50, false, 50, "https://b.test/1")]
     [InlineData(70, true, 100, "https://a.test/1|https://a.test/2")]
-    [InlineData(5, true, 10, "https://c.test/1\r")]
+    [InlineData(5, true, 10, "https://c.test/1")]      // the line ended in CR LF
     [InlineData(150, true, 100, "https://a.test/1|https://a.test/2")]
     [InlineData(70, false, 70, null)]
     public void SongLink_ExactOrNearestListedMorning(int query, bool lax, int chosen, string? links)
@@ -68,6 +69,17 @@ public class TJSongHandlerTests
         Assert.Equal([50, 10], songs.songs.Keys);
         Assert.Equal(["https://first.test"], songs.songs[50].links);
         Assert.Empty(songs.songs[10].links);
+    }
+
+    [Theory]
+    [InlineData("50,https://a.test/1\r\n", "https://a.test/1")]
+    [InlineData("50, https://a.test/1 ,https://a.test/2\t\r\n", "https://a.test/1|https://a.test/2")]
+    [InlineData("50,https://a.test/1\r\n\r\n10,https://b.test/1\r", "https://a.test/1")]
+    public void Links_AreReadWithoutSurroundingWhiteSpace(string body, string links)
+    {
+        var songs = Songs(body);
+        Assert.Equal(links, string.Join("|", songs.songs[50].links));
+        Assert.All(songs.songs.Values.SelectMany(e => e.links), link => Assert.True(Links.IsOpenable(link), link));
     }
 
     [Fact]

@@ -4,6 +4,35 @@ namespace Varko.Tests.Core;
 
 public class ScreenManagerTests
 {
+    [Fact]
+    public void AFocusRegain_AppliesTheResolutionAgainHalfASecondLater_OnceTwoSecondsHaveRun()
+    {
+        using var f = new Varko.Tests.UI.FrameScene();
+        var applied = new List<double>();
+        void Record(int w, int h, float scale) => applied.Add(f.Scene.Clock.UnscaledTime);
+        ScreenManager.ResolutionChanged += Record;
+        try
+        {
+            f.Seconds(1);
+            applied.Clear(); // the start's own, 0.5 s in
+            f.Scene.NotifyFocus(false);
+            f.Scene.NotifyFocus(true);
+            f.Seconds(1);
+            Assert.Empty(applied); // a regain this early is ignored
+
+            f.Seconds(1.5);
+            f.Scene.NotifyFocus(false);
+            f.Scene.NotifyFocus(true);
+            double regained = f.Scene.Clock.UnscaledTime;
+            f.Seconds(0.45);
+            Assert.Empty(applied);
+            f.Seconds(0.1);
+            Assert.Single(applied);
+            Assert.InRange(applied[0], regained + 0.5 - 0.02, regained + 0.52);
+        }
+        finally { ScreenManager.ResolutionChanged -= Record; }
+    }
+
     [Theory]
     [InlineData(false, 480f, 1f, 7)]
     [InlineData(true, 480f, 250f / 480f, 4)]

@@ -23,6 +23,7 @@ public class AppOptionsTests
     [InlineData("--window", "axb")]
     [InlineData("--bogus", "")]
     [InlineData("--dev-game", "slots_game")]
+    [InlineData("--data-dir", " ")]  // an empty name would fall back to the user's own data
     public void Parse_RefusesBadValuesWithAMessage(string option, string value)
     {
         var args = value == "" ? new[] { option } : new[] { option, value };

@@ -21,7 +21,11 @@ public static class AppRun
     }
 
     /// <summary>Runs the app with <paramref name="args"/>; under xvfb-run when <paramref name="window"/>.</summary>
-    public static (int ExitCode, string Output) Run(bool window, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(bool window, TimeSpan timeout, params string[] args) =>
+        Run(window, timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>, with these environment variables set.</summary>
+    public static (int ExitCode, string Output) Run(bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo(window ? "xvfb-run" : "dotnet")
         {
@@ -36,6 +40,7 @@ public static class AppRun
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

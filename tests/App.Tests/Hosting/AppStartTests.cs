@@ -36,4 +36,99 @@ public class AppStartTests
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(shot).Length > 1000, "screenshot missing or empty");
     }
+
+    [Fact]
+    public void AScreenshotThatCannotBeWritten_DoesNotCostTheQuitWrite()
+    {
+        if (!AppRun.HasVirtualScreen) return;
+        var dir = AppRun.NewDataDir();
+        var (code, output) = AppRun.Run(window: true, TimeSpan.FromMinutes(2), "--frames", "30", "--data-dir", dir, "--screenshot", "/proc/varko-nope/shot.png");
+        Assert.True(code == 0, output);
+        Assert.Contains("screenshot not written", output);
+        Assert.Contains("Host: quit", File.ReadAllText(Path.Combine(dir, "varko.log")));
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
+    public void CredentialsInAddressSettings_NeverReachTheLogFile()
+    {
+        var dir = AppRun.NewDataDir();
+        // Port 9 of the loopback: nothing answers, so every request fails and is logged with its address.
+        var environment = new Dictionary<string, string>
+        {
+            ["VARKO_FILE_SERVER_URL"] = "http://fileuser:FILEURLPASS@127.0.0.1:9/",
+            ["VARKO_BACKEND_URL"] = "https://beuser:BEURLPASS@127.0.0.1:9/api?key=QUERYKEY",
+            ["VARKO_DEVELOPER_CODE_DIGEST"] = "81dc9bdb52d04dc20036dbd8313ed055",
+        };
+        var (code, output) = AppRun.Run(window: false, Minute, environment, "--headless", "--frames", "600", "--data-dir", dir);
+        Assert.True(code == 0, output);
+
+        string log = File.ReadAllText(Path.Combine(dir, "varko.log"));
+        Assert.Contains("Web: GET http://127.0.0.1:9/varko_songs.txt", log);
+        foreach (var secret in new[] { "fileuser", "FILEURLPASS", "beuser", "BEURLPASS", "QUERYKEY", "81dc9bdb52d04dc20036dbd8313ed055" })
+        {
+            Assert.DoesNotContain(secret, log);
+            Assert.DoesNotContain(secret, output);
+        }
+    }
+
+    private static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
+
+    private static Varko.Storage.UserDataObject StoredDocument(string dir) =>
+        Varko.Storage.UserData.UserDataObjectFromJson(File.ReadAllText(Path.Combine(dir, "userData.json")))!;
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void ASignalToEnd_QuitsAsTheCloseButtonDoes_AndTheQuitWriteHappens(string signal)
+    {
+        if (OperatingSystem.IsWindows()) return; // no such signals there
+        var dir = AppRun.NewDataDir();
+        using var app = new AppProcess("--headless", "--frames", "100000000", "--data-dir", dir);
+        app.WaitForLine("Host: start", Minute);
+        app.Signal(signal);
+
+        Assert.Equal(0, app.WaitForExit(Minute));
+        var log = File.ReadAllText(Path.Combine(dir, "varko.log"));
+        Assert.Contains($"SIG{signal}: quitting", log);
+        Assert.Contains("Host: quit", log);
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
+    public void ASecondRunOnTheSameDataDirectory_SaysSoAndEnds_LeavingTheFirstOnesDocument()
+    {
+        if (OperatingSystem.IsWindows()) return; // ended by a signal below
+        var dir = AppRun.NewDataDir();
+        using var first = new AppProcess("--headless", "--frames", "100000000", "--data-dir", dir);
+        first.WaitForLine("Host: start", Minute);
+
+        var (code, output) = AppRun.Run(window: false, Minute, "--headless", "--frames", "30", "--data-dir", dir);
+        Assert.Equal(VarkoApp.ExitDataDirectoryInUse, code);
+        Assert.Contains("another copy of the app is running with the data directory " + dir, output);
+        Assert.DoesNotContain("Host: start", output);
+
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit(Minute));
+        var doc = StoredDocument(dir);
+        Assert.Equal(1, doc.GetInt("app_launches", 0));
+        Assert.Contains("new document " + doc.guid, first.Output);
+        Assert.Contains("another copy", File.ReadAllText(Path.Combine(dir, "varko.log")));
+    }
+
+    [Theory]
+    [InlineData(true)]   // a file where the folder should be
+    [InlineData(false)]  // a folder that cannot be made (the kernel's own file system refuses it)
+    public void AnUnusableDataDirectory_EndsWithOneClearLine(bool aFile)
+    {
+        if (!aFile && !Directory.Exists("/proc/self")) return;
+        var path = aFile ? Path.Combine(AppRun.NewDataDir(), "plain") : "/proc/varko-test-" + Guid.NewGuid().ToString("N")[..8];
+        if (aFile) File.WriteAllText(path, "x");
+        var (code, output) = AppRun.Run(window: false, Minute, "--headless", "--frames", "10", "--data-dir", path);
+        Assert.Equal(VarkoApp.ExitDataDirectoryUnusable, code);
+        Assert.Contains("cannot use the data directory " + path, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+        if (aFile) Assert.Equal("x", File.ReadAllText(path));
+    }
 }

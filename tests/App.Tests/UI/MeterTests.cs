@@ -152,9 +152,8 @@ public class MeterTests
         s.Host.AdvanceSeconds(2);
         Assert.Equal("12", ui.tjDaysTextMain.Text); // the stopped count-up writes nothing more
         Assert.Equal(0.65f, ui.tjDaysTextMain.Transform.LocalScale.X, 3);
-        // The flag stays up until the next count-up ends.
-        ui.UpdateTJMainToCurrentInfoIfNotNotTweening();
-        Assert.Equal("12", ui.tjDaysTextMain.Text);
+        // The stopped count-up no longer counts as running.
+        Assert.False(ui.mainTJMeterTweening);
 
         ui.ResetMainTJMeterIfNotInTJMode();
         s.Host.AdvanceSeconds(2);
@@ -163,6 +162,21 @@ public class MeterTests
         Assert.True(ui.tjLogoMain.Entity.ActiveSelf);
         Assert.False(ui.tjPropLogoMain.Entity.ActiveSelf);
         Assert.Equal(1f, ui.tjDaysTextMain.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void AfterAnInterruptedCountUp_TheMeterStillJumpsToTheCurrentInfo()
+    {
+        using var s = WithService(-246, 347);
+        var ui = s.Ui;
+        ui.ResetMainTJMeter();
+        s.Host.AdvanceSeconds(0.6);
+        ui.UpdateTJMainCoinMode(40);
+
+        // A pile drop that starts now must not find the meter stuck on the coins.
+        ui.UpdateTJMainToCurrentInfoIfNotNotTweening();
+        Assert.Equal(UIManager.TJMainMode.TJ, ui.tjMainMode);
+        Assert.Equal("100", ui.tjDaysTextMain!.Text);
     }
 
     [Fact]

@@ -77,6 +77,14 @@ public class SongSelectorTests
         Links.Opener = opener;
         try
         {
+            using (var crlf = WithSongs(tj => $"{tj + 1},https://a.test/1\r\n{tj},https://b.test/1,https://b.test/2\r\n"))
+            {
+                crlf.UI.TJSongSelectorClick1();
+                crlf.UI.TJSongSelectorClick2();
+                Assert.Equal(["https://b.test/1", "https://b.test/2"], opener.Opened);
+                opener.Opened.Clear();
+            }
+
             using var f = WithSongs(tj => $"{tj},https://b.test/1,file:///etc/passwd\n");
             f.UI.TJSongSelectorClick1();
             f.UI.TJSongSelectorClick2();
@@ -107,5 +115,49 @@ public class SongSelectorTests
         s.StepUntil(() => TJSongHandler.INSTANCE.songDataLoaded, "the second song download");
         Assert.True(s.UI.tjSongSelectorInfoParent!.Entity.ActiveSelf);
         Assert.Equal(400, s.UI.tjSongSelectorCurrentTJ); // above every listed morning: the first one
+    }
+
+    [Fact]
+    public void FailedDownloads_AreTriedAgainAfterLongerAndLongerWaits()
+    {
+        using var s = new OnlineScene(files: server => server.Set(TJSongHandler.FilePath, "", 500));
+        var web = s.Scene.GetSystem<WebRequestSystem>;
+        void Attempt(int n) => s.StepUntil(() => s.Server.HitsOf(TJSongHandler.FilePath) == n && web()!.InFlightCount == 0, "attempt " + n);
+
+        Attempt(1);
+        foreach (double wait in new[] { 10.0, 20.0, 40.0, 80.0 })
+        {
+            int hits = s.Server.HitsOf(TJSongHandler.FilePath);
+            s.Seconds(wait - 0.5);
+            Assert.Equal(hits, s.Server.HitsOf(TJSongHandler.FilePath));
+            s.Seconds(0.6);
+            Attempt(hits + 1);
+        }
+    }
+
+    [Fact]
+    public void ASongFileOfTwoMillionBadLines_GivesOneLogLine_AndNoLongFrame()
+    {
+        var lines = new List<string>();
+        using var sink = Varko.Engine.Core.Log.AddSink((_, l) => { lock (lines) lines.Add(l); });
+        using var s = new OnlineScene(files: server => server.Set(TJSongHandler.FilePath, string.Concat(Enumerable.Repeat("x\n", 2_000_000))));
+
+        var longest = TimeSpan.Zero;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!TJSongHandler.INSTANCE!.songDataLoaded)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the song file was never read");
+            var frame = System.Diagnostics.Stopwatch.StartNew();
+            s.Host.AdvanceFrame();
+            if (frame.Elapsed > longest) longest = frame.Elapsed;
+            Thread.Yield();
+        }
+
+        // Before, reading it held one frame for about five seconds and wrote two million lines.
+        Assert.True(longest < TimeSpan.FromMilliseconds(250), $"a frame took {longest.TotalMilliseconds} ms");
+        string summary;
+        lock (lines) summary = Assert.Single(lines, l => l.Contains("error adding day songs"));
+        Assert.Contains("9999 bad lines skipped (line 2: \"x\"", summary);
+        Assert.Contains("1990001 lines past the first 10000 not read", summary);
     }
 }

@@ -107,14 +107,13 @@ public class SaveClockTests
     [Fact]
     public void WriteFailure_IsLoggedAndRetried_AndTheAppGoesOn()
     {
-        using var s = new StoredDocumentScene();
+        using var s = new StoredDocumentScene().Start();
         Directory.CreateDirectory(s.FilePath); // a folder where the file should be: every write fails
-        s.Start();
 
         s.RunAndRecordWrites(11, UserData.Save);
         Assert.Contains(s.LogLines, l => l.Contains("could not write"));
         Assert.True(UserData.diskSavePending);
-        Assert.False(File.Exists(s.FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(s.Folder, "*.tmp"));
 
         Directory.Delete(s.FilePath);
         var writes = s.RunAndRecordWrites(6);
@@ -148,5 +147,19 @@ public class SaveClockTests
         var writes = s.RunAndRecordWrites(11);
         Assert.Single(writes);
         Assert.InRange(writes[0], 12 + 10 - Frame, 12 + 10 + 4 * Frame);
+    }
+
+    [Fact]
+    public void AGameHold_IsLoweredWhenANewDocumentLoads()
+    {
+        using var s = new StoredDocumentScene().Start();
+        s.RunAndRecordWrites(12);
+        UserData.suspendSaves = true; // a game that holds the writes is playing when the scene reloads
+        s.Host.Scene.Reload();
+        s.Host.AdvanceFrame();
+
+        Assert.False(UserData.suspendSaves);
+        UserData.Save();
+        Assert.Single(s.RunAndRecordWrites(11));
     }
 }

@@ -55,17 +55,27 @@ public class StoredDocumentTests
     }
 
     [Fact]
-    public void NonFiniteFloat_DoesNotStopTheDocumentFromBeingWritten()
+    public void NonFiniteFloats_AreNeverStored_SoTheFileKeepsNumbers()
     {
-        using var s = new StoredDocumentScene().Start();
+        using var s = new StoredDocumentScene();
+        // An older build wrote named literals; a float too large for single precision reads as infinity.
+        File.WriteAllText(s.FilePath, "{\"guid\":\"g\",\"floats\":{\"a\":\"NaN\",\"b\":1e39,\"c\":\"-Infinity\",\"d\":0.5}}");
+        s.Start();
+        Assert.Equal(["d"], UserData.data!.floats.Keys);
+        Assert.Contains(s.LogLines, l => l.Contains("\"a\"") && l.Contains("not a finite number"));
+
+        UserData.SetFloat("ratio", 2f);
         UserData.SetFloat("ratio", float.NaN);
+        UserData.SetFloat("other", float.PositiveInfinity);
         UserData.SetInt("coins", 3);
+        Assert.Equal(2f, UserData.GetFloat("ratio"));
+        Assert.False(UserData.data.HasFloatKey("other"));
+        Assert.Contains(s.LogLines, l => l.Contains("\"other\"") && l.Contains("not a finite number"));
 
         s.Component.SaveRuntimeDataToStorage(true);
-
-        var back = UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!;
-        Assert.True(float.IsNaN(back.GetFloat("ratio", 0f)));
-        Assert.Equal(3, back.GetInt("coins", 0));
+        string json = File.ReadAllText(s.FilePath);
+        Assert.Contains("\"floats\":{\"d\":0.5,\"ratio\":2}", json);
+        Assert.Equal(3, UserData.UserDataObjectFromJson(json)!.GetInt("coins", 0));
     }
 
     [Fact]
@@ -101,6 +111,11 @@ public class StoredDocumentTests
         { "not an object", "[1,2,3]" },
         { "wrong value type", "{\"guid\":\"abc\",\"ints\":{\"a\":\"x\"}}" },
         { "integer out of range", "{\"guid\":\"abc\",\"ints\":{\"a\":9999999999}}" },
+        // Readable JSON that is no document of ours: replacing it would lose whatever it was.
+        { "foreign object", "{\"foo\":1,\"bar\":{\"app_launches\":7}}" },
+        { "members in another case", "{\"Guid\":\"abc\",\"Ints\":{\"a\":1}}" },
+        { "every member null", "{\"guid\":null,\"ints\":null,\"longs\":null,\"strings\":null,\"floats\":null}" },
+        { "a document wrapped in another", "{\"data\":{\"guid\":\"abc\",\"ints\":{\"a\":1}}}" },
     };
 
     [Theory]
@@ -169,5 +184,92 @@ public class StoredDocumentTests
         Assert.Equal("g", doc.guid);
         Assert.Empty(doc.ints);
         Assert.Equal(("g", 2), (clone.guid, clone.GetInt("a", 0)));
+    }
+
+    [Fact]
+    public void Writes_LeaveOwnerOnlyFiles_AndNoTemporaryFileBehind()
+    {
+        using var s = new StoredDocumentScene();
+        // Left over from runs that were killed mid-write, by this build and by an older one.
+        File.WriteAllText(s.FilePath + ".tmp", "half");
+        File.WriteAllText(s.FilePath + ".4242-0a1b2c3d.tmp", "half");
+        Directory.CreateDirectory(s.FilePath + ".tmp.d"); // not ours: stays
+        s.Start();
+        Assert.Equal([s.FilePath + ".tmp.d"], OtherEntries(s));
+
+        UserData.SetInt("coins", 3);
+        s.Component.SaveRuntimeDataToStorage(true);
+        s.Component.SaveRuntimeDataToStorage(true);
+
+        Assert.Equal([s.FilePath + ".tmp.d"], OtherEntries(s));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(s.FilePath));
+    }
+
+    /// <summary>What the folder holds besides the document and its log.</summary>
+    private static IEnumerable<string> OtherEntries(StoredDocumentScene s) =>
+        Directory.GetFileSystemEntries(s.Folder).Where(p => Path.GetFileName(p) != UserData.FileName);
+
+    [Fact]
+    public void ADocumentThatIsALink_IsWrittenThroughIt_AndStaysALink()
+    {
+        if (OperatingSystem.IsWindows()) return; // links need rights there
+        using var s = new StoredDocumentScene();
+        string elsewhere = Path.Combine(s.Folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "doc.json");
+        File.WriteAllText(target, "{\"guid\":\"g-1\",\"ints\":{\"n\":5}}");
+        File.CreateSymbolicLink(s.FilePath, target);
+        s.Start();
+
+        UserData.SetInt("n", 6);
+        s.Component.SaveRuntimeDataToStorage(true);
+
+        Assert.Equal(target, new FileInfo(s.FilePath).LinkTarget);
+        Assert.Equal(6, UserData.UserDataObjectFromJson(File.ReadAllText(target))!.GetInt("n", 0));
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp"));
+    }
+
+    [Fact]
+    public void AFolderWhereTheDocumentShouldBe_IsReported_AndNothingIsWrittenOverIt()
+    {
+        using var s = new StoredDocumentScene();
+        Directory.CreateDirectory(s.FilePath);
+        s.Start();
+        Assert.Contains(s.LogLines, l => l.Contains("is a folder") && l.Contains("without saving"));
+
+        UserData.SetInt("coins", 3);
+        UserData.Save();
+        s.RunAndRecordWrites(30);
+        s.Component.SaveRuntimeDataToStorage(true);
+
+        Assert.True(Directory.Exists(s.FilePath));
+        Assert.DoesNotContain(s.LogLines, l => l.Contains("could not write"));
+    }
+
+    [Fact]
+    public void AReadError_IsTriedAgain_ThenTheFileIsLeftAsItIsAndNothingIsSaved()
+    {
+        const string Stored = "{\"guid\":\"g-1\",\"ints\":{\"n\":5}}";
+        using (var once = new StoredDocumentScene())
+        {
+            File.WriteAllText(once.FilePath, Stored);
+            int reads = 0;
+            UserData.readAllText = path => ++reads == 1 ? throw new IOException("Input/output error") : File.ReadAllText(path);
+            once.Start();
+            Assert.Equal(5, UserData.GetInt("n"));
+        }
+
+        using var s = new StoredDocumentScene();
+        File.WriteAllText(s.FilePath, Stored);
+        UserData.readAllText = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
+        s.Start();
+
+        Assert.Contains(s.LogLines, l => l.Contains("could not read") && l.Contains("without saving"));
+        Assert.Empty(Directory.GetFiles(s.Folder, "userData.broken-*"));
+        UserData.SetInt("n", 6);
+        s.RunAndRecordWrites(12);
+        s.Component.SaveRuntimeDataToStorage(true);
+        Assert.Equal(Stored, File.ReadAllText(s.FilePath));
     }
 }

@@ -18,9 +18,12 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public sealed record SeenRequest(string Method, string Path, Dictionary<string, string> Headers, string Body);
 
-    public sealed record Answer(int Status, byte[] Body, string ContentType = "text/plain; charset=utf-8", bool DeclareLength = true)
+    public sealed record Answer(int Status, byte[] Body, string ContentType = "text/plain; charset=utf-8", bool DeclareLength = true, string? Location = null)
     {
         public static Answer Text(int status, string body) => new(status, Encoding.UTF8.GetBytes(body));
+
+        /// <summary>A redirect to <paramref name="location"/>.</summary>
+        public static Answer Redirect(int status, string location) => new(status, [], Location: location);
     }
 
     public LoopbackHttpServer(Func<SeenRequest, Answer?> handler)
@@ -79,6 +82,7 @@ public sealed class LoopbackHttpServer : IDisposable
             }
             var text = new StringBuilder($"HTTP/1.1 {answer.Status} X\r\nContent-Type: {answer.ContentType}\r\nConnection: close\r\n");
             if (answer.DeclareLength) text.Append($"Content-Length: {answer.Body.Length}\r\n");
+            if (answer.Location != null) text.Append($"Location: {answer.Location}\r\n");
             text.Append("\r\n");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), stop.Token);
             await stream.WriteAsync(answer.Body, stop.Token);

@@ -108,6 +108,34 @@ public sealed class PicturePickerTests : IDisposable
         Assert.Null(PictureLoader.LoadImage(dir.File("missing.png")));
     }
 
+    [Theory]
+    [InlineData("size.png")]
+    [InlineData("size.jpg")]
+    [InlineData("size.bmp")]
+    [InlineData("size.qoi")]
+    public void Header_TellsTheSizeWithoutDecoding(string name)
+    {
+        var path = WritePicture(name, 37, 21);
+        Assert.True(PictureHeader.TryReadSize(path, out int width, out int height));
+        Assert.Equal((37, 21), (width, height));
+    }
+
+    [Fact]
+    public void LoadImage_RefusesAPictureTooLargeToDecode_BeforeDecodingIt()
+    {
+        // A PNG whose header declares 16000 x 16000 pixels: decoded in full it would take a gigabyte.
+        var path = WritePicture("huge.png", 4, 4);
+        var bytes = File.ReadAllBytes(path);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), 16000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), 16000);
+        File.WriteAllBytes(path, bytes);
+        var logged = new List<string>();
+        using var sink = Varko.Engine.Core.Log.AddSink((_, l) => logged.Add(l));
+
+        Assert.Null(PictureLoader.LoadImage(path));
+        Assert.Contains(logged, l => l.Contains("16000 x 16000") && l.Contains("megapixels"));
+    }
+
     [Fact]
     public void DesktopDialog_PassesArgumentsSeparately()
     {

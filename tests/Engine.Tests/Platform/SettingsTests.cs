@@ -103,6 +103,47 @@ public class SettingsTests
         Assert.Equal(json, File.ReadAllText(dir.File(Settings.FileName)));
     }
 
+    public static TheoryData<string, byte[]> UnusableFiles() => new()
+    {
+        { "invalid UTF-8 in a value", [.. "{\"websiteUrl\": \""u8, 0xFF, 0xFE, .. "\"}"u8] },
+        { "larger than any settings file", System.Text.Encoding.UTF8.GetBytes("{\"websiteUrl\": \"" + new string('a', 2_000_000) + "\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void UnusableFile_FallsBackToDefaultsWithAWarning_AndIsKept(string name, byte[] bytes)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir.File(Settings.FileName), bytes);
+        var logged = new List<string>();
+        using var sink = Log.AddSink((_, l) => logged.Add(l));
+
+        var settings = Make(dir, null, new());
+
+        Assert.Equal("https://www.example.com/", settings.Get("websiteUrl"));
+        Assert.Contains(logged, l => l.Contains(Settings.FileName) && l.Contains("using defaults"));
+        Assert.All(logged, l => Assert.True(l.Length < 500, name));
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File(Settings.FileName)));
+    }
+
+    [Fact]
+    public void Addresses_AreShownWithoutCredentialsOrQueryValues()
+    {
+        using var dir = new TempDirectory();
+        var settings = Make(dir, null, new()
+        {
+            ["VARKO_FILE_SERVER_URL"] = "http://fileuser:FILEURLPASS@127.0.0.1:9/",
+            ["VARKO_BACKEND_URL"] = "https://beuser:BEURLPASS@127.0.0.1:9/api?key=QUERYKEY",
+        });
+        string shown = settings.ToString();
+        Assert.Contains("fileServerUrl=\"http://127.0.0.1:9/\"", shown);
+        Assert.Contains("backendUrl=\"https://127.0.0.1:9/api?…\"", shown);
+        foreach (var secret in new[] { "fileuser", "FILEURLPASS", "beuser", "BEURLPASS", "QUERYKEY" }) Assert.DoesNotContain(secret, shown);
+
+        var request = WebRequest.Get("https://u:PW@example.org:8443/a/b?token=T0K#frag");
+        Assert.Equal("GET https://example.org:8443/a/b?…", request.ToString());
+    }
+
     [Fact]
     public void UndefinedKey_Throws()
     {

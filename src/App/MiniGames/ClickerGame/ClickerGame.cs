@@ -189,8 +189,8 @@ public partial class ClickerGame : MiniGame
         }
         if (dpsItemCountText != null) dpsItemCountText.Text = "x " + UIManager.FormatBigNumber(autoOwned);
         if (dpkItemCountText != null) dpkItemCountText.Text = "x " + UIManager.FormatBigNumber(clickOwned);
-        UserData.SetString(DpsKey, baseDPS.ToString(CultureInfo.CurrentCulture));
-        UserData.SetString(ClickPowerKey, clickPower.ToString(CultureInfo.CurrentCulture));
+        UserData.SetString(DpsKey, StoredDecimal.Format(baseDPS));
+        UserData.SetString(ClickPowerKey, StoredDecimal.Format(clickPower));
         UpdateDPSText();
     }
 
@@ -232,9 +232,8 @@ public partial class ClickerGame : MiniGame
         UserData.SetFloat(BoostCounterKey, boostCounter);
         UserData.SetFloat(RewardProgressKey, rewardProgress);
         UserData.SetFloat(TimeUntilVideoKey, timeUntilVideoOffer);
-        if (!decimal.TryParse(UserData.GetString(TotalClicksKey, "0"), NumberStyles.Number, CultureInfo.CurrentCulture, out var total))
-            total = 0m;
-        UserData.SetString(TotalClicksKey, (total + tempClicks).ToString(CultureInfo.CurrentCulture));
+        decimal total = StoredDecimal.Parse(UserData.GetString(TotalClicksKey, "0"));
+        UserData.SetString(TotalClicksKey, StoredDecimal.Format(total + tempClicks));
         tempClicks = 0m;
         UserData.Save();
         TaskQuickViews.INSTANCE?.ResetTempValues();

@@ -110,6 +110,30 @@ public class ClickerGameEconomyTests
     }
 
     [Fact]
+    public void InACommaCulture_TheStoredRatesAndTotalsAreWrittenInvariantly_AndReadBack()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("fi-FI");
+        try
+        {
+            using var s = new ClickerGameScene(
+                ints: "\"clicker_game_item_count_half\":1",
+                strings: "\"clicker_game_total_clicks_dec\":\"100\"");
+            var half = s.Scene.CreateEntity("Half").AddComponent(new Varko.MiniGames.ClickerGameClickItem { itemId = "half", powerString = "0.5" });
+            s.Game.clickItems.Add(half);
+            s.Game.ItemCalculations();
+            Assert.Equal("1.5", StoredString("clicker_game_click_power"));
+            Assert.Equal(1.5m, Varko.Calendar.StatsText.DecimalParse(StoredString("clicker_game_click_power")));
+
+            s.RestedTaps(3);
+            s.Close();
+            Assert.Equal("103", StoredString("clicker_game_total_clicks_dec"));
+            Assert.Equal(103m, Varko.Calendar.StatsText.DecimalParse(StoredString("clicker_game_total_clicks_dec")));
+        }
+        finally { CultureInfo.CurrentCulture = previous; }
+    }
+
+    [Fact]
     public void Reset_AfterTwentyTaps_LeavesTotalTwenty_NothingOwned_AndPaysEighty()
     {
         using var s = new ClickerGameScene(

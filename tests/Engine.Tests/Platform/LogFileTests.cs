@@ -1,0 +1,26 @@
+using Varko.Engine.Core;
+using Varko.Engine.Platform;
+
+namespace Varko.Engine.Tests.Platform;
+
+public class LogFileTests
+{
+    [Fact]
+    public void AFullFileIsSetAside_AndOnlyAFewAreKept()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("app.log");
+        File.WriteAllText(path, new string('o', 5000) + "\n"); // an old, overlong log from an earlier run
+        using (new LogFile(path, maxBytes: 2048, keptFiles: 2))
+        {
+            for (int i = 0; i < 200; i++) Log.Info("Test", "line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + new string('x', 60));
+        }
+
+        Assert.Equal(["app.log", "app.log.1", "app.log.2"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+        foreach (var file in Directory.GetFiles(dir.Path)) Assert.InRange(new FileInfo(file).Length, 1, 2048 + 200);
+        Assert.Contains("line 199 ", File.ReadAllText(path));
+        Assert.DoesNotContain("ooooo", File.ReadAllText(dir.File("app.log.2")));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+}
