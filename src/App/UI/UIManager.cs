@@ -230,6 +230,7 @@ public partial class UIManager : Component
             ResetTJSongSelector();
             UpdatePokeIndicator();
             Varko.Props.TriviaManager.INSTANCE?.ResetMainText();
+            Varko.Progression.MerchField.INSTANCE?.IterateItems(1);
         }
         else if (statsOpenedFromMeter)
         {
