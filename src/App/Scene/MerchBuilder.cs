@@ -68,11 +68,9 @@ public static class MerchBuilder
             foreach (var table in new[] { OfferWindow.MerchTitlesTable, OfferWindow.MerchDescsTable })
                 if (texts.HasTable(table) && !texts.HasEntry(table, id))
                     throw new InvalidOperationException($"merchandise product '{id}' has no entry in \"{table}\"");
-            var color = Color.FromHex(hex);
-            var data = new MerchData { id = id, showPropBuyButton = propButton, logo = logo ? MerchPictures.Logo(shape, color) : null };
-            for (int i = 0; i < PicturesPerProduct; i++)
-                if (MerchPictures.Picture(shape, color, i) is { } picture) data.squareImages.Add(picture);
-            merch.Scene.CreateEntity("Merch " + id, parent).AddComponent(data);
+            var record = merch.Scene.CreateEntity("Merch " + id, parent);
+            record.AddComponent(new MerchData { id = id, showPropBuyButton = propButton });
+            record.AddComponent(new MerchPictureSource { shape = shape, color = Color.FromHex(hex), hasLogo = logo, pictureCount = PicturesPerProduct });
         }
         return parent;
     }
@@ -140,7 +138,7 @@ public static class MerchBuilder
         var picture = panel.Scene.CreateUIEntity("Square Image", frame.Entity).AddComponent(new Image { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
         SceneStyle.Fill(picture.RectTransform, 6, 6, 6, 6);
         var desc = UiFactory.Label(panel, "", t, 13, false, TextAlignment.UpperCenter, t.Text, "Description");
-        UiFactory.Place(desc.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(0, 70));
+        UiFactory.Place(desc.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(-20, 70));
         desc.Wrap = true;
         var buy = UiFactory.Button(panel, "", t);
         buy.Entity.Name = "Buy Button";

@@ -17,9 +17,12 @@ public class ListIndexVisualizer : Component
     public int listSize = -1;
     public int selectedIndex = -1;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => EnsureBalls();
+
+    // The row may be asked to show a list before it was first active; its dots are then taken at once.
+    private void EnsureBalls()
     {
-        balls = new List<Image>();
+        if (balls.Count > 0) return;
         foreach (var child in Entity.Children) Configure(child);
     }
 
@@ -34,6 +37,7 @@ public class ListIndexVisualizer : Component
     /// <summary>Shows <paramref name="newListSize"/> dots with dot <paramref name="newSelectedIndex"/> selected (−1: none), tinted by <paramref name="colors"/> when given.</summary>
     public void Refresh(int newListSize, int newSelectedIndex, Color[]? colors)
     {
+        EnsureBalls();
         if (newListSize != listSize)
         {
             Rebuild(newListSize);
