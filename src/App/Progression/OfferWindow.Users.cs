@@ -28,6 +28,13 @@ public partial class OfferWindow
     /// <summary>The clock of the month shown on the results panel.</summary>
     public static Func<DateTime> utcNow = static () => DateTime.UtcNow;
 
+    /// <summary>Back to a fresh process: no session, the real clock.</summary>
+    internal static void ResetProcessState()
+    {
+        sessionSource = static () => null;
+        utcNow = static () => DateTime.UtcNow;
+    }
+
     public Entity? userOptionsParent;
     public UserView? userOptionsUserView;
     public UserOptionButton? userOptionButtonTemplate;
