@@ -388,6 +388,7 @@ public partial class UIManager : Component
             Varko.Progression.GiftManager.INSTANCE?.RefreshGiftButtonState();
             if (PropSpawner.IsMorningBuddyEnabledAlways()) pile?.SetMorningBuddy(true);
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
+            ScheduleMainPropButtonFlash();
         }
         else
         {

@@ -79,18 +79,18 @@ public class MerchManagerTests
         using var sink = Log.AddSink((_, line) => lines.Add(line));
         var field = MerchField.INSTANCE!;
         Assert.False(field.fieldParent!.ActiveSelf);
-        s.Seconds(0.9);
-        Assert.Equal(0, s.Server.HitsOf("/" + MerchManager.ListFile)); // it waits 1 s first
+        s.StepUntil(() => lines.Any(l => l.Contains("ERROR 1: ")), "the campaign failure");
+        double failed = s.Now;
+        Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.CampaignFile));
+        s.Server.Set("/" + MerchManager.CampaignFile, "campaign\nAle!!;https://shop.test/ale\n");
         s.StepUntil(() => field.currentItem != null, "the product list");
+        Assert.True(s.Now >= 1.0, "the list waits 1 s first");
         Assert.Equal("coffee_mug", field.currentItem!.id);
         Assert.True(field.fieldParent.ActiveSelf);
-        s.StepUntil(() => lines.Any(l => l.Contains("ERROR 1: ")), "the campaign failure");
-        Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.CampaignFile));
 
-        s.Server.Set("/" + MerchManager.CampaignFile, "campaign\nAle!!;https://shop.test/ale\n");
-        s.Seconds(9.5);
+        s.Seconds(failed + 9.8 - s.Now);
         Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.CampaignFile));
-        s.Seconds(0.6);
+        s.Seconds(0.4);
         s.StepUntil(() => MerchManager.INSTANCE!.IsCampaignShown(), "the campaign retry");
         Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.ListFile)); // a list that arrived is not asked again
     }
