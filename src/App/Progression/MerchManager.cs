@@ -107,19 +107,32 @@ public partial class MerchManager : Component
     private IEnumerator ListDownload()
     {
         yield return Wait.Seconds(1f);
-        // No file server configured: merchandise is off for the run, with nothing to retry.
-        if (!AppSettings.TryGetAddress(AppSettings.FileServerUrl, ListFile, out var address)) yield break;
+        yield return Download(ListFile, StartDataLoad, nameof(StartDataLoad), text =>
+        {
+            merchItems = ParseList(text);
+            MerchField.INSTANCE?.AddMerchItems(merchItems);
+        });
+    }
+
+    /// <summary>
+    /// GETs <paramref name="file"/> from the file server and hands its text to <paramref name="read"/>; a
+    /// failure is logged and <paramref name="retry"/> runs 10 s later, as the delayed call named
+    /// <paramref name="retryName"/>. With no file-server address the
+    /// merchandise is off for the run: nothing is asked and there is nothing to retry.
+    /// </summary>
+    private IEnumerator Download(string file, Action retry, string retryName, Action<string> read)
+    {
+        if (!AppSettings.TryGetAddress(AppSettings.FileServerUrl, file, out var address)) yield break;
         var operation = WebRequest.Get(address.AbsoluteUri).WithTimeout(DownloadTimeout).Send();
         yield return operation;
         var response = operation.Response!;
-        if (!response.IsSuccess)
+        if (response.IsSuccess)
         {
-            Log.Warn(Area, "ERROR 1: " + response.ErrorMessage);
-            Invoke(StartDataLoad, RetryDelay);
+            read(response.Text);
             yield break;
         }
-        merchItems = ParseList(response.Text);
-        MerchField.INSTANCE?.AddMerchItems(merchItems);
+        Log.Warn(Area, "ERROR 1: " + response.ErrorMessage);
+        Invoke(retry, RetryDelay, retryName);
     }
 
     /// <summary>
@@ -174,17 +187,7 @@ public partial class MerchManager : Component
     private IEnumerator CampaignDownload()
     {
         SetCampaignData("", "");
-        if (!AppSettings.TryGetAddress(AppSettings.FileServerUrl, CampaignFile, out var address)) yield break;
-        var operation = WebRequest.Get(address.AbsoluteUri).WithTimeout(DownloadTimeout).Send();
-        yield return operation;
-        var response = operation.Response!;
-        if (!response.IsSuccess)
-        {
-            Log.Warn(Area, "ERROR 1: " + response.ErrorMessage);
-            Invoke(StartCampaignDataLoad, RetryDelay);
-            yield break;
-        }
-        ReadCampaign(response.Text);
+        yield return Download(CampaignFile, StartCampaignDataLoad, nameof(StartCampaignDataLoad), ReadCampaign);
     }
 
     /// <summary>Line 2 of a campaign file is "text;address"; anything else leaves the banner hidden.</summary>

@@ -82,6 +82,7 @@ public class MerchManagerTests
         s.StepUntil(() => lines.Any(l => l.Contains("ERROR 1: ")), "the campaign failure");
         double failed = s.Now;
         Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.CampaignFile));
+        Assert.True(MerchManager.INSTANCE!.IsInvoking(nameof(MerchManager.StartCampaignDataLoad)));
         s.Server.Set("/" + MerchManager.CampaignFile, "campaign\nAle!!;https://shop.test/ale\n");
         s.StepUntil(() => field.currentItem != null, "the product list");
         Assert.True(s.Now >= 1.0, "the list waits 1 s first");
