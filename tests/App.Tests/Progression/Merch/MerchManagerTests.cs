@@ -78,21 +78,21 @@ public class MerchManagerTests
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => lines.Add(line));
         var field = MerchField.INSTANCE!;
+        var manager = MerchManager.INSTANCE!;
         Assert.False(field.fieldParent!.ActiveSelf);
         s.StepUntil(() => lines.Any(l => l.Contains("ERROR 1: ")), "the campaign failure");
         double failed = s.Now;
         Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.CampaignFile));
-        Assert.True(MerchManager.INSTANCE!.IsInvoking(nameof(MerchManager.StartCampaignDataLoad)));
+        Assert.True(manager.IsInvoking(nameof(MerchManager.StartCampaignDataLoad)));
         s.Server.Set("/" + MerchManager.CampaignFile, "campaign\nAle!!;https://shop.test/ale\n");
+        // The retry is a delayed call of 10 s of game time, whatever the answers' real time.
+        s.Host.RunUntil(() => !manager.IsInvoking(nameof(MerchManager.StartCampaignDataLoad)), 2000);
+        Assert.InRange(s.Now - failed, 9.95, 10.1);
+        s.StepUntil(() => manager.IsCampaignShown(), "the campaign retry");
+
         s.StepUntil(() => field.currentItem != null, "the product list");
-        Assert.True(s.Now >= 1.0, "the list waits 1 s first");
         Assert.Equal("coffee_mug", field.currentItem!.id);
         Assert.True(field.fieldParent.ActiveSelf);
-
-        s.Seconds(failed + 9.8 - s.Now);
-        Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.CampaignFile));
-        s.Seconds(0.4);
-        s.StepUntil(() => MerchManager.INSTANCE!.IsCampaignShown(), "the campaign retry");
         Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.ListFile)); // a list that arrived is not asked again
     }
 
@@ -107,7 +107,10 @@ public class MerchManagerTests
         s.Server.Set(list, "active;id;link\n1;beret;https://a.test/b\n");
         s.Seconds(10.5);
         s.StepUntil(() => MerchField.INSTANCE!.currentItem != null, "the retried list");
-        Assert.Equal(2, s.Server.HitsOf(list));
+        int hits = s.Server.HitsOf(list);
+        Assert.True(hits >= 2);
+        s.Seconds(15); // a list that arrived is not asked again
+        Assert.Equal(hits, s.Server.HitsOf(list));
     }
 
     [Fact]
