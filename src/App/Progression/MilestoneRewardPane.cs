@@ -27,7 +27,7 @@ public class MilestoneRewardPane : Component
     /// <summary>The prop the pane shows, for a prop reward.</summary>
     public Prop? myProp;
     /// <summary>Canvas units one model unit spans in a pane.</summary>
-    public float modelUnits = 34f;
+    public float modelUnits = 40f;
     public Entity? coinsContentParent;
     public TextLabel? coinsLabel;
     public Entity? danglerParent, repeatIcon, progressArrow;
@@ -97,7 +97,7 @@ public class MilestoneRewardPane : Component
             anchor.Layer = VarkoScene.UIPropLayer;
             anchor.AddComponent(new UIPropAnchor { target = propContentParent.RectTransform, unitsPerModelUnit = modelUnits, hideWithTarget = true });
             propModel = Scene.CreateEntity("Prop Model", anchor);
-            propModel.Transform.LocalPosition = new System.Numerics.Vector3(0, 0.35f, 0);
+            propModel.Transform.LocalPosition = new System.Numerics.Vector3(0, -0.12f, 0); // under the name
         }
         var old = propModel.Transform;
         propModel = ui.SetNewUIProp(propModel, prop.Entity, old.LocalPosition, PropSelector.STILL_PROP_EULER, old.LocalScale, true, false, false) ?? propModel;

@@ -216,15 +216,16 @@ public static class TaskScreenBuilder
         task.propBGColor1 = BarTrack;
         task.propBGColor2 = EconomyBuilder.Gold;
         // The next reward's model stands in the 3D world over the area, in a holder that the views scale.
-        var anchor = ModelAnchor(next.RectTransform, 56f);
+        var anchor = ModelAnchor(next.RectTransform, 44f);
         var holder = scene.CreateEntity("Prop Parent", anchor);
         holder.Layer = VarkoScene.UIPropLayer;
+        holder.Transform.LocalPosition = new Vector3(-0.62f, 0, 0); // at the left end, beside the name
         task.propParent = holder;
         var placeholder = scene.CreateEntity("Prop Model", holder);
         placeholder.Layer = VarkoScene.UIPropLayer;
         task.propModel = placeholder;
         task.propBGSparks = Sparks(next.Entity);
-        task.propNameLabel = Text(next.Entity, "Prop Name", 9, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 10, 14);
+        task.propNameLabel = Text(next.Entity, "Prop Name", 9, true, TextAlignment.MiddleCenter, t.Text, 26, 2, 10, 14);
         var coins = scene.CreateUIEntity("Coins", next.Entity);
         coins.RectTransform.Stretch();
         task.coinsParent = coins;
@@ -317,7 +318,7 @@ public static class TaskScreenBuilder
         var props = scene.CreateUIEntity("Prop Content", top);
         props.RectTransform.Stretch();
         pane.propContentParent = props;
-        pane.propNameLabel = Text(props, "Prop Name", 8, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 40, 14);
+        pane.propNameLabel = Text(props, "Prop Name", 8, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 33, 12);
         var coins = scene.CreateUIEntity("Coins Content", top);
         coins.RectTransform.Stretch();
         pane.coinsContentParent = coins;
