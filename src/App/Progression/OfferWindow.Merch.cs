@@ -112,8 +112,7 @@ public partial class OfferWindow
             upper.Sprite = pictures[index];
             upper.Enabled = true;
             upper.Color = upper.Color with { A = 0f };
-            var fading = upper;
-            Tweens.To(() => fading.Color.A, a => fading.Color = fading.Color with { A = a }, 1f, PictureFade).SetEase(Ease.Linear).SetTarget(fading);
+            Varko.Props.UiFade.Alpha(upper, 1f, PictureFade).SetEase(Ease.Linear);
             yield return Wait.Seconds(PictureFade);
         }
     }

@@ -66,8 +66,12 @@ public partial class OfferWindow : Component
     {
         isOpen = visible;
         if (visible) mainParent?.SetActive(true);
+        // Interface models draw over the overlay canvas; while the window covers their screen they go under it.
+        int layer = visible ? VarkoScene.UIPropLayerUnderOverlay : VarkoScene.UIPropLayer;
         foreach (var holder in coveredModels)
-            if (holder.IsAlive) SystemSettings.SetGameObjectLayerRecursively(holder.Transform, visible ? VarkoScene.UIPropLayerUnderOverlay : VarkoScene.UIPropLayer);
+            if (holder.IsAlive) SystemSettings.SetGameObjectLayerRecursively(holder.Transform, layer);
+        Varko.Props.PropSelector.INSTANCE?.SetScrollerPropsLayer(layer);
+        Varko.Props.PropDeckUI.INSTANCE?.SetButtonPropsLayer(layer);
         if (mainCG != null) mainCG.BlocksRaycasts = mainCG.Interactable = visible;
         float t = instant ? 0f : (visible ? ShowTime : HideTime) * timeFactor;
 
@@ -128,6 +132,6 @@ public partial class OfferWindow : Component
             group.Alpha = alpha;
             return;
         }
-        Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, time).SetEase(Ease.Linear).SetTarget(group);
+        Varko.Props.UiFade.Alpha(group, alpha, time).SetEase(Ease.Linear);
     }
 }

@@ -54,6 +54,21 @@ public class OfferWindowTests
     }
 
     [Fact]
+    public void InterfaceModelsUnderTheWindow_DrawUnderItWhileItIsOpen()
+    {
+        using var s = new MerchScene();
+        s.GiveList("coffee_mug");
+        s.UI.SetStatsScreenEnabled(true);
+        s.Seconds(0.5);
+        var model = s.UI.merchFieldProp!;
+        Assert.Equal(VarkoScene.UIPropLayer, model.Layer);
+        s.Field.ItemClicked();
+        Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, model.Layer);
+        s.Window.Hide();
+        Assert.Equal(VarkoScene.UIPropLayer, model.Layer);
+    }
+
+    [Fact]
     public void Opening_AgainBeforeTheCloseEnds_KeepsTheWindowOn()
     {
         using var s = new MerchScene();
