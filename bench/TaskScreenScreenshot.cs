@@ -9,12 +9,12 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Shows the tasks panel of the games screen in a real window and writes a PNG:
-/// <c>task-screen OUT.png [--stage cards|finished|remove|rewards|full]</c>. Run it under <c>xvfb-run -a</c>.
+/// <c>task-screen OUT.png [--stage cards|finished|remove|rewards|full|prop|present|prop-rewards]</c>. Run it under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class TaskScreenScreenshot : IMeasurement
 {
     public string Name => "task-screen";
-    public string Description => "render the tasks panel to a PNG (task-screen OUT.png [--stage cards|finished|remove|rewards|full])";
+    public string Description => "render the tasks panel to a PNG (task-screen OUT.png [--stage cards|finished|remove|rewards|full|prop|present|prop-rewards])";
 
     public int Run(string[] args)
     {
@@ -34,7 +34,16 @@ public sealed class TaskScreenScreenshot : IMeasurement
         var tasks = TaskManager.INSTANCE!;
         yield return Wait.RealSeconds(0.3f);
         tasks.GrantNewTasks();
-        if (stage == "full") UserData.SetInt(TaskManager.MilestoneProgressKey, 8);
+        if (stage is "full" or "prop" or "present") UserData.SetInt(TaskManager.MilestoneProgressKey, 8);
+        if (stage is "prop" or "present" or "prop-rewards")
+        {
+            // The next rewards as props, to show their models.
+            var props = scene.CreateEntity("Prop Rewards");
+            tasks.milestoneRewards[0] = props.AddComponent(new MilestoneReward { rewardType = MilestoneReward.RewardType.Prop, id = "coffee_mug" });
+            var panes = MilestoneRewardsInfoView.INSTANCE!.panes;
+            panes[0].Set(tasks.milestoneRewards[0], 0);
+            if (panes.Count > 1) panes[1].Set(scene.CreateEntity("Beret").AddComponent(new MilestoneReward { rewardType = MilestoneReward.RewardType.Prop, id = "beret", myLevelReq = 3 }), 1);
+        }
         ui.SetGamesScreenEnabled(true);
         yield return Wait.RealSeconds(0.6f);
         var panel = TaskUI.INSTANCE!;
@@ -53,8 +62,17 @@ public sealed class TaskScreenScreenshot : IMeasurement
             case "rewards":
                 panel.SetRewardViewOn();
                 break;
-            case "full":
+            case "full" or "prop":
                 tasks.UIUpdate();
+                break;
+            case "present":
+                tasks.UIUpdate();
+                yield return Wait.RealSeconds(0.5f);
+                panel.MilestoneRewardViewClicked();
+                yield return Wait.RealSeconds(0.3f);
+                break;
+            case "prop-rewards":
+                panel.SetRewardViewOn();
                 break;
         }
         yield return Wait.RealSeconds(1.2f);

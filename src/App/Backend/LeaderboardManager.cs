@@ -23,4 +23,10 @@ public class LeaderboardManager : Component
         if (score <= 0 || !BackendManager.IsTokenStored()) return;
         Log.Info("LeaderboardManager", "no board service in this build yet");
     }
+
+    /// <summary>
+    /// Asks for one user's results of a month; they go to <see cref="Varko.Progression.OfferWindow.PopulateLBUserView"/>.
+    /// Until the boards arrive nothing is asked and nothing comes back. Always true.
+    /// </summary>
+    public virtual bool FetchForUser(string targetUserId, int year, int month) => true;
 }

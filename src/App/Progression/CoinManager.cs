@@ -71,16 +71,18 @@ public partial class CoinManager : Component
     public virtual int GetTotalCoins() => UserData.GetInt("total_coins", 0);
 
     /// <summary>
-    /// Adds <paramref name="amount"/> (negative spends) to the balance without a check. A positive amount
-    /// also adds to the total: the amount itself when <paramref name="overrideTotalChange"/> is negative,
-    /// else the override. Requests no save.
+    /// Adds <paramref name="amount"/> (negative spends) to the balance. A positive amount also adds to the
+    /// total: the amount itself when <paramref name="overrideTotalChange"/> is negative, else the override.
+    /// Both stop at 0 and at <see cref="int.MaxValue"/> instead of wrapping round. Requests no save.
     /// </summary>
     public virtual void ChangeCoins(int amount, int overrideTotalChange)
     {
-        UserData.SetInt("coins", GetCoins() + amount);
+        UserData.SetInt("coins", Saturate((long)GetCoins() + amount));
         if (amount > 0)
-            UserData.SetInt("total_coins", GetTotalCoins() + (overrideTotalChange < 0 ? amount : overrideTotalChange));
+            UserData.SetInt("total_coins", Saturate((long)GetTotalCoins() + (overrideTotalChange < 0 ? amount : overrideTotalChange)));
     }
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
 
     /// <summary>Spends <paramref name="amount"/> when the balance covers it; false, and nothing taken, otherwise or for a negative amount.</summary>
     public virtual bool TakeCoins(int amount)

@@ -75,6 +75,7 @@ public partial class GiftManager
                 ui.SetTJMeterPulse(false);
                 ui.ResetMainTJMeterIfNotInTJMode();
             }
+            QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
             StopBounce();
             yield return null;
 

@@ -116,9 +116,14 @@ public partial class GiftManager : Component
 
     // ==== next gift time ====
 
+    /// <summary>The wait before the next timed gift, chosen by the timed gifts collected so far.</summary>
+    private TimeSpan CurrentInterval() =>
+        giftTimes[Math.Clamp(UserData.GetInt("gm_timed_gifts_collected", 0), 0, giftTimes.Length - 1)];
+
     /// <summary>
     /// Reads the stored next gift time, or defines one from now when none is stored (or the stored one is
-    /// too short to be a time), and restarts the countdown. Runs 0.2 s after the start and on focus regain.
+    /// too short to be a time, or lies further ahead than the interval in force), and restarts the
+    /// countdown. Runs 0.2 s after the start and on focus regain.
     /// </summary>
     public virtual void DefineNextGiftDateTime()
     {
@@ -127,17 +132,26 @@ public partial class GiftManager : Component
             giftTimeDefined = true;
             if (UserData.GetInt("gm_gift_time_set", 0) == 0)
             {
-                int collected = UserData.GetInt("gm_timed_gifts_collected", 0);
-                nextGiftDateTime = Now() + giftTimes[Math.Clamp(collected, 0, giftTimes.Length - 1)];
+                nextGiftDateTime = Now() + CurrentInterval();
                 SaveNextGiftDateTime();
                 break;
             }
             var parts = UserData.GetString("gm_next_gift_date_time").Split(':');
             if (parts.Length >= 6)
             {
-                if (TryParseGiftTime(parts, out var time)) nextGiftDateTime = time;
-                else Log.Info(nameof(GiftManager), "stored gift time unreadable; the held time stays");
-                break;
+                if (!TryParseGiftTime(parts, out var time))
+                {
+                    Log.Info(nameof(GiftManager), "stored gift time unreadable; the held time stays");
+                    break;
+                }
+                // No gift is ever set further ahead than the interval in force; a time beyond it comes from a
+                // clock turned back after a collection, or an edited file, and would keep the gift away for good.
+                if (time - Now() <= CurrentInterval())
+                {
+                    nextGiftDateTime = time;
+                    break;
+                }
+                Log.Info(nameof(GiftManager), "stored gift time too far ahead; a new one is defined");
             }
             UserData.SetInt("gm_gift_time_set", 0);
             UserData.Save();

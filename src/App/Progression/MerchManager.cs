@@ -1,14 +1,256 @@
+using System.Collections;
+using Varko.Core;
 using Varko.Engine.Core;
+using Varko.Engine.Platform;
+using Varko.Engine.Tweening;
+using Varko.Engine.UI;
+using Varko.Storage;
 
 namespace Varko.Progression;
 
-/// <summary>Merchandise campaigns from the maker's file server.</summary>
+/// <summary>
+/// Which merchandise products exist and where they are sold: a scene record per product and a line per
+/// product in a list on the maker's file server; only products in both are offered. Also the one-line
+/// campaign file behind the pulsing campaign banner, and the start-up promotion of one product on every
+/// fifteenth launch (the first time on the fifth). Without a file-server address nothing is downloaded.
+/// </summary>
 public partial class MerchManager : Component
 {
     public static MerchManager? INSTANCE;
 
+    public const string ListFile = "merch_data3.txt";
+    public const string CampaignFile = "merch_campaign.txt";
+    public const string LaunchesKey = "launches_for_merch_promo";
+    public const string PromotedKeyPrefix = "merch_item_promoted_";
+    public const int FirstPromotionLaunches = 5;
+    public const int PromotionLaunches = 15;
+    public const int PromotionPicks = 8;
+    public const float PromotionTimeFactor = 1.5f;
+    public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(5);
+    public const float RetryDelay = 10f;
+    private const string Area = "MerchManager";
+
+    /// <summary>One downloaded product: its id and shop address.</summary>
+    public class MerchItem
+    {
+        public string id = "";
+        public string link = "";
+    }
+
+    /// <summary>The downloaded products that have scene records, in the file's order.</summary>
+    public List<MerchItem> merchItems = new();
+    public List<MerchData> merchDatas = new();
+    /// <summary>Ids the start-up promotion may pick.</summary>
+    public string[] promoteMerchIds = [];
+    public Entity? merchDataParent;
+    public CanvasGroup? campaignParent;
+    public TextLabel? campaignLabel;
+    public string campaignUrl = "";
+
+    private RoutineHandle? listDownload, campaignDownload;
+    private Tween? campaignPulse;
+
     protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
 
-    /// <summary>Downloads the campaign file again and updates the campaign banner.</summary>
-    public virtual void StartCampaignDataLoad() { }
+    protected override void OnStart()
+    {
+        merchDatas = new List<MerchData>();
+        if (merchDataParent != null)
+            foreach (var child in merchDataParent.Children)
+                if (child.ActiveSelf && child.GetComponent<MerchData>() is { } data) merchDatas.Add(data);
+        SetCampaignData("", "");
+        StartDataLoad();
+        StartCampaignDataLoad();
+
+        int launches = UserData.GetInt(LaunchesKey, FirstPromotionLaunches);
+        if (launches <= 1)
+        {
+            StartRoutine(Promotion());
+            UserData.SetInt(LaunchesKey, PromotionLaunches);
+        }
+        else UserData.SetInt(LaunchesKey, launches - 1);
+    }
+
+    // ==== lookups ====
+
+    /// <summary>The first downloaded product with exactly that id, or none.</summary>
+    public virtual MerchItem? GetMerchItemById(string id)
+    {
+        foreach (var item in merchItems)
+            if (item.id == id) return item;
+        return null;
+    }
+
+    /// <summary>The first scene record with exactly that id, or none.</summary>
+    public virtual MerchData? GetMerchDataById(string id)
+    {
+        foreach (var data in merchDatas)
+            if (data.id == id) return data;
+        return null;
+    }
+
+    public IReadOnlyList<MerchData> GetMerchDatas() => merchDatas;
+
+    public bool DoesMerchItemExist(string id) => GetMerchItemById(id) != null;
+
+    public bool DoesMerchDataExist(string id) => GetMerchDataById(id) != null;
+
+    // ==== the product list ====
+
+    /// <summary>Stops a running list download and starts a new one; also the retry's delayed call.</summary>
+    public void StartDataLoad()
+    {
+        listDownload?.Stop();
+        listDownload = StartRoutine(ListDownload());
+    }
+
+    private IEnumerator ListDownload()
+    {
+        yield return Wait.Seconds(1f);
+        yield return Download(ListFile, StartDataLoad, nameof(StartDataLoad), text =>
+        {
+            merchItems = ParseList(text);
+            MerchField.INSTANCE?.AddMerchItems(merchItems);
+        });
+    }
+
+    /// <summary>
+    /// GETs <paramref name="file"/> from the file server and hands its text to <paramref name="read"/>; a
+    /// failure is logged and <paramref name="retry"/> runs 10 s later, as the delayed call named
+    /// <paramref name="retryName"/>. With no file-server address the
+    /// merchandise is off for the run: nothing is asked and there is nothing to retry.
+    /// </summary>
+    private IEnumerator Download(string file, Action retry, string retryName, Action<string> read)
+    {
+        if (!AppSettings.TryGetAddress(AppSettings.FileServerUrl, file, out var address)) yield break;
+        var operation = WebRequest.Get(address.AbsoluteUri).WithTimeout(DownloadTimeout).Send();
+        yield return operation;
+        var response = operation.Response!;
+        if (response.IsSuccess)
+        {
+            read(response.Text);
+            yield break;
+        }
+        Log.Warn(Area, "ERROR 1: " + response.ErrorMessage);
+        Invoke(retry, RetryDelay, retryName);
+    }
+
+    /// <summary>
+    /// The products of a list file: a header line, then "switch;id;address" lines. A switch of "0" turns
+    /// a line off; ids with no scene record are dropped; a line that lacks a field it needs, or whose
+    /// address is not an http or https address, is logged and left out. A trailing carriage return
+    /// (Windows line ends) is not part of the address.
+    /// </summary>
+    public List<MerchItem> ParseList(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var items = new List<MerchItem>();
+        string[] lines = text.Split('\n');
+        for (int i = 1; i < lines.Length; i++)
+        {
+            string line = lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            string[] fields = line.Split(';');
+            if (fields[0] == "0") continue;
+            if (fields.Length < 2)
+            {
+                Log.Error(Area, "error adding merch item");
+                continue;
+            }
+            string id = fields[1];
+            if (!DoesMerchDataExist(id)) continue;
+            if (fields.Length < 3 || !IsWebAddress(fields[2]))
+            {
+                Log.Error(Area, "error adding merch item");
+                continue;
+            }
+            items.Add(new MerchItem { id = id, link = fields[2] });
+        }
+        return items;
+    }
+
+    /// <summary>An absolute http or https address that the link opener would open.</summary>
+    public static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && Links.IsOpenable(text);
+
+    // ==== the campaign ====
+
+    /// <summary>Hides the banner and downloads the campaign file again; also the retry's delayed call and the focus handler's.</summary>
+    public virtual void StartCampaignDataLoad()
+    {
+        campaignDownload?.Stop();
+        campaignDownload = StartRoutine(CampaignDownload());
+    }
+
+    private IEnumerator CampaignDownload()
+    {
+        SetCampaignData("", "");
+        yield return Download(CampaignFile, StartCampaignDataLoad, nameof(StartCampaignDataLoad), ReadCampaign);
+    }
+
+    /// <summary>Line 2 of a campaign file is "text;address"; anything else leaves the banner hidden.</summary>
+    public void ReadCampaign(string text)
+    {
+        string[] lines = text.Split('\n');
+        if (lines.Length < 2) return;
+        string line = lines[1].TrimEnd('\r');
+        if (line.Length <= 1) return;
+        string[] fields = line.Split(';');
+        if (fields.Length >= 2) SetCampaignData(fields[0], fields[1]);
+    }
+
+    /// <summary>
+    /// The banner shows <paramref name="label"/> and opens <paramref name="url"/>; it is shown only when
+    /// both are longer than 2 characters and the address is an http or https one, and then pulses.
+    /// </summary>
+    public void SetCampaignData(string label, string url)
+    {
+        if (campaignLabel != null) campaignLabel.Text = label;
+        campaignUrl = url;
+        bool shown = label.Length > 2 && url.Length > 2 && IsWebAddress(url);
+        if (campaignParent is not { } banner) return;
+        campaignPulse?.Kill();
+        campaignPulse = null;
+        banner.Entity.SetActive(shown);
+        if (!shown) return;
+        banner.Alpha = 0.6f;
+        campaignPulse = Tweens.To(() => banner.Alpha, a => banner.Alpha = a, 0.95f, 1.7f)
+            .SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo).SetTarget(banner);
+    }
+
+    public bool IsCampaignShown() => campaignParent is { } banner && banner.Entity.ActiveSelf;
+
+    /// <summary>Bound to the banner: opens its address.</summary>
+    public void CampaignOpenClick()
+    {
+        if (campaignUrl.Length > 0 && IsWebAddress(campaignUrl)) Links.Open(campaignUrl);
+    }
+
+    // ==== the start-up promotion ====
+
+    /// <summary>Runs the start-up promotion at once, without touching the launch counter.</summary>
+    public void StartupPromote() => StartRoutine(Promotion());
+
+    /// <summary>
+    /// Picks up to 8 times among the promotable ids for one with a record and a downloaded product that
+    /// was never promoted, and opens the pop-up window on it. The picks run from 1.5 s to about 2.6 s
+    /// after the start, so only a list that has arrived by then can be promoted.
+    /// </summary>
+    private IEnumerator Promotion()
+    {
+        yield return Wait.Seconds(1.5f);
+        if (!(AdHandler.INSTANCE?.AreAdsEnabled() ?? false) || promoteMerchIds.Length == 0) yield break;
+        for (int pick = 0; pick < PromotionPicks; pick++)
+        {
+            string id = promoteMerchIds[Rand.Range(0, promoteMerchIds.Length)];
+            bool valid = DoesMerchDataExist(id) && DoesMerchItemExist(id) && UserData.GetInt(PromotedKeyPrefix + id, 0) != 1;
+            yield return Wait.Seconds(0.15f);
+            if (!valid) continue;
+            UserData.SetInt(PromotedKeyPrefix + id, 1);
+            OfferWindow.INSTANCE?.EnableForMerch(id, Texts.Get("misc_strings", "merch_promo_title"), PromotionTimeFactor);
+            yield break;
+        }
+    }
 }

@@ -22,6 +22,12 @@ public class MilestoneRewardPane : Component
     public Entity? lockedParent, completedParent, completedParentBottom, topContentParent, hiddenParent;
     public Entity? propContentParent;
     public TextLabel? propNameLabel;
+    /// <summary>The prop's model; it stands in the 3D world over <see cref="propContentParent"/>.</summary>
+    [NotCopied] public Entity? propModel;
+    /// <summary>The prop the pane shows, for a prop reward.</summary>
+    public Prop? myProp;
+    /// <summary>Canvas units one model unit spans in a pane.</summary>
+    public float modelUnits = 40f;
     public Entity? coinsContentParent;
     public TextLabel? coinsLabel;
     public Entity? danglerParent, repeatIcon, progressArrow;
@@ -58,7 +64,10 @@ public class MilestoneRewardPane : Component
                 if (PropSelector.INSTANCE is { } props && props.DoesPropExist(newReward.id))
                 {
                     propContentParent?.SetActive(true);
-                    if (propNameLabel != null) propNameLabel.Text = newReward.id;
+                    myProp = props.PropScriptById(newReward.id);
+                    // The prop's name: an id means nothing to a user.
+                    if (propNameLabel != null) propNameLabel.Text = myProp?.GetDisplayName() ?? newReward.id;
+                    SetPropModel(myProp);
                     SetIcon(propIcon);
                 }
                 break;
@@ -75,6 +84,28 @@ public class MilestoneRewardPane : Component
         if (levelLabel != null) levelLabel.Text = newReward.myLevelReq.ToString(CultureInfo.InvariantCulture);
         repeatIcon?.SetActive(false);
         RefreshUnlockedVisuals();
+    }
+
+    /// <summary>A still copy of <paramref name="prop"/> over the prop content, in place of the pane's model.</summary>
+    private void SetPropModel(Prop? prop)
+    {
+        if (prop == null || UIManager.INSTANCE is not { } ui || propContentParent == null) return;
+        if (propModel is not { IsAlive: true })
+        {
+            // Copies of the pane share no 3D objects, so each pane makes its own holder.
+            var anchor = Scene.CreateEntity("Pane Prop Anchor", ui.uiPropCamera?.Entity);
+            anchor.Layer = VarkoScene.UIPropLayer;
+            anchor.AddComponent(new UIPropAnchor { target = propContentParent.RectTransform, unitsPerModelUnit = modelUnits, hideWithTarget = true });
+            propModel = Scene.CreateEntity("Prop Model", anchor);
+            propModel.Transform.LocalPosition = new System.Numerics.Vector3(0, -0.12f, 0); // under the name
+        }
+        var old = propModel.Transform;
+        propModel = ui.SetNewUIProp(propModel, prop.Entity, old.LocalPosition, PropSelector.STILL_PROP_EULER, old.LocalScale, true, false, false) ?? propModel;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (propModel?.Parent is { IsAlive: true } anchor) Scene.Destroy(anchor);
     }
 
     private void SetIcon(Sprite? icon)
@@ -138,6 +169,7 @@ public class MilestoneRewardPane : Component
             props.SetCurrentProp(reward.id);
             ui?.SetMainMenuEnabled(false, true);
             ui?.SetGamesScreenEnabled(false);
+            ui?.QueueMainPropButtonFlash();
         }
         ui?.PlayTapSound();
     }

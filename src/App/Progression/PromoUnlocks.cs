@@ -1,4 +1,3 @@
-using System.Globalization;
 using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Audio;
@@ -48,7 +47,8 @@ public class PromoUnlocks : Component
         if (busy || codeField == null) return;
         string input = codeField.Text;
         if (input.Length == 0) return;
-        input = input.ToUpper(CultureInfo.CurrentCulture);
+        // The invariant culture: under some locales (Turkish "i") the current one would change the code.
+        input = input.ToUpperInvariant();
         Play(fieldEditedSound);
         busy = true;
         var ui = UIManager.INSTANCE;
@@ -57,9 +57,10 @@ public class PromoUnlocks : Component
         {
             if (IsServerCode(input))
             {
-                if (BackendManager.INSTANCE?.CheckRewardCode(input) ?? false) ui?.EnableTouchBlocker();
+                if (!AppSettings.Current.TryGetUrl(AppSettings.BackendUrl, out _)) IncorrectCodeEffects(true);
+                else if (BackendManager.INSTANCE?.CheckRewardCode(input) ?? false) ui?.EnableTouchBlocker();
             }
-            else if (input.Contains("DEV", StringComparison.Ordinal))
+            else if (IsDeveloperCodeForm(input))
             {
                 if (!DeveloperCode.TryUnlock(input)) IncorrectCodeEffects(false);
             }
@@ -87,6 +88,14 @@ public class PromoUnlocks : Component
         return true;
     }
 
+    /// <summary>
+    /// "DEV;" and the secret: only this exact form is taken for the developer code, so local promo codes
+    /// that merely contain the letters DEV still reach their records.
+    /// </summary>
+    public static bool IsDeveloperCodeForm(string input) => input.StartsWith(DeveloperCodePrefix, StringComparison.Ordinal);
+
+    public const string DeveloperCodePrefix = "DEV;";
+
     /// <summary>The "incorrect code" (or "no connection") toast and the warning sound.</summary>
     public void IncorrectCodeEffects(bool connectionError)
     {
@@ -101,7 +110,7 @@ public class PromoUnlocks : Component
         bool matched = false, unlocked = false;
         foreach (var data in datas)
         {
-            if (input != data.unlockCode.ToUpper(CultureInfo.CurrentCulture)) continue;
+            if (input != data.unlockCode.ToUpperInvariant()) continue;
             matched = true;
             bool prop = data.unlockType == UnlockType.Prop;
             if (data.IsUnlocked())
@@ -123,7 +132,13 @@ public class PromoUnlocks : Component
     public void ServerCodeCheckSuccess(string code, string rewardString)
     {
         checkedServerCode = code;
-        if (IsRewardRedundant(rewardString)) DisplayRedundantRewardToast(rewardString);
+        if (HasUngrantableCoinAmount(rewardString))
+        {
+            // Refused before the dialog, so the code is not spent on a reward that would not be paid.
+            checkedServerCode = "";
+            RefuseReward(rewardString, "reward_invalid");
+        }
+        else if (IsRewardRedundant(rewardString)) DisplayRedundantRewardToast(rewardString);
         else
         {
             SendRewardLabelToUserEditView(rewardString);
@@ -136,6 +151,37 @@ public class PromoUnlocks : Component
     {
         IncorrectCodeEffects(connectionError);
         UIManager.INSTANCE?.DisableTouchBlocker();
+    }
+
+    /// <summary>
+    /// A coin reward whose amount is a number the wallet must not pay: 0 or below, or above
+    /// <see cref="RewardString.MaxCoinAmount"/>. An amount that is no number at all is left to the steps
+    /// that log it.
+    /// </summary>
+    public static bool HasUngrantableCoinAmount(string rewardString)
+    {
+        var fields = rewardString.Split(';');
+        if (fields.Length < 2 || fields[0] != RewardString.Coins) return false;
+        return IsIntegerText(fields[1]) && !RewardString.TryGrantableAmount(rewardString, out _);
+    }
+
+    /// <summary>An optional sign and decimal digits, of any length.</summary>
+    private static bool IsIntegerText(string text)
+    {
+        if (text.Length == 0) return false;
+        int start = text[0] is '-' or '+' ? 1 : 0;
+        if (start == text.Length) return false;
+        for (int i = start; i < text.Length; i++)
+            if (text[i] is < '0' or > '9') return false;
+        return true;
+    }
+
+    /// <summary>A reward that is not granted: logged, and the user told with <paramref name="entry"/> and the warning sound.</summary>
+    private static void RefuseReward(string rewardString, string entry)
+    {
+        Log.Warn(nameof(PromoUnlocks), "reward not granted: " + rewardString);
+        BrightToast(Texts.Get(Table, entry));
+        UIManager.INSTANCE?.PlayWarningSound();
     }
 
     /// <summary>A prop already owned or a skin already unlocked; coins and other kinds never are.</summary>
@@ -204,6 +250,11 @@ public class PromoUnlocks : Component
             string kind = RewardString.Kind(rewardString);
             if (kind == RewardString.Coins)
             {
+                if (HasUngrantableCoinAmount(rewardString))
+                {
+                    RefuseReward(rewardString, "reward_invalid");
+                    return;
+                }
                 int amount = RewardString.Amount(rewardString);
                 var coins = CoinManager.INSTANCE;
                 coins?.ChangeCoins(amount, -1);
@@ -215,7 +266,11 @@ public class PromoUnlocks : Component
             {
                 string id = RewardString.Value(rewardString);
                 var props = PropSelector.INSTANCE;
-                if (props == null || !props.DoesPropExist(id)) return;
+                if (props == null || !props.DoesPropExist(id))
+                {
+                    RefuseReward(rewardString, "reward_unknown");
+                    return;
+                }
                 props.SetPropOwned(id);
                 props.SetCurrentProp(id);
                 text = Texts.Get(Table, "new_prop_unlocked", PropName(id));
@@ -225,12 +280,17 @@ public class PromoUnlocks : Component
             {
                 string id = RewardString.Value(rewardString);
                 var danglers = DanglerManager.INSTANCE;
-                if (danglers == null || !danglers.DoesDanglerSkinExist(id)) return;
+                if (danglers == null || !danglers.DoesDanglerSkinExist(id))
+                {
+                    RefuseReward(rewardString, "reward_unknown");
+                    return;
+                }
                 danglers.UnlockDanglerSkin(id);
                 DanglerUI.INSTANCE?.UIUpdate();
                 text = Texts.Get(Table, "new_dangler_unlocked", SkinName(id));
                 Play(unlockSound);
             }
+            else RefuseReward(rewardString, "reward_unknown");
             if (text.Length > 0) BrightToast(text);
             UserData.INSTANCE?.SaveRuntimeDataToStorage(true);
             BackendManager.INSTANCE?.UploadUserData();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
@@ -43,14 +42,14 @@ public class RewardCodeMaker : Component
         errorLabel.Text = value.Length == 0 || CheckIfRewardStringsSeemsValid(value) ? "" : Texts.Get(Table, "reward_string_invalid_warning");
     }
 
-    /// <summary>Exactly two fields; coins with an integer, a known prop or skin; any other kind passes.</summary>
+    /// <summary>Exactly two fields; coins with an amount the app would grant, a known prop or skin; any other kind passes.</summary>
     public static bool CheckIfRewardStringsSeemsValid(string value)
     {
         var fields = value.Split(';');
         if (fields.Length != 2) return false;
         return fields[0] switch
         {
-            RewardString.Coins => int.TryParse(fields[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _),
+            RewardString.Coins => RewardString.TryGrantableAmount(value, out _),
             RewardString.Prop => PropSelector.INSTANCE?.DoesPropExist(fields[1]) ?? false,
             RewardString.Dangler => DanglerManager.INSTANCE?.DoesDanglerSkinExist(fields[1]) ?? false,
             _ => true,

@@ -32,6 +32,10 @@ public partial class TaskUI
     public Image? newItemIconImage;
     public Sprite? propIcon, danglerIcon, coinIcon;
 
+    /// <summary>The sparks played at the next reward when the meter fills.</summary>
+    public Varko.Calendar.MeterParticles? propBGSparks;
+
+    /// <summary>The next reward model's local scale, taken from the scene's placeholder model.</summary>
     public Vector3 propScale = Vector3.One;
     public bool milestoneCompleteVisualsOn;
     /// <summary>True while the new-item presentation runs.</summary>
@@ -59,7 +63,8 @@ public partial class TaskUI
         switch (reward?.rewardType)
         {
             case Kind.Coins: SetMilestoneRewardCoins(MilestoneRewardPane.TryParseCoins(reward.id, out int c) ? c : 0); break;
-            case Kind.Dangler or Kind.Prop: SetMilestoneRewardNamed(reward); break;
+            case Kind.Prop: SetMilestoneRewardProp(Varko.Props.PropSelector.INSTANCE?.PropScriptById(reward.id)); break;
+            case Kind.Dangler: SetMilestoneRewardDangler(reward); break;
         }
         SetMilestoneCompleteVisualsOn(points >= threshold);
     }
@@ -70,18 +75,36 @@ public partial class TaskUI
         if (propParent == null) return;
         var t = propParent.Transform;
         t.CompleteTweens();
-        t.TweenScale(visible ? propScale : Vector3.Zero, 0.1f).SetDelay(delay);
+        t.TweenScale(visible ? Vector3.One : Vector3.Zero, 0.1f).SetDelay(delay);
     }
 
-    /// <summary>A prop or skin reward: its name under the holder, gold for a golden prop.</summary>
-    private void SetMilestoneRewardNamed(MilestoneReward reward)
+    /// <summary>A prop reward: a still copy of the prop in the holder, and its name, gold for a golden prop.</summary>
+    public void SetMilestoneRewardProp(Varko.Props.Prop? prop)
     {
         coinsParent?.SetActive(false);
+        if (prop == null) return;
+        propParent?.Transform.CompleteTweens();
+        if (UIManager.INSTANCE is { } ui && propModel != null)
+        {
+            propModel = ui.SetNewUIProp(propModel, prop.Entity, Vector3.Zero, Varko.Props.PropSelector.STILL_PROP_EULER, propScale, true, false, false) ?? propModel;
+            propModel.SetActive(true);
+        }
         if (propNameLabel == null) return;
-        bool prop = reward.rewardType == Kind.Prop;
-        bool golden = prop && Varko.Props.PropSelector.INSTANCE?.PropScriptById(reward.id) is { golden: true };
-        propNameLabel.Color = golden && UIManager.INSTANCE is { } ui ? ui.priceAvailableColor : Color.White;
-        propNameLabel.Text = Texts.Get(prop ? PropNamesTable : SkinNamesTable, reward.id);
+        propNameLabel.Color = prop.golden && UIManager.INSTANCE is { } colors ? colors.priceAvailableColor : Color.White;
+        propNameLabel.Text = prop.GetDisplayName();
+    }
+
+    /// <summary>
+    /// A dangler skin reward: its name. The danglers' models come with the danglers; until then the
+    /// holder shows no model rather than the one of an earlier reward.
+    /// </summary>
+    public void SetMilestoneRewardDangler(MilestoneReward reward)
+    {
+        coinsParent?.SetActive(false);
+        propModel?.SetActive(false);
+        if (propNameLabel == null) return;
+        propNameLabel.Color = Color.White;
+        propNameLabel.Text = Texts.Get(SkinNamesTable, reward.id);
     }
 
     /// <summary>A coin reward: the coin display with "+" and the amount.</summary>
@@ -96,6 +119,7 @@ public partial class TaskUI
     /// <summary>Lights the reward's background while the meter is full.</summary>
     public void SetMilestoneCompleteVisualsOn(bool on)
     {
+        if (on && !milestoneCompleteVisualsOn && propBGSparks != null) PlaySparks(propBGSparks, 0.15f);
         milestoneCompleteVisualsOn = on;
         if (propBG != null) propBG.Color = on ? propBGColor2 : propBGColor1;
     }
@@ -134,6 +158,7 @@ public partial class TaskUI
     {
         presentationRunning = true;
         var ui = UIManager.INSTANCE;
+        Entity? clone = null;
         ui?.EnableTouchBlocker();
         try
         {
@@ -149,6 +174,7 @@ public partial class TaskUI
             if (newItemTitle != null) newItemTitle.Text = Texts.Get(TasksTable, prop ? "new_prop_earned" : "new_dangler_earned");
             if (newItemName != null) newItemName.Text = Texts.Get(prop ? PropNamesTable : SkinNamesTable, reward.id);
             if (newItemIconImage != null) newItemIconImage.Sprite = GetMilestoneRewardIcon(reward);
+            clone = FlyNewItemModel();
             SetMilestoneRewardModelVisible(false, 0f);
 
             yield return Wait.Seconds(PresentationCollectDelay);
@@ -161,15 +187,36 @@ public partial class TaskUI
                 var view = newItemView;
                 Tweens.To(() => view.Alpha, a => view.Alpha = a, 0f, PresentationFadeOut).SetTarget(view).SetEase(Ease.Linear);
             }
+            clone?.Transform.TweenScale(Vector3.Zero, PresentationFadeOut);
             yield return Wait.Seconds(PresentationFadeOut);
             newItemView?.Entity.SetActive(false);
             PunchLevelLabel();
         }
         finally
         {
+            if (clone is { IsAlive: true }) Scene.Destroy(clone);
             presentationRunning = false;
             ui?.DisableTouchBlocker();
         }
+    }
+
+    /// <summary>The clone of the next reward's model in the presentation, while it runs.</summary>
+    public Entity? presentationModel;
+
+    /// <summary>
+    /// Copies the next reward's model and flies the copy from where the model stands to the
+    /// presentation's place and size over 0.5 s. None without a shown model.
+    /// </summary>
+    private Entity? FlyNewItemModel()
+    {
+        if (propModel is not { IsAlive: true, ActiveSelf: true } model || newItemBaseModel?.Parent is not { } target) return null;
+        var clone = Scene.Instantiate(model, model.Parent);
+        clone.Name = "New Item Model";
+        clone.SetParent(target, true);
+        clone.Transform.Position = model.Transform.Position;
+        clone.Transform.TweenLocalPosition(newItemBaseModel.Transform.LocalPosition, 0.5f);
+        clone.Transform.TweenScale(newItemBaseModel.Transform.LocalScale, 0.5f);
+        return presentationModel = clone;
     }
 
     private void PunchLevelLabel()

@@ -40,7 +40,7 @@ public partial class TaskUI : Component
     protected override void OnCreate()
     {
         if (!RegisterSingleton(ref INSTANCE)) return;
-        if (propParent != null) propScale = propParent.Transform.LocalScale;
+        if (propModel != null) propScale = propModel.Transform.LocalScale;
     }
 
     protected override void OnStart()
@@ -142,8 +142,25 @@ public partial class TaskUI : Component
         foreach (var card in taskFields) card.SetRemoveOverlayEnabled(false, instant);
     }
 
-    /// <summary>Plays the sparks at a card. The app has no particle effect for cards yet, so this is a hook.</summary>
-    public virtual void PlayFieldParticles(TaskField card, float duration) { }
+    /// <summary>Plays the sparks of <paramref name="card"/> for <paramref name="duration"/> seconds.</summary>
+    public virtual void PlayFieldParticles(TaskField card, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        if (card.sparks != null) PlaySparks(card.sparks, duration);
+    }
+
+    /// <summary>Emits sparks for <paramref name="duration"/> seconds; those out then fade on their own.</summary>
+    private void PlaySparks(Varko.Calendar.MeterParticles sparks, float duration)
+    {
+        sparks.Play();
+        StartRoutine(StopSparksAfter(sparks, duration));
+    }
+
+    private static System.Collections.IEnumerator StopSparksAfter(Varko.Calendar.MeterParticles sparks, float duration)
+    {
+        yield return Wait.Seconds(duration);
+        sparks.Stop();
+    }
 
     // ==== views ====
 

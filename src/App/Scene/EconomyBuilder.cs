@@ -50,6 +50,7 @@ public static class EconomyBuilder
         var coins = BuildCoinView(managers, overlay);
         BuildCoinMeshes(coins, ui);
         BuildGift(managers, mainScreen);
+        BuildCoinVideoCard(mainScreen, ui);
         BuildCodes(managers, codeFieldParent);
         BuildCodeMaker(codeFieldParent);
     }
@@ -136,6 +137,42 @@ public static class EconomyBuilder
         coins.coinMeshesParent = parent;
         coins.coinMeshStart = start.Transform;
         coins.coinMeshEnd = end.Transform;
+    }
+
+    // ==== coin-video offer card ====
+
+    /// <summary>
+    /// The card that offers coins for a video, at the left edge over the table; it slides out of view
+    /// while no offer is left.
+    /// </summary>
+    private static void BuildCoinVideoCard(Entity mainScreen, UIManager ui)
+    {
+        var t = SceneStyle.Theme;
+        var visible = new Vector2(SceneStyle.Margin, GiftButtonBottom);
+        var card = UiFactory.Panel(mainScreen, "Rewarded Ad Coin Offer", t.Panel, 14, t, outline: true);
+        UiFactory.Place(card.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, visible, new Vector2(112, 62));
+        UiFactory.Shadow(card, t);
+        var press = card.Entity.AddComponent(new Button { TargetGraphic = card });
+        var play = UiFactory.Panel(card.Entity, "Play", SceneStyle.PrimaryBright, 13, t);
+        UiFactory.Place(play.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(26, 26));
+        play.RaycastTarget = false;
+        var arrow = UiFactory.Label(play.Entity, "▶", t, 12, true, TextAlignment.MiddleCenter, t.OnPrimary, "Arrow");
+        arrow.RectTransform.Stretch();
+        var icon = CoinIcon(card.Entity, 16);
+        UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -10), new Vector2(16, 16));
+        var coins = UiFactory.Label(card.Entity, "+15", t, 16, true, TextAlignment.MiddleLeft, GoldDark, "Coin Text");
+        UiFactory.Place(coins.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(60, -7), new Vector2(-62, 22));
+        var count = UiFactory.Label(card.Entity, "x0", t, 12, true, TextAlignment.MiddleLeft, t.MutedText, "Count Text");
+        UiFactory.Place(count.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(40, 8), new Vector2(-42, 18));
+        var video = UiFactory.Label(card.Entity, "", t, 10, false, TextAlignment.MiddleRight, t.MutedText, "Video Text");
+        UiFactory.Place(video.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 8), new Vector2(-70, 18));
+        SceneStyle.Localized(video, ScreenBuilder.Table, "coin_video");
+        press.OnClick.AddListener(() => RewardAdManager.INSTANCE?.ShowRewardedAdForCoins());
+
+        ui.rewardedAdCoinOfferParent = card.RectTransform;
+        ui.rewardedAdCoinOfferCoinText = coins;
+        ui.rewardedAdCoinOfferCountText = count;
+        ui.rewardedAdCoinOfferVisiblePos = visible;
     }
 
     // ==== timed gift ====

@@ -56,6 +56,7 @@ public static class MainScreenBuilder
         pile.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PileButtonClicked);
         var dropLabel = SceneStyle.Localized(SceneStyle.FillLabel(pile.Entity, "", 18, true, TextAlignment.MiddleCenter, t.OnPrimary), ScreenBuilder.Table, "drop_pile");
         PileButtonBuilder.Wire(pile, dropLabel, ui);
+        ui.mainPropButtonBG = pile;
 
         BuildNotice(main);
         BuildMenu(canvas, ui);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
@@ -124,6 +125,8 @@ public static class TaskScreenBuilder
         UiFactory.Place(remove.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(16, 16));
         card.removeButton = remove.Entity.AddComponent(new Button());
 
+        card.sparks = Sparks(root);
+
         // ---- empty slot ----
         var none = scene.CreateUIEntity("No Task", root);
         none.RectTransform.Stretch();
@@ -212,10 +215,17 @@ public static class TaskScreenBuilder
         task.propBG = next;
         task.propBGColor1 = BarTrack;
         task.propBGColor2 = EconomyBuilder.Gold;
-        var holder = scene.CreateUIEntity("Prop Parent", next.Entity);
-        holder.RectTransform.Stretch();
+        // The next reward's model stands in the 3D world over the area, in a holder that the views scale.
+        var anchor = ModelAnchor(next.RectTransform, 44f);
+        var holder = scene.CreateEntity("Prop Parent", anchor);
+        holder.Layer = VarkoScene.UIPropLayer;
+        holder.Transform.LocalPosition = new Vector3(-0.62f, 0, 0); // at the left end, beside the name
         task.propParent = holder;
-        task.propNameLabel = Text(next.Entity, "Prop Name", 9, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 10, 14);
+        var placeholder = scene.CreateEntity("Prop Model", holder);
+        placeholder.Layer = VarkoScene.UIPropLayer;
+        task.propModel = placeholder;
+        task.propBGSparks = Sparks(next.Entity);
+        task.propNameLabel = Text(next.Entity, "Prop Name", 9, true, TextAlignment.MiddleCenter, t.Text, 26, 2, 10, 14);
         var coins = scene.CreateUIEntity("Coins", next.Entity);
         coins.RectTransform.Stretch();
         task.coinsParent = coins;
@@ -224,6 +234,25 @@ public static class TaskScreenBuilder
         coinIcon.RaycastTarget = false;
         task.coinsLabel = Text(coins, "Coins Label", 12, true, TextAlignment.MiddleLeft, t.Text, 30, 4, 9, 16);
         return strip;
+    }
+
+    /// <summary>A holder of 3D interface models that follows <paramref name="target"/> and shrinks away while it is hidden.</summary>
+    private static Entity ModelAnchor(RectTransform target, float unitsPerModelUnit)
+    {
+        var scene = target.Entity.Scene;
+        var camera = scene.Find("World")?.FindChild("UIPropCamera");
+        var anchor = scene.CreateEntity(target.Entity.Name + " Model Anchor", camera);
+        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.AddComponent(new UIPropAnchor { target = target, unitsPerModelUnit = unitsPerModelUnit, hideWithTarget = true });
+        return anchor;
+    }
+
+    /// <summary>A burst of golden sparks over <paramref name="parent"/>'s centre.</summary>
+    private static MeterParticles Sparks(Entity parent)
+    {
+        var e = parent.Scene.CreateUIEntity("Sparks", parent);
+        UiFactory.Place(e.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        return e.AddComponent(new MeterParticles { startColor = EconomyBuilder.Gold, rate = 160f, minSpeed = 30f, maxSpeed = 80f, spreadDegrees = 180f, lifetime = 0.5f, poolSize = 24 });
     }
 
     private static MilestoneMeterBar BuildBar(Entity meter)
@@ -289,7 +318,7 @@ public static class TaskScreenBuilder
         var props = scene.CreateUIEntity("Prop Content", top);
         props.RectTransform.Stretch();
         pane.propContentParent = props;
-        pane.propNameLabel = Text(props, "Prop Name", 8, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 40, 14);
+        pane.propNameLabel = Text(props, "Prop Name", 8, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 33, 12);
         var coins = scene.CreateUIEntity("Coins Content", top);
         coins.RectTransform.Stretch();
         pane.coinsContentParent = coins;
@@ -337,8 +366,12 @@ public static class TaskScreenBuilder
         UiFactory.Place(rays.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(70, 70));
         rays.RaycastTarget = false;
         task.newItemHighlight = rays.Entity;
-        var model = scene.CreateUIEntity("Base Model", view.Entity);
-        UiFactory.Place(model.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(60, 60));
+        var box = scene.CreateUIEntity("Base Model Box", view.Entity);
+        UiFactory.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(60, 60));
+        // The presentation's model flies to this place and size, in the 3D world over the box.
+        var model = scene.CreateEntity("Base Model", ModelAnchor(box.RectTransform, 56f));
+        model.Layer = VarkoScene.UIPropLayer;
+        model.Transform.LocalScale = new Vector3(1.6f);
         task.newItemBaseModel = model;
         task.newItemTitle = Text(view.Entity, "Title", 14, true, TextAlignment.MiddleCenter, t.Text, 8, 8, 8, 20);
         task.newItemName = Text(view.Entity, "Name", 12, true, TextAlignment.MiddleCenter, t.Primary, 8, 8, PanelHeight - 30, 18);

@@ -105,6 +105,7 @@ public static class VarkoScene
         scene.CreateEntity("TJSongHandler", app).AddComponent<Varko.Calendar.TJSongHandler>();
 
         EconomyBuilder.Build(scene, ui);
+        MerchBuilder.Build(scene, ui);
         TasksBuilder.Build(scene, ui);
         PropScreenBuilder.Build(scene, ui);
         PileBoostBuilder.Build(app, mainCanvas.Entity, ui); // its buttons stand in the prop screen's display case

@@ -230,6 +230,7 @@ public partial class UIManager : Component
             ResetTJSongSelector();
             UpdatePokeIndicator();
             Varko.Props.TriviaManager.INSTANCE?.ResetMainText();
+            Varko.Progression.MerchField.INSTANCE?.IterateItems(1);
         }
         else if (statsOpenedFromMeter)
         {
@@ -387,6 +388,7 @@ public partial class UIManager : Component
             Varko.Progression.GiftManager.INSTANCE?.RefreshGiftButtonState();
             if (PropSpawner.IsMorningBuddyEnabledAlways()) pile?.SetMorningBuddy(true);
             if (mainMenuEnabled) mainMenuParent?.SetActive(true);
+            ScheduleMainPropButtonFlash();
         }
         else
         {

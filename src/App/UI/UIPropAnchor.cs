@@ -21,12 +21,20 @@ public class UIPropAnchor : Component
     /// <summary>Distance in front of the camera, world units. Default 10.</summary>
     public float depth = 10f;
 
+    /// <summary>When set, the models shrink to nothing while the rectangle is not shown (its screen closed or switched off).</summary>
+    public bool hideWithTarget;
+
     protected override void OnLateUpdate() => Follow();
 
     /// <summary>Places the entity at once (also used right after the target moves).</summary>
     public void Follow()
     {
         if (target == null || UIManager.INSTANCE?.uiPropCamera is not { } camera) return;
+        if (hideWithTarget && !target.Entity.ActiveInHierarchy)
+        {
+            Transform.LocalScale = Vector3.Zero;
+            return;
+        }
         var canvas = target.Entity.GetComponentInParent<Canvas>()?.RootCanvas;
         if (canvas == null) return;
         var rect = canvas.ScreenRectOf(target);

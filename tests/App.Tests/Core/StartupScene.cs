@@ -47,6 +47,7 @@ internal sealed class StartupScene : IDisposable
     {
         UserData.ResetProcessState();
         BackendManager.ResetProcessState();
+        Varko.Progression.OfferWindow.ResetProcessState();
         SystemSettings.smoothTotalRuntime = 0f;
         SystemSettings.NEW_VERSION_AVAILABLE = false;
         SystemSettings.prevTimeScale = -1f;

@@ -1,5 +1,7 @@
 using Varko.Backend;
 using Varko.Calendar;
+using Varko.Core;
+using Varko.Engine.Platform;
 using Varko.Identity;
 using Varko.Progression;
 using Varko.Props;
@@ -21,6 +23,8 @@ internal sealed class EconomyScene : IDisposable
     public EconomyScene(string? extraInts = null, DateTime? now = null)
     {
         ResetState();
+        // A backend address, so that server codes go to the recording backend; nothing is sent to it.
+        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", k => k == "VARKO_TEST_BACKEND_URL" ? "http://127.0.0.1:9" : null));
         ServiceScreensScene.LoadTexts();
         start = now ?? new DateTime(2026, 9, 1, 12, 0, 0, DateTimeKind.Local);
         DateHandler.Now = () => start + TimeSpan.FromSeconds(Frame?.Scene.Clock.UnscaledTime ?? 0) + Offset;
@@ -76,5 +80,6 @@ internal sealed class EconomyScene : IDisposable
     {
         Frame.Dispose();
         ResetState();
+        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", _ => null));
     }
 }

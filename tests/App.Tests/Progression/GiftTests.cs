@@ -88,7 +88,11 @@ public class GiftTests
     [InlineData("2025:13:5:1:1:1", true, false)]
     [InlineData("2025:2:30:1:1:1", true, false)]
     [InlineData("2025:x:5:1:1:1", true, false)]
-    [InlineData("2099:3:5:14:7:9:extra", false, false)]
+    [InlineData("2026:9:1:11:0:0:extra", true, false)]
+    [InlineData("2026:9:1:12:0:4", false, false)]
+    // Further ahead than the 5 s interval in force: a clock turned back, or an edited file.
+    [InlineData("2026:9:1:12:0:6", false, true)]
+    [InlineData("9999:12:31:23:59:59", false, true)]
     public void StoredTime_ShortOnesAreReplaced_UnreadableOnesLeaveTheGiftDue(string stored, bool dueAtOnce, bool replaced)
     {
         using var s = new EconomyScene("\"gm_gift_time_set\":1");
@@ -113,7 +117,7 @@ public class GiftTests
     public void StoredTime_IsWrittenWithoutLeadingZeros()
     {
         Assert.Equal("2025:3:5:14:7:9", GiftManager.FormatGiftTime(new DateTime(2025, 3, 5, 14, 7, 9)));
-        using var s = new EconomyScene("\"gm_gift_time_set\":1");
+        using var s = new EconomyScene("\"gm_gift_time_set\":1,\"gm_timed_gifts_collected\":1");
         UserData.SetString("gm_next_gift_date_time", "2026:9:1:13:0:0");
         s.Seconds(0.3);
         Assert.Equal(new DateTime(2026, 9, 1, 13, 0, 0), s.Gift.nextGiftDateTime);
@@ -265,7 +269,7 @@ public class GiftTests
     [Fact]
     public void Countdown_ShowsTheTimeLeft_AndFollowsTheWallClockOnFocusRegain()
     {
-        using var s = new EconomyScene("\"gm_gift_time_set\":1");
+        using var s = new EconomyScene("\"gm_gift_time_set\":1,\"gm_timed_gifts_collected\":2");
         UserData.SetString("gm_next_gift_date_time", "2026:9:1:14:0:0");
         s.Seconds(0.3);
         Assert.Equal("02:00:00", s.Gift.timerText!.Text);
@@ -277,5 +281,16 @@ public class GiftTests
         Assert.InRange(s.Gift.giftCounter.TotalMinutes, 29.9, 30);
         s.Seconds(1.0); // the label follows at the next change of the seconds
         Assert.Equal("00:29:58", s.Gift.timerText.Text);
+    }
+
+    [Fact]
+    public void Collection_HidesTheQuickWindow()
+    {
+        using var s = Started();
+        s.Seconds(5);
+        var quick = Varko.UI.QuickWindow.INSTANCE!;
+        quick.SetState(Varko.UI.QuickWindow.State.Catering, true, true);
+        s.Gift.CollectGiftButtonPressed();
+        Assert.Equal(Varko.UI.QuickWindow.State.Hidden, quick.state);
     }
 }

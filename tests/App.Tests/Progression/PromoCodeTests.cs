@@ -234,7 +234,7 @@ public class PromoCodeTests
     }
 
     [Theory]
-    // reward, granted prop, granted skin, written
+    // reward, granted prop, granted skin, written (an unknown reward is told with its own toast)
     [InlineData("prop;stapler", "stapler", null, true)]
     [InlineData("prop;unknown", null, null, false)]
     [InlineData("dangler;red_sock", null, "red_sock", true)]
@@ -250,12 +250,87 @@ public class PromoCodeTests
         Assert.Equal(prop ?? "", s.Catalogue.current);
         Assert.Equal(skin != null, skin != null && s.Danglers.unlocked.Contains(skin));
         Assert.Equal(written, File.Exists(Path.Combine(s.Frame.Folder, UserData.FileName)));
-        Assert.Equal(prop != null || skin != null ? 1 : 0, Toasts().Count);
+        string expected = prop != null || skin != null ? "" : T("reward_unknown");
+        Assert.Single(Toasts());
+        if (expected.Length > 0) Assert.Equal(expected, Toasts()[0]);
+    }
+
+    [Theory]
+    [InlineData("coins;-50")]
+    [InlineData("coins;0")]
+    [InlineData("coins;2147483647")]
+    [InlineData("coins;99999999999999")]
+    public void RewardCoins_OutOfRange_AreRefusedAtTheCheckAndAtRedemption(string reward)
+    {
+        using var s = new EconomyScene("\"coins\":10,\"total_coins\":10");
+        s.Seconds(0.5);
+        var lines = new List<string>();
+        using var sink = Log.AddSink((_, line) => lines.Add(line));
+        s.Backend.startChecks = true;
+        Submit(s, "ABCD-1234");
+        int blockers = s.UI.touchBlockerIncremental;
+        s.Promo.ServerCodeCheckSuccess("ABCD-1234", reward);
+        Assert.Null(s.Dialog.openedMode);
+        Assert.Equal("", s.Promo.checkedServerCode);
+        Assert.Equal(blockers - 1, s.UI.touchBlockerIncremental);
+
+        s.Promo.ServerCodeRedeemSuccess(reward);
+        Assert.Equal((10, 10), (UserData.GetInt("coins", 0), UserData.GetInt("total_coins", 0)));
+        Assert.Equal(new[] { T("reward_invalid"), T("reward_invalid") }, Toasts());
+        Assert.Equal(2, lines.Count(l => l.Contains("reward not granted: " + reward)));
+    }
+
+    [Fact]
+    public void LocalCodeContainingDev_ReachesItsRecord_ButTheExactDeveloperFormDoesNot()
+    {
+        using var s = new EconomyScene();
+        s.Seconds(0.5);
+        Record(s, UnlockType.Prop, "mug", "devil");
+        Record(s, UnlockType.Prop, "stapler", "dev;x");
+        Submit(s, "Devil");
+        Assert.Equal(new[] { "mug" }, s.Catalogue.granted);
+        Submit(s, "dev;x");
+        Assert.Equal(new[] { "mug" }, s.Catalogue.granted);
+        Assert.Equal(T("incorrect_code"), UToast.LastText);
+    }
+
+    [Fact]
+    public void Codes_AreUpperCasedTheSameUnderEveryCulture()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("tr-TR");
+            using var s = new EconomyScene();
+            s.Seconds(0.5);
+            Record(s, UnlockType.Prop, "mug", "kiwi");
+            Submit(s, "abci-1234");
+            Assert.Equal(new[] { "ABCI-1234" }, s.Backend.checkedCodes);
+            Submit(s, "kiwi");
+            Assert.Equal(new[] { "mug" }, s.Catalogue.granted);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void ServerCode_WithNoBackendAddress_TellsThereIsNoConnection()
+    {
+        using var s = new EconomyScene();
+        s.Seconds(0.5);
+        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", _ => null));
+        int blockers = s.UI.touchBlockerIncremental;
+        Submit(s, "ABCD-1234");
+        Assert.Empty(s.Backend.checkedCodes);
+        Assert.Equal(new[] { T("no_connection") }, Toasts());
+        Assert.Equal(blockers, s.UI.touchBlockerIncremental);
     }
 
     [Theory]
     [InlineData("coins;3", true)]
-    [InlineData("coins;-3", true)]
+    [InlineData("coins;-3", false)]
+    [InlineData("coins;0", false)]
+    [InlineData("coins;100001", false)]
+    [InlineData("coins;100000", true)]
     [InlineData("coins;x", false)]
     [InlineData("coins;3;4", false)]
     [InlineData("stars;3", true)]

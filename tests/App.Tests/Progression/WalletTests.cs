@@ -23,6 +23,19 @@ public class WalletTests
     }
 
     [Theory]
+    // coins before, total before, amount, coins after, total after
+    [InlineData(10, 10, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, 5, int.MaxValue, int.MaxValue)]
+    [InlineData(10, 10, -50, 0, 10)]
+    [InlineData(10, 10, int.MinValue, 0, 10)]
+    public void ChangeCoins_StopsAtZeroAndTheLargestInt_NeverWraps(int coins, int total, int amount, int coinsAfter, int totalAfter)
+    {
+        using var s = new EconomyScene($"\"coins\":{coins},\"total_coins\":{total}");
+        s.Coins.ChangeCoins(amount, -1);
+        Assert.Equal((coinsAfter, totalAfter), Balance());
+    }
+
+    [Theory]
     [InlineData(0, true, 50)]
     [InlineData(-1, false, 50)]
     [InlineData(50, true, 0)]

@@ -149,4 +149,25 @@ public sealed class MilestoneViewTests
         Assert.Equal("mug", s.Catalogue.current);
         Assert.Equal("mug", s.RewardsView.panes[0].propNameLabel!.Text);
     }
+
+    [Fact]
+    public void Sparks_PlayAtACardForTheirTime_AndAtTheRewardOnlyWhenTheMeterFills()
+    {
+        using var s = new TaskScreenScene();
+        var card = s.Card(0);
+        s.Panel.PlayFieldParticles(card, 0.08f);
+        Assert.True(card.sparks!.IsEmitting);
+        s.Seconds(0.1);
+        Assert.False(card.sparks.IsEmitting);
+        Assert.True(card.sparks.AliveCount > 0);
+
+        var reward = s.Panel.propBGSparks!;
+        s.Panel.SetMilestoneCompleteVisualsOn(false);
+        Assert.False(reward.IsEmitting);
+        s.Panel.SetMilestoneCompleteVisualsOn(true);
+        Assert.True(reward.IsEmitting);
+        s.Seconds(0.2);
+        s.Panel.SetMilestoneCompleteVisualsOn(true);
+        Assert.False(reward.IsEmitting);
+    }
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.Tweening;
+using Varko.Props;
+
+namespace Varko.UI;
+
+// The merchandise carousel's model: a copy of the product's prop over the carousel's picture box.
+public partial class UIManager
+{
+    /// <summary>The carousel's model holder; it follows the carousel on screen.</summary>
+    public Entity? merchFieldPropParent;
+    public Entity? merchFieldProp;
+    public Vector3 merchFieldPropScale = Vector3.One;
+    public Vector3 merchFieldPropPos = Vector3.Zero;
+
+    /// <summary>
+    /// Replaces the carousel's model by a copy of <paramref name="newPropPrefab"/> at the field's place and
+    /// scale, still angles turned by <see cref="merchPropRotAdd"/>, popping in from 0 over 0.15 s. Without a
+    /// template the current model shrinks to 0 and the answer is false.
+    /// </summary>
+    public virtual bool SetNewMerchFieldProp(Entity? newPropPrefab)
+    {
+        if (newPropPrefab is not { IsAlive: true } || merchFieldPropParent is not { IsAlive: true } parent)
+        {
+            if (merchFieldProp is { IsAlive: true } current)
+            {
+                current.Transform.KillTweens(true);
+                current.Transform.LocalScale = Vector3.Zero;
+            }
+            return false;
+        }
+        if (merchFieldProp is { IsAlive: true } old)
+        {
+            old.Transform.KillTweens(true);
+            Scene.Destroy(old);
+        }
+        var copy = Scene.Instantiate(newPropPrefab, parent);
+        if (!copy.ActiveSelf) copy.SetActive(true);
+        var model = SetNewUIPropInstantiated(null, copy, merchFieldPropPos, PropSelector.STILL_PROP_EULER, Vector3.Zero, true, false, false);
+        model.Transform.Rotate(merchPropRotAdd);
+        model.Transform.TweenScale(merchFieldPropScale, 0.15f);
+        merchFieldProp = model;
+        return true;
+    }
+}
