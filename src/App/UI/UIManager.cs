@@ -156,6 +156,7 @@ public partial class UIManager : Component
             SetDateScreenEnabled(true, false);
         }
 
+        StartPileHeightIndicator();
         SetPileButtonPos(PileButtonState.Main, false);
         UpdatePropLockButton();
         if (mainScreenCamera != null) SetActiveCamera(mainScreenCamera, null);
