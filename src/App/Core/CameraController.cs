@@ -100,10 +100,10 @@ public class CameraController : Component
     public float GetLift() => MathF.Max(PileHeight() - currentPropYAddThreshold, 0f);
 
     /// <summary>The pile's height in world units (none: no lift).</summary>
-    protected virtual float PileHeight() => PropSpawner.INSTANCE?.GetHighestPropYPos() ?? float.NegativeInfinity;
+    protected virtual float PileHeight() => PropSpawner.INSTANCE is { IsAlive: true } pile ? pile.GetHighestPropYPos() : float.NegativeInfinity;
 
     /// <summary>Whether the pile is dropping props now, which keeps the rise slow.</summary>
-    protected virtual bool IsPileSpawning() => PropSpawner.INSTANCE?.IsSpawning() == true;
+    protected virtual bool IsPileSpawning() => PropSpawner.INSTANCE is { IsAlive: true } pile && pile.IsSpawning();
 
     protected override void OnLateUpdate()
     {
@@ -131,6 +131,6 @@ public class CameraController : Component
             float maxSpeed = IsPileSpawning() ? maxMoveSpeedSpawning : maxMoveSpeedFree;
             Transform.Position = Mathx.SmoothDamp(Transform.Position, target, ref moveVelocity, moveTime, Time.DeltaTime, maxSpeed);
         }
-        UIManager.INSTANCE?.PileHeightIndicatorUpdate(Transform.Position.Y - yAngleAdd - yBasePos);
+        if (UIManager.INSTANCE is { IsAlive: true } ui) ui.PileHeightIndicatorUpdate(Transform.Position.Y - yAngleAdd - yBasePos);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Varko.Core;
 using Varko.Engine.Audio;
+using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
@@ -142,8 +143,18 @@ public partial class TaskUI : Component
         foreach (var card in taskFields) card.SetRemoveOverlayEnabled(false, instant);
     }
 
-    /// <summary>Plays the sparks at a card. The app has no particle effect for cards yet, so this is a hook.</summary>
-    public virtual void PlayFieldParticles(TaskField card, float duration) { }
+    /// <summary>The sparks played at a card; the shared first sparks when not set.</summary>
+    public MeterParticles? taskFieldSparksPrefab;
+
+    /// <summary>Plays the sparks at a card for <paramref name="duration"/> seconds.</summary>
+    public virtual void PlayFieldParticles(TaskField card, float duration)
+    {
+        if (ParticlesHandler.INSTANCE is not { IsAlive: true } handler || card == null) return;
+        var template = taskFieldSparksPrefab ?? handler.sparks1prefab;
+        if (template == null) return;
+        var copy = handler.PlayParticles(template, card.Transform.Position, System.Numerics.Vector3.Zero, 1f);
+        copy.duration = duration;
+    }
 
     // ==== views ====
 

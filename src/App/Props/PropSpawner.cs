@@ -195,7 +195,7 @@ public partial class PropSpawner : Component
             propCamera.Transform.LocalPosition = pose.LocalPosition;
             propCamera.Transform.LocalScale = pose.LocalScale;
             // The pile camera takes its tilt and height from the pose; without one the pose is copied whole.
-            if (CameraController.INSTANCE is { } controller) controller.CalculatePos(pose, upsideDown);
+            if (CameraController.INSTANCE is { IsAlive: true } controller) controller.CalculatePos(pose, upsideDown);
             else propCamera.Transform.LocalRotation = pose.LocalRotation;
         }
         spawnFormation = activePileBoosts.Contains(PileBoost.Type.Formation);

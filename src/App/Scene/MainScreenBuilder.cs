@@ -59,6 +59,7 @@ public static class MainScreenBuilder
 
         BuildNotice(main);
         BuildPileHeightIndicator(main, ui);
+        BuildPreviewProp(main, ui);
         BuildMenu(canvas, ui);
         return tjMeter;
     }
@@ -93,6 +94,25 @@ public static class MainScreenBuilder
         ui.pileHeightIndicatorParent = bar.RectTransform;
         ui.pileHeightIndicatorScreenShape = shape;
         ui.pileHeightIndicatorCG = group;
+    }
+
+    /// <summary>
+    /// The next prop's preview: a round badge over the pile button, with the turning model drawn over it by
+    /// the interface prop camera. The placeholder's place and scale are the preview's remembered placement.
+    /// </summary>
+    private static void BuildPreviewProp(Entity main, UIManager ui)
+    {
+        var t = SceneStyle.Theme;
+        var badge = UiFactory.Panel(main, "Preview Prop Box", t.Panel with { A = 0.8f }, 26, t, outline: true);
+        UiFactory.Place(badge.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(52, 52));
+        badge.RaycastTarget = false;
+        if (ui.uiPropCamera == null) return;
+        var anchor = main.Scene.CreateEntity("Preview Prop Anchor", ui.uiPropCamera.Entity);
+        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.AddComponent(new UIPropAnchor { target = badge.RectTransform, unitsPerModelUnit = 34f });
+        var placeholder = main.Scene.CreateEntity("Preview Prop", anchor);
+        placeholder.Layer = VarkoScene.UIPropLayer;
+        ui.previewProp = placeholder;
     }
 
     private static void BuildNotice(Entity main)
