@@ -109,7 +109,7 @@ public static class MainScreenBuilder
         if (ui.uiPropCamera == null) return;
         var anchor = main.Scene.CreateEntity("Preview Prop Anchor", ui.uiPropCamera.Entity);
         anchor.Layer = VarkoScene.UIPropLayer;
-        anchor.AddComponent(new UIPropAnchor { target = badge.RectTransform, unitsPerModelUnit = 34f });
+        anchor.AddComponent(new UIPropAnchor { target = badge.RectTransform, unitsPerModelUnit = 110f });
         var placeholder = main.Scene.CreateEntity("Preview Prop", anchor);
         placeholder.Layer = VarkoScene.UIPropLayer;
         ui.previewProp = placeholder;
