@@ -65,6 +65,9 @@ public class ParticlesHandler : Component
         return copy;
     }
 
+    /// <summary>The world position of an interface rectangle's centre, where an effect over it plays.</summary>
+    public static Vector3 CentreOf(Engine.Core.RectTransform rt) => rt.TransformPoint(new Vector3(rt.Rect.Center, 0f));
+
     /// <summary>Idle copies of <paramref name="template"/> waiting in the pool.</summary>
     public int IdleCount(Component template) => pool.TryGetValue(template, out var idle) ? idle.Count : 0;
 

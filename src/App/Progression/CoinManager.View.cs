@@ -23,6 +23,8 @@ public partial class CoinManager
     public int currentGoalValue;
     public Vector3 coinViewHiddenPos, coinViewVisiblePos;
     public float coinViewBaseLossyScale;
+    /// <summary>Where on the counter its sparks burst (the coin icon); the counter's centre when not set.</summary>
+    public RectTransform? coinViewParticlesPoint;
     [NotCopied] private RoutineHandle viewRoutine;
 
     /// <summary>Whether a count-up routine is running.</summary>
@@ -95,7 +97,7 @@ public partial class CoinManager
         if (ParticlesHandler.INSTANCE is { IsAlive: true, sparks1prefab: { } template } handler && coinView != null)
         {
             float factor = coinViewBaseLossyScale > 0f ? coinView.LossyScale.X / coinViewBaseLossyScale : 1f;
-            handler.PlayParticles(template, coinView.Position, System.Numerics.Vector3.Zero, factor);
+            handler.PlayParticles(template, ParticlesHandler.CentreOf(coinViewParticlesPoint ?? coinView), System.Numerics.Vector3.Zero, factor);
             return;
         }
         if (coinViewSparks == null) return;

@@ -152,7 +152,8 @@ public partial class TaskUI : Component
         if (ParticlesHandler.INSTANCE is not { IsAlive: true } handler || card == null) return;
         var template = taskFieldSparksPrefab ?? handler.sparks1prefab;
         if (template == null) return;
-        var copy = handler.PlayParticles(template, card.Transform.Position, System.Numerics.Vector3.Zero, 1f);
+        var at = card.Entity.Transform is RectTransform rt ? ParticlesHandler.CentreOf(rt) : card.Transform.Position;
+        var copy = handler.PlayParticles(template, at, System.Numerics.Vector3.Zero, 1f);
         copy.duration = duration;
     }
 

@@ -89,6 +89,7 @@ public static class EconomyBuilder
             coinBGColorNormal = t.Panel,
             coinBGColorHighlight = Color.FromHex("#FFF1C9"),
             coinView = view.RectTransform,
+            coinViewParticlesPoint = icon.RectTransform,
             coinViewText = balance,
             coinViewAddText = added,
             coinViewBG = view,

@@ -78,4 +78,22 @@ public class PileCameraSceneTests
         Assert.NotNull(ParticlesHandler.INSTANCE!.sparks1prefab);
         Assert.NotNull(MainLightManager.INSTANCE!.mainLight);
     }
+
+    [Fact]
+    public void The_shared_sparks_burst_from_the_coin_icon_on_screen()
+    {
+        using var f = new FrameScene();
+        var coins = CoinManager.INSTANCE!;
+        coins.PlayCoinViewParticles();
+        var copy = ParticlesHandler.INSTANCE!.particlesParent!.GetComponentsInChildren<MeterParticles>(true).Single();
+        f.Host.AdvanceFrame(0.01);
+        Assert.True(copy.IsEmitting);
+        var sparksCanvas = copy.Entity.GetComponentInParent<Canvas>()!.RootCanvas;
+        var coinCanvas = coins.coinView!.Entity.GetComponentInParent<Canvas>()!.RootCanvas;
+        var at = sparksCanvas.ScreenRectOf(copy.Entity.RectTransform).Center;
+        var coin = coinCanvas.ScreenRectOf(coins.coinViewParticlesPoint!).Center;
+        Assert.True(Vector2.Distance(at, coin) < 1f, $"sparks at {at}, coin icon at {coin}");
+        f.Seconds(1.2);
+        Assert.Equal(1, ParticlesHandler.INSTANCE.IdleCount(ParticlesHandler.INSTANCE.sparks1prefab!));
+    }
 }
