@@ -56,7 +56,12 @@ public class ScrollingSound : Component
 
     public void PointerUp() => pointerCounter = Math.Max(0, pointerCounter - 1);
 
-    protected override void OnDisable() => playSound = false;
+    // A pointer released while the list is switched off is never heard, so none counts as still down.
+    protected override void OnDisable()
+    {
+        playSound = false;
+        pointerCounter = 0;
+    }
 
     private float Position()
     {

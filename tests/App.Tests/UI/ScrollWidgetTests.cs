@@ -199,6 +199,13 @@ public class ScrollingSoundTests
         sound.PointerUp();
         sound.PointerUp();
         Assert.Equal(0, sound.PointerCount);
+
+        // Switched off with a finger on it, the list never hears the release.
+        sound.PointerDown();
+        scroll.Entity.SetActive(false);
+        scroll.Entity.SetActive(true);
+        Assert.Equal(0, sound.PointerCount);
+        Assert.False(sound.IsPlayingSound);
     }
 
     [Fact]
