@@ -24,6 +24,9 @@ public class MeterParticles : Component
     public float minSize = 3f, maxSize = 7f;
     public Color startColor = Color.White;
     public int poolSize = 48;
+    /// <summary>Seconds a play emits before it stops by itself; 0 emits until <see cref="Stop"/>.</summary>
+    public float duration;
+    private float emitTime;
 
     private Image[] sparks = [];
     private Vector2[] velocity = [];
@@ -65,6 +68,7 @@ public class MeterParticles : Component
     {
         IsEmitting = true;
         emitDebt = 0f;
+        emitTime = 0f;
     }
 
     /// <summary>Stops emitting; sparks already out live on.</summary>
@@ -93,6 +97,12 @@ public class MeterParticles : Component
         }
 
         if (!IsEmitting || sparks.Length == 0) return;
+        emitTime += dt;
+        if (duration > 0f && emitTime > duration)
+        {
+            IsEmitting = false;
+            return;
+        }
         emitDebt += rate * dt;
         while (emitDebt >= 1f)
         {

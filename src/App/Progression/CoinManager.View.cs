@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 
@@ -22,6 +23,8 @@ public partial class CoinManager
     public int currentGoalValue;
     public Vector3 coinViewHiddenPos, coinViewVisiblePos;
     public float coinViewBaseLossyScale;
+    /// <summary>Where on the counter its sparks burst (the coin icon); the counter's centre when not set.</summary>
+    public RectTransform? coinViewParticlesPoint;
     [NotCopied] private RoutineHandle viewRoutine;
 
     /// <summary>Whether a count-up routine is running.</summary>
@@ -86,11 +89,17 @@ public partial class CoinManager
     }
 
     /// <summary>
-    /// A short burst of sparks at the counter. The sparks live on the counter itself, so they follow its
-    /// place and scale without being moved there.
+    /// A short burst of sparks at the counter: the shared first sparks at the counter's place, scaled as
+    /// the counter is now against its size at start; without the shared effect, the counter's own sparks.
     /// </summary>
     public void PlayCoinViewParticles()
     {
+        if (ParticlesHandler.INSTANCE is { IsAlive: true, sparks1prefab: { } template } handler && coinView != null)
+        {
+            float factor = coinViewBaseLossyScale > 0f ? coinView.LossyScale.X / coinViewBaseLossyScale : 1f;
+            handler.PlayParticles(template, ParticlesHandler.CentreOf(coinViewParticlesPoint ?? coinView), System.Numerics.Vector3.Zero, factor);
+            return;
+        }
         if (coinViewSparks == null) return;
         coinViewSparks.Play();
         CancelInvoke(nameof(StopCoinViewParticles));

@@ -38,8 +38,6 @@ public class TaskField : Component
     public Image? meterFill;
     /// <summary>The card's controls; bound to the card's handlers when it is created, so copies of a template bind to themselves.</summary>
     public Button? cardButton, removeButton, removeYesButton, removeNoButton, videoButton;
-    /// <summary>The sparks played at the card when it is finished or turned in.</summary>
-    public Varko.Calendar.MeterParticles? sparks;
 
     /// <summary>The slot the card shows.</summary>
     public int myIndex;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Varko.Core;
 using Varko.Engine.Audio;
+using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
@@ -142,24 +143,31 @@ public partial class TaskUI : Component
         foreach (var card in taskFields) card.SetRemoveOverlayEnabled(false, instant);
     }
 
-    /// <summary>Plays the sparks of <paramref name="card"/> for <paramref name="duration"/> seconds.</summary>
-    public virtual void PlayFieldParticles(TaskField card, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(card);
-        if (card.sparks != null) PlaySparks(card.sparks, duration);
-    }
-
-    /// <summary>Emits sparks for <paramref name="duration"/> seconds; those out then fade on their own.</summary>
-    private void PlaySparks(Varko.Calendar.MeterParticles sparks, float duration)
+    /// <summary>Emits sparks of a view's own emitter for <paramref name="duration"/> seconds; those out then fade on their own.</summary>
+    private void PlaySparks(MeterParticles sparks, float duration)
     {
         sparks.Play();
         StartRoutine(StopSparksAfter(sparks, duration));
     }
 
-    private static System.Collections.IEnumerator StopSparksAfter(Varko.Calendar.MeterParticles sparks, float duration)
+    private static System.Collections.IEnumerator StopSparksAfter(MeterParticles sparks, float duration)
     {
         yield return Wait.Seconds(duration);
         sparks.Stop();
+    }
+
+    /// <summary>The sparks played at a card; the shared first sparks when not set.</summary>
+    public MeterParticles? taskFieldSparksPrefab;
+
+    /// <summary>Plays the sparks at a card for <paramref name="duration"/> seconds.</summary>
+    public virtual void PlayFieldParticles(TaskField card, float duration)
+    {
+        if (ParticlesHandler.INSTANCE is not { IsAlive: true } handler || card == null) return;
+        var template = taskFieldSparksPrefab ?? handler.sparks1prefab;
+        if (template == null) return;
+        var at = card.Entity.Transform is RectTransform rt ? ParticlesHandler.CentreOf(rt) : card.Transform.Position;
+        var copy = handler.PlayParticles(template, at, System.Numerics.Vector3.Zero, 1f);
+        copy.duration = duration;
     }
 
     // ==== views ====

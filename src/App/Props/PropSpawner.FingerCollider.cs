@@ -97,7 +97,7 @@ public partial class PropSpawner
     private Vector3 FingerTarget(Vector2 screen)
     {
         var w = propCamera!.ScreenToWorldPoint(new Vector3(screen, 0f));
-        float overviewAngle = propCamera.Transform.EulerAngles.X;
+        float overviewAngle = CameraController.INSTANCE is { IsAlive: true } controller ? controller.GetOverviewAngle() : propCamera.Transform.EulerAngles.X;
         float y = w.Y + (fingerColliderZPos - w.Z) * MathF.Tan(-overviewAngle * MathF.PI / 180f);
         return new Vector3(w.X, y, fingerColliderZPos);
     }

@@ -193,8 +193,10 @@ public partial class PropSpawner : Component
         if (propCamera != null && pose != null)
         {
             propCamera.Transform.LocalPosition = pose.LocalPosition;
-            propCamera.Transform.LocalRotation = pose.LocalRotation;
             propCamera.Transform.LocalScale = pose.LocalScale;
+            // The pile camera takes its tilt and height from the pose; without one the pose is copied whole.
+            if (CameraController.INSTANCE is { IsAlive: true } controller) controller.CalculatePos(pose, upsideDown);
+            else propCamera.Transform.LocalRotation = pose.LocalRotation;
         }
         spawnFormation = activePileBoosts.Contains(PileBoost.Type.Formation);
         sideSpawn = activePileBoosts.Contains(PileBoost.Type.SideSpawn);

@@ -28,6 +28,7 @@ public static class CateringScreenBuilder
         var scroll = BuildScrollView(body);
         list.scroller = scroll;
         list.scrollTo = scroll.Entity.AddComponent(new ScrollToItem { scrollRect = scroll });
+        ScrollWidgetsBuilder.AddScrollTick(scroll.Entity);
         var content = scroll.Content!;
         list.scrollerContent = content;
         content.SizeDelta = new Vector2(0, list.startHeight);
@@ -37,6 +38,7 @@ public static class CateringScreenBuilder
         SceneStyle.TopBand(dropdown.Entity.RectTransform, 8, 38, 6);
         dropdown.VisibleRows = 7;
         dropdown.OnValueChanged.AddListener(list.DropdownValuePicked);
+        ScrollWidgetsBuilder.ScrollToSelectedOnOpen(dropdown);
         list.restaurantDropdown = dropdown;
 
         var controls = scene.CreateUIEntity("Controls", content.Entity);

@@ -78,9 +78,7 @@ public static class EconomyBuilder
         var added = UiFactory.Label(view.Entity, "", t, 13, true, TextAlignment.MiddleRight, GoldDark, "Added");
         UiFactory.Place(added.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(-10, 18));
 
-        var sparksEntity = scene.CreateUIEntity("Sparks", view.Entity);
-        UiFactory.Place(sparksEntity.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(17, 0), Vector2.Zero);
-        var sparks = sparksEntity.AddComponent(new MeterParticles { startColor = Gold, rate = 160f, minSpeed = 30f, maxSpeed = 80f, spreadDegrees = 180f, lifetime = 0.5f });
+        // The counter's sparks are the shared first sparks of the particle player.
 
         var rising = scene.CreateUIEntity("Coins Earned Text", overlay);
         UiFactory.Place(rising.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(160, 40));
@@ -96,10 +94,10 @@ public static class EconomyBuilder
             coinBGColorNormal = t.Panel,
             coinBGColorHighlight = Color.FromHex("#FFF1C9"),
             coinView = view.RectTransform,
+            coinViewParticlesPoint = icon.RectTransform,
             coinViewText = balance,
             coinViewAddText = added,
             coinViewBG = view,
-            coinViewSparks = sparks,
             coinMeshEarnedTextParent = group,
             coinMeshEarnedText = risingLabel,
         });

@@ -41,6 +41,8 @@ public static class FullScreensBuilder
         if (scroll.Content!.Entity.GetComponent<VerticalLayoutGroup>() is { } layout) layout.Spacing = 10;
         StatsScreenBuilder.Build(scroll, ui);
         ui.statsScroller = scroll;
+        ScrollWidgetsBuilder.AddScrollTick(scroll.Entity);
+        ScrollWidgetsBuilder.AddJumpButton(scroll, ui);
         return screen;
     }
 

@@ -223,6 +223,7 @@ public static class IdentityBuilder
         var t = SceneStyle.Theme;
         var scroll = UiFactory.ScrollView(tab, "Customization Scroll", t);
         scroll.Entity.RectTransform.Stretch();
+        ScrollWidgetsBuilder.AddScrollTick(scroll.Entity);
         var page = scroll.Content!.Entity;
         if (page.GetComponent<VerticalLayoutGroup>() is { } column)
         {
@@ -309,6 +310,7 @@ public static class IdentityBuilder
     {
         var t = SceneStyle.Theme;
         var dropdown = UiFactory.Dropdown(row, [], t);
+        ScrollWidgetsBuilder.ScrollToSelectedOnOpen(dropdown);
         float right = withStyle ? 66 : 0;
         UiFactory.Place(dropdown.Entity.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(60, 2), new Vector2(-60 - right, 32));
         if (dropdown.CaptionText is { } caption)

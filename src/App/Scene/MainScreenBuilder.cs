@@ -59,6 +59,8 @@ public static class MainScreenBuilder
         ui.mainPropButtonBG = pile;
 
         BuildNotice(main);
+        BuildPileHeightIndicator(main, ui);
+        BuildPreviewProp(main, ui);
         BuildMenu(canvas, ui);
         return tjMeter;
     }
@@ -72,6 +74,46 @@ public static class MainScreenBuilder
         touches.dragRight.AddListener(ui.MainScreenRightSwipe);
         touches.dragLeft.AddListener(ui.MainScreenLeftSwipe);
         touches.pointerClick.AddListener(() => Varko.Props.PropSpawner.INSTANCE?.MorningBuddyTap());
+    }
+
+    /// <summary>
+    /// The pile-height indicator at the left edge above the table line: a bar that grows upwards with the
+    /// camera's lift, with a small screen shape at its top standing for the view.
+    /// </summary>
+    private static void BuildPileHeightIndicator(Entity main, UIManager ui)
+    {
+        var t = SceneStyle.Theme;
+        var bar = UiFactory.Panel(main, "Pile Height Indicator", t.Primary with { A = 0.35f }, 4, t);
+        UiFactory.Place(bar.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(6, 200), new Vector2(16, 30));
+        bar.RaycastTarget = false;
+        var group = bar.Entity.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        var shape = UiFactory.Panel(bar.Entity, "Screen Shape", t.Panel, 2, t);
+        UiFactory.Place(shape.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(12, 23.3f));
+        shape.OutlineWidth = 1.5f;
+        shape.OutlineColor = t.Primary;
+        shape.RaycastTarget = false;
+        ui.pileHeightIndicatorParent = bar.RectTransform;
+        ui.pileHeightIndicatorScreenShape = shape;
+        ui.pileHeightIndicatorCG = group;
+    }
+
+    /// <summary>
+    /// The next prop's preview: a round badge over the pile button, with the turning model drawn over it by
+    /// the interface prop camera. The placeholder's place and scale are the preview's remembered placement.
+    /// </summary>
+    private static void BuildPreviewProp(Entity main, UIManager ui)
+    {
+        var t = SceneStyle.Theme;
+        var badge = UiFactory.Panel(main, "Preview Prop Box", t.Panel with { A = 0.8f }, 26, t, outline: true);
+        UiFactory.Place(badge.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(52, 52));
+        badge.RaycastTarget = false;
+        if (ui.uiPropCamera == null) return;
+        var anchor = main.Scene.CreateEntity("Preview Prop Anchor", ui.uiPropCamera.Entity);
+        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.AddComponent(new UIPropAnchor { target = badge.RectTransform, unitsPerModelUnit = 110f });
+        var placeholder = main.Scene.CreateEntity("Preview Prop", anchor);
+        placeholder.Layer = VarkoScene.UIPropLayer;
+        ui.previewProp = placeholder;
     }
 
     private static void BuildNotice(Entity main)

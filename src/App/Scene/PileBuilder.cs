@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Props;
@@ -56,6 +57,10 @@ public static class PileBuilder
         var fingerBody = finger.AddComponent(new Rigidbody { IsKinematic = true, Mass = 5f });
         var fingerCollider = finger.AddComponent(new SphereCollider { Radius = 0.3f });
 
+        // The camera rises with a tall pile and takes the spawn points up with it, so props keep
+        // dropping from out of sight.
+        camera.Entity.AddComponent(new CameraController { yMoveItems = { spawn, sideLeft, sideRight } });
+
         var poses = scene.CreateEntity("Camera Poses", world);
         var poseNormal = Pose(poses, "Normal", 0f);
         var poseUpsideDown = Pose(poses, "Upside Down", 180f);
@@ -102,18 +107,18 @@ public static class PileBuilder
         return e.AddComponent(new BoxCollider { Size = size });
     }
 
-    // The pile camera looks down at the tray so that the table line sits below the countdown meter and
-    // the spawn point stays just out of sight above the frame.
-    private static readonly Vector3 CameraPosition = new(0, 7f, -7f);
-    private const float CameraPitch = 36f;
+    // The pile camera's base: the height its view centre keeps over the tray's middle line. The camera
+    // controller adds the tilt's height and tilts it down, so that the table line sits above the pile
+    // button, a pile up to the rising threshold stays below the countdown meter, and the spawn point stays
+    // out of sight above the frame.
+    private static readonly Vector3 CameraBasePosition = new(0, 1.2f, -8f);
 
     private static Transform Pose(Entity parent, string name, float roll)
     {
         var e = parent.Scene.CreateEntity(name, parent);
-        e.Transform.LocalPosition = CameraPosition;
-        // Rolled about its own view axis first, then pitched down.
-        e.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
+        e.Transform.LocalPosition = CameraBasePosition;
+        // Only the roll: the controller sets the tilt.
+        e.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
         return e.Transform;
     }
 }

@@ -44,6 +44,16 @@ public static class PropScreenBuilder
 
     // ==== the selection screen ====
 
+    /// <summary>A thin bar under the prop list: first prop at the left end, last at the right.</summary>
+    private static void BuildPropListScrollbar(Entity display, ListScroller scroller)
+    {
+        var bar = UiFactory.Scrollbar(display, SceneStyle.Theme, vertical: false);
+        bar.Entity.Name = "Prop List Scrollbar";
+        UiFactory.Place(bar.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -166), new Vector2(-60, 7));
+        bar.Direction = SliderDirection.LeftToRight;
+        bar.Entity.AddComponent(new EScrollerSlider { scroller = scroller, scrollbar = bar });
+    }
+
     private static void BuildScreenViews(Entity body, PropSelector selector, UIManager ui, Entity managers)
     {
         var t = SceneStyle.Theme;
@@ -73,6 +83,9 @@ public static class PropScreenBuilder
         touches.AddListener(EventTriggerType.Drag, _ => selector.ScrollerDrag());
         touches.AddListener(EventTriggerType.PointerUp, _ => selector.ScrollerPointerUp());
         touches.AddListener(EventTriggerType.PointerClick, _ => selector.ScrollerClick());
+        list.AddComponent<SnapController>();
+        ScrollWidgetsBuilder.AddScrollTick(list);
+        BuildPropListScrollbar(display.Entity, scroller);
         ui.propScroller = scroller;
         ui.propScrollerController = controller;
 

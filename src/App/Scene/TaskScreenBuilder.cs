@@ -125,8 +125,6 @@ public static class TaskScreenBuilder
         UiFactory.Place(remove.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(16, 16));
         card.removeButton = remove.Entity.AddComponent(new Button());
 
-        card.sparks = Sparks(root);
-
         // ---- empty slot ----
         var none = scene.CreateUIEntity("No Task", root);
         none.RectTransform.Stretch();

@@ -28,6 +28,7 @@ public static class VarkoScene
     public const int OverlayCanvasOrder = 30;
     public const int UIPropsOrder = 40;
     public const int AdPlaceholderOrder = 45;
+    public const int ParticlesCanvasOrder = 47;
     public const int FadeCanvasOrder = 50;
 
     public static void Build(Scene scene) => Build(scene, VarkoApp.DataDirectory);
@@ -72,6 +73,7 @@ public static class VarkoScene
         OverlayBuilder.BuildToast(overlayCanvas.Entity);
         ui.touchBlockers.Add(TouchBlockerOn(overlayCanvas.Entity));
 
+        var particlesCanvas = ParticlesBuilder.Build(scene, ParticlesCanvasOrder);
         var fadeCanvas = UiFactory.Canvas(scene, "FadeCanvas", FadeCanvasOrder);
         var overlay = scene.CreateUIEntity("ColorOverlay", fadeCanvas.Entity).AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
         overlay.RectTransform.Stretch();
@@ -96,6 +98,7 @@ public static class VarkoScene
         var ads = scene.GetOrAddSystem<AdStandIn>();
         ads.FailLoads = AdStandIn.ModeFailsLoads(AppSettings.Current.Get(AppSettings.AdMode));
         render.AddPass(new AdPlaceholderPass(ads, AdPlaceholderOrder));
+        render.AddPass(new CanvasRenderPass(particlesCanvas));
         render.AddPass(new CanvasRenderPass(fadeCanvas));
 
         // ---- the views that fill the frame: the countdown meter and the service-date entry ----
@@ -190,13 +193,15 @@ public static class VarkoScene
 
         var light = scene.CreateEntity("Directional Light", world);
         light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0);
-        light.AddComponent(new Light { Intensity = 1f });
+        var mainLight = light.AddComponent(new Light { Intensity = 1f });
+        light.AddComponent(new MainLightManager { mainLight = mainLight });
 
         var uiProps = scene.CreateEntity("UIPropCamera", world);
         uiProps.Transform.LocalPosition = new Vector3(0, -100, -10);
         var top = uiProps.AddComponent(PropCamera(UIPropLayer));
         ui.uiPropCamera = top;
         var under = scene.CreateEntity("UIPropCameraUnderOverlay", uiProps).AddComponent(PropCamera(UIPropLayerUnderOverlay));
+        under.Entity.AddComponent(new CameraStateCopier { myCamera = under, targetCamera = top });
         return new World(light, top, under);
     }
 

@@ -46,5 +46,6 @@ public partial class UIManager
         bool ads = AdHandler.INSTANCE?.AreAdsEnabled() ?? false;
         SetTopScreenItemsForBannerAd(ads, true);
         SetAdContentActive(ads);
+        if (Core.CameraController.INSTANCE is { IsAlive: true } pileCamera) pileCamera.RefreshAreAdsEnabled(ads);
     }
 }

@@ -11,9 +11,6 @@ namespace Varko.UI;
 // order of the screen steps in one place.
 public partial class UIManager
 {
-    /// <summary>Shows or hides the main screen's preview prop.</summary>
-    public virtual void SetPreviewPropVisible(bool visible, bool instant) => previewPropVisible = visible;
-
     public bool previewPropVisible = true;
 
     /// <summary>Shows or hides the pile button.</summary>

@@ -10,9 +10,6 @@ public partial class UIManager
 {
     /// <summary>The carousel's model holder; it follows the carousel on screen.</summary>
     public Entity? merchFieldPropParent;
-    public Entity? merchFieldProp;
-    public Vector3 merchFieldPropScale = Vector3.One;
-    public Vector3 merchFieldPropPos = Vector3.Zero;
 
     /// <summary>
     /// Replaces the carousel's model by a copy of <paramref name="newPropPrefab"/> at the field's place and
@@ -21,7 +18,9 @@ public partial class UIManager
     /// </summary>
     public virtual bool SetNewMerchFieldProp(Entity? newPropPrefab)
     {
-        if (newPropPrefab is not { IsAlive: true } || merchFieldPropParent is not { IsAlive: true } parent)
+        // A new copy takes the old model's place, or the holder's on the first call.
+        var parent = merchFieldProp is { IsAlive: true } placed && placed.Parent != null ? placed.Parent : merchFieldPropParent;
+        if (newPropPrefab is not { IsAlive: true } || parent is not { IsAlive: true })
         {
             if (merchFieldProp is { IsAlive: true } current)
             {
@@ -38,7 +37,7 @@ public partial class UIManager
         var copy = Scene.Instantiate(newPropPrefab, parent);
         if (!copy.ActiveSelf) copy.SetActive(true);
         var model = SetNewUIPropInstantiated(null, copy, merchFieldPropPos, PropSelector.STILL_PROP_EULER, Vector3.Zero, true, false, false);
-        model.Transform.Rotate(merchPropRotAdd);
+        model.Transform.Rotate(merchPropRotAdd, false);
         model.Transform.TweenScale(merchFieldPropScale, 0.15f);
         merchFieldProp = model;
         return true;

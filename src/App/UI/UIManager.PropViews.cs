@@ -11,8 +11,6 @@ public partial class UIManager
     public bool propLockButtonEnabled = true;
     public bool propZoomButtonEnabled;
 
-    /// <summary>Shows <paramref name="prop"/> as the main screen's preview prop.</summary>
-    public virtual void SetNewPreviewProp(Entity? prop) => previewPropSource = prop;
 
     public virtual void SetPropLockButtonEnabled(bool enabled, bool delay) => propLockButtonEnabled = enabled;
 

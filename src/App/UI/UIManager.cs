@@ -120,7 +120,11 @@ public partial class UIManager : Component
 
     public override int StartOrder => StartOrderValue;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate()
+    {
+        RegisterSingleton(ref INSTANCE);
+        RememberUIPropPlacements();
+    }
 
     protected override void OnStart()
     {
@@ -135,6 +139,7 @@ public partial class UIManager : Component
 
         InitCalendarRows();
         UpdatePropsUnlockedTexts();
+        ReadyFixedUIProps();
         foreach (var screen in new[] { dateScreen, propSelectScreen, statsScreen, gamesScreen, cateringListScreen, calendarScreen })
             screen?.Entity.SetActive(false);
         UpdateRewardedAdOfferViews(true);
@@ -156,6 +161,7 @@ public partial class UIManager : Component
             SetDateScreenEnabled(true, false);
         }
 
+        StartPileHeightIndicator();
         SetPileButtonPos(PileButtonState.Main, false);
         UpdatePropLockButton();
         if (mainScreenCamera != null) SetActiveCamera(mainScreenCamera, null);
@@ -568,6 +574,7 @@ public partial class UIManager : Component
     {
         mainMenuEnabled = enabled;
         if (isMainScreenOn) mainMenuParent?.SetActive(enabled);
+        SetPreviewPropLayerForMenu(enabled);
         if (enabled) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
     }
 

@@ -1,3 +1,5 @@
+using Varko.Calendar;
+using Varko.Core;
 using System.Numerics;
 using Varko.Progression;
 using Varko.Storage;
@@ -283,7 +285,8 @@ public class WalletTests
         s.Frame.Host.RunUntil(() => c.coinViewCurrentValue >= 100, 300);
         Assert.Equal(c.coinBGColorHighlight, c.coinViewBG.Color);
         s.Seconds(0.05);
-        Assert.True(c.coinViewSparks!.AliveCount > 0, "the sparks burst as the price is reached");
+        var sparks = ParticlesHandler.INSTANCE!.particlesParent!.GetComponentsInChildren<MeterParticles>();
+        Assert.Contains(sparks, p => p.AliveCount > 0);
         s.Seconds(3);
         Assert.Equal(c.coinBGColorHighlight, c.coinViewBG.Color);
         s.Catalogue.forSale = false;

@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Varko.Tests;
 public class SceneFrameTests
 {
     [Fact]
-    public void RenderStack_DrawsBackground_World_MainCanvas_CoveredModels_Overlay_Models_Ads_ThenFade()
+    public void RenderStack_DrawsBackground_World_MainCanvas_CoveredModels_Overlay_Models_Ads_Sparks_ThenFade()
     {
         using var f = new FrameScene();
         var ui = f.UI;
@@ -24,6 +25,7 @@ public class SceneFrameTests
             p => Assert.Same(ui.overlayCanvas, Assert.IsType<CanvasRenderPass>(p).Canvas),
             p => Assert.Same(ui.uiPropCamera, Assert.IsType<CameraPass>(p).Camera),
             p => Assert.IsType<AdPlaceholderPass>(p),
+            p => Assert.Same(ParticlesHandler.INSTANCE!.particlesParent!.Parent, Assert.IsType<CanvasRenderPass>(p).Canvas.Entity),
             p => Assert.Same(ui.colorOverlay!.Entity.Parent, Assert.IsType<CanvasRenderPass>(p).Canvas.Entity));
         Assert.True(ui.uiPropCamera!.SeesLayer(VarkoScene.UIPropLayer));
         Assert.False(ui.uiPropCamera.SeesLayer(VarkoScene.UIPropLayerUnderOverlay));

@@ -58,6 +58,9 @@ internal sealed class FrameScene : IDisposable
         LocalizationHandler.INSTANCE = null;
         CreditsHandler.INSTANCE = null;
         SettingsTabView.ENABLED_ID = "";
+        CameraController.INSTANCE = null;
+        ParticlesHandler.INSTANCE = null;
+        MainLightManager.INSTANCE = null;
     }
 
     public void Dispose()

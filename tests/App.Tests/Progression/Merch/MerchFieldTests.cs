@@ -27,8 +27,8 @@ public class MerchFieldTests
         s.Field.IterateItems(change);
         Assert.Equal(to, s.Field.CurrentIndex());
         Assert.Equal(15f, s.Field.fieldAutoSwitchCounter);
-        Assert.Equal(count, s.Field.listVis!.listSize);
-        Assert.Equal(to, s.Field.listVis.selectedIndex);
+        Assert.Equal(count, s.Field.listVis!.ListSize);
+        Assert.Equal(to, s.Field.listVis.SelectedIndex);
     }
 
     [Fact]

@@ -151,16 +151,9 @@ public sealed class MilestoneViewTests
     }
 
     [Fact]
-    public void Sparks_PlayAtACardForTheirTime_AndAtTheRewardOnlyWhenTheMeterFills()
+    public void RewardSparks_PlayOnlyWhenTheMeterFills()
     {
         using var s = new TaskScreenScene();
-        var card = s.Card(0);
-        s.Panel.PlayFieldParticles(card, 0.08f);
-        Assert.True(card.sparks!.IsEmitting);
-        s.Seconds(0.1);
-        Assert.False(card.sparks.IsEmitting);
-        Assert.True(card.sparks.AliveCount > 0);
-
         var reward = s.Panel.propBGSparks!;
         s.Panel.SetMilestoneCompleteVisualsOn(false);
         Assert.False(reward.IsEmitting);

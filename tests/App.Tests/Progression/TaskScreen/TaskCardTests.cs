@@ -111,6 +111,26 @@ public sealed class TaskCardTests
     }
 
     [Fact]
+    public void TurningInATask_BurstsTheSharedSparksOverTheCardForAQuarterSecond()
+    {
+        using var s = new TaskScreenScene();
+        Varko.Core.ParticlesHandler.INSTANCE = null;
+        Varko.ParticlesBuilder.Build(s.Host.Scene, 47);
+        s.Grant();
+        AddRows(20);
+        s.Tasks.UIUpdate();
+        s.Seconds(1.2);
+        var card = s.Card(0);
+        card.Clicked();
+        var handler = Varko.Core.ParticlesHandler.INSTANCE!;
+        var sparks = handler.particlesParent!.GetComponentsInChildren<Varko.Calendar.MeterParticles>(true).Single(p => p.duration == 0.25f);
+        var centre = Varko.Core.ParticlesHandler.CentreOf(card.Entity.RectTransform);
+        Assert.Equal(centre.X, sparks.Transform.Position.X, 2);
+        Assert.Equal(centre.Y, sparks.Transform.Position.Y, 2);
+        Varko.Core.ParticlesHandler.INSTANCE = null;
+    }
+
+    [Fact]
     public void TappingAnUnfinishedTask_PaysNothing()
     {
         using var s = new TaskScreenScene();

@@ -37,7 +37,7 @@ public class AppSceneRewardTests
         trivia.SetGraphic(trivia.tagProps[0].imageTag);
         Assert.NotNull(f.UI.triviaFieldProp);
         trivia.SetGraphic("");
-        Assert.Null(f.UI.triviaFieldProp);
+        Assert.Equal(System.Numerics.Vector3.Zero, f.UI.triviaFieldProp!.Transform.LocalScale);
         Assert.Equal(0, UserData.GetInt(TriviaManager.ClicksKey));
     }
 }
