@@ -31,7 +31,7 @@ public class CatalogueSceneTests
         using var f = new FrameScene();
         var selector = PropSelector.INSTANCE!;
         var spawner = PropSpawner.INSTANCE!;
-        Assert.True(selector.GetTotalPropCount() >= 12);
+        Assert.True(selector.GetTotalPropCount() >= 60);
         Assert.True(selector.GetOwnedPropCount() >= 1);
         Assert.Contains(selector.GetPropScripts(), p => p.golden && p.Entity.GetComponent<MeshRenderer>()!.Material.Metallic > 0.5f);
         Assert.True(spawner.IsClear());
@@ -39,10 +39,11 @@ public class CatalogueSceneTests
         spawner.SpawnPropsByCount(12, false);
         f.Seconds(6);
         Assert.Equal(12, spawner.GetPropCount());
-        var template = spawner.GetProp()!.GetComponent<MeshRenderer>()!;
+        // Props whose behaviour moves their model carry it on a child.
+        var template = spawner.GetProp()!.GetComponentInChildren<MeshRenderer>()!;
         foreach (var copy in spawner.SpawnedProps)
         {
-            var renderer = copy.GetComponent<MeshRenderer>()!;
+            var renderer = copy.GetComponentInChildren<MeshRenderer>()!;
             Assert.Same(template.Mesh, renderer.Mesh);
             Assert.Same(template.Material, renderer.Material);
             // Every prop came to rest in the tray on the table.
