@@ -23,13 +23,20 @@ public sealed class UpsideDownReference
         reference.Transform.LocalEulerAngles = new(0, 0, -180);
     }
 
-    /// <summary>Degrees between the prop's local rotation and upside down with the prop's heading.</summary>
+    /// <summary>
+    /// Degrees between the prop and upside down with the prop's heading, measured between their up axes.
+    /// The whole rotation between the two is not used: read back from Euler angles, a heading turned half
+    /// round makes a can tipped forward by 30 degrees count as upright, whereas tipped sideways it counts as 150.
+    /// </summary>
     public float Tilt(Transform prop)
     {
         Ensure(prop);
         var r = reference!.Transform;
         var euler = r.LocalEulerAngles;
         r.LocalEulerAngles = euler with { Y = prop.LocalEulerAngles.Y };
-        return Mathx.Angle(prop.LocalRotation, r.LocalRotation);
+        var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, prop.LocalRotation);
+        var down = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, r.LocalRotation);
+        float cos = Math.Clamp(System.Numerics.Vector3.Dot(up, down), -1f, 1f);
+        return cos > 0.999999f ? 0f : MathF.Acos(cos) * 180f / MathF.PI;
     }
 }
