@@ -16,6 +16,9 @@ public class VapeProp : Prop
 
     public override void OnSpawn(int spawnIndex) => StartRoutine(PuffOnPile());
 
+    // The pile takes the behaviour off a prop it freezes: a puff cut short there must not smoke on for good.
+    protected override void OnDestroy() => StopSmoke();
+
     public override void OnBigUIDisplay(bool enabled)
     {
         base.OnBigUIDisplay(enabled);

@@ -109,8 +109,12 @@ public class ItemBehaviourTests
         s.Seconds(0.35);
         int puffing = vapes.Count(v => v.IsSmoking);
         Assert.InRange(puffing, 3, 22);
+        // A vape frozen into the pile loses its behaviour mid-puff; its smoke stops with it.
+        var frozen = vapes.First(v => v.IsSmoking);
+        s.Scene.Destroy(frozen);
         s.Seconds(5);
         Assert.All(vapes, v => Assert.False(v.IsSmoking));
+        Assert.False(frozen.smokePS!.IsEmitting);
     }
 
     [Fact]
