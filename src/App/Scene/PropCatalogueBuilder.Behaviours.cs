@@ -284,8 +284,26 @@ public static partial class PropCatalogueBuilder
     private static void RigPhone(Entity e, Prop behaviour, Entity parts, Kit k)
     {
         var phone = (PhoneProp)behaviour;
-        phone.screenMaterial = new Material(Color.FromHex("#4FC3F7"), "Phone Screen") { Lit = false };
+        phone.screenMaterial = new Material(Color.White, "Phone Screen") { Lit = false, Texture = PhoneScreenPicture() };
         MeshChild(e, "Screen", [phone.screenMaterial], P(k.Box, new(0, 0.0135f, 0), 0, scale: new(0.18f, 0.002f, 0.36f)));
+    }
+
+    /// <summary>A lock screen made for a tall screen (the phone's picture aspect): the time in the middle, four apps below.</summary>
+    private static Texture PhoneScreenPicture()
+    {
+        const int w = 47, h = 101;
+        var pixels = new Color[w * h];
+        var top = Color.FromHex("#1565C0");
+        var bottom = Color.FromHex("#4FC3F7");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = Color.Lerp(bottom, top, y / (float)(h - 1));
+                bool clock = y is >= 62 and < 70 && x is >= 10 and < 37;
+                bool app = y is >= 14 and < 22 && (x - 4) % 10 < 8 && x is >= 4 and < 44;
+                pixels[y * w + x] = clock ? Color.White : app ? Color.FromHex("#FFCA28") : c;
+            }
+        return Texture.FromPixels(w, h, pixels);
     }
 
     private static void RigRadioPhone(Entity e, Prop behaviour, Entity parts, Kit k)

@@ -53,6 +53,25 @@ public class CatalogueSceneTests
     }
 
     [Fact]
+    public void Without_the_unbuilt_shooting_game_every_rule_that_counts_owned_props_can_be_reached()
+    {
+        using var f = new FrameScene(extraInts: "\"coins\":5000");
+        var selector = PropSelector.INSTANCE!;
+        foreach (var p in selector.GetPropScripts())
+            if (p.gameId != Varko.MiniGames.MiniGameManager.ShooterGameId && p.unlockType != Prop.UnlockType.Undetermined)
+                selector.SetPropOwned(p.id);
+        Assert.True(selector.GetOwnedPropCount() >= 50, selector.GetOwnedPropCount().ToString());
+        var boosts = PileBoostHandler.INSTANCE!;
+        Assert.All(Enum.GetValues<PileBoost.Type>(), t => Assert.True(boosts.IsPileBoostUnlocked(t), t.ToString()));
+
+        var special = selector.GetUndeterminedProps()[0];
+        Assert.True(selector.BuyNewSpecificProp(special, RandomPropUnlocker.INSTANCE!.GetSpecialPropPrice()));
+        f.Seconds(2);
+        Assert.True(selector.IsPropOwned(special.id));
+        Assert.Equal(5000 - 600, Varko.Progression.CoinManager.INSTANCE!.GetCoins());
+    }
+
+    [Fact]
     public void The_pile_button_shrinks_while_piling_and_returns_after_the_reload_wait()
     {
         using var f = new FrameScene();
