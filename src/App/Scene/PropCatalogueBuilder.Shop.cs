@@ -57,7 +57,7 @@ public static partial class PropCatalogueBuilder
                  P(cyl, new(0.02f, 0.15f, 0), 1, euler: new(0, 0, 90), scale: new(0.03f, 0.03f, 0.03f))]),
             Shop("canteen", "drink;military", Shape.Cylinder, new(0.28f, 0.4f, 0), [k.Olive, k.Black, M("#6B5B3E", "Canteen Strap", 0.1f)],
                 [P(capsule, new(0, 0, 0), 0, scale: new(0.28f, 0.1f, 0.2f)),
-                 P(cyl, new(0, 0.2f, 0), 1, scale: new(0.09f, 0.06f, 0.09f)),
+                 P(cyl, new(0, 0.12f, 0), 1, scale: new(0.09f, 0.05f, 0.09f)),
                  P(box, new(0, 0, 0), 2, scale: new(0.3f, 0.04f, 0.05f))]),
             Shop("mess_tin", "food;military", Shape.Box, new(0.4f, 0.1f, 0.28f), [M("#9AA3A8", "Aluminium", 0.5f, 0.5f), k.Black],
                 [P(box, new(0, 0, 0), 0, scale: new(0.34f, 0.09f, 0.26f)),
