@@ -145,6 +145,8 @@ public static partial class PropCatalogueBuilder
         can.tapSoundFull = VarkoScene.Clip(InterfaceSound.WoodenTap);
         can.tapSoundEmpty = VarkoScene.Clip(InterfaceSound.Tap);
         can.openingSound = VarkoScene.Clip(InterfaceSound.Pop);
+        // The drink sloshes as the can turns, fainter as it empties.
+        can.tiltSounds.Add(VarkoScene.Clip(InterfaceSound.Whoosh));
     }
 
     /// <summary>A stopped particle template pointing up (emitters send along their forward axis), in world space.</summary>
@@ -240,8 +242,9 @@ public static partial class PropCatalogueBuilder
         bag.itemPrefabs.Add(ItemTemplate(parts, "Fruit Sweet", [k.Red], new(0.05f, 0.03f, 0.05f),
             P(k.Sphere, new(0, 0, 0), 0, scale: new(0.05f, 0.03f, 0.05f))));
         TossForward(bag, e, 1, 2);
-        // An emptied bag comes back full.
+        // An emptied bag comes back full; a turned bag rattles.
         bag.itemsToReset = 15;
+        bag.tiltSounds.Add(VarkoScene.Clip(InterfaceSound.Tick));
     }
 
     private static void RigLaughingBall(Entity e, Prop behaviour, Entity parts, Kit k)

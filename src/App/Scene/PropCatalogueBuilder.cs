@@ -99,7 +99,18 @@ public static partial class PropCatalogueBuilder
         var catalogue = scene.CreateEntity("Props", templates);
         var parts = scene.CreateEntity("Prop Parts", templates);
         var props = new List<Prop>();
-        foreach (var model in Models(kit)) props.Add(BuildProp(catalogue, parts, kit, model));
+        var rewardsPerGame = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var model in Models(kit))
+        {
+            var prop = BuildProp(catalogue, parts, kit, model);
+            // A game's rewards are earned in catalogue order.
+            if (prop.unlockType == Prop.UnlockType.MiniGameReward)
+            {
+                prop.gameUnlockOrderIndex = rewardsPerGame.GetValueOrDefault(prop.gameId);
+                rewardsPerGame[prop.gameId] = prop.gameUnlockOrderIndex + 1;
+            }
+            props.Add(prop);
+        }
         var negative = BuildProp(templates, parts, kit, NegativeTJModel(kit));
         var tags = PropTagCatalogue.Build(parent);
         counts = PropCatalogueValidator.Validate(props, tags, MinigamePropUnlockManager.RewardPropIds);
@@ -130,6 +141,8 @@ public static partial class PropCatalogueBuilder
         prop.golden = model.Golden;
         prop.gameId = model.GameId;
         prop.myColliders.Add(collider);
+        // Golden props ring like coins as they land and when tapped.
+        if (model.Golden) prop.spawnSound = VarkoScene.Clip(Engine.Audio.InterfaceSound.Coin);
         e.AddComponent(prop);
         model.Rigging?.Invoke(e, prop, parts, kit);
         return prop;

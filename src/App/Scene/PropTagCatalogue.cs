@@ -1,4 +1,3 @@
-using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Props;
 
@@ -46,7 +45,7 @@ public static class PropTagCatalogue
             datas.Add(parent.Scene.CreateEntity(tag, holder).AddComponent(new PropTagData
             {
                 propTag = tag,
-                displayName = Texts.Get("props_strings", NameEntry(tag)),
+                nameEntry = NameEntry(tag),
                 color = Color.FromHex(color),
             }));
         return datas;

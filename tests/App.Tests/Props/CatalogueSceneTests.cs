@@ -72,6 +72,40 @@ public class CatalogueSceneTests
     }
 
     [Fact]
+    public void The_milestone_prop_tells_the_task_level_that_gives_it_and_a_special_says_it_is_one()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        if (!Localizer.Shared.HasTable(Prop.DescriptionsTable)) Localizer.Shared.LoadFolder(folder);
+        using var f = new FrameScene();
+        var selector = PropSelector.INSTANCE!;
+        selector.SetInfoIndicatorForProp(selector.PropScriptById(PropCatalogueBuilder.MilestonePropId));
+        Assert.Equal("Palkinto tehtävätasolta 3", selector.infoIndicatorText!.Text);
+        selector.SetInfoIndicatorForProp(selector.GetUndeterminedProps()[0]);
+        Assert.Equal("Erikoisesine", selector.infoIndicatorText.Text);
+    }
+
+    [Fact]
+    public void Every_tag_of_the_catalogue_is_described_with_a_name_in_the_selected_language()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        if (!Localizer.Shared.HasTable(Prop.DescriptionsTable)) Localizer.Shared.LoadFolder(folder);
+        using var f = new FrameScene();
+        var tags = f.Scene.FindObjectsOfType<PropTagData>();
+        Assert.Equal(PropTagCatalogue.TagWords, tags.Select(t => t.propTag));
+        Assert.Equal("Juomat", tags.Single(t => t.propTag == "drink").displayName);
+        try
+        {
+            Localizer.Shared.SelectLocale("en");
+            Assert.Equal("Drinks", tags.Single(t => t.propTag == "drink").displayName);
+            Assert.DoesNotContain(tags, t => t.displayName == t.nameEntry);
+        }
+        finally
+        {
+            Localizer.Shared.SelectLocale("fi");
+        }
+    }
+
+    [Fact]
     public void The_pile_button_shrinks_while_piling_and_returns_after_the_reload_wait()
     {
         using var f = new FrameScene();
