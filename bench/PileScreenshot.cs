@@ -8,19 +8,20 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Drops a pile on the main table of the real scene in a window and writes a PNG:
-/// <c>pile-screenshot OUT.png [--count N] [--frames F] [--prop ID]</c>. The pile starts on frame 5; the shot is taken
-/// on frame F. Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame.
+/// <c>pile-screenshot OUT.png [--count N] [--frames F] [--prop ID] [--mixed]</c>. The pile starts on frame 5; the shot is taken
+/// on frame F. With <c>--mixed</c> every drop takes the next prop of the catalogue, to look at them all at once. Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame.
 /// </summary>
 public sealed class PileScreenshot : IMeasurement
 {
     public string Name => "pile-screenshot";
-    public string Description => "drop a pile on the main table and write a PNG (pile-screenshot OUT.png [--count N] [--frames F] [--prop ID])";
+    public string Description => "drop a pile on the main table and write a PNG (pile-screenshot OUT.png [--count N] [--frames F] [--prop ID] [--mixed])";
 
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "pile.png", "Pile");
         int count = shot.Int("--count", 150), frames = shot.Int("--frames", 600);
         string? propId = shot.Option("--prop");
+        bool mixed = args.Contains("--mixed");
         var host = shot.Host;
         host.Scene.Build(s =>
         {
@@ -37,6 +38,11 @@ public sealed class PileScreenshot : IMeasurement
                 if (propId != null) PropSelector.INSTANCE!.SetCurrentProp(propId);
                 PropSpawner.INSTANCE!.SpawnPropsByCount(count, false);
                 watch.Start();
+            }
+            if (mixed && frame > 5 && PropSelector.INSTANCE is { } selector)
+            {
+                var catalogue = selector.GetPropScripts();
+                PropSpawner.INSTANCE!.SetProp(catalogue[frame % catalogue.Length].Entity);
             }
         };
         host.Run(frames);

@@ -11,7 +11,8 @@ namespace Varko.Bench;
 /// The app's own pile at its heaviest, headless: the whole scene is built, 1,600 props of the catalogue
 /// are dropped by the pile (at 27 a second, frozen behind the newest ones as they settle), the pile rests
 /// ten seconds and is then cleared. Frame times cover everything the scene does in a frame except drawing.
-/// <c>pile-spawner [COUNT]</c>.
+/// <c>pile-spawner [COUNT] [--prop ID] [--mixed]</c>: the pile drops the current prop, the one given, or with
+/// <c>--mixed</c> every prop of the catalogue in turn.
 /// </summary>
 public sealed class PileSpawnerMeasurement : IMeasurement
 {
@@ -23,8 +24,12 @@ public sealed class PileSpawnerMeasurement : IMeasurement
     public int Run(string[] args)
     {
         int count = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 1600;
-        Measure(150); // warm-up
-        var r = Measure(count);
+        int at = Array.IndexOf(args, "--prop");
+        string? propId = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        bool mixed = args.Contains("--mixed");
+        Measure(150, propId, mixed); // warm-up
+        var r = Measure(count, propId, mixed);
+        Console.WriteLine($"pile_spawner_prop={(mixed ? "mixed" : r.PropId)}");
         Console.WriteLine($"pile_spawner_props={r.Props} drop_frame_ms_median={FrameStats.F(r.Drop.Median)} drop_frame_ms_p95={FrameStats.F(r.Drop.P95)}");
         Console.WriteLine($"pile_spawner_settled_frame_ms_median={FrameStats.F(r.Settled.Median)} clear_frame_ms_max={FrameStats.F(r.Clear.Max)} clear_frames={r.Clear.Count}");
         Console.WriteLine($"pile_spawner_alloc_bytes_per_frame_drop={FrameStats.F(r.DropAlloc)} settled={FrameStats.F(r.SettledAlloc)}");
@@ -34,9 +39,9 @@ public sealed class PileSpawnerMeasurement : IMeasurement
 
     private readonly record struct Stats(double Median, double P95, double Max, int Count);
 
-    private readonly record struct Result(int Props, Stats Drop, Stats Settled, Stats Clear, double DropAlloc, double SettledAlloc, int Awake, float Height);
+    private readonly record struct Result(string PropId, int Props, Stats Drop, Stats Settled, Stats Clear, double DropAlloc, double SettledAlloc, int Awake, float Height);
 
-    private static Result Measure(int count)
+    private static Result Measure(int count, string? propId, bool mixed)
     {
         string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -46,10 +51,20 @@ public sealed class PileSpawnerMeasurement : IMeasurement
         host.Scene.Build(s => VarkoScene.Build(s, folder));
         host.AdvanceFrames(5);
         var spawner = PropSpawner.INSTANCE!;
+        var selector = PropSelector.INSTANCE!;
+        if (propId != null) selector.SetCurrentProp(propId);
+        string dropped = spawner.GetProp()?.Name ?? "";
         spawner.SpawnPropsByCount(count, false);
 
         var drop = new List<double>();
-        long dropAlloc = Run(host, drop, () => spawner.IsSpawning(), 100_000);
+        var catalogue = selector.GetPropScripts();
+        int frame = 0;
+        // Switching the template is a field write, so the mixed pile costs no more per frame than its props do.
+        long dropAlloc = Run(host, drop, () =>
+        {
+            if (mixed) spawner.SetProp(catalogue[frame++ % catalogue.Length].Entity);
+            return spawner.IsSpawning();
+        }, 100_000);
         var settled = new List<double>();
         int settleFrames = (int)(10 / Frame);
         long settledAlloc = Run(host, settled, () => settled.Count < settleFrames, settleFrames);
@@ -61,7 +76,7 @@ public sealed class PileSpawnerMeasurement : IMeasurement
         var parent = host.Scene.Find("World/Pile World/PropsParent0");
         Run(host, clear, () => parent is { IsAlive: true }, 600);
         try { Directory.Delete(folder, true); } catch (IOException) { }
-        return new Result(props, Summarize(drop), Summarize(settled), Summarize(clear),
+        return new Result(dropped, props, Summarize(drop), Summarize(settled), Summarize(clear),
             (double)dropAlloc / Math.Max(1, drop.Count), (double)settledAlloc / Math.Max(1, settled.Count), awake, height);
     }
 

@@ -51,7 +51,8 @@ public sealed class MilestoneReward : Component
                 if (PropSelector.INSTANCE is { } props && props.DoesPropExist(id))
                 {
                     props.SetPropOwned(id);
-                    props.SetCurrentProp(id);
+                    // A prop that cannot be owned (an unattainable one) is never forced onto the table.
+                    if (props.IsPropOwned(id)) props.SetCurrentProp(id);
                 }
                 break;
         }

@@ -14,6 +14,13 @@ public class MinigamePropUnlockManager : Component
 {
     public static MinigamePropUnlockManager? INSTANCE;
 
+    /// <summary>The ids of every reward prop of the table, in table order; the catalogue must hold each as a game reward.</summary>
+    public static readonly IReadOnlyList<string> RewardPropIds =
+    [
+        "card_deck_1", "wheel_1", "wheel_golden", "watermelon_1", "watermelon_golden", "denssi_golden", "cap_denssi",
+        "vitin_1", "soap_bar_1", "watch_91w_1", "claymore_green", "claymore_golden", "dice_white", "pool_ball_8",
+    ];
+
     private static readonly string[] QuizBestKeys =
         ["quiz_game_best_Army", "quiz_game_best_Navy", "quiz_game_best_Branches", "quiz_game_best_ABC"];
 

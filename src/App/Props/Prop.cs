@@ -99,6 +99,16 @@ public class Prop : Component
 
     public virtual bool HasExtraTapEffects() => false;
 
+    /// <summary>
+    /// Asks the inspect view to re-create this copy. Only a copy still shown there asks: a routine or a
+    /// delayed step that ends after the view has closed must not open it again.
+    /// </summary>
+    protected void RequestViewReset()
+    {
+        if (!bigUIDisplay || !IsAlive || !Entity.ActiveInHierarchy) return;
+        PropBigView.INSTANCE?.ResetProp();
+    }
+
     // ---- common behaviour ----
 
     /// <summary>The localized name: entry <see cref="id"/> of the names table.</summary>

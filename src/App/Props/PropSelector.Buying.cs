@@ -57,17 +57,21 @@ public partial class PropSelector
     }
 
     /// <summary>Buys one of the available random props for <paramref name="price"/> coins; false when none is left.</summary>
+    /// <remarks>Refused (false) while a purchase is being revealed: the prop being revealed still reads as unowned.</remarks>
     public bool BuyNewRandomProp(int price)
     {
+        if (unlockingProp) return false;
         var available = GetPropsAvailableForRandomBuy();
         if (available.Count == 0) return false;
         StartRoutine(UnlockPropRoutine(available[Rand.Range(0, available.Count)], price));
         return true;
     }
 
+    /// <summary>Buys <paramref name="prop"/>; false while another purchase is being revealed.</summary>
     public bool BuyNewSpecificProp(Prop prop, int price)
     {
         ArgumentNullException.ThrowIfNull(prop);
+        if (unlockingProp) return false;
         StartRoutine(UnlockPropRoutine(prop, price));
         return true;
     }
@@ -116,16 +120,19 @@ public partial class PropSelector
         }
     }
 
-    /// <summary>Every coin buy earns one rewarded-video offer, a golden prop eight.</summary>
+    /// <summary>
+    /// Every coin buy earns one rewarded-video offer, a golden prop eight. The stored points come from a
+    /// document that may have been edited or copied: they are kept within 0 and one buy's worth, and the
+    /// offers are granted in one call.
+    /// </summary>
     private static void GrantOfferPoints(Prop prop)
     {
-        int points = UserData.GetInt(PropsForOfferKey) + (prop.golden ? goldenPropAdOfferFactor * 10 : 10);
-        while (points >= RewardAdManager.PROP_BUYS_FOR_OFFER)
-        {
-            RewardAdManager.INSTANCE?.GrantOffers(1);
-            points -= 10;
-        }
-        UserData.SetInt(PropsForOfferKey, points);
+        const int perOffer = RewardAdManager.PROP_BUYS_FOR_OFFER;
+        int stored = Math.Clamp(UserData.GetInt(PropsForOfferKey), 0, perOffer - 1);
+        int points = stored + (prop.golden ? goldenPropAdOfferFactor * 10 : 10);
+        int offers = points / perOffer;
+        if (offers > 0) RewardAdManager.INSTANCE?.GrantOffers(offers);
+        UserData.SetInt(PropsForOfferKey, points - offers * perOffer);
         UserData.Save();
     }
 

@@ -269,9 +269,32 @@ public class RandomPropUnlockView : Component
         label.Transform.PunchScale(label.Transform.LocalScale * 0.15f, 0.2f, 10, 1f);
     }
 
-    public void ConfirmButtonClicked() => StartRoutine(ConfirmRoutine());
+    private bool confirming;
+
+    /// <summary>
+    /// Starts a purchase of the selected offer. A second confirm while one is pending, or while a purchase
+    /// is being revealed, is refused: it would pay again at the price read before the first one counted.
+    /// </summary>
+    public void ConfirmButtonClicked()
+    {
+        if (confirming || PropSelector.INSTANCE is { IsUnlockingProp: true }) return;
+        StartRoutine(ConfirmRoutine());
+    }
 
     private IEnumerator ConfirmRoutine()
+    {
+        confirming = true;
+        try
+        {
+            foreach (var step in ConfirmSteps()) yield return step;
+        }
+        finally
+        {
+            confirming = false;
+        }
+    }
+
+    private IEnumerable<object?> ConfirmSteps()
     {
         yield return null;
         var button = selectedButton;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
-using Varko.MiniGames;
 using Varko.Props;
 
 namespace Varko;
@@ -10,17 +9,49 @@ namespace Varko;
 /// <summary>
 /// The desk props: each is modelled from the engine's primitives into one mesh with a sub-mesh per
 /// material, and every copy of a prop shares that mesh and those materials, so a pile draws instanced.
+/// Props with an item behaviour get their moving parts as child objects, and the parts they lend out
+/// (tap items, particles, a crushed can) as templates beside the catalogue. The catalogue is checked
+/// as it is built and a fault stops the build with a message naming the prop.
 /// </summary>
-public static class PropCatalogueBuilder
+public static partial class PropCatalogueBuilder
 {
-    private enum Shape { Box, Cylinder, Capsule }
+    private enum Shape { Box, Cylinder, Capsule, Sphere }
 
     /// <summary>One primitive of a model: placed, turned (degrees) and scaled, in a material slot.</summary>
     private readonly record struct Part(Mesh Mesh, Vector3 Position, Vector3 Euler, Vector3 Scale, int Slot);
 
+    /// <summary>Fits an item behaviour onto a built prop: its child objects and the templates under <paramref name="parts"/>.</summary>
+    private delegate void Rig(Entity prop, Prop behaviour, Entity parts, Kit kit);
+
     private sealed record Model(
         string Id, string Tags, Prop.UnlockType Unlock, bool OwnedByDefault, bool Golden,
-        Shape Collider, Vector3 ColliderSize, Material[] Materials, Part[] Parts, string GameId = "");
+        Shape Collider, Vector3 ColliderSize, Material[] Materials, Part[] Parts, string GameId = "")
+    {
+        /// <summary>Makes the prop's behaviour; a plain <see cref="Prop"/> when none.</summary>
+        public Func<Prop>? Behaviour { get; init; }
+        public Rig? Rigging { get; init; }
+        /// <summary>The model goes on a child "Mesh" (a behaviour moves or mirrors it).</summary>
+        public bool MeshOnChild { get; init; }
+    }
+
+    /// <summary>The primitives and the common materials every model is made of.</summary>
+    private sealed class Kit
+    {
+        public readonly Mesh Cyl = Primitives.Cylinder(0.5f, 1f, 20);
+        public readonly Mesh Box = Primitives.Box();
+        public readonly Mesh Sphere = Primitives.Sphere(0.5f, 10, 16);
+        public readonly Mesh Capsule = Primitives.Capsule(0.5f, 2f, 14, 4);
+        public readonly Mesh Cone = Primitives.Cone(0.5f, 1f, 16);
+        public readonly Mesh Torus = Primitives.Torus(0.5f, 0.12f, 18, 8);
+        public readonly Material Steel = M("#B9C0C7", "Steel", 0.6f, 0.6f);
+        public readonly Material Brass = M("#C8A24A", "Brass", 0.7f, 0.8f);
+        public readonly Material Olive = M("#4B5320", "Olive Drab", 0.3f);
+        public readonly Material Black = M("#212121", "Black Plastic", 0.35f);
+        public readonly Material White = M("#F5F5F5", "White", 0.4f);
+        public readonly Material Paper = M("#EFE8D6", "Paper", 0.1f);
+        public readonly Material Wood = M("#8D6E4A", "Wood", 0.25f);
+        public readonly Material Red = M("#C62828", "Red", 0.45f);
+    }
 
     private static Part P(Mesh mesh, Vector3 position, int slot = 0, Vector3? euler = null, Vector3? scale = null) =>
         new(mesh, position, euler ?? Vector3.Zero, scale ?? Vector3.One, slot);
@@ -33,191 +64,100 @@ public static class PropCatalogueBuilder
     /// <summary>Id of the prop dropped after the service, when the morning count is negative.</summary>
     public const string NegativeTJPropId = "civilian_beanie";
 
-    private static Model[] Models()
-    {
-        var cyl = Primitives.Cylinder(0.5f, 1f, 20);
-        var box = Primitives.Box();
-        var sphere = Primitives.Sphere(0.5f, 10, 16);
-        var capsule = Primitives.Capsule(0.5f, 2f, 14, 4);
-        var cone = Primitives.Cone(0.5f, 1f, 16);
-        var torus = Primitives.Torus(0.5f, 0.12f, 18, 8);
-        var steel = M("#B9C0C7", "Steel", 0.6f, 0.6f);
-        var brass = M("#C8A24A", "Brass", 0.7f, 0.8f);
+    private static Model[] Models(Kit k) =>
+    [
+        .. ShopModels(k),
+        .. BehaviourShopModels(k),
+        .. RewardModels(k),
+        .. SpecialModels(k),
+    ];
 
-        return
-        [
-            new("coffee_mug", "caffeine;drink", Prop.UnlockType.RandomBuyDefault, true, false,
-                Shape.Cylinder, new(0.26f, 0.3f, 0), [M("#5B6B3A", "Mug Olive", 0.5f), M("#3B2417", "Coffee", 0.8f)],
-                [P(cyl, Vector3.Zero, 0, scale: new(0.26f, 0.3f, 0.26f)),
-                 P(cyl, new(0, 0.141f, 0), 1, scale: new(0.22f, 0.02f, 0.22f)),
-                 P(torus, new(0.15f, 0, 0), 0, euler: new(90, 0, 0), scale: new(0.16f, 0.16f, 0.16f))]),
-            new("energy_drink", "caffeine;drink", Prop.UnlockType.RandomBuyDefault, true, false,
-                Shape.Cylinder, new(0.2f, 0.36f, 0), [M("#1E88C8", "Can Blue", 0.7f, 0.3f), steel, M("#E53935", "Can Stripe", 0.6f)],
-                [P(cyl, Vector3.Zero, 0, scale: new(0.2f, 0.32f, 0.2f)),
-                 P(cyl, new(0, 0.17f, 0), 1, scale: new(0.18f, 0.02f, 0.18f)),
-                 P(cyl, new(0, -0.17f, 0), 1, scale: new(0.18f, 0.02f, 0.18f)),
-                 P(cyl, new(0, 0.02f, 0), 2, scale: new(0.205f, 0.06f, 0.205f))]),
-            new("snus_tin", "nicotine", Prop.UnlockType.RandomBuyDefault, true, false,
-                Shape.Cylinder, new(0.34f, 0.1f, 0), [M("#2C3E50", "Tin Body", 0.5f, 0.2f), M("#ECEFF1", "Tin Lid", 0.4f)],
-                [P(cyl, new(0, -0.01f, 0), 0, scale: new(0.32f, 0.08f, 0.32f)),
-                 P(cyl, new(0, 0.035f, 0), 1, scale: new(0.34f, 0.03f, 0.34f))]),
-            new("cartridge", "explosive", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Capsule, new(0.09f, 0.4f, 0), [brass, M("#B5652B", "Copper", 0.7f, 0.8f)],
-                [P(cyl, new(0, -0.04f, 0), 0, scale: new(0.14f, 0.28f, 0.14f)),
-                 P(cone, new(0, 0.15f, 0), 1, scale: new(0.12f, 0.13f, 0.12f)),
-                 P(cyl, new(0, -0.185f, 0), 0, scale: new(0.16f, 0.02f, 0.16f))]),
-            new("beret", "clothing", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Cylinder, new(0.44f, 0.12f, 0), [M("#2E5E3B", "Beret Green", 0.1f), M("#C9A227", "Badge", 0.7f, 0.8f)],
-                [P(sphere, new(0, 0, 0), 0, scale: new(0.44f, 0.12f, 0.44f)),
-                 P(cyl, new(0.1f, 0.02f, -0.16f), 1, euler: new(-70, 0, 0), scale: new(0.08f, 0.02f, 0.08f))]),
-            new("dog_tag", "military", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Box, new(0.22f, 0.03f, 0.3f), [steel, M("#707B84", "Chain", 0.5f, 0.7f)],
-                [P(box, Vector3.Zero, 0, scale: new(0.2f, 0.02f, 0.28f)),
-                 P(torus, new(0, 0, 0.16f), 1, scale: new(0.08f, 0.08f, 0.08f))]),
-            new("compass", "tools", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Cylinder, new(0.3f, 0.1f, 0), [M("#4E5B31", "Compass Case", 0.4f), M("#F5F1E3", "Dial", 0.6f), M("#D32F2F", "Needle", 0.5f)],
-                [P(cyl, Vector3.Zero, 0, scale: new(0.3f, 0.08f, 0.3f)),
-                 P(cyl, new(0, 0.041f, 0), 1, scale: new(0.24f, 0.005f, 0.24f)),
-                 P(box, new(0, 0.046f, 0), 2, scale: new(0.025f, 0.01f, 0.2f))]),
-            new("ration_pack", "food", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Box, new(0.36f, 0.12f, 0.26f), [M("#6B5E3C", "Ration Bag", 0.2f), M("#2B2B2B", "Ration Label", 0.3f)],
-                [P(box, Vector3.Zero, 0, scale: new(0.36f, 0.12f, 0.26f)),
-                 P(box, new(0, 0.061f, 0), 1, scale: new(0.2f, 0.005f, 0.12f))]),
-            new("wool_sock", "clothing", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Capsule, new(0.08f, 0.42f, 0), [M("#8D8478", "Wool", 0.05f), M("#F2EDE4", "Wool Cuff", 0.05f)],
-                [P(capsule, new(0, 0, 0), 0, scale: new(0.15f, 0.1f, 0.15f)),
-                 P(cyl, new(0, 0.14f, 0), 1, scale: new(0.16f, 0.06f, 0.16f)),
-                 P(capsule, new(0, -0.17f, 0.06f), 0, euler: new(90, 0, 0), scale: new(0.14f, 0.06f, 0.14f))]),
-            new("spork", "food;tools", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Box, new(0.08f, 0.03f, 0.38f), [steel],
-                [P(box, new(0, 0, -0.06f), 0, scale: new(0.04f, 0.015f, 0.26f)),
-                 P(sphere, new(0, 0.005f, 0.12f), 0, scale: new(0.1f, 0.025f, 0.13f))]),
-            new("torch", "tools", Prop.UnlockType.RandomBuyDefault, false, false,
-                Shape.Capsule, new(0.07f, 0.4f, 0), [M("#263238", "Torch Body", 0.5f, 0.3f), M("#FFF59D", "Lens", 0.9f)],
-                [P(cyl, new(0, -0.04f, 0), 0, scale: new(0.12f, 0.3f, 0.12f)),
-                 P(cyl, new(0, 0.14f, 0), 0, scale: new(0.16f, 0.08f, 0.16f)),
-                 P(cyl, new(0, 0.181f, 0), 1, scale: new(0.13f, 0.005f, 0.13f))]),
-            new("golden_coin", "treasure", Prop.UnlockType.RandomBuyDefault, false, true,
-                Shape.Cylinder, new(0.3f, 0.05f, 0), [Gold("Coin Gold")],
-                [P(cyl, Vector3.Zero, 0, scale: new(0.3f, 0.04f, 0.3f)),
-                 P(torus, new(0, 0, 0), 0, scale: new(0.28f, 0.18f, 0.28f))]),
-            new("golden_cartridge", "explosive;treasure", Prop.UnlockType.RandomBuyDefault, false, true,
-                Shape.Capsule, new(0.09f, 0.4f, 0), [Gold("Cartridge Gold")],
-                [P(cyl, new(0, -0.04f, 0), 0, scale: new(0.14f, 0.28f, 0.14f)),
-                 P(cone, new(0, 0.15f, 0), 0, scale: new(0.12f, 0.13f, 0.12f)),
-                 P(cyl, new(0, -0.185f, 0), 0, scale: new(0.16f, 0.02f, 0.16f))]),
-            .. RewardModels(cyl, box, sphere, torus, steel),
-        ];
-    }
-
-    /// <summary>Props earned by mini-game results; within a game they stand in the order they are earned.</summary>
-    private static Model[] RewardModels(Mesh cyl, Mesh box, Mesh sphere, Mesh torus, Material steel)
-    {
-        const Prop.UnlockType reward = Prop.UnlockType.MiniGameReward;
-        var rubber = M("#212121", "Tyre Rubber", 0.2f);
-        var olive = M("#4B5320", "Olive Drab", 0.3f);
-        return
-        [
-            new("card_deck_1", "games", reward, false, false,
-                Shape.Box, new(0.26f, 0.1f, 0.36f), [M("#F5F5F5", "Card Face", 0.4f), M("#1565C0", "Card Back", 0.4f)],
-                [P(box, Vector3.Zero, 1, scale: new(0.26f, 0.09f, 0.36f)),
-                 P(box, new(0, 0.046f, 0), 0, scale: new(0.24f, 0.005f, 0.34f))], MiniGameManager.CarGameId),
-            new("wheel_1", "vehicle", reward, false, false,
-                Shape.Cylinder, new(0.5f, 0.2f, 0), [rubber, steel],
-                [P(cyl, Vector3.Zero, 0, scale: new(0.5f, 0.18f, 0.5f)),
-                 P(cyl, Vector3.Zero, 1, scale: new(0.3f, 0.2f, 0.3f))], MiniGameManager.CarGameId),
-            new("wheel_golden", "vehicle;treasure", reward, false, true,
-                Shape.Cylinder, new(0.5f, 0.2f, 0), [Gold("Wheel Gold")],
-                [P(cyl, Vector3.Zero, 0, scale: new(0.5f, 0.18f, 0.5f)),
-                 P(torus, Vector3.Zero, 0, scale: new(0.5f, 0.9f, 0.5f))], MiniGameManager.CarGameId),
-            new("denssi_golden", "treasure", reward, false, true,
-                Shape.Box, new(0.3f, 0.06f, 0.2f), [Gold("Badge Gold")],
-                [P(box, Vector3.Zero, 0, scale: new(0.3f, 0.04f, 0.2f)),
-                 P(cyl, new(0, 0.03f, 0), 0, scale: new(0.12f, 0.02f, 0.12f))], MiniGameManager.ClickerGameId),
-            new("cap_denssi", "clothing", reward, false, false,
-                Shape.Cylinder, new(0.4f, 0.16f, 0), [olive, M("#C9A227", "Cap Badge", 0.7f, 0.8f)],
-                [P(sphere, Vector3.Zero, 0, scale: new(0.38f, 0.16f, 0.38f)),
-                 P(box, new(0, -0.05f, 0.2f), 0, scale: new(0.3f, 0.02f, 0.14f)),
-                 P(cyl, new(0, 0.03f, 0.18f), 1, euler: new(-70, 0, 0), scale: new(0.06f, 0.01f, 0.06f))], MiniGameManager.ClickerGameId),
-            new("vitin_1", "tools", reward, false, false,
-                Shape.Capsule, new(0.06f, 0.42f, 0), [M("#6D4C41", "Handle Wood", 0.3f), steel],
-                [P(cyl, new(0, -0.05f, 0), 0, scale: new(0.1f, 0.3f, 0.1f)),
-                 P(box, new(0, 0.14f, 0), 1, scale: new(0.05f, 0.1f, 0.012f))], MiniGameManager.ClickerGameId),
-            new("soap_bar_1", "hygiene", reward, false, false,
-                Shape.Box, new(0.3f, 0.1f, 0.18f), [M("#F8BBD0", "Soap", 0.8f)],
-                [P(box, Vector3.Zero, 0, scale: new(0.3f, 0.1f, 0.18f))], MiniGameManager.ClickerGameId),
-            new("watch_91w_1", "tools", reward, false, false,
-                Shape.Box, new(0.16f, 0.06f, 0.5f), [M("#263238", "Watch Case", 0.5f), M("#9E9E9E", "Watch Face", 0.8f)],
-                [P(box, Vector3.Zero, 0, scale: new(0.1f, 0.02f, 0.5f)),
-                 P(box, new(0, 0.025f, 0), 0, scale: new(0.16f, 0.04f, 0.16f)),
-                 P(box, new(0, 0.046f, 0), 1, scale: new(0.12f, 0.005f, 0.1f))], QuizGameId),
-            new("claymore_green", "explosive;military", reward, false, false,
-                Shape.Box, new(0.36f, 0.22f, 0.1f), [olive, steel],
-                [P(box, Vector3.Zero, 0, euler: new(0, 0, 0), scale: new(0.36f, 0.2f, 0.08f)),
-                 P(cyl, new(-0.1f, -0.14f, 0), 1, scale: new(0.02f, 0.1f, 0.02f)),
-                 P(cyl, new(0.1f, -0.14f, 0), 1, scale: new(0.02f, 0.1f, 0.02f))], QuizGameId),
-            new("claymore_golden", "explosive;military;treasure", reward, false, true,
-                Shape.Box, new(0.36f, 0.22f, 0.1f), [Gold("Claymore Gold")],
-                [P(box, Vector3.Zero, 0, scale: new(0.36f, 0.2f, 0.08f)),
-                 P(cyl, new(-0.1f, -0.14f, 0), 0, scale: new(0.02f, 0.1f, 0.02f)),
-                 P(cyl, new(0.1f, -0.14f, 0), 0, scale: new(0.02f, 0.1f, 0.02f))], QuizGameId),
-        ];
-    }
-
-    private const string QuizGameId = MiniGameManager.QuizGameId;
-
-    private static Model NegativeTJModel() =>
+    private static Model NegativeTJModel(Kit k) =>
         new(NegativeTJPropId, "clothing", Prop.UnlockType.Unattainable, false, false,
             Shape.Cylinder, new(0.36f, 0.22f, 0), [M("#C62828", "Beanie Red", 0.05f), M("#FAFAFA", "Pompom", 0.05f)],
-            [P(Primitives.Sphere(0.5f, 10, 16), new(0, -0.03f, 0), 0, scale: new(0.34f, 0.3f, 0.34f)),
-             P(Primitives.Cylinder(0.5f, 1f, 20), new(0, -0.08f, 0), 0, scale: new(0.36f, 0.08f, 0.36f)),
-             P(Primitives.Sphere(0.5f, 8, 12), new(0, 0.13f, 0), 1, scale: new(0.1f, 0.1f, 0.1f))]);
+            [P(k.Sphere, new(0, -0.03f, 0), 0, scale: new(0.34f, 0.3f, 0.34f)),
+             P(k.Cyl, new(0, -0.08f, 0), 0, scale: new(0.36f, 0.08f, 0.36f)),
+             P(k.Sphere, new(0, 0.13f, 0), 1, scale: new(0.1f, 0.1f, 0.1f))]);
 
     /// <summary>The catalogue's ids in catalogue order.</summary>
-    public static IReadOnlyList<string> Ids => Array.ConvertAll(Models(), m => m.Id);
+    public static IReadOnlyList<string> Ids => Array.ConvertAll(Models(new Kit()), m => m.Id);
 
     /// <summary>
     /// Builds the catalogue under an inactive "Props" parent (its objects are templates, never shown
-    /// themselves) and the negative-count prop beside it; returns (catalogue parent, negative prop).
+    /// themselves), the behaviours' part templates and the negative-count prop beside it, and the tag
+    /// descriptions under <paramref name="parent"/>; checks the catalogue and returns (catalogue parent, negative prop).
     /// </summary>
-    public static (Entity Catalogue, Entity NegativeTJProp) Build(Entity parent)
+    public static (Entity Catalogue, Entity NegativeTJProp) Build(Entity parent) => Build(parent, out _);
+
+    /// <summary>As <see cref="Build(Entity)"/>, also giving what the checked catalogue holds.</summary>
+    public static (Entity Catalogue, Entity NegativeTJProp) Build(Entity parent, out PropCatalogueCounts counts)
     {
         var scene = parent.Scene;
+        var kit = new Kit();
         var templates = scene.CreateEntity("Prop Templates", parent);
         templates.SetActive(false);
         var catalogue = scene.CreateEntity("Props", templates);
-        foreach (var model in Models()) BuildProp(catalogue, model);
-        var negative = BuildProp(templates, NegativeTJModel());
-        return (catalogue, negative);
+        var parts = scene.CreateEntity("Prop Parts", templates);
+        var props = new List<Prop>();
+        var rewardsPerGame = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var model in Models(kit))
+        {
+            var prop = BuildProp(catalogue, parts, kit, model);
+            // A game's rewards are earned in catalogue order.
+            if (prop.unlockType == Prop.UnlockType.MiniGameReward)
+            {
+                prop.gameUnlockOrderIndex = rewardsPerGame.GetValueOrDefault(prop.gameId);
+                rewardsPerGame[prop.gameId] = prop.gameUnlockOrderIndex + 1;
+            }
+            props.Add(prop);
+        }
+        var negative = BuildProp(templates, parts, kit, NegativeTJModel(kit));
+        var tags = PropTagCatalogue.Build(parent);
+        counts = PropCatalogueValidator.Validate(props, tags, MinigamePropUnlockManager.RewardPropIds);
+        return (catalogue, negative.Entity);
     }
 
-    private static Entity BuildProp(Entity parent, Model model)
+    private static Prop BuildProp(Entity parent, Entity parts, Kit kit, Model model)
     {
         var e = parent.Scene.CreateEntity(model.Id, parent);
-        var builder = new MeshBuilder();
-        foreach (var part in model.Parts)
+        if (model.Parts.Length > 0)
         {
-            var rotation = EulerAngles.ToQuaternion(part.Euler);
-            builder.Add(part.Mesh, part.Position, rotation, part.Scale, part.Slot);
+            var holder = model.MeshOnChild ? parent.Scene.CreateEntity("Mesh", e) : e;
+            AddMesh(holder, model.Id, model.Materials, model.Parts);
         }
-        e.AddComponent(new MeshRenderer { Mesh = builder.Build(model.Id), Materials = model.Materials });
         Collider collider = model.Collider switch
         {
             Shape.Box => e.AddComponent(new BoxCollider { Size = model.ColliderSize }),
             Shape.Capsule => e.AddComponent(new CapsuleCollider { Radius = model.ColliderSize.X, Height = model.ColliderSize.Y }),
+            Shape.Sphere => e.AddComponent(new SphereCollider { Radius = model.ColliderSize.X / 2f }),
             _ => e.AddComponent(new CylinderCollider { Radius = model.ColliderSize.X / 2f, Height = model.ColliderSize.Y }),
         };
         e.AddComponent(new Rigidbody { Mass = 0.5f });
-        e.AddComponent(new Prop
-        {
-            id = model.Id,
-            tags = model.Tags,
-            unlockType = model.Unlock,
-            ownedByDefault = model.OwnedByDefault,
-            golden = model.Golden,
-            gameId = model.GameId,
-            myColliders = { collider },
-        });
-        return e;
+        var prop = model.Behaviour?.Invoke() ?? new Prop();
+        prop.id = model.Id;
+        prop.tags = model.Tags;
+        prop.unlockType = model.Unlock;
+        prop.ownedByDefault = model.OwnedByDefault;
+        prop.golden = model.Golden;
+        prop.gameId = model.GameId;
+        prop.myColliders.Add(collider);
+        // Golden props ring like coins as they land and when tapped.
+        if (model.Golden) prop.spawnSound = VarkoScene.Clip(Engine.Audio.InterfaceSound.Coin);
+        e.AddComponent(prop);
+        model.Rigging?.Invoke(e, prop, parts, kit);
+        return prop;
     }
+
+    /// <summary>Merges <paramref name="parts"/> into one mesh on <paramref name="holder"/>, a sub-mesh per material slot.</summary>
+    private static MeshRenderer AddMesh(Entity holder, string name, Material[] materials, Part[] parts)
+    {
+        var builder = new MeshBuilder();
+        foreach (var part in parts)
+            builder.Add(part.Mesh, part.Position, EulerAngles.ToQuaternion(part.Euler), part.Scale, part.Slot);
+        return holder.AddComponent(new MeshRenderer { Mesh = builder.Build(name), Materials = materials });
+    }
+
+    /// <summary>A child object of <paramref name="parent"/> carrying its own merged mesh.</summary>
+    private static MeshRenderer MeshChild(Entity parent, string name, Material[] materials, params Part[] parts) =>
+        AddMesh(parent.Scene.CreateEntity(name, parent), parent.Name + " " + name, materials, parts);
 }

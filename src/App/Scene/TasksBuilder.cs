@@ -53,12 +53,13 @@ public static class TasksBuilder
     ];
 
     /// <summary>
-    /// Milestone rewards from level 2 on, in order; the last one repeats at every later level. Coins only:
-    /// no prop or skin of the catalogues is set aside as a milestone reward.
+    /// Milestone rewards from level 2 on, in order; the last one repeats at every later level. Level 3
+    /// gives the prop catalogue's milestone prop; the others pay coins.
     /// </summary>
     private static readonly (MilestoneReward.RewardType Type, string Id)[] Rewards =
     [
         (MilestoneReward.RewardType.Coins, "50"),
+        (MilestoneReward.RewardType.Prop, PropCatalogueBuilder.MilestonePropId),
         (MilestoneReward.RewardType.Coins, "75"),
         (MilestoneReward.RewardType.Coins, "100"),
         (MilestoneReward.RewardType.Coins, "150"),

@@ -159,7 +159,7 @@ public static class VarkoScene
     }
 
     /// <summary>One synthesized clip per sound for the whole process, shared through the clip library.</summary>
-    private static AudioClip Clip(InterfaceSound sound)
+    internal static AudioClip Clip(InterfaceSound sound)
     {
         var library = AudioClipLibrary.Shared;
         return library.TryGet(SoundSynthesizer.NameOf(sound), out var clip) ? clip : library.Add(SoundSynthesizer.Create(sound));

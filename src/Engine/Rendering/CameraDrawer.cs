@@ -73,6 +73,7 @@ internal sealed class CameraDrawer
 
         queue.Collect(camera, system.Renderers);
         DrawOpaque(system.Stats, system.Instancing);
+        Rlgl.SetCullFace(CullFaceBack);
         DrawTransparent(camera, system.Stats);
         if (++frames % 120 == 0) queue.Trim();
 
@@ -87,12 +88,17 @@ internal sealed class CameraDrawer
         system.Stats.CamerasDrawn++;
     }
 
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
     private void DrawOpaque(RenderStats stats, bool instancing)
     {
         foreach (var batch in queue.Batches)
         {
             if (batch.Count == 0) continue;
             ref var mesh = ref GpuResources.Upload(batch.SubMesh);
+            // Mirrored copies wind their triangles the other way: their front faces are the ones to cull.
+            Rlgl.SetCullFace(batch.Mirrored ? CullFaceFront : CullFaceBack);
             if (!instancing)
             {
                 var material = GpuResources.Prepare(batch.Material, instanced: false);

@@ -5,7 +5,9 @@ namespace Varko.Engine.Rendering;
 /// <summary>
 /// What one camera draws this frame. Opaque copies are grouped by (sub-mesh, material), one instanced
 /// call a group; transparent meshes and immediate geometry (lines, trails, particles) are drawn after,
-/// farthest first. Reused frame after frame: after the first frames it allocates nothing.
+/// farthest first. Copies whose model matrix mirrors them (a negative scale) get batches of their own,
+/// drawn with the other faces culled, so they do not show inside out. Reused frame after frame: after the
+/// first frames it allocates nothing.
 /// </summary>
 internal sealed class RenderQueue
 {
@@ -13,14 +15,17 @@ internal sealed class RenderQueue
     {
         public readonly SubMesh SubMesh;
         public readonly Material Material;
+        /// <summary>The copies are mirrored: their triangles wind the other way round.</summary>
+        public readonly bool Mirrored;
         /// <summary>Model matrices in raylib's layout.</summary>
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
 
-        public Batch(SubMesh subMesh, Material material)
+        public Batch(SubMesh subMesh, Material material, bool mirrored)
         {
             SubMesh = subMesh;
             Material = material;
+            Mirrored = mirrored;
         }
     }
 
@@ -33,7 +38,7 @@ internal sealed class RenderQueue
         public IImmediateRenderer? Immediate;
     }
 
-    private readonly Dictionary<(SubMesh, Material), Batch> batchByKey = new();
+    private readonly Dictionary<(SubMesh, Material, bool), Batch> batchByKey = new();
     private readonly List<Batch> batches = new();
     private TransparentItem[] transparent = new TransparentItem[16];
     private int transparentCount;
@@ -82,15 +87,22 @@ internal sealed class RenderQueue
             item.Immediate = null;
             return;
         }
-        if (!batchByKey.TryGetValue((subMesh, material), out var batch))
+        bool mirrored = IsMirroring(model);
+        if (!batchByKey.TryGetValue((subMesh, material, mirrored), out var batch))
         {
-            batch = new Batch(subMesh, material);
-            batchByKey.Add((subMesh, material), batch);
+            batch = new Batch(subMesh, material, mirrored);
+            batchByKey.Add((subMesh, material, mirrored), batch);
             batches.Add(batch);
         }
         if (batch.Count == batch.Matrices.Length) Array.Resize(ref batch.Matrices, batch.Count * 2);
         batch.Matrices[batch.Count++] = RenderMath.ToRaylib(model);
     }
+
+    /// <summary>Whether <paramref name="model"/> mirrors what it places: the determinant of its rotation and scale is negative.</summary>
+    internal static bool IsMirroring(in Matrix4x4 model) =>
+        model.M11 * (model.M22 * model.M33 - model.M23 * model.M32)
+        - model.M12 * (model.M21 * model.M33 - model.M23 * model.M31)
+        + model.M13 * (model.M21 * model.M32 - model.M22 * model.M31) < 0f;
 
     /// <summary>Queues geometry drawn by <paramref name="renderer"/> itself, sorted with transparent meshes at <paramref name="position"/>.</summary>
     public void AddImmediate(IImmediateRenderer renderer, Vector3 position)
@@ -111,7 +123,7 @@ internal sealed class RenderQueue
         for (int i = batches.Count - 1; i >= 0; i--)
         {
             if (batches[i].Count > 0) continue;
-            batchByKey.Remove((batches[i].SubMesh, batches[i].Material));
+            batchByKey.Remove((batches[i].SubMesh, batches[i].Material, batches[i].Mirrored));
             batches.RemoveAt(i);
         }
     }

@@ -241,7 +241,7 @@ public class StatsTextTests
         using var scene = new StatsScene(BatchStart.AddDays(19), f => UserData.SetInt("stat_props_dropped", 4321), s =>
         {
             selector = s.CreateEntity("PropSelector").AddComponent<DroppedProps>();
-            var pen = s.CreateEntity("Pen").AddComponent(new Prop { id = "pen", dropCount = 9 });
+            var pen = s.CreateEntity("Pen").AddComponent(new Prop { id = "quill", dropCount = 9 });
             var cup = s.CreateEntity("Cup").AddComponent(new Prop { id = "cup", dropCount = 1500 });
             selector.mostDropped = [cup, pen, null, null, null];
             var unlocks = s.CreateEntity("Unlocks");
@@ -256,7 +256,7 @@ public class StatsTextTests
         int heading = rows.FindIndex(r => r.Description == "Eniten pudotetut aamuesineet");
         Assert.True(heading > 0);
         Assert.Equal((I + "1. cup", "1 500"), rows[heading + 1]);
-        Assert.Equal((I + "2. pen", "9"), rows[heading + 2]);
+        Assert.Equal((I + "2. quill", "9"), rows[heading + 2]);
         Assert.Equal(("", ""), rows[heading + 3]);
         Assert.Equal("4 321", scene.Value("Aamuesineitä pudotettu"));
         Assert.Equal("12", scene.Value("Aamuesineitä avattu"));

@@ -77,6 +77,41 @@ public class PropSelectorTests
     }
 
     [Fact]
+    public void A_second_buy_while_a_purchase_is_revealed_is_refused_and_charges_nothing()
+    {
+        using var s = new PropsScene().Start(Shop);
+        var sel = s.Selector;
+        var special = sel.PropScriptById("special")!;
+        s.Coins.balance = 1000;
+        Assert.True(sel.BuyNewSpecificProp(special, 125));
+        s.Seconds(0.5);
+        Assert.False(sel.BuyNewSpecificProp(special, 125));
+        Assert.False(sel.BuyNewRandomProp(100));
+        s.FinishBuy();
+        Assert.Equal(875, s.Coins.balance);
+        Assert.Equal(1, s.Ads.granted);
+        Assert.Equal(4, sel.GetOwnedPropCount());
+    }
+
+    [Theory]
+    [InlineData(-50, false, 1, 0)]
+    [InlineData(7, false, 1, 7)]
+    [InlineData(200_000_000, false, 1, 9)]
+    [InlineData(int.MaxValue, true, 8, 9)]
+    public void Stored_offer_points_are_kept_within_one_buy_and_the_offers_granted_at_once(int stored, bool golden, int offers, int left)
+    {
+        using var s = new PropsScene().Start(Shop);
+        var sel = s.Selector;
+        UserData.SetInt(PropSelector.PropsForOfferKey, stored);
+        var prop = sel.GetPropScripts().First(p => p.golden == golden && !sel.IsPropOwned(p.id));
+        s.Coins.balance = 5000;
+        sel.BuyNewSpecificProp(prop, 100);
+        s.FinishBuy();
+        Assert.Equal(offers, s.Ads.granted);
+        Assert.Equal(left, UserData.GetInt(PropSelector.PropsForOfferKey));
+    }
+
+    [Fact]
     public void A_special_buy_keeps_the_random_price_and_a_refused_buy_changes_nothing()
     {
         using var s = new PropsScene().Start(Shop);

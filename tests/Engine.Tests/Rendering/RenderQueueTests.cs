@@ -64,6 +64,30 @@ public class RenderQueueTests : IDisposable
     }
 
     [Fact]
+    public void Mirrored_copies_are_batched_apart_so_that_they_can_be_culled_the_other_way()
+    {
+        var mesh = Primitives.Box();
+        var red = new Material(Color.Red);
+        host.Scene.Build(s =>
+        {
+            BuildCamera(s);
+            for (int i = 0; i < 6; i++)
+            {
+                var r = AddRenderer(s, mesh, red, new Vector3(i, 0, 0));
+                // Mirrored once is mirrored; mirrored twice is not.
+                if (i % 3 == 1) r.Transform.LocalScale = new Vector3(-1, 1, 1);
+                if (i % 3 == 2) r.Transform.LocalScale = new Vector3(-1, -1, 1);
+            }
+        });
+        var queue = new RenderQueue();
+        queue.Collect(camera, System.Renderers);
+        var live = queue.Batches.Where(b => b.Count > 0).ToList();
+        Assert.Equal(2, live.Count);
+        Assert.Equal(2, live.Single(b => b.Mirrored).Count);
+        Assert.Equal(4, live.Single(b => !b.Mirrored).Count);
+    }
+
+    [Fact]
     public void Collecting_again_allocates_nothing_and_follows_a_swapped_material_slot()
     {
         var mesh = Primitives.Box();

@@ -148,10 +148,11 @@ public class CarGameRowTests
     public void ALongDrive_KeepsTheNumberOfObjectsBounded()
     {
         using var s = new CarGameScene().Running(invincible: true);
-        s.Seconds(15);
+        // The pools reach their working size in the first laps; after that a minute more adds little.
+        s.Seconds(45);
         int early = Copies(s);
-        s.Seconds(30);
-        Assert.True(Copies(s) <= early + 6, $"{early} copies after 15 s, {Copies(s)} after 45 s");
+        s.Seconds(60);
+        Assert.True(Copies(s) <= early + 6, $"{early} copies after 45 s, {Copies(s)} after 105 s");
         Assert.True(s.Game.activePoolables.Count < 30);
     }
 

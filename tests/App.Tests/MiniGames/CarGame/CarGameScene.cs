@@ -26,6 +26,8 @@ internal sealed class CarGameScene : IDisposable
         TaskManager.INSTANCE = null;
         Tasks = services.AddComponent<RecordingGameTasks>();
         Boards = services.AddComponent<RecordingLeaderboards>();
+        // The game draws from the seed itself, whatever the rest of the scene drew at its start.
+        Rand.InitState(seed);
         Registry.OpenCarGame();
         Seconds(0.5);
     }

@@ -76,6 +76,15 @@ public sealed class MilestoneTests
         Assert.False(s.Tasks.milestoneRewards[3].IsUnlocked());
     }
 
+    [Fact]
+    public void Start_NeverForcesAMilestonePropThatCannotBeOwnedOntoTheTable()
+    {
+        using var s = new TaskScene(granter: false, ints: "\"tm_milestone_level\":3",
+            rewards: [(Kind.Prop, "mug"), (Kind.Prop, "beanie")]);
+        Assert.Equal(("mug", "mug"), (s.Catalogue.granted.Single(), s.Catalogue.current));
+        Assert.False(s.Tasks.milestoneRewards[1].IsUnlocked());
+    }
+
     [Theory]
     [InlineData("25", 25)]
     [InlineData("lots", 10)]

@@ -10,10 +10,11 @@ public class AppSceneRewardTests
     [Fact]
     public void EveryRewardPropOfTheCatalogue_IsEarnedByItsGame_AndSaysWhatItAsksInBothLanguages()
     {
-        using var f = new FrameScene(extraInts: "\"car_game_best\":500,\"clicker_game_game_resets\":9,\"quiz_game_best_Army\":99");
+        using var f = new FrameScene(extraInts: "\"car_game_best\":500,\"clicker_game_game_resets\":9,\"quiz_game_best_Army\":99,"
+            + "\"shooter_level_current_level\":100,\"shooter_game_unlocked_skin_count_total\":1,\"shooter_game_gold_medal_scenario_records_total\":1");
         var selector = PropSelector.INSTANCE!;
         var rewards = selector.GetPropScripts().Where(p => p.unlockType == Prop.UnlockType.MiniGameReward).ToList();
-        Assert.NotEmpty(rewards);
+        Assert.Equal(MinigamePropUnlockManager.RewardPropIds, rewards.Select(p => p.id));
         Assert.All(rewards, p => Assert.True(selector.IsPropOwned(p.id), p.id + " not earned"));
         Assert.All(rewards, p => Assert.NotEqual("", p.gameId));
 

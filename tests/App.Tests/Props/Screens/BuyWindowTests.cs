@@ -48,6 +48,24 @@ public class BuyWindowTests
     }
 
     [Fact]
+    public void Two_confirms_one_frame_apart_buy_one_prop_at_one_price()
+    {
+        using var s = Started();
+        s.SetCoins(1000);
+        s.Selector.PropBuyButtonClicked();
+        s.View.OptionButtonClicked(s.View.ActiveButtons[^1]);
+        s.View.ConfirmButtonClicked();
+        s.Props.Host.AdvanceFrame();
+        s.View.ConfirmButtonClicked();
+        s.Props.Host.AdvanceFrames(2);
+        s.Props.FinishBuy();
+        // A confirm after the window closed and the reveal ended is a new purchase again.
+        Assert.Equal(900, s.Props.Coins.balance);
+        Assert.Equal(1, s.Selector.GetRandomBuyDefaultPropsPurchased());
+        Assert.Equal(2, s.Selector.GetOwnedPropCount());
+    }
+
+    [Fact]
     public void Without_enough_coins_the_window_stays_open_with_the_selection_and_nothing_is_bought()
     {
         using var s = Started();
