@@ -1,0 +1,22 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Varko.Server.Routes;
+
+/// <summary>The answers the app reads: plain-text errors and texts, compact JSON records, empty successes.</summary>
+public static class Replies
+{
+    public static IResult Ok() => Results.Text("", "text/plain; charset=utf-8", statusCode: StatusCodes.Status200OK);
+
+    public static IResult Text(string text, int status = StatusCodes.Status200OK) =>
+        Results.Text(text, "text/plain; charset=utf-8", statusCode: status);
+
+    public static IResult Json<T>(T value, JsonTypeInfo<T> type) =>
+        Results.Text(JsonSerializer.Serialize(value, type), "application/json; charset=utf-8", statusCode: StatusCodes.Status200OK);
+
+    public static IResult BadRequest(string text) => Text(text, StatusCodes.Status400BadRequest);
+    public static IResult Unauthorized() => Text("Not logged in.", StatusCodes.Status401Unauthorized);
+    public static IResult Forbidden(string text) => Text(text, StatusCodes.Status403Forbidden);
+    public static IResult NotFound(string text) => Text(text, StatusCodes.Status404NotFound);
+    public static IResult Conflict(string text) => Text(text, StatusCodes.Status409Conflict);
+}
