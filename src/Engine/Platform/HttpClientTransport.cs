@@ -10,16 +10,24 @@ namespace Varko.Engine.Platform;
 public sealed class HttpClientTransport : IHttpTransport, IDisposable
 {
     private readonly HttpClient client;
+    private readonly HttpClient clientWithoutRedirects;
 
     public HttpClientTransport()
+    {
+        client = NewClient(followRedirects: true);
+        clientWithoutRedirects = NewClient(followRedirects: false);
+    }
+
+    private static HttpClient NewClient(bool followRedirects)
     {
         var handler = new SocketsHttpHandler
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+            AllowAutoRedirect = followRedirects,
         };
         // Time-outs are per request, through the cancellation token.
-        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>The transport requests use unless a scene is given another.</summary>
@@ -40,7 +48,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         HttpResponseMessage answer;
         try
         {
-            answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
+            answer = await (request.FollowRedirects ? client : clientWithoutRedirects).SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
         }
         catch (HttpRequestException e)
         {
@@ -96,5 +104,9 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         return headers;
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        client.Dispose();
+        clientWithoutRedirects.Dispose();
+    }
 }

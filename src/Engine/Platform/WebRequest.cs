@@ -65,6 +65,12 @@ public sealed class WebRequest
         }
     }
 
+    /// <summary>
+    /// Whether a 3xx answer is followed (the default). Off, a redirect comes back as the answer itself, a
+    /// protocol error: a body with a password or a secret header must never be re-sent to another address.
+    /// </summary>
+    public bool FollowRedirects { get; set; } = true;
+
     public static WebRequest Get(string url) => new(WebMethod.Get, url);
 
     /// <summary>A POST of <paramref name="json"/> as "application/json" in UTF-8.</summary>
