@@ -29,7 +29,9 @@ public static class BackendServer
         return store;
     }
 
-    public static WebApplication Build(ServerOptions options, Action<ILoggingBuilder>? logging = null)
+    /// <param name="logging">adjusts the logging (tests quiet it)</param>
+    /// <param name="inspect">adds middleware in front of the rate limits and routes (tests record requests or answer in their place)</param>
+    public static WebApplication Build(ServerOptions options, Action<ILoggingBuilder>? logging = null, Action<WebApplication>? inspect = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
@@ -61,6 +63,7 @@ public static class BackendServer
                 size.MaxRequestBodySize = options.MaxBodyBytes;
             return next(context);
         });
+        inspect?.Invoke(app);
         app.UseRateLimiter();
         foreach (var map in RouteModules.All) map(app);
         return app;
