@@ -17,6 +17,16 @@ public partial class BackendManager
         Post("/users/post-owned-props", new StringContainer(count), BackendJson.Wire.StringContainer, () => { }, _ => { });
     }
 
+    /// <summary>
+    /// Posts the owned-prop count after a grant. Grants that come together (a catalogue filling in its
+    /// default props, a pack) send one post with the count they end at.
+    /// </summary>
+    public void PostOwnedPropCountSoon()
+    {
+        if (!IsTokenStored() || IsInvoking(nameof(PostCurrentOwnedPropCount))) return;
+        Invoke(PostCurrentOwnedPropCount, 0f);
+    }
+
     /// <summary>Sets the emblem shown with the user's name ("" for none); false when refused.</summary>
     public bool PostEmblemChange(string newEmblemId)
     {

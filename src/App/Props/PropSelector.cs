@@ -211,7 +211,7 @@ public partial class PropSelector : Component
         DeckUnlockCheck(false);
         PileBoostHandler.INSTANCE?.CheckUnlocks(false);
         UserData.Save();
-        BackendManager.INSTANCE?.PostCurrentOwnedPropCount();
+        BackendManager.INSTANCE?.PostOwnedPropCountSoon();
     }
 
     /// <summary>A local date as day.month.year without leading zeros, as the stored keys keep it.</summary>

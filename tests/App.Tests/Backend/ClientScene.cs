@@ -43,7 +43,8 @@ internal sealed class ClientScene : IDisposable
     public UIManager UI => UIManager.INSTANCE!;
     public string StoredToken => File.Exists(TokenPath) ? File.ReadAllText(TokenPath) : "";
     public string TokenPath => Path.Combine(Folder, BackendManager.ProtectedFolder, BackendManager.LoginTokenEntry);
-    public List<string> Toasts => UToast.INSTANCE!.requests.Select(r => r.text).ToList();
+    /// <summary>The text of the toast most recently asked for.</summary>
+    public string? LastToast => UToast.LastText;
 
     /// <summary>The stored document as written to disk.</summary>
     public UserDataObject StoredFile() =>
