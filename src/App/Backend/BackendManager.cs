@@ -142,6 +142,7 @@ public partial class BackendManager : Component
         loginToken = null;
         CurrentSessionData.Clear();
         utcNowUnixMs = SystemSettings.GetCurrentUnixMs;
+        utcNow = static () => DateTime.UtcNow;
     }
 
     /// <summary>
