@@ -55,13 +55,13 @@ public class CloudCopyTests
             _ => Ok(""),
         };
         using var app = new ClientScene("http://127.0.0.1:9", token: "test-token", transport: fake);
-        int blockersBefore = app.UI.touchBlockerIncremental;
         app.StepUntil(() => fake.To("/users/download").Length == 1, "the download");
         app.Settle();
 
         Assert.Equal(TimeSpan.FromSeconds(3), fake.To("/users/download")[0].Timeout);
         Assert.False(fake.To("/users/download")[0].FollowRedirects);
-        Assert.Equal(blockersBefore, app.UI.touchBlockerIncremental);
+        app.Seconds(1); // past the start's own screen transitions
+        Assert.Equal(0, app.UI.touchBlockerIncremental);
         Assert.False(app.UI.downloadingDataOverlay!.IsShown);
         Assert.Equal(LoginForm.State.LoggedIn, app.Form.state);
         Assert.False(BackendManager.dataSynced);
