@@ -77,12 +77,14 @@ public partial class BackendManager
         if (!reply.IsSuccess)
         {
             // Not answered: the cloud copy may be newer, so uploads stay held until a later download answers.
+            Log.Warn("Backend", "cloud copy download failed: " + (reply.IsConnectionError ? reply.ErrorMessage : "HTTP " + reply.StatusCode));
             syncAttemptFailed = true;
             return;
         }
         if (UserData.data is not { } local || UserData.INSTANCE is not { IsAlive: true } userData) return;
         if (reply.Response.Body.Length == 0)
         {
+            Log.Info("Backend", "no cloud copy yet; the local document is uploaded");
             dataSynced = true;
             UploadUserData();
             DataConfirmedSynced();
@@ -103,6 +105,7 @@ public partial class BackendManager
         }
         if (!CloudWins(cloud, local, forceFavorCloudSave))
         {
+            Log.Info("Backend", "cloud copy downloaded; the local document is kept and uploaded");
             dataSynced = true;
             UploadUserData();
             DataConfirmedSynced();
@@ -115,6 +118,7 @@ public partial class BackendManager
             PlatformCode.ShowToast(Texts.Get("login_strings", "download_write_failed"), true);
             return;
         }
+        Log.Info("Backend", "cloud copy downloaded and taken; the scene reloads");
         dataSynced = true;
         if (SystemSettings.INSTANCE is { IsAlive: true } settings) settings.ReloadCurrentScrene();
         else Scene.Reload();

@@ -48,6 +48,7 @@ public partial class BackendManager
     {
         StoreToken(session.token);
         CurrentSessionData.CopyFrom(session);
+        Log.Info("Backend", afterLogin ? "logged in" : "session validated");
         LoginForm.INSTANCE?.SessionValidated();
         if (afterLogin) return;
         if (dataSynced) DataConfirmedSynced();
@@ -65,6 +66,7 @@ public partial class BackendManager
                 LoginForm.INSTANCE?.LoginFailed(reply.Text);
                 return;
             }
+            Log.Info("Backend", "account created");
             LoginManual(username, password, true);
             PlatformCode.ShowToast(Texts.Get("login_strings", "account_created_toast"), false);
         });
@@ -148,6 +150,7 @@ public partial class BackendManager
     public void LogoutLocal()
     {
         localLogoutDone = true;
+        Log.Info("Backend", "logged out; the local document is emptied");
         ClearToken();
         LoginForm.INSTANCE?.LoggedOut();
         if (UserData.INSTANCE is { IsAlive: true } userData && UserData.data != null)
