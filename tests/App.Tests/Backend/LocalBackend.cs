@@ -55,6 +55,9 @@ internal sealed class LocalBackend : IDisposable
     /// <summary>When set and it gives a status, the server answers with it and that text instead of the route.</summary>
     public Func<Recorded, (int Status, string Body)?>? Fault { get; set; }
 
+    /// <summary>The "Location" a fault with a 3xx status points at.</summary>
+    public string? RedirectLocation { get; set; }
+
     public Recorded[] RequestsTo(string path) => Requests.Where(r => r.Path == path).ToArray();
 
     private async Task Inspect(HttpContext context, RequestDelegate next)
@@ -70,6 +73,7 @@ internal sealed class LocalBackend : IDisposable
         {
             context.Response.StatusCode = status;
             context.Response.ContentType = "text/plain; charset=utf-8";
+            if (RedirectLocation != null) context.Response.Headers.Location = RedirectLocation;
             await context.Response.WriteAsync(body);
             return;
         }
