@@ -48,8 +48,8 @@ public static class BackendServer
         builder.Services.AddRateLimiter(limits =>
         {
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limits.OnRejected = (context, cancel) =>
-                new ValueTask(context.HttpContext.Response.WriteAsync("Too many requests; try again in a minute.", cancel));
+            limits.OnRejected = (context, _) =>
+                new ValueTask(Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests).ExecuteAsync(context.HttpContext));
             AddPerAddress(limits, SignUpLimit, options.SignUpsPerMinute);
             AddPerAddress(limits, LoginLimit, options.LoginsPerMinute);
             AddPerAddress(limits, CodeCheckLimit, options.CodeChecksPerMinute);

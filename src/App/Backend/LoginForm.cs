@@ -53,8 +53,18 @@ public partial class LoginForm : Component
     /// <summary>A sign-up, login or session failed; <paramref name="reason"/> is shown unchanged.</summary>
     public virtual void LoginFailed(string reason)
     {
-        errorText = reason ?? "";
+        errorText = ShownText(reason ?? "");
         SetState(State.Open);
+    }
+
+    /// <summary>Longest server text the form shows.</summary>
+    public const int MaxShownTextLength = 160;
+
+    /// <summary>A server's text as the form shows it: no control characters, at most <see cref="MaxShownTextLength"/> characters.</summary>
+    public static string ShownText(string text)
+    {
+        var clean = new string(text.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return clean.Length <= MaxShownTextLength ? clean : clean[..MaxShownTextLength];
     }
 
     public virtual void LoggedOut()

@@ -21,7 +21,7 @@ public static class WireBody
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return (null, Replies.Text("The body is too large.", StatusCodes.Status413PayloadTooLarge));
+            return (null, Replies.Error("The body is too large.", StatusCodes.Status413PayloadTooLarge));
         }
     }
 }

@@ -71,7 +71,7 @@ public class CallTableTests
 
         // The reward string reached the server whole, as the one value of its query member.
         Assert.Equal("?rewardString=prop%3Ba%26b%23c", generateQuery);
-        var user = server.Store.FindUserByNameAsync("uusinimi").GetAwaiter().GetResult()!;
+        var user = server.User("uusinimi");
         Assert.Equal(("kyltti_1", "posti@esim.fi", false), (user.TitleSpriteId, user.Email, user.ShowInLeaderboards));
         Assert.Equal(("uusinimi", false), (BackendManager.CurrentSessionData.username, BackendManager.CurrentSessionData.showInLeaderboards));
     }

@@ -118,6 +118,16 @@ internal sealed class LocalBackend : IDisposable
         return System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("token").GetString()!;
     }
 
+    /// <summary>The stored account of <paramref name="name"/>.</summary>
+    public UserRecord User(string name) => Store.FindUserByNameAsync(name).GetAwaiter().GetResult()
+        ?? throw new InvalidOperationException("no user " + name);
+
+    public string? CloudCopyOf(string name) => Store.LoadDocumentAsync(User(name).Id).GetAwaiter().GetResult();
+
+    public void SetCloudCopy(string name, string document) => Store.SaveDocumentAsync(User(name).Id, document, 0).GetAwaiter().GetResult();
+
+    public RewardCodeRecord? RewardCode(string code) => Store.FindRewardCodeAsync(code).GetAwaiter().GetResult();
+
     public static string Text(HttpResponseMessage response) => response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
 
     public void Dispose()

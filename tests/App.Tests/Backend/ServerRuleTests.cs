@@ -54,6 +54,18 @@ public class ServerRuleTests
         }
     }
 
+    [Theory]
+    [InlineData("fi", "Väärä käyttäjänimi tai salasana.")]
+    [InlineData("fi-FI", "Väärä käyttäjänimi tai salasana.")]
+    [InlineData("en", "Wrong user name or password.")]
+    [InlineData("", "Wrong user name or password.")]
+    public void ErrorTexts_SpeakTheRequestsLanguage(string language, string expected)
+    {
+        using var server = new LocalBackend();
+        var response = server.Post("/users/login", "{\"username\":\"eiole\",\"password\":\"salasana1\"}", null, ("Accept-Language", language));
+        Assert.Equal(expected, LocalBackend.Text(response));
+    }
+
     [Fact]
     public void RewardCodes_AreRedeemedOnce_AndRefusedAltogetherWhileTheServerHasNoValue()
     {
@@ -109,7 +121,7 @@ public class ServerRuleTests
         string reset = LinkIn(Directory.GetFiles(server.Options.OutboxDirectory).Single(f => File.ReadAllText(f).Contains("reset-password")));
         string resetToken = Uri.UnescapeDataString(reset.Split("token=")[1]);
         var form = new FormUrlEncodedContent([new("token", resetToken), new("password", "uusisalasana")]);
-        Assert.Equal(200, Status(server.Http.PostAsync("users/reset-password", form).GetAwaiter().GetResult()));
+        Assert.Equal(200, Status(server.Http.Send(new HttpRequestMessage(HttpMethod.Post, "users/reset-password") { Content = form })));
         Assert.Equal(401, Status(server.Get("/validate-session", token)));
         Assert.Equal(200, Status(server.Post("/users/login", "{\"username\":\"postittaja\",\"password\":\"uusisalasana\"}")));
     }

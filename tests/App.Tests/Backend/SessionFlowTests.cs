@@ -41,8 +41,8 @@ public class SessionFlowTests
         Assert.DoesNotContain(token, File.ReadAllText(Path.Combine(app.Folder, UserData.FileName)));
         lock (lines) Assert.DoesNotContain(lines, l => l.Contains(token));
 
-        var user = server.Store.FindUserByNameAsync("alokas").GetAwaiter().GetResult()!;
-        var cloud = UserData.UserDataObjectFromJson(server.Store.LoadDocumentAsync(user.Id).GetAwaiter().GetResult()!)!;
+        var user = server.User("alokas");
+        var cloud = UserData.UserDataObjectFromJson(server.CloudCopyOf("alokas")!)!;
         Assert.Equal("frame-test", cloud.guid);
         Assert.False(cloud.HasStringKey("bg_image_path"));
         Assert.Equal(Varko.Props.PropSelector.INSTANCE!.GetOwnedPropCount(), user.OwnedProps);
@@ -53,11 +53,10 @@ public class SessionFlowTests
     {
         using var server = new LocalBackend();
         string token = server.SignUp("palaaja");
-        var user = server.Store.FindUserByNameAsync("palaaja").GetAwaiter().GetResult()!;
         long farFuture = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 3_600_000;
         string cloud = "{\"guid\":\"frame-test\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,\"coins\":777},"
             + "\"longs\":{\"saved_at\":" + farFuture + "},\"strings\":{},\"floats\":{}}";
-        server.Store.SaveDocumentAsync(user.Id, cloud, 0).GetAwaiter().GetResult();
+        server.SetCloudCopy("palaaja", cloud);
 
         using var app = new ClientScene(server.BaseUrl, token: token);
         app.StepUntil(() => BackendManager.dataSynced && UserData.data!.GetInt("coins", 0) == 777, "validation, download and reload");
@@ -78,8 +77,7 @@ public class SessionFlowTests
     {
         using var server = new LocalBackend();
         server.SignUp("vanha");
-        var user = server.Store.FindUserByNameAsync("vanha").GetAwaiter().GetResult()!;
-        server.Store.SaveDocumentAsync(user.Id, "{\"guid\":\"other-device\",\"ints\":{\"coins\":5},\"longs\":{\"saved_at\":1},\"strings\":{},\"floats\":{}}", 0).GetAwaiter().GetResult();
+        server.SetCloudCopy("vanha", "{\"guid\":\"other-device\",\"ints\":{\"coins\":5},\"longs\":{\"saved_at\":1},\"strings\":{},\"floats\":{}}");
 
         using var app = new ClientScene(server.BaseUrl);
         app.Seconds(0.2);
@@ -106,6 +104,27 @@ public class SessionFlowTests
         app.Seconds(10);
         Assert.Single(server.RequestsTo("/validate-session"));
         Assert.Empty(server.RequestsTo("/users/download"));
+    }
+
+    [Fact]
+    public void FailedLogin_ShowsTheServersTextInTheUsersLanguage_AsPlainText()
+    {
+        using var server = new LocalBackend();
+        server.SignUp("olemassa");
+        using var app = new ClientScene(server.BaseUrl);
+        app.Seconds(0.2);
+        app.Backend.LoginManual("olemassa", "väärin123", false);
+        app.StepUntil(() => server.RequestsTo("/users/login").Length == 2 && !app.Backend.accountProcessOn, "the login");
+        Assert.Equal("Väärä käyttäjänimi tai salasana.", app.Form.errorText);
+        Assert.False(app.Form.statusLabel!.RichText);
+        Assert.Equal("Väärä käyttäjänimi tai salasana.", app.Form.statusLabel.Text);
+
+        server.Fault = r => r.Path == "/users/login" ? (400, "<alpha=#00>piilo\u0007\r\n" + new string('x', 300)) : null;
+        app.Backend.LoginManual("olemassa", "väärin123", false);
+        app.StepUntil(() => server.RequestsTo("/users/login").Length == 3 && !app.Backend.accountProcessOn, "the second login");
+        Assert.StartsWith("<alpha=#00>piilo", app.Form.errorText);
+        Assert.DoesNotContain(app.Form.errorText, char.IsControl);
+        Assert.Equal(LoginForm.MaxShownTextLength, app.Form.errorText.Length);
     }
 
     [Fact]
