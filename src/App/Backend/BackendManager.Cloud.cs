@@ -79,6 +79,12 @@ public partial class BackendManager
             // Not answered: the cloud copy may be newer, so uploads stay held until a later download answers.
             Log.Warn("Backend", "cloud copy download failed: " + (reply.IsConnectionError ? reply.ErrorMessage : "HTTP " + reply.StatusCode));
             syncAttemptFailed = true;
+            // The validation that follows finds the run unsynced and downloads again.
+            if (!reply.IsUnauthorized)
+            {
+                CancelInvoke(nameof(ValidateStoredSession));
+                Invoke(ValidateStoredSession, ValidationRetryInterval);
+            }
             return;
         }
         if (UserData.data is not { } local || UserData.INSTANCE is not { IsAlive: true } userData) return;

@@ -74,6 +74,7 @@ public class CloudCopyTests
         app.Backend.UploadUserData();
         app.Seconds(200);
         Assert.Empty(fake.To("/users/upload"));
+        Assert.InRange(fake.To("/users/download").Length, 200 / 7, 212 / 7 + 1); // tried again every 7 s
     }
 
     [Fact]
