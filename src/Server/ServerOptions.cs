@@ -41,8 +41,21 @@ public sealed class ServerOptions
     public string OutboxDirectory => Path.Combine(DataDirectory, "outbox");
     public string SqlitePath => Path.Combine(DataDirectory, "varko-server.db");
 
-    /// <summary>Reads the two fixed header values from the environment.</summary>
+    /// <summary>
+    /// Reads the two fixed header values from the environment. A value that is not 64 hexadecimal digits
+    /// is taken as unset (the routes that need it refuse every call), and the variable is named on the
+    /// standard error, never its value.
+    /// </summary>
     public static (string RewardCodes, string Leaderboards) SecretsFromEnvironment() =>
-        (Environment.GetEnvironmentVariable(RewardCodeSecretVariable)?.Trim() ?? "",
-         Environment.GetEnvironmentVariable(LeaderboardSecretVariable)?.Trim() ?? "");
+        (Secret(RewardCodeSecretVariable), Secret(LeaderboardSecretVariable));
+
+    public static bool IsSecretFormat(string value) => value.Length == 64 && value.All(char.IsAsciiHexDigit);
+
+    private static string Secret(string variable)
+    {
+        string value = Environment.GetEnvironmentVariable(variable)?.Trim() ?? "";
+        if (value.Length == 0 || IsSecretFormat(value)) return value;
+        Console.Error.WriteLine($"{variable} is not 64 hexadecimal digits; it is taken as unset");
+        return "";
+    }
 }

@@ -119,6 +119,13 @@ public class CloudCopyTests
         Assert.Empty(fake.To("/users/download"));
         Assert.False(BackendManager.dataSynced);
         Assert.True(BackendManager.IsTokenStored());
+
+        // The run is offline, not lost: timed writes of the local file go on; uploads wait.
+        UserData.SetInt("coins", 7);
+        UserData.Save();
+        app.Seconds(6);
+        Assert.Equal(7, app.StoredFile().GetInt("coins", 0));
+        Assert.Empty(fake.To("/users/upload"));
     }
 
     [Theory]
