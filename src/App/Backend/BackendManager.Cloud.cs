@@ -66,7 +66,11 @@ public partial class BackendManager
                 if (form is { IsAlive: true }) form.SetState(formState);
             }
         });
-        if (!sent) return;
+        if (!sent)
+        {
+            syncAttemptFailed = true;
+            return;
+        }
         ui?.EnableTouchBlocker();
         ui?.SetDownloadingDataOverlayMainScreenEnabled(true);
         form?.SetState(LoginForm.State.Processing);

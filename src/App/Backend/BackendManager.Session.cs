@@ -19,7 +19,7 @@ public partial class BackendManager
     {
         if (accountProcessOn || !IsTokenStored()) return;
         CancelInvoke(nameof(ValidateStoredSession));
-        Send(BackendCall.Get("/validate-session").WithAuthorization().AsAccountProcess(), reply =>
+        bool sent = Send(BackendCall.Get("/validate-session").WithAuthorization().AsAccountProcess(), reply =>
         {
             if (reply.TryRead(BackendJson.Wire.LocalSessionData, out var session) && IsTokenText(session.token))
             {
@@ -35,6 +35,8 @@ public partial class BackendManager
             Invoke(ValidateStoredSession, ValidationRetryInterval);
             Invoke(ShowValidationFailure, 0.5f);
         });
+        // Without a usable backend address no sync can come: the local file is written on its schedule.
+        if (!sent) syncAttemptFailed = true;
     }
 
     private void ShowValidationFailure()
@@ -59,7 +61,7 @@ public partial class BackendManager
     public void Register(string username, string password)
     {
         if (accountProcessOn) return;
-        Send(BackendCall.Post("/users/register", new RegisterLoginData(username, password), BackendJson.Wire.RegisterLoginData).AsAccountProcess(), reply =>
+        bool sent = Send(BackendCall.Post("/users/register", new RegisterLoginData(username, password), BackendJson.Wire.RegisterLoginData).AsAccountProcess(), reply =>
         {
             if (!reply.IsSuccess)
             {
@@ -70,7 +72,10 @@ public partial class BackendManager
             LoginManual(username, password, true);
             PlatformCode.ShowToast(Texts.Get("login_strings", "account_created_toast"), false);
         });
+        if (!sent) ServiceNotAvailable();
     }
+
+    private static void ServiceNotAvailable() => LoginForm.INSTANCE?.LoginFailed(Texts.Get("login_strings", "service_not_available"));
 
     /// <summary>
     /// Logs in. With <paramref name="autoUploadSaveData"/> (right after a sign-up) the local document becomes
@@ -79,7 +84,7 @@ public partial class BackendManager
     public void LoginManual(string username, string password, bool autoUploadSaveData)
     {
         if (accountProcessOn) return;
-        Send(BackendCall.Post("/users/login", new RegisterLoginData(username, password), BackendJson.Wire.RegisterLoginData).AsAccountProcess(), reply =>
+        bool sent = Send(BackendCall.Post("/users/login", new RegisterLoginData(username, password), BackendJson.Wire.RegisterLoginData).AsAccountProcess(), reply =>
         {
             if (!reply.IsSuccess)
             {
@@ -100,6 +105,7 @@ public partial class BackendManager
             }
             else DownloadUserData(true);
         });
+        if (!sent) ServiceNotAvailable();
     }
 
     /// <summary>

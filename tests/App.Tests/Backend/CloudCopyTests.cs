@@ -128,6 +128,21 @@ public class CloudCopyTests
         Assert.Empty(fake.To("/users/upload"));
     }
 
+    [Fact]
+    public void WithoutABackendAddress_AStoredLoginHoldsNothing_AndTheTabSaysTheServiceIsNotAvailable()
+    {
+        using var app = new ClientScene("", token: "test-token");
+        string notAvailable = Varko.Core.Texts.Get("login_strings", "service_not_available");
+        Assert.Equal(notAvailable, app.Form.statusLabel!.Text);
+        app.Seconds(0.2);
+        UserData.SetInt("coins", 9);
+        UserData.Save();
+        app.Seconds(11);
+        Assert.Equal(9, app.StoredFile().GetInt("coins", 0));
+        app.Backend.Register("nimi", "salasana1");
+        Assert.Equal(notAvailable, app.Form.errorText);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
