@@ -8,7 +8,8 @@ namespace Varko.Bench;
 /// <summary>
 /// The settings screen's account tab in a real window, written as a PNG, against the backend that
 /// <c>VARKO_BACKEND_URL</c> names:
-/// <c>account-tab OUT.png [--data-dir DIR] [--sign-up NAME PASSWORD | --log-in NAME PASSWORD] [--en]</c>.
+/// <c>account-tab OUT.png [--data-dir DIR] [--sign-up NAME PASSWORD | --log-in NAME PASSWORD] [--en] [--overlay]</c>.
+/// With <c>--overlay</c> the picture is the main screen under the downloading overlay, once it has faded in.
 /// With <c>--data-dir</c> the app's data (document and login token) stays in DIR, so a second run starts
 /// where the first left off: its stored session is validated and the cloud copy downloaded. The log
 /// lines go to the standard error. Run it under <c>xvfb-run -a</c> where there is no display.
@@ -29,10 +30,17 @@ public sealed class AccountTabScreenshot : IMeasurement
         int at = Array.IndexOf(args, action);
         string password = action.Length > 0 && at + 2 < args.Length ? args[at + 2] : "";
 
-        bool finished = shot.RunAppScript(_ => Drive(action, name, password), 60 * 12);
+        bool finished = shot.RunAppScript(_ => shot.Has("--overlay") ? Overlay() : Drive(action, name, password), 60 * 12);
         if (!finished) Console.Error.WriteLine("the account did not settle in time");
         Console.Error.WriteLine($"state={LoginForm.INSTANCE?.state} user={BackendManager.CurrentSessionData.username} synced={BackendManager.dataSynced}");
         return shot.Finish();
+    }
+
+    private static IEnumerator Overlay()
+    {
+        yield return Wait.Seconds(1f);
+        UIManager.INSTANCE?.SetDownloadingDataOverlayMainScreenEnabled(true);
+        yield return Wait.Seconds(2.6f);
     }
 
     /// <summary>The scene reload after a login that takes a cloud copy starts the script again; it acts once.</summary>
