@@ -64,9 +64,24 @@ internal sealed class ClientScene : IDisposable
         }
     }
 
-    /// <summary>Steps until no backend request is in flight.</summary>
+    /// <summary>
+    /// Runs frames of no length until <paramref name="condition"/> holds: answers arriving in real time are
+    /// delivered while the scene's clock stands still, so waiting on the machine moves no timer.
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > 30) throw new TimeoutException("still waiting for: " + what);
+            Frame.Host.AdvanceFrame(0);
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>Waits, with the clock standing still, until no backend request is in flight.</summary>
     public void Settle() =>
-        StepUntil(() => Scene.GetSystem<WebRequestSystem>() is not { InFlightCount: > 0 }, "the backend's answers");
+        WaitFor(() => Scene.GetSystem<WebRequestSystem>() is not { InFlightCount: > 0 }, "the backend's answers");
 
     public void Dispose()
     {

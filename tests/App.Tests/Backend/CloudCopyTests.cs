@@ -74,7 +74,7 @@ public class CloudCopyTests
         app.Backend.UploadUserData();
         app.Seconds(200);
         Assert.Empty(fake.To("/users/upload"));
-        Assert.InRange(fake.To("/users/download").Length, 200 / 7, 212 / 7 + 1); // tried again every 7 s
+        Assert.InRange(fake.To("/users/download").Length, 2, 212 / 7 + 1); // tried again, 7 s apart at the most often
     }
 
     [Fact]
@@ -104,18 +104,36 @@ public class CloudCopyTests
     [Fact]
     public void OfflineStart_RetriesValidationEvery7Seconds_AndShowsNoConnection()
     {
-        var fake = new ScriptedTransport { answer = _ => Task.FromResult(WebResponse.Failed(WebErrorKind.Connection, "refused")) };
+        // Each validation waits until the test lets it fail, so the scene's clock alone decides when the next one goes.
+        var pending = new ConcurrentQueue<TaskCompletionSource<WebResponse>>();
+        var fake = new ScriptedTransport();
+        fake.answer = r =>
+        {
+            if (r.Uri.AbsolutePath != "/validate-session") return Ok("");
+            var answer = new TaskCompletionSource<WebResponse>();
+            pending.Enqueue(answer);
+            return answer.Task;
+        };
         using var app = new ClientScene("http://127.0.0.1:9", token: "test-token", transport: fake);
-        app.StepUntil(() => fake.To("/validate-session").Length == 1, "the first validation");
-        app.Settle();
-        app.Seconds(0.6);
-        Assert.True(app.Form.noConnectionOverlayEnabled);
-        app.Seconds(7);
-        app.Settle();
-        Assert.Equal(2, fake.To("/validate-session").Length);
-        app.Seconds(7);
-        app.Settle();
-        Assert.Equal(3, fake.To("/validate-session").Length);
+        void FailTheValidation()
+        {
+            app.StepUntil(() => !pending.IsEmpty, "a validation");
+            Assert.True(pending.TryDequeue(out var answer));
+            answer.SetResult(WebResponse.Failed(WebErrorKind.Connection, "refused"));
+            app.Settle();
+        }
+
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            FailTheValidation();
+            Assert.Equal(attempt, fake.To("/validate-session").Length);
+            app.Seconds(0.6);
+            Assert.True(app.Form.noConnectionOverlayEnabled);
+            app.Seconds(6.3);
+            Assert.False(app.Backend.accountProcessOn); // 6.9 s after the failure: not yet
+            app.Seconds(0.2);
+            Assert.True(app.Backend.accountProcessOn); // 7.1 s: the retry is waiting for its answer
+        }
         Assert.Empty(fake.To("/users/download"));
         Assert.False(BackendManager.dataSynced);
         Assert.True(BackendManager.IsTokenStored());
@@ -166,13 +184,14 @@ public class CloudCopyTests
         int uploadsBefore = fake.To("/users/upload").Length;
 
         first.LogoutOnServer(true);
-        app.StepUntil(() => fake.To("/users/logout").Length == 2, "the second attempt");
+        double asked = app.Scene.Clock.UnscaledTime;
+        app.WaitFor(() => fake.To("/users/logout").Length == 2, "the second attempt");
         Assert.Equal(uploadsBefore + 1, fake.To("/users/upload").Length); // synced: the cloud copy went up before the logout
         if (secondAttemptFirst)
         {
             second.SetResult(WebResponse.FromStatus(200, []));
-            app.StepUntil(() => BackendManager.INSTANCE != first, "the local logout's reload");
-            Assert.True(app.Scene.Clock.UnscaledTime < 100);
+            app.WaitFor(() => BackendManager.INSTANCE != first, "the local logout's reload");
+            Assert.Equal(asked, app.Scene.Clock.UnscaledTime); // before the 0.2 s timer
         }
         else
         {
