@@ -16,14 +16,17 @@ internal sealed class AppWindowShot : IDisposable
 {
     private readonly string[] args;
     private bool disposed;
+    private readonly bool keepDataFolder;
 
-    public AppWindowShot(string[] args, string defaultFile, string title, string? storedDocument = null, int height = 0)
+    /// <param name="dataFolder">a data folder to use and keep (default a new temporary one, removed at the end)</param>
+    public AppWindowShot(string[] args, string defaultFile, string title, string? storedDocument = null, int height = 0, string? dataFolder = null)
     {
+        keepDataFolder = dataFolder != null;
         this.args = args;
         OutputPath = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : defaultFile;
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         if (Has("--en")) Localizer.Shared.SelectLocale("en");
-        DataFolder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         if (storedDocument != null) File.WriteAllText(Path.Combine(DataFolder, "userData.json"), storedDocument);
         Host = new WindowHost(new WindowOptions
@@ -105,6 +108,7 @@ internal sealed class AppWindowShot : IDisposable
         disposed = true;
         Host.Dispose();
         DateHandler.Now = static () => DateTime.Now;
+        if (keepDataFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }
 }

@@ -56,7 +56,7 @@ public sealed class MerchScreenshot : IMeasurement
                 MerchField.INSTANCE.ItemClicked();
                 break;
             case "options":
-                BackendManager.tokenProbe = static () => true;
+                BackendManager.StoreToken("bench-token");
                 OfferWindow.sessionSource = static () => new OfferWindow.SessionAccess("admin-1", 100);
                 var card = window.userOptionsUserView!;
                 var other = card.Entity.Scene.CreateUIEntity("Other Card").AddComponent(new UserView());

@@ -3,8 +3,8 @@ using Varko.Engine.Core;
 namespace Varko.Backend;
 
 /// <summary>
-/// The account dialog, as far as reward codes need it: it shows what a checked code gives and asks for
-/// confirmation. Until the dialog arrives it only remembers the last label and mode.
+/// The account dialog, as far as the backend calls and the codes need it: it shows what a checked code gives,
+/// asks for confirmation, and hears how the request it sent ended.
 /// </summary>
 public partial class UserEditView : Component
 {
@@ -15,6 +15,9 @@ public partial class UserEditView : Component
 
     public string redeemCodeRewardLabel = "";
     public ViewMode? openedMode;
+    /// <summary>How the dialog's last request ended: null while none has, else success or the error text.</summary>
+    public bool? lastResponseSucceeded;
+    public string lastResponseError = "";
 
     protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
 
@@ -23,4 +26,18 @@ public partial class UserEditView : Component
 
     /// <summary>Shows what the checked reward code gives.</summary>
     public virtual void SetRedeemCodeRewardLabel(string text) => redeemCodeRewardLabel = text;
+
+    /// <summary>The request succeeded; the dialog may close.</summary>
+    public virtual void ResponseSuccess()
+    {
+        lastResponseSucceeded = true;
+        lastResponseError = "";
+    }
+
+    /// <summary>The request failed with the server's text (empty after a connection error).</summary>
+    public virtual void ResponseFailure(string error)
+    {
+        lastResponseSucceeded = false;
+        lastResponseError = error ?? "";
+    }
 }

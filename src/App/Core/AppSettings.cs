@@ -14,7 +14,10 @@ public static class AppSettings
     public const string WebsiteUrl = "websiteUrl";
     public const string StoreUrl = "storeUrl";
     public const string BackendUrl = "backendUrl";
-    public const string BackendSecret = "backendSecret";
+    /// <summary>The fixed "X-RC-S" value of the reward-code check and redemption: 64 hexadecimal digits, shared with the server.</summary>
+    public const string RewardCodeSecret = "rewardCodeSecret";
+    /// <summary>The fixed "X-LB-S" value of leaderboard posts: 64 hexadecimal digits, shared with the server.</summary>
+    public const string LeaderboardSecret = "leaderboardSecret";
     public const string AdMode = "adMode";
     public const string ContactEmail = "contactEmail";
     public const string DeveloperCodeDigest = "developerCodeDigest";
@@ -33,7 +36,8 @@ public static class AppSettings
         new(WebsiteUrl),
         new(StoreUrl, "https://play.google.com"),
         new(BackendUrl),
-        new(BackendSecret, isSecret: true),
+        new(RewardCodeSecret, isSecret: true),
+        new(LeaderboardSecret, isSecret: true),
         new(AdMode, "standIn"),
         new(ContactEmail),
         // The digest of a short code is undone at once, so it is shown nowhere either.

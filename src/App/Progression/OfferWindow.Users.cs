@@ -22,16 +22,22 @@ public partial class OfferWindow
     public const float UsersScaleFactor = 0.8f;
     public const string MonthsTable = "months";
 
-    /// <summary>The logged-in session, or none; the backend client sets this when it holds one.</summary>
-    public static Func<SessionAccess?> sessionSource = static () => null;
+    /// <summary>The logged-in session, or none: the backend client's session record while it holds one.</summary>
+    public static Func<SessionAccess?> sessionSource = CurrentSession;
+
+    private static SessionAccess? CurrentSession()
+    {
+        var session = BackendManager.CurrentSessionData;
+        return session.userId.Length > 0 ? new SessionAccess(session.userId, session.access) : null;
+    }
 
     /// <summary>The clock of the month shown on the results panel.</summary>
     public static Func<DateTime> utcNow = static () => DateTime.UtcNow;
 
-    /// <summary>Back to a fresh process: no session, the real clock.</summary>
+    /// <summary>Back to a fresh process: the backend's session, the real clock.</summary>
     internal static void ResetProcessState()
     {
-        sessionSource = static () => null;
+        sessionSource = CurrentSession;
         utcNow = static () => DateTime.UtcNow;
     }
 

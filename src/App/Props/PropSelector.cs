@@ -1,3 +1,4 @@
+using Varko.Backend;
 using System.Numerics;
 using Varko.Calendar;
 using Varko.Engine.Audio;
@@ -210,6 +211,7 @@ public partial class PropSelector : Component
         DeckUnlockCheck(false);
         PileBoostHandler.INSTANCE?.CheckUnlocks(false);
         UserData.Save();
+        BackendManager.INSTANCE?.PostOwnedPropCountSoon();
     }
 
     /// <summary>A local date as day.month.year without leading zeros, as the stored keys keep it.</summary>

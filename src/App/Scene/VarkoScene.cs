@@ -85,7 +85,7 @@ public static class VarkoScene
             edgeCollidersParent = pileEdges.Parent, leftEdgeCollider = pileEdges.Left, rightEdgeCollider = pileEdges.Right });
         uiEntity.AddComponent<ScreenManager>();
         uiEntity.AddComponent<TextUtils>();
-        scene.CreateEntity("Backend", app).AddComponent<BackendManager>();
+        scene.CreateEntity("Backend", app).AddComponent(new BackendManager { dataDirectory = dataDirectory });
         scene.CreateEntity("PokeHandler", app).AddComponent<PokeHandler>();
         BuildDeveloperTools(scene, app, overlayCanvas.Entity, ui, dataDirectory);
 
@@ -107,6 +107,7 @@ public static class VarkoScene
         QuickWindowBuilder.Build(meterArea.Parent!, ui);
         scene.CreateEntity("TJSongHandler", app).AddComponent<Varko.Calendar.TJSongHandler>();
 
+        AccountTabBuilder.Build(app, ui);
         EconomyBuilder.Build(scene, ui);
         MerchBuilder.Build(scene, ui);
         TasksBuilder.Build(scene, ui);

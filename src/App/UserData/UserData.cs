@@ -411,16 +411,14 @@ public class UserData : Component
 
         if (suspendSaves) return;
 
-        if (diskSavePending && diskSaveCounter <= float.Epsilon
-            && (!BackendManager.IsTokenStored() || BackendManager.dataSynced))
+        if (diskSavePending && diskSaveCounter <= float.Epsilon && !BackendManager.HoldsLocalWrites())
         {
             diskSaveCounter = minDiskSaveInterval;
             diskSavePending = false;
             SaveRuntimeDataToStorage(false);
         }
 
-        if (cloudSavePending && cloudSaveCounter <= float.Epsilon
-            && BackendManager.IsTokenStored() && BackendManager.dataSynced)
+        if (cloudSavePending && cloudSaveCounter <= float.Epsilon && BackendManager.AllowsUploads())
         {
             cloudSaveCounter = minCloudSaveInterval;
             cloudSavePending = false;

@@ -167,9 +167,6 @@ public class PromoCodeTests
     {
         using var s = new EconomyScene("\"coins\":5,\"total_coins\":5");
         s.Seconds(0.5);
-        var uploads = new List<string>();
-        BackendManager.tokenProbe = () => true;
-        BackendManager.uploadSink = uploads.Add;
         s.Promo.checkedServerCode = "ABCD-1234";
         s.Promo.ServerCodeRedeemSuccess("coins;25");
         Assert.Equal("", s.Promo.checkedServerCode);
@@ -178,7 +175,7 @@ public class PromoCodeTests
         Assert.True(s.Coins.IsCoinViewRoutineRunning);
         Assert.Equal(new[] { T("reward_code_coins_toast", 25) }, Toasts());
         Assert.Equal(30, s.StoredFile().GetInt("coins", 0));
-        Assert.Single(uploads);
+        Assert.Equal(1, s.Backend.uploads);
     }
 
     [Fact]

@@ -8,6 +8,9 @@ internal sealed class RecordingBackend : BackendManager
     public readonly List<string> checkedCodes = new();
     public readonly List<string> generated = new();
     public bool startChecks = true;
+    public int uploads;
+
+    public override void UploadUserData() => uploads++;
 
     public override bool CheckRewardCode(string code)
     {

@@ -14,10 +14,11 @@ internal sealed class FrameScene : IDisposable
 {
     /// <param name="strings">stored text values, as JSON members ("key":"value",...)</param>
     /// <param name="more">adds objects to the scene after the app's own</param>
-    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null, Action<Scene>? more = null)
+    /// <param name="folder">the data folder to use (default a new temporary one)</param>
+    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null, Action<Scene>? more = null, string? folder = null)
     {
         ResetSingletons();
-        Folder = Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         if (datesSet || extraInts != null || strings != null)
         {

@@ -36,6 +36,8 @@ public class SettingsTabTests : IDisposable
         RecordingCustomization? c = null;
         var f = new FrameScene(more: s =>
         {
+            // The recording form takes the place of the scene's own.
+            if (s.Find("App")?.FindChild("LoginForm") is { } sceneForm) s.DestroyImmediate(sceneForm);
             l = s.CreateEntity("Login").AddComponent(new RecordingLogin());
             c = s.CreateEntity("Customization").AddComponent(new RecordingCustomization());
         });

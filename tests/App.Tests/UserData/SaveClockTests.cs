@@ -1,3 +1,4 @@
+using Varko.Tests.Backend;
 using System.Text.RegularExpressions;
 using Varko.Backend;
 using Varko.Storage;
@@ -50,7 +51,7 @@ public class SaveClockTests
     public void StoredTokenWithoutSync_HoldsTimedWrites_ButNotForcedOnes()
     {
         using var s = new StoredDocumentScene().Start();
-        BackendManager.tokenProbe = () => true;
+        StoredLogin.Store(s.Folder);
 
         Assert.Empty(s.RunAndRecordWrites(30, UserData.Save));
 
@@ -84,10 +85,9 @@ public class SaveClockTests
     public void Upload_WaitsForTheCloudSpacing_AndLeavesTheLiveStampAlone()
     {
         using var s = new StoredDocumentScene().Start(withBackend: true);
-        BackendManager.tokenProbe = () => true;
+        StoredLogin.Store(s.Folder);
         BackendManager.dataSynced = true;
-        var uploads = new List<(double at, string json)>();
-        BackendManager.uploadSink = json => uploads.Add((s.Now, json));
+        var uploads = s.Uploads!.uploads;
         UserData.SetString("bg_image_path", "/home/me/photo.png");
         UserData.Save();
 
@@ -97,9 +97,9 @@ public class SaveClockTests
 
         s.RunAndRecordWrites(2);
         var upload = Assert.Single(uploads);
-        Assert.InRange(upload.at, 180 - Frame, 180 + 3 * Frame);
+        Assert.InRange(upload.At, 180 - Frame, 180 + 3 * Frame);
         Assert.Equal(liveStamp, UserData.GetLong("saved_at"));
-        var cloud = UserData.UserDataObjectFromJson(upload.json)!;
+        var cloud = UserData.UserDataObjectFromJson(upload.Json)!;
         Assert.False(cloud.HasStringKey("bg_image_path"));
         Assert.True(UserData.data!.HasStringKey("bg_image_path"));
     }

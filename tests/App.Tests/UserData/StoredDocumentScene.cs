@@ -33,6 +33,8 @@ internal sealed class StoredDocumentScene : IDisposable
     public string FilePath => Path.Combine(Folder, UserData.FileName);
     public UserData Component => UserData.INSTANCE!;
     public double Now => Host.Scene.Clock.UnscaledTime;
+    /// <summary>The backend of a scene started with one: it records the cloud copies it is asked to upload.</summary>
+    public RecordingUploads? Uploads { get; private set; }
 
     /// <summary>Builds the scene: the document first, then the backend seam when asked for.</summary>
     public StoredDocumentScene Start(bool withBackend = false)
@@ -40,7 +42,7 @@ internal sealed class StoredDocumentScene : IDisposable
         Host.Scene.Build(scene =>
         {
             scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = Folder });
-            if (withBackend) scene.CreateEntity("Backend").AddComponent<BackendManager>();
+            if (withBackend) Uploads = scene.CreateEntity("Backend").AddComponent(new RecordingUploads { clock = () => Now });
         });
         return this;
     }

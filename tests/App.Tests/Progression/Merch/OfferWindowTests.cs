@@ -219,7 +219,7 @@ public class OfferWindowTests
     {
         using var s = new MerchScene();
         s.Seconds(0.5);
-        BackendManager.tokenProbe = () => token;
+        BackendManager.StoreToken(token ? "test-token" : "");
         OfferWindow.sessionSource = () => sessionUser == null ? null : new OfferWindow.SessionAccess(sessionUser, access);
         var w = s.Window;
         var card = Card(s, cardUser);
@@ -248,7 +248,7 @@ public class OfferWindowTests
     {
         using var s = new MerchScene();
         s.Seconds(0.5);
-        BackendManager.tokenProbe = () => true;
+        BackendManager.StoreToken("test-token");
         OfferWindow.sessionSource = () => new OfferWindow.SessionAccess("me", 100);
         var w = s.Window;
         w.EnableForUserOptionsGameScore(Card(s, "a"));

@@ -1,0 +1,3 @@
+using Varko.Server;
+
+return ServerCommandLine.Run(args);

@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Varko.Backend;
+using Varko.Server.Security;
+using Varko.Server.Storage;
+
+namespace Varko.Server.Routes;
+
+/// <summary>The logged-in user's own edits, the owned-prop count, mails, and the user options on other users.</summary>
+public static class AccountRoutes
+{
+    /// <summary>Access from which the moderator options are allowed.</summary>
+    public const int ModeratorAccess = 100;
+    public static readonly string[] ReportFunctions = ["report_username", "report_cheating", "report_message"];
+    public static readonly string[] ModeratorFunctions = ["reset_username", "ban"];
+    private const int MaxOwnedProps = 100_000;
+
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPost("/users/post-owned-props", PostOwnedProps);
+        app.MapPost("/users/set-new-emblem-id", SetEmblem);
+        app.MapPost("/users/set-new-title-sprite-id", SetTitleSprite);
+        app.MapPost("/users/set-new-username", SetUsername).RequireRateLimiting(BackendServer.LoginLimit);
+        app.MapPost("/users/set-new-email", SetEmail).RequireRateLimiting(BackendServer.LoginLimit);
+        app.MapPost("/users/send-email-confirmation", SendConfirmation).RequireRateLimiting(BackendServer.SignUpLimit);
+        app.MapPost("/users/set-new-password", SetPassword).RequireRateLimiting(BackendServer.LoginLimit);
+        app.MapPost("/users/forgot-password", ForgotPassword).RequireRateLimiting(BackendServer.SignUpLimit);
+        app.MapPost("/users/set-show-in-leaderboards", SetShowInLeaderboards);
+        app.MapPost("/users/user-option-action", UserOption);
+    }
+
+    private static Task<IResult> PostOwnedProps(HttpRequest request, BackendContext backend) =>
+        EditAsync(request, backend, BackendJson.Wire.StringContainer, (user, body) =>
+            int.TryParse(body.storedString, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count <= MaxOwnedProps
+                ? Task.FromResult<(UserRecord?, IResult?)>((user with { OwnedProps = count }, null))
+                : Refuse(Replies.BadRequest("The count must be a whole number from 0 to 100000.")));
+
+    private static Task<IResult> SetEmblem(HttpRequest request, BackendContext backend) =>
+        EditAsync(request, backend, BackendJson.Wire.StringContainer, (user, body) =>
+            InputRules.IsId(body.storedString) ? Accept(user with { EmblemId = body.storedString }) : Refuse(Replies.BadRequest("Not a prop id.")));
+
+    private static Task<IResult> SetTitleSprite(HttpRequest request, BackendContext backend) =>
+        EditAsync(request, backend, BackendJson.Wire.StringContainer, (user, body) =>
+            InputRules.IsId(body.storedString) ? Accept(user with { TitleSpriteId = body.storedString }) : Refuse(Replies.BadRequest("Not a title sprite id.")));
+
+    private static Task<IResult> SetUsername(HttpRequest request, BackendContext backend) =>
+        EditAsync(request, backend, BackendJson.Wire.RegisterLoginData, (user, body) =>
+        {
+            if (!PasswordHashing.Verify(body.password, user.PasswordHash)) return Refuse(WrongPassword);
+            if (InputRules.CheckUsername(body.username) is { } problem) return Refuse(Replies.BadRequest(problem));
+            return Accept(user with { Username = body.username });
+        });
+
+    private static Task<IResult> SetEmail(HttpRequest request, BackendContext backend) =>
+        EditAsync(request, backend, BackendJson.Wire.EmailChangeData, (user, body) =>
+        {
+            if (!PasswordHashing.Verify(body.password, user.PasswordHash)) return Refuse(WrongPassword);
+            if (!InputRules.IsEmail(body.email)) return Refuse(Replies.BadRequest("That is not an e-mail address."));
+            return Accept(user with { Email = body.email, EmailConfirmed = false });
+        });
+
+    private static Task<IResult> SetPassword(HttpRequest request, BackendContext backend) =>
+        EditAsync(request, backend, BackendJson.Wire.PasswordChangeData, (user, body) =>
+        {
+            if (!PasswordHashing.Verify(body.oldPassword, user.PasswordHash)) return Refuse(WrongPassword);
+            if (InputRules.CheckPassword(body.newPassword) is { } problem) return Refuse(Replies.BadRequest(problem));
+            return Accept(user with { PasswordHash = PasswordHashing.Hash(body.newPassword) });
+        });
+
+    private static Task<IResult> SetShowInLeaderboards(HttpRequest request, BackendContext backend) =>
+        EditAsync(request, backend, BackendJson.Wire.BooleanContainer, (user, body) => Accept(user with { ShowInLeaderboards = body.storedBoolean }));
+
+    private static async Task<IResult> SendConfirmation(HttpRequest request, BackendContext backend)
+    {
+        var (user, refusal) = await Caller.ResolveAsync(request, backend);
+        if (user == null) return refusal!;
+        var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.EmailChangeData);
+        if (body == null) return bad!;
+        if (user.Email.Length == 0 || !string.Equals(body.email, user.Email, StringComparison.OrdinalIgnoreCase))
+            return Replies.BadRequest("That is not the account's e-mail address.");
+        if (user.EmailConfirmed) return Replies.BadRequest("The e-mail address is already confirmed.");
+        string link = await MailLinkRoutes.NewLinkAsync(backend, user, MailLinkRoutes.ConfirmPurpose);
+        backend.Outbox.Send(user.Email, "Confirm your e-mail address",
+            $"Hello {user.Username},\n\nconfirm this address for your Varko account by opening:\n{link}\n\nThe link works once, for 24 hours.");
+        return Replies.Ok();
+    }
+
+    private static async Task<IResult> ForgotPassword(HttpRequest request, BackendContext backend)
+    {
+        var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.StringContainer);
+        if (body == null) return bad!;
+        if (!InputRules.IsEmail(body.storedString)) return Replies.BadRequest("That is not an e-mail address.");
+        // The same answer whether or not an account has the address, so the route tells no one who is registered.
+        // Only a confirmed address gets a link: an address someone typed but never confirmed may not be theirs.
+        foreach (var user in await backend.Store.FindUsersByConfirmedEmailAsync(body.storedString))
+        {
+            string link = await MailLinkRoutes.NewLinkAsync(backend, user, MailLinkRoutes.ResetPurpose);
+            backend.Outbox.Send(user.Email, "Set a new password",
+                $"Hello {user.Username},\n\nset a new password for your Varko account by opening:\n{link}\n\nThe link works once, for 24 hours. If you did not ask for it, ignore this mail.");
+        }
+        return Replies.Ok();
+    }
+
+    private static async Task<IResult> UserOption(HttpRequest request, BackendContext backend)
+    {
+        var (user, refusal) = await Caller.ResolveAsync(request, backend);
+        if (user == null) return refusal!;
+        var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.UserOptionData);
+        if (body == null) return bad!;
+        bool report = ReportFunctions.Contains(body.function), moderate = ModeratorFunctions.Contains(body.function);
+        if (!report && !moderate) return Replies.BadRequest("Unknown option.");
+        if (moderate && user.Access < ModeratorAccess) return Replies.Forbidden("Only moderators may do that.");
+        var target = await backend.Store.FindUserByIdAsync(body.targetUserId);
+        if (target == null) return Replies.NotFound("No such user.");
+        if (report)
+        {
+            await backend.Store.AddUserReportAsync(user.Id, target.Id, body.function, backend.NowMs);
+            return Replies.Ok();
+        }
+        if (body.function == "ban")
+        {
+            await backend.Store.UpdateUserAsync(target with { Banned = true });
+            await backend.Store.DeleteTokensOfAsync(target.Id);
+            return Replies.Ok();
+        }
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            string name = "user" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture);
+            if (await backend.Store.UpdateUserAsync(target with { Username = name })) return Replies.Ok();
+        }
+        return Replies.Conflict("No free name found; try again.");
+    }
+
+    // ---- the common shape of an edit: who asks, the body, the change, the write ----
+
+    private static readonly IResult WrongPassword = Replies.Forbidden("Wrong password.");
+
+    private static Task<(UserRecord?, IResult?)> Accept(UserRecord changed) => Task.FromResult<(UserRecord?, IResult?)>((changed, null));
+
+    private static Task<(UserRecord?, IResult?)> Refuse(IResult refusal) => Task.FromResult<(UserRecord?, IResult?)>((null, refusal));
+
+    private static async Task<IResult> EditAsync<T>(HttpRequest request, BackendContext backend,
+        System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type, Func<UserRecord, T, Task<(UserRecord? Changed, IResult? Refusal)>> change) where T : class
+    {
+        var (user, refusal) = await Caller.ResolveAsync(request, backend);
+        if (user == null) return refusal!;
+        var (body, bad) = await WireBody.ReadAsync(request, type);
+        if (body == null) return bad!;
+        var (changed, refused) = await change(user, body);
+        if (changed == null) return refused!;
+        return await backend.Store.UpdateUserAsync(changed) ? Replies.Ok() : Replies.Conflict("That user name is taken.");
+    }
+}

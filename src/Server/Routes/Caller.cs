@@ -1,0 +1,27 @@
+using Varko.Server.Security;
+using Varko.Server.Storage;
+
+namespace Varko.Server.Routes;
+
+/// <summary>
+/// The user a request acts for, from its "Authorization" header: the raw login token, with no scheme word.
+/// A missing or unknown token is the only case that answers 401.
+/// </summary>
+public static class Caller
+{
+    public const string Header = "Authorization";
+
+    public static string? TokenOf(HttpRequest request)
+    {
+        string? token = request.Headers[Header].ToString().Trim();
+        return string.IsNullOrEmpty(token) || token.Length > 200 ? null : token;
+    }
+
+    public static async Task<(UserRecord? User, IResult? Refusal)> ResolveAsync(HttpRequest request, BackendContext backend)
+    {
+        if (TokenOf(request) is not { } token) return (null, Replies.Unauthorized());
+        string? userId = await backend.Store.FindTokenUserAsync(SecretTokens.HashOf(token)).ConfigureAwait(false);
+        var user = userId == null ? null : await backend.Store.FindUserByIdAsync(userId).ConfigureAwait(false);
+        return user == null || user.Banned ? (null, Replies.Unauthorized()) : (user, null);
+    }
+}

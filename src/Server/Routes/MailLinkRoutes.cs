@@ -1,0 +1,66 @@
+using System.Net;
+using Varko.Server.Security;
+using Varko.Server.Storage;
+
+namespace Varko.Server.Routes;
+
+/// <summary>
+/// The pages that links in mails open: confirming an e-mail address, and setting a new password after a
+/// forgotten one. Each link carries a one-use token that expires after 24 hours.
+/// </summary>
+public static class MailLinkRoutes
+{
+    public const string ConfirmPurpose = "confirm-email";
+    public const string ResetPurpose = "reset-password";
+    private static readonly TimeSpan LinkLifetime = TimeSpan.FromHours(24);
+
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapGet("/users/confirm-email", Confirm);
+        app.MapGet("/users/reset-password", ResetForm);
+        app.MapPost("/users/reset-password", Reset).DisableAntiforgery().RequireRateLimiting(BackendServer.LoginLimit);
+    }
+
+    /// <summary>Stores a new one-use token for <paramref name="user"/> and returns the link that carries it.</summary>
+    public static async Task<string> NewLinkAsync(BackendContext backend, UserRecord user, string purpose)
+    {
+        string token = SecretTokens.New();
+        await backend.Store.AddMailTokenAsync(SecretTokens.HashOf(token), user.Id, purpose, backend.NowMs + (long)LinkLifetime.TotalMilliseconds);
+        return $"{backend.Options.LinkBase}/users/{purpose}?token={Uri.EscapeDataString(token)}";
+    }
+
+    private static async Task<IResult> Confirm(string? token, BackendContext backend)
+    {
+        string? userId = token == null ? null : await backend.Store.TakeMailTokenAsync(SecretTokens.HashOf(token), ConfirmPurpose, backend.NowMs);
+        var user = userId == null ? null : await backend.Store.FindUserByIdAsync(userId);
+        if (user == null) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
+        await backend.Store.UpdateUserAsync(user with { EmailConfirmed = true });
+        return Page("Your e-mail address is confirmed.");
+    }
+
+    private static IResult ResetForm(string? token) =>
+        string.IsNullOrEmpty(token)
+            ? Page("This link is not valid.", StatusCodes.Status404NotFound)
+            : Page("Choose a new password.",
+                form: $"<form method=\"post\"><input type=\"hidden\" name=\"token\" value=\"{WebUtility.HtmlEncode(token)}\">" +
+                      "<input type=\"password\" name=\"password\" minlength=\"6\" maxlength=\"100\" required> <button>Save</button></form>");
+
+    private static async Task<IResult> Reset(HttpRequest request, BackendContext backend)
+    {
+        if (!request.HasFormContentType) return Page("This link is not valid.", StatusCodes.Status400BadRequest);
+        var form = await request.ReadFormAsync();
+        string token = form["token"].ToString(), password = form["password"].ToString();
+        if (InputRules.CheckPassword(password) is { } problem) return Page(problem, StatusCodes.Status400BadRequest);
+        string? userId = token.Length == 0 ? null : await backend.Store.TakeMailTokenAsync(SecretTokens.HashOf(token), ResetPurpose, backend.NowMs);
+        var user = userId == null ? null : await backend.Store.FindUserByIdAsync(userId);
+        if (user == null) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
+        await backend.Store.UpdateUserAsync(user with { PasswordHash = PasswordHashing.Hash(password) });
+        // Whoever knew the old password is logged out everywhere.
+        await backend.Store.DeleteTokensOfAsync(user.Id);
+        return Page("Your new password is set. Log in with it in the app.");
+    }
+
+    private static IResult Page(string message, int status = StatusCodes.Status200OK, string form = "") =>
+        Results.Content($"<!doctype html><meta charset=\"utf-8\"><title>Varko</title><p>{WebUtility.HtmlEncode(message)}</p>{form}",
+            "text/html; charset=utf-8", statusCode: status);
+}

@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Varko.Server;
+using Varko.Server.Storage;
+
+namespace Varko.Tests.Backend;
+
+/// <summary>
+/// Our backend server, started in this process on a free loopback port with its SQLite database in a
+/// fresh temporary folder. It records every request (method, path, query, headers, body bytes) and can be
+/// told to answer in the routes' place.
+/// </summary>
+internal sealed class LocalBackend : IDisposable
+{
+    public const string RewardSecret = "0f1e2d3c4b5a69788796a5b4c3d2e1f00f1e2d3c4b5a69788796a5b4c3d2e1f0";
+
+    public sealed record Recorded(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, byte[] Body)
+    {
+        public string BodyText => Encoding.UTF8.GetString(Body);
+        public string? Header(string name) => Headers.TryGetValue(name, out var v) ? v : null;
+    }
+
+    private readonly WebApplication app;
+
+    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
+        Options = new ServerOptions
+        {
+            DataDirectory = Folder,
+            Urls = "http://127.0.0.1:0",
+            RewardCodeSecret = rewardSecret,
+            SignUpsPerMinute = perMinute,
+            LoginsPerMinute = perMinute,
+            CodeChecksPerMinute = perMinute,
+        };
+        app = BackendServer.Build(Options, logging => logging.ClearProviders(), record ? a => a.Use(Inspect) : null);
+        app.StartAsync().GetAwaiter().GetResult();
+        BaseUrl = app.Urls.First().TrimEnd('/');
+        Http = new HttpClient { BaseAddress = new Uri(BaseUrl + "/") };
+    }
+
+    public string Folder { get; }
+    public ServerOptions Options { get; }
+    public string BaseUrl { get; }
+    public HttpClient Http { get; }
+    public IBackendStore Store => app.Services.GetRequiredService<BackendContext>().Store;
+    public ConcurrentQueue<Recorded> Requests { get; } = new();
+
+    /// <summary>When set and it gives a status, the server answers with it and that text instead of the route.</summary>
+    public Func<Recorded, (int Status, string Body)?>? Fault { get; set; }
+
+    /// <summary>The "Location" a fault with a 3xx status points at.</summary>
+    public string? RedirectLocation { get; set; }
+
+    public Recorded[] RequestsTo(string path) => Requests.Where(r => r.Path == path).ToArray();
+
+    private async Task Inspect(HttpContext context, RequestDelegate next)
+    {
+        context.Request.EnableBuffering();
+        using var buffer = new MemoryStream();
+        await context.Request.Body.CopyToAsync(buffer);
+        context.Request.Body.Position = 0;
+        var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+        var recorded = new Recorded(context.Request.Method, context.Request.Path.Value ?? "", context.Request.QueryString.Value ?? "", headers, buffer.ToArray());
+        Requests.Enqueue(recorded);
+        if (Fault?.Invoke(recorded) is var (status, body))
+        {
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            if (RedirectLocation != null) context.Response.Headers.Location = RedirectLocation;
+            await context.Response.WriteAsync(body);
+            return;
+        }
+        await next(context);
+    }
+
+    // ---- direct calls, for setting up and for the server's own rules ----
+
+    public HttpResponseMessage Post(string path, string json, string? token = null, params (string Name, string Value)[] headers)
+    {
+        using var message = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/'));
+        message.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        return SendDirect(message, token, headers);
+    }
+
+    public HttpResponseMessage Get(string path, string? token = null)
+    {
+        using var message = new HttpRequestMessage(HttpMethod.Get, path.TrimStart('/'));
+        return SendDirect(message, token, []);
+    }
+
+    private HttpResponseMessage SendDirect(HttpRequestMessage message, string? token, (string Name, string Value)[] headers)
+    {
+        if (token != null) message.Headers.TryAddWithoutValidation("Authorization", token);
+        foreach (var (name, value) in headers) message.Headers.TryAddWithoutValidation(name, value);
+        return Http.Send(message);
+    }
+
+    /// <summary>Signs a user up and logs in; returns the login token.</summary>
+    public string SignUp(string name, string password = "salasana1", int access = 0)
+    {
+        string json = $"{{\"username\":\"{name}\",\"password\":\"{password}\"}}";
+        Assert.Equal(200, (int)Post("/users/register", json).StatusCode);
+        if (access != 0)
+        {
+            var user = Store.FindUserByNameAsync(name).GetAwaiter().GetResult()!;
+            Store.UpdateUserAsync(user with { Access = access }).GetAwaiter().GetResult();
+        }
+        var login = Post("/users/login", json);
+        Assert.Equal(200, (int)login.StatusCode);
+        string body = login.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        return System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("token").GetString()!;
+    }
+
+    /// <summary>The stored account of <paramref name="name"/>.</summary>
+    public UserRecord User(string name) => Store.FindUserByNameAsync(name).GetAwaiter().GetResult()
+        ?? throw new InvalidOperationException("no user " + name);
+
+    public string? CloudCopyOf(string name) => Store.LoadDocumentAsync(User(name).Id).GetAwaiter().GetResult();
+
+    public void SetCloudCopy(string name, string document) => Store.SaveDocumentAsync(User(name).Id, document, 0).GetAwaiter().GetResult();
+
+    public RewardCodeRecord? RewardCode(string code) => Store.FindRewardCodeAsync(code).GetAwaiter().GetResult();
+
+    public static string Text(HttpResponseMessage response) => response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+
+    public void Dispose()
+    {
+        Http.Dispose();
+        app.StopAsync().GetAwaiter().GetResult();
+        ((IDisposable)app).Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
