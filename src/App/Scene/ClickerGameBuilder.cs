@@ -148,7 +148,34 @@ public static class ClickerGameBuilder
         foreach (var (id, name, power) in ClickItems)
             root.Scene.CreateEntity(name, holder).AddComponent(new ClickerGameClickItem { itemId = id, itemName = name, powerString = power });
         root.Scene.CreateEntity("Reset", holder).AddComponent(new ClickerGameGameResetItem { itemId = "game_reset", itemName = "Alusta", priceString = ResetItemPrice });
+        ValidateItems(AutoItems, ClickItems, ResetItemPrice);
         game.itemGameObjectParent = holder;
+    }
+
+    /// <summary>
+    /// Fails the scene build for a shop that would break the game: a power that does not read as a number
+    /// above 0 (a free item), a reset price that is not above 0 (a coin pump), or a power so large that its
+    /// price at the 1000 owned cap leaves the decimal range.
+    /// </summary>
+    public static void ValidateItems((string Id, string Name, string Power)[] autoItems, (string Id, string Name, string Power)[] clickItems, string resetPrice)
+    {
+        double maxFactor = ClickerGameItem.GetPriceFactorByOwnedCount(ClickerGame.MaxOwnedItemCount);
+        void Check((string Id, string Name, string Power)[] list, int unitsBase, int unitsStep, string kind)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                var (id, _, power) = list[i];
+                if (!ClickerGameItem.TryParseDecimal(power, out var value) || value <= 0m)
+                    throw new InvalidOperationException($"clicker {kind} item '{id}': power \"{power}\" is not a number above 0");
+                double top = (double)value * (unitsBase + unitsStep * i) * maxFactor;
+                if (top >= (double)decimal.MaxValue)
+                    throw new InvalidOperationException($"clicker {kind} item '{id}': power {power} prices it out of range at {ClickerGame.MaxOwnedItemCount} owned");
+            }
+        }
+        Check(autoItems, ClickerGame.AutoUnitsBase, ClickerGame.AutoUnitsStep, "auto");
+        Check(clickItems, ClickerGame.ClickUnitsBase, ClickerGame.ClickUnitsStep, "click");
+        if (!ClickerGameItem.TryParseDecimal(resetPrice, out var price) || price <= 0m)
+            throw new InvalidOperationException($"clicker reset item: price \"{resetPrice}\" is not a number above 0");
     }
 
     // ---- interface ----
