@@ -1,3 +1,4 @@
+using Varko.Props;
 using Varko.Engine.Core;
 using Varko.Storage;
 
@@ -60,11 +61,16 @@ public class MiniGameUnlockManager : Component
         return count + CountRewardProps(gameId).Total;
     }
 
-    /// <summary>
-    /// The game's mini-game reward props: how many it has and how many are owned. None until the prop
-    /// catalogue knows which props a game's results earn.
-    /// </summary>
-    protected virtual (int Owned, int Total) CountRewardProps(string gameId) => (0, 0);
+    /// <summary>The game's mini-game reward props in the catalogue: how many it has and how many are owned.</summary>
+    protected virtual (int Owned, int Total) CountRewardProps(string gameId)
+    {
+        if (PropSelector.INSTANCE is not { IsAlive: true } catalogue) return (0, 0);
+        var props = catalogue.GetMiniGamePropRewards(gameId);
+        int owned = 0;
+        foreach (var prop in props)
+            if (catalogue.IsPropOwned(prop.id)) owned++;
+        return (owned, props.Count);
+    }
 
     /// <summary>The first field with exactly this game id and field id, or null.</summary>
     public MiniGameUnlockField? GetFieldById(string gameId, string fieldId)

@@ -152,6 +152,41 @@ public static class ClickerGameBuilder
         game.itemGameObjectParent = holder;
     }
 
+    /// <summary>The main props: opened by taps in total, over every game reset.</summary>
+    public static readonly (string Id, int Taps)[] MainProps =
+        [("denssi_1", 0), ("denssi_mint_1", 500), ("denssi_lakrits_1", 2_500), ("siperia_1", 10_000), ("siperia_white_1", 50_000)];
+
+    /// <summary>The background colours: opened by golden disks caught. "Turquoise" is spelt as the game reads it.</summary>
+    public static readonly (string Id, int Disks)[] BackgroundColors =
+        [("red", 0), ("orange", 1), ("green", 5), ("Turquoise", 10), ("blue", 20), ("purple", 40), ("black", 75)];
+
+    /// <summary>Adds the clicker's unlock fields under the unlock manager's object; call before the manager is added.</summary>
+    public static void BuildUnlockFields(Entity unlockManager)
+    {
+        var scene = unlockManager.Scene;
+        var props = scene.CreateEntity("clicker_game_main_prop", unlockManager);
+        foreach (var (id, taps) in MainProps)
+            scene.CreateEntity(id, props).AddComponent(new MiniGameUnlock
+            {
+                id = id,
+                requirementPreferenceKey = ClickerGame.TotalClicksKey,
+                requirementType = MiniGameUnlock.RequirementType.StringToDecimal,
+                unlockThreshold = taps,
+            });
+        props.AddComponent(new MiniGameUnlockField { gameId = MiniGameManager.ClickerGameId, id = "main_prop" });
+
+        var colors = scene.CreateEntity("clicker_game_background_color", unlockManager);
+        foreach (var (id, disks) in BackgroundColors)
+            scene.CreateEntity(id, colors).AddComponent(new MiniGameUnlock
+            {
+                id = id,
+                nameHidden = false,
+                requirementPreferenceKey = ClickerGame.BoostersUsedKey,
+                unlockThreshold = disks,
+            });
+        colors.AddComponent(new MiniGameUnlockField { gameId = MiniGameManager.ClickerGameId, id = "background_color" });
+    }
+
     /// <summary>
     /// Fails the scene build for a shop that would break the game: a power that does not read as a number
     /// above 0 (a free item), a reset price that is not above 0 (a coin pump), or a power so large that its

@@ -19,6 +19,7 @@ public static class MiniGamesBuilder
         // The unlock fields of each game go under it, with their items as their children.
         var unlocks = scene.CreateEntity("MiniGameUnlockManager", app);
         QuizGameBuilder.BuildUnlockFields(unlocks);
+        ClickerGameBuilder.BuildUnlockFields(unlocks);
         unlocks.AddComponent<MiniGameUnlockManager>();
         var games = scene.CreateEntity(GamesParentName);
         CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
