@@ -9,7 +9,7 @@ namespace Varko.MiniGames;
 /// whose stored statistic reached their threshold unlock and never lock again. Also counts each game's
 /// earned and total unlocks for its games-screen button.
 /// </summary>
-public class MiniGameUnlockManager : Component
+public partial class MiniGameUnlockManager : Component
 {
     public static MiniGameUnlockManager? INSTANCE;
 
@@ -23,7 +23,11 @@ public class MiniGameUnlockManager : Component
         unlockButtons = Scene.FindObjectsOfType<MiniGameUnlocksButton>(includeInactive: true).ToArray();
     }
 
-    protected override void OnStart() => CheckUnlocks();
+    protected override void OnStart()
+    {
+        StartWindow();
+        CheckUnlocks();
+    }
 
     /// <summary>
     /// Unlocks (with the new mark) every locked item whose progress reached its threshold; when any did, the
@@ -83,7 +87,7 @@ public class MiniGameUnlockManager : Component
     public MiniGameUnlockField[] GetFields() => fields;
 
     /// <summary>Each unlocks button: yellow icon while its game has an unseen unlock, and its counts.</summary>
-    private void UpdateButtons()
+    public void UpdateButtons()
     {
         foreach (var button in unlockButtons)
         {

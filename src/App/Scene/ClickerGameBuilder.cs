@@ -34,7 +34,7 @@ public static class ClickerGameBuilder
 
     // The small tins fly out at about 10 units a second against the default gravity, so the tin is sized to
     // keep their arc inside the camera's view.
-    private const float TinRadius = 3.6f, TinHeight = 1.5f;
+    internal const float TinRadius = 3.6f, TinHeight = 1.5f;
 
     private static readonly Color Ink = Color.FromHex("#1F2A1D");
     private static readonly Color Gold = Color.FromHex("#E3B23C");
