@@ -40,7 +40,10 @@ public class MiniGameUnlock : Component
     public int GetProgress()
     {
         if (requirementType == RequirementType.Integer) return UserData.GetInt(requirementPreferenceKey, 0);
-        return int.TryParse(UserData.GetString(requirementPreferenceKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
-            ? value : 0;
+        // Large counts are stored as decimal text; one past the int range still passes every threshold.
+        string text = UserData.GetString(requirementPreferenceKey);
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
+        if (!decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal large)) return 0;
+        return large >= int.MaxValue ? int.MaxValue : large <= int.MinValue ? int.MinValue : (int)decimal.Truncate(large);
     }
 }

@@ -1,5 +1,6 @@
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
+using Varko.Engine.UI;
 using Varko.Storage;
 
 namespace Varko.MiniGames;
@@ -16,7 +17,7 @@ public class MiniGameUnlockField : Component
     /// <summary>The field id, fixed by its game ("car_skin", "main_prop", "background_color", "game_style").</summary>
     public string id = "";
     /// <summary>Icon of the field's row in the window.</summary>
-    public Texture? icon;
+    public Sprite? icon;
     /// <summary>Template of the 3D preview beside the row, or none.</summary>
     public MiniGameFieldPreviewMesh? previewMeshPrefab;
     /// <summary>The window row showing this field now; set by the window before any selection change.</summary>

@@ -1,3 +1,4 @@
+using Varko.Props;
 using Varko.Engine.Core;
 using Varko.Storage;
 
@@ -8,7 +9,7 @@ namespace Varko.MiniGames;
 /// whose stored statistic reached their threshold unlock and never lock again. Also counts each game's
 /// earned and total unlocks for its games-screen button.
 /// </summary>
-public class MiniGameUnlockManager : Component
+public partial class MiniGameUnlockManager : Component
 {
     public static MiniGameUnlockManager? INSTANCE;
 
@@ -22,7 +23,11 @@ public class MiniGameUnlockManager : Component
         unlockButtons = Scene.FindObjectsOfType<MiniGameUnlocksButton>(includeInactive: true).ToArray();
     }
 
-    protected override void OnStart() => CheckUnlocks();
+    protected override void OnStart()
+    {
+        StartWindow();
+        CheckUnlocks();
+    }
 
     /// <summary>
     /// Unlocks (with the new mark) every locked item whose progress reached its threshold; when any did, the
@@ -60,11 +65,16 @@ public class MiniGameUnlockManager : Component
         return count + CountRewardProps(gameId).Total;
     }
 
-    /// <summary>
-    /// The game's mini-game reward props: how many it has and how many are owned. None until the prop
-    /// catalogue knows which props a game's results earn.
-    /// </summary>
-    protected virtual (int Owned, int Total) CountRewardProps(string gameId) => (0, 0);
+    /// <summary>The game's mini-game reward props in the catalogue: how many it has and how many are owned.</summary>
+    protected virtual (int Owned, int Total) CountRewardProps(string gameId)
+    {
+        if (PropSelector.INSTANCE is not { IsAlive: true } catalogue) return (0, 0);
+        var props = catalogue.GetMiniGamePropRewards(gameId);
+        int owned = 0;
+        foreach (var prop in props)
+            if (catalogue.IsPropOwned(prop.id)) owned++;
+        return (owned, props.Count);
+    }
 
     /// <summary>The first field with exactly this game id and field id, or null.</summary>
     public MiniGameUnlockField? GetFieldById(string gameId, string fieldId)
@@ -77,7 +87,7 @@ public class MiniGameUnlockManager : Component
     public MiniGameUnlockField[] GetFields() => fields;
 
     /// <summary>Each unlocks button: yellow icon while its game has an unseen unlock, and its counts.</summary>
-    private void UpdateButtons()
+    public void UpdateButtons()
     {
         foreach (var button in unlockButtons)
         {

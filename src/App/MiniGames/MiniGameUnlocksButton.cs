@@ -13,6 +13,10 @@ public class MiniGameUnlocksButton : Component
     public Graphic? icon;
     public TextLabel? unlockCountText;
 
+    protected override void OnStart() => GetComponent<Button>()?.OnClick.AddListener(Clicked);
+
+    public void Clicked() => MiniGameUnlockManager.INSTANCE?.MiniGameUnlocksButtonClicked(this);
+
     /// <summary>Shows "unlocked/total", brighter once everything is earned.</summary>
     public void SetUnlockCountText(int unlocked, int total)
     {

@@ -147,7 +147,7 @@ public static class CarGameWorldBuilder
     }
 
     // Slots: 0 paint, 1 glass, 2 chrome, 3 head lamps, 4 rear lamps.
-    private static Mesh VanBody()
+    internal static Mesh VanBody()
     {
         var box = Primitives.Shared(PrimitiveShape.Box);
         var b = new MeshBuilder();

@@ -34,7 +34,7 @@ public static class ClickerGameBuilder
 
     // The small tins fly out at about 10 units a second against the default gravity, so the tin is sized to
     // keep their arc inside the camera's view.
-    private const float TinRadius = 3.6f, TinHeight = 1.5f;
+    internal const float TinRadius = 3.6f, TinHeight = 1.5f;
 
     private static readonly Color Ink = Color.FromHex("#1F2A1D");
     private static readonly Color Gold = Color.FromHex("#E3B23C");
@@ -148,7 +148,69 @@ public static class ClickerGameBuilder
         foreach (var (id, name, power) in ClickItems)
             root.Scene.CreateEntity(name, holder).AddComponent(new ClickerGameClickItem { itemId = id, itemName = name, powerString = power });
         root.Scene.CreateEntity("Reset", holder).AddComponent(new ClickerGameGameResetItem { itemId = "game_reset", itemName = "Alusta", priceString = ResetItemPrice });
+        ValidateItems(AutoItems, ClickItems, ResetItemPrice);
         game.itemGameObjectParent = holder;
+    }
+
+    /// <summary>The main props: opened by taps in total, over every game reset.</summary>
+    public static readonly (string Id, int Taps)[] MainProps =
+        [("denssi_1", 0), ("denssi_mint_1", 500), ("denssi_lakrits_1", 2_500), ("siperia_1", 10_000), ("siperia_white_1", 50_000)];
+
+    /// <summary>The background colours: opened by golden disks caught. "Turquoise" is spelt as the game reads it.</summary>
+    public static readonly (string Id, int Disks)[] BackgroundColors =
+        [("red", 0), ("orange", 1), ("green", 5), ("Turquoise", 10), ("blue", 20), ("purple", 40), ("black", 75)];
+
+    /// <summary>Adds the clicker's unlock fields under the unlock manager's object; call before the manager is added.</summary>
+    public static void BuildUnlockFields(Entity unlockManager)
+    {
+        var scene = unlockManager.Scene;
+        var props = scene.CreateEntity("clicker_game_main_prop", unlockManager);
+        foreach (var (id, taps) in MainProps)
+            scene.CreateEntity(id, props).AddComponent(new MiniGameUnlock
+            {
+                id = id,
+                requirementPreferenceKey = ClickerGame.TotalClicksKey,
+                requirementType = MiniGameUnlock.RequirementType.StringToDecimal,
+                unlockThreshold = taps,
+            });
+        props.AddComponent(new MiniGameUnlockField { gameId = MiniGameManager.ClickerGameId, id = "main_prop" });
+
+        var colors = scene.CreateEntity("clicker_game_background_color", unlockManager);
+        foreach (var (id, disks) in BackgroundColors)
+            scene.CreateEntity(id, colors).AddComponent(new MiniGameUnlock
+            {
+                id = id,
+                nameHidden = false,
+                requirementPreferenceKey = ClickerGame.BoostersUsedKey,
+                unlockThreshold = disks,
+            });
+        colors.AddComponent(new MiniGameUnlockField { gameId = MiniGameManager.ClickerGameId, id = "background_color" });
+    }
+
+    /// <summary>
+    /// Fails the scene build for a shop that would break the game: a power that does not read as a number
+    /// above 0 (a free item), a reset price that is not above 0 (a coin pump), or a power so large that its
+    /// price at the 1000 owned cap leaves the decimal range.
+    /// </summary>
+    public static void ValidateItems((string Id, string Name, string Power)[] autoItems, (string Id, string Name, string Power)[] clickItems, string resetPrice)
+    {
+        double maxFactor = ClickerGameItem.GetPriceFactorByOwnedCount(ClickerGame.MaxOwnedItemCount);
+        void Check((string Id, string Name, string Power)[] list, int unitsBase, int unitsStep, string kind)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                var (id, _, power) = list[i];
+                if (!ClickerGameItem.TryParseDecimal(power, out var value) || value <= 0m)
+                    throw new InvalidOperationException($"clicker {kind} item '{id}': power \"{power}\" is not a number above 0");
+                double top = (double)value * (unitsBase + unitsStep * i) * maxFactor;
+                if (top >= (double)decimal.MaxValue)
+                    throw new InvalidOperationException($"clicker {kind} item '{id}': power {power} prices it out of range at {ClickerGame.MaxOwnedItemCount} owned");
+            }
+        }
+        Check(autoItems, ClickerGame.AutoUnitsBase, ClickerGame.AutoUnitsStep, "auto");
+        Check(clickItems, ClickerGame.ClickUnitsBase, ClickerGame.ClickUnitsStep, "click");
+        if (!ClickerGameItem.TryParseDecimal(resetPrice, out var price) || price <= 0m)
+            throw new InvalidOperationException($"clicker reset item: price \"{resetPrice}\" is not a number above 0");
     }
 
     // ---- interface ----

@@ -21,6 +21,16 @@ public static class GamesScreenBuilder
         new("Slots Game Button", "game_slots", "game_slots_body", m => m.OpenSlotsGame()),
     ];
 
+    /// <summary>Each game's card on the screen, by the card's object name and the game's id.</summary>
+    public static readonly (string CardName, string GameId)[] CardsOfGames =
+    [
+        ("Shooter Game Button", MiniGameManager.ShooterGameId),
+        ("Car Game Button", MiniGameManager.CarGameId),
+        ("Quiz Game Button", MiniGameManager.QuizGameId),
+        ("Clicker Game Button", MiniGameManager.ClickerGameId),
+        ("Slots Game Button", MiniGameManager.SlotsGameId),
+    ];
+
     /// <summary>Builds the screen under <paramref name="container"/>; the buttons' bounce component lives on its own always-active object.</summary>
     public static RectTransform Build(Entity container, UIManager ui)
     {

@@ -19,7 +19,8 @@ public static class MiniGamesBuilder
         // The unlock fields of each game go under it, with their items as their children.
         var unlocks = scene.CreateEntity("MiniGameUnlockManager", app);
         QuizGameBuilder.BuildUnlockFields(unlocks);
-        unlocks.AddComponent<MiniGameUnlockManager>();
+        ClickerGameBuilder.BuildUnlockFields(unlocks);
+        var unlockManager = unlocks.AddComponent<MiniGameUnlockManager>();
         var games = scene.CreateEntity(GamesParentName);
         CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
         ClickerGameBuilder.Build(scene, games, overlayCanvas, registry);
@@ -27,7 +28,22 @@ public static class MiniGamesBuilder
         BallGameBuilder.Build(scene, games, overlayCanvas, registry);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         registry.quizGame = QuizGameBuilder.Build(scene, overlayCanvas, ui);
+        BuildUnlocksWindow(scene, overlayCanvas, unlocks, unlockManager, registry);
         return registry;
+    }
+
+    // The window over every screen, the preview templates of the fields that have one, and the cards' buttons.
+    private static void BuildUnlocksWindow(Scene scene, Entity overlayCanvas, Entity unlocks, MiniGameUnlockManager manager, MiniGameManager registry)
+    {
+        UnlocksWindowBuilder.Build(overlayCanvas, manager);
+        var previews = scene.CreateEntity("Unlock Previews", unlocks);
+        previews.SetActive(false);
+        foreach (var field in unlocks.GetComponentsInChildren<MiniGameUnlockField>(true))
+        {
+            if (field.gameId == MiniGameManager.CarGameId && field.id == "car_skin") field.previewMeshPrefab = UnlocksWindowBuilder.CarPreview(previews);
+            else if (field.gameId == MiniGameManager.ClickerGameId && field.id == "main_prop") field.previewMeshPrefab = UnlocksWindowBuilder.TinPreview(previews);
+        }
+        UnlocksWindowBuilder.AddUnlockButtons(scene, registry);
     }
 
     private static MiniGameOverlayUI BuildOverlay(Entity overlayCanvas, UIManager ui)

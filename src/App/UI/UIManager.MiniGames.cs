@@ -21,8 +21,6 @@ public partial class UIManager
 
     private RoutineHandle miniGameContinueCountdown;
 
-    // The count-down label's normal size, taken the first time it counts.
-
     /// <summary>Opens <paramref name="miniGame"/> behind a fade to black; ignored while a game is open or opening.</summary>
     public void OpenMiniGame(MiniGame miniGame)
     {

@@ -267,7 +267,11 @@ public partial class UIManager : Component
     public void SetGamesScreenEnabled(bool enabled)
     {
         if (gamesScreen != null) PlayScreenTransitionTween(gamesScreen, ScreenHideDirection.right, enabled, true);
-        if (enabled) Varko.Progression.TaskUI.INSTANCE?.GamesScreenOpened();
+        if (enabled)
+        {
+            Varko.MiniGames.MiniGameUnlockManager.INSTANCE?.SetMiniGameUnlocksWindowEnabled(false, true, null);
+            Varko.Progression.TaskUI.INSTANCE?.GamesScreenOpened();
+        }
     }
 
     public void SetCateringListScreenEnabled(bool enabled)

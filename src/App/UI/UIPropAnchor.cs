@@ -46,6 +46,12 @@ public class UIPropAnchor : Component
         float worldPerPixel = 2f * camera.OrthographicSize / pixels.Height;
         // Pixels per canvas unit of the rectangle itself, so a cell shrinking away from the centre shrinks its model.
         float pixelsPerUnit = target.Size.Y > 0 ? rect.Height / target.Size.Y : canvas.ScaleFactor;
-        Transform.LocalScale = new Vector3(worldPerPixel * pixelsPerUnit * unitsPerModelUnit);
+        // The anchor may sit inside the interface it follows (so a copied row brings its own); its world scale
+        // is what counts, whatever the scale of the canvas above it.
+        var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
+        float scale = worldPerPixel * pixelsPerUnit * unitsPerModelUnit;
+        Transform.LocalScale = new Vector3(Divide(scale, parentScale.X), Divide(scale, parentScale.Y), Divide(scale, parentScale.Z));
     }
+
+    private static float Divide(float value, float by) => MathF.Abs(by) > 1e-6f ? value / by : value;
 }

@@ -115,13 +115,18 @@ public abstract class Component
         [CallerArgumentExpression(nameof(method))] string name = "") =>
         Scene.DelayedCalls.Schedule(this, DelayedCallScheduler.KeyOf(name), method, delay, -1f);
 
-    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="interval"/> scaled seconds.</summary>
+    /// <summary>
+    /// Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="interval"/> scaled
+    /// seconds. Arming it again replaces the repeating call of that name, so it never runs twice over.
+    /// </summary>
     public void InvokeRepeating(Action method, float delay, float interval,
         [CallerArgumentExpression(nameof(method))] string name = "")
     {
         if (interval <= 0f)
             throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating call needs an interval above 0.");
-        Scene.DelayedCalls.Schedule(this, DelayedCallScheduler.KeyOf(name), method, delay, interval);
+        string key = DelayedCallScheduler.KeyOf(name);
+        Scene.DelayedCalls.CancelRepeating(this, key);
+        Scene.DelayedCalls.Schedule(this, key, method, delay, interval);
     }
 
     /// <summary>Cancels this component's pending calls of the method named (use <c>nameof</c>).</summary>

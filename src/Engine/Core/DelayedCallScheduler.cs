@@ -55,6 +55,14 @@ internal sealed class DelayedCallScheduler(Scene scene)
         if (!running) Compact();
     }
 
+    /// <summary>Cancels the owner's repeating calls of <paramref name="name"/>; one-off calls of it stay.</summary>
+    public void CancelRepeating(Component owner, string name)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Owner == owner && e.Name == name && e.Interval > 0f) Drop(e);
+        if (!running) Compact();
+    }
+
     public bool IsPending(Component owner, string? name)
     {
         if (!owner.IsAlive) return false;

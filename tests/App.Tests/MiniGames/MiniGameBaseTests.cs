@@ -1,3 +1,8 @@
+using Varko.Progression;
+using Varko.Engine.Rendering;
+using Varko.Engine.Physics;
+using Varko.Core;
+using System.Numerics;
 using Varko.MiniGames;
 using Varko.Storage;
 
@@ -164,5 +169,49 @@ public class MiniGameBaseTests
         s.Seconds(5.05);
         Assert.Equal(MiniGame.interstitialMinPlayCount, MiniGame.interstitialPlayCounter);
         Assert.InRange(MiniGame.interstitialIntervalCounter, 194.5f, 195.5f);
+    }
+
+    [Fact]
+    public void OpenAndExit_SetAndRestoreTheBanner_Gravity_ExtraCameras_AndTheGameWorld()
+    {
+        using var s = new MiniGameScene(g =>
+        {
+            g.bannerState = AdHandler.BannerState.Bottom;
+            g.useCustomGravity = true;
+            g.customGravity = new Vector3(0, -4.905f, 0);
+        });
+        var extra = s.Frame.Scene.CreateEntity("Extra Camera").AddComponent(new Camera());
+        extra.Enabled = false;
+        s.Game.additionalCameras.Add(extra);
+        var world = s.Frame.Scene.CreateEntity("Test World");
+        world.SetActive(false);
+        s.Game.gameWorldParent = world;
+        var defaultGravity = SystemSettings.defaultGravity;
+
+        s.Opened();
+        Assert.Equal(AdHandler.BannerState.Bottom, s.Ads.currentBannerState);
+        Assert.Equal(-4.905f, s.Frame.Scene.GetSystem<PhysicsWorld>()!.Gravity.Y, 3);
+        Assert.Equal(0.5f, SystemSettings.GRAVITY_FACTOR, 3);
+        Assert.True(extra.Enabled);
+        Assert.True(world.ActiveSelf);
+
+        s.UI.CloseCurrentMinigame();
+        s.FadeThrough();
+        Assert.Equal(AdHandler.DEFAULT_BANNER_STATE, s.Ads.currentBannerState);
+        Assert.Equal(defaultGravity, s.Frame.Scene.GetSystem<PhysicsWorld>()!.Gravity);
+        Assert.False(extra.Enabled);
+        Assert.False(world.ActiveSelf);
+    }
+
+    [Fact]
+    public void InterstitialCounters_SurviveASceneReload()
+    {
+        using var s = new MiniGameScene(g => g.showInterstitials = true).Opened();
+        MiniGame.interstitialPlayCounter = 1;
+        MiniGame.interstitialIntervalCounter = 42f;
+        s.Frame.Scene.Reload();
+        s.Frame.Host.AdvanceFrames(3);
+        Assert.Equal(1, MiniGame.interstitialPlayCounter);
+        Assert.Equal(42f, MiniGame.interstitialIntervalCounter);
     }
 }

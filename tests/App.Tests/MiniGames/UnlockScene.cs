@@ -22,6 +22,7 @@ internal sealed class UnlockScene : IDisposable
     public UnlockScene(string storedJsonParts, Func<MiniGameUnlockManager>? manager, params Field[] fields)
     {
         MiniGameUnlockManager.INSTANCE = null;
+        Varko.Props.PropSelector.INSTANCE = null; // these scenes have no catalogue, so no reward props
         startup = new StartupScene();
         if (storedJsonParts.Length > 0)
             File.WriteAllText(Path.Combine(startup.Folder, "userData.json"), "{\"guid\":\"unlocks\"," + storedJsonParts + "}");

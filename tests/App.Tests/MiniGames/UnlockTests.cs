@@ -47,13 +47,14 @@ public class UnlockTests
     [InlineData("42", 42)]
     [InlineData(" -7 ", -7)]
     [InlineData("2147483647", 2147483647)]
-    [InlineData("2147483648", 0)]
-    [InlineData("123456789012345678901234", 0)]
+    [InlineData("2147483648", 2147483647)]               // a clicker count past the int range still unlocks
+    [InlineData("123456789012345678901234", 2147483647)]
+    [InlineData("-99999999999", -2147483648)]
     [InlineData("1,000", 0)]
-    [InlineData("1.5", 0)]
+    [InlineData("1.5", 1)]
     [InlineData("", 0)]
     [InlineData(null, 0)]
-    public void TextRequirement_ReadsA32BitInteger_ElseZero(string? stored, int progress)
+    public void TextRequirement_ReadsANumber_CappedToTheIntRange_ElseZero(string? stored, int progress)
     {
         string strings = stored == null ? "" : "\"strings\":{\"clicker_test_count\":\"" + stored + "\"}";
         using var s = new UnlockScene(strings, new Field("clicker_game", "main_prop",
@@ -133,6 +134,47 @@ public class UnlockTests
         Assert.Equal(7, s.Manager.GetMiniGameEarnedUnlocks("car_game")); // 3 + 3 items and 1 owned prop
         Assert.Equal(2, s.Manager.GetMiniGameTotalUnlocks("quiz_game"));
         Assert.Equal(0, s.Manager.GetMiniGameTotalUnlocks("slots_game"));
+    }
+
+    [Fact]
+    public void RewardProps_AreCountedThroughTheRealCatalogue()
+    {
+        using var f = new Varko.Tests.UI.FrameScene();
+        var catalogue = Varko.Props.PropSelector.INSTANCE!;
+        var manager = MiniGameUnlockManager.INSTANCE!;
+        var props = catalogue.GetMiniGamePropRewards("car_game").ToList();
+        Assert.NotEmpty(props);
+        int fieldItems = manager.GetFields().Where(x => x.gameId == "car_game").Sum(x => x.items.Length);
+        int earnedItems = manager.GetFields().Where(x => x.gameId == "car_game").Sum(x => x.GetUnlockCount());
+        Assert.Equal(fieldItems + props.Count, manager.GetMiniGameTotalUnlocks("car_game"));
+        int owned = props.Count(p => catalogue.IsPropOwned(p.id));
+        Assert.Equal(earnedItems + owned, manager.GetMiniGameEarnedUnlocks("car_game"));
+
+        catalogue.SetPropOwned(props.First(p => !catalogue.IsPropOwned(p.id)).id);
+        Assert.Equal(earnedItems + owned + 1, manager.GetMiniGameEarnedUnlocks("car_game"));
+    }
+
+    [Fact]
+    public void ClickerFields_OpenByTapsAndDisks_AndAHugeTapTotalOpensEveryProp()
+    {
+        using var f = new Varko.Tests.UI.FrameScene(
+            strings: "\"app_version\":\"" + Varko.Core.AppInfo.Version + "\",\"clicker_game_total_clicks_dec\":\"9000000000000\"");
+        var manager = MiniGameUnlockManager.INSTANCE!;
+        var props = manager.GetFieldById("clicker_game", "main_prop")!;
+        var colors = manager.GetFieldById("clicker_game", "background_color")!;
+        Assert.Equal(["denssi_1", "denssi_mint_1", "denssi_lakrits_1", "siperia_1", "siperia_white_1"], props.items.Select(i => i.id));
+        Assert.Equal(5, props.GetUnlockCount());
+        Assert.Equal(1, colors.GetUnlockCount());
+        Assert.Equal("red", UserData.GetString("clicker_game_background_color_field_selection"));
+
+        UserData.SetInt("clicker_game_boosters_used", 10);
+        manager.CheckUnlocks();
+        Assert.Equal(["red", "orange", "green", "Turquoise"], colors.items.Where(colors.IsItemUnlocked).Select(i => i.id));
+        foreach (var item in props.items.Concat(colors.items))
+        {
+            Assert.False(string.IsNullOrEmpty(Varko.Core.Texts.Get("game_unlocks_strings_clicker_game", item.id)), item.id);
+            Assert.False(string.IsNullOrEmpty(Varko.Core.Texts.Get("game_unlocks_descriptions_strings_clicker_game", item.id)), item.id);
+        }
     }
 
     [Theory]

@@ -34,6 +34,19 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void Repeating_ArmedAgain_ReplacesTheFirst()
+    {
+        var (host, c) = Make(frame: 0.1);
+        using var _ = host;
+        c.InvokeRepeating(c.Tick, 0.25f, 0.5f);
+        host.AdvanceSeconds(0.2);
+        c.InvokeRepeating(c.Tick, 0.25f, 0.5f);
+        host.AdvanceSeconds(1.6);
+        // One call per interval, on the second arming's beat (due at 0.55, 1.05, 1.55).
+        Assert.Equal([0.6, 1.1, 1.6], c.Times.Select(t => Math.Round(t, 3)));
+    }
+
+    [Fact]
     public void ZeroDelay_RunsNextFrame_NotInTheFrameItWasAskedIn()
     {
         var (host, c) = Make();

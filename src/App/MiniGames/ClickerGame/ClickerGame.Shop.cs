@@ -25,7 +25,8 @@ public partial class ClickerGame
     public Entity? itemUIBoxPrefab;
     /// <summary>The grid the boxes go into; the scroll content.</summary>
     public GridLayoutGroup? itemsUIParent;
-    public int maxItemCount = 1000;
+    public const int MaxOwnedItemCount = 1000;
+    public int maxItemCount = MaxOwnedItemCount;
     public float canAffordCheckInterval = 0.2f;
     /// <summary>Purchase cool-down left, seconds.</summary>
     public float buyCounter;

@@ -31,6 +31,8 @@ public partial class ClickerGame : MiniGame
     public const string TimeUntilVideoKey = "clicker_game_time_until_video";
     public const string GameResetsKey = "clicker_game_game_resets";
     public const string PendingResetRewardsKey = "clicker_game_pending_reset_rewards";
+    /// <summary>More resets than this cannot be pending from play; a larger stored number is cut to it.</summary>
+    public const int MaxPendingResetRewards = 1000;
     public const string LeaderboardCoinsEarned = "coins_earned";
 
     // ---- economy ----
@@ -78,7 +80,6 @@ public partial class ClickerGame : MiniGame
         RememberVideoOfferAndMeter();
         ItemCalculations();
         RefreshScreen();
-        InvokeRepeating(CanAffordCheck, 0f, canAffordCheckInterval);
     }
 
     protected override void OnDestroy()
@@ -233,7 +234,8 @@ public partial class ClickerGame : MiniGame
         UserData.SetFloat(RewardProgressKey, rewardProgress);
         UserData.SetFloat(TimeUntilVideoKey, timeUntilVideoOffer);
         decimal total = StoredDecimal.Parse(UserData.GetString(TotalClicksKey, "0"));
-        UserData.SetString(TotalClicksKey, StoredDecimal.Format(total + tempClicks));
+        total = Math.Min(Math.Clamp(total, 0m, maxValue) + tempClicks, maxValue);
+        UserData.SetString(TotalClicksKey, StoredDecimal.Format(total));
         tempClicks = 0m;
         UserData.Save();
         TaskQuickViews.INSTANCE?.ResetTempValues();
@@ -244,8 +246,9 @@ public partial class ClickerGame : MiniGame
     {
         try
         {
+            // The stored document can come from elsewhere: the count is never below 0 or above the cap.
             densCount = decimal.TryParse(UserData.GetString(CountKey, "0"), NumberStyles.Any, CultureInfo.InvariantCulture, out var count)
-                ? count : 0m;
+                ? Math.Clamp(count, 0m, maxValue) : 0m;
         }
         catch (Exception e) { Log.Warn(nameof(ClickerGame), "count not read: " + e.Message); }
         try
@@ -343,13 +346,14 @@ public partial class ClickerGame : MiniGame
         InvokeRepeating(SaveProgress, 10f, 10f);
         CancelInvoke(nameof(PostToLeaderboards));
         InvokeRepeating(PostToLeaderboards, 120f, 120f);
+        InvokeRepeating(CanAffordCheck, 0f, canAffordCheckInterval);
         SetVideoOfferActive(timeUntilVideoOffer <= 0f);
         GrantPendingVideoBoost();
 
-        int pending = UserData.GetInt(PendingResetRewardsKey, 0);
+        int pending = Math.Min(UserData.GetInt(PendingResetRewardsKey, 0), MaxPendingResetRewards);
         if (pending > 0)
         {
-            int coinsDue = pending * resetReward;
+            int coinsDue = (int)Math.Min((long)pending * Math.Max(0, resetReward), int.MaxValue);
             if (CoinManager.INSTANCE is { } coins)
             {
                 coins.ChangeCoins(coinsDue, -1);
@@ -370,6 +374,11 @@ public partial class ClickerGame : MiniGame
     public override void GameExit()
     {
         base.GameExit();
+        // The game's repeating calls belong to an open game: closed, it must not save or post.
+        CancelInvoke(nameof(SaveProgress));
+        CancelInvoke(nameof(PostToLeaderboards));
+        CancelInvoke(nameof(CanAffordCheck));
+        CancelInvoke(nameof(ClickrateTextUpdate));
         if (IsBoosterClickablePresent()) timeUntilBooster = Rand.Range(0.8f, 1.5f);
         SaveProgress();
         PostToLeaderboards();

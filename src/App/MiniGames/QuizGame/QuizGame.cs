@@ -71,6 +71,7 @@ public partial class QuizGame : MiniGame
     public string currentCorrectAnswer = "";
     /// <summary>The choices of the current question of a picture mode, in slot order.</summary>
     public readonly List<string> currentChoices = new();
+    private readonly List<string> drawPool = new();
     /// <summary>The slot of the correct answer in <see cref="currentChoices"/>.</summary>
     public int correctChoiceIndex = -1;
 
@@ -227,7 +228,7 @@ public partial class QuizGame : MiniGame
 
     /// <summary>The typed text equals the word, letter case aside.</summary>
     public bool IsABCInputCorrect(string correctChoice) =>
-        string.Equals(abcInputFieldValue.ToLower(CultureInfo.CurrentCulture), correctChoice.ToLower(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        string.Equals(abcInputFieldValue, correctChoice, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Draws the choices of a picture question into <see cref="currentChoices"/>: distinct names, the correct
@@ -238,30 +239,43 @@ public partial class QuizGame : MiniGame
     {
         var names = block.rankNames;
         currentChoices.Clear();
-        // Fewer names than slots would never finish drawing; a single name can only repeat itself.
-        count = Math.Min(count, names.Count);
-        bool avoidPrevious = names.Count > 1;
+        drawPool.Clear();
+        foreach (var name in names)
+            if (!drawPool.Contains(name)) drawPool.Add(name);
+        count = Math.Min(count, drawPool.Count);
+        if (count == 0) return 0;
         int correctIndex = Rand.Range(0, count);
+        // The answer is drawn first, from every name but the previous answer while another is left; the other
+        // slots then take the names still free, so the draw always ends.
+        if (drawPool.Count > 1) drawPool.Remove(prevCorrect);
+        string answer = drawPool[Rand.Range(0, drawPool.Count)];
+        drawPool.Clear();
+        foreach (var name in names)
+            if (name != answer && !drawPool.Contains(name)) drawPool.Add(name);
         for (int slot = 0; slot < count; slot++)
         {
-            string name;
-            do name = names[Rand.Range(0, names.Count)];
-            while (currentChoices.Contains(name) || (slot == correctIndex && avoidPrevious && name == prevCorrect));
-            currentChoices.Add(name);
+            if (slot == correctIndex) { currentChoices.Add(answer); continue; }
+            int pick = Rand.Range(0, drawPool.Count);
+            currentChoices.Add(drawPool[pick]);
+            drawPool.RemoveAt(pick);
         }
         string correct = currentChoices[correctIndex];
         if (block.groupOfRank.TryGetValue(correct, out int group) && group > 0 && count >= groupChoiceMinChoiceCount
             && Rand.Value <= groupChoiceProbability
-            && block.rankGroupData.TryGetValue(group, out var members) && members.Count > 1)
+            && block.rankGroupData.TryGetValue(group, out var members))
         {
-            string lookAlike;
-            do lookAlike = members[Rand.Range(0, members.Count)];
-            while (lookAlike == correct);
-            if (!currentChoices.Contains(lookAlike))
+            drawPool.Clear();
+            foreach (var member in members)
+                if (member != correct) drawPool.Add(member);
+            if (drawPool.Count > 0)
             {
-                int slot = Rand.Range(0, count - 1);
-                if (slot >= correctIndex) slot++;
-                currentChoices[slot] = lookAlike;
+                string lookAlike = drawPool[Rand.Range(0, drawPool.Count)];
+                if (!currentChoices.Contains(lookAlike))
+                {
+                    int slot = Rand.Range(0, count - 1);
+                    if (slot >= correctIndex) slot++;
+                    currentChoices[slot] = lookAlike;
+                }
             }
         }
         return correctIndex;
@@ -293,6 +307,8 @@ public partial class QuizGame : MiniGame
         score = 0;
         newBest = false;
         prevCorrect = "";
+        // The status lines belong to the last play's final answer.
+        if (statusText2 != null) statusText2.Text = "";
         UpdateScoreText();
         CheckSelectedGameStyle();
         playRoutine.Stop();

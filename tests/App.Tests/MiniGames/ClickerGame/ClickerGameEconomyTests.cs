@@ -1,3 +1,5 @@
+using Varko.Progression;
+using Varko.Storage;
 using System.Globalization;
 using Xunit;
 using static Varko.Tests.MiniGames.ClickerGame.ClickerGameScene;
@@ -80,6 +82,55 @@ public class ClickerGameEconomyTests
     {
         using var s = new ClickerGameScene(strings: "\"clicker_game_count_dec\":\"" + stored + "\"");
         Assert.Equal(decimal.Parse(expected, CultureInfo.InvariantCulture), s.Game.densCount);
+    }
+
+    [Fact]
+    public void NegativeStoredCount_ReadsAsZero()
+    {
+        using var s = new ClickerGameScene(strings: "\"clicker_game_count_dec\":\"-50\"");
+        Assert.Equal(0m, s.Game.densCount);
+    }
+
+    [Fact]
+    public void StoredRates_AreWrittenInvariant_AndAnOldCultureTotalIsStillRead()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("fi-FI");
+            using var s = new ClickerGameScene(strings: "\"clicker_game_total_clicks_dec\":\"1000,5\"");
+            s.Game.baseDPS = 0.5m;
+            s.Game.clickPower = 1.5m;
+            s.Game.ItemCalculations();
+            s.RestedTaps(2);
+            s.Close();
+            Assert.DoesNotContain(",", StoredString("clicker_game_dps"));
+            Assert.DoesNotContain(",", StoredString("clicker_game_click_power"));
+            Assert.Equal(1002.5m, decimal.Parse(StoredString("clicker_game_total_clicks_dec"), CultureInfo.InvariantCulture));
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void ClosedGame_RunsNoRepeatingCalls_SoAnotherGamesTempValuesSurvive()
+    {
+        using var s = new ClickerGameScene();
+        s.Close();
+        var views = TaskQuickViews.INSTANCE!;
+        views.TempValueUpdate("car_game_score", 7);
+        UserData.SetString("clicker_game_count_dec", "untouched");
+        s.Seconds(130);
+        Assert.Equal(7, views.GetTempValue("car_game_score"));
+        Assert.Equal("untouched", StoredString("clicker_game_count_dec"));
+        foreach (var name in new[] { "SaveProgress", "PostToLeaderboards", "CanAffordCheck", "ClickrateTextUpdate" })
+            Assert.False(s.Game.IsInvoking(name), name);
+
+        // Opened twice over, each call is armed once.
+        s.Open();
+        int pending = s.Scene.PendingDelayedCallCount;
+        s.Game.GameOpen(true);
+        Assert.True(s.Game.IsInvoking("SaveProgress"));
+        Assert.Equal(pending, s.Scene.PendingDelayedCallCount);
     }
 
     [Fact]
@@ -172,6 +223,13 @@ public class ClickerGameEconomyTests
         s.Open();
         Assert.Equal(240, s.Coins.paid);
         Assert.Contains(("clicker_game", "coins_earned", 240), s.Boards.posts);
+    }
+
+    [Fact]
+    public void PendingResetRewards_FromAForeignDocument_AreCutInsteadOfOverflowing()
+    {
+        using var s = new ClickerGameScene(ints: "\"clicker_game_pending_reset_rewards\":30000000");
+        Assert.Equal(Varko.MiniGames.ClickerGame.MaxPendingResetRewards * Varko.MiniGames.ClickerGame.resetReward, s.Coins.paid);
     }
 
     [Fact]

@@ -135,4 +135,29 @@ public class ClickerGameShopTests
         Assert.Contains(helper, s.Game.itemsUnaffordable);
         Assert.True(s.Box("helper").tintOverlay!.Entity.ActiveSelf);
     }
+
+    public static TheoryData<string, string, string, string> BrokenShops => new()
+    {
+        { "auto", "0", "1000", "'a'" },
+        { "auto", "lots", "1000", "'a'" },
+        { "click", "-2", "1000", "'c'" },
+        { "auto", "1e25", "1000", "out of range" },
+        { "auto", "1", "0", "reset item" },
+        { "auto", "1", "", "reset item" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenShops))]
+    public void BrokenShop_FailsTheSceneBuild_NamingTheItem(string kind, string power, string resetPrice, string named)
+    {
+        (string, string, string)[] one = [(kind == "auto" ? "a" : "c", "X", power)];
+        (string, string, string)[] fine = [("f", "F", "1")];
+        var e = Assert.Throws<InvalidOperationException>(() =>
+            ClickerGameBuilder.ValidateItems(kind == "auto" ? one : fine, kind == "click" ? one : fine, resetPrice));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void ShippedShop_PassesItsChecks() =>
+        ClickerGameBuilder.ValidateItems(ClickerGameBuilder.AutoItems, ClickerGameBuilder.ClickItems, ClickerGameBuilder.ResetItemPrice);
 }

@@ -84,6 +84,9 @@ public class QuizPlayTests
         s.Seconds(0.6);
         quiz.GameStart();
         Assert.Equal(quiz.scoreColorNormal, quiz.scoreText!.Color);
+        // The last play's right answer is not left under the first question of the next.
+        s.UntilClickable();
+        Assert.Equal("", quiz.statusText2!.Text);
     }
 
     [Fact]

@@ -134,6 +134,41 @@ public class QuizRulesTests
         Assert.Equal(2, quiz.currentChoices.Count);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AsManyNamesAsSlots_WithThePreviousAnswerAmongThem_StillDraws(int count)
+    {
+        using var s = new QuizScene();
+        var quiz = s.Quiz;
+        var block = Block(("A", 0), ("B", 0), ("C", 0), ("D", 0));
+        block.rankNames.RemoveRange(count, 4 - count);
+        for (int i = 0; i < 200; i++)
+        {
+            quiz.prevCorrect = block.rankNames[i % count];
+            int correct = quiz.DrawChoices(block, count);
+            Assert.Equal(count, quiz.currentChoices.Distinct().Count());
+            Assert.NotEqual(quiz.prevCorrect, quiz.currentChoices[correct]);
+        }
+    }
+
+    [Fact]
+    public void TypedAnswer_MatchesInAnyCase_WhateverTheCulture()
+    {
+        using var s = new QuizScene();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("tr-TR");
+            s.Quiz.abcInputFieldValue = "iivari";
+            Assert.True(s.Quiz.IsABCInputCorrect("Iivari"));
+            s.Quiz.abcInputFieldValue = "ÄIJÄ";
+            Assert.True(s.Quiz.IsABCInputCorrect("äijä"));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
+
     [Fact]
     public void Praise_ComesFromTheTable_OrIsTheDefault()
     {
