@@ -28,6 +28,10 @@ public partial class MerchManager : Component
     public const float PromotionTimeFactor = 1.5f;
     public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(5);
     public const float RetryDelay = 10f;
+    /// <summary>Retries back off, doubling from <see cref="RetryDelay"/> up to this.</summary>
+    public const float MaxRetryDelay = 300f;
+    /// <summary>A product list is read to this many lines, each at most this long.</summary>
+    public const int MaxListLines = 2000, MaxLineLength = 2048;
     private const string Area = "MerchManager";
 
     /// <summary>One downloaded product: its id and shop address.</summary>
@@ -48,6 +52,7 @@ public partial class MerchManager : Component
     public string campaignUrl = "";
 
     private RoutineHandle? listDownload, campaignDownload;
+    private readonly Dictionary<string, float> nextRetryDelays = new();
     private Tween? campaignPulse;
 
     protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
@@ -107,11 +112,19 @@ public partial class MerchManager : Component
     private IEnumerator ListDownload()
     {
         yield return Wait.Seconds(1f);
-        yield return Download(ListFile, StartDataLoad, nameof(StartDataLoad), text =>
+        string? text = null;
+        yield return Download(ListFile, StartDataLoad, nameof(StartDataLoad), t => text = t);
+        if (text == null) yield break;
+        // A large list is split beside the frame loop; only the short checks against the scene run here.
+        var split = Task.Run(() => SplitList(text));
+        while (!split.IsCompleted) yield return null;
+        if (split.IsFaulted)
         {
-            merchItems = ParseList(text);
-            MerchField.INSTANCE?.AddMerchItems(merchItems);
-        });
+            Log.Exception(Area, "product list not read", split.Exception!.GetBaseException());
+            yield break;
+        }
+        merchItems = ReadSplitList(split.Result);
+        MerchField.INSTANCE?.AddMerchItems(merchItems);
     }
 
     /// <summary>
@@ -126,13 +139,17 @@ public partial class MerchManager : Component
         var operation = WebRequest.Get(address.AbsoluteUri).WithTimeout(DownloadTimeout).Send();
         yield return operation;
         var response = operation.Response!;
+        float delay = nextRetryDelays.GetValueOrDefault(retryName, RetryDelay);
         if (response.IsSuccess)
         {
+            nextRetryDelays[retryName] = RetryDelay;
             read(response.Text);
             yield break;
         }
-        Log.Warn(Area, "ERROR 1: " + response.ErrorMessage);
-        Invoke(retry, RetryDelay, retryName);
+        Log.Warn(Area, "ERROR 1: " + response.ErrorMessage + "; tried again in " + delay.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        CancelInvoke(retryName);
+        Invoke(retry, delay, retryName);
+        nextRetryDelays[retryName] = MathF.Min(delay * 2f, MaxRetryDelay);
     }
 
     /// <summary>
@@ -141,31 +158,51 @@ public partial class MerchManager : Component
     /// address is not an http or https address, is logged and left out. A trailing carriage return
     /// (Windows line ends) is not part of the address.
     /// </summary>
-    public List<MerchItem> ParseList(string text)
+    public List<MerchItem> ParseList(string text) => ReadSplitList(SplitList(text));
+
+    /// <summary>A list file's lines within bounds, split into fields; touches no state, so it may run on any thread.</summary>
+    public sealed record SplitListFile(List<(int Number, string[] Fields)> Lines, SkippedLines Bad, int NotRead);
+
+    public static SplitListFile SplitList(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var items = new List<MerchItem>();
-        string[] lines = text.Split('\n');
-        for (int i = 1; i < lines.Length; i++)
+        var read = DownloadedLines.Read(text, MaxListLines, MaxLineLength);
+        var lines = new List<(int, string[])>();
+        foreach (var (number, raw) in read.Lines)
         {
-            string line = lines[i].TrimEnd('\r');
-            if (line.Length == 0) continue;
-            string[] fields = line.Split(';');
+            if (number == 0) continue; // the header line
+            string line = raw.TrimEnd('\r');
+            if (line.Length > 0) lines.Add((number, line.Split(';')));
+        }
+        return new SplitListFile(lines, read.TooLong, read.NotRead);
+    }
+
+    private List<MerchItem> ReadSplitList(SplitListFile file)
+    {
+        var items = new List<MerchItem>();
+        var bad = file.Bad;
+        foreach (var (number, fields) in file.Lines)
+        {
             if (fields[0] == "0") continue;
             if (fields.Length < 2)
             {
-                Log.Error(Area, "error adding merch item");
+                bad.Add(number, string.Join(';', fields));
                 continue;
             }
             string id = fields[1];
             if (!DoesMerchDataExist(id)) continue;
             if (fields.Length < 3 || !IsWebAddress(fields[2]))
             {
-                Log.Error(Area, "error adding merch item");
+                bad.Add(number, string.Join(';', fields));
                 continue;
             }
             items.Add(new MerchItem { id = id, link = fields[2] });
         }
+        // However many lines are bad, the log gets one line about them.
+        if (bad.Count > 0 || file.NotRead > 0)
+            Log.Error(Area, "error adding merch item: " + (bad.Count > 0 ? bad.Summary() : "no bad lines")
+                + (file.NotRead > 0 ? "; " + file.NotRead.ToString(System.Globalization.CultureInfo.InvariantCulture) + " lines past the first "
+                    + MaxListLines.ToString(System.Globalization.CultureInfo.InvariantCulture) + " not read" : ""));
         return items;
     }
 
@@ -193,9 +230,12 @@ public partial class MerchManager : Component
     /// <summary>Line 2 of a campaign file is "text;address"; anything else leaves the banner hidden.</summary>
     public void ReadCampaign(string text)
     {
-        string[] lines = text.Split('\n');
-        if (lines.Length < 2) return;
-        string line = lines[1].TrimEnd('\r');
+        // Only the second line counts; a long file is not split as a whole.
+        string? second = null;
+        foreach (var (number, raw) in DownloadedLines.Read(text, 2, MaxLineLength).Lines)
+            if (number == 1) second = raw;
+        if (second == null) return;
+        string line = second.TrimEnd('\r');
         if (line.Length <= 1) return;
         string[] fields = line.Split(';');
         if (fields.Length >= 2) SetCampaignData(fields[0], fields[1]);

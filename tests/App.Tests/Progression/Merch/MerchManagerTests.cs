@@ -114,6 +114,40 @@ public class MerchManagerTests
     }
 
     [Fact]
+    public void ListFullOfBadLines_GivesOneLogLine_AndStopsReadingAtTheBound()
+    {
+        using var s = new MerchScene();
+        var lines = new List<string>();
+        using var sink = Log.AddSink((_, line) => lines.Add(line));
+        var body = string.Concat(Enumerable.Repeat("1\n", MerchManager.MaxListLines + 500)) + "1;beret;https://a.test/b\n";
+        var items = s.Manager.ParseList(MerchScene.Header + body);
+        Assert.Empty(items); // the good line lies past the bound
+        var logged = Assert.Single(lines, l => l.Contains("error adding merch item"));
+        Assert.Contains((MerchManager.MaxListLines - 1) + " bad lines skipped", logged);
+        Assert.Contains("503 lines past the first 2000", logged);
+    }
+
+    [Fact]
+    public void FailedDownloads_AreRetriedLaterEachTime()
+    {
+        using var s = new OnlineScene();
+        var manager = MerchManager.INSTANCE!;
+        string campaign = "/" + MerchManager.CampaignFile;
+        var gaps = new List<double>();
+        double last = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            int hits = s.Server.HitsOf(campaign);
+            s.StepUntil(() => s.Server.HitsOf(campaign) > hits, "a campaign request");
+            if (last >= 0) gaps.Add(s.Now - last);
+            last = s.Now;
+        }
+        // Each wait is twice the one before (10 s at first), with the answers' own frames between.
+        Assert.True(gaps[0] >= 9.9, string.Join(", ", gaps));
+        Assert.InRange(gaps[1] / gaps[0], 1.9, 2.1);
+    }
+
+    [Fact]
     public void WithoutAFileServer_NothingIsAskedOrLogged()
     {
         using var s = new OnlineScene(serverSet: false);
