@@ -50,4 +50,10 @@ public static class VarkoApp
             return 1;
         }
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        DataDirectory = "";
+    }
 }

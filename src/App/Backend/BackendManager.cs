@@ -11,7 +11,8 @@ namespace Varko.Backend;
 public partial class BackendManager : Component
 {
     /// <summary>The registered instance, or null when the scene has none.</summary>
-    public static BackendManager? INSTANCE;
+    public static BackendManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BackendManager? instance;
 
     /// <summary>
     /// True once this run's start-up download of the cloud copy has finished (whatever its outcome).
@@ -28,7 +29,7 @@ public partial class BackendManager : Component
     /// <summary>True when a non-empty login token is stored.</summary>
     public static bool IsTokenStored() => tokenProbe();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>
     /// Sends the cloud copy of the live document when a token is stored; otherwise does nothing.

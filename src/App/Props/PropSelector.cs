@@ -15,7 +15,8 @@ namespace Varko.Props;
 /// </summary>
 public partial class PropSelector : Component
 {
-    public static PropSelector? INSTANCE;
+    public static PropSelector? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropSelector? instance;
 
     // ---- scene references ----
     /// <summary>The object whose active children are the catalogue.</summary>
@@ -68,7 +69,7 @@ public partial class PropSelector : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         propGameObjects = new List<Entity>();
         if (propsParent == null) return;
         foreach (var child in propsParent.Children)
@@ -338,5 +339,11 @@ public partial class PropSelector : Component
             result[at] = p;
         }
         return result;
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        propEuler = new(-22, 0, 10);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 
@@ -21,7 +22,8 @@ public class UserData : Component
 
     // ---- process state (survives a scene reload) ----
 
-    public static UserData? INSTANCE;
+    public static UserData? INSTANCE { get => Live(instance); set => instance = value; }
+    private static UserData? instance;
     /// <summary>The live document; null until the first <see cref="LoadFromStorage"/>.</summary>
     public static UserDataObject? data;
     /// <summary>Full path of the document file.</summary>
@@ -32,9 +34,6 @@ public class UserData : Component
     public static bool cloudSavePending;
     /// <summary>Hold on the timed save, raised by a running mini-game that must not be interrupted by writes.</summary>
     public static bool suspendSaves;
-
-    /// <summary>Unix milliseconds (UTC) of "now", for "saved_at"; replaceable by tests.</summary>
-    internal static Func<long> utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     // ---- scene state ----
 
@@ -99,7 +98,7 @@ public class UserData : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         localPath = Path.Combine(ResolveDataDirectory(), FileName);
         LoadFromStorage();
         diskSaveCounter = minDiskSaveInterval;
@@ -161,7 +160,7 @@ public class UserData : Component
     private static void KeepUnreadableFileAside()
     {
         string folder = Path.GetDirectoryName(localPath) ?? ".";
-        string stamp = DateTimeOffset.FromUnixTimeMilliseconds(utcNowUnixMs()).UtcDateTime
+        string stamp = DateTimeOffset.FromUnixTimeMilliseconds(AppClock.UtcNowUnixMs).UtcDateTime
             .ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = Path.Combine(folder, $"userData.broken-{stamp}.json");
         for (int n = 1; File.Exists(aside); n++)
@@ -252,7 +251,7 @@ public class UserData : Component
 
     private static string ToJson(UserDataObject doc)
     {
-        doc.SetLong("saved_at", utcNowUnixMs());
+        doc.SetLong("saved_at", AppClock.UtcNowUnixMs);
         return JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
     }
 
@@ -319,7 +318,7 @@ public class UserData : Component
         }
     }
 
-    /// <summary>Back to a fresh process: nothing loaded, nothing pending, the real clock.</summary>
+    /// <summary>Back to a fresh process: nothing loaded, nothing pending.</summary>
     internal static void ResetProcessState()
     {
         INSTANCE = null;
@@ -329,6 +328,5 @@ public class UserData : Component
         diskSavePending = false;
         cloudSavePending = false;
         suspendSaves = false;
-        utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     }
 }

@@ -160,6 +160,12 @@ public abstract class Component
         return true;
     }
 
+    /// <summary>
+    /// The component when it is alive, otherwise null: a singleton's <c>INSTANCE</c> reads through this so
+    /// a destroyed instance (a torn-down or reloaded scene) counts as absent and is never called into.
+    /// </summary>
+    protected static T? Live<T>(T? instance) where T : Component => instance is { IsAlive: true } ? instance : null;
+
     public override string ToString() => $"{GetType().Name} on '{Entity?.Name}'";
 }
 

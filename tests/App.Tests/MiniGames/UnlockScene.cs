@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
 using Varko.Storage;
@@ -56,7 +57,6 @@ internal sealed class UnlockScene : IDisposable
     public void Dispose()
     {
         startup.Dispose();
-        MiniGameUnlockManager.INSTANCE = null;
-        UserData.suspendSaves = false;
+        ProcessState.Reset();
     }
 }

@@ -1,5 +1,6 @@
 using Varko.Backend;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Identity;
 using Varko.Progression;
 using Varko.Props;
@@ -20,11 +21,10 @@ internal sealed class EconomyScene : IDisposable
 
     public EconomyScene(string? extraInts = null, DateTime? now = null)
     {
-        ResetState();
         ServiceScreensScene.LoadTexts();
         start = now ?? new DateTime(2026, 9, 1, 12, 0, 0, DateTimeKind.Local);
-        DateHandler.Now = () => start + TimeSpan.FromSeconds(Frame?.Scene.Clock.UnscaledTime ?? 0) + Offset;
-        Frame = new FrameScene(true, extraInts);
+        Frame = new FrameScene(true, extraInts,
+            arrange: () => AppClock.Pin(() => start + TimeSpan.FromSeconds(Frame?.Scene.Clock.UnscaledTime ?? 0) + Offset));
         var services = Frame.Scene.CreateEntity("Test Services");
         // The stand-ins take over from the scene's own catalogue, which stays but is no longer asked.
         PropSelector.INSTANCE = null;
@@ -56,25 +56,9 @@ internal sealed class EconomyScene : IDisposable
     public UserDataObject StoredFile() =>
         UserData.UserDataObjectFromJson(File.ReadAllText(Path.Combine(Frame.Folder, UserData.FileName)))!;
 
-    public static void ResetState()
-    {
-        CoinManager.INSTANCE = null;
-        GiftManager.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        PromoUnlocks.INSTANCE = null;
-        RewardCodeMaker.INSTANCE = null;
-        PropSelector.INSTANCE = null;
-        PropSpawner.INSTANCE = null;
-        DanglerManager.INSTANCE = null;
-        DanglerUI.INSTANCE = null;
-        UserEditView.INSTANCE = null;
-        BackendManager.INSTANCE = null;
-        DateHandler.Now = static () => DateTime.Now;
-    }
-
     public void Dispose()
     {
         Frame.Dispose();
-        ResetState();
+        ProcessState.Reset();
     }
 }

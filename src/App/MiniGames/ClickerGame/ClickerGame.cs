@@ -18,7 +18,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public partial class ClickerGame : MiniGame
 {
-    public static ClickerGame? INSTANCE;
+    public static ClickerGame? INSTANCE { get => Live(instance); set => instance = value; }
+    private static ClickerGame? instance;
 
     public const string StringsTable = "game_clickergame_strings";
     public const string CountKey = "clicker_game_count_dec";
@@ -72,7 +73,7 @@ public partial class ClickerGame : MiniGame
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         SetupItems();
         CreateSpawnPool();
         RememberVideoOfferAndMeter();
@@ -383,5 +384,11 @@ public partial class ClickerGame : MiniGame
     private static void PlaySound(AudioClip? clip, float volume, float pitch, string source)
     {
         if (clip != null) Core.AudioPlayer.INSTANCE?.PlayClip(clip, volume, pitch, 0f, source);
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static new void ResetProcessState()
+    {
+        resetReward = 80;
     }
 }

@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 using Varko.MiniGames;
@@ -37,8 +38,6 @@ internal sealed class AdsScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AdHandler.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        MiniGame.DONT_PAUSE_NEXT_FOCUS_LOSS = false;
+        ProcessState.Reset();
     }
 }

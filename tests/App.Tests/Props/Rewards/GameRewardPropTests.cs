@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Props;
@@ -29,7 +30,7 @@ public class GameRewardPropTests : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        MinigamePropUnlockManager.INSTANCE = null;
+        ProcessState.Reset();
     }
 
     private MinigamePropUnlockManager Rewards => MinigamePropUnlockManager.INSTANCE!;
