@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Raylib_cs;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
@@ -108,10 +109,11 @@ public sealed class PicturePickerTests : IDisposable
         Assert.Null(PictureLoader.LoadImage(dir.File("missing.png")));
     }
 
-    [Fact]
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
     public void DesktopDialog_PassesArgumentsSeparately()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), "the desktop dialog is a Unix program");
         var bin = Path.Combine(dir.Path, "bin");
         Directory.CreateDirectory(bin);
         var tool = Path.Combine(bin, "zenity");
