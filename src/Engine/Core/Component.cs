@@ -19,6 +19,8 @@ public abstract class Component
     [NotCopied] internal bool enabledHooksCalled;
     [NotCopied] internal bool queuedForStart;
     [NotCopied] internal long creationSerial;
+    /// <summary>Asked to be destroyed at the end of this frame (a flag, so the check costs nothing).</summary>
+    [NotCopied] internal bool pendingDestroy;
 
     /// <summary>The entity this component lives on.</summary>
     public Entity Entity { get; internal set; } = null!;

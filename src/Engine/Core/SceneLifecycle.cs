@@ -162,7 +162,7 @@ internal sealed class SceneLifecycle(Scene scene)
     {
         for (var e = c.Entity; e != null; e = e.Parent)
             if (e.pendingDestroy) return true;
-        return pendingDestroys.Contains(c);
+        return c.pendingDestroy;
     }
 
     public void RequestDestroy(object target, float delay)
@@ -178,7 +178,8 @@ internal sealed class SceneLifecycle(Scene scene)
                 e.pendingDestroy = true;
                 pendingDestroys.Add(e);
                 break;
-            case Component { State: not ComponentState.Destroyed } c when !pendingDestroys.Contains(c):
+            case Component { State: not ComponentState.Destroyed, pendingDestroy: false } c:
+                c.pendingDestroy = true;
                 pendingDestroys.Add(c);
                 break;
         }
@@ -200,7 +201,10 @@ internal sealed class SceneLifecycle(Scene scene)
             switch (pendingDestroys[i])
             {
                 case Entity e: DestroyNow(e); break;
-                case Component c: DestroyNow(c); break;
+                case Component c:
+                    c.pendingDestroy = false;
+                    DestroyNow(c);
+                    break;
             }
         }
         pendingDestroys.Clear();
@@ -245,6 +249,8 @@ internal sealed class SceneLifecycle(Scene scene)
     public void Clear()
     {
         pendingStarts.Clear();
+        foreach (var target in pendingDestroys)
+            if (target is Component c) c.pendingDestroy = false;
         pendingDestroys.Clear();
         delayedDestroys.Clear();
     }

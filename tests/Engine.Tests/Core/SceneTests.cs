@@ -79,6 +79,36 @@ public class SceneTests
         Assert.Same(particles, holder.Inner); // the original is untouched
     }
 
+    private sealed class Narrow : Component
+    {
+        public float A;
+    }
+
+    private sealed class Wide : Component
+    {
+        public float A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P;
+        public Vector3 Q, R, S, T;
+        public bool U, V, W, X;
+    }
+
+    [Fact]
+    public void Instantiate_CopiesValueFieldsWithoutBoxingThem()
+    {
+        using var host = new HeadlessHost();
+        Entity narrow = null!, wide = null!;
+        host.Scene.Build(s =>
+        {
+            narrow = s.CreateEntity("narrow");
+            narrow.AddComponent<Narrow>();
+            wide = s.CreateEntity("wide");
+            wide.AddComponent<Wide>();
+        });
+        long Cost(Entity template) => Allocations.SteadyState(() => host.Scene.Instantiate(template));
+
+        // The wide component is 128 bytes bigger; boxing its 24 value fields would cost about 600 more.
+        Assert.InRange(Cost(wide) - Cost(narrow), 0, 200);
+    }
+
     [Fact]
     public void Instantiate_UnderAParent_KeepsLocalPlacementByDefault()
     {

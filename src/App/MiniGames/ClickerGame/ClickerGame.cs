@@ -64,7 +64,7 @@ public partial class ClickerGame : MiniGame
     public TextLabel? perSecondText;
     public TextLabel? dpsItemCountText;
     public TextLabel? dpkItemCountText;
-    public Tween? perSecondTextBumpTween;
+    public TweenHandle perSecondTextBumpTween;
     public AudioClip? resetSound;
     /// <summary>Full-screen image of the reset flash.</summary>
     public Image? whiteOverlay;
@@ -198,11 +198,12 @@ public partial class ClickerGame : MiniGame
     private void BumpPerSecondText()
     {
         if (perSecondText == null) return;
-        perSecondTextBumpTween?.Complete();
+        perSecondTextBumpTween.Complete();
         var t = perSecondText.Entity.Transform;
         perSecondTextBumpTween = Tweens.Sequence()
             .Append(t.TweenScale(2.5f, 0.15f))
-            .Append(t.TweenScale(1f, 0.2f));
+            .Append(t.TweenScale(1f, 0.2f))
+            .SetRecyclable().Handle;
     }
 
     public void UpdateCountText()
