@@ -47,7 +47,8 @@ public partial class PropSelector : Component
     private readonly List<Prop> unownedGameRewardProps = new();
     private readonly List<Prop> allUndeterminedProps = new();
     private int totalOwnableProps;
-    private int randomBuyDefaultsTotal;
+    /// <summary>Catalogue props of the random-buy kind, counted with the others as the catalogue loads.</summary>
+    internal int randomBuyDefaultsTotal;
     private int ownedByDefaultProps;
     private int randomBuyDefaultPropsPurchased;
     private int randomBuyDefaultNonGoldenPropsPurchased;

@@ -11,7 +11,6 @@ public static class OverlayBuilder
 {
     public static UToast BuildToast(Entity overlayCanvas)
     {
-        var t = SceneStyle.Theme;
         var root = overlayCanvas.Scene.CreateUIEntity("Toast", overlayCanvas);
         UiFactory.Place(root.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(296, 46));
         // A toast is only read; touches pass through it.

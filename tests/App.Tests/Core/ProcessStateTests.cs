@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -90,11 +91,11 @@ public class ProcessStateTests
         if (type.IsEnum)
         {
             foreach (var v in Enum.GetValues(type)) if (!v.Equals(current)) return v;
-            return Enum.ToObject(type, Convert.ToInt64(current) + 1);
+            return Enum.ToObject(type, Convert.ToInt64(current, CultureInfo.InvariantCulture) + 1);
         }
         if (type == typeof(float)) return (float)current! + 1.5f;
         if (type == typeof(double)) return (double)current! + 1.5;
-        if (type.IsPrimitive) return Convert.ChangeType(Convert.ToInt64(current) + 1, type);
+        if (type.IsPrimitive) return Convert.ChangeType(Convert.ToInt64(current, CultureInfo.InvariantCulture) + 1, type, CultureInfo.InvariantCulture);
         if (type.IsValueType)
         {
             object copy = current ?? RuntimeHelpers.GetUninitializedObject(type);
@@ -128,7 +129,7 @@ public class ProcessStateTests
         var type = now.GetType();
         if (start.GetType().FullName != type.FullName) return false;
         if (type.IsPrimitive || now is string or decimal) return start.Equals(now);
-        if (type.IsEnum) return Convert.ToInt64(start) == Convert.ToInt64(now);
+        if (type.IsEnum) return Convert.ToInt64(start, CultureInfo.InvariantCulture) == Convert.ToInt64(now, CultureInfo.InvariantCulture);
         if (now is Delegate d)
         {
             // A lambda is compiled under a name of the method that makes it, so only named methods compare by name.

@@ -111,7 +111,7 @@ public class LifecycleTests
                 host.AdvanceFrame();
                 break;
         }
-        Assert.Equal(expected, log.Where(l => !l.EndsWith("LateUpdate") && !l.EndsWith("EndOfFrame") && !l.EndsWith("PhysicsStep")));
+        Assert.Equal(expected, log.Where(l => !l.EndsWith("LateUpdate", StringComparison.Ordinal) && !l.EndsWith("EndOfFrame", StringComparison.Ordinal) && !l.EndsWith("PhysicsStep", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -81,14 +81,14 @@ public class SceneTests
 
     private sealed class Narrow : Component
     {
-        public float A;
+        public float A = 1;
     }
 
     private sealed class Wide : Component
     {
-        public float A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P;
-        public Vector3 Q, R, S, T;
-        public bool U, V, W, X;
+        public float A = 1, B = 1, C = 1, D = 1, E = 1, F = 1, G = 1, H = 1, I = 1, J = 1, K = 1, L = 1, M = 1, N = 1, O = 1, P = 1;
+        public Vector3 Q = Vector3.One, R = Vector3.One, S = Vector3.One, T = Vector3.One;
+        public bool U = true, V = true, W = true, X = true;
     }
 
     [Fact]

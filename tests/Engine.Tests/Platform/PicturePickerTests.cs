@@ -87,6 +87,22 @@ public sealed class PicturePickerTests : IDisposable
         Assert.Equal([null], first);
     }
 
+    [Fact]
+    public async Task HostDisposal_ClosesAnOpenDialog()
+    {
+        var cancelled = new TaskCompletionSource();
+        var picker = host.Scene.AddSystem(new PicturePicker(new FakeDialog(async token =>
+        {
+            using var _ = token.Register(() => cancelled.TrySetResult());
+            await cancelled.Task.ConfigureAwait(false);
+            return null;
+        }), null));
+        picker.Pick(_ => { });
+        host.Dispose();
+        await cancelled.Task.WaitAsync(TimeSpan.FromSeconds(30)); // the dialog task starts on the pool
+        Assert.False(picker.IsPicking);
+    }
+
     [Theory]
     [InlineData(2000, 1000, 1024, 512)]
     [InlineData(300, 4000, 77, 1024)]

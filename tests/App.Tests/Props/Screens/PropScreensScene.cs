@@ -95,7 +95,7 @@ internal sealed class PropScreensScene : IDisposable
         var window = scene.CreateUIEntity("Window", main);
         var options = scene.CreateUIEntity("Options", window);
         var option = scene.CreateUIEntity("Option", window);
-        var button = option.AddComponent(new PropUnlockOptionButton
+        option.AddComponent(new PropUnlockOptionButton
         {
             randomParent = scene.CreateUIEntity("Random", option),
             propParent = scene.CreateUIEntity("Prop", option),
