@@ -9,7 +9,7 @@ internal sealed class ServiceDatesFixture : IDisposable
 {
     public ServiceDatesFixture(DateTime now)
     {
-        UserData.ResetProcessState();
+        ProcessState.Reset();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
         Now = now;

@@ -31,7 +31,6 @@ internal sealed class ServiceScreensScene : IDisposable
         Dates = new ServiceDatesFixture(now);
         if (dataFolder != null) UserData.ResetProcessState();
         store?.Invoke(Dates);
-        DateSelection.ResetProcessState();
         DateSelection.playSwitchSound = () => Sounds.Add("switch");
         DateSelection.playTapSound = () => Sounds.Add("tap");
         DateSelection.playWarningSound = () => Sounds.Add("warning");

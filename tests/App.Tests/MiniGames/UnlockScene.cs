@@ -22,7 +22,6 @@ internal sealed class UnlockScene : IDisposable
 
     public UnlockScene(string storedJsonParts, Func<MiniGameUnlockManager>? manager, params Field[] fields)
     {
-        MiniGameUnlockManager.INSTANCE = null;
         startup = new StartupScene();
         if (storedJsonParts.Length > 0)
             File.WriteAllText(Path.Combine(startup.Folder, "userData.json"), "{\"guid\":\"unlocks\"," + storedJsonParts + "}");

@@ -19,8 +19,7 @@ internal sealed class StoredDocumentScene : IDisposable
 
     public StoredDocumentScene()
     {
-        UserData.ResetProcessState();
-        BackendManager.ResetProcessState();
+        ProcessState.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "varko-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Host = new HeadlessHost();

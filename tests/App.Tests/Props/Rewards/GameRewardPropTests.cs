@@ -25,8 +25,6 @@ public class GameRewardPropTests : IDisposable
     private readonly PropsScene scene = new();
     private TextLabel? noticeText;
 
-    public GameRewardPropTests() => MinigamePropUnlockManager.INSTANCE = null;
-
     public void Dispose()
     {
         scene.Dispose();
