@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Varko.Engine.Core;
 
 /// <summary>
@@ -75,12 +77,24 @@ internal sealed class SceneLifecycle(Scene scene)
     {
         if (!entity.activeInHierarchy) return;
         entity.activeInHierarchy = false;
-        foreach (var c in entity.components.ToArray())
+        // Hooks may add or remove components and children, so each list is walked as a snapshot (pooled:
+        // switching an object off happens every frame in places).
+        var components = Snapshot(entity.components, out int componentCount);
+        try
         {
-            Disable(c);
-            scene.Routines.StopAll(c);
+            for (int i = 0; i < componentCount; i++)
+            {
+                Disable(components[i]);
+                scene.Routines.StopAll(components[i]);
+            }
         }
-        foreach (var child in entity.children.ToArray()) Deactivate(child);
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
+        var children = Snapshot(entity.children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) Deactivate(children[i]);
+        }
+        finally { ArrayPool<Entity>.Shared.Return(children, clearArray: true); }
     }
 
     // ---- components ----
@@ -220,8 +234,18 @@ internal sealed class SceneLifecycle(Scene scene)
 
     private void DestroyTree(Entity entity)
     {
-        foreach (var child in entity.children.ToArray()) DestroyTree(child);
-        foreach (var c in entity.components.ToArray()) Finish(c);
+        var children = Snapshot(entity.children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) DestroyTree(children[i]);
+        }
+        finally { ArrayPool<Entity>.Shared.Return(children, clearArray: true); }
+        var components = Snapshot(entity.components, out int componentCount);
+        try
+        {
+            for (int i = 0; i < componentCount; i++) Finish(components[i]);
+        }
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
         entity.alive = false;
         entity.activeInHierarchy = false;
     }
@@ -253,6 +277,15 @@ internal sealed class SceneLifecycle(Scene scene)
             if (target is Component c) c.pendingDestroy = false;
         pendingDestroys.Clear();
         delayedDestroys.Clear();
+    }
+
+    /// <summary>A copy of <paramref name="list"/> in a pooled array; return it to the shared pool.</summary>
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     internal static void Call(Component c, string hook, Action<Component> call)

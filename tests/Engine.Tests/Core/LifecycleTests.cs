@@ -5,6 +5,30 @@ namespace Varko.Engine.Tests.Core;
 
 public class LifecycleTests
 {
+    private sealed class Quiet : Component { }
+
+    [Fact]
+    public void SwitchingAnObjectOffAndOn_AllocatesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        Entity spark = null!;
+        host.Scene.Build(s =>
+        {
+            spark = s.CreateEntity("spark");
+            spark.AddComponent<Quiet>();
+            spark.AddComponent<Quiet>();
+            s.CreateEntity("glow", spark).AddComponent<Quiet>();
+        });
+        host.AdvanceFrame();
+        void Blink()
+        {
+            spark.SetActive(false);
+            spark.SetActive(true);
+        }
+        Blink();
+        Assert.Equal(0, Allocations.SteadyState(Blink));
+    }
+
     [Fact]
     public void FirstFrames_RunEveryHookInTheFixedOrder()
     {
