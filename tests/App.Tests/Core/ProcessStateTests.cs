@@ -55,6 +55,20 @@ public class ProcessStateTests
     }
 
     [Fact]
+    public void EverySingleton_ReadsItsInstanceThroughLiveness()
+    {
+        var fields = typeof(ProcessState).Assembly.GetTypes()
+            .Where(t => typeof(Varko.Engine.Core.Component).IsAssignableFrom(t))
+            .Where(t => t.GetField("INSTANCE", StaticFields) != null)
+            .Select(t => t.FullName)
+            .ToList();
+        Assert.True(fields.Count == 0,
+            "INSTANCE is a field here; declare it as a property that reads through liveness, "
+            + "public static T? INSTANCE { get => Live(instance); set => instance = value; } with private static T? instance, "
+            + "and register with RegisterSingleton(ref instance):\n  " + string.Join("\n  ", fields));
+    }
+
+    [Fact]
     public void Singleton_ReadsAsAbsent_OnceItsSceneIsTornDown()
     {
         var frame = new FrameScene();
