@@ -9,10 +9,13 @@ namespace Varko.Core;
 /// shared random source. Test fixtures and picture tools call <see cref="Reset"/> before they build a
 /// scene and after they tear it down.
 /// <para>
-/// Registering a new static: a singleton's <c>INSTANCE</c> property is cleared here without more ado.
-/// Any other static field belongs to a class that declares
-/// <c>internal static void ResetProcessState()</c>, which assigns each of its statics its start value;
-/// Reset finds that method by its name. A guard test fails for any static field that Reset leaves changed.
+/// Registering a new static. A singleton needs nothing more than the usual declaration,
+/// <c>public static T? INSTANCE { get => Live(instance); set => instance = value; }</c> over
+/// <c>private static T? instance;</c> with <c>RegisterSingleton(ref instance)</c>: Reset clears every
+/// <c>INSTANCE</c>. Any other static field belongs to a class that declares
+/// <c>internal static void ResetProcessState()</c> (<c>new</c> where a base class has one), which assigns
+/// each of its statics its start value; Reset finds that method by its name. Guard tests fail for a static
+/// field that Reset leaves changed and for an <c>INSTANCE</c> declared as a plain field.
 /// </para>
 /// </summary>
 public static class ProcessState
