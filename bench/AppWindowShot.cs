@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
@@ -43,7 +44,7 @@ internal sealed class AppWindowShot : IDisposable
     public bool Has(string flag) => args.Contains(flag);
 
     /// <summary>Makes the app's clock read <paramref name="now"/> until the tool ends.</summary>
-    public void FixNow(DateTime now) => DateHandler.Now = () => now;
+    public void FixNow(DateTime now) => AppClock.Pin(() => now);
 
     /// <summary>The text after option <paramref name="name"/>, or null.</summary>
     public string? Option(string name) => OptionIn(args, name);
@@ -107,7 +108,7 @@ internal sealed class AppWindowShot : IDisposable
         if (disposed) return;
         disposed = true;
         Host.Dispose();
-        DateHandler.Now = static () => DateTime.Now;
+        AppClock.Use(TimeProvider.System);
         if (keepDataFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }

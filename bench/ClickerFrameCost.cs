@@ -24,7 +24,7 @@ public sealed class ClickerFrameCost : IMeasurement
         File.WriteAllText(Path.Combine(folder, "userData.json"),
             "{\"guid\":\"clicker-frame\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"clicker_game_item_count_helper\":3},\"longs\":{},"
             + "\"strings\":{\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\"},\"floats\":{}}");
-        DateHandler.Now = static () => new DateTime(2026, 6, 15, 9, 30, 0);
+        AppClock.Pin(static () => new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(folder);
         using var host = new HeadlessHost();
         host.Scene.Input.ScreenSize = new Vector2(425, 825);

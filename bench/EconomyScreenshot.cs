@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.Progression;
@@ -28,7 +29,7 @@ public sealed class EconomyScreenshot : IMeasurement
         var host = shot.Host;
         var start = DateTime.Now;
         // The wall clock follows the window's own, so gift times count down as the frames run.
-        DateHandler.Now = () => start + TimeSpan.FromSeconds(host.Scene.Clock.UnscaledTime);
+        AppClock.Pin(() => start + TimeSpan.FromSeconds(host.Scene.Clock.UnscaledTime));
         host.Scene.Build(scene => VarkoScene.Build(scene, shot.DataFolder));
         double triggered = -1;
         host.AfterDraw += () =>

@@ -33,7 +33,7 @@ public sealed class FirstLaunchFlowTool : IMeasurement
             return 2;
         }
         Directory.CreateDirectory(dataDir);
-        DateHandler.Now = static () => new DateTime(2026, 6, 15, 9, 30, 0);
+        AppClock.Pin(static () => new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(dataDir);
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         using var log = Log.AddSink((_, line) => Console.Error.WriteLine(line));

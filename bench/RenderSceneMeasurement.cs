@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
 using Varko.Engine.Rendering.Diagnostics;
@@ -24,9 +25,9 @@ public sealed class RenderSceneMeasurement : IMeasurement
             {
                 case "--out": output = args[i + 1]; break;
                 case "--target-out": targetOutput = args[i + 1]; break;
-                case "--width": width = int.Parse(args[i + 1]); break;
-                case "--height": height = int.Parse(args[i + 1]); break;
-                case "--frames": frames = int.Parse(args[i + 1]); break;
+                case "--width": width = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--height": height = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }

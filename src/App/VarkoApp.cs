@@ -91,4 +91,10 @@ public static class VarkoApp
         }
         finally { host?.Dispose(); }
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        DataDirectory = "";
+    }
 }

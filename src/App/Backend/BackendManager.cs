@@ -18,7 +18,9 @@ public partial class BackendManager : Component
     /// <summary>Folder of the protected entries, inside the data directory.</summary>
     public const string ProtectedFolder = "protected";
 
-    public static BackendManager? INSTANCE;
+    /// <summary>The registered instance, or null when the scene has none.</summary>
+    public static BackendManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BackendManager? instance;
 
     /// <summary>Time-out of most requests, in seconds.</summary>
     public const int accountProcessTimeout = 5;
@@ -56,7 +58,7 @@ public partial class BackendManager : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         CurrentSessionData.Clear();
         if (protectedStorage == null) UseProtectedStorage(Path.Combine(ResolveDataDirectory(), ProtectedFolder));
     }
@@ -138,6 +140,7 @@ public partial class BackendManager : Component
         dataSynced = false;
         forceValidateOnRefocus = false;
         syncAttemptFailed = false;
+        censorSelfUsername = true;
         protectedStorage = null;
         loginToken = null;
         CurrentSessionData.Clear();

@@ -8,9 +8,10 @@ namespace Varko.Backend;
 /// </summary>
 public class ChatWindow : Component
 {
-    public static ChatWindow? INSTANCE;
+    public static ChatWindow? INSTANCE { get => Live(instance); set => instance = value; }
+    private static ChatWindow? instance;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>The quick window opened on the board.</summary>
     public virtual void Opened() { }

@@ -8,9 +8,10 @@ namespace Varko.Backend;
 /// </summary>
 public class LeaderboardManager : Component
 {
-    public static LeaderboardManager? INSTANCE;
+    public static LeaderboardManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static LeaderboardManager? instance;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>
     /// Posts <paramref name="score"/> to the board named by the group and sub id (both lower-cased); nothing

@@ -12,7 +12,8 @@ namespace Varko.Backend;
 /// </summary>
 public partial class LoginForm : Component
 {
-    public static LoginForm? INSTANCE;
+    public static LoginForm? INSTANCE { get => Live(instance); set => instance = value; }
+    private static LoginForm? instance;
 
     /// <summary>What the form shows: the open form, a request under way, or the logged-in user.</summary>
     public new enum State { Open, Processing, LoggedIn }
@@ -26,7 +27,7 @@ public partial class LoginForm : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         if (statusLabel != null) statusLabel.RichText = false;
         RefreshStatus();
     }

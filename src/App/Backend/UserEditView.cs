@@ -8,7 +8,8 @@ namespace Varko.Backend;
 /// </summary>
 public partial class UserEditView : Component
 {
-    public static UserEditView? INSTANCE;
+    public static UserEditView? INSTANCE { get => Live(instance); set => instance = value; }
+    private static UserEditView? instance;
 
     /// <summary>The dialog's modes that the codes open.</summary>
     public enum ViewMode { CheckRedeemCode = 0 }
@@ -19,7 +20,7 @@ public partial class UserEditView : Component
     public bool? lastResponseSucceeded;
     public string lastResponseError = "";
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Opens the dialog in <paramref name="mode"/>.</summary>
     public virtual void Open(ViewMode mode) => openedMode = mode;

@@ -5,9 +5,10 @@ namespace Varko.BranchCustomization;
 /// <summary>The branch customization of the settings screen. Until it arrives there is nothing of it to redraw.</summary>
 public partial class BranchCustomizationManager : Component
 {
-    public static BranchCustomizationManager? INSTANCE;
+    public static BranchCustomizationManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BranchCustomizationManager? instance;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Writes the choice buttons' titles in the selected language.</summary>
     public virtual void UpdateButtonTitleLabels() { }

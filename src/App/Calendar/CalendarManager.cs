@@ -17,7 +17,8 @@ public partial class CalendarManager : Component
     /// <summary>Which list the cards on the screen come from. Its value names form stored keys.</summary>
     public enum ViewMode { None = 0, Normal = 1, Archive = 2 }
 
-    public static CalendarManager? INSTANCE;
+    public static CalendarManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CalendarManager? instance;
 
     public static readonly bool ALLOW_LATER_EDITING = true;
     public static readonly bool AUTO_PURGE_PAST_CARDS = false;
@@ -57,7 +58,7 @@ public partial class CalendarManager : Component
     private static readonly string[] vacationWords = ["kuntoisuusloma", "kh", "kl", "kuntsari", "hl", "kotihoito", "loma", "hsl"];
     private static readonly string[] relievedWords = ["vapautus", "vl", "vo", "vmtl", "vup", "vpo", "veksi"];
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnEnable() => Texts.Localizer.LocaleChanged += OnLocaleChanged;
 

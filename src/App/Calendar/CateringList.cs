@@ -19,7 +19,8 @@ namespace Varko.Calendar;
 /// </summary>
 public partial class CateringList : Component
 {
-    public static CateringList? INSTANCE;
+    public static CateringList? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CateringList? instance;
 
     public const string RestaurantListPath = "/varko_restaurants2.txt";
     /// <summary>The caterer's general menu page, on the caterer's server.</summary>
@@ -98,7 +99,7 @@ public partial class CateringList : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         fieldCatering = UserData.GetInt("catering_field_on", 0) == 1;
     }
 

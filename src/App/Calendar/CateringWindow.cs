@@ -12,7 +12,8 @@ namespace Varko.Calendar;
 /// </summary>
 public class CateringWindow : Component
 {
-    public static CateringWindow? INSTANCE;
+    public static CateringWindow? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CateringWindow? instance;
 
     /// <summary>Where a day item stands: above, in place, or below.</summary>
     public enum ItemPosition { Up = 0, Middle = 1, Down = 2 }
@@ -35,7 +36,7 @@ public class CateringWindow : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE) || modelContentItem == null) return;
+        if (!RegisterSingleton(ref instance) || modelContentItem == null) return;
         contentItemsParent = modelContentItem.Entity.Parent;
         var copy = Scene.Instantiate(modelContentItem, contentItemsParent);
         copy.Entity.Name = modelContentItem.Entity.Name + " 2";

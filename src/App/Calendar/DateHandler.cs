@@ -1,4 +1,5 @@
 using System.Globalization;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Storage;
 
@@ -20,8 +21,8 @@ public static partial class DateHandler
     /// <summary>The lengths offered as buttons, read from the asset "lengths" on first use and kept.</summary>
     private static List<int>? predeterminedLengths;
 
-    /// <summary>The local date and time; replaceable so that tests can pin the calendar.</summary>
-    public static Func<DateTime> Now = static () => DateTime.Now;
+    /// <summary>The local date and time, from the app clock (tests pin it there).</summary>
+    public static DateTime Now() => AppClock.LocalNow;
 
     /// <summary>Folder of the packaged text assets (the Assets folder beside the program).</summary>
     internal static string assetDirectory = Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -183,5 +184,13 @@ public static partial class DateHandler
     {
         batches = null;
         predeterminedLengths = null;
+    }
+
+    /// <summary>Back to a fresh process: the packaged assets beside the program, nothing read yet.</summary>
+    internal static void ResetProcessState()
+    {
+        assetDirectory = Path.Combine(AppContext.BaseDirectory, "Assets");
+        ResetCaches();
+        ResetAllowanceCaches();
     }
 }

@@ -16,7 +16,8 @@ namespace Varko.Calendar;
 /// </summary>
 public class DateSelection : Component
 {
-    public static DateSelection? INSTANCE;
+    public static DateSelection? INSTANCE { get => Live(instance); set => instance = value; }
+    private static DateSelection? instance;
 
     public const string Table = "settings_strings";
 
@@ -68,7 +69,7 @@ public class DateSelection : Component
     private bool startStepDone;
     private string shownPreview = "";
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Before the screen controller's start step, which may open this screen at once.</summary>
     public override int StartOrder => -100;
@@ -510,7 +511,7 @@ public class DateSelection : Component
     }
 
     /// <summary>Resets the sound and screen hooks (tests, scene reloads).</summary>
-    internal static void ResetHooks()
+    internal static void ResetProcessState()
     {
         closeSettingsScreen = CloseSettingsScreen;
         playSwitchSound = PlayButtonSwitchSound;

@@ -59,4 +59,11 @@ public static class MeterSprites
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return new Sprite(texture, stripes ? "meter ring striped" : "meter ring");
     }
+
+    /// <summary>Forgets the sprites made so far.</summary>
+    internal static void ResetProcessState()
+    {
+        plain = null;
+        striped = null;
+    }
 }

@@ -10,7 +10,8 @@ namespace Varko.Calendar;
 /// </summary>
 public partial class PokeHandler : Component
 {
-    public static PokeHandler? INSTANCE;
+    public static PokeHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PokeHandler? instance;
 
     public const string AssetName = "pokes_proper";
 
@@ -22,7 +23,7 @@ public partial class PokeHandler : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         try { pokeData = DateHandler.LoadTextAsset(AssetName); }
         catch (FileNotFoundException) { pokeData = null; }
     }

@@ -18,7 +18,8 @@ namespace Varko.Calendar;
 /// </summary>
 public partial class StatsText : Component
 {
-    public static StatsText? INSTANCE;
+    public static StatsText? INSTANCE { get => Live(instance); set => instance = value; }
+    private static StatsText? instance;
 
     public const string Table = "extras_strings";
     public const string GamesTable = "main_strings";
@@ -60,7 +61,7 @@ public partial class StatsText : Component
     public int CurrentAllowance => currentAllowance;
     public bool IsCountRunning => isTjTextTweenCoroutineOn;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Rebuilds the summary, the list and the big figures, and restarts their count.</summary>
     public void CreateStatTexts()

@@ -14,7 +14,8 @@ namespace Varko.Calendar;
 /// </summary>
 public class TJSongHandler : Component
 {
-    public static TJSongHandler? INSTANCE;
+    public static TJSongHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static TJSongHandler? instance;
 
     public const string FilePath = "/varko_songs.txt";
     public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(5);
@@ -54,7 +55,7 @@ public class TJSongHandler : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         StartDataLoad();
     }
 

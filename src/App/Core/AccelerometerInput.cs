@@ -10,7 +10,8 @@ namespace Varko.Core;
 /// </summary>
 public class AccelerometerInput : Component
 {
-    public static AccelerometerInput? INSTANCE;
+    public static AccelerometerInput? INSTANCE { get => Live(instance); set => instance = value; }
+    private static AccelerometerInput? instance;
     public static float INPUT;
     /// <summary><see cref="INPUT"/> minus its value at the previous physics step.</summary>
     public static float INPUT_DELTA;
@@ -22,7 +23,7 @@ public class AccelerometerInput : Component
     public const float accelerometerMaxInput = 0.8f;
     private const float SliderOverride = 0.1f;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnPhysicsStep()
     {
@@ -39,4 +40,11 @@ public class AccelerometerInput : Component
     /// <summary>The tilt for a sideways acceleration of <paramref name="v"/> g.</summary>
     public static float Tilt(float v) =>
         MathF.Sign(v) * MathF.Min(MathF.Max(MathF.Abs(v) - accelerometerMinInput, 0f) / accelerometerMaxInput, 1f);
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        INPUT = 0f;
+        INPUT_DELTA = 0f;
+    }
 }

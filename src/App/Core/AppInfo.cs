@@ -28,4 +28,11 @@ public static class AppInfo
         var v = typeof(AppInfo).Assembly.GetName().Version;
         return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        Version = ReadVersion();
+        IsDeveloperBuild = IsDebugConfiguration;
+    }
 }

@@ -75,4 +75,10 @@ public static class AppSettings
         address = new Uri(root.AbsoluteUri.TrimEnd('/') + "/" + path.TrimStart('/'));
         return true;
     }
+
+    /// <summary>Back to the settings read from the environment on first use.</summary>
+    internal static void ResetProcessState()
+    {
+        current = null;
+    }
 }

@@ -10,7 +10,8 @@ namespace Varko.Core;
 /// </summary>
 public class AudioPlayer : Component
 {
-    public static AudioPlayer? INSTANCE;
+    public static AudioPlayer? INSTANCE { get => Live(instance); set => instance = value; }
+    private static AudioPlayer? instance;
 
     /// <summary>Element 0 of the pool and the template of every other source.</summary>
     public AudioSource baseAudioSource = null!;
@@ -21,7 +22,7 @@ public class AudioPlayer : Component
     public float prevPitch = 1f;
     public Dictionary<string, AudioSource> namedAudioSources = new();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

@@ -14,7 +14,8 @@ namespace Varko.Core;
 /// </summary>
 public class CameraController : Component
 {
-    public static CameraController? INSTANCE;
+    public static CameraController? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CameraController? instance;
 
     /// <summary>The camera's fixed horizontal position, from the pile's base.</summary>
     public float xPos, zPos;
@@ -47,7 +48,7 @@ public class CameraController : Component
 
     protected override void OnCreate()
     {
-        RegisterSingleton(ref INSTANCE);
+        RegisterSingleton(ref instance);
         myCamera ??= GetComponent<Camera>();
     }
 

@@ -11,6 +11,9 @@ public class DebugHelper : Component
     /// <summary>The game the command line asked for; used when the component names none. Process state.</summary>
     public static Target startTarget;
 
+    /// <summary>Back to a fresh process: no game opens at start.</summary>
+    internal static void ResetProcessState() => startTarget = Target.None;
+
     public Target target;
 
     /// <summary>The shortcut's target for a game id, or null for an id it cannot open.</summary>

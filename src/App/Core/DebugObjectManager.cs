@@ -8,12 +8,13 @@ namespace Varko.Core;
 /// </summary>
 public class DebugObjectManager : Component
 {
-    public static DebugObjectManager? INSTANCE;
+    public static DebugObjectManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static DebugObjectManager? instance;
 
     public List<Entity> debugObjects = new();
     public bool forceOffInEditor;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

@@ -11,7 +11,8 @@ namespace Varko.Core;
 /// </summary>
 public class InputManager : Component
 {
-    public static InputManager? INSTANCE;
+    public static InputManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static InputManager? instance;
     /// <summary>Pointers down on touch areas now.</summary>
     public static int TOUCHES;
     /// <summary>A pointer went down on a touch area this frame.</summary>
@@ -21,7 +22,7 @@ public class InputManager : Component
     /// <summary>The mouse's axes read a tenth of its movement in pixels; this brings them back to pixels.</summary>
     public const float mouseInputFactor = 10f;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnEndOfFrame() => TOUCHED = false;
 
@@ -66,4 +67,11 @@ public class InputManager : Component
     }
 
     private static InputState? CurrentInput() => (INSTANCE is { IsAlive: true } ? INSTANCE.Scene : Scene.Active)?.Input;
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        TOUCHES = 0;
+        TOUCHED = false;
+    }
 }

@@ -7,7 +7,8 @@ namespace Varko.Core;
 /// <summary>Scales the main light's intensity by a factor of the intensity it had at creation, over a time.</summary>
 public class MainLightManager : Component
 {
-    public static MainLightManager? INSTANCE;
+    public static MainLightManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MainLightManager? instance;
 
     public Light? mainLight;
     /// <summary>The light's intensity at creation.</summary>
@@ -15,7 +16,7 @@ public class MainLightManager : Component
 
     protected override void OnCreate()
     {
-        RegisterSingleton(ref INSTANCE);
+        RegisterSingleton(ref instance);
         if (mainLight != null) baseIntensity = mainLight.Intensity;
     }
 

@@ -14,7 +14,8 @@ namespace Varko.Core;
 /// </summary>
 public class ParticlesHandler : Component
 {
-    public static ParticlesHandler? INSTANCE;
+    public static ParticlesHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static ParticlesHandler? instance;
 
     public Entity? particlesParent;
     /// <summary>The sparks of the coin view and the task cards.</summary>
@@ -29,7 +30,7 @@ public class ParticlesHandler : Component
 
     protected override void OnCreate()
     {
-        RegisterSingleton(ref INSTANCE);
+        RegisterSingleton(ref instance);
         particlesParent ??= Entity;
     }
 

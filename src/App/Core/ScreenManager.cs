@@ -13,7 +13,8 @@ namespace Varko.Core;
 /// </summary>
 public class ScreenManager : Component
 {
-    public static ScreenManager? INSTANCE;
+    public static ScreenManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static ScreenManager? instance;
 
     public static int screenWidthOriginal, screenHeightOriginal;
     public const float highResScale = 1.0f;
@@ -38,7 +39,7 @@ public class ScreenManager : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         var size = Scene.Input.ScreenSize;
         screenWidthOriginal = (int)size.X;
         screenHeightOriginal = (int)size.Y;
@@ -130,5 +131,17 @@ public class ScreenManager : Component
             }
             else yield return Wait.RealSeconds(1.5f);
         }
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        screenWidthOriginal = 0;
+        screenHeightOriginal = 0;
+        resWithHighestRR = default;
+        renderScale = 1f;
+        display = static () => DisplayInfo.Current;
+        displayModes = static () => [];
+        ResolutionChanged = null;
     }
 }

@@ -44,4 +44,10 @@ public class ScreenshotMaker : Component
         UserData.SetInt("screenshot_prev_suffix", nextSuffix);
         nextSuffix++;
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        capture = WindowHost.SaveScreenshot;
+    }
 }

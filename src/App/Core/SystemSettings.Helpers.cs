@@ -50,7 +50,7 @@ public partial class SystemSettings
     private static int PartAt(string[] parts, int index) =>
         index < parts.Length && int.TryParse(parts[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 
-    public static long GetCurrentUnixMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public static long GetCurrentUnixMs() => AppClock.UtcNowUnixMs;
 
     /// <summary>MD5 of the UTF-8 bytes, as 32 lower-case hexadecimal digits.</summary>
     public static string HashString(string input) => Hashing.Md5Hex(input);
@@ -136,5 +136,15 @@ public partial class SystemSettings
         target.Pivot = source.Pivot;
         target.LocalRotation = source.LocalRotation;
         target.LocalScale = source.LocalScale;
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        NEW_VERSION_AVAILABLE = false;
+        smoothTotalRuntime = 0f;
+        defaultGravity = default;
+        GRAVITY_FACTOR = 1f;
+        prevTimeScale = -1f;
     }
 }

@@ -22,7 +22,8 @@ namespace Varko.Core;
 /// </summary>
 public partial class SystemSettings : Component
 {
-    public static SystemSettings? INSTANCE;
+    public static SystemSettings? INSTANCE { get => Live(instance); set => instance = value; }
+    private static SystemSettings? instance;
 
     /// <summary>Set by the online version check; the start notice reads it.</summary>
     public static bool NEW_VERSION_AVAILABLE;
@@ -52,7 +53,7 @@ public partial class SystemSettings : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         if (canvas != null) canvasScaler ??= canvas.GetComponent<CanvasScaler>();
         CalculateEdgeColliders();
         ApplySoundSetting();

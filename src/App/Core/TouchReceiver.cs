@@ -115,4 +115,11 @@ public class TouchReceiver : Component, ICopyAware
         }
         return MathF.Max(MathF.Abs(fx), MathF.Abs(fy)) <= ClickFactor ? pointerClick : null;
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        LAST_TOUCH_POS = default;
+        LAST_TOUCH_POS_RELATIVE = default;
+    }
 }

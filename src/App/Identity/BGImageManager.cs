@@ -18,7 +18,8 @@ namespace Varko.Identity;
 /// </summary>
 public class BGImageManager : Component
 {
-    public static BGImageManager? INSTANCE;
+    public static BGImageManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BGImageManager? instance;
 
     public const string PathKey = "bg_image_path";
     public const string ToastTable = "toast_strings";
@@ -46,7 +47,7 @@ public class BGImageManager : Component
 
     private Texture2D shown;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {
@@ -231,5 +232,11 @@ public class BGImageManager : Component
     {
         if (shown.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadTexture(shown);
         shown = default;
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        hasStorageReadPermission = PlatformCode.HasStorageReadPermission;
     }
 }

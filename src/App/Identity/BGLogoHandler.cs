@@ -11,7 +11,8 @@ namespace Varko.Identity;
 /// </summary>
 public partial class BGLogoHandler : Component
 {
-    public static BGLogoHandler? INSTANCE;
+    public static BGLogoHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BGLogoHandler? instance;
 
     /// <summary>Alpha of a style button that cannot be used now; the branch customization's buttons use it too.</summary>
     public static readonly float disabledStyleButtonAlpha = 0.5f;
@@ -80,7 +81,7 @@ public partial class BGLogoHandler : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         if (nameplateField != null) nameplateField.CharacterLimit = nameplateMaxLength;
         CollectPresets();
     }

@@ -265,4 +265,11 @@ public abstract class MiniGame : Component
         Time.TimeScale = prevTimeScale;
         prevTimeScale = -1f;
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        DONT_PAUSE_NEXT_FOCUS_LOSS = false;
+        ResetInterstitialCounters();
+    }
 }

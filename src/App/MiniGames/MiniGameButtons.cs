@@ -7,7 +7,8 @@ namespace Varko.MiniGames;
 /// <summary>The games-screen button of each game, bounced when a task points at its game.</summary>
 public class MiniGameButtons : Component
 {
-    public static MiniGameButtons? INSTANCE;
+    public static MiniGameButtons? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MiniGameButtons? instance;
 
     public RectTransform? shooterGameButton;
     public RectTransform? carGameButton;
@@ -18,7 +19,7 @@ public class MiniGameButtons : Component
     /// <summary>Scaled seconds during which a new bounce is refused, so two quick task taps bounce once.</summary>
     private float tweenBlockCounter;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Bounces the button of <paramref name="gameId"/> twice; nothing for a game without a button or while a bounce is fresh.</summary>
     public void BumpButton(string gameId)

@@ -12,7 +12,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class MiniGameManager : Component
 {
-    public static MiniGameManager? INSTANCE;
+    public static MiniGameManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MiniGameManager? instance;
 
     public const string ClickerGameId = "clicker_game";
     public const string QuizGameId = "quiz_game";
@@ -31,7 +32,7 @@ public class MiniGameManager : Component
     public MiniGame? slotsGame;
     public MiniGame? ballGame;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>The open game when it is still alive, else null.</summary>
     public MiniGame? GetCurrentMiniGame() => currentMiniGame is { IsAlive: true } game ? game : null;

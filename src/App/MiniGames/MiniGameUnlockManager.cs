@@ -11,14 +11,15 @@ namespace Varko.MiniGames;
 /// </summary>
 public partial class MiniGameUnlockManager : Component
 {
-    public static MiniGameUnlockManager? INSTANCE;
+    public static MiniGameUnlockManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MiniGameUnlockManager? instance;
 
     private MiniGameUnlockField[] fields = [];
     private MiniGameUnlocksButton[] unlockButtons = [];
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         fields = Entity.GetComponentsInChildren<MiniGameUnlockField>(includeInactive: true).ToArray();
         unlockButtons = Scene.FindObjectsOfType<MiniGameUnlocksButton>(includeInactive: true).ToArray();
     }

@@ -12,7 +12,8 @@ public class MiniGameUnlocksWindow : Component
     /// <summary>A window holds at most this many field rows; further fields are not shown.</summary>
     public const int MaxRows = 20;
 
-    public static MiniGameUnlocksWindow? INSTANCE;
+    public static MiniGameUnlocksWindow? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MiniGameUnlocksWindow? instance;
 
     /// <summary>The row template; hidden.</summary>
     public MiniGameUnlockFieldUI? uiFieldPrefab;
@@ -25,7 +26,7 @@ public class MiniGameUnlocksWindow : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         uiFieldPrefab?.Entity.SetActive(false);
     }
 

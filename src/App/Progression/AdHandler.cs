@@ -12,7 +12,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class AdHandler : Component
 {
-    public static AdHandler? INSTANCE;
+    public static AdHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static AdHandler? instance;
 
     /// <summary>Where the banner sits, or that it is hidden.</summary>
     public enum BannerState { Top = 0, Bottom = 1, Disabled = 2 }
@@ -63,7 +64,7 @@ public partial class AdHandler : Component
     public string InterstitialUnitId => UnitId(TestInterstitialUnitId, AppSettings.InterstitialAdUnitId);
     public string RewardedUnitId => UnitId(TestRewardedUnitId, AppSettings.RewardedAdUnitId);
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {
@@ -240,4 +241,10 @@ public partial class AdHandler : Component
     }
 
     private string UnitId(string testId, string setting) => useTestIds ? testId : AppSettings.Current.Get(setting);
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        DEFAULT_BANNER_STATE = BannerState.Top;
+    }
 }

@@ -17,7 +17,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class CoinManager : Component
 {
-    public static CoinManager? INSTANCE;
+    public static CoinManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CoinManager? instance;
 
     // ---- set in the scene ----
     public AudioClip? coinTickSound, coinEarnSound;
@@ -48,7 +49,7 @@ public partial class CoinManager : Component
     /// <summary>After the prop catalogue (default order), whose prices the counter's highlight reads; before the screen controller.</summary>
     public override int StartOrder => 10;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

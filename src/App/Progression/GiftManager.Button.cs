@@ -89,7 +89,7 @@ public partial class GiftManager
                 var sequence = TweenSystem.Of(Scene).NewSequence();
                 sequence.Append(collectGiftButton.PunchPosition(new Vector3(0, height, 0), 0.3f, 7, 0.3f));
                 sequence.Append(collectGiftButton.PunchScale(new Vector3(-0.15f), 0.2f, 5, 0f));
-                sequence.SetTarget(collectGiftButton);
+                sequence.SetTarget(collectGiftButton).SetRecyclable();
             }
             yield return Wait.Seconds(pause);
             yield return null;

@@ -16,7 +16,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class GiftManager : Component
 {
-    public static GiftManager? INSTANCE;
+    public static GiftManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static GiftManager? instance;
 
     // ---- constants ----
     public readonly TimeSpan[] giftTimes = { TimeSpan.FromSeconds(5), TimeSpan.FromHours(1), TimeSpan.FromHours(8) };
@@ -60,7 +61,7 @@ public partial class GiftManager : Component
     /// <summary>Uniform draws in [0, 1]; tests replace it to pick the gift size.</summary>
     [NotCopied] internal Func<float> uniform = static () => Rand.Value;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

@@ -19,7 +19,8 @@ namespace Varko.Progression;
 /// </summary>
 public class MerchField : Component
 {
-    public static MerchField? INSTANCE;
+    public static MerchField? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MerchField? instance;
 
     public const float FieldAutoSwitchInterval = 15f;
 
@@ -39,7 +40,7 @@ public class MerchField : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         fieldParent?.SetActive(false);
         if (fieldParent != null) fieldScale = fieldParent.Transform.LocalScale;
         if (nameLabel != null) nameScale = nameLabel.Transform.LocalScale;

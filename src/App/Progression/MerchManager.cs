@@ -16,7 +16,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class MerchManager : Component
 {
-    public static MerchManager? INSTANCE;
+    public static MerchManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MerchManager? instance;
 
     public const string ListFile = "merch_data3.txt";
     public const string CampaignFile = "merch_campaign.txt";
@@ -55,7 +56,7 @@ public partial class MerchManager : Component
     private readonly Dictionary<string, float> nextRetryDelays = new();
     private Tween? campaignPulse;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

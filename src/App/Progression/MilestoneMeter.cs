@@ -12,7 +12,8 @@ namespace Varko.Progression;
 /// </summary>
 public class MilestoneMeter : Component
 {
-    public static MilestoneMeter? INSTANCE;
+    public static MilestoneMeter? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MilestoneMeter? instance;
     public const float ShimmerStep = 0.1f, ShimmerPause = 2.5f, ShimmerHalf = 0.3f;
 
     public Entity? meterParent;
@@ -24,7 +25,7 @@ public class MilestoneMeter : Component
     /// <summary>The bar the shimmer reached last, for anyone who watches it run; −1 before the first.</summary>
     public int lastShimmeredBar = -1;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

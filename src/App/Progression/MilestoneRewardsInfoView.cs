@@ -5,7 +5,8 @@ namespace Varko.Progression;
 /// <summary>The list of milestone rewards, a pane per reward in list order.</summary>
 public class MilestoneRewardsInfoView : Component
 {
-    public static MilestoneRewardsInfoView? INSTANCE;
+    public static MilestoneRewardsInfoView? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MilestoneRewardsInfoView? instance;
 
     /// <summary>Template of a pane, and the container the panes go in (the view's own object when none is set).</summary>
     public MilestoneRewardPane? panePrefab;
@@ -15,7 +16,7 @@ public class MilestoneRewardsInfoView : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         if (panesParent != null)
             foreach (var child in panesParent.Children) child.SetActive(false);
     }

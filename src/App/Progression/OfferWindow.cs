@@ -14,7 +14,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class OfferWindow : Component
 {
-    public static OfferWindow? INSTANCE;
+    public static OfferWindow? INSTANCE { get => Live(instance); set => instance = value; }
+    private static OfferWindow? instance;
 
     public const float ShowTime = 0.13f;
     public const float HideTime = 0.07f;
@@ -39,7 +40,7 @@ public partial class OfferWindow : Component
     /// </summary>
     public List<Entity> coveredModels = new();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

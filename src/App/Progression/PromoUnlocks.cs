@@ -18,7 +18,8 @@ namespace Varko.Progression;
 /// </summary>
 public class PromoUnlocks : Component
 {
-    public static PromoUnlocks? INSTANCE;
+    public static PromoUnlocks? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PromoUnlocks? instance;
 
     public const string Table = "promo_unlock_strings";
     public const string PropNamesTable = "prop_names_strings";
@@ -32,7 +33,7 @@ public class PromoUnlocks : Component
     public string checkedServerCode = "";
     private bool busy;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

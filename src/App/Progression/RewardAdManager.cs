@@ -14,7 +14,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class RewardAdManager : Component
 {
-    public static RewardAdManager? INSTANCE;
+    public static RewardAdManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static RewardAdManager? instance;
 
     /// <summary>The kinds of reward a video can pay.</summary>
     public enum RewardAdType { Coins = 0, ClickerGameBoost = 1, Gift = 2, ShooterGameGift = 3, Task = 4 }
@@ -40,7 +41,7 @@ public partial class RewardAdManager : Component
     /// <summary>The kind of the video last asked for; one video plays at a time.</summary>
     public RewardAdType rewardAdType;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {
@@ -166,5 +167,11 @@ public partial class RewardAdManager : Component
                 break;
         }
         UIManager.INSTANCE?.UpdateRewardedAdOfferViews(false);
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        COINS_REWARD = 15;
     }
 }

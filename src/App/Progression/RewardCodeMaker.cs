@@ -14,7 +14,8 @@ namespace Varko.Progression;
 /// </summary>
 public class RewardCodeMaker : Component
 {
-    public static RewardCodeMaker? INSTANCE;
+    public static RewardCodeMaker? INSTANCE { get => Live(instance); set => instance = value; }
+    private static RewardCodeMaker? instance;
 
     public const string Table = "login_strings";
 
@@ -24,7 +25,7 @@ public class RewardCodeMaker : Component
     /// <summary>Where copied codes go; the system clipboard unless a test gives another.</summary>
     public IClipboard clipboard = SystemClipboard.Instance;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

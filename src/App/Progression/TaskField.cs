@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
@@ -108,7 +109,7 @@ public class TaskField : Component
         iconParent?.SetActive(true);
         if (iconImage != null) { iconImage.Sprite = data.icon; iconImage.Color = Color.White; iconImage.Enabled = data.icon != null; }
         if (coinRewardLabel != null) coinRewardLabel.Text = "+" + TaskManager.GetTaskRewardCoins(newTaskInstance.taskScale);
-        if (milestoneRewardLabel != null) milestoneRewardLabel.Text = TaskManager.GetTaskRewardMilestonePoints(newTaskInstance.taskScale).ToString();
+        if (milestoneRewardLabel != null) milestoneRewardLabel.Text = TaskManager.GetTaskRewardMilestonePoints(newTaskInstance.taskScale).ToString(CultureInfo.InvariantCulture);
 
         float time = !same || p == prevProgress ? 0f : animationTime;
         if (Entity.ActiveInHierarchy) barRoutine = StartRoutine(BarRoutine(p, need, time));

@@ -15,7 +15,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class TaskGranter : Component
 {
-    public static TaskGranter? INSTANCE;
+    public static TaskGranter? INSTANCE { get => Live(instance); set => instance = value; }
+    private static TaskGranter? instance;
 
     public const string PrevGrantKey = "tg_prev_tasks_granted";
     /// <summary>The stored grant time lies this far past the grant, so a grant point never grants twice.</summary>
@@ -41,7 +42,7 @@ public partial class TaskGranter : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         timerTextDefaultColors = new Dictionary<TextLabel, Color>();
     }
 

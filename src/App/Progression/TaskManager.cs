@@ -12,7 +12,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class TaskManager : Component
 {
-    public static TaskManager? INSTANCE;
+    public static TaskManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static TaskManager? instance;
 
     public static readonly int SLOT_COUNT = 3;
     /// <summary>Minutes of expected play that a task asks for.</summary>
@@ -30,10 +31,20 @@ public partial class TaskManager : Component
     /// </summary>
     internal static Func<float> Uniform = DefaultUniform;
 
-    private static readonly SeededRandom drawGenerator = new(Environment.TickCount);
+    private const int DrawStreamSalt = 0x7A5C;
+    private static SeededRandom? drawGenerator;
+    private static int drawSeeding = -1;
 
-    /// <summary>A draw in [0, 1], both ends included.</summary>
-    internal static float DefaultUniform() => drawGenerator.Next(0, UniformSteps + 1) / (float)UniformSteps;
+    /// <summary>A draw in [0, 1], both ends included, from the shared seed's task stream.</summary>
+    internal static float DefaultUniform()
+    {
+        if (drawGenerator == null || drawSeeding != Rand.Seeding)
+        {
+            drawGenerator = Rand.Stream(DrawStreamSalt);
+            drawSeeding = Rand.Seeding;
+        }
+        return drawGenerator.Next(0, UniformSteps + 1) / (float)UniformSteps;
+    }
 
     private const int UniformSteps = 1 << 24;
 
@@ -64,7 +75,7 @@ public partial class TaskManager : Component
     /// <summary>After the interface's start step, before the granter's, which needs the loaded slots.</summary>
     public override int StartOrder => UIManager.StartOrderValue + 20;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {
@@ -331,4 +342,12 @@ public partial class TaskManager : Component
 
     /// <summary>Whether the tasks screen takes taps: no redraw pending and no tap lock.</summary>
     public bool AllowInteraction() => !awaitingUIUpdate && notClickableCounter <= 0f;
+
+    /// <summary>Back to the real draws of the shared seed.</summary>
+    internal static void ResetProcessState()
+    {
+        Uniform = DefaultUniform;
+        drawGenerator = null;
+        drawSeeding = -1;
+    }
 }

@@ -8,7 +8,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class TaskQuickViews : Component
 {
-    public static TaskQuickViews? INSTANCE;
+    public static TaskQuickViews? INSTANCE { get => Live(instance); set => instance = value; }
+    private static TaskQuickViews? instance;
 
     /// <summary>Template of one item (set in the scene).</summary>
     public TaskQuickItem? itemPrefab;
@@ -17,7 +18,7 @@ public partial class TaskQuickViews : Component
     public readonly List<TaskQuickItem> items = new();
     public readonly Dictionary<string, int> tempValues = new();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

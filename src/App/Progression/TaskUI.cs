@@ -17,7 +17,8 @@ namespace Varko.Progression;
 /// </summary>
 public partial class TaskUI : Component
 {
-    public static TaskUI? INSTANCE;
+    public static TaskUI? INSTANCE { get => Live(instance); set => instance = value; }
+    private static TaskUI? instance;
     /// <summary>Bar animation time of a card whose progress changed, and the pause after such a card.</summary>
     public const float CardAnimationTime = 0.35f, CardStagger = 0.15f;
 
@@ -40,7 +41,7 @@ public partial class TaskUI : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         if (propModel != null) propScale = propModel.Transform.LocalScale;
     }
 

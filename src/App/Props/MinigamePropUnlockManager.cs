@@ -12,7 +12,8 @@ namespace Varko.Props;
 /// </summary>
 public class MinigamePropUnlockManager : Component
 {
-    public static MinigamePropUnlockManager? INSTANCE;
+    public static MinigamePropUnlockManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MinigamePropUnlockManager? instance;
 
     /// <summary>The ids of every reward prop of the table, in table order; the catalogue must hold each as a game reward.</summary>
     public static readonly IReadOnlyList<string> RewardPropIds =
@@ -24,7 +25,7 @@ public class MinigamePropUnlockManager : Component
     private static readonly string[] QuizBestKeys =
         ["quiz_game_best_Army", "quiz_game_best_Navy", "quiz_game_best_Branches", "quiz_game_best_ABC"];
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>
     /// The prop's statistic divided by its target, not clamped (it may pass 1); 0 for an id that is no reward

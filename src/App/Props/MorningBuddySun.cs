@@ -11,7 +11,8 @@ namespace Varko.Props;
 /// <summary>A small sun on a spring over the table: the nearer the end of the service, the longer the spring and the larger the rays.</summary>
 public class MorningBuddySun : MorningBuddy
 {
-    public static MorningBuddySun? INSTANCE;
+    public static MorningBuddySun? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MorningBuddySun? instance;
 
     public enum Mode
     {

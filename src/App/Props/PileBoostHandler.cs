@@ -10,7 +10,8 @@ namespace Varko.Props;
 /// </summary>
 public class PileBoostHandler : Component
 {
-    public static PileBoostHandler? INSTANCE;
+    public static PileBoostHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PileBoostHandler? instance;
 
     public const string UnlockedKeyPrefix = "pile_boost_handler_boost_unlocked_";
     public const string ActiveKeyPrefix = "pile_boost_handler_boost_active_";
@@ -30,7 +31,7 @@ public class PileBoostHandler : Component
     public List<PileBoostButton> buttons = new();
     public PileBoost[] pileBoostArray = [];
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     // After the catalogue (it counts the owned props) and before the pile, which copies the switched-on list.
     public override int StartOrder => 40;

@@ -130,7 +130,7 @@ public class Prop : Component
     {
         Transform.KillTweens(complete: true);
         float r = Rand.Range(0.065f, 0.07f);
-        Transform.PunchScale(-(r * Transform.LocalScale * scale), Rand.Range(0.11f, 0.13f), 10, 1f);
+        Transform.PunchScale(-(r * Transform.LocalScale * scale), Rand.Range(0.11f, 0.13f), 10, 1f).SetRecyclable();
     }
 
     protected override void OnUpdate()

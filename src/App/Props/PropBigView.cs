@@ -10,7 +10,8 @@ namespace Varko.Props;
 /// </summary>
 public class PropBigView : Component
 {
-    public static PropBigView? INSTANCE;
+    public static PropBigView? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropBigView? instance;
 
     /// <summary>The local angles a prop copy starts at in the inspect view.</summary>
     public static readonly System.Numerics.Vector3 PropStartEuler = new(335, 320, 5);
@@ -18,7 +19,7 @@ public class PropBigView : Component
     /// <summary>Size of the shown copy relative to its model; tossed tap items take it too.</summary>
     public float scaleFactor = 1f;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public static System.Numerics.Vector3 GetPropStartEuler() => PropStartEuler;
 

@@ -12,7 +12,8 @@ namespace Varko.Props;
 /// </summary>
 public class PropDeckHandler : Component
 {
-    public static PropDeckHandler? INSTANCE;
+    public static PropDeckHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropDeckHandler? instance;
 
     /// <summary>Number of decks.</summary>
     public const int DECK_COUNT = 5;
@@ -40,7 +41,7 @@ public class PropDeckHandler : Component
     /// <summary>True while a clear press only arms the second press.</summary>
     public bool clearSafety = true;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Loads the decks, selects the stored one and restores deck mode; the catalogue calls it once its owned props are known.</summary>
     public virtual void Initialize()

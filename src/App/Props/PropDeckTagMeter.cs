@@ -5,12 +5,13 @@ namespace Varko.Props;
 /// <summary>The deck screen's bar of tag shares; until its bars arrive, refreshing and flashing do nothing.</summary>
 public class PropDeckTagMeter : Component
 {
-    public static PropDeckTagMeter? INSTANCE;
+    public static PropDeckTagMeter? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropDeckTagMeter? instance;
 
     /// <summary>Filled slots at which a tag's bar may span the whole meter.</summary>
     public const int PROPS_FOR_MAX_BAR = 3;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Re-reads the selected deck's tag mix; <paramref name="instant"/> skips the bar tweens.</summary>
     public virtual void Refresh(bool instant) { }

@@ -8,9 +8,10 @@ namespace Varko.Props;
 /// </summary>
 public class PropDeckUI : Component
 {
-    public static PropDeckUI? INSTANCE;
+    public static PropDeckUI? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropDeckUI? instance;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Builds the slot buttons; called once by the deck manager at start.</summary>
     public virtual void Initialize() { }

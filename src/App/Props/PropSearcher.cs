@@ -9,7 +9,8 @@ namespace Varko.Props;
 /// </summary>
 public class PropSearcher : Component
 {
-    public static PropSearcher? INSTANCE;
+    public static PropSearcher? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropSearcher? instance;
 
     public InputField? inputField;
     /// <summary>Shown while the typed text matches no owned prop.</summary>
@@ -19,7 +20,7 @@ public class PropSearcher : Component
 
     public IReadOnlyList<Prop> Results => tempResults;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

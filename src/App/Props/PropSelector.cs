@@ -16,7 +16,8 @@ namespace Varko.Props;
 /// </summary>
 public partial class PropSelector : Component
 {
-    public static PropSelector? INSTANCE;
+    public static PropSelector? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropSelector? instance;
 
     // ---- scene references ----
     /// <summary>The object whose active children are the catalogue.</summary>
@@ -47,7 +48,8 @@ public partial class PropSelector : Component
     private readonly List<Prop> unownedGameRewardProps = new();
     private readonly List<Prop> allUndeterminedProps = new();
     private int totalOwnableProps;
-    private int randomBuyDefaultsTotal;
+    /// <summary>Catalogue props of the random-buy kind, counted with the others as the catalogue loads.</summary>
+    internal int randomBuyDefaultsTotal;
     private int ownedByDefaultProps;
     private int randomBuyDefaultPropsPurchased;
     private int randomBuyDefaultNonGoldenPropsPurchased;
@@ -69,7 +71,7 @@ public partial class PropSelector : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         propGameObjects = new List<Entity>();
         if (propsParent == null) return;
         foreach (var child in propsParent.Children)
@@ -340,5 +342,11 @@ public partial class PropSelector : Component
             result[at] = p;
         }
         return result;
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        propEuler = new(-22, 0, 10);
     }
 }

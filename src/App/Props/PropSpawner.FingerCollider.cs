@@ -82,7 +82,7 @@ public partial class PropSpawner
                 var t = fingerColliderBody.Transform;
                 t.KillTweens();
                 t.LocalScale = new Vector3(0, 0, fingerColliderScale.Z);
-                t.TweenScale(fingerColliderScale, fingerColliderScaleTime).SetDelay(fingerColliderScaleDelay);
+                t.TweenScale(fingerColliderScale, fingerColliderScaleTime).SetDelay(fingerColliderScaleDelay).SetRecyclable();
             }
             FingerPush(target);
             return;

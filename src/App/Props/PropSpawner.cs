@@ -17,7 +17,8 @@ namespace Varko.Props;
 /// </summary>
 public partial class PropSpawner : Component
 {
-    public static PropSpawner? INSTANCE;
+    public static PropSpawner? INSTANCE { get => Live(instance); set => instance = value; }
+    private static PropSpawner? instance;
 
     public enum SpawnState { Clear = 0, AutoSpawn = 1, FreeSpawn = 2, Disabled = 3 }
 
@@ -109,7 +110,7 @@ public partial class PropSpawner : Component
     private bool reloading;
     private readonly List<StaticPropManager> staticPropManagers = new();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>After the catalogue (default order) and the pile boosts; before the screen controller.</summary>
     public override int StartOrder => 50;

@@ -21,7 +21,8 @@ public class RandomPropUnlockView : Component
     /// <summary>The localization table of the window's texts.</summary>
     public const string Table = "props_strings";
 
-    public static RandomPropUnlockView? INSTANCE;
+    public static RandomPropUnlockView? INSTANCE { get => Live(instance); set => instance = value; }
+    private static RandomPropUnlockView? instance;
 
     public Entity? mainParent;
     public CanvasGroup? fade;
@@ -50,7 +51,7 @@ public class RandomPropUnlockView : Component
 
     public IReadOnlyList<PropUnlockOptionButton> ActiveButtons => activeButtons;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

@@ -10,7 +10,8 @@ namespace Varko.Props;
 /// </summary>
 public class RandomPropUnlocker : Component
 {
-    public static RandomPropUnlocker? INSTANCE;
+    public static RandomPropUnlocker? INSTANCE { get => Live(instance); set => instance = value; }
+    private static RandomPropUnlocker? instance;
 
     /// <summary>Owned props needed before a special prop can be bought.</summary>
     public static int propOwnedRequirementToBuySpecials = 50;
@@ -28,7 +29,7 @@ public class RandomPropUnlocker : Component
     /// <summary>The specific props of the current roll (0 or 2), in offer order.</summary>
     public IReadOnlyList<Prop> SpecificProps => addAsSpecificOptionButtons;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {
@@ -122,5 +123,12 @@ public class RandomPropUnlocker : Component
         if (view == null || specials == null) return;
         for (int i = pageIndex * pageSize; i < pageIndex * pageSize + pageSize && i < specials.Count; i++)
             view.AddPropOption(specials[i], true);
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        propOwnedRequirementToBuySpecials = 50;
+        hasSpecificOptions = false;
     }
 }

@@ -7,9 +7,10 @@ namespace Varko.Props;
 /// <summary>Switches off the collisions between a set of colliders and one collider for a while.</summary>
 public class TempCollisionIgnorer : Component
 {
-    public static TempCollisionIgnorer? INSTANCE;
+    public static TempCollisionIgnorer? INSTANCE { get => Live(instance); set => instance = value; }
+    private static TempCollisionIgnorer? instance;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Ignores the pairs for <paramref name="time"/> scaled seconds, then lets them collide again.</summary>
     public void IgnoreCollisions(IReadOnlyList<Collider> colliders1, Collider collider2, float time) =>

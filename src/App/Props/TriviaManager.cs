@@ -27,7 +27,8 @@ public class TriviaManager : Component
     public const string ClicksKey = "tm_trivia_clicks";
     public const string StringsTable = "trivia_strings";
 
-    public static TriviaManager? INSTANCE;
+    public static TriviaManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static TriviaManager? instance;
 
     public Transform? tagImagesParent;
     public AudioClip? reloadSound, writeSound;
@@ -67,7 +68,7 @@ public class TriviaManager : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         if (refreshButton != null) buttonVisibleYPos = refreshButton.AnchoredPosition.Y;
         if (mainImage != null) mainImageBaseSize = mainImage.RectTransform.Size;
         if (tagImagesParent != null)

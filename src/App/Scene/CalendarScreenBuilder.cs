@@ -35,9 +35,9 @@ public static class CalendarScreenBuilder
         var bar = scene.CreateUIEntity("List Bar", body);
         SceneStyle.TopBand(bar.RectTransform, 8, 40, SceneStyle.Margin);
         manager.listTitle = UiFactory.Label(bar, "", t, 18, true, TextAlignment.MiddleLeft, t.Text, "List Title");
-        UiFactory.Place(manager.listTitle.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(130, 30));
+        UiFactory.Place(manager.listTitle.RectTransform, Anchor.MiddleLeft, size: new(130, 30));
         manager.listCountText = UiFactory.Label(bar, "", t, 14, true, TextAlignment.MiddleLeft, t.MutedText, "List Count");
-        UiFactory.Place(manager.listCountText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(132, 0), new Vector2(50, 30));
+        UiFactory.Place(manager.listCountText.RectTransform, Anchor.MiddleLeft, size: new(50, 30), offset: new(132, 0));
         var modeButton = UiFactory.Button(bar, "", t, secondary: true);
         UiFactory.Place(modeButton.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(120, 34));
         modeButton.Entity.Name = "View Mode Button";

@@ -11,9 +11,8 @@ public static class OverlayBuilder
 {
     public static UToast BuildToast(Entity overlayCanvas)
     {
-        var t = SceneStyle.Theme;
         var root = overlayCanvas.Scene.CreateUIEntity("Toast", overlayCanvas);
-        UiFactory.Place(root.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(296, 46));
+        UiFactory.Place(root.RectTransform, Anchor.BottomCenter, size: new(296, 46), offset: new(0, 118));
         // A toast is only read; touches pass through it.
         var group = root.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
         var bg = root.AddComponent(new Image { Color = Color.FromHex("#1F2620E6"), CornerRadius = 23, RaycastTarget = false });

@@ -11,7 +11,8 @@ namespace Varko.UI;
 /// </summary>
 public class Checkmarks : Component
 {
-    public static Checkmarks? INSTANCE;
+    public static Checkmarks? INSTANCE { get => Live(instance); set => instance = value; }
+    private static Checkmarks? instance;
 
     /// <summary>The template of every checkmark; it stays as the scene has it (usually inactive).</summary>
     public Graphic? checkmarkPrefab;
@@ -25,7 +26,7 @@ public class Checkmarks : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         checkmarks = new Dictionary<Entity, Graphic>();
     }
 

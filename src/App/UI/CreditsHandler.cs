@@ -7,7 +7,8 @@ namespace Varko.UI;
 /// <summary>The credits page: while open it scrolls itself from top to bottom in five seconds, rests, and starts again.</summary>
 public class CreditsHandler : Component
 {
-    public static CreditsHandler? INSTANCE;
+    public static CreditsHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CreditsHandler? instance;
 
     public RectTransform? creditsParent;
     public ScrollView? scroller;
@@ -17,7 +18,7 @@ public class CreditsHandler : Component
     public const float TopPause = 0.5f;
     public const float BottomPause = 2f;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Opens (from the top) or closes the page.</summary>
     public void SetCreditsEnabled(bool enabled)

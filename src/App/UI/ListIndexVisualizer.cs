@@ -30,7 +30,6 @@ public class ListIndexVisualizer : Component
     /// <summary>Whether the dots are coloured by selection state.</summary>
     public bool colorBySelection = true;
 
-    private RectTransform? myRT;
     private GridLayoutGroup? gridLayout;
     private readonly List<Image> balls = new();
     private Image? highlightRawImage;
@@ -45,7 +44,6 @@ public class ListIndexVisualizer : Component
 
     protected override void OnCreate()
     {
-        myRT = Entity.RectTransform;
         gridLayout = GetComponent<GridLayoutGroup>();
         var children = new List<Entity>(Entity.Children);
         foreach (var child in children) ConfigureBall(child);

@@ -17,7 +17,8 @@ namespace Varko.UI;
 /// </summary>
 public class LocalizationHandler : Component
 {
-    public static LocalizationHandler? INSTANCE;
+    public static LocalizationHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static LocalizationHandler? instance;
 
     public const string StoredKey = "lh_selected_locale";
 
@@ -30,7 +31,7 @@ public class LocalizationHandler : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         languageButtons = buttonsParent?.GetComponentsInChildren<LanguageButton>(includeInactive: true) ?? new List<LanguageButton>();
     }
 

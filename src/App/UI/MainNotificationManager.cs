@@ -24,7 +24,8 @@ public partial class MainNotificationManager : Component
     /// <summary>The banner's rectangle; it moves by its anchored position.</summary>
     public RectTransform? notificationParent;
     public CanvasGroup? notificationCG;
-    public static MainNotificationManager? INSTANCE;
+    public static MainNotificationManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static MainNotificationManager? instance;
     public TextLabel? mainText;
     /// <summary>Shown when a tap on the banner leads to the store.</summary>
     public Entity? linkIcon;
@@ -42,7 +43,7 @@ public partial class MainNotificationManager : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         if (notificationParent != null)
         {
             var p = notificationParent.AnchoredPosition;

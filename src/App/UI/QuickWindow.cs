@@ -16,7 +16,8 @@ namespace Varko.UI;
 /// </summary>
 public class QuickWindow : Component
 {
-    public static QuickWindow? INSTANCE;
+    public static QuickWindow? INSTANCE { get => Live(instance); set => instance = value; }
+    private static QuickWindow? instance;
 
     // The name hides the component's lifecycle state inside this class; read that one through Component.
     public new enum State { None = 0, Hidden = 1, Catering = 2, Chat = 3 }
@@ -48,7 +49,7 @@ public class QuickWindow : Component
 
     private Tween? pulse;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

@@ -15,4 +15,10 @@ public class SettingsTabView : Component
         Entity.SetActive(enabled);
         if (enabled) ENABLED_ID = id;
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        ENABLED_ID = "";
+    }
 }

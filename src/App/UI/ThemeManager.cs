@@ -16,7 +16,8 @@ namespace Varko.UI;
 /// </summary>
 public class ThemeManager : Component
 {
-    public static ThemeManager? INSTANCE;
+    public static ThemeManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static ThemeManager? instance;
 
     public const string StoredKey = "tm_theme";
     public const string TitleTable = "settings_strings";
@@ -44,7 +45,7 @@ public class ThemeManager : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         themes = Entity.GetComponentsInChildren<UITheme>(includeInactive: true);
         for (int i = 0; i < themeButtons.Count && i < themes.Count; i++) themeButtons[i].SetTheme(themes[i]);
         currentTheme = FindTheme(UserData.GetString(StoredKey, ""));

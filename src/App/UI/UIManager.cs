@@ -20,7 +20,8 @@ namespace Varko.UI;
 /// </summary>
 public partial class UIManager : Component
 {
-    public static UIManager? INSTANCE;
+    public static UIManager? INSTANCE { get => Live(instance); set => instance = value; }
+    private static UIManager? instance;
 
     /// <summary>Set by every main-screen visibility change.</summary>
     public static bool isMainScreenOn = true;
@@ -122,7 +123,7 @@ public partial class UIManager : Component
 
     protected override void OnCreate()
     {
-        RegisterSingleton(ref INSTANCE);
+        RegisterSingleton(ref instance);
         RememberUIPropPlacements();
     }
 
@@ -601,5 +602,12 @@ public partial class UIManager : Component
             held = false;
             owner.DisableTouchBlocker();
         }
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        isMainScreenOn = true;
+        merchPropRotAdd = new(0, -30, 0);
     }
 }

@@ -19,7 +19,8 @@ public partial class UToast : Component
 
     public readonly record struct Request(string text, Length length, Background bgColor);
 
-    public static UToast? INSTANCE;
+    public static UToast? INSTANCE { get => Live(instance); set => instance = value; }
+    private static UToast? instance;
 
     public CanvasGroup? cg;
     public TextLabel? text;
@@ -38,7 +39,7 @@ public partial class UToast : Component
     /// <summary>The text most recently accepted, for views and tests.</summary>
     public static string? LastText { get; private set; }
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {
@@ -132,5 +133,11 @@ public partial class UToast : Component
         if (cg is not { } group) return;
         group.Alpha = from;
         Tweens.To(() => group.Alpha, a => group.Alpha = a, to, fadeTime).SetTarget(group);
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        LastText = null;
     }
 }

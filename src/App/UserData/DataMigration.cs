@@ -15,4 +15,10 @@ public class DataMigration : Component
 
     /// <summary>Starts the migration when there is anything to migrate; false when it declines.</summary>
     public virtual bool TryStartMigration() => false;
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        legacyPreferences = new DesktopLegacyPreferences();
+    }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 
@@ -21,7 +22,8 @@ public class UserData : Component
 
     // ---- process state (survives a scene reload) ----
 
-    public static UserData? INSTANCE;
+    public static UserData? INSTANCE { get => Live(instance); set => instance = value; }
+    private static UserData? instance;
     /// <summary>The live document; null until the first <see cref="LoadFromStorage"/>.</summary>
     public static UserDataObject? data;
     /// <summary>Full path of the document file.</summary>
@@ -43,8 +45,6 @@ public class UserData : Component
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
 
-    /// <summary>Unix milliseconds (UTC) of "now", for "saved_at"; replaceable by tests.</summary>
-    internal static Func<long> utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     // ---- scene state ----
 
@@ -109,7 +109,7 @@ public class UserData : Component
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         localPath = Path.Combine(ResolveDataDirectory(), FileName);
         LoadFromStorage();
         diskSaveCounter = minDiskSaveInterval;
@@ -243,7 +243,7 @@ public class UserData : Component
     private static void KeepUnreadableFileAside()
     {
         string folder = Path.GetDirectoryName(localPath) ?? ".";
-        string stamp = DateTimeOffset.FromUnixTimeMilliseconds(utcNowUnixMs()).UtcDateTime
+        string stamp = DateTimeOffset.FromUnixTimeMilliseconds(AppClock.UtcNowUnixMs).UtcDateTime
             .ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = Path.Combine(folder, $"userData.broken-{stamp}.json");
         for (int n = 1; File.Exists(aside); n++)
@@ -334,7 +334,7 @@ public class UserData : Component
 
     private static string ToJson(UserDataObject doc)
     {
-        doc.SetLong("saved_at", utcNowUnixMs());
+        doc.SetLong("saved_at", AppClock.UtcNowUnixMs);
         return JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
     }
 
@@ -426,7 +426,7 @@ public class UserData : Component
         }
     }
 
-    /// <summary>Back to a fresh process: nothing loaded, nothing pending, the real clock.</summary>
+    /// <summary>Back to a fresh process: nothing loaded, nothing pending.</summary>
     internal static void ResetProcessState()
     {
         INSTANCE = null;
@@ -438,6 +438,5 @@ public class UserData : Component
         suspendSaves = false;
         writesRefusedBecause = null;
         readAllText = File.ReadAllText;
-        utcNowUnixMs = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     }
 }

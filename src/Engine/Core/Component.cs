@@ -19,6 +19,8 @@ public abstract class Component
     [NotCopied] internal bool enabledHooksCalled;
     [NotCopied] internal bool queuedForStart;
     [NotCopied] internal long creationSerial;
+    /// <summary>Asked to be destroyed at the end of this frame (a flag, so the check costs nothing).</summary>
+    [NotCopied] internal bool pendingDestroy;
 
     /// <summary>The entity this component lives on.</summary>
     public Entity Entity { get; internal set; } = null!;
@@ -164,6 +166,12 @@ public abstract class Component
         instance = (T)this;
         return true;
     }
+
+    /// <summary>
+    /// The component when it is alive, otherwise null: a singleton's <c>INSTANCE</c> reads through this so
+    /// a destroyed instance (a torn-down or reloaded scene) counts as absent and is never called into.
+    /// </summary>
+    protected static T? Live<T>(T? instance) where T : Component => instance is { IsAlive: true } ? instance : null;
 
     public override string ToString() => $"{GetType().Name} on '{Entity?.Name}'";
 }

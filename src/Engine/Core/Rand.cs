@@ -3,15 +3,28 @@ using System.Numerics;
 namespace Varko.Engine.Core;
 
 /// <summary>
-/// The shared random source of game code. Float ranges include both ends; int ranges exclude the
-/// maximum. Seed it with <see cref="InitState"/> for repeatable runs.
+/// The shared random source of game code: one seed, set with <see cref="InitState"/>, makes a run
+/// repeatable. Float ranges include both ends; int ranges exclude the maximum. Draws that must not move
+/// the shared sequence take a stream of their own from <see cref="Stream"/>, seeded from the same seed.
 /// </summary>
 public static class Rand
 {
     private const int FloatSteps = 1 << 24;
-    private static SeededRandom generator = new(Environment.TickCount);
+    private static int seed = Environment.TickCount;
+    private static SeededRandom generator = new(seed);
 
-    public static void InitState(int seed) => generator = new SeededRandom(seed);
+    /// <summary>Counts the seedings, so a stream taken earlier can tell that it is stale.</summary>
+    public static int Seeding { get; private set; }
+
+    public static void InitState(int newSeed)
+    {
+        seed = newSeed;
+        generator = new SeededRandom(newSeed);
+        Seeding++;
+    }
+
+    /// <summary>A generator of its own, seeded from the shared seed and <paramref name="salt"/>.</summary>
+    public static SeededRandom Stream(int salt) => new(unchecked((int)((uint)seed * 2654435761u) ^ salt));
 
     /// <summary>0..1, both included.</summary>
     public static float Value => generator.Next(0, FloatSteps + 1) / (float)FloatSteps;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Varko.Engine.Core;
 
 public sealed partial class Scene
@@ -6,6 +8,9 @@ public sealed partial class Scene
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
 
     private double physicsAccumulator;
+
+    /// <summary>Where the last frame's time went, for measurements.</summary>
+    public FramePhaseTimes LastFrameTimes { get; private set; }
     private readonly Queue<bool> focusEvents = new();
 
     /// <summary>Queues a focus change from the window; the focus hooks run in the next frame's input phase.</summary>
@@ -28,6 +33,7 @@ public sealed partial class Scene
     /// </summary>
     public void RunFrame(double realSeconds)
     {
+        long frameStart = Stopwatch.GetTimestamp();
         Active ??= this;
         Clock.BeginFrame(realSeconds);
         Input.BeginFrame();
@@ -40,7 +46,9 @@ public sealed partial class Scene
         foreach (var s in systemArray) Guard(s, "input", static s => s.OnInput());
 
         Lifecycle.RunStarts();
+        long physicsStart = Stopwatch.GetTimestamp();
         RunPhysicsSteps();
+        var physics = Stopwatch.GetElapsedTime(physicsStart);
         Lifecycle.RunStarts();
 
         Hooks[HookKind.Update].ForEach(0, static (c, _) => c.OnUpdate());
@@ -49,13 +57,17 @@ public sealed partial class Scene
         foreach (var s in systemArray) Guard(s, "animate", static s => s.OnAnimate());
         Hooks[HookKind.LateUpdate].ForEach(0, static (c, _) => c.OnLateUpdate());
 
+        long drawStart = Stopwatch.GetTimestamp();
         if (Drawing)
             foreach (var s in systemArray) Guard(s, "draw", static s => s.OnDraw());
+        var draw = Stopwatch.GetElapsedTime(drawStart);
 
         Routines.RunEndOfFramePhase();
         Hooks[HookKind.EndOfFrame].ForEach(0, static (c, _) => c.OnEndOfFrame());
 
         Lifecycle.FlushDestroys();
+        var total = Stopwatch.GetElapsedTime(frameStart);
+        LastFrameTimes = new FramePhaseTimes((total - physics - draw).TotalMilliseconds, physics.TotalMilliseconds, draw.TotalMilliseconds);
         if (reloadRequested) ReloadNow();
     }
 

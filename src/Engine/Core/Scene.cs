@@ -218,6 +218,13 @@ public sealed partial class Scene
     /// <summary>Asks the host to quit after this frame; quit hooks run then.</summary>
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>Disposes the systems that hold resources (a host does this as it goes away).</summary>
+    public void DisposeSystems()
+    {
+        foreach (var s in systemArray)
+            if (s is IDisposable d) d.Dispose();
+    }
+
     /// <summary>Destroys every entity at once, stops every routine and drops every delayed call.</summary>
     public void DestroyAll()
     {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Varko.Engine.Core;
 
 /// <summary>
@@ -75,12 +77,24 @@ internal sealed class SceneLifecycle(Scene scene)
     {
         if (!entity.activeInHierarchy) return;
         entity.activeInHierarchy = false;
-        foreach (var c in entity.components.ToArray())
+        // Hooks may add or remove components and children, so each list is walked as a snapshot (pooled:
+        // switching an object off happens every frame in places).
+        var components = Snapshot(entity.components, out int componentCount);
+        try
         {
-            Disable(c);
-            scene.Routines.StopAll(c);
+            for (int i = 0; i < componentCount; i++)
+            {
+                Disable(components[i]);
+                scene.Routines.StopAll(components[i]);
+            }
         }
-        foreach (var child in entity.children.ToArray()) Deactivate(child);
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
+        var children = Snapshot(entity.children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) Deactivate(children[i]);
+        }
+        finally { ArrayPool<Entity>.Shared.Return(children, clearArray: true); }
     }
 
     // ---- components ----
@@ -162,7 +176,7 @@ internal sealed class SceneLifecycle(Scene scene)
     {
         for (var e = c.Entity; e != null; e = e.Parent)
             if (e.pendingDestroy) return true;
-        return pendingDestroys.Contains(c);
+        return c.pendingDestroy;
     }
 
     public void RequestDestroy(object target, float delay)
@@ -178,7 +192,8 @@ internal sealed class SceneLifecycle(Scene scene)
                 e.pendingDestroy = true;
                 pendingDestroys.Add(e);
                 break;
-            case Component { State: not ComponentState.Destroyed } c when !pendingDestroys.Contains(c):
+            case Component { State: not ComponentState.Destroyed, pendingDestroy: false } c:
+                c.pendingDestroy = true;
                 pendingDestroys.Add(c);
                 break;
         }
@@ -200,7 +215,10 @@ internal sealed class SceneLifecycle(Scene scene)
             switch (pendingDestroys[i])
             {
                 case Entity e: DestroyNow(e); break;
-                case Component c: DestroyNow(c); break;
+                case Component c:
+                    c.pendingDestroy = false;
+                    DestroyNow(c);
+                    break;
             }
         }
         pendingDestroys.Clear();
@@ -216,8 +234,18 @@ internal sealed class SceneLifecycle(Scene scene)
 
     private void DestroyTree(Entity entity)
     {
-        foreach (var child in entity.children.ToArray()) DestroyTree(child);
-        foreach (var c in entity.components.ToArray()) Finish(c);
+        var children = Snapshot(entity.children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) DestroyTree(children[i]);
+        }
+        finally { ArrayPool<Entity>.Shared.Return(children, clearArray: true); }
+        var components = Snapshot(entity.components, out int componentCount);
+        try
+        {
+            for (int i = 0; i < componentCount; i++) Finish(components[i]);
+        }
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
         entity.alive = false;
         entity.activeInHierarchy = false;
     }
@@ -245,8 +273,19 @@ internal sealed class SceneLifecycle(Scene scene)
     public void Clear()
     {
         pendingStarts.Clear();
+        foreach (var target in pendingDestroys)
+            if (target is Component c) c.pendingDestroy = false;
         pendingDestroys.Clear();
         delayedDestroys.Clear();
+    }
+
+    /// <summary>A copy of <paramref name="list"/> in a pooled array; return it to the shared pool.</summary>
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     internal static void Call(Component c, string hook, Action<Component> call)

@@ -15,10 +15,26 @@ public static class Wait
     public static readonly WaitPhysicsStep PhysicsStep = new();
 
     /// <summary>Resume once <paramref name="seconds"/> of scaled time have passed (frozen at time scale 0).</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds, realTime: false);
+    public static WaitSeconds Seconds(float seconds) => Cached(seconds, realTime: false);
 
     /// <summary>Resume once <paramref name="seconds"/> of real time have passed, whatever the time scale.</summary>
-    public static WaitSeconds RealSeconds(float seconds) => new(seconds, realTime: true);
+    public static WaitSeconds RealSeconds(float seconds) => Cached(seconds, realTime: true);
+
+    // Waits of the same length are alike, so a looping routine's waits are taken from a small table
+    // instead of allocated on every yield; a length not in the table replaces the one in its slot.
+    private const int CacheSlots = 64;
+    private static readonly WaitSeconds?[] cache = new WaitSeconds?[CacheSlots];
+
+    private static WaitSeconds Cached(float seconds, bool realTime)
+    {
+        int bits = BitConverter.SingleToInt32Bits(seconds);
+        int slot = (int)((((uint)bits ^ (realTime ? 0x9E3779B9u : 0u)) * 2654435761u) >> 26);
+        var hit = cache[slot];
+        if (hit != null && hit.RealTime == realTime && BitConverter.SingleToInt32Bits(hit.Seconds) == bits) return hit;
+        var made = new WaitSeconds(seconds, realTime);
+        cache[slot] = made;
+        return made;
+    }
 
     /// <summary>Resume in the first frame in which <paramref name="condition"/> is true.</summary>
     public static WaitCondition Until(Func<bool> condition) => new(condition, resumeWhen: true);

@@ -36,10 +36,14 @@ public abstract class Host : IDisposable
         Scene.RunQuitHooks();
     }
 
-    /// <summary>Tears the scene down (destroy hooks run), so singletons of this run count as gone.</summary>
+    /// <summary>
+    /// Tears the scene down (destroy hooks run), so singletons of this run count as gone, and disposes the
+    /// scene's disposable systems.
+    /// </summary>
     public virtual void Dispose()
     {
         Scene.DestroyAll();
+        Scene.DisposeSystems();
         if (Current == this) Current = null;
         if (Scene.Active == Scene) Scene.Active = null;
         GC.SuppressFinalize(this);

@@ -17,7 +17,6 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> lastPositions = new();
     private readonly List<Key> keyQueue = new();
     private readonly List<Key> keyUpQueue = new();
-    private readonly System.Text.StringBuilder typed = new();
     private readonly System.Text.StringBuilder typedQueue = new();
 
     /// <summary>Window size in pixels, kept current by the host.</summary>

@@ -9,7 +9,7 @@ namespace Varko.Engine.Platform;
 /// time. The answer (a full path to an existing file, or null when cancelled) is delivered on the main thread
 /// in a later frame's input phase. Decode it with <see cref="PictureLoader"/>.
 /// </summary>
-public sealed class PicturePicker : SceneSystem
+public sealed class PicturePicker : SceneSystem, IDisposable
 {
     private Action<string?>? pending;
     private CancellationTokenSource? dialogCancel;
@@ -93,6 +93,15 @@ public sealed class PicturePicker : SceneSystem
         if (!Scene.Drawing || !Raylib.IsWindowReady() || !Raylib.IsFileDropped()) return;
         var files = Raylib.GetDroppedFiles();
         if (files.Length > 0) AcceptDroppedFile(files[0]);
+    }
+
+    /// <summary>Closes an open dialog when the host goes away; its answer is dropped.</summary>
+    public void Dispose()
+    {
+        pending = null;
+        dialogCancel?.Cancel();
+        dialogCancel?.Dispose();
+        dialogCancel = null;
     }
 
     private void Answer(int id, string? path)

@@ -93,8 +93,11 @@ internal sealed class CameraDrawer
 
     private void DrawOpaque(RenderStats stats, bool instancing)
     {
-        foreach (var batch in queue.Batches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var batches = queue.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Count == 0) continue;
             ref var mesh = ref GpuResources.Upload(batch.SubMesh);
             // Mirrored copies wind their triangles the other way: their front faces are the ones to cull.

@@ -20,6 +20,8 @@ internal sealed class RenderQueue
         /// <summary>Model matrices in raylib's layout.</summary>
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
+        /// <summary>The collection (<see cref="Begin"/>) that last put a copy in this batch.</summary>
+        public int LastUsed;
 
         public Batch(SubMesh subMesh, Material material, bool mirrored)
         {
@@ -44,6 +46,10 @@ internal sealed class RenderQueue
     private int transparentCount;
     private Vector3 eye;
     private Vector3 forward;
+    private int collection;
+
+    /// <summary>Collections a batch may stay empty before <see cref="Trim"/> lets it go.</summary>
+    public const int TrimAge = 240;
 
     public Camera? Camera { get; private set; }
 
@@ -61,6 +67,7 @@ internal sealed class RenderQueue
         forward = Vector3.Transform(Vector3.UnitZ, r);
         foreach (var b in batches) b.Count = 0;
         transparentCount = 0;
+        collection++;
     }
 
     /// <summary>Starts the queue for <paramref name="camera"/> and takes what each visible renderer on a layer it sees draws.</summary>
@@ -94,6 +101,7 @@ internal sealed class RenderQueue
             batchByKey.Add((subMesh, material, mirrored), batch);
             batches.Add(batch);
         }
+        batch.LastUsed = collection;
         if (batch.Count == batch.Matrices.Length) Array.Resize(ref batch.Matrices, batch.Count * 2);
         batch.Matrices[batch.Count++] = RenderMath.ToRaylib(model);
     }
@@ -117,12 +125,16 @@ internal sealed class RenderQueue
     /// <summary>Orders the transparent items farthest first.</summary>
     public void SortTransparent() => transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
 
-    /// <summary>Drops batches that stayed empty, so meshes and materials no longer used are let go.</summary>
+    /// <summary>
+    /// Drops batches that stayed empty for <see cref="TrimAge"/> collections, so meshes and materials no
+    /// longer used are let go. One queue serves every camera, so a batch empty for the camera drawn last
+    /// may still be another camera's, and keeps its grown arrays.
+    /// </summary>
     public void Trim()
     {
         for (int i = batches.Count - 1; i >= 0; i--)
         {
-            if (batches[i].Count > 0) continue;
+            if (collection - batches[i].LastUsed < TrimAge) continue;
             batchByKey.Remove((batches[i].SubMesh, batches[i].Material, batches[i].Mirrored));
             batches.RemoveAt(i);
         }

@@ -73,7 +73,7 @@ public sealed class TextLayout
             int first = glyphs.Count;
             bool last = li == shown - 1;
             bool cutHere = clip && (width > s.BoxWidth + 1e-3f || (last && Truncated && s.Overflow == TextOverflow.Ellipsis));
-            float x = 0;
+            float x;
             if (cutHere)
             {
                 bool ellipsis = s.Overflow == TextOverflow.Ellipsis;

@@ -163,6 +163,13 @@ public sealed class Sequence : Tween
             item.Tween?.KillNow(callbacks);
     }
 
+    /// <summary>The tweens this sequence holds, for the pool to take back with it.</summary>
+    internal void TakeTweens(List<Tween> into)
+    {
+        foreach (var item in items)
+            if (item.Tween != null) into.Add(item.Tween);
+    }
+
     internal override void Reset()
     {
         base.Reset();

@@ -34,6 +34,8 @@ public abstract class Tween
     internal bool paused;
     internal bool finished;
     internal bool killed;
+    /// <summary>Counts the reuses of this object from the pool, so a <see cref="TweenHandle"/> can tell it is stale.</summary>
+    internal int generation;
 
     /// <summary>What the tween animates (used by kill and complete by target); may be null.</summary>
     public object? Target => target;
@@ -198,6 +200,12 @@ public abstract class Tween
         if (callbacks) system.Invoke(onKill, this, "OnKill");
     }
 
+    /// <summary>
+    /// A handle that stays safe to keep once this tween is recycled: a stale handle reports inactive and
+    /// ignores Kill and Complete. Keep a handle, not the tween, for a recyclable tween.
+    /// </summary>
+    public TweenHandle Handle => new(this);
+
     /// <summary>Whether the target this tween is bound to is destroyed.</summary>
     internal bool TargetIsDead() => target switch
     {
@@ -221,6 +229,7 @@ public abstract class Tween
     /// <summary>Back to a blank state for reuse.</summary>
     internal virtual void Reset()
     {
+        generation++;
         owner = null;
         target = null;
         id = null;

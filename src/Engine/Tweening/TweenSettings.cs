@@ -80,8 +80,9 @@ public static class TweenSettings
     }
 
     /// <summary>
-    /// Lets the system reuse this tween object once it is killed. Only for tweens whose reference is not
-    /// kept: a kept reference would then control an unrelated tween.
+    /// Lets the system reuse this tween object once it is killed; a recycled sequence takes the tweens it
+    /// holds back with it. Only for tweens whose reference is not kept (keep <see cref="Tween.Handle"/>
+    /// instead): a kept reference would then control an unrelated tween.
     /// </summary>
     public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
     {

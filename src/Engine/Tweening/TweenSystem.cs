@@ -15,6 +15,8 @@ public sealed class TweenSystem : SceneSystem
     private readonly List<Tween> active = new(256);
     private readonly Stack<Tweener> tweenerPool = new();
     private readonly Stack<Sequence> sequencePool = new();
+    private readonly List<Tween> heldScratch = new();
+    private readonly List<Tween> recycleScratch = new();
     private int shakeSeed;
 
     /// <summary>The ease of tweens that set none (default <see cref="Ease.OutQuad"/>); sequences default to linear.</summary>
@@ -99,15 +101,23 @@ public sealed class TweenSystem : SceneSystem
                 active[write++] = t;
                 continue;
             }
-            if (t.killed && t.owner == null && t.recyclable) Recycle(t);
+            if (t.killed && t.owner == null && t.recyclable) recycleScratch.Add(t);
         }
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
+        // After the pass, so that no tween a recycled sequence held is still in the active list.
+        foreach (var t in recycleScratch) Recycle(t);
+        recycleScratch.Clear();
     }
 
+    // A recycled sequence takes back what it holds: those tweens were reachable only through it.
     private void Recycle(Tween t)
     {
         if (t is Sequence s)
         {
+            int first = heldScratch.Count;
+            s.TakeTweens(heldScratch);
+            for (int i = first; i < heldScratch.Count; i++) Recycle(heldScratch[i]);
+            heldScratch.RemoveRange(first, heldScratch.Count - first);
             s.Reset();
             sequencePool.Push(s);
         }

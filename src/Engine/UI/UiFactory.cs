@@ -31,6 +31,14 @@ public static class UiFactory
         return rt;
     }
 
+    /// <summary>
+    /// Pins the widget's point <paramref name="at"/> to the same point of its parent, moved by
+    /// <paramref name="offset"/>, at <paramref name="size"/>: <c>Place(rt, Anchor.MiddleLeft, size: new(42, 42), offset: new(12, 0))</c>
+    /// reads "middle left, 42 by 42, 12 from the edge".
+    /// </summary>
+    public static RectTransform Place(RectTransform rt, Anchor at, Vector2 size, Vector2 offset = default) =>
+        Place(rt, at.Point, at.Point, at.Point, offset, size);
+
     public static Image Panel(Entity parent, string name, Color color, float cornerRadius, UiTheme? theme = null, bool outline = false)
     {
         var t = theme ?? UiTheme.Light;

@@ -19,17 +19,18 @@ internal sealed class ClientScene : IDisposable
     public ClientScene(string backendUrl, string? token = null, string? strings = null, IHttpTransport? transport = null,
         string rewardSecret = LocalBackend.RewardSecret)
     {
-        FrameScene.ResetSingletons();
-        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", name => name switch
-        {
-            "VARKO_BACKEND_URL" => backendUrl,
-            "VARKO_REWARD_CODE_SECRET" => rewardSecret,
-            _ => null,
-        }));
         // The token is put in place before the scene starts, as a previous run would have left it.
         var folder = Path.Combine(Path.GetTempPath(), "varko-client-" + Guid.NewGuid().ToString("N"));
         if (token != null) new ProtectedStorage(Path.Combine(folder, BackendManager.ProtectedFolder)).Write(BackendManager.LoginTokenEntry, token);
-        Frame = new FrameScene(true, strings: strings, folder: folder, more: scene =>
+        Frame = new FrameScene(true, strings: strings, folder: folder, arrange: () =>
+        {
+            AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", name => name switch
+            {
+                "VARKO_BACKEND_URL" => backendUrl,
+                "VARKO_REWARD_CODE_SECRET" => rewardSecret,
+                _ => null,
+            }));
+        }, more: scene =>
         {
             if (transport != null) scene.AddSystem(new WebRequestSystem(transport));
         });

@@ -21,7 +21,7 @@ public class FocusAndAgeTextTests
         BackendManager.utcNow = () => Now;
         try
         {
-            Assert.Equal(expected, BackendManager.UTCToTimestampString(Now.AddSeconds(offsetSeconds).ToString("yyyy-MM-ddTHH:mm:ss.fffZ")));
+            Assert.Equal(expected, BackendManager.UTCToTimestampString(Now.AddSeconds(offsetSeconds).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture)));
             Assert.Equal("", BackendManager.UTCToTimestampString("eilen"));
         }
         finally { BackendManager.ResetProcessState(); }

@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Storage;
 
 namespace Varko.Tests.Calendar;
@@ -26,7 +27,7 @@ public sealed class AllowanceTests : IDisposable
     public void Dispose()
     {
         DateHandler.assetDirectory = savedFolder;
-        DateHandler.ResetAllowanceCaches();
+        ProcessState.Reset();
         dates.Dispose();
         Directory.Delete(folder, recursive: true);
     }

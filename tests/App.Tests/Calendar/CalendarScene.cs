@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
@@ -27,15 +28,13 @@ internal sealed class CalendarScene : IDisposable
     public CalendarScene(DateTime now, IEnumerable<(string List, int Slot, string Record)>? records = null,
         IReadOnlyDictionary<string, int>? ints = null)
     {
-        FrameScene.ResetSingletons();
-        CalendarManager.INSTANCE = null;
-        PropSpawner.INSTANCE = null;
+        ProcessState.Reset();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
         if (!Localizer.Shared.HasTable(CalendarCardStatus.Table)) Localizer.Shared.LoadFolder(folder);
         Localizer.Shared.SelectLocale("fi");
         Now = now;
-        DateHandler.Now = () => Now;
+        AppClock.Pin(() => Now);
 
         Folder = Path.Combine(Path.GetTempPath(), "varko-calendar-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -109,10 +108,7 @@ internal sealed class CalendarScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        FrameScene.ResetSingletons();
-        CalendarManager.INSTANCE = null;
-        PropSpawner.INSTANCE = null;
-        DateHandler.Now = static () => DateTime.Now;
+        ProcessState.Reset();
         CultureInfo.CurrentCulture = culture;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }

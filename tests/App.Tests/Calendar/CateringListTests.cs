@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Calendar;
 using Varko.Engine.Platform;
 using Varko.Storage;
@@ -126,7 +127,7 @@ public class CateringListTests
         using var s = Loaded(files: server =>
         {
             string address = scheme == "file" ? "file:///etc/passwd" : server.BaseUrl + "/feed-a";
-            server.Set(ListPath, string.Format(list, address));
+            server.Set(ListPath, string.Format(CultureInfo.InvariantCulture, list, address));
             server.Set("/feed-a", feed ?? "");
         });
         Assert.True(s.List.loadError);

@@ -11,10 +11,10 @@ namespace Varko.Tests.Calendar;
 /// </summary>
 public class FirstLaunchWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void FirstLaunch_PickBatchAndLength_Confirm_ShowsTheCountOnTheMainScreen()
     {
-        if (!AppRun.HasVirtualScreen) return; // no X server here; the headless flow test covers the logic
+        Skip.IfNot(AppRun.HasVirtualScreen, "no X server here; the headless flow test covers the logic");
         var dir = AppRun.NewDataDir();
         var shot = Path.Combine(dir, "main.png");
         var (code, output) = RunFlow(dir, shot);

@@ -19,9 +19,9 @@ internal sealed class OnlineScene : IDisposable
 
     public OnlineScene(string strings = "", string ints = "", Action<LoopbackFileServer>? files = null, bool serverSet = true)
     {
-        FrameScene.ResetSingletons();
+        ProcessState.Reset();
         ServiceScreensScene.LoadTexts();
-        DateHandler.Now = () => Wednesday;
+        AppClock.Pin(() => Wednesday);
         Server = new LoopbackFileServer();
         files?.Invoke(Server);
         string url = serverSet ? Server.BaseUrl : "";
@@ -67,9 +67,8 @@ internal sealed class OnlineScene : IDisposable
     {
         Host.Dispose();
         Server.Dispose();
-        FrameScene.ResetSingletons();
+        ProcessState.Reset();
         AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", _ => null));
-        DateHandler.Now = static () => DateTime.Now;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -24,7 +24,7 @@ public sealed class PokeHandlerTests : IDisposable
         DateHandler.assetDirectory = savedFolder;
         Links.Opener = savedOpener;
         AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", _ => null));
-        PokeHandler.INSTANCE = null;
+        ProcessState.Reset();
         Directory.Delete(folder, recursive: true);
     }
 

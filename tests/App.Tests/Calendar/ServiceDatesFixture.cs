@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Storage;
 
 namespace Varko.Tests.Calendar;
@@ -8,11 +9,11 @@ internal sealed class ServiceDatesFixture : IDisposable
 {
     public ServiceDatesFixture(DateTime now)
     {
-        UserData.ResetProcessState();
+        ProcessState.Reset();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
         Now = now;
-        DateHandler.Now = () => Now;
+        AppClock.Pin(() => Now);
     }
 
     public DateTime Now { get; set; }
@@ -28,7 +29,6 @@ internal sealed class ServiceDatesFixture : IDisposable
 
     public void Dispose()
     {
-        DateHandler.Now = static () => DateTime.Now;
-        UserData.ResetProcessState();
+        ProcessState.Reset();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
@@ -30,7 +31,6 @@ internal sealed class ServiceScreensScene : IDisposable
         Dates = new ServiceDatesFixture(now);
         if (dataFolder != null) UserData.ResetProcessState();
         store?.Invoke(Dates);
-        DateSelection.ResetHooks();
         DateSelection.playSwitchSound = () => Sounds.Add("switch");
         DateSelection.playTapSound = () => Sounds.Add("tap");
         DateSelection.playWarningSound = () => Sounds.Add("warning");
@@ -123,7 +123,7 @@ internal sealed class ServiceScreensScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        DateSelection.ResetHooks();
+        ProcessState.Reset();
         Dates.Dispose();
         CultureInfo.CurrentCulture = culture;
     }

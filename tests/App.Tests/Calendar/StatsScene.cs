@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
@@ -84,13 +85,7 @@ internal sealed class StatsScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        StatsText.INSTANCE = null;
-        PokeHandler.INSTANCE = null;
-        UIManager.INSTANCE = null;
-        Varko.Props.PropSelector.INSTANCE = null;
-        Varko.Props.PileBoostHandler.INSTANCE = null;
-        Varko.MiniGames.MiniGameUnlockManager.INSTANCE = null;
-        DateHandler.ResetAllowanceCaches();
+        ProcessState.Reset();
         Dates.Dispose();
         CultureInfo.CurrentCulture = culture;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.MiniGames;
@@ -66,7 +67,7 @@ public class StatsTextTests
         decimal lastMoney = -1;
         for (int i = 0; i < 12; i++)
         {
-            int count = int.Parse(scene.BigCount);
+            int count = int.Parse(scene.BigCount, CultureInfo.InvariantCulture);
             decimal money = decimal.Parse(scene.Money["Tienattu ".Length..^2], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(count, 327, lastCount);
             Assert.True(money >= lastMoney);

@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 
 namespace Varko.Tests.Calendar;
@@ -18,7 +19,7 @@ public sealed class TextAssetTests : IDisposable
     public void Dispose()
     {
         DateHandler.assetDirectory = savedFolder;
-        DateHandler.ResetCaches();
+        ProcessState.Reset();
         Directory.Delete(folder, recursive: true);
     }
 

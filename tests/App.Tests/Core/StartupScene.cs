@@ -17,7 +17,7 @@ internal sealed class StartupScene : IDisposable
 
     public StartupScene(string? folder = null)
     {
-        ResetProcessState();
+        ProcessState.Reset();
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Host = new HeadlessHost();
@@ -43,22 +43,10 @@ internal sealed class StartupScene : IDisposable
         return this;
     }
 
-    public static void ResetProcessState()
-    {
-        UserData.ResetProcessState();
-        BackendManager.ResetProcessState();
-        Varko.Progression.OfferWindow.ResetProcessState();
-        SystemSettings.smoothTotalRuntime = 0f;
-        SystemSettings.NEW_VERSION_AVAILABLE = false;
-        SystemSettings.prevTimeScale = -1f;
-        SystemSettings.GRAVITY_FACTOR = 1f;
-        UToast.KillCurrent();
-    }
-
     public void Dispose()
     {
         logSink.Dispose();
         Host.Dispose();
-        ResetProcessState();
+        ProcessState.Reset();
     }
 }

@@ -26,10 +26,10 @@ public class AppStartTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void WindowRun_OpensUnderAVirtualScreen_AndWritesAScreenshot()
     {
-        if (!AppRun.HasVirtualScreen) return; // no X server to be had here; the headless test covers the loop
+        Skip.IfNot(AppRun.HasVirtualScreen, "no X server to be had here; the headless test covers the loop");
         var dir = AppRun.NewDataDir();
         var shot = Path.Combine(dir, "shot.png");
         var (code, output) = AppRun.Run(window: true, TimeSpan.FromMinutes(2), "--frames", "30", "--data-dir", dir, "--screenshot", shot);

@@ -22,18 +22,19 @@ internal sealed class IdentityScene : IDisposable
         Func<bool, bool>? permission = null)
     {
         ServiceScreensScene.LoadTexts();
-        Reset();
-        if (permission != null) BGImageManager.hasStorageReadPermission = permission;
         if (assets != null)
         {
             assetCopy = Path.Combine(Path.GetTempPath(), "varko-identity-assets-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(assetCopy);
             foreach (var file in Directory.GetFiles(savedAssets, "*.txt")) File.Copy(file, Path.Combine(assetCopy, Path.GetFileName(file)));
             foreach (var (name, text) in assets) File.WriteAllText(Path.Combine(assetCopy, name + ".txt"), text);
-            DateHandler.assetDirectory = assetCopy;
-            DateHandler.ResetCaches();
         }
-        Frame = new FrameScene(strings: strings, extraInts: extraInts);
+        string? assetFolder = assetCopy;
+        Frame = new FrameScene(strings: strings, extraInts: extraInts, arrange: () =>
+        {
+            if (permission != null) BGImageManager.hasStorageReadPermission = permission;
+            if (assetFolder != null) DateHandler.assetDirectory = assetFolder;
+        });
         Frame.Seconds(0.1);
     }
 
@@ -56,21 +57,12 @@ internal sealed class IdentityScene : IDisposable
     /// <summary>A size-only picture, as the handler holds without a window.</summary>
     public static Engine.UI.Sprite Sprite(int width, int height) => new(new Texture2D { Width = width, Height = height });
 
-    private static void Reset()
-    {
-        BGLogoHandler.INSTANCE = null;
-        BGImageManager.INSTANCE = null;
-        BGImageManager.hasStorageReadPermission = PlatformCode.HasStorageReadPermission;
-    }
-
     public void Dispose()
     {
         Frame.Dispose();
-        Reset();
+        ProcessState.Reset();
         if (assetCopy != null)
         {
-            DateHandler.assetDirectory = savedAssets;
-            DateHandler.ResetCaches();
             try { Directory.Delete(assetCopy, true); } catch (IOException) { }
         }
     }

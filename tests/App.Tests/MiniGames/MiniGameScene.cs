@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.MiniGames;
@@ -17,7 +18,7 @@ internal sealed class MiniGameScene : IDisposable
 {
     public MiniGameScene(Action<TestGame>? configure = null)
     {
-        ResetState();
+        ProcessState.Reset();
         Frame = new FrameScene();
         var scene = Frame.Scene;
         var services = scene.CreateEntity("Services");
@@ -86,27 +87,9 @@ internal sealed class MiniGameScene : IDisposable
         return this;
     }
 
-    public static void ResetState()
-    {
-        FrameScene.ResetSingletons();
-        MiniGameManager.INSTANCE = null;
-        MiniGameButtons.INSTANCE = null;
-        MiniGameUnlockManager.INSTANCE = null;
-        MinigamePropUnlockManager.INSTANCE = null;
-        TaskManager.INSTANCE = null;
-        TaskUI.INSTANCE = null;
-        TaskQuickViews.INSTANCE = null;
-        CoinManager.INSTANCE = null;
-        AdHandler.INSTANCE = null;
-        MiniGame.DONT_PAUSE_NEXT_FOCUS_LOSS = false;
-        MiniGame.interstitialIntervalCounter = MiniGame.interstitialMinInterval;
-        MiniGame.interstitialPlayCounter = MiniGame.interstitialMinPlayCount;
-        UserData.suspendSaves = false;
-    }
-
     public void Dispose()
     {
         Frame.Dispose();
-        ResetState();
+        ProcessState.Reset();
     }
 }

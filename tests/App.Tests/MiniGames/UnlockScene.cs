@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
 using Varko.Storage;
@@ -21,8 +22,6 @@ internal sealed class UnlockScene : IDisposable
 
     public UnlockScene(string storedJsonParts, Func<MiniGameUnlockManager>? manager, params Field[] fields)
     {
-        MiniGameUnlockManager.INSTANCE = null;
-        Varko.Props.PropSelector.INSTANCE = null; // these scenes have no catalogue, so no reward props
         startup = new StartupScene();
         if (storedJsonParts.Length > 0)
             File.WriteAllText(Path.Combine(startup.Folder, "userData.json"), "{\"guid\":\"unlocks\"," + storedJsonParts + "}");
@@ -57,7 +56,6 @@ internal sealed class UnlockScene : IDisposable
     public void Dispose()
     {
         startup.Dispose();
-        MiniGameUnlockManager.INSTANCE = null;
-        UserData.suspendSaves = false;
+        ProcessState.Reset();
     }
 }

@@ -80,8 +80,8 @@ public class UnlocksWindowTests
         MiniGameUnlocksWindow.INSTANCE!.CloseButtonPressed();
         f.Seconds(0.3);
         row = Open(f, "car_game");
-        Assert.StartsWith("2. ", row.selectedItemTitleText.Text);
-        Assert.False(row.newIndicator.ActiveSelf);
+        Assert.StartsWith("2. ", row.selectedItemTitleText!.Text);
+        Assert.False(row.newIndicator!.ActiveSelf);
     }
 
     [Fact]

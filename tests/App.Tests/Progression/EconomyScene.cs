@@ -22,13 +22,15 @@ internal sealed class EconomyScene : IDisposable
 
     public EconomyScene(string? extraInts = null, DateTime? now = null)
     {
-        ResetState();
-        // A backend address, so that server codes go to the recording backend; nothing is sent to it.
-        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", k => k == "VARKO_TEST_BACKEND_URL" ? "http://127.0.0.1:9" : null));
         ServiceScreensScene.LoadTexts();
         start = now ?? new DateTime(2026, 9, 1, 12, 0, 0, DateTimeKind.Local);
-        DateHandler.Now = () => start + TimeSpan.FromSeconds(Frame?.Scene.Clock.UnscaledTime ?? 0) + Offset;
-        Frame = new FrameScene(true, extraInts);
+        Frame = new FrameScene(true, extraInts,
+            arrange: () =>
+            {
+                AppClock.Pin(() => start + TimeSpan.FromSeconds(Frame?.Scene.Clock.UnscaledTime ?? 0) + Offset);
+                // A backend address, so that server codes go to the recording backend; nothing is sent to it.
+                AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", k => k == "VARKO_TEST_BACKEND_URL" ? "http://127.0.0.1:9" : null));
+            });
         var services = Frame.Scene.CreateEntity("Test Services");
         // The stand-ins take over from the scene's own catalogue, which stays but is no longer asked.
         PropSelector.INSTANCE = null;
@@ -60,26 +62,10 @@ internal sealed class EconomyScene : IDisposable
     public UserDataObject StoredFile() =>
         UserData.UserDataObjectFromJson(File.ReadAllText(Path.Combine(Frame.Folder, UserData.FileName)))!;
 
-    public static void ResetState()
-    {
-        CoinManager.INSTANCE = null;
-        GiftManager.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        PromoUnlocks.INSTANCE = null;
-        RewardCodeMaker.INSTANCE = null;
-        PropSelector.INSTANCE = null;
-        PropSpawner.INSTANCE = null;
-        DanglerManager.INSTANCE = null;
-        DanglerUI.INSTANCE = null;
-        UserEditView.INSTANCE = null;
-        BackendManager.INSTANCE = null;
-        DateHandler.Now = static () => DateTime.Now;
-    }
-
     public void Dispose()
     {
         Frame.Dispose();
-        ResetState();
+        ProcessState.Reset();
         AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", _ => null));
     }
 }

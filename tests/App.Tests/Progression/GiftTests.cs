@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Progression;
 using Varko.Storage;
 
@@ -147,12 +148,12 @@ public class GiftTests
         s.Seconds(1.0);
         Assert.Equal(1f, s.Gift.giftOverlay!.Alpha, 2);
         // The overlay counts the coins as they land.
-        Assert.InRange(int.Parse(s.Gift.giftOverlayCoinText!.Text.TrimStart('+')), 0, coins - 3);
+        Assert.InRange(int.Parse(s.Gift.giftOverlayCoinText!.Text.TrimStart('+'), CultureInfo.InvariantCulture), 0, coins - 3);
         s.Seconds(CollectionTime);
         Assert.False(s.Gift.IsCollecting);
         Assert.Equal(0f, s.Gift.giftOverlay.Alpha, 2);
         Assert.Equal(blockers, s.UI.touchBlockerIncremental);
-        Assert.Equal(coins.ToString(), s.Coins.coinViewText!.Text);
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), s.Coins.coinViewText!.Text);
     }
 
     [Fact]
@@ -173,11 +174,11 @@ public class GiftTests
         Assert.Equal(GiftButtonState.Video, g.giftButtonState);
         Assert.True(g.collectGiftButtonVideoAdContent!.ActiveSelf);
         Assert.False(g.collectGiftButtonMainContent!.ActiveSelf);
-        int seconds = int.Parse(g.giftButtonVideoTimeText!.Text);
+        int seconds = int.Parse(g.giftButtonVideoTimeText!.Text, CultureInfo.InvariantCulture);
         Assert.InRange(seconds, 28, 30);
 
         s.Seconds(15);
-        Assert.InRange(int.Parse(g.giftButtonVideoTimeText.Text), 13, 16);
+        Assert.InRange(int.Parse(g.giftButtonVideoTimeText.Text, CultureInfo.InvariantCulture), 13, 16);
         s.Seconds(16);
         Assert.Equal("0", g.giftButtonVideoTimeText.Text);
         Assert.False(g.IsVideoOfferAvailable());

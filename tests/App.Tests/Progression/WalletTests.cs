@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Calendar;
 using Varko.Core;
 using System.Numerics;
@@ -306,7 +307,7 @@ public class WalletTests
         var label = Engine.UI.UiFactory.Label(s.UI.mainCanvas!.Entity, "");
         var view = label.Entity.AddComponent(new CoinPriceView { priceLabel = label });
         view.Set(price, discounted);
-        Assert.Equal(price.ToString(), label.Text);
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), label.Text);
         var expected = colour switch
         {
             "available" => s.UI.priceAvailableColor,

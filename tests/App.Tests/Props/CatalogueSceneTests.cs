@@ -36,6 +36,8 @@ public class CatalogueSceneTests
         Assert.Contains(selector.GetPropScripts(), p => p.golden && p.Entity.GetComponent<MeshRenderer>()!.Material.Metallic > 0.5f);
         Assert.True(spawner.IsClear());
 
+        // A prop that stays where it lands; round ones may roll off the tray.
+        selector.SetCurrentProp("coffee_mug");
         spawner.SpawnPropsByCount(12, false);
         f.Seconds(6);
         Assert.Equal(12, spawner.GetPropCount());
@@ -60,7 +62,7 @@ public class CatalogueSceneTests
         foreach (var p in selector.GetPropScripts())
             if (p.gameId != Varko.MiniGames.MiniGameManager.ShooterGameId && p.unlockType != Prop.UnlockType.Undetermined)
                 selector.SetPropOwned(p.id);
-        Assert.True(selector.GetOwnedPropCount() >= 50, selector.GetOwnedPropCount().ToString());
+        Assert.True(selector.GetOwnedPropCount() >= 50, selector.GetOwnedPropCount().ToString(System.Globalization.CultureInfo.InvariantCulture));
         var boosts = PileBoostHandler.INSTANCE!;
         Assert.All(Enum.GetValues<PileBoost.Type>(), t => Assert.True(boosts.IsPileBoostUnlocked(t), t.ToString()));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
@@ -11,7 +12,7 @@ public class PilePhysicsTests
 {
     private static (HeadlessHost Host, TempCollisionIgnorer Ignorer, BoxCollider[] Props, BoxCollider Wall) IgnorerScene()
     {
-        TempCollisionIgnorer.INSTANCE = null;
+        ProcessState.Reset();
         var host = new HeadlessHost { FrameLength = 0.02 };
         TempCollisionIgnorer ignorer = null!;
         var props = new BoxCollider[2];
@@ -43,7 +44,7 @@ public class PilePhysicsTests
         host.Scene.Destroy(props[1].Entity);
         host.AdvanceSeconds(0.3, 0.02);
         Assert.False(world.GetIgnoreCollision(props[0], wall));
-        TempCollisionIgnorer.INSTANCE = null;
+        ProcessState.Reset();
     }
 
     [Fact]
@@ -56,7 +57,7 @@ public class PilePhysicsTests
         host.Scene.Destroy(wall.Entity);
         host.AdvanceSeconds(0.3, 0.02);
         Assert.Equal(0, host.Scene.RunningRoutineCount);
-        TempCollisionIgnorer.INSTANCE = null;
+        ProcessState.Reset();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Physics;
 using Varko.Props;
 using Varko.Storage;
@@ -71,7 +72,7 @@ public class PropSpawnerTests
         Assert.Equal(1, UserData.GetInt(UniquePileDaysKey));
         Assert.Equal("7.3.2026", UserData.GetString(LastPileDateKey));
 
-        DateHandler.Now = static () => PropsScene.Now.AddDays(1);
+        AppClock.Pin(static () => PropsScene.Now.AddDays(1));
         s.Spawner.PileTJ();
         Assert.Equal(3, UserData.GetInt(PilesTotalKey));
         Assert.Equal(2, UserData.GetInt(UniquePileDaysKey));

@@ -27,10 +27,10 @@ internal sealed class PropsScene : IDisposable
 
     public PropsScene()
     {
-        ResetSingletons();
+        ProcessState.Reset();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
-        DateHandler.Now = static () => Now;
+        AppClock.Pin(static () => Now);
         Rand.InitState(12345);
         Host = new HeadlessHost { FrameLength = 0.02 };
     }
@@ -152,24 +152,10 @@ internal sealed class PropsScene : IDisposable
         foreach (var id in ids) UserData.SetInt(PropSelector.OwnedKey(id), 1);
     }
 
-    public static void ResetSingletons()
-    {
-        FrameScene.ResetSingletons();
-        PropSelector.INSTANCE = null;
-        PropSpawner.INSTANCE = null;
-        TempCollisionIgnorer.INSTANCE = null;
-        CoinManager.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        PropDeckHandler.INSTANCE = null;
-        PileBoostHandler.INSTANCE = null;
-        AccelerometerInput.INPUT = 0f;
-        DateHandler.Now = static () => DateTime.Now;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetSingletons();
+        ProcessState.Reset();
     }
 
     /// <summary>A wallet with a balance.</summary>

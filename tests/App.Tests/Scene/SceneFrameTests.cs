@@ -63,10 +63,10 @@ public class SceneFrameTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void FirstLaunchUnderAVirtualScreen_ShowsTheSettingsScreen()
     {
-        if (!AppRun.HasVirtualScreen) return; // no X server to be had here
+        Skip.IfNot(AppRun.HasVirtualScreen, "no X server to be had here");
         var dir = AppRun.NewDataDir();
         var shot = Path.Combine(dir, "shot.png");
         var (code, output) = AppRun.Run(window: true, TimeSpan.FromMinutes(2), "--frames", "90", "--data-dir", dir, "--screenshot", shot);

@@ -15,9 +15,13 @@ internal sealed class FrameScene : IDisposable
     /// <param name="strings">stored text values, as JSON members ("key":"value",...)</param>
     /// <param name="more">adds objects to the scene after the app's own</param>
     /// <param name="folder">the data folder to use (default a new temporary one)</param>
-    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null, Action<Scene>? more = null, string? folder = null)
+    /// <param name="arrange">runs once process state is reset, before the scene is built: pins the clock, seeds
+    /// the random source, replaces hooks</param>
+    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null, Action<Scene>? more = null,
+        string? folder = null, Action? arrange = null)
     {
-        ResetSingletons();
+        ProcessState.Reset();
+        arrange?.Invoke();
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         if (datesSet || extraInts != null || strings != null)
@@ -44,30 +48,10 @@ internal sealed class FrameScene : IDisposable
     /// <summary>Advances in frames of 1/100 s, so times in tests land within 0.01 s.</summary>
     public void Seconds(double seconds) => Host.AdvanceSeconds(seconds, 0.01);
 
-    public static void ResetSingletons()
-    {
-        StartupScene.ResetProcessState();
-        UIManager.INSTANCE = null;
-        UIManager.isMainScreenOn = true;
-        UToast.INSTANCE = null;
-        MainNotificationManager.INSTANCE = null;
-        AudioPlayer.INSTANCE = null;
-        SystemSettings.INSTANCE = null;
-        ScreenManager.INSTANCE = null;
-        ThemeManager.INSTANCE = null;
-        Checkmarks.INSTANCE = null;
-        LocalizationHandler.INSTANCE = null;
-        CreditsHandler.INSTANCE = null;
-        SettingsTabView.ENABLED_ID = "";
-        CameraController.INSTANCE = null;
-        ParticlesHandler.INSTANCE = null;
-        MainLightManager.INSTANCE = null;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetSingletons();
+        ProcessState.Reset();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

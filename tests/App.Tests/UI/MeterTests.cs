@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
@@ -61,7 +62,7 @@ public class MeterTests
 
         // 0.22 s of waiting, then 0.7 + 0.9 × 247 / 347 ≈ 1.34 s of counting.
         s.Host.AdvanceSeconds(0.7);
-        int shown = int.Parse(ui.tjDaysTextMain.Text);
+        int shown = int.Parse(ui.tjDaysTextMain.Text, CultureInfo.InvariantCulture);
         Assert.InRange(shown, 101, 346);
         Assert.True(ui.tjMeterParticles.IsEmitting);
         Assert.True(ui.tjMeterParticles.AliveCount > 0);

@@ -14,8 +14,7 @@ public class SettingsTabTests : IDisposable
 
     public void Dispose()
     {
-        LoginForm.INSTANCE = null;
-        BranchCustomizationManager.INSTANCE = null;
+        ProcessState.Reset();
     }
 
     private sealed class RecordingLogin : LoginForm

@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Platform;
 using Varko.Tests.Calendar;
 using Varko.UI;
@@ -16,9 +17,8 @@ public class SongSelectorTests
     /// <summary>The whole scene on a pinned day, with the song list read as if downloaded.</summary>
     private static FrameScene WithSongs(Func<int, string> lines)
     {
-        DateHandler.Now = () => new DateTime(2026, 12, 27, 9, 0, 0);
         ServiceScreensScene.LoadTexts();
-        var f = new FrameScene();
+        var f = new FrameScene(arrange: () => AppClock.Pin(() => new DateTime(2026, 12, 27, 9, 0, 0)));
         var songs = TJSongHandler.INSTANCE!;
         songs.ReadSongs("2026\n" + lines(DateHandler.GetTJ()));
         songs.songDataLoaded = true;
@@ -66,7 +66,7 @@ public class SongSelectorTests
             f.Seconds(0.3);
             Assert.Equal(1f, ui.tjSongSelectorInfoParent.Alpha, 2);
         }
-        finally { DateHandler.Now = static () => DateTime.Now; }
+        finally { ProcessState.Reset(); }
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class SongSelectorTests
         finally
         {
             Links.Opener = previous;
-            DateHandler.Now = static () => DateTime.Now;
+            ProcessState.Reset();
         }
     }
 

@@ -98,7 +98,7 @@ public class ThemeTests
     public void ExtraButtons_HaveNoTheme_AndStayAsTheyAre_ExtraThemesHaveNoButton()
     {
         using var host = new HeadlessHost();
-        FrameScene.ResetSingletons();
+        ProcessState.Reset();
         var folder = Path.Combine(Path.GetTempPath(), "varko-themes-" + Guid.NewGuid().ToString("N"));
         UIThemeButton? extra = null;
         ThemeManager? manager = null;
@@ -134,7 +134,7 @@ public class ThemeTests
         }
         finally
         {
-            FrameScene.ResetSingletons();
+            ProcessState.Reset();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }

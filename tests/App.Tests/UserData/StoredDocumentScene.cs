@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Storage;
@@ -18,12 +19,11 @@ internal sealed class StoredDocumentScene : IDisposable
 
     public StoredDocumentScene()
     {
-        UserData.ResetProcessState();
-        BackendManager.ResetProcessState();
+        ProcessState.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "varko-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Host = new HeadlessHost();
-        UserData.utcNowUnixMs = () => EpochMs + (long)Math.Round(Host.Scene.Clock.UnscaledTime * 1000);
+        AppClock.Pin(() => DateTime.UnixEpoch.AddMilliseconds(EpochMs + Math.Round(Host.Scene.Clock.UnscaledTime * 1000)));
         logSink = Log.AddSink((_, line) => { lock (LogLines) LogLines.Add(line); });
     }
 
@@ -76,8 +76,7 @@ internal sealed class StoredDocumentScene : IDisposable
     {
         logSink.Dispose();
         Host.Dispose();
-        UserData.ResetProcessState();
-        BackendManager.ResetProcessState();
+        ProcessState.Reset();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

@@ -20,6 +20,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         AudioSystem.MasterVolume = 1f;
         host.Dispose();
+        output.Dispose();
     }
 
     [Fact]

@@ -5,6 +5,30 @@ namespace Varko.Engine.Tests.Core;
 
 public class LifecycleTests
 {
+    private sealed class Quiet : Component { }
+
+    [Fact]
+    public void SwitchingAnObjectOffAndOn_AllocatesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        Entity spark = null!;
+        host.Scene.Build(s =>
+        {
+            spark = s.CreateEntity("spark");
+            spark.AddComponent<Quiet>();
+            spark.AddComponent<Quiet>();
+            s.CreateEntity("glow", spark).AddComponent<Quiet>();
+        });
+        host.AdvanceFrame();
+        void Blink()
+        {
+            spark.SetActive(false);
+            spark.SetActive(true);
+        }
+        Blink();
+        Assert.Equal(0, Allocations.SteadyState(Blink));
+    }
+
     [Fact]
     public void FirstFrames_RunEveryHookInTheFixedOrder()
     {
@@ -111,7 +135,7 @@ public class LifecycleTests
                 host.AdvanceFrame();
                 break;
         }
-        Assert.Equal(expected, log.Where(l => !l.EndsWith("LateUpdate") && !l.EndsWith("EndOfFrame") && !l.EndsWith("PhysicsStep")));
+        Assert.Equal(expected, log.Where(l => !l.EndsWith("LateUpdate", StringComparison.Ordinal) && !l.EndsWith("EndOfFrame", StringComparison.Ordinal) && !l.EndsWith("PhysicsStep", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -79,6 +79,36 @@ public class SceneTests
         Assert.Same(particles, holder.Inner); // the original is untouched
     }
 
+    private sealed class Narrow : Component
+    {
+        public float A = 1;
+    }
+
+    private sealed class Wide : Component
+    {
+        public float A = 1, B = 1, C = 1, D = 1, E = 1, F = 1, G = 1, H = 1, I = 1, J = 1, K = 1, L = 1, M = 1, N = 1, O = 1, P = 1;
+        public Vector3 Q = Vector3.One, R = Vector3.One, S = Vector3.One, T = Vector3.One;
+        public bool U = true, V = true, W = true, X = true;
+    }
+
+    [Fact]
+    public void Instantiate_CopiesValueFieldsWithoutBoxingThem()
+    {
+        using var host = new HeadlessHost();
+        Entity narrow = null!, wide = null!;
+        host.Scene.Build(s =>
+        {
+            narrow = s.CreateEntity("narrow");
+            narrow.AddComponent<Narrow>();
+            wide = s.CreateEntity("wide");
+            wide.AddComponent<Wide>();
+        });
+        long Cost(Entity template) => Allocations.SteadyState(() => host.Scene.Instantiate(template));
+
+        // The wide component is 128 bytes bigger; boxing its 24 value fields would cost about 600 more.
+        Assert.InRange(Cost(wide) - Cost(narrow), 0, 200);
+    }
+
     [Fact]
     public void Instantiate_UnderAParent_KeepsLocalPlacementByDefault()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -68,7 +69,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 int colon = line.IndexOf(':');
                 headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
             }
-            var body = new byte[headers.TryGetValue("Content-Length", out var length) ? int.Parse(length) : 0];
+            var body = new byte[headers.TryGetValue("Content-Length", out var length) ? int.Parse(length, CultureInfo.InvariantCulture) : 0];
             for (int read = 0; read < body.Length;)
                 read += await stream.ReadAsync(body.AsMemory(read), stop.Token);
             var seen = new SeenRequest(parts[0], parts[1], headers, Encoding.UTF8.GetString(body));
@@ -81,8 +82,8 @@ public sealed class LoopbackHttpServer : IDisposable
                 return;
             }
             var text = new StringBuilder($"HTTP/1.1 {answer.Status} X\r\nContent-Type: {answer.ContentType}\r\nConnection: close\r\n");
-            if (answer.DeclareLength) text.Append($"Content-Length: {answer.Body.Length}\r\n");
-            if (answer.Location != null) text.Append($"Location: {answer.Location}\r\n");
+            if (answer.DeclareLength) text.Append(CultureInfo.InvariantCulture, $"Content-Length: {answer.Body.Length}\r\n");
+            if (answer.Location != null) text.Append(CultureInfo.InvariantCulture, $"Location: {answer.Location}\r\n");
             text.Append("\r\n");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), stop.Token);
             await stream.WriteAsync(answer.Body, stop.Token);
@@ -102,6 +103,8 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         stop.Cancel();
         listener.Stop();
+        listener.Dispose();
         lock (held) foreach (var c in held) c.Close();
+        stop.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Raylib_cs;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
@@ -86,6 +87,22 @@ public sealed class PicturePickerTests : IDisposable
         Assert.Equal([null], first);
     }
 
+    [Fact]
+    public async Task HostDisposal_ClosesAnOpenDialog()
+    {
+        var cancelled = new TaskCompletionSource();
+        var picker = host.Scene.AddSystem(new PicturePicker(new FakeDialog(async token =>
+        {
+            using var _ = token.Register(() => cancelled.TrySetResult());
+            await cancelled.Task.ConfigureAwait(false);
+            return null;
+        }), null));
+        picker.Pick(_ => { });
+        host.Dispose();
+        await cancelled.Task.WaitAsync(TimeSpan.FromSeconds(30)); // the dialog task starts on the pool
+        Assert.False(picker.IsPicking);
+    }
+
     [Theory]
     [InlineData(2000, 1000, 1024, 512)]
     [InlineData(300, 4000, 77, 1024)]
@@ -136,10 +153,11 @@ public sealed class PicturePickerTests : IDisposable
         Assert.Contains(logged, l => l.Contains("16000 x 16000") && l.Contains("megapixels"));
     }
 
-    [Fact]
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
     public void DesktopDialog_PassesArgumentsSeparately()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), "the desktop dialog is a Unix program");
         var bin = Path.Combine(dir.Path, "bin");
         Directory.CreateDirectory(bin);
         var tool = Path.Combine(bin, "zenity");

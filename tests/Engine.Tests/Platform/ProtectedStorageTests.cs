@@ -1,13 +1,15 @@
+using System.Runtime.Versioning;
 using Varko.Engine.Platform;
 
 namespace Varko.Engine.Tests.Platform;
 
 public class ProtectedStorageTests
 {
-    [Fact]
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
     public void TokenFile_IsCreatedOwnerOnly_AndReadsBack()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), "owner-only file modes are a Unix matter");
         using var dir = new TempDirectory();
         var storage = new ProtectedStorage(dir.Path);
         storage.Write("loginToken", "tok-123");
@@ -19,10 +21,11 @@ public class ProtectedStorageTests
         Assert.DoesNotContain("tok-123", storage.ToString());
     }
 
-    [Fact]
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
     public void Overwrite_ReplacesAWiderFile_AndLeavesNoTemporaries()
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.If(OperatingSystem.IsWindows(), "owner-only file modes are a Unix matter");
         using var dir = new TempDirectory();
         var storage = new ProtectedStorage(dir.Path);
         File.WriteAllText(storage.PathOf("loginToken"), "old");

@@ -114,6 +114,43 @@ public class RenderQueueTests : IDisposable
     }
 
     [Fact]
+    public void Trim_keeps_the_batches_of_every_camera_it_serves_and_lets_long_unused_ones_go()
+    {
+        var mesh = Primitives.Box();
+        var world = new Material(Color.Red);
+        var ui = new Material(Color.Blue);
+        Camera uiCamera = null!;
+        host.Scene.Build(s =>
+        {
+            BuildCamera(s);
+            camera.CullingMask = 1 << 0;
+            uiCamera = s.CreateEntity("UI Camera").AddComponent<Camera>();
+            uiCamera.CullingMask = 1 << 5;
+            for (int i = 0; i < 100; i++) AddRenderer(s, mesh, world, new Vector3(i, 0, 0));
+            AddRenderer(s, mesh, ui, Vector3.Zero, layer: 5);
+        });
+        var queue = new RenderQueue();
+        void Frame()
+        {
+            queue.Collect(camera, System.Renderers);
+            queue.Collect(uiCamera, System.Renderers);
+        }
+        Frame();
+        Frame();
+        Assert.Equal(0, Allocations.SteadyState(() =>
+        {
+            Frame();
+            queue.Trim(); // the world's batch is empty for the camera drawn last, but still in use
+        }));
+        Assert.Equal(2, queue.Batches.Count);
+
+        camera.CullingMask = 0;
+        for (int i = 0; i < RenderQueue.TrimAge; i++) Frame();
+        queue.Trim();
+        Assert.Equal(ui, queue.Batches.Single().Material);
+    }
+
+    [Fact]
     public void The_layer_mask_leaves_out_other_layers_and_hidden_or_disabled_renderers()
     {
         var mesh = Primitives.Box();

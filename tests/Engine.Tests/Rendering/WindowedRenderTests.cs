@@ -19,14 +19,10 @@ public class WindowedRenderTests
 
     public WindowedRenderTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [SkippableFact]
     public void The_test_scene_renders_its_objects_in_their_colours_and_the_layer_mask_hides_one()
     {
-        if (!OnPath("xvfb-run"))
-        {
-            output.WriteLine("skipped: xvfb-run is not installed");
-            return;
-        }
+        Skip.IfNot(OnPath("xvfb-run"), "xvfb-run is not installed");
         var dir = Directory.CreateTempSubdirectory("varko-render-").FullName;
         string screen = Path.Combine(dir, "scene.png"), target = Path.Combine(dir, "target.png");
         RunRenderScene(screen, target);

@@ -241,6 +241,30 @@ public class TweenerTests
     }
 
     [Fact]
+    public void RecyclableSequence_TakesItsTweensBackWithIt_AndAKeptHandleGoesStale()
+    {
+        using var f = new TweenFixture();
+        var system = TweenSystem.Of(f.Host.Scene);
+        TweenHandle Bump() => Tweens.Sequence()
+            .Append(f.Transform.TweenScale(1.2f, 0.05f)).Append(f.Transform.TweenScale(1f, 0.05f)).SetRecyclable().Handle;
+
+        var first = Bump();
+        first.Complete(); // ended in the frame it was made, before its tweens left the active list
+        f.Frames(1);
+        Assert.False(first.IsActive);
+        Assert.Equal(3, system.PooledCount);
+
+        var second = Bump();
+        Assert.Equal(0, system.PooledCount);
+        first.Kill(); // stale: the reused objects belong to the second bump now
+        Assert.True(second.IsActive);
+        f.Frames(20);
+        Assert.Equal(Vector3.One, f.Transform.LocalScale);
+        Assert.Equal(3, system.PooledCount);
+        Assert.Equal(0, system.ActiveCount);
+    }
+
+    [Fact]
     public void BadArguments_AreRefusedWithTheirName()
     {
         using var f = new TweenFixture();

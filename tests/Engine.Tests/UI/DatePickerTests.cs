@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Varko.Engine.UI;
 
@@ -27,9 +28,9 @@ public class DatePickerTests
         var picker = Build(ui);
         var picks = new List<DateTime>();
         picker.OnPick.AddListener(picks.Add);
-        Assert.Equal(allowed, picker.Pick(DateTime.Parse(date)));
+        Assert.Equal(allowed, picker.Pick(DateTime.Parse(date, CultureInfo.InvariantCulture)));
         Assert.Equal(allowed ? 1 : 0, picks.Count);
-        Assert.Equal(allowed ? DateTime.Parse(date) : null, picker.SelectedDate);
+        Assert.Equal(allowed ? DateTime.Parse(date, CultureInfo.InvariantCulture) : null, picker.SelectedDate);
     }
 
     [Fact]

@@ -48,14 +48,10 @@ public class GalleryTests(ITestOutputHelper output)
         Assert.True(family.Bold.Covers(WidgetGallery.FinnishSample));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Gallery_RenderedInAWindowUnderXvfb_IsNotBlank()
     {
-        if (!OnPath("xvfb-run"))
-        {
-            output.WriteLine("skipped: xvfb-run is not on PATH");
-            return;
-        }
+        Skip.IfNot(OnPath("xvfb-run"), "xvfb-run is not on PATH");
         var root = RepoRoot();
         var png = Path.Combine(Path.GetTempPath(), $"varko-gallery-{Environment.ProcessId}.png");
         File.Delete(png);

@@ -34,7 +34,7 @@ public class PointerEventTests
         ui.Release(new Vector2(50 + distance, 50));
 
         // Select fires too (the trigger is a select handler); leave it out of the comparison.
-        Assert.Equal(expected, string.Join(' ', log.Where(l => !l.StartsWith("Select"))));
+        Assert.Equal(expected, string.Join(' ', log.Where(l => !l.StartsWith("Select", StringComparison.Ordinal))));
     }
 
     [Fact]

@@ -34,6 +34,24 @@ public class RectLayoutTests
     }
 
     [Theory]
+    // A named point pins the same point of child and parent; the offset moves it inward from there.
+    [InlineData("MiddleLeft", 12, 0, 12, 29)]
+    [InlineData("TopRight", -5, -5, 175, 53)]
+    [InlineData("BottomCenter", 0, 8, 90, 8)]
+    public void NamedAnchor_PinsThatPointOfChildAndParent(string name, float offX, float offY, float llX, float llY)
+    {
+        using var ui = new UiFixture();
+        var parent = ui.Box("Parent", 0, 0, 200, 100);
+        var child = ui.Scene.CreateUIEntity("Child", parent).RectTransform;
+        var at = (Anchor)typeof(Anchor).GetField(name)!.GetValue(null)!;
+        UiFactory.Place(child, at, size: new(20, 42), offset: new(offX, offY));
+
+        var corners = child.GetWorldCorners();
+        Assert.Equal(new Vector2(llX, llY), new Vector2(corners[0].X, corners[0].Y));
+        Assert.Equal(new Vector2(llX + 20, llY + 42), new Vector2(corners[2].X, corners[2].Y));
+    }
+
+    [Theory]
     [InlineData(425, 825, 1.25f, 340, 660)]   // the default window: the reference aspect
     [InlineData(660, 660, 1f, 660, 660)]      // wider window: height kept, width grows
     [InlineData(170, 330, 0.5f, 340, 660)]

@@ -9,14 +9,15 @@ namespace Varko.MiniGames;
 /// </summary>
 public class BallGame : MiniGame
 {
-    public static BallGame? INSTANCE;
+    public static BallGame? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGame? instance;
 
     public const string StringsTable = "game_ballgame_strings";
     public const float OpenDelay = 0.1f;
 
     public Entity[] disableOnStart = [];
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

@@ -5,14 +5,15 @@ namespace Varko.MiniGames;
 /// <summary>Fits the orthographic game camera (and the game's further cameras) to the screen's shape, so the board's width always shows.</summary>
 public class BallGameAspectHandler : Component
 {
-    public static BallGameAspectHandler? INSTANCE;
+    public static BallGameAspectHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameAspectHandler? instance;
 
     public const float MaxAspect = 0.55f;
 
     public float defaultRatio = 15f / 28f;
     public float cameraBaseSize = -1f;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public void Calculate()
     {

@@ -5,11 +5,12 @@ namespace Varko.MiniGames;
 /// <summary>The ball types, by their exact (case-sensitive) type id.</summary>
 public class BallGameBallHandler : Component
 {
-    public static BallGameBallHandler? INSTANCE;
+    public static BallGameBallHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameBallHandler? instance;
 
     public Ball[] ballTemplates = [];
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public Ball? GetBallTemplateById(string id)
     {

@@ -8,7 +8,8 @@ namespace Varko.MiniGames;
 /// <summary>Camera shakes, ground decals, particle bursts and explosion flashes, all placed on the loaded map.</summary>
 public class BallGameEffectsHandler : Component
 {
-    public static BallGameEffectsHandler? INSTANCE;
+    public static BallGameEffectsHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameEffectsHandler? instance;
 
     public GroundTexture? groundTextureTemplate;
     public Material[] bloodSplatterMats = [];
@@ -17,7 +18,7 @@ public class BallGameEffectsHandler : Component
     public Entity? explosionFlashTemplate;
     public CameraShake? shaker;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public void ShakeCam(float magnitude) => shaker?.ShakeOnce(magnitude * Rand.Range(0.9f, 1.1f), 10f, 0.15f, 0.3f);
 

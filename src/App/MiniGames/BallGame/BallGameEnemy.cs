@@ -22,6 +22,9 @@ public class BallGameEnemy : BallGameObstacle, ITriggerListener
     /// <summary>Running number of enemy names, across levels and openings; back to 0 after 9999.</summary>
     public static int runningIndex;
 
+    /// <summary>Back to a fresh process: enemies are numbered from 0.</summary>
+    internal static void ResetProcessState() => runningIndex = 0;
+
     public float visionLength = 12f, visionRadius = 1.5f;
     public float firstShotTime = 0.25f, shotInterval = 0.25f;
     public float losAccumTargetAcquireThreshold = 0.11f;

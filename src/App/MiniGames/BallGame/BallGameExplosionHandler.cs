@@ -11,14 +11,15 @@ namespace Varko.MiniGames;
 /// </summary>
 public class BallGameExplosionHandler : Component
 {
-    public static BallGameExplosionHandler? INSTANCE;
+    public static BallGameExplosionHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameExplosionHandler? instance;
 
     /// <summary>Colliders a blast sees at most.</summary>
     public const int MaxColliders = 16;
 
     [NotCopied] private readonly Stack<List<BallGameItem>> freeItemLists = new();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public void Explode(Vector3 position, float range, int damage, float force)
     {

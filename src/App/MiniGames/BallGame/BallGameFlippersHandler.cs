@@ -5,11 +5,12 @@ namespace Varko.MiniGames;
 /// <summary>The flippers by index (0 the left, 1 the right); an index out of range is ignored.</summary>
 public class BallGameFlippersHandler : Component
 {
-    public static BallGameFlippersHandler? INSTANCE;
+    public static BallGameFlippersHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameFlippersHandler? instance;
 
     public BallGameFlipper[]? flippers;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public void FingerDown(int index)
     {

@@ -11,13 +11,14 @@ namespace Varko.MiniGames;
 /// </summary>
 public class BallGameHighlightHandler : Component
 {
-    public static BallGameHighlightHandler? INSTANCE;
+    public static BallGameHighlightHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameHighlightHandler? instance;
 
     public const float Interval = 0.03f, SweepRadius = 0.4f, SweepLength = 15f;
 
     public List<BallGameItem> items = new();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     // Started at each activation: closing the game switches its world off, which ends routines.
     protected override void OnEnable() => StartRoutine(Loop());

@@ -12,7 +12,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class BallGameInputHandler : Component
 {
-    public static BallGameInputHandler? INSTANCE;
+    public static BallGameInputHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameInputHandler? instance;
 
     /// <summary>The aim source before any slide has started.</summary>
     public Slider? shootAngleSlider;
@@ -23,7 +24,7 @@ public class BallGameInputHandler : Component
     [NotCopied] private RoutineHandle aimSlideRoutine;
     [NotCopied] private bool slideStarted;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public void StartAimSlide()
     {

@@ -11,7 +11,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class BallGameLineDrawer : Component
 {
-    public static BallGameLineDrawer? INSTANCE;
+    public static BallGameLineDrawer? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameLineDrawer? instance;
 
     public LinePoint? pointTemplate;
     [NotCopied] public List<LinePoint> pool = new();
@@ -24,7 +25,7 @@ public class BallGameLineDrawer : Component
 
     protected override void OnStart()
     {
-        RegisterSingleton(ref INSTANCE);
+        RegisterSingleton(ref instance);
         linesParent = Scene.CreateEntity("LinesParent", BallGame.INSTANCE?.gameWorldParent ?? Entity);
     }
 

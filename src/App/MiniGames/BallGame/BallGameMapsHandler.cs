@@ -5,13 +5,14 @@ namespace Varko.MiniGames;
 /// <summary>The map catalogue: the active templates under <see cref="mapsParent"/>, in child order, and the one map loaded.</summary>
 public class BallGameMapsHandler : Component
 {
-    public static BallGameMapsHandler? INSTANCE;
+    public static BallGameMapsHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGameMapsHandler? instance;
 
     public Entity? mapsParent;
     [NotCopied] public List<BallGameMap> debugMaps = new();
     [NotCopied] public BallGameMap? mapObject;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

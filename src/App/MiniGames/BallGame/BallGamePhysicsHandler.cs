@@ -7,9 +7,10 @@ namespace Varko.MiniGames;
 /// <summary>Lets two colliders pass through each other for a while, then restores what they had.</summary>
 public class BallGamePhysicsHandler : Component
 {
-    public static BallGamePhysicsHandler? INSTANCE;
+    public static BallGamePhysicsHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGamePhysicsHandler? instance;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public void TempCollisionIgnore(Collider a, Collider b, float time) => StartRoutine(Ignore(a, b, time));
 

@@ -13,7 +13,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class BallGamePlayHandler : Component
 {
-    public static BallGamePlayHandler? INSTANCE;
+    public static BallGamePlayHandler? INSTANCE { get => Live(instance); set => instance = value; }
+    private static BallGamePlayHandler? instance;
 
     public const float ballShotMaxXPos = 3f, ballShotDirectionInputFactor = 0.9f, ballShotForce = 9f, ballInputForceFactor = 7f;
     public const float ballShotMinInterval = 0.6f, ballShotAimSlidePauseLength = 0.4f;
@@ -41,7 +42,7 @@ public class BallGamePlayHandler : Component
     [NotCopied] private RoutineHandle levelRoutine, shotRoutine, singleRoutine, endlessRoutine;
     [NotCopied] private bool lineShown;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>True while the level routine runs.</summary>
     public bool IsLevelRunning => levelRoutine.IsRunning;

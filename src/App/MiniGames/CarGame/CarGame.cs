@@ -19,7 +19,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public partial class CarGame : MiniGame
 {
-    public static CarGame? INSTANCE;
+    public static CarGame? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CarGame? instance;
 
     // ---- constants ----
 
@@ -116,7 +117,7 @@ public partial class CarGame : MiniGame
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         myCanvasRect = Entity.Transform as RectTransform;
     }
 

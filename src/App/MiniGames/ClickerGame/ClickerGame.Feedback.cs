@@ -23,7 +23,7 @@ public partial class ClickerGame
     /// <summary>The big prop that is tapped; it bumps from scale 1.</summary>
     public Entity? mainProp;
     public MeshRenderer? mainPropMeshRenderer;
-    public Tween? mainPropBumpTween;
+    public TweenHandle mainPropBumpTween;
     public Material? denssiMaterial, denssiMintMaterial, denssiLakritsMaterial, siperiaMaterial, siperiaWhiteMaterial;
     public Color bgColorRed, bgColorOrange, bgColorGreen, bgColorTurquoise, bgColorBlue, bgColorPurple, bgColorBlack;
     /// <summary>The background: the game camera, whose clear colour shows behind the 3D prop and the interface.</summary>
@@ -67,9 +67,9 @@ public partial class ClickerGame
     public void BumpMainProp()
     {
         if (mainProp == null) return;
-        mainPropBumpTween?.Complete();
+        mainPropBumpTween.Complete();
         var t = mainProp.Transform;
-        mainPropBumpTween = Tweens.Sequence().Append(t.TweenScale(1.22f, 0.07f)).Append(t.TweenScale(1f, 0.07f));
+        mainPropBumpTween = Tweens.Sequence().Append(t.TweenScale(1.22f, 0.07f)).Append(t.TweenScale(1f, 0.07f)).SetRecyclable().Handle;
     }
 
     /// <summary>Launches one idle small prop out of the main prop; none when every copy is in flight.</summary>

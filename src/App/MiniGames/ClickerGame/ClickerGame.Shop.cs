@@ -31,7 +31,7 @@ public partial class ClickerGame
     /// <summary>Purchase cool-down left, seconds.</summary>
     public float buyCounter;
     public float minBuyInterval = 0.1f;
-    public Tween? itemBoxBumpTween;
+    public TweenHandle itemBoxBumpTween;
     public AudioClip? buySound;
 
     public const int AutoUnitsBase = 265, AutoUnitsStep = 42;
@@ -120,18 +120,18 @@ public partial class ClickerGame
     {
         if (buyCounter > 0f || box.item is not { } item) return;
         bool bought = item.GetOwnedCount() < maxItemCount && AttemptItemPurchase(item);
-        itemBoxBumpTween?.Complete();
+        itemBoxBumpTween.Complete();
         var t = box.Entity.Transform;
         var baseScale = itemUIBoxPrefab?.Transform.LocalScale ?? Vector3.One;
         if (bought)
         {
-            itemBoxBumpTween = Tweens.Sequence().Append(t.TweenScale(baseScale * 1.35f, 0.09f)).Append(t.TweenScale(baseScale, 0.16f));
+            itemBoxBumpTween = Tweens.Sequence().Append(t.TweenScale(baseScale * 1.35f, 0.09f)).Append(t.TweenScale(baseScale, 0.16f)).SetRecyclable().Handle;
             buyCounter = minBuyInterval;
             PlaySound(buySound, 0.4f, 1f, "minigame_as_2");
         }
         else
         {
-            itemBoxBumpTween = Tweens.Sequence().Append(t.TweenScale(baseScale * 1.06f, 0.08f)).Append(t.TweenScale(baseScale, 0.12f));
+            itemBoxBumpTween = Tweens.Sequence().Append(t.TweenScale(baseScale * 1.06f, 0.08f)).Append(t.TweenScale(baseScale, 0.12f)).SetRecyclable().Handle;
             PlaySound(UIManager.INSTANCE?.warningSound, 0.6f, 1f, "minigame_as_2");
         }
     }

@@ -18,7 +18,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public partial class ClickerGame : MiniGame
 {
-    public static ClickerGame? INSTANCE;
+    public static ClickerGame? INSTANCE { get => Live(instance); set => instance = value; }
+    private static ClickerGame? instance;
 
     public const string StringsTable = "game_clickergame_strings";
     public const string CountKey = "clicker_game_count_dec";
@@ -65,7 +66,7 @@ public partial class ClickerGame : MiniGame
     public TextLabel? perSecondText;
     public TextLabel? dpsItemCountText;
     public TextLabel? dpkItemCountText;
-    public Tween? perSecondTextBumpTween;
+    public TweenHandle perSecondTextBumpTween;
     public AudioClip? resetSound;
     /// <summary>Full-screen image of the reset flash.</summary>
     public Image? whiteOverlay;
@@ -74,7 +75,7 @@ public partial class ClickerGame : MiniGame
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         SetupItems();
         CreateSpawnPool();
         RememberVideoOfferAndMeter();
@@ -198,11 +199,12 @@ public partial class ClickerGame : MiniGame
     private void BumpPerSecondText()
     {
         if (perSecondText == null) return;
-        perSecondTextBumpTween?.Complete();
+        perSecondTextBumpTween.Complete();
         var t = perSecondText.Entity.Transform;
         perSecondTextBumpTween = Tweens.Sequence()
             .Append(t.TweenScale(2.5f, 0.15f))
-            .Append(t.TweenScale(1f, 0.2f));
+            .Append(t.TweenScale(1f, 0.2f))
+            .SetRecyclable().Handle;
     }
 
     public void UpdateCountText()
@@ -391,5 +393,11 @@ public partial class ClickerGame : MiniGame
     private static void PlaySound(AudioClip? clip, float volume, float pitch, string source)
     {
         if (clip != null) Core.AudioPlayer.INSTANCE?.PlayClip(clip, volume, pitch, 0f, source);
+    }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static new void ResetProcessState()
+    {
+        resetReward = 80;
     }
 }

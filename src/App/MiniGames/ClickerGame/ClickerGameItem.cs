@@ -108,4 +108,10 @@ public abstract class ClickerGameItem : Component
         for (int i = 0; i < exponent; i++) p *= 10m;
         return p;
     }
+
+    /// <summary>Back to a fresh process's values.</summary>
+    internal static void ResetProcessState()
+    {
+        priceFactorPowLimit = 100;
+    }
 }

@@ -57,13 +57,13 @@ public class ClickerGameUIPopup : Component
         var t = rectTrasform;
         t.KillTweens();
         t.LocalScale = new Vector3(2.5f);
-        t.TweenScale(1f, 0.2f);
+        t.TweenScale(1f, 0.2f).SetRecyclable();
         if (canvasGroup != null)
         {
             var group = canvasGroup;
             Tweens.Kill(group);
             group.Alpha = 1f;
-            Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, lifeTime - fadeStartTime).SetDelay(fadeStartTime).SetTarget(group);
+            Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, lifeTime - fadeStartTime).SetDelay(fadeStartTime).SetTarget(group).SetRecyclable();
         }
         movement.Stop();
         movement = StartRoutine(Move());

@@ -61,7 +61,6 @@ public partial class QuizGame
     public readonly float buttonExitLength = 0.2f;
 
     private readonly List<QuizInsignia?> pictureBuffer = new();
-    private readonly List<QuizChoiceButton> shownPictureButtons = new();
 
     /// <summary>The time bar's full width, taken in the start step.</summary>
     public float TimeMeterFullWidth => timeMeterFullWidth;

@@ -25,7 +25,8 @@ public partial class QuizGame : MiniGame
 
     public enum StatusTextType { CorrectAnswer = 0, IncorrectAnswer = 1, TimeRanOut = 2 }
 
-    public static QuizGame? INSTANCE;
+    public static QuizGame? INSTANCE { get => Live(instance); set => instance = value; }
+    private static QuizGame? instance;
 
     public const string GameId = "quiz_game";
     public const string StringTable = "game_quizgame_strings";
@@ -87,7 +88,7 @@ public partial class QuizGame : MiniGame
 
     protected override void OnCreate()
     {
-        if (!RegisterSingleton(ref INSTANCE)) return;
+        if (!RegisterSingleton(ref instance)) return;
         CreateViewLists();
         PrepareData();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Varko.Engine.UI;
@@ -146,7 +147,7 @@ public static class QuizInsigniaPainter
     private static void Badge(QuizInsignia ins, Vector2 p, ref Color c)
     {
         var centre = new Vector2(48, 48);
-        var tint = Color.FromHex("#" + ins.Tint.ToString("X6"));
+        var tint = Color.FromHex("#" + ins.Tint.ToString("X6", CultureInfo.InvariantCulture));
         Over(ref c, tint, Vector2.Distance(p, centre) - 42f);
         Over(ref c, Gold, Ring(p, centre, 40f, 2f));
         Over(ref c, Emblem, EmblemDistance(ins.Emblem, p));

@@ -11,7 +11,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class CoinInsertVisualizer : Component
 {
-    public static CoinInsertVisualizer? INSTANCE;
+    public static CoinInsertVisualizer? INSTANCE { get => Live(instance); set => instance = value; }
+    private static CoinInsertVisualizer? instance;
 
     public const float FlightTime = 0.4f;
     /// <summary>Points of the path per segment between two of its three positions.</summary>
@@ -25,7 +26,7 @@ public class CoinInsertVisualizer : Component
     private Vector3[] pathPoints = [];
     private Vector3 templateScale = Vector3.One;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

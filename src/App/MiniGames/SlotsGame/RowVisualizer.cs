@@ -16,7 +16,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class RowVisualizer : Component
 {
-    public static RowVisualizer? INSTANCE;
+    public static RowVisualizer? INSTANCE { get => Live(instance); set => instance = value; }
+    private static RowVisualizer? instance;
 
     public RowLine? rowLinePrefab;
     public BitHighlighter? bitHighlighterPrefab;
@@ -33,7 +34,7 @@ public class RowVisualizer : Component
     /// <summary>Goes up each time the presentation ends; a line or highlighter ends when it moved past its own.</summary>
     public int endGeneration;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart() => TakeGameViews();
 

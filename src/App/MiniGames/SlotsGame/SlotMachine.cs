@@ -12,7 +12,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public partial class SlotMachine : Component
 {
-    public static SlotMachine? INSTANCE;
+    public static SlotMachine? INSTANCE { get => Live(instance); set => instance = value; }
+    private static SlotMachine? instance;
 
     public const string BalanceKey = "slots_balance";
     public const string BalanceEarnedTotalKey = "slots_balance_earned_total";
@@ -92,7 +93,7 @@ public partial class SlotMachine : Component
 
     private bool setUp;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnEnable() => finishSpinInstantly = false;
 

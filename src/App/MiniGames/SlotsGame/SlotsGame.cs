@@ -12,7 +12,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class SlotsGame : MiniGame
 {
-    public static SlotsGame? INSTANCE;
+    public static SlotsGame? INSTANCE { get => Live(instance); set => instance = value; }
+    private static SlotsGame? instance;
 
     public const string StringsTable = "game_slots_strings";
     public const float LeaderboardPostInterval = 120f;
@@ -20,7 +21,7 @@ public class SlotsGame : MiniGame
     /// <summary>Overlay at the top of the game screen, dimmed while a spin plays.</summary>
     public Graphic? topFade;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     public override void GameOpen(bool restart)
     {

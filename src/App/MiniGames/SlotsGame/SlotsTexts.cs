@@ -11,7 +11,8 @@ namespace Varko.MiniGames;
 /// </summary>
 public class SlotsTexts : Component
 {
-    public static SlotsTexts? INSTANCE;
+    public static SlotsTexts? INSTANCE { get => Live(instance); set => instance = value; }
+    private static SlotsTexts? instance;
 
     /// <summary>Seconds a count takes per unit of difference, up to <see cref="MaxCountUnits"/> units.</summary>
     public const float CountSecondsPerUnit = 0.08f;
@@ -22,7 +23,7 @@ public class SlotsTexts : Component
     public TextLabel? freeSpinsLabel, statusLabel;
     private RoutineHandle balanceCount, winCount;
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
     {

@@ -5,13 +5,14 @@ namespace Varko.MiniGames;
 /// <summary>The pay table: one item per pay row without a list replacer, jackpot rows in their own holder.</summary>
 public class WinRowList : Component
 {
-    public static WinRowList? INSTANCE;
+    public static WinRowList? INSTANCE { get => Live(instance); set => instance = value; }
+    private static WinRowList? instance;
 
     public WinRowListItem? itemPrefab;
     public Transform? itemsParent, itemsParentSpecial;
     public List<WinRowListItem> items = new();
 
-    protected override void OnCreate() => RegisterSingleton(ref INSTANCE);
+    protected override void OnCreate() => RegisterSingleton(ref instance);
 
     /// <summary>Builds the table for <paramref name="winRows"/>; rows with a list replacer get no item.</summary>
     public void Construct(List<WinRow> winRows)

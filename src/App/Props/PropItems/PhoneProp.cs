@@ -16,6 +16,9 @@ public class PhoneProp : Prop
     public float myAspect = PictureAspect;
     public static bool CONFIGURED;
 
+    /// <summary>Back to a fresh process: the screen picture is made again.</summary>
+    internal static void ResetProcessState() => CONFIGURED = false;
+
     protected override void OnCreate()
     {
         if (CONFIGURED || screenMaterial == null) return;

@@ -36,6 +36,13 @@ public class PropWithTapItems : Prop
 
     private static Dictionary<string, List<Rigidbody>>? pool;
     private static Entity? itemsParent;
+
+    /// <summary>Back to a fresh process: no pool of tap items.</summary>
+    internal static void ResetProcessState()
+    {
+        pool = null;
+        itemsParent = null;
+    }
     private static readonly List<Rigidbody> scratch = new();
 
     /// <summary>The hidden holder, or none before the first tap-item prop started in this scene.</summary>

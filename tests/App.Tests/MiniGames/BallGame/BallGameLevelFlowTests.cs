@@ -207,15 +207,17 @@ public class BallGameLevelFlowTests
     [Fact]
     public void TheDeveloperStartShortcut_OpensTheBallGame_WhichHasNoGamesScreenCard()
     {
-        Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.BallGame;
-        try
+        using (var s = new BallGameScene(open: false, arrange: () =>
         {
-            using var s = new BallGameScene(open: false);
+            // What "--dev-game ball_game" sets, in any build configuration.
+            Varko.Core.AppInfo.IsDeveloperBuild = true;
+            Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.BallGame;
+        }))
+        {
             s.Seconds(1.5);
             Assert.Same(s.Game, s.Registry.currentMiniGame);
             Assert.Equal("training", s.Map.title);
         }
-        finally { Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.None; }
 
         using var t = new BallGameScene(open: false);
         Assert.Null(t.Scene.Find("Ball Game Button"));

@@ -10,12 +10,14 @@ namespace Varko.Tests.MiniGames.BallGame;
 /// </summary>
 internal sealed class BallGameScene : IDisposable
 {
-    public BallGameScene(int seed = 5, bool open = true)
+    /// <param name="arrange">runs after the process state is reset, before the scene is built</param>
+    public BallGameScene(int seed = 5, bool open = true, Action? arrange = null)
     {
-        MiniGameScene.ResetState();
-        ResetStatics();
-        Rand.InitState(seed);
-        Frame = new FrameScene();
+        Frame = new FrameScene(arrange: () =>
+        {
+            Rand.InitState(seed);
+            arrange?.Invoke();
+        });
         if (!open) return;
         Registry.OpenBallGame();
         Seconds(0.6);
@@ -69,27 +71,8 @@ internal sealed class BallGameScene : IDisposable
         return Map;
     }
 
-    public static void ResetStatics()
-    {
-        Varko.MiniGames.BallGame.INSTANCE = null;
-        BallGamePlayHandler.INSTANCE = null;
-        BallGameMapsHandler.INSTANCE = null;
-        BallGameBallHandler.INSTANCE = null;
-        BallGameInputHandler.INSTANCE = null;
-        BallGameFlippersHandler.INSTANCE = null;
-        BallGameLineDrawer.INSTANCE = null;
-        BallGameEffectsHandler.INSTANCE = null;
-        BallGameExplosionHandler.INSTANCE = null;
-        BallGameHighlightHandler.INSTANCE = null;
-        BallGameAspectHandler.INSTANCE = null;
-        BallGameNoiseHandler.INSTANCE = null;
-        BallGamePhysicsHandler.INSTANCE = null;
-    }
-
     public void Dispose()
     {
         Frame.Dispose();
-        MiniGameScene.ResetState();
-        ResetStatics();
     }
 }

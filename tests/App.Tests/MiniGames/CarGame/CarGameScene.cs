@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.MiniGames;
 using Varko.Progression;
@@ -15,9 +16,7 @@ internal sealed class CarGameScene : IDisposable
 {
     public CarGameScene(string? extraInts = null, int seed = 11)
     {
-        MiniGameScene.ResetState();
-        Rand.InitState(seed);
-        Frame = new FrameScene(extraInts: extraInts);
+        Frame = new FrameScene(extraInts: extraInts, arrange: () => Rand.InitState(seed));
         var services = Frame.Scene.CreateEntity("Recording Services");
         // The recording wallet takes over from the scene's own, which stays but is no longer asked.
         CoinManager.INSTANCE = null;
@@ -57,8 +56,6 @@ internal sealed class CarGameScene : IDisposable
     public void Dispose()
     {
         Frame.Dispose();
-        MiniGameScene.ResetState();
-        Varko.MiniGames.CarGame.INSTANCE = null;
-        LeaderboardManager.INSTANCE = null;
+        ProcessState.Reset();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.MiniGames;
 using Varko.Progression;
@@ -21,10 +22,9 @@ internal sealed class ClickerGameScene : IDisposable
     /// <param name="strings">extra stored strings as JSON members</param>
     public ClickerGameScene(string? ints = null, string? strings = null, int seed = 5, bool open = true)
     {
-        MiniGameScene.ResetState();
-        Rand.InitState(seed);
         string versions = "\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\"";
-        Frame = new FrameScene(extraInts: ints, strings: strings == null ? versions : versions + "," + strings);
+        Frame = new FrameScene(extraInts: ints, strings: strings == null ? versions : versions + "," + strings,
+            arrange: () => Rand.InitState(seed));
         var services = Frame.Scene.CreateEntity("Recording Services");
         // The recording services take over from the scene's own managers, which stay but are no longer asked.
         CoinManager.INSTANCE = null;
@@ -83,8 +83,6 @@ internal sealed class ClickerGameScene : IDisposable
     public void Dispose()
     {
         Frame.Dispose();
-        MiniGameScene.ResetState();
-        Varko.MiniGames.ClickerGame.INSTANCE = null;
-        LeaderboardManager.INSTANCE = null;
+        ProcessState.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
 using Varko.Engine.UI;
@@ -21,7 +22,7 @@ internal sealed class QuizScene : IDisposable
     /// <param name="strings">stored texts as JSON members ("key":"value",...)</param>
     public QuizScene(string? ints = null, string? strings = null)
     {
-        ResetState();
+        ProcessState.Reset();
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
         if (!Localizer.Shared.HasTable(QuizGame.StringTable)) Localizer.Shared.LoadFolder(folder);
         Localizer.Shared.SelectLocale("fi");
@@ -99,17 +100,9 @@ internal sealed class QuizScene : IDisposable
         Frame.Host.AdvanceFrame();
     }
 
-    public static void ResetState()
-    {
-        MiniGameScene.ResetState();
-        QuizGame.INSTANCE = null;
-        LeaderboardManager.INSTANCE = null;
-    }
-
     public void Dispose()
     {
         Frame.Dispose();
-        ResetState();
-        UserData.suspendSaves = false;
+        ProcessState.Reset();
     }
 }

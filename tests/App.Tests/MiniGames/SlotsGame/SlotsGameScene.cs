@@ -18,10 +18,9 @@ internal sealed class SlotsGameScene : IDisposable
     /// <param name="extraInts">stored ints as "key=value,key=value"</param>
     public SlotsGameScene(string? extraInts = null, int seed = 11)
     {
-        MiniGameScene.ResetState();
-        Rand.InitState(seed);
         Frame = new FrameScene(extraInts: extraInts == null ? null
-            : string.Join(",", extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}")));
+            : string.Join(",", extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}")),
+            arrange: () => Rand.InitState(seed));
         var services = Frame.Scene.CreateEntity("Recording Services");
         CoinManager.INSTANCE = null;
         Coins = services.AddComponent<LedgerCoins>();
@@ -84,7 +83,7 @@ internal sealed class SlotsGameScene : IDisposable
     public void Dispose()
     {
         Frame.Dispose();
-        MiniGameScene.ResetState();
+        Varko.Core.ProcessState.Reset();
         Varko.MiniGames.SlotsGame.INSTANCE = null;
         SlotMachine.INSTANCE = null;
         SlotsTexts.INSTANCE = null;

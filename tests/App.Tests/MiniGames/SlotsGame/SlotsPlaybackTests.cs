@@ -35,9 +35,9 @@ public class SlotsPlaybackTests
             Assert.Equal(0, s.Frame.UI.touchBlockerIncremental);
         }
         Assert.Equal(Enumerable.Range(1, spins).Select(n => boostedFrom > 0 && n >= boostedFrom), boosted);
-        Assert.Equal(Enumerable.Range(0, spins).Select(i => (spins - 1 - i).ToString()), shownAtStart);
+        Assert.Equal(Enumerable.Range(0, spins).Select(i => (spins - 1 - i).ToString(System.Globalization.CultureInfo.InvariantCulture)), shownAtStart);
         // Between two spins the label counts the next one too.
-        Assert.Equal(Enumerable.Range(1, spins - 1).Select(i => (spins - i).ToString()), shownBefore);
+        Assert.Equal(Enumerable.Range(1, spins - 1).Select(i => (spins - i).ToString(System.Globalization.CultureInfo.InvariantCulture)), shownBefore);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 using Varko.MiniGames;
@@ -13,9 +14,7 @@ internal sealed class AdsScene : IDisposable
 {
     public AdsScene(AdHandler.AdStatusForce force = AdHandler.AdStatusForce.None, bool failLoads = false)
     {
-        AdHandler.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        MiniGame.DONT_PAUSE_NEXT_FOCUS_LOSS = false;
+        ProcessState.Reset();
         Host.Scene.Build(scene =>
         {
             Library = scene.AddSystem(new AdStandIn { LoadSeconds = 0f, InterstitialSeconds = 3f, RewardedSeconds = 5f, FailLoads = failLoads });
@@ -37,8 +36,6 @@ internal sealed class AdsScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AdHandler.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        MiniGame.DONT_PAUSE_NEXT_FOCUS_LOSS = false;
+        ProcessState.Reset();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Progression;
 using Kind = Varko.Progression.MilestoneReward.RewardType;
 using Mode = Varko.Progression.MilestoneRewardPane.VisibilityMode;
@@ -17,7 +18,7 @@ public sealed class MilestoneViewTests
     {
         using var s = new TaskScreenScene($"\"tm_milestone_level\":{level},\"tm_milestone_progress\":{points}");
         Assert.Equal(label, s.Panel.milestoneProgressLabel!.Text);
-        Assert.Equal(level.ToString(), s.Panel.milestoneLevelLabel!.Text);
+        Assert.Equal(level.ToString(CultureInfo.InvariantCulture), s.Panel.milestoneLevelLabel!.Text);
         Assert.Equal((bars, filled), (ActiveBars(s.Meter), FilledBars(s.Meter)));
         Assert.Equal(points >= (level == 1 ? 8 : 12), s.Panel.milestoneCompleteVisualsOn);
         Assert.Equal(s.Panel.milestoneCompleteVisualsOn ? s.Panel.propBGColor2 : s.Panel.propBGColor1, s.Panel.propBG!.Color);

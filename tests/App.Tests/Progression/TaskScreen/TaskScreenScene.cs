@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
@@ -22,12 +23,12 @@ internal sealed class TaskScreenScene : IDisposable
 
     public TaskScreenScene(string ints = "", (MilestoneReward.RewardType, string)[]? rewards = null)
     {
-        ResetState();
+        ProcessState.Reset();
         // Every draw picks the normal size; 5 minutes at 2 a minute asks for 10 with the normal size.
         TaskManager.Uniform = () => 0.5f;
         sink = Log.AddSink((_, line) => { lock (logs) logs.Add(line); });
         var start = new DateTime(2026, 9, 1, 12, 30, 0, DateTimeKind.Local);
-        DateHandler.Now = () => start + TimeSpan.FromSeconds(Host?.Scene.Clock.UnscaledTime ?? 0);
+        AppClock.Pin(() => start + TimeSpan.FromSeconds(Host?.Scene.Clock.UnscaledTime ?? 0));
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, UserData.FileName),
             "{\"guid\":\"taskscreen-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{},\"floats\":{}}");
@@ -93,17 +94,11 @@ internal sealed class TaskScreenScene : IDisposable
 
     public bool Logged(string text) { lock (logs) return logs.Exists(l => l.Contains(text, StringComparison.Ordinal)); }
 
-    public static void ResetState()
-    {
-        Varko.Tests.Progression.Tasks.TaskScene.ResetState();
-        MilestoneMeter.INSTANCE = null;
-    }
-
     public void Dispose()
     {
         sink.Dispose();
         Host.Dispose();
-        ResetState();
+        ProcessState.Reset();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

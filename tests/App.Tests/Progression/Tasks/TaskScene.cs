@@ -1,11 +1,12 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
+using Varko.Engine.UI;
 using Varko.Identity;
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
-using Varko.Engine.UI;
 
 namespace Varko.Tests.Progression.Tasks;
 
@@ -38,11 +39,11 @@ internal sealed class TaskScene : IDisposable
     public TaskScene(Type[]? types = null, string? ints = null, string? strings = null, DateTime? now = null,
         bool granter = true, (MilestoneReward.RewardType, string)[]? rewards = null, string? folder = null, float? draw = null, bool popUps = false)
     {
-        ResetState();
+        ProcessState.Reset();
         if (draw is { } always) DrawAlways(always);
         sink = Log.AddSink((_, line) => { lock (logs) logs.Add(line); });
         start = now ?? new DateTime(2026, 9, 1, 12, 30, 0, DateTimeKind.Local);
-        DateHandler.Now = () => start + TimeSpan.FromSeconds(Host?.Scene.Clock.UnscaledTime ?? 0) + Offset;
+        AppClock.Pin(() => start + TimeSpan.FromSeconds(Host?.Scene.Clock.UnscaledTime ?? 0) + Offset);
         ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-tasks-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -137,27 +138,11 @@ internal sealed class TaskScene : IDisposable
     /// <summary>Makes every draw return <paramref name="value"/> (in [0, 1]).</summary>
     public static void DrawAlways(float value) => TaskManager.Uniform = () => value;
 
-    public static void ResetState()
-    {
-        TaskManager.INSTANCE = null;
-        TaskGranter.INSTANCE = null;
-        TaskUI.INSTANCE = null;
-        TaskQuickViews.INSTANCE = null;
-        MilestoneRewardsInfoView.INSTANCE = null;
-        CoinManager.INSTANCE = null;
-        RewardAdManager.INSTANCE = null;
-        PropSelector.INSTANCE = null;
-        DanglerManager.INSTANCE = null;
-        UserData.INSTANCE = null;
-        TaskManager.Uniform = TaskManager.DefaultUniform;
-        DateHandler.Now = static () => DateTime.Now;
-    }
-
     public void Dispose()
     {
         sink.Dispose();
         Host.Dispose();
-        ResetState();
+        ProcessState.Reset();
         if (ownsFolder) try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
@@ -15,7 +16,7 @@ internal sealed class BoostScene : IDisposable
 {
     public BoostScene()
     {
-        PropsScene.ResetSingletons();
+        ProcessState.Reset();
         Varko.Tests.Calendar.ServiceScreensScene.LoadTexts();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
@@ -75,7 +76,7 @@ internal sealed class BoostScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PropsScene.ResetSingletons();
+        ProcessState.Reset();
     }
 
     /// <summary>A catalogue whose owned count is whatever the test says.</summary>

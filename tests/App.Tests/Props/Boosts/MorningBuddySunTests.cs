@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Props;
@@ -13,8 +14,7 @@ public class MorningBuddySunTests : IDisposable
 
     public MorningBuddySunTests()
     {
-        PropsScene.ResetSingletons();
-        MorningBuddySun.INSTANCE = null;
+        ProcessState.Reset();
         host.Scene.Build(scene => sun = MorningBuddyBuilder.Build(scene.CreateEntity("Pile World"), null));
         host.AdvanceFrame();
     }
@@ -22,7 +22,7 @@ public class MorningBuddySunTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        MorningBuddySun.INSTANCE = null;
+        ProcessState.Reset();
     }
 
     public static TheoryData<int, float, float, float> Looks => new()

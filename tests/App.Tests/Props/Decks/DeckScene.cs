@@ -1,4 +1,5 @@
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Props;
@@ -14,12 +15,10 @@ internal sealed class DeckScene : IDisposable
 {
     public DeckScene()
     {
-        PropsScene.ResetSingletons();
-        PropDeckUI.INSTANCE = null;
-        PropDeckTagMeter.INSTANCE = null;
+        ProcessState.Reset();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
-        DateHandler.Now = static () => PropsScene.Now;
+        AppClock.Pin(static () => PropsScene.Now);
         Rand.InitState(777);
         Host = new HeadlessHost { FrameLength = 0.02 };
     }
@@ -63,9 +62,7 @@ internal sealed class DeckScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PropDeckUI.INSTANCE = null;
-        PropDeckTagMeter.INSTANCE = null;
-        PropsScene.ResetSingletons();
+        ProcessState.Reset();
     }
 
     /// <summary>Records the deck screen calls the manager makes.</summary>

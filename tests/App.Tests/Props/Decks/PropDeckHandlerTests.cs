@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Props;
 using Varko.Storage;
 using Xunit;
@@ -112,7 +113,7 @@ public class PropDeckHandlerTests
 
             var ids = s.Deck.props.Where(p => p != null).Select(p => p!.id).ToList();
             Assert.Equal(owned == 0 ? 0 : Math.Min(10, owned * maxCopies), ids.Count);
-            Assert.All(ids, id => Assert.True(int.Parse(id[1..]) < owned));
+            Assert.All(ids, id => Assert.True(int.Parse(id[1..], CultureInfo.InvariantCulture) < owned));
             if (ids.Count > 0) Assert.True(ids.GroupBy(i => i).Max(g => g.Count()) <= maxCopies);
             Assert.True(ids.Distinct().Count() <= maxDistinct);
             Assert.Equal(ids.Count, s.Deck.propGameObjects.Count);

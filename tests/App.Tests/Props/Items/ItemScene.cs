@@ -62,9 +62,7 @@ internal sealed class ItemScene : IDisposable
 
     private static void Reset()
     {
-        FrameScene.ResetSingletons();
-        PropBigView.INSTANCE = null;
-        PhoneProp.CONFIGURED = false;
+        Varko.Core.ProcessState.Reset();
     }
 
     /// <summary>An inspect view that records the resets asked of it.</summary>

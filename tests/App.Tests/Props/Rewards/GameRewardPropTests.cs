@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Props;
@@ -24,12 +25,10 @@ public class GameRewardPropTests : IDisposable
     private readonly PropsScene scene = new();
     private TextLabel? noticeText;
 
-    public GameRewardPropTests() => MinigamePropUnlockManager.INSTANCE = null;
-
     public void Dispose()
     {
         scene.Dispose();
-        MinigamePropUnlockManager.INSTANCE = null;
+        ProcessState.Reset();
     }
 
     private MinigamePropUnlockManager Rewards => MinigamePropUnlockManager.INSTANCE!;

@@ -23,9 +23,7 @@ public class TriviaCardTests : IDisposable
 
     public TriviaCardTests()
     {
-        FrameScene.ResetSingletons();
-        TriviaManager.INSTANCE = null;
-        CoinManager.INSTANCE = null;
+        ProcessState.Reset();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
         Rand.InitState(4321);
@@ -78,9 +76,7 @@ public class TriviaCardTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        TriviaManager.INSTANCE = null;
-        CoinManager.INSTANCE = null;
-        FrameScene.ResetSingletons();
+        ProcessState.Reset();
     }
 
     private void Facts(params (string Text, string Tag)[] facts)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
 using Varko.Engine.UI;
@@ -27,7 +28,6 @@ internal sealed class PropScreensScene : IDisposable
 
     public PropScreensScene(string guid = "test-guid")
     {
-        ResetStatics();
         UserData.data = new UserDataObject(guid);
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
         if (!Localizer.Shared.HasTable(RandomPropUnlockView.Table)) Localizer.Shared.LoadFolder(folder);
@@ -95,7 +95,7 @@ internal sealed class PropScreensScene : IDisposable
         var window = scene.CreateUIEntity("Window", main);
         var options = scene.CreateUIEntity("Options", window);
         var option = scene.CreateUIEntity("Option", window);
-        var button = option.AddComponent(new PropUnlockOptionButton
+        option.AddComponent(new PropUnlockOptionButton
         {
             randomParent = scene.CreateUIEntity("Random", option),
             propParent = scene.CreateUIEntity("Prop", option),
@@ -147,18 +147,9 @@ internal sealed class PropScreensScene : IDisposable
     /// <summary>The ids of the window's active options, in order ("" for the random offer).</summary>
     public string[] OptionIds() => View.ActiveButtons.Select(b => b.GetMyProp()?.id ?? "").ToArray();
 
-    public static void ResetStatics()
-    {
-        RandomPropUnlocker.INSTANCE = null;
-        RandomPropUnlocker.hasSpecificOptions = false;
-        RandomPropUnlocker.propOwnedRequirementToBuySpecials = 50;
-        RandomPropUnlockView.INSTANCE = null;
-        PropSearcher.INSTANCE = null;
-    }
-
     public void Dispose()
     {
         Props.Dispose();
-        ResetStatics();
+        ProcessState.Reset();
     }
 }
