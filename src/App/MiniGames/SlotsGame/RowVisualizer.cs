@@ -145,17 +145,27 @@ public class RowVisualizer : Component
     private IEnumerator Life(Graphic graphic, float alphaFactor, Action putAway)
     {
         int generation = endGeneration;
-        Tweens.Complete(graphic);
-        float full = maxFade * alphaFactor, low = 0.2f * alphaFactor;
-        SetAlpha(graphic, 0f);
-        AlphaTo(graphic, full, 0.2f);
-        yield return Wait.Seconds(0.2f);
-        if (!Ended(generation)) AlphaTo(graphic, low, 0.6f).SetLoops(-1, LoopType.Yoyo);
-        while (!Ended(generation)) yield return null;
-        Tweens.Kill(graphic);
-        AlphaTo(graphic, 0f, 0.15f);
-        yield return Wait.Seconds(0.15f);
-        putAway();
+        // Put away however it ends: a game closed mid-presentation stops this routine, and its line or
+        // highlighter must not stay on screen or out of its pool.
+        try
+        {
+            Tweens.Complete(graphic);
+            float full = maxFade * alphaFactor, low = 0.2f * alphaFactor;
+            SetAlpha(graphic, 0f);
+            AlphaTo(graphic, full, 0.2f);
+            yield return Wait.Seconds(0.2f);
+            if (!Ended(generation)) AlphaTo(graphic, low, 0.6f).SetLoops(-1, LoopType.Yoyo);
+            while (!Ended(generation)) yield return null;
+            Tweens.Kill(graphic);
+            AlphaTo(graphic, 0f, 0.15f);
+            yield return Wait.Seconds(0.15f);
+        }
+        finally
+        {
+            Tweens.Kill(graphic);
+            SetAlpha(graphic, 0f);
+            putAway();
+        }
     }
 
     private bool Ended(int generation) => end || generation != endGeneration;

@@ -77,7 +77,7 @@ public partial class SlotMachine
                         {
                             var t = mesh.Transform;
                             t.CompleteTweens();
-                            t.PunchScale(t.LocalScale * 0.6f, 0.25f, 10, 1f);
+                            t.PunchScale(t.LocalScale * 1.6f, 0.25f, 10, 1f);
                         }
                     }
                     catch (Exception ex)

@@ -190,6 +190,17 @@ public partial class SlotMachine : Component
         return true;
     }
 
+    /// <summary>
+    /// Empties the machine without paying out. Every coin leaves it, as at a payout, so the net gain starts
+    /// again from 0: a loss carried over would swallow the gains of later play.
+    /// </summary>
+    public void DiscardBalance()
+    {
+        balance = 0;
+        balanceEarnedTotal = 0;
+        StoreBalance();
+    }
+
     private void StoreBalance()
     {
         UserData.SetInt(BalanceKey, balance);

@@ -56,7 +56,7 @@ public class SlotsGameInputManager : Component
     {
         if (!Accepting) return;
         var machine = Machine!;
-        machine.ChangeBalance(-machine.GetBalance(), true);
+        machine.DiscardBalance();
         SlotsTexts.INSTANCE?.SetBalanceLabelValueToCurrent();
     }
 

@@ -54,7 +54,7 @@ public class SlotsGameShellTests
         s.Input.ResetBalanceInput();
         Assert.Equal(0, s.Machine.GetBalance());
         Assert.Equal(4, s.Coins.GetCoins());
-        Assert.Equal(-999, s.Machine.balanceEarnedTotal);
+        Assert.Equal(0, s.Machine.balanceEarnedTotal); // nothing carried over to swallow later gains
         Assert.Equal(0, s.Texts.currentBalanceLabel!.GetValue());
 
         s.Coins.ChangeCoins(-4, -1);

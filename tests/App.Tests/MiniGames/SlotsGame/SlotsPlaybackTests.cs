@@ -73,6 +73,29 @@ public class SlotsPlaybackTests
     }
 
     [Fact]
+    public void ClosedMidPresentation_TheWinLinesAndFramesGoBackToTheirPools()
+    {
+        using var s = new SlotsGameScene();
+        var spin = Blank(0);
+        var lanes = s.Machine.slotsLanes!;
+        var row = s.Machine.winRows.First(r => r.id == "tin_3");
+        var win = new SlotMachine.RollWin(3) { winRow = row, rowData = s.Machine.rowDatas[1], bet = 4, credited = 8 };
+        for (int i = 0; i < 3; i++) win.bits[i] = lanes[i].bits![i + 1];
+        win.laneFirstBit = win.bits[0];
+        win.laneLastBit = win.bits[2];
+        spin.rollWins.Add(win);
+        s.PlayQueued(spin);
+        s.Frame.Host.RunUntil(() => !s.Machine.IsLaneSpinning(), 2000);
+        s.Seconds(0.35);
+        Assert.Contains(s.Scene.FindObjectsOfType<RowLine>(), l => l.Entity.ActiveInHierarchy);
+
+        s.Close();
+        s.Reopen();
+        Assert.DoesNotContain(s.Scene.FindObjectsOfType<RowLine>(), l => l.Entity.ActiveSelf);
+        Assert.DoesNotContain(s.Scene.FindObjectsOfType<BitHighlighter>(), h => h.Entity.ActiveSelf);
+    }
+
+    [Fact]
     public void DoublerOnlySpin_ShowsNothing_AndTheNextFollowsAfterThreeTenths()
     {
         using var s = new SlotsGameScene();
