@@ -26,10 +26,17 @@ public static class VarkoApp
     {
         using var stderr = Log.AddSink((_, line) => Console.Error.WriteLine(line));
         LogFile logFile;
+        DataDirectoryLock? instanceLock;
+        string problem;
+        bool inUse;
         try
         {
             DataDirectory = AppDataDirectory.Resolve(Name, options.DataDir, "VARKO_DATA_DIR");
-            logFile = new LogFile(Path.Combine(DataDirectory, "varko.log"));
+            // One run per data directory: a second one would write over the first one's document.
+            instanceLock = DataDirectoryLock.TryAcquire(Path.Combine(DataDirectory, LockFileName), out problem, out inUse);
+            // Only the run holding the lock may rotate the log: a refused second run must not move the
+            // first one's log aside just to say why it ends.
+            logFile = new LogFile(Path.Combine(DataDirectory, "varko.log"), instanceLock == null ? long.MaxValue : LogFile.DefaultMaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -38,10 +45,9 @@ public static class VarkoApp
                 : e.Message);
             return ExitDataDirectoryUnusable;
         }
+        using (instanceLock)
         using (logFile)
         {
-            // One run per data directory: a second one would write over the first one's document.
-            using var instanceLock = DataDirectoryLock.TryAcquire(Path.Combine(DataDirectory, LockFileName), out string problem, out bool inUse);
             if (instanceLock == null)
             {
                 Log.Error("Varko", $"{problem}; this run ends without touching the data directory");
