@@ -8,7 +8,7 @@ namespace Varko.Tests.UI;
 
 public class BannerRoomTests
 {
-    public static TheoryData<string> Screens => new() { "props", "stats", "games", "catering" };
+    public static TheoryData<string> Screens => new() { "props", "stats", "games", "catering", "social" };
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -34,6 +34,22 @@ public class BannerRoomTests
     }
 
     [Fact]
+    public void CoinCounter_StepsDownUnderATopBanner_AndBackWhenItHides()
+    {
+        using var f = new FrameScene();
+        var holder = f.Scene.Find("Coin View Room")!.RectTransform;
+        Assert.Equal(0f, holder.AnchoredPosition.Y, 3);
+        f.Seconds(1.5 + BannerRoom.MoveTime);
+        var ads = f.Scene.GetSystem<AdStandIn>()!;
+        Assert.True(ads.BannerVisible);
+        float room = ads.BannerPixels(f.Scene.Input.ScreenSize.Y) / f.UI.overlayCanvas!.ScaleFactor;
+        Assert.Equal(-room, holder.AnchoredPosition.Y, 2);
+        ads.HideBanner();
+        f.Seconds(BannerRoom.MoveTime + 0.1);
+        Assert.Equal(0f, holder.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void WithAdsOff_NoScreenMakesRoom()
     {
         using var f = new FrameScene();
@@ -53,6 +69,7 @@ public class BannerRoomTests
             case "props": ui.SetPropSelectScreenEnabled(true); return ui.propSelectScreen!;
             case "stats": ui.SetStatsScreenEnabled(true); return ui.statsScreen!;
             case "games": ui.SetGamesScreenEnabled(true); return ui.gamesScreen!;
+            case "social": ui.SetSocialScreenEnabled(true); return ui.socialScreen!;
             default: ui.SetCateringListScreenEnabled(true); return ui.cateringListScreen!;
         }
     }
