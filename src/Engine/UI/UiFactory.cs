@@ -39,6 +39,18 @@ public static class UiFactory
     public static RectTransform Place(RectTransform rt, Anchor at, Vector2 size, Vector2 offset = default) =>
         Place(rt, at.Point, at.Point, at.Point, offset, size);
 
+    /// <summary>
+    /// Stretches the widget across its parent along the edge or middle line of <paramref name="along"/>
+    /// (its x is ignored), <paramref name="height"/> high, <paramref name="margin"/> in from each side and
+    /// moved by <paramref name="offset"/>: <c>PlaceAcross(rt, Anchor.TopCenter, height: 40, margin: 12, offset: new(0, -8))</c>
+    /// reads "across the top, 40 high, 12 in from the sides, 8 down".
+    /// </summary>
+    public static RectTransform PlaceAcross(RectTransform rt, Anchor along, float height, float margin = 0f, Vector2 offset = default)
+    {
+        float y = along.Point.Y;
+        return Place(rt, new Vector2(0f, y), new Vector2(1f, y), new Vector2(0.5f, y), offset, new Vector2(-2f * margin, height));
+    }
+
     public static Image Panel(Entity parent, string name, Color color, float cornerRadius, UiTheme? theme = null, bool outline = false)
     {
         var t = theme ?? UiTheme.Light;
