@@ -24,6 +24,7 @@ public static class VarkoApp
         AppSettings.Load(DataDirectory);
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         AppInfo.IsDeveloperBuild = options.Developer || AppInfo.IsDebugConfiguration;
+        AppInfo.DeveloperOption = options.Developer;
 
         if (options.Headless && options.ScreenshotPath != null)
             Log.Warn("Varko", "--screenshot needs a window; ignored with --headless");
