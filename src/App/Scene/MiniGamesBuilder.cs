@@ -24,6 +24,7 @@ public static class MiniGamesBuilder
         CarGameBuilder.Build(scene, games, overlayCanvas, registry, unlocks);
         ClickerGameBuilder.Build(scene, games, overlayCanvas, registry);
         SlotsGameBuilder.Build(scene, games, overlayCanvas, registry);
+        ShooterGameBuilder.Build(scene, games, overlayCanvas, registry);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         registry.quizGame = QuizGameBuilder.Build(scene, overlayCanvas, ui);
         return registry;
