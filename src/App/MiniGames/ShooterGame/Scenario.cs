@@ -85,7 +85,10 @@ public partial class Scenario : Component
     public bool objectiveCompleted;
     public bool outOfAmmo;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => FindParts();
+
+    /// <summary>Finds the overview camera and the aim point among the children; also works on an inactive model.</summary>
+    public void FindParts()
     {
         endCamera = Entity.FindChild(EndCameraName)?.GetComponent<Camera>();
         worldCrosshair = Entity.FindChild(WorldCrosshairName);

@@ -97,8 +97,8 @@ public partial class ShooterGame
         crosshairGoalInputPos += d * crosshairMoveFactor;
         if (crosshairGoalInputPos.Length() > crosshairMaxInputMagnitude) crosshairGoalInputPos = Vector2.Normalize(crosshairGoalInputPos) * crosshairMaxInputMagnitude;
         crosshairInputPos = new Vector2(
-            Mathx.SmoothDamp(crosshairInputPos.X, crosshairGoalInputPos.X, ref crosshairInputPosVel.X, 0.03f, float.PositiveInfinity, dt),
-            Mathx.SmoothDamp(crosshairInputPos.Y, crosshairGoalInputPos.Y, ref crosshairInputPosVel.Y, 0.03f, float.PositiveInfinity, dt));
+            Mathx.SmoothDamp(crosshairInputPos.X, crosshairGoalInputPos.X, ref crosshairInputPosVel.X, 0.03f, dt),
+            Mathx.SmoothDamp(crosshairInputPos.Y, crosshairGoalInputPos.Y, ref crosshairInputPosVel.Y, 0.03f, dt));
         crosshairEffectivePos = crosshairInputPos + crosshairBasePos;
         float t = (float)(Time.Time - Time.FrameDeltaTime);
         float a = t * aimSwayPerlinScale;

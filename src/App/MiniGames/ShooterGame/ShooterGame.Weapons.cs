@@ -171,6 +171,15 @@ public partial class ShooterGame
 
     private IEnumerator ShotRoutine(Weapon weapon)
     {
+        try
+        {
+            foreach (var step in Shot(weapon)) yield return step;
+        }
+        finally { shotPending = false; }
+    }
+
+    private IEnumerable<object?> Shot(Weapon weapon)
+    {
         hitInfos.Clear();
         shootableHitDatas.Clear();
         var origin = targetCamera?.Transform.Position ?? mainCameraParent?.Position ?? Vector3.Zero;

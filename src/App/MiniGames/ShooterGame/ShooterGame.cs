@@ -153,7 +153,6 @@ public partial class ShooterGame : MiniGame
         aimTouchReceiver?.MyReset();
         mainCamShake = gameCamera?.Entity.GetComponent<CameraShake>();
         BuildCatalogue();
-        if (scenariosParent != null) scenariosParent.SetActive(false);
         DefineScenarioListIndexColors();
         var stored = FindScenarioById(UserData.GetString(SelectedScenarioKey, ""));
         if (stored == null || !stored.ShooterLevelRequirementMet()) stored = mainScenarios!.Count > 0 ? mainScenarios[0] : null;
@@ -177,8 +176,9 @@ public partial class ShooterGame : MiniGame
     }
 
     /// <summary>
-    /// The scenario models under <see cref="scenariosParent"/>, each woken once so its own creation step has
-    /// run: active practice ones to the practice list, the other active ones to the main list.
+    /// The scenario models under <see cref="scenariosParent"/>: active practice ones to the practice list, the
+    /// other active ones to the main list. Each model finds its own parts while it stays inactive (waking
+    /// models full of bodies for a moment would only load the physics world).
     /// </summary>
     private void BuildCatalogue()
     {
@@ -188,12 +188,10 @@ public partial class ShooterGame : MiniGame
         int golds = 0;
         if (scenariosParent != null)
         {
-            scenariosParent.SetActive(true);
             foreach (var child in scenariosParent.Children)
             {
-                child.SetActive(true);
-                child.SetActive(false);
                 if (child.GetComponent<Scenario>() is not { active: true } s) continue;
+                s.FindParts();
                 if (s.difficulty == Scenario.Difficulty.Practice) practiceScenarios.Add(s);
                 else
                 {
@@ -203,11 +201,7 @@ public partial class ShooterGame : MiniGame
                 allScenarios.Add(s);
             }
         }
-        if (tutorialScenario != null)
-        {
-            tutorialScenario.Entity.SetActive(true);
-            tutorialScenario.Entity.SetActive(false);
-        }
+        tutorialScenario?.FindParts();
         UserData.SetInt(GoldRecordsTotalKey, golds);
         UserData.SetInt(MainScenariosTotalKey, mainScenarios.Count);
     }
