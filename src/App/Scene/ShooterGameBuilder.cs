@@ -133,7 +133,7 @@ public static class ShooterGameBuilder
 
     private static LevelMeter BuildLevelMeter(Entity root)
     {
-        var meterRoot = Box(root, "Level Meter", Top, new Vector2(0, -54), new Vector2(300, 56));
+        var meterRoot = Box(root, "Level Meter", Bottom, new Vector2(0, 96), new Vector2(300, 56));
         var bg = UiFactory.Panel(meterRoot.Entity, "Background", Card, 14, SceneStyle.Theme);
         bg.RectTransform.Stretch();
         bg.RaycastTarget = false;
@@ -151,9 +151,9 @@ public static class ShooterGameBuilder
         var fill = Bar("Fill", Accent);
         var fill3 = Bar("Fill Flash", Color.White);
         var xpText = Text(meterRoot.Entity, "XP Text", 11, false, Color.White with { A = 0.8f }, new Vector2(0, 0.5f), new Vector2(165, -12), new Vector2(220, 16), TextAlignment.MiddleLeft);
-        var list = Text(meterRoot.Entity, "XP List", 11, false, Color.White, new Vector2(0, 0), new Vector2(110, -34), new Vector2(200, 48), TextAlignment.UpperLeft);
+        var list = Text(meterRoot.Entity, "XP List", 11, false, Color.White, new Vector2(0, 1), new Vector2(110, 30), new Vector2(200, 48), TextAlignment.LowerLeft);
         list.Wrap = true;
-        var total = Text(meterRoot.Entity, "XP Total", 12, true, Accent, new Vector2(1, 0), new Vector2(-50, -34), new Vector2(110, 48), TextAlignment.UpperRight);
+        var total = Text(meterRoot.Entity, "XP Total", 12, true, Accent, new Vector2(1, 1), new Vector2(-50, 30), new Vector2(110, 48), TextAlignment.LowerRight);
         total.Wrap = true;
         return meterRoot.Entity.AddComponent(new LevelMeter
         {
@@ -173,9 +173,9 @@ public static class ShooterGameBuilder
         var dim = UiFactory.Panel(ui, "Dim", Color.Black with { A = 0.25f }, 0, SceneStyle.Theme);
         dim.RectTransform.Stretch();
         dim.RaycastTarget = false;
-        LocalText(ui, "Title", "title", 24, true, Color.White, Top, new Vector2(0, -112), new Vector2(300, 34));
+        LocalText(ui, "Title", "title", 24, true, Color.White, Top, new Vector2(0, -48), new Vector2(240, 34));
 
-        var card = Panel(ui, "Selector", Card, 18, C, new Vector2(0, 10), new Vector2(310, 380));
+        var card = Panel(ui, "Selector", Card, 18, C, new Vector2(0, 40), new Vector2(310, 380));
         var c = card.Entity;
         game.scenarioCountText = Text(c, "Count", 12, true, Color.White with { A = 0.7f }, Top, new Vector2(0, -16), new Vector2(120, 18));
         var preview = Box(c, "Preview", Top, new Vector2(0, -78), new Vector2(190, 96));
@@ -222,7 +222,7 @@ public static class ShooterGameBuilder
         game.unopenedCaseIndicatorText = Text(badge.Entity, "Count", 11, true, Color.White, C, Vector2.Zero, new Vector2(22, 22));
         badge.Entity.SetActive(false);
         game.weaponSkinsUnlockedText = Text(ui, "Skins Unlocked", 11, false, Color.White with { A = 0.7f }, new Vector2(1, 1), new Vector2(-50, -136), new Vector2(80, 16));
-        LocalText(ui, "Keys Hint", "keys_hint", 11, false, Color.White with { A = 0.75f }, Bottom, new Vector2(0, 36), new Vector2(320, 32)).Wrap = true;
+        LocalText(ui, "Keys Hint", "keys_hint", 11, false, Color.White with { A = 0.75f }, Bottom, new Vector2(0, 30), new Vector2(320, 32)).Wrap = true;
         _ = startButton;
     }
 
@@ -276,7 +276,7 @@ public static class ShooterGameBuilder
         game.objectiveTimerText = SmallBox("Timer Box", 190, 64);
 
         // Title view of a run (slides in at the start).
-        var title = Box(ui, "Title View", Bottom, new Vector2(0, 250), new Vector2(300, 90));
+        var title = Box(ui, "Title View", Bottom, new Vector2(0, 180), new Vector2(300, 90));
         game.startLabelText = Text(title.Entity, "Difficulty", 13, true, Color.White with { A = 0.75f }, Top, new Vector2(0, -12), new Vector2(280, 18));
         game.startTitleText = Text(title.Entity, "Title", 24, true, Color.White, Top, new Vector2(0, -40), new Vector2(300, 32));
         var record = Box(title.Entity, "Record", Top, new Vector2(0, -70), new Vector2(280, 22));
@@ -287,12 +287,12 @@ public static class ShooterGameBuilder
         // Ammunition.
         var ammo = Box(ui, "Ammo View", new Vector2(1, 0), new Vector2(-80, 150), new Vector2(150, 70));
         game.ammoView = Group(ammo.Entity);
-        game.ammoCountText = Text(ammo.Entity, "Ammo Count", 28, true, Color.White, new Vector2(1, 1), new Vector2(-40, -18), new Vector2(70, 34), TextAlignment.MiddleRight);
-        game.magsCountText = Text(ammo.Entity, "Mags Count", 14, true, Color.White with { A = 0.8f }, new Vector2(0, 1), new Vector2(30, -22), new Vector2(50, 20), TextAlignment.MiddleLeft);
+        game.ammoCountText = Text(ammo.Entity, "Ammo Count", 28, true, Color.White, new Vector2(1, 1), new Vector2(-75, -16), new Vector2(70, 34), TextAlignment.MiddleRight);
+        game.magsCountText = Text(ammo.Entity, "Mags Count", 14, true, Color.White with { A = 0.8f }, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(40, 20), TextAlignment.MiddleRight);
         game.weaponNameText = Text(ammo.Entity, "Weapon Name", 11, true, Color.White, new Vector2(1, 0), new Vector2(-75, 10), new Vector2(150, 16), TextAlignment.MiddleRight);
         var icons = new List<Image>();
-        for (int i = 0; i < 30; i++)
-            icons.Add(Panel(ammo.Entity, "Round " + i, game.ammoIconOnColor, 1, new Vector2(1, 0), new Vector2(-4 - (i % 15) * 9, 30 + (i / 15) * 10), new Vector2(5, 8)));
+        for (int i = 0; i < 15; i++)
+            icons.Add(Panel(ammo.Entity, "Round " + i, game.ammoIconOnColor, 1, new Vector2(1, 0), new Vector2(-4 - i * 9, 30), new Vector2(5, 9)));
         game.ammoIcons = icons.ToArray();
 
         var shoot = TextButton(ui, "Shoot Button", "shoot", Color.FromHex("#E0574A"), Color.White, new Vector2(1, 0), new Vector2(-60, 60), new Vector2(96, 96), game.TryShoot, 16);
@@ -384,7 +384,7 @@ public static class ShooterGameBuilder
         game.endResultMainText = Text(r, "Main Result", 26, true, Color.White, Top, new Vector2(0, -84), new Vector2(290, 36));
         game.endResultSubText = Text(r, "Sub Result", 11, false, Color.White with { A = 0.85f }, Top, new Vector2(0, -122), new Vector2(290, 40));
         game.endResultSubText.Wrap = true;
-        var newBest = Panel(r, "New Best", Accent, 10, new Vector2(1, 1), new Vector2(-56, -84), new Vector2(90, 22));
+        var newBest = Panel(r, "New Best", Accent, 10, new Vector2(1, 1), new Vector2(-60, -16), new Vector2(104, 22));
         SceneStyle.Localized(SceneStyle.FillLabel(newBest.Entity, "", 11, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Text"), S, "new_best");
         newBest.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 8f * Mathx.Deg2Rad);
         game.newBestIndicator = newBest.Entity;

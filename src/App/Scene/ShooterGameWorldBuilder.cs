@@ -62,7 +62,7 @@ public static class ShooterGameWorldBuilder
         var camParent = scene.CreateEntity("Main Camera Parent", root);
         camParent.Transform.LocalPosition = new Vector3(0f, Eye, 0f);
         var camEntity = scene.CreateEntity("Game Camera", camParent);
-        var camera = camEntity.AddComponent(new Camera { FieldOfView = 50f, BackgroundColor = Sky, FarClip = 800f, NearClip = 0.05f });
+        var camera = camEntity.AddComponent(new Camera { FieldOfView = 42f, BackgroundColor = Sky, FarClip = 800f, NearClip = 0.05f });
         camera.Enabled = false;
         var shake = camEntity.AddComponent(new CameraShake());
         var weapons = scene.CreateEntity("Weapons", camParent);
@@ -173,7 +173,8 @@ public static class ShooterGameWorldBuilder
     private static Entity WeaponRoot(Scene scene, Entity weapons, string id, Vector3 position)
     {
         var w = scene.CreateEntity("Weapon " + id, weapons);
-        w.Transform.LocalPosition = position;
+        w.Transform.LocalPosition = position * 1.2f;
+        w.Transform.LocalScale = Vector3.One * 0.8f;
         return w;
     }
 

@@ -51,7 +51,7 @@ public static class ShooterScenarioCatalogue
         new(TutorialId, ObjectiveType.DropAllCans, Difficulty.Normal, "rk62", 8, 1, 0, Completion: 3, Bronze: 1, Silver: 2, Gold: 3, Targets: 3, TargetId: Shootable.CanId);
 
     /// <summary>Distance of the targets for a weapon: the scope's zoom decides how far it reaches comfortably.</summary>
-    public static float DistanceFor(string weaponId) => weaponId switch { "pistooli80" => 13f, "tkiv2000" => 42f, _ => 24f };
+    public static float DistanceFor(string weaponId) => weaponId switch { "pistooli80" => 11f, "tkiv2000" => 32f, _ => 18f };
 
     public static List<Scenario> BuildAll(Entity scenariosParent, Entity tutorialParent, HitDecals decals, out Scenario tutorial)
     {

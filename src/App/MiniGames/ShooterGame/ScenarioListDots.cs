@@ -17,7 +17,7 @@ public class ScenarioListDots : Component
     {
         while (dots.Count < count)
         {
-            var dot = UiFactory.Panel(Entity, "Dot", Color.White, dotSize / 2f);
+            var dot = UiFactory.Panel(Entity, "Dot", Color.White, selectedSize / 2f);
             dot.RaycastTarget = false;
             dots.Add(dot);
         }

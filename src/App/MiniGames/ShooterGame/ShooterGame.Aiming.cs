@@ -127,7 +127,7 @@ public partial class ShooterGame
             }
         }
         weapon?.uiSight?.SetAimSway(crosshairEffectivePos - (crosshairBasePos + crosshairInputPos));
-        if (gameUI != null) gameUI.Transform.LocalPosition = new Vector3(s.X * 2.3f, s.Y * 2.3f, 0f);
+        if (gameUI != null) gameUI.RectTransform.AnchoredPosition = new Vector2(s.X * 2.3f, s.Y * 2.3f);
     }
 
     private void AimHintUpdate()
