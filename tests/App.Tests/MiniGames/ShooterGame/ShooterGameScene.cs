@@ -20,17 +20,18 @@ namespace Varko.Tests.MiniGames.ShooterGame;
 internal sealed class ShooterGameScene : IDisposable
 {
     /// <param name="extraInts">stored ints as "key=value,key=value"</param>
-    public ShooterGameScene(string? extraInts = null, bool tutorialDone = true, int seed = 11)
+    public ShooterGameScene(string? extraInts = null, bool tutorialDone = true, int seed = 11, string? selected = null, bool developerOption = false)
     {
         MiniGameScene.ResetState();
         LoadTexts();
-        AppInfo.DeveloperOption = false;
+        AppInfo.DeveloperOption = developerOption;
         Rand.InitState(seed);
         var ints = new List<string>();
         if (tutorialDone) ints.Add("\"shooter_game_tutorial_completed\":1");
         if (extraInts != null)
             ints.AddRange(extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}"));
-        Frame = new FrameScene(extraInts: ints.Count == 0 ? null : string.Join(",", ints));
+        Frame = new FrameScene(extraInts: ints.Count == 0 ? null : string.Join(",", ints),
+            strings: selected == null ? null : $"\"shooter_game_selected_scenario\":\"{selected}\"");
         var services = Frame.Scene.CreateEntity("Recording Services");
         CoinManager.INSTANCE = null;
         Coins = services.AddComponent<RecordingCoins>();
