@@ -58,7 +58,7 @@ public sealed class ShooterGameScreenshot : IMeasurement
         for (int i = 0; i < shots && i < targets.Count; i++)
         {
             while (game.shotIntervalCounter > 0f || game.IsShotPending) yield return null;
-            AimAt(game, targets[i].Transform.Position);
+            game.AimAtWorldPoint(targets[i].Transform.Position);
             yield return null;
             game.TryShoot();
             yield return Wait.RealSeconds(0.35f);
@@ -81,17 +81,5 @@ public sealed class ShooterGameScreenshot : IMeasurement
         }
         while (!game.IsEndScreenShown || game.IsEndRoutineRunning) yield return null;
         yield return Wait.RealSeconds(0.8f);
-    }
-
-    // Puts the crosshair where the shot's ray from the shooting position passes through the point.
-    private static void AimAt(ShooterGame game, Vector3 point)
-    {
-        var from = game.mainCameraParent!.Position;
-        float depth = game.crosshairWorldObject!.Transform.Position.Z;
-        var onPlane = from + (point - from) * ((depth - from.Z) / (point.Z - from.Z));
-        var offset = new Vector2(onPlane.X, onPlane.Y) - game.worldCrosshairBasePos - game.crosshairBasePos;
-        game.crosshairGoalInputPos = offset;
-        game.crosshairInputPos = offset;
-        game.crosshairInputPosVel = Vector2.Zero;
     }
 }

@@ -24,6 +24,20 @@ public partial class ShooterGame
     /// <summary>Longest drag of one frame counted, in 1000-unit-wide screen units.</summary>
     public const float MaxFrameDrag = 130f;
 
+    /// <summary>Puts the crosshair at once where the shot's ray from the shooting position passes through <paramref name="point"/>.</summary>
+    public void AimAtWorldPoint(Vector3 point)
+    {
+        if (mainCameraParent == null || crosshairWorldObject == null) return;
+        var from = mainCameraParent.Position;
+        if (MathF.Abs(point.Z - from.Z) < 1e-4f) return;
+        float depth = crosshairWorldObject.Transform.Position.Z;
+        var onPlane = from + (point - from) * ((depth - from.Z) / (point.Z - from.Z));
+        var offset = new Vector2(onPlane.X, onPlane.Y) - worldCrosshairBasePos - crosshairBasePos;
+        crosshairGoalInputPos = offset;
+        crosshairInputPos = offset;
+        crosshairInputPosVel = Vector2.Zero;
+    }
+
     public bool IsAiming() => GetCurrentWeapon() is { state: Weapon.State.Aiming };
 
     public void CancelAiming()

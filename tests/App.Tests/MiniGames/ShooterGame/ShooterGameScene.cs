@@ -86,13 +86,7 @@ internal sealed class ShooterGameScene : IDisposable
     /// <summary>Puts the crosshair where the shot's ray from the shooting position passes through <paramref name="point"/>.</summary>
     public void AimAt(Vector3 point)
     {
-        var from = Game.mainCameraParent!.Position;
-        float depth = Game.crosshairWorldObject!.Transform.Position.Z;
-        var onPlane = from + (point - from) * ((depth - from.Z) / (point.Z - from.Z));
-        var offset = new Vector2(onPlane.X, onPlane.Y) - Game.worldCrosshairBasePos - Game.crosshairBasePos;
-        Game.crosshairGoalInputPos = offset;
-        Game.crosshairInputPos = offset;
-        Game.crosshairInputPosVel = Vector2.Zero;
+        Game.AimAtWorldPoint(point);
         Frames();
     }
 
