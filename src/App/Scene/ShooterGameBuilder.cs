@@ -375,8 +375,8 @@ public static class ShooterGameBuilder
         dim.RectTransform.Stretch();
         dim.RaycastTarget = false;
 
-        game.endResultsScenarioTitleTextSecondary = Text(ui, "Secondary Title", 22, true, Color.White, Top, new Vector2(0, -150), new Vector2(300, 30));
-        var results = Panel(ui, "Results", Card, 18, C, new Vector2(0, 30), new Vector2(310, 330));
+        game.endResultsScenarioTitleTextSecondary = Text(ui, "Secondary Title", 22, true, Color.White, Top, new Vector2(0, -120), new Vector2(300, 30));
+        var results = Panel(ui, "Results", Card, 18, C, new Vector2(0, 100), new Vector2(310, 300));
         var r = results.Entity;
         game.endResultsParent = r;
         game.endResultsScenarioObjectiveTypeIcon = Text(r, "Objective Icon", 20, true, Accent, Top, new Vector2(0, -20), new Vector2(30, 24));
@@ -407,14 +407,14 @@ public static class ShooterGameBuilder
         LocalText(chance.Entity, "Label", "extra_reward_chance", 11, false, Color.White with { A = 0.7f }, C, new Vector2(-40, 0), new Vector2(200, 20));
         game.endExtraRewardChanceText = Text(chance.Entity, "Chance", 13, true, Color.White, C, new Vector2(90, 0), new Vector2(60, 20));
 
-        var rewards = Panel(ui, "Rewards", Card, 14, C, new Vector2(0, -180), new Vector2(310, 84));
+        var rewards = Panel(ui, "Rewards", Card, 14, C, new Vector2(0, -118), new Vector2(310, 76));
         game.endRewardsBGParent = rewards.Entity;
         var cards = Box(rewards.Entity, "Reward Cards", C, Vector2.Zero, new Vector2(300, 70));
         var layout = cards.Entity.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildForceExpand = false });
         _ = layout;
         game.endCaseButtonsParent = cards;
         var model = UiFactory.Panel(rewards.Entity, "Reward Card", Accent with { A = 0.9f }, 10, SceneStyle.Theme);
-        UiFactory.Place(model.RectTransform, C, C, C, Vector2.Zero, new Vector2(92, 66));
+        UiFactory.Place(model.RectTransform, C, C, C, Vector2.Zero, new Vector2(92, 62));
         model.RaycastTarget = false;
         Text(model.Entity, "Glyph", 22, true, Ink, Top, new Vector2(0, -18), new Vector2(40, 28), text: "▣");
         var source = Text(model.Entity, "Source", 10, true, Ink, Bottom, new Vector2(0, 16), new Vector2(88, 28));
@@ -424,7 +424,7 @@ public static class ShooterGameBuilder
         game.endRewardCardModel = model.Entity;
         game.endNoRewardsLabel = LocalText(rewards.Entity, "No Rewards", "no_rewards", 13, false, Color.White with { A = 0.7f }, C, Vector2.Zero, new Vector2(280, 20)).Entity;
 
-        game.endRestartButton = TextButton(ui, "Restart Button", "restart", Accent, Ink, Bottom, new Vector2(-80, 60), new Vector2(140, 46), game.GameEndRestartPressed);
-        game.endReturnButton = TextButton(ui, "Return Button", "return", Color.White, Ink, Bottom, new Vector2(80, 60), new Vector2(140, 46), game.GameEndReturnPressed);
+        game.endRestartButton = TextButton(ui, "Restart Button", "restart", Accent, Ink, Bottom, new Vector2(-80, 34), new Vector2(140, 44), game.GameEndRestartPressed);
+        game.endReturnButton = TextButton(ui, "Return Button", "return", Color.White, Ink, Bottom, new Vector2(80, 34), new Vector2(140, 44), game.GameEndReturnPressed);
     }
 }

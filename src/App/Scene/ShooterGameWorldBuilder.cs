@@ -173,7 +173,7 @@ public static class ShooterGameWorldBuilder
     private static Entity WeaponRoot(Scene scene, Entity weapons, string id, Vector3 position)
     {
         var w = scene.CreateEntity("Weapon " + id, weapons);
-        w.Transform.LocalPosition = position * 1.2f;
+        w.Transform.LocalPosition = position * new Vector3(0.55f, 0.75f, 1f);
         w.Transform.LocalScale = Vector3.One * 0.8f;
         return w;
     }

@@ -374,7 +374,15 @@ public partial class ShooterGame : MiniGame
         SetGameUIEnabled();
     }
 
-    public override void GamePause() => base.GamePause();
+    /// <summary>
+    /// Pauses only while a run is in play. Around it (the fly-in, the closing and the start fades) the
+    /// touch blocker is up over game-time waits, and it would cover the pause layer's continue button.
+    /// </summary>
+    public override void GamePause()
+    {
+        if (GetLoadedScenario() is not { state: Scenario.State.Play }) return;
+        base.GamePause();
+    }
 
     public override void GameContinue() => base.GameContinue();
 

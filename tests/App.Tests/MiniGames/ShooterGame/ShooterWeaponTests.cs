@@ -44,6 +44,22 @@ public class ShooterWeaponTests
         Assert.Equal(2, s.Game.statShotsFired);
     }
 
+    [Fact]
+    public void APause_ComesOnlyDuringPlay_NotWhileTheClosingHoldsTheTouchBlocker()
+    {
+        using var s = new ShooterGameScene();
+        var scenario = s.Start("free_range");
+        s.Game.GamePause();
+        Assert.True(s.Game.IsPaused());
+        s.Game.GameContinue();
+        scenario.timeUp = true;
+        s.RunUntil(() => scenario.state == Scenario.State.End);
+        s.Game.GamePause();
+        Assert.False(s.Game.IsPaused());
+        s.UntilResult();
+        Assert.True(s.Game.IsEndScreenShown);
+    }
+
     [Theory]
     [InlineData(1, 11)]
     [InlineData(10, 2)]
