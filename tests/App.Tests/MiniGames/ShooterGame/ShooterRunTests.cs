@@ -36,4 +36,45 @@ public class ShooterRunTests
         Assert.True(s.Game.endReturnButton!.ActiveSelf);
         Assert.Contains(s.Boards.posts, p => p == ("shooter_game", "hits_rk62", 5));
     }
+
+    [Fact]
+    public void EveryRoundIntoTheBull_CompletesTheRingRun_WithTheShotList()
+    {
+        using var s = new ShooterGameScene();
+        var scenario = s.Start("target_rk62");
+        s.Seconds(0.7);
+        Assert.Single(s.Game.activeObjectiveArrows);
+        var bull = s.Targets<ShootingTarget>().Single().Entity.FindChild("Collider10")!;
+        for (int mag = 0; mag < 2; mag++)
+        {
+            s.Reload();
+            for (int i = 0; i < 5; i++) s.ShootAt(bull.Transform.Position);
+        }
+        s.RunUntil(() => scenario.state == Scenario.State.End, 600);
+        Assert.True(scenario.objectiveCompleted);
+        Assert.Equal("Laukaukset:\n10, 10, 10, 10, 10, 10, 10, 10, 10, 10", scenario.endSubText);
+        s.UntilResult();
+        Assert.Empty(s.Game.activeObjectiveArrows);
+        Assert.Equal("Pisteet: 100", s.Game.endResultMainText!.Text);
+        Assert.Equal(10, ShooterGameScene.Stored("shooter_game_target_10_hits_total"));
+    }
+
+    [Fact]
+    public void ATimedRun_StartsItsClockWithTheFirstShot_AndScoresTheTime()
+    {
+        using var s = new ShooterGameScene("shooter_level_current_level=3");
+        var scenario = s.Start("cans_timed");
+        s.Reload();
+        s.Seconds(1);
+        // A time score counts up: the box shows 0.0 until the first shot.
+        Assert.Equal("0.0", s.Game.objectiveTimerText!.Text);
+        Assert.Equal(0f, scenario.timer);
+        foreach (var can in s.Targets<ShootableCan>()) s.ShootAt(can.Transform.Position);
+        s.RunUntil(() => scenario.state == Scenario.State.End, 600);
+        Assert.True(scenario.objectiveCompleted);
+        Assert.InRange(scenario.timer, 1f, 6f);
+        s.UntilResult();
+        Assert.StartsWith("Aika: ", s.Game.endResultMainText!.Text);
+        Assert.Equal(scenario.timer, Varko.MiniGames.ShooterGame.ShooterGame.GetScenarioBestTimeFastest(s.Game.GetScenarioById("cans_timed")!), 3);
+    }
 }

@@ -60,7 +60,10 @@ public class ShooterStartFlowTests
         using var s = new ShooterGameScene();
         var first = s.Start("free_range");
         int plays = ShooterGameScene.Stored("shooter_game_playcount");
+        s.Game.xpTimeCounter = 30f;
         s.Game.MidGameRestartPressed();
+        // The abandoned run's play time becomes XP.
+        Assert.Equal(185, s.Level.currentXP);
         s.RunUntil(() => s.Loaded is { state: Scenario.State.Play } l && !ReferenceEquals(l, first));
         Assert.Equal(plays, ShooterGameScene.Stored("shooter_game_playcount"));
         Assert.False(s.Game.scenarioStartCameraAnimation);
