@@ -106,6 +106,45 @@ public class ShooterWeaponTests
     }
 
     [Fact]
+    public void ATrigger_LetsTheShotThrough()
+    {
+        using var s = new ShooterGameScene();
+        var scenario = s.Start("free_range");
+        s.Reload();
+        var zone = s.Scene.CreateEntity("Trigger Zone", scenario.Entity);
+        zone.Transform.Position = new Vector3(0f, 1.6f, 4f);
+        zone.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 1f), IsTrigger = true });
+        zone.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var behind = s.Scene.CreateEntity("Behind", scenario.Entity);
+        behind.Transform.Position = new Vector3(0f, 1.6f, 7f);
+        behind.AddComponent(new SphereCollider { Radius = 0.15f });
+        var target = behind.AddComponent(new Shootable { rb = behind.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false }) });
+        s.Frames(2);
+        s.ShootAt(behind.Transform.Position);
+        Assert.False(target.alive);
+    }
+
+    [Fact]
+    public void ABrokenTranslationOfAHitAnnouncement_IsShownAsWritten()
+    {
+        using var s = new ShooterGameScene();
+        var broken = new Varko.Engine.Localization.StringTable(Varko.MiniGames.ShooterGame.ShooterGame.StringsTable, ["fi", "en"]);
+        broken.Add("hit_x_points", "Osuma {0 {1}", "Hit {0 {1}");
+        var localizer = Varko.Engine.Localization.Localizer.Shared;
+        try
+        {
+            localizer.AddTable(broken);
+            s.Start("free_range");
+            s.Reload();
+            var bull = s.Targets<ShootingTarget>().Single().Entity.FindChild("Collider10")!;
+            s.ShootAt(bull.Transform.Position);
+            Assert.Contains(s.Game.activePopups, p => p.Text == "Osuma {0 {1}");
+            Assert.Equal(1, s.Game.targetHits);
+        }
+        finally { localizer.LoadFolder(System.IO.Path.Combine(AppContext.BaseDirectory, "Assets", "Localization")); }
+    }
+
+    [Fact]
     public void AReload_LosesTheRoundsLeft_AndAnAllowanceLastsOneReload()
     {
         using var s = new ShooterGameScene();
