@@ -170,4 +170,43 @@ public class ShooterStartFlowTests
         scenario.HandleShootableDestroyed(melon, false);
         Assert.Single(scenario.destroyedTargets);
     }
+
+    [Fact]
+    public void CloseDuringARun_ReturnsToTheStartScreen_AndDuringTheTutorialLeavesTheGame()
+    {
+        using (var s = new ShooterGameScene())
+        {
+            s.Start("free_range");
+            s.Frame.UI.MiniGameCloseButtonPressed();
+            s.RunUntil(() => s.Game.IsStartScreenShown && s.Game.IsGameActive(), 600);
+            Assert.Null(s.Loaded);
+        }
+        using (var s = new ShooterGameScene(tutorialDone: false))
+        {
+            s.RunUntil(() => s.Loaded is { state: Scenario.State.Play }, 600);
+            s.Frame.UI.MiniGameCloseButtonPressed();
+            s.RunUntil(() => !s.Game.IsGameActive(), 600);
+            Assert.Null(MiniGameManager.INSTANCE!.GetCurrentMiniGame());
+        }
+    }
+
+    [Fact]
+    public void ACanStillFallingAfterTheLastRound_CountsIfItLandsInTime()
+    {
+        using var s = new ShooterGameScene();
+        var scenario = s.Start("cans_first");
+        s.Reload();
+        var cans = s.Targets<Varko.MiniGames.ShooterGame.Shootables.ShootableCan>();
+        foreach (var can in cans.Take(4)) s.ShootAt(can.Transform.Position);
+        // The last can is pushed off the table by hand as the last rounds go into the berm.
+        while (s.Game.GetWeaponCurrentAmmo() > 0) s.ShootAt(new Vector3(0f, 4f, 60f));
+        s.Seconds(0.5);
+        Assert.Equal("out_of_ammo", s.Game.ShownEndStateIndicator);
+        cans[4].rb!.Velocity = new Vector3(0f, 0.5f, -2.5f);
+        s.RunUntil(() => scenario.state == Scenario.State.End, 300);
+        Assert.True(scenario.objectiveCompleted);
+        s.RunUntil(() => s.Game.ShownEndStateIndicator == "completion", 100);
+        s.UntilResult();
+        Assert.Equal("Pudotettu: 5/5", s.Game.endResultMainText!.Text);
+    }
 }
