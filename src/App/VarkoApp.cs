@@ -64,6 +64,7 @@ public static class VarkoApp
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         AppInfo.IsDeveloperBuild = options.Developer || AppInfo.IsDebugConfiguration;
         DebugHelper.startTarget = options.DevGame;
+        AppInfo.DeveloperOption = options.Developer;
 
         if (options.Headless && options.ScreenshotPath != null)
             Log.Warn("Varko", "--screenshot needs a window; ignored with --headless");

@@ -17,6 +17,9 @@ public static class AppInfo
     /// </summary>
     public static bool IsDeveloperBuild { get; set; } = IsDebugConfiguration;
 
+    /// <summary>The app was started with <c>--dev</c> (a Debug build alone does not set it).</summary>
+    public static bool DeveloperOption { get; set; }
+
 #if DEBUG
     public const bool IsDebugConfiguration = true;
 #else
@@ -34,5 +37,6 @@ public static class AppInfo
     {
         Version = ReadVersion();
         IsDeveloperBuild = IsDebugConfiguration;
+        DeveloperOption = false;
     }
 }

@@ -26,6 +26,7 @@ public static class MiniGamesBuilder
         ClickerGameBuilder.Build(scene, games, overlayCanvas, registry);
         SlotsGameBuilder.Build(scene, games, overlayCanvas, registry);
         BallGameBuilder.Build(scene, games, overlayCanvas, registry);
+        ShooterGameBuilder.Build(scene, games, overlayCanvas, registry);
         ui.miniGameOverlayUI = BuildOverlay(overlayCanvas, ui);
         registry.quizGame = QuizGameBuilder.Build(scene, overlayCanvas, ui);
         BuildUnlocksWindow(scene, overlayCanvas, unlocks, unlockManager, registry);

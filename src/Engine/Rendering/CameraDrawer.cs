@@ -83,7 +83,9 @@ internal sealed class CameraDrawer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        var full = target?.Size ?? new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // Not rlgl's framebuffer size: raylib leaves it at the last render texture's after EndTextureMode,
+        // which would squeeze everything drawn after a render-texture camera into that texture's size.
+        var full = target?.Size ?? camera.TargetSize;
         Rlgl.Viewport(0, 0, (int)full.X, (int)full.Y);
         system.Stats.CamerasDrawn++;
     }

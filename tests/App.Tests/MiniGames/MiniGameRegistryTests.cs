@@ -41,6 +41,7 @@ public class MiniGameRegistryTests
     public void GameNotInThisBuild_OpensNothing_AndSaysSo()
     {
         using var s = new MiniGameScene();
+        s.Registry.shooterGame = null; // as a build without the game would have it
         s.Registry.OpenShooterGame();
         s.FadeThrough();
         Assert.Null(s.UI.currentMiniGame);

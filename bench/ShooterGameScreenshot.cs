@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Numerics;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.MiniGames;
+using Varko.MiniGames.ShooterGame;
+using Varko.MiniGames.ShooterGame.Shootables;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Opens the shooting range from the games screen in a real window and writes a PNG:
+/// <c>shooter-game OUT.png [--stage menu|run|scope|result] [--scenario ID]</c>. "run" shows a run after two
+/// shots, "scope" the same with the scope open (a held finger), "result" the end screen after every can
+/// is down. Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame of
+/// the run with the scope open.
+/// </summary>
+public sealed class ShooterGameScreenshot : IMeasurement
+{
+    public string Name => "shooter-game";
+    public string Description => "open the shooting range and write a PNG of its start screen, a run, the scope or a result (shooter-game OUT.png [--stage menu|run|scope|result] [--scenario ID])";
+
+    public int Run(string[] args)
+    {
+        using var shot = new AppWindowShot(args, "shooter-game.png", "Shooting range",
+            "{\"guid\":\"shooter-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":250,\"shooter_game_tutorial_completed\":1,\"shooter_level_current_level\":4,\"shooter_level_current_xp\":220},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
+        AppSettings.Load(shot.DataFolder);
+        string stage = shot.Option("--stage") ?? "run";
+        string scenario = shot.Option("--scenario") ?? "cans_first";
+        int frames = 0;
+        double milliseconds = 0;
+        bool finished = shot.RunAppScript(scene => Drive(scene, stage, scenario, (f, ms) => { frames = f; milliseconds = ms; }), 60 * 120);
+        int result = shot.Finish();
+        if (frames > 0) Console.WriteLine($"ms_per_frame={milliseconds / frames:0.###}");
+        return finished ? result : 1;
+    }
+
+    private static IEnumerator Drive(Scene scene, string stage, string scenarioId, Action<int, double> measured)
+    {
+        var ui = UI.UIManager.INSTANCE!;
+        yield return Wait.RealSeconds(0.5f);
+        ui.SetGamesScreenEnabled(true);
+        yield return Wait.RealSeconds(0.6f);
+        MiniGameManager.INSTANCE!.OpenShooterGame();
+        yield return Wait.RealSeconds(1.6f);
+        var game = ShooterGame.INSTANCE!;
+        if (stage == "menu") yield break;
+
+        game.SetSelectedScenario(game.GetScenarioById(scenarioId));
+        game.StartSelectedScenarioPressed();
+        while (game.GetLoadedScenario() is not { state: Scenario.State.Play }) yield return null;
+        game.aimSwayMagnitude = 0f;
+        game.TryReload();
+        while (game.IsReloading) yield return null;
+        var targets = game.GetLoadedScenario()!.Entity.GetComponentsInChildren<Shootable>().Where(t => t.id == game.GetLoadedScenario()!.targetId).ToList();
+        int shots = stage == "result" ? targets.Count : 2;
+        for (int i = 0; i < shots && i < targets.Count; i++)
+        {
+            while (game.shotIntervalCounter > 0f || game.IsShotPending) yield return null;
+            game.AimAtWorldPoint(targets[i].Transform.Position);
+            yield return null;
+            game.TryShoot();
+            yield return Wait.RealSeconds(0.35f);
+        }
+        if (stage == "run") yield break;
+        if (stage == "scope")
+        {
+            var size = scene.Input.ScreenSize;
+            scene.Input.SetPointer(0, new Vector2(size.X * 0.5f, size.Y * 0.45f), true);
+            yield return Wait.RealSeconds(0.8f);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int frames = 0;
+            while (watch.Elapsed.TotalSeconds < 1.0)
+            {
+                frames++;
+                yield return null;
+            }
+            measured(frames, watch.Elapsed.TotalMilliseconds);
+            yield break;
+        }
+        while (!game.IsEndScreenShown || game.IsEndRoutineRunning) yield return null;
+        yield return Wait.RealSeconds(0.8f);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Varko.Backend;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.MiniGames;
+using Varko.MiniGames.ShooterGame;
+using Varko.MiniGames.ShooterGame.Shootables;
+using Varko.Progression;
+using Varko.Storage;
+using Varko.Tests.MiniGames.CarGame;
+using Varko.Tests.UI;
+
+namespace Varko.Tests.MiniGames.ShooterGame;
+
+/// <summary>
+/// The app's whole scene, headless, with recording stand-ins of the wallet, the tasks and the leaderboards,
+/// and the shooting range opened from its games-screen card. Unless asked otherwise the tutorial counts as
+/// done, so the start screen stays. Time runs in frames of 1/100 s.
+/// </summary>
+internal sealed class ShooterGameScene : IDisposable
+{
+    /// <param name="extraInts">stored ints as "key=value,key=value"</param>
+    public ShooterGameScene(string? extraInts = null, bool tutorialDone = true, int seed = 11, string? selected = null, bool developerOption = false)
+    {
+        LoadTexts();
+        var ints = new List<string>();
+        if (tutorialDone) ints.Add("\"shooter_game_tutorial_completed\":1");
+        if (extraInts != null)
+            ints.AddRange(extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}"));
+        Frame = new FrameScene(extraInts: ints.Count == 0 ? null : string.Join(",", ints),
+            strings: selected == null ? null : $"\"shooter_game_selected_scenario\":\"{selected}\"",
+            arrange: () =>
+            {
+                AppInfo.DeveloperOption = developerOption;
+                Rand.InitState(seed);
+            });
+        var services = Frame.Scene.CreateEntity("Recording Services");
+        CoinManager.INSTANCE = null;
+        Coins = services.AddComponent<RecordingCoins>();
+        TaskManager.INSTANCE = null;
+        services.AddComponent<RecordingGameTasks>();
+        LeaderboardManager.INSTANCE = null;
+        Boards = services.AddComponent<RecordingLeaderboards>();
+        Frame.UI.SetGamesScreenEnabled(true);
+        Seconds(0.4);
+        Frame.Scene.Find("Shooter Game Button")!.GetComponent<Engine.UI.Button>()!.Press();
+        Seconds(0.8);
+    }
+
+    public FrameScene Frame { get; }
+    public RecordingCoins Coins { get; }
+    public RecordingLeaderboards Boards { get; }
+    public Scene Scene => Frame.Scene;
+    public Varko.MiniGames.ShooterGame.ShooterGame Game => Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!;
+    public ShooterLevel Level => ShooterLevel.INSTANCE!;
+    public LevelMeter Meter => LevelMeter.INSTANCE!;
+    public Scenario? Loaded => Game.GetLoadedScenario();
+
+    public void Seconds(double seconds) => Frame.Seconds(seconds);
+
+    public void Frames(int n = 1) => Frame.Host.AdvanceFrames(n, 0.01);
+
+    public void RunUntil(Func<bool> condition, int maxFrames = 3000) => Frame.Host.RunUntil(condition, maxFrames);
+
+    /// <summary>Selects the scenario of this id and starts it as the start button does, then waits until the weapon is armed.</summary>
+    public Scenario Start(string id, bool steadyAim = true)
+    {
+        Game.SetSelectedScenario(Game.GetScenarioById(id)!);
+        Game.StartSelectedScenarioPressed();
+        RunUntil(() => Loaded is { state: Scenario.State.Play });
+        if (steadyAim)
+        {
+            Game.aimSwayMagnitude = 0f;
+            Game.shootSwayMagnitude = 0f;
+            Game.crosshairJumpAtShotMagnitude = 0f;
+            Game.shootSwayVerticalAddFactor = 0f;
+        }
+        return Loaded!;
+    }
+
+    /// <summary>Reloads and waits for the reload to end.</summary>
+    public void Reload()
+    {
+        Game.TryReload();
+        RunUntil(() => !Game.IsReloading);
+    }
+
+    /// <summary>Puts the crosshair where the shot's ray from the shooting position passes through <paramref name="point"/>.</summary>
+    public void AimAt(Vector3 point)
+    {
+        Game.AimAtWorldPoint(point);
+        Frames();
+    }
+
+    /// <summary>Aims at <paramref name="point"/>, fires, and lets the hit land.</summary>
+    public void ShootAt(Vector3 point)
+    {
+        RunUntil(() => Game.shotIntervalCounter <= 0f && !Game.IsShotPending);
+        AimAt(point);
+        Game.TryShoot();
+        Frames(3);
+    }
+
+    /// <summary>Runs until the end screen has shown its buttons.</summary>
+    public void UntilResult() => RunUntil(() => Game.IsEndScreenShown && !Game.IsEndRoutineRunning, 6000);
+
+    public List<T> Targets<T>() where T : Shootable => Loaded!.Entity.GetComponentsInChildren<T>();
+
+    public static int Stored(string key) => UserData.GetInt(key, 0);
+
+    /// <summary>The app's string tables, in Finnish.</summary>
+    public static void LoadTexts()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        if (!Engine.Localization.Localizer.Shared.HasTable(Varko.MiniGames.ShooterGame.ShooterGame.StringsTable)) Engine.Localization.Localizer.Shared.LoadFolder(folder);
+        Engine.Localization.Localizer.Shared.SelectLocale("fi");
+    }
+
+    public void Dispose()
+    {
+        Frame.Dispose();
+    }
+}
