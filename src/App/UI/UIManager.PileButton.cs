@@ -77,8 +77,9 @@ public partial class UIManager
             spawner.PileTJ();
             if (pileButtonParticles != null)
             {
-                var c = pileButtonParticles.StartColor;
-                pileButtonParticles.StartColor = new Color(c.R + (0.7f - c.R) * 0.25f, c.G + (0.7f - c.G) * 0.25f, c.B + (0.7f - c.B) * 0.25f, 1f);
+                // From the theme each time: mixing the particles' own colour would grey them a little more per press.
+                var c = ThemeSpecialColor();
+                pileButtonParticles.StartColor = new Color(c.R + (0.7f - c.R) * 0.25f, c.G + (0.7f - c.G) * 0.25f, c.B + (0.7f - c.B) * 0.25f, c.A + (1f - c.A) * 0.25f);
                 pileButtonParticles.Play();
             }
         }

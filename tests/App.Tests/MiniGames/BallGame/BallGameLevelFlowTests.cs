@@ -208,6 +208,8 @@ public class BallGameLevelFlowTests
     public void TheDeveloperStartShortcut_OpensTheBallGame_WhichHasNoGamesScreenCard()
     {
         Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.BallGame;
+        bool developer = Varko.Core.AppInfo.IsDeveloperBuild;
+        Varko.Core.AppInfo.IsDeveloperBuild = true;
         try
         {
             using var s = new BallGameScene(open: false);
@@ -215,7 +217,11 @@ public class BallGameLevelFlowTests
             Assert.Same(s.Game, s.Registry.currentMiniGame);
             Assert.Equal("training", s.Map.title);
         }
-        finally { Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.None; }
+        finally
+        {
+            Varko.Core.DebugHelper.startTarget = Varko.Core.DebugHelper.Target.None;
+            Varko.Core.AppInfo.IsDeveloperBuild = developer;
+        }
 
         using var t = new BallGameScene(open: false);
         Assert.Null(t.Scene.Find("Ball Game Button"));
