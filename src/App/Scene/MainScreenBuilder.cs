@@ -182,7 +182,7 @@ public static class MainScreenBuilder
         var head = UiFactory.Panel(window.Entity, "Menu Head", t.Primary, 0, t);
         SceneStyle.TopBand(head.RectTransform, 0, MenuHeadHeight);
         var greeting = UiFactory.Label(head.Entity, "", t, 17, true, TextAlignment.LowerLeft, t.OnPrimary, "Welcome Text");
-        SceneStyle.Fill(greeting.RectTransform, 18, 18, 10, 14);
+        SceneStyle.Fill(greeting.RectTransform, 18, 48, 10, 14); // the waving hand stands at its right
         greeting.Overflow = TextOverflow.Ellipsis;
         // The greeting is set by code (time of day, the first launch's welcome), so it follows no table entry.
         greeting.Text = Varko.Core.Texts.Get("welcome_text", "welcome");

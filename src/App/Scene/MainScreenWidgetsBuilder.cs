@@ -15,7 +15,7 @@ namespace Varko;
 public static class MainScreenWidgetsBuilder
 {
     /// <summary>Where the free-spawn button stands when shown: the right edge, above the pile button.</summary>
-    public static readonly Vector2 FreeSpawnButtonPos = new(-SceneStyle.Margin, 104);
+    public static readonly Vector2 FreeSpawnButtonPos = new(-SceneStyle.Margin, 196);
 
     /// <summary>The tint over the table while a pile drops: under every widget, catching no touches.</summary>
     public static void BuildBackgroundTint(Entity main, UIManager ui)
@@ -31,8 +31,8 @@ public static class MainScreenWidgetsBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(main, "Free Spawn Button", t.Panel with { A = 0.9f }, 14, t, outline: true);
+        // No shadow: a shadow is a sibling that would stay behind as the button slides aside.
         UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), FreeSpawnButtonPos, new Vector2(44, 64));
-        UiFactory.Shadow(button, t);
         button.Entity.AddComponent(new Button { TargetGraphic = button }).OnClick.AddListener(ui.FreeSpawnButtonClicked);
         var slot = UiFactory.Panel(button.Entity, "Slot", t.PanelOutline, 3, t);
         UiFactory.Place(slot.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(22, 6));
@@ -83,7 +83,7 @@ public static class MainScreenWidgetsBuilder
     {
         var t = SceneStyle.Theme;
         var hand = head.Scene.CreateUIEntity("Hand Icon", head);
-        UiFactory.Place(hand.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(-32, -52), new Vector2(26, 30));
+        UiFactory.Place(hand.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-26, 14), new Vector2(26, 30));
         var palm = UiFactory.Panel(hand, "Palm", Color.FromHex("#F2C9A0"), 6, t);
         UiFactory.Place(palm.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(18, 16));
         for (int i = 0; i < 4; i++)
