@@ -45,7 +45,9 @@ public static class MainScreenWidgetsBuilder
         anchor.AddComponent(new UIPropAnchor { target = slot.RectTransform, unitsPerModelUnit = 40f, hideWithTarget = true });
         var pivot = main.Scene.CreateEntity("Free Spawn Lever", anchor);
         pivot.Layer = VarkoScene.UIPropLayer;
+        // It starts off: the on pose turned about its own y axis, as the lever's off turn leaves it.
         pivot.Transform.LocalEulerAngles = UIManager.FreeSpawnLeverOnAngles;
+        pivot.Transform.Rotate(new Vector3(0, UIManager.FreeSpawnLeverOffTurn, 0));
         var stick = main.Scene.CreateEntity("Stick", pivot);
         stick.Layer = VarkoScene.UIPropLayer;
         stick.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
