@@ -61,6 +61,7 @@ public static class MainScreenBuilder
         PileButtonBuilder.Wire(pile, dropLabel, ui);
         ui.mainPropButtonBG = pile;
         ui.pileButtonCG = pile.Entity.AddComponent<CanvasGroup>();
+        MainScreenWidgetsBuilder.BuildPileButtonSparks(main, pile, ui);
 
         MainScreenWidgetsBuilder.BuildBackgroundTint(main, ui);
         MainScreenWidgetsBuilder.BuildFreeSpawnButton(main, ui);

@@ -26,6 +26,20 @@ public static class MainScreenWidgetsBuilder
         ui.bgCanvasTint = tint;
     }
 
+    /// <summary>The burst of sparks from the pile button's middle as a press drops the daily pile.</summary>
+    public static void BuildPileButtonSparks(Entity main, Image pileButton, UIManager ui)
+    {
+        var sparks = main.Scene.CreateUIEntity("Pile Button Sparks", main);
+        var rt = sparks.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = pileButton.RectTransform.AnchorMin;
+        rt.AnchoredPosition = pileButton.RectTransform.AnchoredPosition + new Vector2(0, pileButton.RectTransform.SizeDelta.Y / 2);
+        rt.SizeDelta = Vector2.Zero;
+        ui.pileButtonParticles = sparks.AddComponent(new Varko.Calendar.MeterParticles
+        {
+            rate = 140f, duration = 0.3f, lifetime = 0.5f, minSpeed = 60f, maxSpeed = 150f, spreadDegrees = 180f, minSize = 3f, maxSize = 6f,
+        });
+    }
+
     /// <summary>The free-spawn button at the right edge; its lever is a small 3D model drawn by the interface prop camera.</summary>
     public static void BuildFreeSpawnButton(Entity main, UIManager ui)
     {

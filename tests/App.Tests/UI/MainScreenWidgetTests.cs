@@ -234,14 +234,14 @@ public class MainScreenWidgetTests
     {
         using var f = Started();
         var ui = f.UI;
-        var sparks = f.Scene.CreateEntity("Sparks").AddComponent(new Engine.Rendering.ParticleSystem());
-        ui.pileButtonParticles = sparks;
+        var sparks = ui.pileButtonParticles!;
         var c = ThemeManager.INSTANCE!.currentTheme!.specialColor;
         var expected = new Engine.Core.Color(c.R + (0.7f - c.R) * 0.25f, c.G + (0.7f - c.G) * 0.25f, c.B + (0.7f - c.B) * 0.25f, c.A + (1 - c.A) * 0.25f);
         for (int i = 0; i < 2; i++)
         {
             ui.PileButtonClicked();
-            Assert.Equal(expected, sparks.StartColor);
+            Assert.Equal(expected, sparks.startColor);
+            Assert.True(sparks.IsEmitting);
             f.Seconds(0.1);
             ui.PileButtonClicked();
             f.Seconds(1.5);
