@@ -27,7 +27,8 @@ public sealed record AppOptions
           --frames N         run N frames, then quit as the close button would
           --window WxH       window size in pixels (default 425x825)
           --screenshot FILE  write the last frame to FILE as PNG (needs a window)
-          --dev              developer build: debug objects and developer tools on
+          --dev              developer run: debug objects and developer tools on
+                             (without it none show, whatever the build)
           --dev-game ID      developer build that opens a game at start: quiz_game,
                              car_game, clicker_game or ball_game
           --help             show this text

@@ -62,7 +62,7 @@ public static class VarkoApp
         Log.Info("Varko", $"data directory {DataDirectory}, version {AppInfo.Version}");
         AppSettings.Load(DataDirectory);
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        AppInfo.IsDeveloperBuild = options.Developer || AppInfo.IsDebugConfiguration;
+        AppInfo.IsDeveloperBuild = options.Developer;
         DebugHelper.startTarget = options.DevGame;
         AppInfo.DeveloperOption = options.Developer;
 

@@ -20,11 +20,8 @@ public static class CalendarThemeColors
     /// <summary>The scroll background of the cards list.</summary>
     public static Color Darker => Current?.darkerColor ?? SceneStyle.PrimaryDark;
 
-    /// <summary>
-    /// The main menu's calendar rows: the theme's main colour, which reads well on the drawer (the
-    /// special colours are golds meant for highlights).
-    /// </summary>
-    public static Color Special => Current?.mainColor ?? SceneStyle.Theme.Primary;
+    /// <summary>The main menu's calendar rows: the theme's special colour.</summary>
+    public static Color Special => Current?.specialColor ?? SceneStyle.Theme.Primary;
 
     /// <summary>Text drawn over <see cref="Main"/>.</summary>
     public static Color OnMain => SceneStyle.Theme.OnPrimary;

@@ -12,10 +12,11 @@ public static class AppInfo
     public static string Version { get; set; } = ReadVersion();
 
     /// <summary>
-    /// A developer build: the Debug configuration or the <c>--dev</c> option. Developer tools and debug
-    /// objects are on; in other builds debug objects show only after the developer code is entered.
+    /// A developer run: only the <c>--dev</c> option makes one, whatever the build configuration, so a user's
+    /// <c>dotnet run</c> (a Debug build) shows no developer tools. Developer tools and debug objects are on;
+    /// in other runs debug objects show only after the developer code is entered.
     /// </summary>
-    public static bool IsDeveloperBuild { get; set; } = IsDebugConfiguration;
+    public static bool IsDeveloperBuild { get; set; }
 
     /// <summary>The app was started with <c>--dev</c> (a Debug build alone does not set it).</summary>
     public static bool DeveloperOption { get; set; }
@@ -36,7 +37,7 @@ public static class AppInfo
     internal static void ResetProcessState()
     {
         Version = ReadVersion();
-        IsDeveloperBuild = IsDebugConfiguration;
+        IsDeveloperBuild = false;
         DeveloperOption = false;
     }
 }

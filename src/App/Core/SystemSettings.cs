@@ -196,6 +196,7 @@ public partial class SystemSettings : Component
         if (PropSpawner.INSTANCE == null || PropSpawner.INSTANCE.IsClear())
             UIManager.INSTANCE?.UpdateTJMainToCurrentInfo();
         UIManager.INSTANCE?.UpdateMainMenuInfo();
+        UIManager.INSTANCE?.UpdateAlternativeTJInfo();
         CalendarManager.INSTANCE?.GenerateMenuPreviews();
         TaskGranter.INSTANCE?.RefreshTimer();
         GiftManager.INSTANCE?.DefineNextGiftDateTime();

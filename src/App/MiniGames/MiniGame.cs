@@ -93,6 +93,8 @@ public abstract class MiniGame : Component
     public virtual void GameOpen(bool restart)
     {
         if (MiniGameManager.INSTANCE is { } registry) registry.currentMiniGame = this;
+        // The main table's pile is not drawn or simulated behind a game; the exit brings it back.
+        PropSpawner.INSTANCE?.SetMainWorldParentActive(false);
         Entity.SetActive(true);
         SetGameWorldParentEnabled(true);
         gameActive = true;
@@ -259,7 +261,8 @@ public abstract class MiniGame : Component
 
     private void SetGameWorldParentEnabled(bool enabled) => gameWorldParent?.SetActive(enabled);
 
-    private void RestoreTimeScale()
+    /// <summary>Gives back the time scale a pause or the game took; also used when a failing exit is forced.</summary>
+    internal void RestoreTimeScale()
     {
         if (prevTimeScale < 0f) return;
         Time.TimeScale = prevTimeScale;

@@ -41,6 +41,7 @@ public partial class PropSpawner
         if (spawnState == SpawnState.Disabled) return;
         if (spawnedPropCount > 0 || spawnState != SpawnState.Clear || autoSpawning) ClearProps(false, false);
         var ui = UIManager.INSTANCE;
+        QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
         ui?.SetPileButtonPos(UIManager.PileButtonState.Small, false);
         ui?.SetFreeSpawnButtonVisible(false);
         ui?.UpdateTJMainToCurrentInfoIfNotNotTweening();
@@ -64,6 +65,9 @@ public partial class PropSpawner
         ui?.SetTouchReceiverPileEnabled(true);
         propDropCoroutine = StartRoutine(PropDropCoroutine(n, totalTime));
     }
+
+    /// <summary>How much lower side props come in while ads show.</summary>
+    public const float SideSpawnAdsDrop = 0.5f;
 
     /// <summary>Seconds a pile of <paramref name="count"/> props takes to drop: 3 s for none, towards 23 s for many.</summary>
     public static float PileTime(int count) => 23f - 20f / MathF.Pow(1.0027f, count);
@@ -219,7 +223,8 @@ public partial class PropSpawner
         {
             bool even = k % 2 == 0;
             var q = sideSpawnPositions[even ? 1 : 0]?.Position ?? p;
-            position = new Vector3(q.X + Rand.Range(-0.03f, 0.03f), q.Y + Rand.Range(-0.2f, 0.2f), 0f);
+            // The banner covers the top of the view, so side props come in lower while ads show.
+            position = new Vector3(q.X + Rand.Range(-0.03f, 0.03f), q.Y + Rand.Range(-0.2f, 0.2f) - (AdsEnabled() ? SideSpawnAdsDrop : 0f), 0f);
             euler = new Vector3(0, 0, Rand.Range(-90f, 90f));
             spin *= 0.5f;
             angle = even ? -180f : 0f;

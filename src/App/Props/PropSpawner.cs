@@ -5,6 +5,7 @@ using Varko.Engine.Audio;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
+using Varko.Progression;
 using Varko.Storage;
 using Varko.UI;
 
@@ -189,8 +190,10 @@ public partial class PropSpawner : Component
         foreach (var wall in worldColliders)
             if (wall is { IsAlive: true }) wall.Material = wallMaterial;
         upsideDown = activePileBoosts.Contains(PileBoost.Type.UpsideDown);
-        // This build shows no ads, so the upside-down pose is always the one without them.
-        var pose = upsideDown ? propCameraPosUpsideDownNoAds ?? propCameraPosUpsideDown : propCameraPosNormal;
+        // Upside down, the banner covers the top of the view, so the pose with ads stands further off.
+        var pose = !upsideDown ? propCameraPosNormal
+            : AdsEnabled() ? propCameraPosUpsideDown ?? propCameraPosUpsideDownNoAds
+            : propCameraPosUpsideDownNoAds ?? propCameraPosUpsideDown;
         if (propCamera != null && pose != null)
         {
             propCamera.Transform.LocalPosition = pose.LocalPosition;
@@ -205,6 +208,8 @@ public partial class PropSpawner : Component
         if (moonGravity) SystemSettings.SetCustomGravity(MoonGravity);
         else SystemSettings.RestoreDefaultGravity();
     }
+
+    private static bool AdsEnabled() => AdHandler.INSTANCE is { IsAlive: true } ads && ads.AreAdsEnabled();
 
     /// <summary>Stops a running drop routine and nothing else.</summary>
     public void StopPropDropCoroutine() => propDropCoroutine.Stop();

@@ -35,9 +35,12 @@ public static class MainScreenBuilder
         var menuButton = UiFactory.Panel(top, "Menu Button", t.Panel, 12, t, outline: true);
         UiFactory.Place(menuButton.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(SceneStyle.Margin, -2), new Vector2(42, 42));
         menuButton.Entity.AddComponent(new Button()).OnClick.AddListener(() => { ui.PlayTapSound(); ui.SetMainMenuEnabled(true, false); });
+        var bars = scene.CreateUIEntity("Menu Icon", menuButton.Entity);
+        bars.RectTransform.Stretch();
+        MainScreenWidgetsBuilder.BuildMenuButtonGiftIcon(menuButton.Entity, bars, ui);
         for (int i = 0; i < 3; i++)
         {
-            var bar = UiFactory.Panel(menuButton.Entity, "Bar", t.Primary, 1.5f, t);
+            var bar = UiFactory.Panel(bars, "Bar", t.Primary, 1.5f, t);
             UiFactory.Place(bar.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 7 - 7 * i), new Vector2(20, 3));
             bar.RaycastTarget = false;
         }
@@ -57,10 +60,15 @@ public static class MainScreenBuilder
         var dropLabel = SceneStyle.Localized(SceneStyle.FillLabel(pile.Entity, "", 18, true, TextAlignment.MiddleCenter, t.OnPrimary), ScreenBuilder.Table, "drop_pile");
         PileButtonBuilder.Wire(pile, dropLabel, ui);
         ui.mainPropButtonBG = pile;
+        ui.pileButtonCG = pile.Entity.AddComponent<CanvasGroup>();
+        MainScreenWidgetsBuilder.BuildPileButtonSparks(main, pile, ui);
 
+        MainScreenWidgetsBuilder.BuildBackgroundTint(main, ui);
+        MainScreenWidgetsBuilder.BuildFreeSpawnButton(main, ui);
         BuildNotice(main);
         BuildPileHeightIndicator(main, ui);
         BuildPreviewProp(main, ui);
+        MainScreenWidgetsBuilder.BuildPreviewIcons(main, ui);
         BuildMenu(canvas, ui);
         return tjMeter;
     }
@@ -163,15 +171,19 @@ public static class MainScreenBuilder
         var scene = canvas.Scene;
         var parent = scene.CreateUIEntity("MainMenu", canvas);
         parent.RectTransform.Stretch();
-        var dim = parent.AddComponent(new Image { Color = t.Dimmer });
+        // The dim fades in with the drawer (its alpha is the drawer's) and takes the tap that closes it.
+        var dim = parent.AddComponent(new Image { Color = Color.Black with { A = 0f } });
         parent.AddComponent(new Button { TargetGraphic = dim }).OnClick.AddListener(() => ui.SetMainMenuEnabled(false, false));
 
         var window = UiFactory.Panel(parent, "Menu Window", t.Background, 0, t);
         UiFactory.Place(window.RectTransform, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 0));
+        ui.mainMenuWindow = window.RectTransform;
+        ui.mainMenuCG = window.Entity.AddComponent<CanvasGroup>();
+        ui.mainMenuFade = dim;
         var head = UiFactory.Panel(window.Entity, "Menu Head", t.Primary, 0, t);
         SceneStyle.TopBand(head.RectTransform, 0, MenuHeadHeight);
         var greeting = UiFactory.Label(head.Entity, "", t, 17, true, TextAlignment.LowerLeft, t.OnPrimary, "Welcome Text");
-        SceneStyle.Fill(greeting.RectTransform, 18, 18, 10, 14);
+        SceneStyle.Fill(greeting.RectTransform, 18, 48, 10, 14); // the waving hand stands at its right
         greeting.Overflow = TextOverflow.Ellipsis;
         // The greeting is set by code (time of day, the first launch's welcome), so it follows no table entry.
         greeting.Text = Varko.Core.Texts.Get("welcome_text", "welcome");
@@ -180,9 +192,11 @@ public static class MainScreenBuilder
         var list = scene.CreateUIEntity("Menu Buttons", window.Entity);
         SceneStyle.Fill(list.RectTransform, 0, 0, MenuHeadHeight, 0);
         list.AddComponent(new VerticalLayoutGroup { Padding = new Padding(10, 10, 8, 8), Spacing = 2, ChildControlCrossSize = true });
+        Entity? gamesRow = null;
         foreach (var (entry, open) in MenuItems)
         {
             var row = UiFactory.Button(list, "", t, flat: true);
+            if (entry == "games_title") gamesRow = row.Entity;
             row.Entity.RectTransform.SizeDelta = new Vector2(0, 34);
             if (row.GetComponent<Image>() is { } rowImage) rowImage.Color = t.Background;
             if (row.GetComponentInChildren<TextLabel>() is { } label)
@@ -198,6 +212,7 @@ public static class MainScreenBuilder
             });
         }
         // The song selector sits at the foot of the drawer, the calendar block just above it.
+        MainScreenWidgetsBuilder.BuildDrawerParts(head.Entity, gamesRow, ui);
         SongSelectorBuilder.Build(window.Entity, ui);
         CalendarRowsBuilder.Build(window.Entity, ui, offsetFromFoot: SongSelectorBuilder.Bottom + SongSelectorBuilder.Height + 6);
         ui.mainMenuParent = parent;

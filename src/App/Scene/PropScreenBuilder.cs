@@ -105,6 +105,7 @@ public static class PropScreenBuilder
         UiFactory.Place(deckIcon.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -202), new Vector2(14, 18));
         deckIcon.RaycastTarget = false;
         deckIcon.Entity.SetActive(false);
+        MainScreenWidgetsBuilder.BuildPropCaseButtons(display.Entity, ui);
 
         var info = UiFactory.Panel(display.Entity, "Info Indicator", Color.White with { A = 0.14f }, 11, t);
         UiFactory.Place(info.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(270, 24));

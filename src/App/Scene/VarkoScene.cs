@@ -69,6 +69,9 @@ public static class VarkoScene
 
         var overlayCanvas = UiFactory.Canvas(scene, "OverlayCanvas", OverlayCanvasOrder);
         ui.overlayCanvas = overlayCanvas;
+        // The drawer covers the interface models that move under the overlay while it is open.
+        ui.mainMenuParent?.SetParent(overlayCanvas.Entity, false);
+        ui.mainMenuParent?.SetAsFirstSibling();
         MiniGamesBuilder.Build(scene, app, overlayCanvas.Entity, ui);
         OverlayBuilder.BuildToast(overlayCanvas.Entity);
         ui.touchBlockers.Add(TouchBlockerOn(overlayCanvas.Entity));

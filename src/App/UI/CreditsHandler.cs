@@ -20,6 +20,13 @@ public class CreditsHandler : Component
 
     protected override void OnCreate() => RegisterSingleton(ref instance);
 
+    // The page sits on the settings screen, whose closing switches this object off and ends the scroll; a page
+    // still open when the screen comes back starts scrolling again from the top.
+    protected override void OnEnable()
+    {
+        if (creditsParent is { } page && page.Entity.ActiveSelf && !scrollCoroutineInstance.IsRunning) SetCreditsEnabled(true);
+    }
+
     /// <summary>Opens (from the top) or closes the page.</summary>
     public void SetCreditsEnabled(bool enabled)
     {

@@ -113,8 +113,9 @@ public partial class UIManager
     /// <summary>The main menu covers the preview: it draws under the overlay while the menu is open.</summary>
     private void SetPreviewPropLayerForMenu(bool menuOpen)
     {
-        if (previewProp is { IsAlive: true } model)
-            SystemSettings.SetGameObjectLayerRecursively(model.Transform, menuOpen ? VarkoScene.UIPropLayerUnderOverlay : VarkoScene.UIPropLayer);
+        int layer = menuOpen ? VarkoScene.UIPropLayerUnderOverlay : VarkoScene.UIPropLayer;
+        if (previewProp is { IsAlive: true } model) SystemSettings.SetGameObjectLayerRecursively(model.Transform, layer);
+        if (freeSpawnLeverMesh is { } lever) SystemSettings.SetGameObjectLayerRecursively(lever, layer);
     }
 
     // The preview keeps the shared spin and its place, whatever moved it in the frame.

@@ -66,25 +66,58 @@ public partial class UIManager
     public void SetMiniGamePaused(bool paused, bool instant)
     {
         if (MiniGameManager.INSTANCE?.GetCurrentMiniGame() is not { } game) return;
-        if (game.IsPaused() == paused || !game.pausable || !game.IsGameOn()) return;
+        if (!game.pausable || !game.IsGameOn()) return;
+        // During the continue count-down the game is still paused, but pausing again must stop the count and
+        // bring the pause layer's button back (a focus loss in the middle of the count).
+        bool counting = miniGameContinueCountdown.IsRunning;
+        if (game.IsPaused() == paused && !(paused && counting)) return;
         // A count-down still running must not continue the game later on its own.
         miniGameContinueCountdown.Stop();
         var overlay = miniGameOverlayUI;
         if (paused)
         {
-            game.GamePause();
+            if (!counting) game.GamePause();
             overlay?.pauseOverlay?.SetActive(true);
             overlay?.pauseOverlayPauseButton?.Entity.SetActive(true);
             overlay?.pauseBGOpaque?.Entity.SetActive(game.opaquePauseOverlay);
-            if (overlay?.pauseOverlayCountDownText is { } text) text.Text = "";
+            if (overlay?.pauseOverlayCountDownText is { } text)
+            {
+                text.Text = "";
+                text.Transform.LocalScale = System.Numerics.Vector3.One;
+            }
+            LiftPauseLayerAboveBlockers();
         }
         else if (instant)
         {
             game.GameContinue();
-            overlay?.pauseOverlay?.SetActive(false);
+            HidePauseLayer();
         }
         else miniGameContinueCountdown = StartRoutine(MiniGameContinueCountdown(game));
     }
+
+    /// <summary>
+    /// A pause can come while a touch blocker is held (a game's own wait, a fade); the pause layer is then
+    /// raised over the blockers of its canvas so it can always be continued. It goes back under them when the
+    /// layer is gone, so the fades block the overlay's buttons again.
+    /// </summary>
+    private void LiftPauseLayerAboveBlockers()
+    {
+        if (miniGameOverlayUI is not { } overlay) return;
+        if (overlayRestIndex < 0) overlayRestIndex = overlay.Entity.SiblingIndex;
+        overlay.Entity.SetAsLastSibling();
+    }
+
+    private void HidePauseLayer()
+    {
+        if (miniGameOverlayUI is not { } overlay) return;
+        overlay.pauseOverlay?.SetActive(false);
+        if (overlayRestIndex < 0) return;
+        overlay.Entity.SiblingIndex = overlayRestIndex;
+        overlayRestIndex = -1;
+    }
+
+    // Where the overlay stood among its canvas's children before a pause lifted it; −1 while not lifted.
+    private int overlayRestIndex = -1;
 
     /// <summary>Shows or hides the overlay's pause button; the games call it as their plays start and end.</summary>
     public void SetMinigameOverlayPauseButtonEnabled(bool enabled) => miniGameOverlayUI?.pauseButton?.SetActive(enabled);
@@ -104,13 +137,17 @@ public partial class UIManager
     {
         yield return FadeToBlack();
         AddScreenToStack();
-        miniGameOverlayUI?.Entity.SetActive(true);
-        if (game.gameCamera != null) SetActiveCamera(game.gameCamera, game.GetCameraForUI());
-        SetMinigameOverlayPauseButtonEnabled(false);
-        mainCanvas?.Entity.SetActive(false);
-        game.GameOpen(false);
-        if (game.hasCustomLightSource) SystemSettings.INSTANCE?.SetDefaultLightEnabled(false);
-        TaskUI.INSTANCE?.ResetViews();
+        bool opened = Attempt(game, "opening", () =>
+        {
+            miniGameOverlayUI?.Entity.SetActive(true);
+            if (game.gameCamera != null) SetActiveCamera(game.gameCamera, game.GetCameraForUI());
+            SetMinigameOverlayPauseButtonEnabled(false);
+            mainCanvas?.Entity.SetActive(false);
+            game.GameOpen(false);
+            if (game.hasCustomLightSource) SystemSettings.INSTANCE?.SetDefaultLightEnabled(false);
+            TaskUI.INSTANCE?.ResetViews();
+        });
+        if (!opened) LeaveFailedGame(game);
         yield return FadeToClear();
     }
 
@@ -118,37 +155,87 @@ public partial class UIManager
     private IEnumerator FadeToReopenMiniGame(MiniGame game)
     {
         yield return FadeToBlack();
-        SetMiniGamePaused(false, true);
-        game.GameExit();
-        yield return null;
-        currentMiniGame = game;
-        SetMinigameOverlayPauseButtonEnabled(false);
-        game.GameOpen(true);
+        bool exited = Attempt(game, "restarting", () =>
+        {
+            SetMiniGamePaused(false, true);
+            game.GameExit();
+        });
+        if (exited)
+        {
+            yield return null;
+            currentMiniGame = game;
+            SetMinigameOverlayPauseButtonEnabled(false);
+            exited = Attempt(game, "restarting", () => game.GameOpen(true));
+        }
+        if (!exited) LeaveFailedGame(game);
         yield return FadeToClear();
     }
 
     private IEnumerator FadeToCloseMiniGame(MiniGame game)
     {
-        game.AboutToExit();
+        Attempt(game, "closing", game.AboutToExit);
         yield return FadeToBlack();
         RemoveScreenFromStack();
         // The game's own unlock items are tested inside its exit, against the statistics it has just stored.
-        game.GameExit();
+        if (!Attempt(game, "closing", game.GameExit)) ForceGameShut(game);
+        RestoreFrameAfterGame();
+        yield return FadeToClear();
+        MinigamePropUnlockManager.INSTANCE?.CheckGameRewardPropUnlocks(true);
+        // Game time: the exit has restored the game clock by now.
+        yield return Wait.Seconds(0.1f);
+        TaskManager.INSTANCE?.UIUpdate();
+    }
+
+    /// <summary>Runs a game's step; a step that throws is logged and reported, so the app can take the game down.</summary>
+    private static bool Attempt(MiniGame game, string doing, Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("UIManager", $"the game {game.gameId} failed while {doing}, so it is closed: {e}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A game failed while opening or restarting: it is shut and its screen leaves the stack, and the frame
+    /// goes back to what lay beneath, so the main canvas shows, the fade clears and other games can open.
+    /// </summary>
+    private void LeaveFailedGame(MiniGame game)
+    {
+        if (!Attempt(game, "closing", game.GameExit)) ForceGameShut(game);
+        RemoveScreenFromStack();
+        RestoreFrameAfterGame();
+    }
+
+    /// <summary>What a game's exit would have done that the app needs: the game is no longer open, nor shown.</summary>
+    private static void ForceGameShut(MiniGame game)
+    {
+        if (MiniGameManager.INSTANCE is { } registry && ReferenceEquals(registry.currentMiniGame, game))
+            registry.currentMiniGame = null;
+        if (game.Entity.IsAlive) game.Entity.SetActive(false);
+        game.gameWorldParent?.SetActive(false);
+        PropSpawner.INSTANCE?.SetMainWorldParentActive(true);
+        game.RestoreTimeScale();
+    }
+
+    /// <summary>The closing steps after the game's exit: overlay away, main camera and canvas back, light on.</summary>
+    private void RestoreFrameAfterGame()
+    {
         miniGameContinueCountdown.Stop();
         if (miniGameOverlayUI is { } overlay)
         {
-            overlay.pauseOverlay?.SetActive(false);
+            HidePauseLayer();
             overlay.Entity.SetActive(false);
         }
         if (mainScreenCamera != null) SetActiveCamera(mainScreenCamera, null);
         currentMiniGame = null;
         mainCanvas?.Entity.SetActive(true);
         SystemSettings.INSTANCE?.SetDefaultLightEnabled(true);
-        yield return FadeToClear();
-        MinigamePropUnlockManager.INSTANCE?.CheckGameRewardPropUnlocks(true);
-        // Game time: the exit has restored the game clock by now.
-        yield return Wait.Seconds(0.1f);
-        TaskManager.INSTANCE?.UIUpdate();
     }
 
     // Real time: the paused game has stopped the game clock.
@@ -171,6 +258,6 @@ public partial class UIManager
         while (n > 0f);
         if (text != null) text.Transform.LocalScale = Vector3.One;
         game.GameContinue();
-        overlay?.pauseOverlay?.SetActive(false);
+        HidePauseLayer();
     }
 }

@@ -18,7 +18,8 @@ public partial class UIManager
     public Entity? pileButtonIcon1, pileButtonIcon2, pileButtonShuffleIcon;
     /// <summary>The reload meter ring.</summary>
     public Image? pileButtonMeterFill;
-    public ParticleSystem? pileButtonParticles;
+    /// <summary>The sparks a press of the pile button bursts from it.</summary>
+    public Varko.Calendar.MeterParticles? pileButtonParticles;
     public PileButtonState currentPileButtonState = PileButtonState.Main;
     private Tween? pileButtonBumpTween;
 
@@ -77,8 +78,9 @@ public partial class UIManager
             spawner.PileTJ();
             if (pileButtonParticles != null)
             {
-                var c = pileButtonParticles.StartColor;
-                pileButtonParticles.StartColor = new Color(c.R + (0.7f - c.R) * 0.25f, c.G + (0.7f - c.G) * 0.25f, c.B + (0.7f - c.B) * 0.25f, 1f);
+                // From the theme each time: mixing the particles' own colour would grey them a little more per press.
+                var c = ThemeSpecialColor();
+                pileButtonParticles.startColor = new Color(c.R + (0.7f - c.R) * 0.25f, c.G + (0.7f - c.G) * 0.25f, c.B + (0.7f - c.B) * 0.25f, c.A + (1f - c.A) * 0.25f);
                 pileButtonParticles.Play();
             }
         }

@@ -1,15 +1,17 @@
+using Varko.Engine.Core;
+
 namespace Varko.UI;
 
 public partial class UIManager
 {
-    /// <summary>Whether the main screen shows that a deck plays, and which.</summary>
+    /// <summary>The icon on the main screen that shows a deck plays.</summary>
+    public Entity? propDeckIconMainScreen;
     public bool propDeckIndicatorEnabled;
-    public int propDeckIndicatorIndex;
 
-    /// <summary>Shows or hides the main screen's deck indicator for deck <paramref name="index"/>.</summary>
+    /// <summary>Shows or hides the main screen's deck icon (which deck does not change it).</summary>
     public virtual void SetPropDeckIndicatorMainScreen(bool enabled, int index)
     {
         propDeckIndicatorEnabled = enabled;
-        propDeckIndicatorIndex = index;
+        propDeckIconMainScreen?.SetActive(enabled);
     }
 }

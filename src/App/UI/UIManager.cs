@@ -94,18 +94,8 @@ public partial class UIManager : Component
     public Color priceUnavailableColor = Color.FromHex("#B5485B");
     public Color goldenButtonColor = Color.FromHex("#E2B23B");
 
-    // ---- main screen ----
-    /// <summary>The main menu drawer's root.</summary>
-    public Entity? mainMenuParent;
-    public bool mainMenuEnabled;
-    /// <summary>The main menu's greeting label.</summary>
-    public TextLabel? welcomeTextMenu;
-
     /// <summary>Set when the start step finds no service dates; cleared when the settings screen first closes.</summary>
     public bool firstLaunch;
-
-    /// <summary>Whether the main menu's new-game badge is shown.</summary>
-    public bool mainMenuNewGameText;
 
     private bool statsOpenedFromMeter;
 
@@ -143,11 +133,11 @@ public partial class UIManager : Component
         ReadyFixedUIProps();
         foreach (var screen in new[] { dateScreen, propSelectScreen, statsScreen, gamesScreen, cateringListScreen, calendarScreen })
             screen?.Entity.SetActive(false);
+        RememberMainScreenWidgetPlaces();
         UpdateRewardedAdOfferViews(true);
 
         UpdateTJMain(0, 0, -1);
-        mainMenuParent?.SetActive(false);
-        SetMainMenuEnabled(false, true);
+        StartMainMenu();
 
         if (DateHandler.HasInfoBeenSet())
         {
@@ -191,6 +181,9 @@ public partial class UIManager : Component
             DateSelection.INSTANCE?.CreateBatchAndLengthButtons();
             RefreshSettingsSwitches();
             SetSettingsTabViewEnabled(enabledTabId);
+            Varko.Identity.DanglerUI.INSTANCE?.UIUpdate();
+            ShowBannerUnlessCovered(true);
+            PropSpawner.INSTANCE?.SetMorningBuddy(false);
         }
         else
         {
@@ -204,8 +197,8 @@ public partial class UIManager : Component
                 MainNotificationManager.INSTANCE?.Show(MainNotificationManager.NotificationType.None, "");
                 SetWelcomeTextMenu(Texts.Get("welcome_text", "welcome"));
             }
+            ShowBannerUnlessCovered(false);
         }
-        ShowBannerUnlessCovered(enabled);
         PlayScreenTransitionTween(dateScreen, ScreenHideDirection.right, enabled, playSound);
     }
 
@@ -243,6 +236,7 @@ public partial class UIManager : Component
         {
             statsOpenedFromMeter = false;
             ResetMainTJMeter();
+            PropSpawner.INSTANCE?.SetMorningBuddy(false);
         }
     }
 
@@ -270,6 +264,7 @@ public partial class UIManager : Component
         if (gamesScreen != null) PlayScreenTransitionTween(gamesScreen, ScreenHideDirection.right, enabled, true);
         if (enabled)
         {
+            SystemSettings.GameScreenOpened();
             Varko.MiniGames.MiniGameUnlockManager.INSTANCE?.SetMiniGameUnlocksWindowEnabled(false, true, null);
             Varko.Progression.TaskUI.INSTANCE?.GamesScreenOpened();
         }
@@ -308,6 +303,7 @@ public partial class UIManager : Component
     private void PlayScreenTransitionTween(RectTransform screen, ScreenHideDirection direction, bool enabled, bool playSound)
     {
         screen.Entity.SetAsLastSibling();
+        PropSpawner.INSTANCE?.StopPropDropCoroutine();
         var size = mainCanvasRect?.Size ?? new Vector2(340, 660);
         float f = screenTransitionOvermoveFactor;
         (Vector2 hidden, float d, float pitch) = direction switch
@@ -324,11 +320,13 @@ public partial class UIManager : Component
         {
             currentActiveScreen = screen;
             SetPreviewPropVisible(false, false);
+            SetFreeSpawnLeverShown(false);
             closingScreens.RemoveAll(c => ReferenceEquals(c.Screen, screen));
             if (!screen.Entity.ActiveSelf) screen.Entity.SetActive(true);
             FadeMainScreenDim(0.5f, 0.1f);
             if (playSound) PlaySound(screenTransitionSound1, 1f, pitch);
             if (!ReferenceEquals(screen, cateringListScreen)) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, true);
+            tjMeterParticles?.Stop();
             from = hidden;
             to = Vector2.Zero;
             slide = d;
@@ -410,6 +408,7 @@ public partial class UIManager : Component
             mainMenuParent?.SetActive(false);
         }
         SetPreviewPropVisible(visible, false);
+        SetFreeSpawnLeverShown(visible);
     }
 
     private void FadeMainScreenDim(float alpha, float duration)
@@ -568,21 +567,6 @@ public partial class UIManager : Component
         buttonBasicSprite = newBasicSprite;
         buttonBasicHighlightedSprite = newHighlightedSprite;
     }
-
-    // ==== main-screen widgets (their full behaviour comes with the main screen's own views) ====
-
-    /// <summary>Shows or hides the new-game badge of the main menu.</summary>
-    public virtual void SetMainMenuNewGameTextEnabled(bool enabled) => mainMenuNewGameText = enabled;
-
-    /// <summary>Opens or closes the main menu drawer.</summary>
-    public virtual void SetMainMenuEnabled(bool enabled, bool instant)
-    {
-        mainMenuEnabled = enabled;
-        if (isMainScreenOn) mainMenuParent?.SetActive(enabled);
-        SetPreviewPropLayerForMenu(enabled);
-        if (enabled) QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
-    }
-
 
     /// <summary>Holds one count of the touch blocker for a transition and gives it back exactly once.</summary>
     private sealed class TouchBlockHold(UIManager owner)

@@ -61,7 +61,7 @@ public class SystemSettingsTests
         Assert.Equal(0, UserData.GetInt("clicker_game_pending_reset_rewards", -1));
         Assert.Equal(0, UserData.GetInt("notif_launches_for_new_version", -1));
         Assert.False(UserData.HasKey("quiz_game_best_Army"));
-        Assert.False(UIManager.INSTANCE!.mainMenuNewGameText);
+        Assert.False(UIManager.INSTANCE!.mainMenuNewGameTextShown);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class SystemSettingsTests
         Assert.False(UserData.HasKey("clicker_game_pending_reset_rewards")); // 1.4.0 is past the 1.1.02 gate
         Assert.Equal(0, UserData.GetInt("notif_launches_for_new_version"));
         Assert.Equal(8, UserData.GetInt("app_launches"));
-        Assert.True(UIManager.INSTANCE!.mainMenuNewGameText);
+        Assert.True(UIManager.INSTANCE!.mainMenuNewGameTextShown);
         Assert.Equal("1.4.0", UserData.GetString("highest_version_game_screen_open"));
         Assert.False(UserData.HasKey("clicker_game_count_dec")); // only versions "", 1.0 and 1.01 get the decimal texts
     }

@@ -121,4 +121,49 @@ public class MiniGamePauseTests
         Assert.True(s.Game.IsPaused());
         Assert.Equal(0f, s.Clock.TimeScale);
     }
+
+    [Fact]
+    public void FocusLossDuringTheCount_PausesAgain_WithTheContinueButtonBack()
+    {
+        using var s = new MiniGameScene(g => g.pausable = true).Opened();
+        s.Game.GameStart();
+        s.UI.SetMiniGamePaused(true, false);
+        s.UI.SetMiniGamePaused(false, false);
+        s.Seconds(0.6);
+        Assert.False(s.Overlay.pauseOverlayPauseButton!.Entity.ActiveSelf);
+
+        s.UI.FocusLoss();
+        Assert.True(s.Overlay.pauseOverlayPauseButton.Entity.ActiveSelf);
+        Assert.Equal("", s.Overlay.pauseOverlayCountDownText!.Text);
+        s.Seconds(2);
+        Assert.True(s.Game.IsPaused());
+        Assert.Equal(0f, s.Clock.TimeScale);
+        Assert.Equal(1, s.Game.calls.Count(c => c == "pause"));
+    }
+
+    [Fact]
+    public void APauseUnderAHeldBlocker_IsContinuedByATap_AndTheBlockerCoversTheOverlayAgainAfter()
+    {
+        using var s = new MiniGameScene(g => g.pausable = true).Opened();
+        s.Game.GameStart();
+        var ui = s.UI;
+        ui.EnableTouchBlocker(); // a game's own wait holds it
+        ui.FocusLoss();
+        Assert.True(ui.AreTouchBlockersActive);
+
+        var button = s.Overlay.pauseOverlayPauseButton!;
+        var at = button.Entity.GetComponentInParent<Engine.UI.Canvas>()!.ScreenRectOf(button.RectTransform).Center;
+        s.Frame.Scene.Input.SetPointer(-1, at, true);
+        s.Frame.Host.AdvanceFrame();
+        s.Frame.Scene.Input.SetPointer(-1, at, false);
+        s.Frame.Host.AdvanceFrame();
+        Assert.False(button.Entity.ActiveSelf); // the count has started
+        s.Seconds(1.6);
+        Assert.False(s.Game.IsPaused());
+
+        var canvas = s.Overlay.Entity.Parent!;
+        var blocker = canvas.FindChild("TouchBlocker")!;
+        Assert.True(blocker.SiblingIndex > s.Overlay.Entity.SiblingIndex);
+        ui.DisableTouchBlocker();
+    }
 }

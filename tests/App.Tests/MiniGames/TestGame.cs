@@ -9,6 +9,14 @@ internal sealed class TestGame : MiniGame
 
     public float timeScaleAtContinue = -1f;
 
+    /// <summary>The lifecycle call that throws ("open", "exit" or "about to exit"), or null.</summary>
+    public string? throwOn;
+
+    private void MaybeThrow(string call)
+    {
+        if (call == throwOn) throw new InvalidOperationException("test game broke in " + call);
+    }
+
     public void SetCloseButtonBehavior(CloseButtonBehavior behavior) => closeButtonBehaviorOverride = behavior;
 
     public static void AskForInterstitial() => InterstitialCheck();
@@ -17,6 +25,7 @@ internal sealed class TestGame : MiniGame
     {
         calls.Add(restart ? "open restart" : "open");
         base.GameOpen(restart);
+        MaybeThrow("open");
     }
 
     public override void GameStart()
@@ -48,10 +57,15 @@ internal sealed class TestGame : MiniGame
     public override void GameExit()
     {
         calls.Add("exit");
+        MaybeThrow("exit");
         base.GameExit();
     }
 
-    public override void AboutToExit() => calls.Add("about to exit");
+    public override void AboutToExit()
+    {
+        calls.Add("about to exit");
+        MaybeThrow("about to exit");
+    }
 
     public override void ApplicationFocusLoss() => calls.Add("focus loss");
 }

@@ -216,6 +216,60 @@ public class PropSpawnerTests
         for (int i = 0; i < 4; i++) Assert.InRange(xs[i] * (i % 2 == 0 ? 1 : -1), 2.3f, 2.5f);
     }
 
+    /// <summary>Ads on or off without the ad library behind them.</summary>
+    private sealed class StillAds : Varko.Progression.AdHandler
+    {
+        public bool enabled;
+        protected override void OnStart() { }
+        public override bool AreAdsEnabled() => enabled;
+    }
+
+    [Theory]
+    [InlineData(false, 2.3f, 2.7f)]
+    [InlineData(true, 1.8f, 2.2f)]  // half a unit lower under the banner
+    public void Side_props_come_in_lower_while_ads_show(bool ads, float low, float high)
+    {
+        using var s = new PropsScene { WithBodies = false };
+        PropsScene.StoreTJ(5);
+        s.BoostHandler.activePileBoosts.Add(PileBoost.Type.SideSpawn);
+        try
+        {
+            s.Start(Owned, withPile: true, more: scene => scene.CreateEntity("Ads").AddComponent(new StillAds { enabled = ads }));
+            s.Spawner.SpawnPropsByCount(4, false);
+            s.Seconds(4);
+            Assert.All(s.Spawner.SpawnedProps, p => Assert.InRange(p.Transform.Position.Y, low, high));
+        }
+        finally { Varko.Progression.AdHandler.INSTANCE = null; }
+    }
+
+    [Theory]
+    [InlineData(false, false, "normal")]
+    [InlineData(true, true, "upside down")]
+    [InlineData(true, false, "upside down, no ads")]
+    public void The_pile_camera_takes_the_pose_of_the_boost_and_the_ad_state(bool upsideDown, bool ads, string pose)
+    {
+        using var s = new PropsScene { WithBodies = false };
+        if (upsideDown) s.BoostHandler.activePileBoosts.Add(PileBoost.Type.UpsideDown);
+        try
+        {
+            s.Start(Owned, withPile: true, more: scene => scene.CreateEntity("Ads").AddComponent(new StillAds { enabled = ads }));
+            var poses = new Dictionary<string, Engine.Core.Transform>();
+            float x = 1;
+            foreach (var name in new[] { "normal", "upside down", "upside down, no ads" })
+            {
+                var e = s.Scene.CreateEntity(name);
+                e.Transform.LocalPosition = new Vector3(x++, 0, 0);
+                poses[name] = e.Transform;
+            }
+            s.Spawner.propCameraPosNormal = poses["normal"];
+            s.Spawner.propCameraPosUpsideDown = poses["upside down"];
+            s.Spawner.propCameraPosUpsideDownNoAds = poses["upside down, no ads"];
+            s.Spawner.PileStartChecks();
+            Assert.Equal(poses[pose].LocalPosition, s.Spawner.propCamera!.Transform.LocalPosition);
+        }
+        finally { Varko.Progression.AdHandler.INSTANCE = null; }
+    }
+
     [Theory]
     [InlineData(0.5, false)]
     [InlineData(2.5, true)]

@@ -58,6 +58,23 @@ public class CreditsAndLinkTests
         Assert.False(credits.scrollCoroutineInstance.IsRunning);
     }
 
+    [Fact]
+    public void Credits_LeftOpen_KeepScrolling_AfterTheSettingsScreenIsClosedAndReopened()
+    {
+        var (f, credits) = Open();
+        using var _ = f;
+        var scroll = credits.scroller!;
+        f.Seconds(2);
+        f.UI.SetDateScreenEnabled(false, false);
+        f.Seconds(1);
+        f.UI.SetDateScreenEnabled(true, false);
+        f.Seconds(0.3);
+        Assert.True(credits.creditsParent!.Entity.ActiveInHierarchy);
+        float before = scroll.VerticalNormalizedPosition;
+        f.Seconds(2);
+        Assert.True(scroll.VerticalNormalizedPosition < before - 0.2f, $"stuck at {before}");
+    }
+
     [Theory]
     [InlineData("https://www.raylib.com/", true)]
     [InlineData("mailto:palaute@example.com", true)]

@@ -59,6 +59,8 @@ public class QuickWindowTests
         f.Seconds(0.2);
         Assert.Equal(Quick.visibleBaseY + QuickWindow.ChatExtraHeight, Quick.windowParent!.AnchoredPosition.Y, 2);
         Assert.Equal(1f, Quick.tint.Alpha, 2);
+        Assert.Equal(0f, f.UI.pileButtonCG!.Alpha); // really gone from the screen, not only marked
+        Assert.False(f.UI.pileButtonCG.BlocksRaycasts);
 
         Quick.TintClicked();
         f.Seconds(0.2);
@@ -67,6 +69,7 @@ public class QuickWindowTests
         Assert.True(f.UI.previewPropVisible);
         Assert.False(Quick.tint.BlocksRaycasts);
         Assert.Equal(0f, Quick.tint.Alpha, 2);
+        Assert.Equal(1f, f.UI.pileButtonCG.Alpha);
     }
 
     [Fact]

@@ -97,6 +97,10 @@ public class UIPropModelTests
         ui.SetNewPreviewProp(Template(f));
         Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, ui.previewProp!.Layer);
         ui.SetMainMenuEnabled(false, true);
+        // The drawer still covers the preview as it slides away; it comes back 0.2 s after closing.
+        f.Seconds(0.15);
+        Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, ui.previewProp.Layer);
+        f.Seconds(0.1);
         Assert.Equal(VarkoScene.UIPropLayer, ui.previewProp.Layer);
     }
 

@@ -82,10 +82,10 @@ public class ShooterStartFlowTests
     }
 
     [Fact]
-    public void TheTutorial_StartsByItselfInADebugBuild_AndClosingLeavesTheGame()
+    public void TheTutorial_StartsByItselfInAUsersRun_AndClosingLeavesTheGame()
     {
-        Assert.True(AppInfo.IsDeveloperBuild);
         using var s = new ShooterGameScene(tutorialDone: false);
+        Assert.False(AppInfo.IsDeveloperBuild);
         s.RunUntil(() => s.Loaded != null, 200);
         Assert.Equal(ShooterScenarioCatalogue.TutorialId, s.Loaded!.id);
         Assert.True(s.Game.tutorialActive);
