@@ -190,6 +190,8 @@ public partial class UIManager : Component
             DateSelection.INSTANCE?.CreateBatchAndLengthButtons();
             RefreshSettingsSwitches();
             SetSettingsTabViewEnabled(enabledTabId);
+            Varko.Identity.DanglerUI.INSTANCE?.UIUpdate();
+            Varko.Identity.DanglerUI.INSTANCE?.TempHideItems(false);
         }
         else
         {
@@ -394,6 +396,7 @@ public partial class UIManager : Component
         {
             SetPileButtonPos(PileButtonState.Main, false);
             pile?.PileStartChecks();
+            Varko.Identity.DanglerManager.INSTANCE?.RefreshAll();
             QuickWindow.INSTANCE?.RefreshButtonColors();
             Varko.Progression.GiftManager.INSTANCE?.RefreshGiftButtonState();
             if (PropSpawner.IsMorningBuddyEnabledAlways()) pile?.SetMorningBuddy(true);
