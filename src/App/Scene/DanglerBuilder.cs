@@ -17,9 +17,9 @@ public static class DanglerBuilder
     public const int RigLayer = 16;
 
     // Just inside the top-left corner of the main camera's view, before the start step raises it.
-    private static readonly Vector3 LeftSpotPosition = new(-1.55f, 2.5f, -2.2f);
+    private static readonly Vector3 LeftSpotPosition = new(-1.2f, 2.95f, -2.2f);
 
-    private const float RopeWidth = 0.018f;
+    private const float RopeWidth = 0.024f;
 
     private sealed record SkinSpec(string SkinId, string ObjectId, string Main, string? Second, string Rope, string Decal,
         bool ByDefault = false, bool Duplicates = true, bool Emblem = true, DanglerSkin.UnlockType Unlock = DanglerSkin.UnlockType.TaskMilestoneReward);
