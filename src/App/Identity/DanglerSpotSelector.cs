@@ -152,9 +152,14 @@ public class DanglerSpotSelector : Component
         if (listVis == null) return;
         int selected = SelectedIndex();
         listVis.Refresh(entries?.Count ?? 0, selected, listVisColors.ToArray());
-        // The dots are coloured by state, so the chosen one stands out by its size.
+        // The dots are coloured by state, so the chosen one stands out by its size; new dots take the first one's.
         var balls = listVis.Balls;
-        for (int i = 0; i < balls.Count; i++) balls[i].Transform.LocalScale = new Vector3(i == selected ? 1.5f : 1f);
+        var size = balls.Count > 0 ? balls[0].RectTransform.SizeDelta : Vector2.Zero;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            balls[i].RectTransform.SizeDelta = size;
+            balls[i].Transform.LocalScale = new Vector3(i == selected ? 1.5f : 1f);
+        }
     }
 
     /// <summary>Arrows lit and open when another choice is possible, half faded and closed when not.</summary>

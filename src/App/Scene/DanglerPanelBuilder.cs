@@ -69,7 +69,7 @@ public static class DanglerPanelBuilder
 
         var box = UiFactory.Panel(root, "Model Box", t.Field, 12, t, outline: true);
         box.RaycastTarget = false;
-        UiFactory.Place(box.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(96, 128));
+        UiFactory.Place(box.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(86, 128));
 
         var none = UiFactory.Panel(box.Entity, "None Selected Icon", t.Track, 24, t, outline: true);
         UiFactory.Place(none.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(48, 48));
@@ -90,7 +90,7 @@ public static class DanglerPanelBuilder
         // The model hangs in the 3D world, over the box, drawn above the settings screen.
         var anchor = scene.CreateEntity("Model Anchor", box.Entity);
         anchor.Layer = DanglerSpotSelector.ModelLayer;
-        anchor.AddComponent(new UIPropAnchor { target = box.RectTransform, unitsPerModelUnit = 110f, hideWithTarget = true });
+        anchor.AddComponent(new UIPropAnchor { target = box.RectTransform, unitsPerModelUnit = 210f, hideWithTarget = true });
         var models = scene.CreateEntity("Model Parent", anchor);
         models.Layer = DanglerSpotSelector.ModelLayer;
 
@@ -103,6 +103,10 @@ public static class DanglerPanelBuilder
         var info = UiFactory.Label(root, "", t, 11, false, TextAlignment.MiddleCenter, t.MutedText, "Extra Info");
         SceneStyle.TopBand(info.RectTransform, 174, 16);
 
+        // A dark strip under the dots, so white and yellow dots show on the light card.
+        var strip = UiFactory.Panel(root, "Dots Backdrop", SceneStyle.PrimaryDark, 8, t);
+        SceneStyle.TopBand(strip.RectTransform, 194, 18, 18);
+        strip.RaycastTarget = false;
         var dots = scene.CreateUIEntity("List Index Visualizer", root);
         SceneStyle.TopBand(dots.RectTransform, 198, 10, 8);
         dots.AddComponent(new HorizontalLayoutGroup { Spacing = 5, ChildAlignment = TextAlignment.MiddleCenter, ChildControlCrossSize = false });
@@ -130,7 +134,7 @@ public static class DanglerPanelBuilder
     {
         var t = SceneStyle.Theme;
         var arrow = UiFactory.Panel(root, name, SceneStyle.PrimaryBright, 14, t);
-        UiFactory.Place(arrow.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(side * 66, -86), new Vector2(30, 44));
+        UiFactory.Place(arrow.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(side * 58, -86), new Vector2(24, 44));
         arrow.Entity.AddComponent(new Button());
         SceneStyle.FillLabel(arrow.Entity, glyph, 24, true, TextAlignment.MiddleCenter, Color.White).RaycastTarget = false;
         return arrow;
