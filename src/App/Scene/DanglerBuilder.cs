@@ -117,12 +117,19 @@ public static class DanglerBuilder
         return lr;
     }
 
-    /// <summary>An emblem decal on the face of <paramref name="on"/> that looks toward the camera (−z).</summary>
-    private static DecalQuad Decal(Entity on, float size, float faceZ)
+    /// <summary>
+    /// Emblem decals on the front (−z) and back faces of <paramref name="on"/>: the Right spot is the Left
+    /// one turned round, so there the back faces the camera.
+    /// </summary>
+    private static IEnumerable<DecalQuad> Decals(Entity on, float size, float faceZ)
     {
-        var e = on.Scene.CreateEntity("Branch Logo", on);
-        e.Transform.LocalPosition = new Vector3(0, 0, faceZ);
-        return e.AddComponent(new DecalQuad { Size = new Vector2(size, size), Visible = false });
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var e = on.Scene.CreateEntity("Branch Logo", on);
+            e.Transform.LocalPosition = new Vector3(0, 0, faceZ * side);
+            if (side < 0) e.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            yield return e.AddComponent(new DecalQuad { Size = new Vector2(size, size), Visible = false });
+        }
     }
 
     private static MeshRenderer Mesh(Entity on, Mesh mesh) => on.AddComponent(new MeshRenderer { Mesh = mesh });
@@ -156,7 +163,7 @@ public static class DanglerBuilder
             deco.LRs.Add(Rope(body.Entity, "Rope " + i));
             deco.jointConnections.Add(anchor.Transform);
             deco.mainRBs.Add(body);
-            deco.branchLogoSRs.Add(Decal(body.Entity, size * 0.5f, -0.03f));
+            deco.branchLogoSRs.AddRange(Decals(body.Entity, size * 0.5f, -0.03f));
         }
         rig.AddComponent(deco);
     }
@@ -186,8 +193,8 @@ public static class DanglerBuilder
         dice.rightDiceLR = Rope(rightBody.Entity, "Rope Right");
         dice.leftDiceJointConnection = leftAnchor.Transform;
         dice.rightDiceJointConnection = rightAnchor.Transform;
-        dice.branchLogoSR.Add(Decal(leftBody.Entity, size * 0.8f, -size / 2f));
-        dice.branchLogoSR.Add(Decal(rightBody.Entity, size * 0.8f, -size / 2f));
+        dice.branchLogoSR.AddRange(Decals(leftBody.Entity, size * 0.8f, -size / 2f));
+        dice.branchLogoSR.AddRange(Decals(rightBody.Entity, size * 0.8f, -size / 2f));
         rig.AddComponent(dice);
     }
 
