@@ -19,6 +19,9 @@ public sealed class DanglerFrameCost : IMeasurement
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
+        // A first pair warms the code up; the second is the one reported.
+        Measure(frames / 4, "", "");
+        Measure(frames / 4, "dice_green", "deco_star_gold");
         var (noneUs, noneBytes) = Measure(frames, "", "");
         var (twoUs, twoBytes) = Measure(frames, "dice_green", "deco_star_gold");
         Console.WriteLine($"frames={frames}");
