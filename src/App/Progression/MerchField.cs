@@ -94,8 +94,7 @@ public class MerchField : Component
             var ui = UIManager.INSTANCE;
             var props = PropSelector.INSTANCE;
             if (props?.PropScriptById(currentItem.id) is { } prop) shown = ui?.SetNewMerchFieldProp(prop.Entity) ?? false;
-            // Dangler skins come with the danglers; until then a skin id has no model to show.
-            else ui?.SetNewMerchFieldProp(null);
+            else shown = ui?.SetNewMerchFieldDangler(Varko.Identity.DanglerManager.INSTANCE?.GetDanglerSkinById(currentItem.id)) ?? false;
         }
         catch (Exception)
         {

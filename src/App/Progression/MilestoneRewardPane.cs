@@ -72,7 +72,11 @@ public class MilestoneRewardPane : Component
                 }
                 break;
             case Kind.Dangler:
-                if (newReward.id.Length > 0) SetIcon(danglerIcon);
+                if (newReward.id.Length > 0)
+                {
+                    SetDanglerModel(Varko.Identity.DanglerManager.INSTANCE?.GetDanglerSkinById(newReward.id));
+                    SetIcon(danglerIcon);
+                }
                 break;
             default:
                 coinsContentParent?.SetActive(true);
@@ -103,9 +107,35 @@ public class MilestoneRewardPane : Component
         propModel = ui.SetNewUIProp(propModel, prop.Entity, old.LocalPosition, PropSelector.STILL_PROP_EULER, old.LocalScale, true, false, false) ?? propModel;
     }
 
+    /// <summary>Scale and preview factor of a pane's dangler model.</summary>
+    public const float DanglerModelScale = 0.25f, DanglerPreviewFactor = 0.3f;
+    /// <summary>Canvas units one unit of a dangler model spans: a rig is small beside a prop.</summary>
+    public float danglerModelUnits = 160f;
+    [NotCopied] public Varko.Identity.Dangler? danglerModel;
+
+    /// <summary>A menu copy of the skin's dangler over the dangler content; nothing without the skin or a template.</summary>
+    private void SetDanglerModel(Varko.Identity.DanglerSkin? skin)
+    {
+        if (skin == null || UIManager.INSTANCE is not { } ui || danglerParent == null) return;
+        if (danglerModel is { IsAlive: true } old)
+        {
+            var holder = old.Entity.Parent;
+            Scene.Destroy(old.Entity);
+            danglerModel = Varko.Identity.DanglerMenuCopy.Make(skin, holder, DanglerModelScale, DanglerPreviewFactor);
+            return;
+        }
+        // Copies of the pane share no 3D objects, so each pane makes its own holder.
+        var anchor = Scene.CreateEntity("Pane Dangler Anchor", ui.uiPropCamera?.Entity);
+        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.AddComponent(new UIPropAnchor { target = danglerParent.RectTransform, unitsPerModelUnit = danglerModelUnits, hideWithTarget = true });
+        danglerModel = Varko.Identity.DanglerMenuCopy.Make(skin, anchor, DanglerModelScale, DanglerPreviewFactor);
+        if (danglerModel == null) Scene.Destroy(anchor);
+    }
+
     protected override void OnDestroy()
     {
         if (propModel?.Parent is { IsAlive: true } anchor) Scene.Destroy(anchor);
+        if (danglerModel?.Entity.Parent is { IsAlive: true } danglerAnchor) Scene.Destroy(danglerAnchor);
     }
 
     private void SetIcon(Sprite? icon)

@@ -94,17 +94,37 @@ public partial class TaskUI
         propNameLabel.Text = prop.GetDisplayName();
     }
 
+    /// <summary>Scale of the next reward's dangler model.</summary>
+    public const float DanglerModelScale = 0.22f;
+    /// <summary>How much larger than its model the presentation shows a dangler, by its preview adjustments.</summary>
+    public const float PresentationDanglerFactor = 1.8f;
+
     /// <summary>
-    /// A dangler skin reward: its name. The danglers' models come with the danglers; until then the
-    /// holder shows no model rather than the one of an earlier reward.
+    /// A dangler skin reward: its name, and a menu copy of its dangler wearing it in place of the earlier
+    /// model. Without the skin or a template the earlier model stays hidden.
     /// </summary>
     public void SetMilestoneRewardDangler(MilestoneReward reward)
     {
         coinsParent?.SetActive(false);
-        propModel?.SetActive(false);
-        if (propNameLabel == null) return;
-        propNameLabel.Color = Color.White;
-        propNameLabel.Text = Texts.Get(SkinNamesTable, reward.id);
+        if (propNameLabel != null)
+        {
+            propNameLabel.Color = Color.White;
+            propNameLabel.Text = Texts.Get(SkinNamesTable, reward.id);
+        }
+        var skin = Varko.Identity.DanglerManager.INSTANCE?.GetDanglerSkinById(reward.id);
+        if (skin == null)
+        {
+            propModel?.SetActive(false);
+            return;
+        }
+        propParent?.Transform.CompleteTweens();
+        if (Varko.Identity.DanglerMenuCopy.Make(skin, propParent, DanglerModelScale, 1f) is not { } dangler)
+        {
+            propModel?.SetActive(false);
+            return;
+        }
+        if (propModel is { IsAlive: true } old) Scene.Destroy(old);
+        propModel = dangler.Entity;
     }
 
     /// <summary>A coin reward: the coin display with "+" and the amount.</summary>
@@ -174,7 +194,7 @@ public partial class TaskUI
             if (newItemTitle != null) newItemTitle.Text = Texts.Get(TasksTable, prop ? "new_prop_earned" : "new_dangler_earned");
             if (newItemName != null) newItemName.Text = Texts.Get(prop ? PropNamesTable : SkinNamesTable, reward.id);
             if (newItemIconImage != null) newItemIconImage.Sprite = GetMilestoneRewardIcon(reward);
-            clone = FlyNewItemModel();
+            clone = FlyNewItemModel(reward);
             SetMilestoneRewardModelVisible(false, 0f);
 
             yield return Wait.Seconds(PresentationCollectDelay);
@@ -207,15 +227,25 @@ public partial class TaskUI
     /// Copies the next reward's model and flies the copy from where the model stands to the
     /// presentation's place and size over 0.5 s. None without a shown model.
     /// </summary>
-    private Entity? FlyNewItemModel()
+    private Entity? FlyNewItemModel(MilestoneReward reward)
     {
         if (propModel is not { IsAlive: true, ActiveSelf: true } model || newItemBaseModel?.Parent is not { } target) return null;
         var clone = Scene.Instantiate(model, model.Parent);
         clone.Name = "New Item Model";
         clone.SetParent(target, true);
         clone.Transform.Position = model.Transform.Position;
-        clone.Transform.TweenLocalPosition(newItemBaseModel.Transform.LocalPosition, 0.5f);
-        clone.Transform.TweenScale(newItemBaseModel.Transform.LocalScale, 0.5f);
+        var position = newItemBaseModel.Transform.LocalPosition;
+        var scale = newItemBaseModel.Transform.LocalScale;
+        // A dangler is sized by its object's own preview adjustments, as hung at the Left spot.
+        if (reward.rewardType == Kind.Dangler && Varko.Identity.DanglerManager.INSTANCE is { } danglers
+            && danglers.GetDanglerSkinById(reward.id) is { } skin
+            && danglers.GetDanglerObjectById(Varko.Identity.DanglerManager.Spot.Left, skin.objectId) is { } hung)
+        {
+            scale *= PresentationDanglerFactor * hung.GetPreviewScaleAdjustment();
+            position += PresentationDanglerFactor * hung.GetPreviewPosAdjustment();
+        }
+        clone.Transform.TweenLocalPosition(position, 0.5f);
+        clone.Transform.TweenScale(scale, 0.5f);
         return presentationModel = clone;
     }
 

@@ -29,7 +29,11 @@ public static class EconomyBuilder
     /// The local promo codes: (kind, prop or skin id, code). The codes are handed out by the maker, so
     /// whoever builds the app fills this in; an empty list leaves only server and developer codes.
     /// </summary>
-    public static readonly (UnlockType Type, string Id, string Code)[] PromoCodes = [];
+    public static readonly (UnlockType Type, string Id, string Code)[] PromoCodes =
+    [
+        // Printed with the star reflector of the merchandise shop.
+        (UnlockType.Dangler, "dangler_reflector", "HEIJASTIN"),
+    ];
 
     /// <summary>Height of the gift button's foot over the screen's: lowered while it waits, it still clears the quick window's buttons.</summary>
     private const float GiftButtonBottom = 160f;

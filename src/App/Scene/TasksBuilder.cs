@@ -54,14 +54,18 @@ public static class TasksBuilder
 
     /// <summary>
     /// Milestone rewards from level 2 on, in order; the last one repeats at every later level. Level 3
-    /// gives the prop catalogue's milestone prop; the others pay coins.
+    /// gives the prop catalogue's milestone prop, levels 5, 7 and 9 dangler skins; the others pay coins.
     /// </summary>
     private static readonly (MilestoneReward.RewardType Type, string Id)[] Rewards =
     [
         (MilestoneReward.RewardType.Coins, "50"),
         (MilestoneReward.RewardType.Prop, PropCatalogueBuilder.MilestonePropId),
         (MilestoneReward.RewardType.Coins, "75"),
+        (MilestoneReward.RewardType.Dangler, DanglerBuilder.MilestoneSkinIds[0]),
         (MilestoneReward.RewardType.Coins, "100"),
+        (MilestoneReward.RewardType.Dangler, DanglerBuilder.MilestoneSkinIds[1]),
+        (MilestoneReward.RewardType.Coins, "125"),
+        (MilestoneReward.RewardType.Dangler, DanglerBuilder.MilestoneSkinIds[2]),
         (MilestoneReward.RewardType.Coins, "150"),
     ];
 

@@ -121,6 +121,8 @@ public static class VarkoScene
         var themes = ThemeBuilder.Build(app);
         SettingsControlsBuilder.Build(app, mainTab, ui, themes);
         IdentityBuilder.Build(app, ui);
+        DanglerBuilder.Build(scene.Find("World")!, app);
+        DanglerPanelBuilder.Build(app, ui);
         ThemeBuilder.RegisterThemedGraphics(themes, scene);
     }
 

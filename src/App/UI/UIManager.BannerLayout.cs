@@ -30,6 +30,7 @@ public partial class UIManager
             else item.TweenAnchoredPositionY(target, 0.5f);
         }
         topScreenItemsYMove = offset;
+        Varko.Identity.DanglerManager.INSTANCE?.SetYMove(offset);
     }
 
     public void SetAdContentActive(bool active)

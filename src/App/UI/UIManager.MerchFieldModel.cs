@@ -42,4 +42,50 @@ public partial class UIManager
         merchFieldProp = model;
         return true;
     }
+
+    /// <summary>Scale factor of a dangler on the merchandise field, and of its preview adjustment.</summary>
+    public const float MerchDanglerFactor = 2.7f;
+
+    /// <summary>
+    /// Replaces the carousel's model by a menu copy of the skin's dangler wearing it: at the field's place,
+    /// still angles, 2.7 × the field's scale, popping in from 0 over 0.15 s, turned a quarter about its
+    /// vertical and then by <see cref="merchPropRotAdd"/>. Without a skin the model shrinks to 0 and the
+    /// answer is false; for an object without a dangler the field stays as it is and the answer is false.
+    /// </summary>
+    public virtual bool SetNewMerchFieldDangler(Varko.Identity.DanglerSkin? skin)
+    {
+        if (skin == null)
+        {
+            if (merchFieldProp is { IsAlive: true } current)
+            {
+                current.Transform.KillTweens(true);
+                current.Transform.LocalScale = Vector3.Zero;
+            }
+            return false;
+        }
+        var parent = merchFieldProp is { IsAlive: true } placed && placed.Parent != null ? placed.Parent : merchFieldPropParent;
+        if (parent is not { IsAlive: true } || Varko.Identity.DanglerManager.INSTANCE?.GetNewUIObject(skin.objectId) is not { } dangler) return false;
+        var copy = dangler.Entity;
+        copy.SetActive(true);
+        if (merchFieldProp is { IsAlive: true } old)
+        {
+            old.Transform.KillTweens(true);
+            old.Transform.LocalScale = Vector3.Zero;
+            Scene.Destroy(old);
+        }
+        copy.SetParent(parent, false);
+        var t = copy.Transform;
+        t.LocalPosition = merchFieldPropPos;
+        t.EulerAngles = PropSelector.STILL_PROP_EULER;
+        var scale = merchFieldPropScale * MerchDanglerFactor;
+        t.LocalScale = Vector3.Zero;
+        t.TweenScale(scale, 0.15f);
+        dangler.ApplySkin(skin);
+        dangler.ConfigureForUI();
+        dangler.ApplyPreviewTransformation(MerchDanglerFactor);
+        t.Rotate(new Vector3(0, -90, 0), false);
+        t.Rotate(merchPropRotAdd, false);
+        merchFieldProp = copy;
+        return true;
+    }
 }

@@ -184,6 +184,7 @@ public partial class UIManager : Component
             Varko.Identity.DanglerUI.INSTANCE?.UIUpdate();
             ShowBannerUnlessCovered(true);
             PropSpawner.INSTANCE?.SetMorningBuddy(false);
+            Varko.Identity.DanglerUI.INSTANCE?.TempHideItems(false);
         }
         else
         {
@@ -393,6 +394,7 @@ public partial class UIManager : Component
         {
             SetPileButtonPos(PileButtonState.Main, false);
             pile?.PileStartChecks();
+            Varko.Identity.DanglerManager.INSTANCE?.RefreshAll();
             QuickWindow.INSTANCE?.RefreshButtonColors();
             Varko.Progression.GiftManager.INSTANCE?.RefreshGiftButtonState();
             if (PropSpawner.IsMorningBuddyEnabledAlways()) pile?.SetMorningBuddy(true);

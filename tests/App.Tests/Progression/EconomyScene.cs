@@ -35,6 +35,7 @@ internal sealed class EconomyScene : IDisposable
         // The stand-ins take over from the scene's own catalogue, which stays but is no longer asked.
         PropSelector.INSTANCE = null;
         Catalogue = services.AddComponent<FakeCatalogue>();
+        Varko.Identity.DanglerManager.INSTANCE = null;
         Danglers = services.AddComponent<FakeDanglers>();
         BackendManager.INSTANCE = null;
         Backend = services.AddComponent<RecordingBackend>();

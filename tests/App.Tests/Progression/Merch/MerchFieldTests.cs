@@ -85,7 +85,7 @@ public class MerchFieldTests
     }
 
     [Fact]
-    public void Product_APropShowsItsModel_AnyOtherIdThePlaceholder()
+    public void Product_APropShowsItsModel_ADanglerSkinItsDangler()
     {
         using var s = new MerchScene();
         s.GiveList("coffee_mug", "dangler_reflector");
@@ -98,12 +98,25 @@ public class MerchFieldTests
         Assert.Equal(s.UI.merchFieldPropScale.X, model!.Transform.LocalScale.X, 1e-3f);
         Assert.Equal(Texts.Get(OfferWindow.MerchTitlesTable, "coffee_mug"), s.Field.nameLabel!.Text);
 
+        // The skin's dangler wears it, at 2.7 times the field's scale, inert in the menu layer.
         s.Field.NextItemPressed();
         s.Seconds(0.5);
-        Assert.True(s.Field.noPropGraphic.Entity.ActiveSelf);
-        Assert.Equal(0f, s.UI.merchFieldProp!.Transform.LocalScale.X, 1e-3f);
+        Assert.False(s.Field.noPropGraphic.Entity.ActiveSelf);
+        var dangler = s.UI.merchFieldProp!.GetComponent<Varko.Identity.Dangler>();
+        Assert.NotNull(dangler);
+        Assert.Equal("dangler_reflector", dangler!.currentSkin!.skinId);
+        Assert.Equal(Varko.UI.UIManager.MerchDanglerFactor * s.UI.merchFieldPropScale.X, dangler.Transform.LocalScale.X, 1e-3f);
+        Assert.All(dangler.rbs, rb => Assert.True(rb.IsKinematic));
+        Assert.Equal(VarkoScene.UIPropLayer, dangler.Entity.Layer);
         s.Field.ItemClicked();
         Assert.Equal("dangler_reflector", s.Window.merchId);
+
+        // An object without a dangler changes nothing; no skin hides the model.
+        var kite = new Varko.Identity.DanglerSkin { skinId = "kite_red", objectId = "kite" };
+        Assert.False(s.UI.SetNewMerchFieldDangler(kite));
+        Assert.Same(dangler.Entity, s.UI.merchFieldProp);
+        Assert.False(s.UI.SetNewMerchFieldDangler(null));
+        Assert.Equal(0f, s.UI.merchFieldProp!.Transform.LocalScale.X, 1e-3f);
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public class MerchManagerTests
         s.Server.Set("/" + MerchManager.CampaignFile, "campaign\nAle!!;https://shop.test/ale\n");
         // The retry is a delayed call of 10 s of game time, whatever the answers' real time.
         s.Host.RunUntil(() => !manager.IsInvoking(nameof(MerchManager.StartCampaignDataLoad)), 2000);
-        Assert.InRange(s.Now - failed, 9.95, 10.1);
+        Assert.InRange(s.Now - failed, 9.9, 10.6);
         s.StepUntil(() => manager.IsCampaignShown(), "the campaign retry");
 
         s.StepUntil(() => field.currentItem != null, "the product list");

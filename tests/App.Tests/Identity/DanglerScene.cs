@@ -1,0 +1,41 @@
+using Varko.Calendar;
+using Varko.Tests.Calendar;
+using Varko.Identity;
+using Varko.Tests.UI;
+using Varko.UI;
+
+namespace Varko.Tests.Identity;
+
+/// <summary>The app's scene headless on a fixed day, with the dangler manager and panel started.</summary>
+internal sealed class DanglerScene : IDisposable
+{
+    public static readonly DateTime Today = new(2025, 3, 5, 10, 0, 0);
+
+    /// <param name="strings">stored text values, as JSON members</param>
+    /// <param name="ints">stored whole numbers, as JSON members</param>
+    public DanglerScene(string? strings = null, string? ints = null)
+    {
+        ServiceScreensScene.LoadTexts();
+        Frame = new FrameScene(strings: strings, extraInts: ints, arrange: static () => Varko.Core.AppClock.Pin(static () => Today));
+        Frame.Seconds(0.1);
+    }
+
+    public FrameScene Frame { get; }
+    public DanglerManager Manager => DanglerManager.INSTANCE!;
+    public DanglerUI Panel => DanglerUI.INSTANCE!;
+    public UIManager UI => Frame.UI;
+
+    public static string Selected(DanglerManager.Spot spot, string skinId) => $"\"{DanglerManager.SelectedSkinKey(spot)}\":\"{skinId}\"";
+
+    public DanglerSpotSelector Selector(DanglerManager.Spot spot) => Panel.selectors.Single(s => s.mySpot == spot);
+
+    /// <summary>The active dangler object of the spot, if any.</summary>
+    public Dangler? Hanging(DanglerManager.Spot spot) => Manager.danglerLists[spot].SingleOrDefault(d => d.Entity.ActiveSelf);
+
+    public void Seconds(double s) => Frame.Seconds(s);
+
+    public void Dispose()
+    {
+        Frame.Dispose();
+    }
+}
