@@ -131,8 +131,8 @@ public static class TitleSpritesBuilder
         SceneStyle.Fill(selector.randomUnlockBalanceLabel.RectTransform, 2, 2, 28, 8);
 
         root.AddComponent(selector);
-        root.SetActive(false);
-        return window;
+        return window; // it hides itself once the selector has built its pages
+
     }
 
     private static void Arrow(Entity header, string name, string glyph, float side, Action pressed)

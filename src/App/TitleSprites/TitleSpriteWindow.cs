@@ -17,6 +17,11 @@ public class TitleSpriteWindow : Component
 
     public bool IsOpen => Entity.ActiveSelf;
 
+    /// <summary>After the selector has built its pages, which needs the window active once.</summary>
+    public override int StartOrder => 1000;
+
+    protected override void OnStart() => Entity.SetActive(false);
+
     public void Open()
     {
         if (IsOpen) return;
