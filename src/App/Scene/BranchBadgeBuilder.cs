@@ -85,7 +85,7 @@ public static class BranchBadgeBuilder
     }
 
     private static readonly Design ShapeIcon = new("badge shape icon", 32, 32, p => MathF.Abs(EmblemShapes.Shield(p, new(16, 16), 12, 26)) - 2f);
-    private static readonly Design ColorIcon = new("badge colour icon", 32, 32, p => Union(Circle(p, new(16, 19), 9), Circle(p, new(16, 19), 9)));
+    private static readonly Design ColorIcon = new("badge colour icon", 32, 32, p => Union(Circle(p, new(16, 19), 9), Polygon(p, new(16, 3), new(23.5f, 14), new(8.5f, 14))));
 
     // ---- the manager and its data ----
 
@@ -150,6 +150,7 @@ public static class BranchBadgeBuilder
         {
             Draw();
             foreach (var button in manager.fieldButtons) button.Configure(button.fieldType);
+            if (manager.colorPresetButton?.iconImage is { } presetIcon) presetIcon.Sprite = manager.bgColorIcon;
             manager.ApplyAllCustomizationValues();
             manager.SetBranchAltGraphic(BGLogoHandler.INSTANCE?.GetSelectedBranch() ?? "");
         });
@@ -225,22 +226,23 @@ public static class BranchBadgeBuilder
         var face = UiFactory.Panel(parent, typeof(T).Name, t.Field, 12, t, outline: true);
         face.RectTransform.SizeDelta = new Vector2(140, 78);
         var e = face.Entity;
-        var icon = e.Scene.CreateUIEntity("Icon", e).AddComponent(new Image { Color = t.Text, RaycastTarget = false, PreserveAspect = true });
+        // The face takes the theme's brighter colour, so everything on it is light.
+        var icon = e.Scene.CreateUIEntity("Icon", e).AddComponent(new Image { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
         UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(8, -8), new Vector2(16, 16));
-        var title = UiFactory.Label(e, "", t, 11, true, TextAlignment.MiddleLeft, t.MutedText, "Title");
+        var title = UiFactory.Label(e, "", t, 11, true, TextAlignment.MiddleLeft, Color.White with { A = 0.85f }, "Title");
         SceneStyle.TopBand(title.RectTransform, 6, 18, 6);
         title.RectTransform.OffsetMin = new Vector2(28, title.RectTransform.OffsetMin.Y);
         title.Overflow = TextOverflow.Ellipsis;
-        var name = UiFactory.Label(e, "", t, 13, true, TextAlignment.MiddleCenter, t.Text, "Value Name");
+        var name = UiFactory.Label(e, "", t, 13, true, TextAlignment.MiddleCenter, Color.White, "Value Name");
         SceneStyle.TopBand(name.RectTransform, 26, 20, 6);
         name.Overflow = TextOverflow.Ellipsis;
-        var count = UiFactory.Label(e, "", t, 11, false, TextAlignment.MiddleRight, t.MutedText, "Count");
+        var count = UiFactory.Label(e, "", t, 11, false, TextAlignment.MiddleRight, Color.White with { A = 0.85f }, "Count");
         UiFactory.Place(count.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 6), new Vector2(50, 14));
         var dots = e.Scene.CreateUIEntity("Dots", e);
         UiFactory.Place(dots.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(10, 10), new Vector2(80, 8));
         dots.AddComponent(new GridLayoutGroup { CellSize = new Vector2(6, 6), Spacing = new Vector2(4, 0), Constraint = GridConstraint.FixedRowCount, ConstraintCount = 1 });
         dots.Scene.CreateUIEntity("ListBall", dots).AddComponent(new Image { CornerRadius = 3 });
-        var vis = dots.AddComponent(new ListIndexVisualizer { ballColorSelected = t.Primary, ballColorUnselected = t.MutedText with { A = 0.4f } });
+        var vis = dots.AddComponent(new ListIndexVisualizer { ballColorSelected = Color.White, ballColorUnselected = Color.White with { A = 0.35f } });
         Image? swatch = null;
         if (withSwatch)
         {

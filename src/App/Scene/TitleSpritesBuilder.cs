@@ -9,8 +9,8 @@ using Varko.UI;
 namespace Varko;
 
 /// <summary>
-/// The title sprites: the catalogue manager with the authored plates, the selector window on the main
-/// canvas (under the touch blocker) and the card on the account tab that opens it.
+/// The title sprites: the catalogue manager with the authored plates, the selector window on the overlay
+/// canvas (under its touch blocker) and the card on the account tab that opens it.
 /// </summary>
 public static class TitleSpritesBuilder
 {
@@ -51,7 +51,8 @@ public static class TitleSpritesBuilder
 
     private static TitleSpriteWindow BuildWindow(UIManager ui)
     {
-        var canvas = ui.mainCanvas?.Entity ?? throw new InvalidOperationException("the scene has no main canvas");
+        // On the overlay canvas, over the props drawn for the screens, and under its touch blocker.
+        var canvas = ui.overlayCanvas?.Entity ?? throw new InvalidOperationException("the scene has no overlay canvas");
         var t = SceneStyle.Theme;
         var scene = canvas.Scene;
         var root = scene.CreateUIEntity("Title Sprite Window", canvas);
