@@ -102,7 +102,7 @@ public class TitleSpriteSelectorTests
     }
 
     [Fact]
-    public void AWindowClosedDuringTheReveal_LetsTheBlockerGo_AndLeavesTheDrawQueued()
+    public void AWindowClosedDuringTheReveal_LetsTheBlockerGo_AndTheNextStartGrantsTheDraw()
     {
         using var s = new SelectorScene().Open();
         s.SetTokens(1);
@@ -116,6 +116,14 @@ public class TitleSpriteSelectorTests
         Assert.Equal(blockers, s.UI.touchBlockerIncremental);
         Assert.Equal(drawn, UserData.GetString(TitleSpriteManager.QueuedUnlockKey));
         Assert.False(TitleSpriteManager.IsTitleSpriteOwned(drawn));
+
+        // The run ends with the document written; the next start completes the reveal.
+        UserData.INSTANCE!.SaveRuntimeDataToStorage(true);
+        s.Identity.Frame.Scene.Reload();
+        s.Seconds(0.1);
+        Assert.True(TitleSpriteManager.IsTitleSpriteOwned(drawn));
+        Assert.Equal("", UserData.GetString(TitleSpriteManager.QueuedUnlockKey));
+        Assert.DoesNotContain(TitleSpriteManager.INSTANCE!.unownedRandomUnlockTitleSprites, p => p.id == drawn);
     }
 
     [Fact]
