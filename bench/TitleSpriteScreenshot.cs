@@ -19,7 +19,7 @@ public sealed class TitleSpriteScreenshot : IMeasurement
             "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,"
             + "\"title_sprite_owned_field_fir_dawn\":1,\"title_sprite_owned_field_sun\":1,\"title_sprite_owned_field_wave\":1},"
             + "\"longs\":{},\"strings\":{},\"floats\":{}}");
-        int frames = shot.Int("--frames", 120);
+        int frames = shot.Int("--frames", 140);
         string block = AppWindowShot.OptionIn(args, "--block") ?? "";
         var host = shot.Host;
         host.Scene.Build(s => VarkoScene.Build(s, shot.DataFolder));
@@ -29,11 +29,17 @@ public sealed class TitleSpriteScreenshot : IMeasurement
             frame++;
             if (frame == 5)
             {
+                // Where a user opens it: the settings screen's account tab.
+                Varko.UI.UIManager.INSTANCE!.SetDateScreenEnabled(true, false);
+                Varko.UI.UIManager.INSTANCE.SetSettingsTabViewEnabled("login");
+            }
+            if (frame == 30)
+            {
                 BackendManager.CurrentSessionData.titleSpriteId = "field_sun";
                 if (TitleSpriteManager.INSTANCE is { } m) m.randomUnlocksOwned -= 3 - m.GetRandomUnlocksBalance(); // three tokens to spend
                 TitleSpriteSelector.INSTANCE?.window?.Open();
             }
-            if (frame == 60 && block.Length > 0) TitleSpriteSelector.INSTANCE?.SetSelectedBlock(block);
+            if (frame == 80 && block.Length > 0) TitleSpriteSelector.INSTANCE?.SetSelectedBlock(block);
         };
         host.Run(frames);
         return shot.Finish();
