@@ -14,7 +14,7 @@ namespace Varko;
 /// </summary>
 public static class TitleSpriteCatalogue
 {
-    public const string QuotesTable = "title_sprite_quotes";
+    public const string QuotesTable = TitleSpriteQuotes.Table;
 
     public sealed record Plate(string Id, Art.Picture Picture, Unlock Unlock = Unlock.Random, bool Rare = false);
 
@@ -71,11 +71,11 @@ public static class TitleSpriteCatalogue
                     rare = p.Rare,
                     unlockType = p.Unlock,
                     texture = Art.Sprite(p.Picture),
-                    quote = Texts.Get(QuotesTable, p.Id),
                 });
                 plates.Add((plate, p.Picture));
             }
         }
+        manager.AddComponent<TitleSpriteQuotes>();
         loader.swaps.Add(() =>
         {
             Art.ForgetStandIns();

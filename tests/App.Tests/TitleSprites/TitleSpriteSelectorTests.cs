@@ -154,4 +154,21 @@ public class TitleSpriteSelectorTests
         Assert.False(locked.rareIndicator!.ActiveSelf);
         Assert.True(s.Preview("pack_fir").titleSpriteView!.UnlockedVisualsEnabled());
     }
+
+    [Fact]
+    public void Quotes_FollowTheLanguage()
+    {
+        using var s = new SelectorScene().Open();
+        var label = s.Preview("recruit_star").titleSpriteView!.quoteLabel!;
+        Assert.Equal("Tähti kirkkaana.", label.Text);
+        try
+        {
+            Varko.Core.Texts.Localizer.SelectLocale("en");
+            Assert.Equal("A bright star.", label.Text);
+        }
+        finally
+        {
+            Varko.Core.Texts.Localizer.SelectLocale("fi");
+        }
+    }
 }
