@@ -3,6 +3,7 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Props;
 using Varko.Storage;
+using Varko.TitleSprites;
 using Varko.UI;
 using static Varko.Backend.BackendDataClasses;
 
@@ -144,8 +145,8 @@ public partial class BackendManager
         || cloud.GetLong("saved_at", 0) - local.GetLong("saved_at", 0) > CloudNewerThresholdMs;
 
     /// <summary>
-    /// After a sync: posts the owned-prop count and clears a server emblem that is not an owned, existing
-    /// prop. (The title-sprite check joins when the title sprites arrive.)
+    /// After a sync: posts the owned-prop count, clears a server emblem that is not an owned, existing
+    /// prop, and replaces a server title sprite that is not an owned, existing plate with the first owned one.
     /// </summary>
     public void DataConfirmedSynced()
     {
@@ -153,5 +154,8 @@ public partial class BackendManager
         string emblem = CurrentSessionData.emblemId;
         if (PropSelector.INSTANCE is { } props && (!props.DoesPropExist(emblem) || !props.IsPropOwned(emblem)))
             PostEmblemChange("");
+        string plate = CurrentSessionData.titleSpriteId;
+        if (TitleSpriteManager.INSTANCE is { } plates && (!plates.DoesTitleSpriteExist(plate) || !TitleSpriteManager.IsTitleSpriteOwned(plate)))
+            PostTitleSpriteChange(plates.GetFirstOwnedTitleSprite().id);
     }
 }

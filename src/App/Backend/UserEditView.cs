@@ -15,6 +15,8 @@ public partial class UserEditView : Component
     public enum ViewMode { CheckRedeemCode = 0 }
 
     public string redeemCodeRewardLabel = "";
+    /// <summary>The title sprite the dialog's user preview shows.</summary>
+    public string userPreviewTitleSpriteId = "";
     public ViewMode? openedMode;
     /// <summary>How the dialog's last request ended: null while none has, else success or the error text.</summary>
     public bool? lastResponseSucceeded;
@@ -27,6 +29,9 @@ public partial class UserEditView : Component
 
     /// <summary>Shows what the checked reward code gives.</summary>
     public virtual void SetRedeemCodeRewardLabel(string text) => redeemCodeRewardLabel = text;
+
+    /// <summary>Shows <paramref name="titleSpriteId"/> on the dialog's user preview.</summary>
+    public virtual void SetUserPreviewTitleSprite(string titleSpriteId) => userPreviewTitleSpriteId = titleSpriteId ?? "";
 
     /// <summary>The request succeeded; the dialog may close.</summary>
     public virtual void ResponseSuccess()

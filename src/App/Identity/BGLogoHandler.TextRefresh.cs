@@ -33,6 +33,9 @@ public partial class BGLogoHandler
 
         string text = UserData.GetString(NamePlateTextKey, "");
         if (!Core.TextUtils.ValidateText(text)) text = "";
+        // A stored text longer than the plate holds (an edited or downloaded document) is cut to the
+        // limit here rather than refused, so a start neither warns nor shows an empty plate.
+        if (text.Length > nameplateMaxLength) text = text[..nameplateMaxLength];
         if (nameplateField != null) nameplateField.Text = text;
         ConfirmNameplateFieldEdit(text, false);
     }

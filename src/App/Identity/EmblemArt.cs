@@ -48,6 +48,51 @@ public static class EmblemArt
         return made[design.Name] = texture;
     }
 
+    /// <summary>
+    /// A picture in several colours: the layers' shapes painted in order, each over the ones before. All
+    /// layers share the first one's size. Made once per name; a size-only stand-in without a window.
+    /// </summary>
+    public static Sprite LayeredSprite(string name, IReadOnlyList<(EmblemDesigns.Design Design, Engine.Core.Color Color)> layers)
+    {
+        if (layers.Count == 0) throw new ArgumentException($"The picture '{name}' has no layers.", nameof(layers));
+        var size = layers[0].Design;
+        int w = size.Width * PixelsPerUnit, h = size.Height * PixelsPerUnit;
+        if (!CanMakeTextures) return new Sprite(new Texture2D { Id = 0, Width = w, Height = h }, "picture " + name);
+        string key = "layered " + name;
+        if (!made.TryGetValue(key, out var texture))
+        {
+            var pixels = new System.Numerics.Vector4[w * h];
+            foreach (var (design, color) in layers)
+            {
+                var alpha = Coverage(design with { Width = size.Width, Height = size.Height });
+                for (int i = 0; i < pixels.Length; i++)
+                {
+                    float a = alpha[i] * color.A;
+                    if (a <= 0f) continue;
+                    var under = pixels[i];
+                    float outA = a + under.W * (1f - a);
+                    var rgb = (new System.Numerics.Vector3(color.R, color.G, color.B) * a + new System.Numerics.Vector3(under.X, under.Y, under.Z) * under.W * (1f - a)) / outA;
+                    pixels[i] = new System.Numerics.Vector4(rgb, outA);
+                }
+            }
+            var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = pixels[y * w + x];
+                    if (c.W <= 0f) continue;
+                    Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W)));
+                }
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            made[key] = texture;
+        }
+        return new Sprite(texture, "picture " + name);
+    }
+
+    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255);
+
     /// <summary>Coverage 0..1 of each texture pixel, row 0 at the top.</summary>
     public static float[] Coverage(EmblemDesigns.Design design)
     {

@@ -292,7 +292,7 @@ public partial class PropSelector : Component
 
     public virtual int GetOwnedMiniGameRewardPropCount() => minigameRewardPropsOwned;
 
-    public int GetOwnedByDefaultPropCount() => ownedByDefaultProps;
+    public virtual int GetOwnedByDefaultPropCount() => ownedByDefaultProps;
 
     public List<Prop> GetUnownedGameRewardProps() => unownedGameRewardProps;
 

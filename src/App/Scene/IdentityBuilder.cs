@@ -3,6 +3,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
+using Varko.BranchCustomization;
 using Varko.Identity;
 using Varko.UI;
 
@@ -47,8 +48,12 @@ public static class IdentityBuilder
         };
         loader.wallpaper = wallpaper;
 
+        var badgeArt = handlerEntity.AddComponent<WindowArtLoader>();
+        var badges = BranchBadgeBuilder.BuildManager(app, badgeArt, Varko.Calendar.DateHandler.LoadTextAsset("branches_data"));
         BuildBackground(scene, ui, handler, wallpaper, loader);
-        if (CustomizationTab(ui) is { } tab) BuildCustomizationTab(tab, handler, wallpaper, loader);
+        if (CustomizationTab(ui) is { } tab) BuildCustomizationTab(tab, handler, wallpaper, loader, badges);
+        badges.branchLogoViews = new[] { handler.branchImage, handler.branchPreviewImage }
+            .Where(i => i?.GetComponentInParent<BranchLogoView>() != null).Select(i => i!.GetComponentInParent<BranchLogoView>()!).ToArray();
 
         handlerEntity.AddComponent(handler);
         handlerEntity.AddComponent(wallpaper);
@@ -149,6 +154,7 @@ public static class IdentityBuilder
         var branch = Group(logo, "Branch", new Vector2(0, 16));
         handler.branchImage = Emblem(branch, "BranchImage", 92);
         handler.branchImage.Color = BranchTint;
+        BranchBadgeBuilder.Badge(handler.branchImage, 100);
 
         var unit = Group(logo, "Unit", new Vector2(108, 16));
         handler.unitBGImage = UnitBackground(unit, "UnitBG", 74);
@@ -218,7 +224,8 @@ public static class IdentityBuilder
 
     // ---- the customization tab ----
 
-    private static void BuildCustomizationTab(Entity tab, BGLogoHandler handler, BGImageManager wallpaper, EmblemArtLoader loader)
+    private static void BuildCustomizationTab(Entity tab, BGLogoHandler handler, BGImageManager wallpaper, EmblemArtLoader loader,
+        Varko.BranchCustomization.BranchCustomizationManager badges)
     {
         var t = SceneStyle.Theme;
         var scroll = UiFactory.ScrollView(tab, "Customization Scroll", t);
@@ -243,6 +250,7 @@ public static class IdentityBuilder
         var branch = Row(card, 1, "Branch", "emblem_branch", out var branchPreview);
         handler.branchPreviewImage = Emblem(branchPreview, "BranchPreviewImage", 42);
         handler.branchPreviewImage.Color = BranchTint;
+        BranchBadgeBuilder.Badge(handler.branchPreviewImage, 46);
         handler.branchesDropdown = Dropdown(branch, handler.BranchesDropdownValuePicked, withStyle: false);
 
         var unit = Row(card, 2, "Unit", "emblem_unit", out var unitPreview);
@@ -252,6 +260,7 @@ public static class IdentityBuilder
         handler.unitStyleButtonCG = StyleButton(unit, handler.UnitColorButtonPressed, out handler.unitStyleCountText);
 
         BuildNameplateRow(card, 36 + 3 * RowHeight, handler);
+        BranchBadgeBuilder.BuildButtons(page, badges);
         BuildWallpaperCard(page, wallpaper);
     }
 

@@ -111,6 +111,7 @@ public static class VarkoScene
         scene.CreateEntity("TJSongHandler", app).AddComponent<Varko.Calendar.TJSongHandler>();
 
         AccountTabBuilder.Build(app, ui);
+        TitleSpritesBuilder.Build(app, ui);
         EconomyBuilder.Build(scene, ui);
         MerchBuilder.Build(scene, ui);
         TasksBuilder.Build(scene, ui);

@@ -34,7 +34,8 @@ public class ScrollToItem : Component
         float r = content.Rect.Height - h;
         targetVerticalPosition = r > 0 ? 1f - Math.Clamp(-0.5f * h - y, 0f, r) / r : 1f;
         scrollRect.StopMovement();
-        if (instant)
+        // A list that fits its viewport has nowhere to go; easing towards the top would never arrive.
+        if (instant || r <= 0)
         {
             SetPosition(targetVerticalPosition);
             isScrolling = false;

@@ -142,12 +142,27 @@ public static class AccountRoutes
     private static async Task<IResult> EditAsync<T>(HttpRequest request, BackendContext backend,
         System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type, Func<UserRecord, T, Task<(UserRecord? Changed, IResult? Refusal)>> change) where T : class
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var (caller, refusal) = await Caller.ResolveAsync(request, backend);
+        if (caller == null) return refusal!;
         var (body, bad) = await WireBody.ReadAsync(request, type);
         if (body == null) return bad!;
-        var (changed, refused) = await change(user, body);
-        if (changed == null) return refused!;
-        return await backend.Store.UpdateUserAsync(changed) ? Replies.Ok() : Replies.Conflict("That user name is taken.");
+        // Each edit writes the whole record it read; two edits of one account side by side (a client posts
+        // its prop count and its title sprite together) would otherwise write back each other's old values.
+        await EditLock.WaitAsync();
+        try
+        {
+            // Read again inside the lock, so the change starts from what the last edit wrote.
+            var (user, gone) = await Caller.ResolveAsync(request, backend);
+            if (user == null) return gone!;
+            var (changed, refused) = await change(user, body);
+            if (changed == null) return refused!;
+            return await backend.Store.UpdateUserAsync(changed) ? Replies.Ok() : Replies.Conflict("That user name is taken.");
+        }
+        finally
+        {
+            EditLock.Release();
+        }
     }
+
+    private static readonly SemaphoreSlim EditLock = new(1, 1);
 }

@@ -32,7 +32,7 @@ public class CallTableTests
         [
             new("owned props", b => { b.PostCurrentOwnedPropCount(); return true; }, "POST", "/users/post-owned-props", true, false, $"{{\"storedString\":\"{owned}\"}}"),
             new("emblem", b => b.PostEmblemChange("prop_x"), "POST", "/users/set-new-emblem-id", true, false, "{\"storedString\":\"prop_x\"}"),
-            new("title sprite", b => b.PostTitleSpriteChange("kyltti_1"), "POST", "/users/set-new-title-sprite-id", true, false, "{\"storedString\":\"kyltti_1\"}"),
+            new("title sprite", b => b.PostTitleSpriteChange("recruit_star"), "POST", "/users/set-new-title-sprite-id", true, false, "{\"storedString\":\"recruit_star\"}"),
             new("username", b => b.PostUsernameChange("uusinimi", "salasana1"), "POST", "/users/set-new-username", true, false, "{\"username\":\"uusinimi\",\"password\":\"salasana1\"}"),
             new("e-mail", b => b.PostEmailChange("posti@esim.fi", "salasana1"), "POST", "/users/set-new-email", true, false, "{\"email\":\"posti@esim.fi\",\"password\":\"salasana1\"}"),
             new("confirmation mail", b => b.PostSendConfirmationEmail(), "POST", "/users/send-email-confirmation", true, false, "{\"email\":\"posti@esim.fi\",\"password\":\"\"}"),
@@ -72,7 +72,7 @@ public class CallTableTests
         // The reward string reached the server whole, as the one value of its query member.
         Assert.Equal("?rewardString=prop%3Ba%26b%23c", generateQuery);
         var user = server.User("uusinimi");
-        Assert.Equal(("kyltti_1", "posti@esim.fi", false), (user.TitleSpriteId, user.Email, user.ShowInLeaderboards));
+        Assert.Equal(("recruit_star", "posti@esim.fi", false), (user.TitleSpriteId, user.Email, user.ShowInLeaderboards));
         Assert.Equal(("uusinimi", false), (BackendManager.CurrentSessionData.username, BackendManager.CurrentSessionData.showInLeaderboards));
     }
 

@@ -246,6 +246,17 @@ public class BGLogoHandlerTests
     }
 
     [Fact]
+    public void AStoredNameplateTooLong_IsCutToTheLimitAtStart_Silently()
+    {
+        using var s = new IdentityScene(strings: Stored(("bg_nameplate_text", "ABCDEFGHIJKLMNOPQRS")));
+        var h = s.Logo;
+        Assert.Equal(0, s.Voices);
+        Assert.Equal("ABCDEFGHIJKLMNOP", UserData.GetString(BGLogoHandler.NamePlateTextKey));
+        Assert.Equal("ABCDEFGHIJKLMNOP", h.namePlateText!.Text);
+        Assert.True(h.namePlateText.Entity.Parent!.ActiveSelf);
+    }
+
+    [Fact]
     public void LegacyIndexes_BecomeIds_AndTheirKeysAreDeleted()
     {
         using var s = new IdentityScene(extraInts: "\"bg_logo_unit_color_index\":2,\"bg_logo_nameplate_color_index\":-1");

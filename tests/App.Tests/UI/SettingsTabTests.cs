@@ -37,6 +37,7 @@ public class SettingsTabTests : IDisposable
         {
             // The recording form takes the place of the scene's own.
             if (s.Find("App")?.FindChild("LoginForm") is { } sceneForm) s.DestroyImmediate(sceneForm);
+            if (s.Find("App")?.FindChild("BranchCustomizationManager") is { } sceneBadges) s.DestroyImmediate(sceneBadges);
             l = s.CreateEntity("Login").AddComponent(new RecordingLogin());
             c = s.CreateEntity("Customization").AddComponent(new RecordingCustomization());
         });

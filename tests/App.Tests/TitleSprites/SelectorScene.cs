@@ -1,0 +1,50 @@
+using Varko.Backend;
+using Varko.TitleSprites;
+using Varko.Tests.Identity;
+using Varko.UI;
+
+namespace Varko.Tests.TitleSprites;
+
+/// <summary>The app's scene headless with the title sprite window at hand.</summary>
+internal sealed class SelectorScene : IDisposable
+{
+    public SelectorScene(string titleSpriteId = "", string? extraInts = null)
+    {
+        TitleSpriteManager.INSTANCE = null;
+        TitleSpriteSelector.INSTANCE = null;
+        Identity = new IdentityScene(extraInts: extraInts);
+        BackendManager.CurrentSessionData.titleSpriteId = titleSpriteId;
+        SetTokens(0);
+        Seconds(0.5); // past the start's own touch blocker
+    }
+
+    public IdentityScene Identity { get; }
+    public UIManager UI => Identity.UI;
+    public TitleSpriteManager Manager => TitleSpriteManager.INSTANCE!;
+    public TitleSpriteSelector Selector => TitleSpriteSelector.INSTANCE!;
+    public TitleSpriteWindow Window => Selector.window!;
+    public int Voices => Identity.Voices;
+
+    public void Seconds(double s) => Identity.Frame.Seconds(s);
+
+    /// <summary>Opens the window and lets the opening run out.</summary>
+    public SelectorScene Open()
+    {
+        Window.Open();
+        Seconds(1);
+        return this;
+    }
+
+    /// <summary>Leaves the user <paramref name="n"/> tokens to spend, as owning that many props more or fewer would.</summary>
+    public void SetTokens(int n) => Manager.randomUnlocksOwned += Manager.GetRandomUnlocksBalance() - n;
+
+    public TitleSpritePreview Preview(string id) => Selector.GetPreviewOfTitleSprite(id)!;
+
+    public void Dispose()
+    {
+        Identity.Dispose();
+        BackendManager.CurrentSessionData.Clear();
+        TitleSpriteManager.INSTANCE = null;
+        TitleSpriteSelector.INSTANCE = null;
+    }
+}
