@@ -32,7 +32,7 @@ public sealed class AccountTabScreenshot : IMeasurement
 
         bool finished = shot.RunAppScript(_ => shot.Has("--overlay") ? Overlay() : Drive(action, name, password), 60 * 12);
         if (!finished) Console.Error.WriteLine("the account did not settle in time");
-        Console.Error.WriteLine($"state={LoginForm.INSTANCE?.state} user={BackendManager.CurrentSessionData.username} synced={BackendManager.dataSynced}");
+        Console.Error.WriteLine($"state={LoginForm.INSTANCE?.currentState} user={BackendManager.CurrentSessionData.username} synced={BackendManager.dataSynced}");
         return shot.Finish();
     }
 
@@ -57,7 +57,7 @@ public sealed class AccountTabScreenshot : IMeasurement
         // A login that takes a cloud copy reloads the scene, which ends this script with its scene.
         for (int step = 0; step < 80; step++)
         {
-            if (LoginForm.INSTANCE is { state: LoginForm.State.LoggedIn } && BackendManager.dataSynced) break;
+            if (LoginForm.INSTANCE is { currentState: LoginForm.State.LoggedIn } && BackendManager.dataSynced) break;
             yield return Wait.Seconds(0.1f);
         }
         UIManager.INSTANCE?.SetSettingsTabViewEnabled("login");

@@ -188,6 +188,7 @@ public partial class UIManager : Component
         if (enabled)
         {
             DateSelection.INSTANCE?.CreateBatchAndLengthButtons();
+            if (Varko.Backend.UserEditView.INSTANCE is { isOpen: true } accountDialog) accountDialog.Close();
             RefreshSettingsSwitches();
             SetSettingsTabViewEnabled(enabledTabId);
         }

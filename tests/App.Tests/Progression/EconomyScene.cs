@@ -36,6 +36,7 @@ internal sealed class EconomyScene : IDisposable
         Danglers = services.AddComponent<FakeDanglers>();
         BackendManager.INSTANCE = null;
         Backend = services.AddComponent<RecordingBackend>();
+        UserEditView.INSTANCE = null;
         Dialog = services.AddComponent<UserEditView>();
         Frame.Host.AdvanceFrame();
     }
