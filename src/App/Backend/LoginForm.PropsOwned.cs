@@ -16,8 +16,14 @@ public partial class LoginForm
     public virtual Color GetPropsOwnedLabelColor(int propCount)
     {
         int total = PropSelector.INSTANCE?.GetTotalOwnableProps() ?? 0;
-        float range = total - PropsOwnedColorStart;
+        return Color.Lerp(propsOwnedLabelColor1, propsOwnedLabelColor2, PropsOwnedBlend(propCount, total));
+    }
+
+    /// <summary>Where <paramref name="propCount"/> stands between the two colours, 0 to 1.</summary>
+    public static float PropsOwnedBlend(int propCount, int totalOwnableProps)
+    {
+        float range = totalOwnableProps - PropsOwnedColorStart;
         float x = range > 0f ? (propCount - PropsOwnedColorStart) / range : propCount > PropsOwnedColorStart ? 1f : 0f;
-        return Color.Lerp(propsOwnedLabelColor1, propsOwnedLabelColor2, Math.Clamp(x, 0f, 1f));
+        return Math.Clamp(x, 0f, 1f);
     }
 }
