@@ -62,6 +62,7 @@ public sealed class MerchScreenshot : IMeasurement
                 var other = card.Entity.Scene.CreateUIEntity("Other Card").AddComponent(new UserView());
                 other.Set("Alokas_Virtanen", "user-7", false, 12, "", "");
                 window.EnableForUserOptionsGameScore(other);
+                if (window.userOptionButtons.Count > 1) UserOptionsManager.INSTANCE?.OptionButtonClicked(window.userOptionButtons[1]);
                 break;
             case "results":
                 OfferWindow.sessionSource = static () => new OfferWindow.SessionAccess("user-7", 0);

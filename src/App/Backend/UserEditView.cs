@@ -238,8 +238,12 @@ public partial class UserEditView : Component
         if (subtitleLabel == null) return;
         subtitleLabel.Text = text;
         subtitleLabel.Entity.SetActive(text.Length > 0);
-        if (text.Length > 0)
-            subtitleLabel.RectTransform.SizeDelta = new Vector2(subtitleLabel.RectTransform.SizeDelta.X, subtitleLabel.PreferredHeight + 4);
+        if (text.Length == 0) return;
+        // Measured at the width the column gives it, which it may not have had yet.
+        var rt = subtitleLabel.RectTransform;
+        float width = subtitleLabel.Entity.Parent?.RectTransform?.Rect.Width ?? rt.SizeDelta.X;
+        rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+        rt.SizeDelta = new Vector2(width, subtitleLabel.PreferredHeight + 4);
     }
 
     private void ClearFields()
