@@ -229,4 +229,27 @@ public class AccountDialogTests
         Assert.True(dialog.clearEmblemButton!.ActiveSelf);
         Assert.Equal(dialog.propView!.GetCurrentPropId(), dialog.userPreview!.propView!.GetCurrentPropId());
     }
+
+    [Fact]
+    public void ACheckedRewardCode_IsConfirmedInTheDialog_AndItsRewardGranted()
+    {
+        using var server = new LocalBackend();
+        string admin = server.SignUp("antaja", access: 100);
+        string code = LocalBackend.Text(server.Get("/reward-codes/generate?rewardString=coins%3B25", admin));
+        using var app = new ClientScene(server.BaseUrl);
+        app.Seconds(0.2);
+        int coins = Varko.Storage.UserData.GetInt("coins", 0);
+        var promo = Varko.Progression.PromoUnlocks.INSTANCE!;
+        var dialog = INSTANCE!;
+        promo.codeField!.Text = code;
+        promo.CodeInputed();
+        app.StepUntil(() => dialog.isOpen, "the code check");
+        Assert.Equal(Mode.CheckRedeemCode, dialog.currentMode);
+        Assert.True(dialog.redeemCodeParent!.ActiveSelf);
+        Assert.Equal(dialog.redeemCodeRewardText, dialog.redeemCodeRewardLabel!.Text);
+        Assert.NotEqual("", dialog.redeemCodeRewardText);
+        AccountSession.Accept(app);
+        Assert.False(dialog.isOpen);
+        Assert.Equal(coins + 25, Varko.Storage.UserData.GetInt("coins", 0));
+    }
 }

@@ -67,14 +67,14 @@ public class UserOptionsTests
         var buttons = OfferWindow.INSTANCE!.userOptionButtons;
 
         Choose(card, 0);
-        options.OptionButtonClicked(buttons[2]);
-        Assert.Equal(new[] { false, false, true }, buttons.Take(3).Select(b => b.selectionMarker!.ActiveSelf));
+        options.OptionButtonClicked(buttons[1]);
+        Assert.Equal(new[] { false, true, false }, buttons.Take(3).Select(b => b.selectionMarker!.ActiveSelf));
         options.SendSelectedAction();
-        Choose(card, 1);
-        options.SendSelectedAction();
+        Choose(card, 2);
+        options.SendSelectedAction(); // no cooldown between the two
         app.Settle();
         Assert.Equal(2, server.RequestsTo("/users/user-option-action").Length);
-        Assert.True(server.Store.FindUserByIdAsync(target.Id).GetAwaiter().GetResult()!.Banned);
+        Assert.Equal(new[] { "reset_username", "ban" }.Order(), server.RequestsTo("/users/user-option-action").Select(r => System.Text.Json.JsonDocument.Parse(r.BodyText).RootElement.GetProperty("function").GetString()).Order());
 
         app.Backend.accountProcessOn = true;
         Choose(card, 0);
