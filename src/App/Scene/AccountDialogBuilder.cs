@@ -136,8 +136,16 @@ public static class AccountDialogBuilder
             titleSpriteParent = titleSprites, redeemCodeParent = redeem, redeemCodeRewardLabel = reward,
             acceptButton = accept.Transform, cancelButton = cancel.Transform, loadingIndicator = loading.Entity,
             userPreview = preview, modeIcon = icon,
-            logoutIcon = EmblemArt.Sprite(LogOutIcon), emblemIcon = EmblemArt.Sprite(EmblemIcon), titleSpriteIcon = EmblemArt.Sprite(TitleSpriteIcon),
             boxChromeHeight = BoxChrome,
+        });
+        root.AddComponent(new FirstDrawnFrame
+        {
+            action = () =>
+            {
+                dialog.logoutIcon = EmblemArt.Sprite(LogOutIcon);
+                dialog.emblemIcon = EmblemArt.Sprite(EmblemIcon);
+                dialog.titleSpriteIcon = EmblemArt.Sprite(TitleSpriteIcon);
+            },
         });
         tintButton.OnClick.AddListener(dialog.TintClicked);
         cancel.OnClick.AddListener(dialog.CloseClicked);
@@ -163,7 +171,7 @@ public static class AccountDialogBuilder
         var placeholder = scene.CreateEntity("Prop Model", slot);
         placeholder.Transform.LocalEulerAngles = Varko.Props.PropSelector.STILL_PROP_EULER;
         placeholder.Transform.LocalScale = new Vector3(0.8f);
-        view = slot.AddComponent(new UserPropView { propModel = placeholder, unitsPerModelUnit = 76 });
+        view = slot.AddComponent(new UserPropView { propModel = placeholder, unitsPerModelUnit = 130 });
         var noneLabel = UiFactory.Label(panel, "", t, 13, false, TextAlignment.MiddleCenter, t.MutedText, "No Emblem");
         UiFactory.Place(noneLabel.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(120, 76));
         SceneStyle.Localized(noneLabel, Table, "no_emblem");

@@ -29,7 +29,7 @@ public static class UserCardBuilder
         var placeholder = scene.CreateEntity("Prop Model", slot);
         placeholder.Transform.LocalEulerAngles = PropSelector.STILL_PROP_EULER;
         placeholder.Transform.LocalScale = new Vector3(0.8f);
-        var propView = slot.AddComponent(new UserPropView { propModel = placeholder, unitsPerModelUnit = height - 16, coveredByOverlayWindows = coveredByOverlayWindows });
+        var propView = slot.AddComponent(new UserPropView { propModel = placeholder, unitsPerModelUnit = (height - 16) * 1.6f, coveredByOverlayWindows = coveredByOverlayWindows });
 
         var nameLabel = UiFactory.Label(card.Entity, "", t, 16, true, TextAlignment.MiddleLeft, t.Text, "Name");
         UiFactory.Place(nameLabel.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(height + 2, -8), new Vector2(-(height + 2) - 52, 24));
