@@ -272,12 +272,18 @@ public partial class LoginForm : Component
         noConnectionIndicator?.SetActive(enabled);
     }
 
+    /// <summary>Checks the stored session again; without a stored login there is nothing to check, so the form is not left waiting.</summary>
     public void RetryConnectionButtonClicked()
     {
-        BackendManager.INSTANCE?.ValidateStoredSession();
+        UIManager.INSTANCE?.PlayTapSound();
+        if (BackendManager.INSTANCE is not { IsAlive: true } backend || !BackendManager.IsTokenStored())
+        {
+            SetNoConnectionOverlayEnabled(false);
+            return;
+        }
+        backend.ValidateStoredSession();
         SetProcessingOverlayEnabled(true);
         currentState = State.Processing;
-        UIManager.INSTANCE?.PlayTapSound();
     }
 
     public void ClearAllFields()

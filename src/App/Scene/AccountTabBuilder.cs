@@ -96,7 +96,6 @@ public static class AccountTabBuilder
         form.loggedInIndicator = panel;
 
         form.userView = UserCardBuilder.Build(panel, "Own User Card", 64, coveredByOverlayWindows: true);
-        form.userView.clickable = false;
 
         var card = FittedCard(panel, "Account Card");
         form.usernameCensoredNotification = Note(card.Entity, "Censored Name Notice", "", ErrorColor, 34);

@@ -134,6 +134,13 @@ public class CloudCopyTests
             app.Seconds(0.2);
             Assert.True(app.Backend.accountProcessOn); // 7.1 s: the retry is waiting for its answer
         }
+        // The indicator's retry covers the form until the check ends, and the failure shows it again.
+        app.Form.RetryConnectionButtonClicked();
+        Assert.Equal(LoginForm.State.Processing, app.Form.currentState);
+        FailTheValidation();
+        app.Seconds(0.6);
+        Assert.Equal(LoginForm.State.Open, app.Form.currentState);
+        Assert.True(app.Form.noConnectionIndicator!.ActiveSelf);
         Assert.Empty(fake.To("/users/download"));
         Assert.False(BackendManager.dataSynced);
         Assert.True(BackendManager.IsTokenStored());
