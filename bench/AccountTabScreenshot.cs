@@ -8,7 +8,9 @@ namespace Varko.Bench;
 /// <summary>
 /// The settings screen's account tab in a real window, written as a PNG, against the backend that
 /// <c>VARKO_BACKEND_URL</c> names:
-/// <c>account-tab OUT.png [--data-dir DIR] [--sign-up NAME PASSWORD | --log-in NAME PASSWORD] [--en] [--overlay]</c>.
+/// <c>account-tab OUT.png [--data-dir DIR] [--sign-up NAME PASSWORD | --log-in NAME PASSWORD] [--en] [--overlay]
+/// [--face sign-up] [--dialog MODE]</c>. <c>--face sign-up</c> shows the sign-up face with typed values;
+/// <c>--dialog</c> opens the account dialog in that mode once logged in (ChangeEmblem steps to an owned prop).
 /// With <c>--overlay</c> the picture is the main screen under the downloading overlay, once it has faded in.
 /// With <c>--data-dir</c> the app's data (document and login token) stays in DIR, so a second run starts
 /// where the first left off: its stored session is validated and the cloud copy downloaded. The log
@@ -30,9 +32,11 @@ public sealed class AccountTabScreenshot : IMeasurement
         int at = Array.IndexOf(args, action);
         string password = action.Length > 0 && at + 2 < args.Length ? args[at + 2] : "";
 
-        bool finished = shot.RunAppScript(_ => shot.Has("--overlay") ? Overlay() : Drive(action, name, password), 60 * 12);
+        string face = AppWindowShot.OptionIn(args, "--face") ?? "";
+        string dialog = AppWindowShot.OptionIn(args, "--dialog") ?? "";
+        bool finished = shot.RunAppScript(_ => shot.Has("--overlay") ? Overlay() : Drive(action, name, password, face, dialog), 60 * 12);
         if (!finished) Console.Error.WriteLine("the account did not settle in time");
-        Console.Error.WriteLine($"state={LoginForm.INSTANCE?.state} user={BackendManager.CurrentSessionData.username} synced={BackendManager.dataSynced}");
+        Console.Error.WriteLine($"state={LoginForm.INSTANCE?.currentState} user={BackendManager.CurrentSessionData.username} synced={BackendManager.dataSynced}");
         return shot.Finish();
     }
 
@@ -46,7 +50,7 @@ public sealed class AccountTabScreenshot : IMeasurement
     /// <summary>The scene reload after a login that takes a cloud copy starts the script again; it acts once.</summary>
     private static bool acted;
 
-    private static IEnumerator Drive(string action, string name, string password)
+    private static IEnumerator Drive(string action, string name, string password, string face, string dialog)
     {
         yield return Wait.Seconds(1f);
         UIManager.INSTANCE?.SetSettingsTabViewEnabled("login");
@@ -57,10 +61,22 @@ public sealed class AccountTabScreenshot : IMeasurement
         // A login that takes a cloud copy reloads the scene, which ends this script with its scene.
         for (int step = 0; step < 80; step++)
         {
-            if (LoginForm.INSTANCE is { state: LoginForm.State.LoggedIn } && BackendManager.dataSynced) break;
+            if (LoginForm.INSTANCE is { currentState: LoginForm.State.LoggedIn } && BackendManager.dataSynced) break;
             yield return Wait.Seconds(0.1f);
         }
         UIManager.INSTANCE?.SetSettingsTabViewEnabled("login");
-        yield return Wait.Seconds(0.5f);
+        if (face == "sign-up" && LoginForm.INSTANCE is { } form)
+        {
+            form.FunctionButtonPressedSignUp();
+            form.nameField!.Text = "Alokas_Virtanen";
+            form.passwordField!.Text = form.passwordField2!.Text = "salasana1";
+            form.SetErrorText(Varko.Core.Texts.Get(StringValueValidation.ErrorTable, "no_challenge_answer"));
+        }
+        if (dialog.Length > 0 && UserEditView.INSTANCE is { } edit && Enum.TryParse<UserEditView.Mode>(dialog, out var mode))
+        {
+            edit.Open(mode);
+            if (mode == UserEditView.Mode.ChangeEmblem) edit.IncrementSelectedProp(2);
+        }
+        yield return Wait.Seconds(0.8f);
     }
 }

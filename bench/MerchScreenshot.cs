@@ -60,8 +60,9 @@ public sealed class MerchScreenshot : IMeasurement
                 OfferWindow.sessionSource = static () => new OfferWindow.SessionAccess("admin-1", 100);
                 var card = window.userOptionsUserView!;
                 var other = card.Entity.Scene.CreateUIEntity("Other Card").AddComponent(new UserView());
-                other.Set("Alokas_Virtanen", "user-7", false);
+                other.Set("Alokas_Virtanen", "user-7", false, 12, "", "");
                 window.EnableForUserOptionsGameScore(other);
+                if (window.userOptionButtons.Count > 1) UserOptionsManager.INSTANCE?.OptionButtonClicked(window.userOptionButtons[1]);
                 break;
             case "results":
                 OfferWindow.sessionSource = static () => new OfferWindow.SessionAccess("user-7", 0);

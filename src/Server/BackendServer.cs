@@ -13,6 +13,7 @@ public static class BackendServer
     public const string SignUpLimit = "sign-up";
     public const string LoginLimit = "login";
     public const string CodeCheckLimit = "code-check";
+    public const string UserOptionLimit = "user-option";
 
     /// <summary>The store the options name, with its tables made.</summary>
     public static IBackendStore OpenStore(ServerOptions options)
@@ -53,6 +54,7 @@ public static class BackendServer
             AddPerAddress(limits, SignUpLimit, options.SignUpsPerMinute);
             AddPerAddress(limits, LoginLimit, options.LoginsPerMinute);
             AddPerAddress(limits, CodeCheckLimit, options.CodeChecksPerMinute);
+            AddPerCaller(limits, UserOptionLimit, options.UserOptionsPerMinute);
         });
 
         var app = builder.Build();
@@ -68,6 +70,12 @@ public static class BackendServer
         foreach (var map in RouteModules.All) map(app);
         return app;
     }
+
+    /// <summary>Limits each login token (each address for calls without one) to <paramref name="perMinute"/> calls a minute.</summary>
+    private static void AddPerCaller(RateLimiterOptions limits, string name, int perMinute) =>
+        limits.AddPolicy(name, context => RateLimitPartition.GetFixedWindowLimiter(
+            Caller.TokenOf(context.Request) is { } token ? "token:" + Security.SecretTokens.HashOf(token) : "address:" + (context.Connection.RemoteIpAddress?.ToString() ?? "unknown"),
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, perMinute), Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
 
     private static void AddPerAddress(RateLimiterOptions limits, string name, int perMinute) =>
         limits.AddPolicy(name, context => RateLimitPartition.GetFixedWindowLimiter(

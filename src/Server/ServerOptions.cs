@@ -30,6 +30,9 @@ public sealed class ServerOptions
     public int LoginsPerMinute { get; init; } = 10;
     public int CodeChecksPerMinute { get; init; } = 10;
 
+    /// <summary>User-option actions (reports, moderation) one login may send per minute.</summary>
+    public int UserOptionsPerMinute { get; init; } = 10;
+
     /// <summary>Largest request body of the cloud-copy upload; every other route takes far less.</summary>
     public int MaxUploadBytes { get; init; } = 4 * 1024 * 1024;
     public int MaxBodyBytes { get; init; } = 16 * 1024;

@@ -108,8 +108,11 @@ public partial class BackendManager
         });
     }
 
-    /// <summary>Joins or leaves the leaderboards; a 401 here only reports the failure.</summary>
-    public bool PostShowInLeaderboards(bool newValue)
+    /// <summary>
+    /// Joins or leaves the leaderboards; a 401 here only reports the failure. With <paramref name="fromDialog"/>
+    /// the account dialog asked and hears the answer.
+    /// </summary>
+    public bool PostShowInLeaderboards(bool newValue, bool fromDialog = false)
     {
         if (accountProcessOn) return false;
         var call = BackendCall.Post("/users/set-show-in-leaderboards", new BooleanContainer(newValue), BackendJson.Wire.BooleanContainer)
@@ -118,11 +121,11 @@ public partial class BackendManager
         {
             if (!reply.IsSuccess)
             {
-                DialogFailed(reply.Text);
+                if (fromDialog) DialogFailed(reply.Text);
                 return;
             }
             LoginForm.INSTANCE?.ShowInLeaderboardsChangeSucceeded(newValue);
-            DialogSucceeded();
+            if (fromDialog) DialogSucceeded();
         });
     }
 

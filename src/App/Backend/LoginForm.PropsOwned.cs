@@ -1,10 +1,29 @@
 using Varko.Engine.Core;
+using Varko.Props;
 
 namespace Varko.Backend;
 
-// The colour of the owned-props badge; the account form's colours arrive with the form.
+// The colour of the owned-props badge.
 public partial class LoginForm
 {
-    /// <summary>The badge ring's colour for an owned-prop count; white until the form sets its colours.</summary>
-    public virtual Color GetPropsOwnedLabelColor(int propCount) => Color.White;
+    /// <summary>Props up to which the badge keeps the first colour.</summary>
+    public const int PropsOwnedColorStart = 10;
+
+    /// <summary>
+    /// The blend from the first colour (10 props or fewer) to the second (every ownable prop). A catalogue
+    /// of 10 ownable props or fewer leaves nothing to blend over: owning more than 10 then gives the second.
+    /// </summary>
+    public virtual Color GetPropsOwnedLabelColor(int propCount)
+    {
+        int total = PropSelector.INSTANCE?.GetTotalOwnableProps() ?? 0;
+        return Color.Lerp(propsOwnedLabelColor1, propsOwnedLabelColor2, PropsOwnedBlend(propCount, total));
+    }
+
+    /// <summary>Where <paramref name="propCount"/> stands between the two colours, 0 to 1.</summary>
+    public static float PropsOwnedBlend(int propCount, int totalOwnableProps)
+    {
+        float range = totalOwnableProps - PropsOwnedColorStart;
+        float x = range > 0f ? (propCount - PropsOwnedColorStart) / range : propCount > PropsOwnedColorStart ? 1f : 0f;
+        return Math.Clamp(x, 0f, 1f);
+    }
 }

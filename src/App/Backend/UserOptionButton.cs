@@ -6,8 +6,8 @@ using Varko.UI;
 namespace Varko.Backend;
 
 /// <summary>
-/// One action the user may take on another user, in the user-options window. Sending the chosen action
-/// is the options manager's; this button shows it and remembers whom it is for.
+/// One action the user may take on another user, in the user-options window. A tap selects it with the
+/// options manager, which sends it; this button shows it and remembers whom it is for.
 /// </summary>
 public class UserOptionButton : Component
 {
@@ -33,6 +33,10 @@ public class UserOptionButton : Component
         }
         if (background != null && ThemeManager.INSTANCE?.currentTheme is { } theme) background.Color = theme.brighterColor;
     }
+
+    protected override void OnCreate() => Entity.GetComponent<Button>()?.OnClick.AddListener(Clicked);
+
+    public void Clicked() => UserOptionsManager.INSTANCE?.OptionButtonClicked(this);
 
     public void SetSelected(bool selected) => selectionMarker?.SetActive(selected);
 }

@@ -143,7 +143,7 @@ public class PromoUnlocks : Component
         else
         {
             SendRewardLabelToUserEditView(rewardString);
-            UserEditView.INSTANCE?.Open(UserEditView.ViewMode.CheckRedeemCode);
+            UserEditView.INSTANCE?.Open(UserEditView.Mode.CheckRedeemCode);
         }
         UIManager.INSTANCE?.DisableTouchBlocker();
     }

@@ -43,7 +43,7 @@ public static class EconomyBuilder
     {
         var tab = ui.GetSettingsTabViewById("login") ?? throw new InvalidOperationException("the settings screen has no account tab");
         // The tab's cards stand in a column; the code cards follow the account's own.
-        var codeFieldParent = tab.Entity.FindChild("Column") ?? tab.Entity;
+        var codeFieldParent = AccountTabBuilder.Column(tab);
         var app = scene.Find("App") ?? throw new InvalidOperationException("the scene has no App object");
         var mainScreen = ui.mainCanvas?.Entity.FindChild("MainScreen") ?? throw new InvalidOperationException("the scene has no main screen");
         var overlay = ui.overlayCanvas?.Entity ?? throw new InvalidOperationException("the scene has no overlay canvas");

@@ -84,7 +84,7 @@ public static class FullScreensBuilder
             var view = body.Scene.CreateUIEntity(id == "main" ? "MainTab" : id == "login" ? "LoginTab" : "CustomizationTab", content);
             view.RectTransform.Stretch();
             if (id == "main") main = view;
-            else if (id != "customization") ScreenBuilder.IntroCard(ScreenBuilder.Column(view, padding: 0), "login_heading", "login_body");
+            else if (id != "customization") ScreenBuilder.IntroCard(ScrollingTabColumn(view), "login_heading", "login_body");
 
             ui.settingsTabViews.Add(view.AddComponent(new SettingsTabView { id = id }));
             ui.settingsTabButtons.Add(tab);
@@ -96,5 +96,13 @@ public static class FullScreensBuilder
 
         mainTab = main!;
         return screen;
+    }
+
+    /// <summary>The account tab's cards scroll: the logged-in panel is taller than the frame.</summary>
+    private static Entity ScrollingTabColumn(Entity view)
+    {
+        var column = ScreenBuilder.ScrollColumn(view);
+        if (column.GetComponent<VerticalLayoutGroup>() is { } layout) layout.Padding = new Padding(0, 0, 0, 12);
+        return column;
     }
 }

@@ -160,14 +160,12 @@ public static class MerchBuilder
         var scene = inner.Scene;
         var panel = scene.CreateUIEntity("User Options Panel", inner);
         SceneStyle.Fill(panel.RectTransform, 18, 18, 44, 18);
-        var card = SceneStyle.Card(panel, "User Card");
-        SceneStyle.TopBand(card.RectTransform, 0, 54);
-        var cardName = SceneStyle.FillLabel(card.Entity, "", 16, true, TextAlignment.MiddleLeft, t.Text, 14, 14, "Name");
-        var emblem = scene.CreateUIEntity("Prop View", card.Entity);
-        var userView = card.Entity.AddComponent(new UserView { nameLabel = cardName, propView = emblem, clickable = false });
+        var userView = UserCardBuilder.Build(panel, "User Card", 54, coveredByOverlayWindows: false);
+        SceneStyle.TopBand(userView.Entity.RectTransform, 0, 54);
+        userView.clickable = false;
 
         var buttons = scene.CreateUIEntity("Option Buttons", panel);
-        SceneStyle.Fill(buttons.RectTransform, 0, 0, 66, 0);
+        SceneStyle.Fill(buttons.RectTransform, 0, 0, 66, 56);
         buttons.AddComponent(new VerticalLayoutGroup { Spacing = 8, ChildControlCrossSize = true });
         var template = UiFactory.Panel(buttons, "User Option Button", SceneStyle.PrimaryBright, 10, t);
         template.RectTransform.SizeDelta = new Vector2(0, 42);
@@ -175,8 +173,18 @@ public static class MerchBuilder
         var marker = UiFactory.Panel(template.Entity, "Selected", Color.White, 4, t);
         UiFactory.Place(marker.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(8, 8));
         marker.Entity.SetActive(false);
+        template.Entity.AddComponent(new Button { TargetGraphic = template });
         var option = template.Entity.AddComponent(new UserOptionButton { label = label, background = template, selectionMarker = marker.Entity });
         template.Entity.SetActive(false);
+
+        // The confirm control shows only while an option is chosen.
+        var confirm = UiFactory.Button(panel, "", t);
+        confirm.Entity.Name = "Confirm Option";
+        UiFactory.Place(confirm.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, 42));
+        if (confirm.GetComponentInChildren<TextLabel>() is { } confirmLabel) SceneStyle.Localized(confirmLabel, "login_strings", "user_option_confirm");
+        var options = offer.Entity.AddComponent(new UserOptionsManager { confirmButton = confirm.Entity });
+        confirm.OnClick.AddListener(options.SendSelectedAction);
+        offer.clearOptionSelection = options.ClearSelectedButton;
 
         offer.userOptionsParent = panel;
         offer.userOptionsUserView = userView;

@@ -114,6 +114,7 @@ public static class VarkoScene
         TitleSpritesBuilder.Build(app, ui);
         EconomyBuilder.Build(scene, ui);
         MerchBuilder.Build(scene, ui);
+        AccountDialogBuilder.Build(overlayCanvas.Entity);
         TasksBuilder.Build(scene, ui);
         PropScreenBuilder.Build(scene, ui);
         PileBoostBuilder.Build(app, mainCanvas.Entity, ui); // its buttons stand in the prop screen's display case

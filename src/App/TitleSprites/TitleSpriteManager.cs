@@ -1,3 +1,4 @@
+using Varko.Backend;
 using Varko.Engine.Core;
 using Varko.Props;
 using Varko.Storage;
@@ -41,6 +42,7 @@ public class TitleSpriteManager : Component
     protected override void OnCreate()
     {
         if (!RegisterSingleton(ref instance)) return;
+        Varko.Backend.TitleSprites.Source = new TitleSpriteCatalogueSource();
         BuildCatalogue();
         CompleteQueuedUnlock();
     }

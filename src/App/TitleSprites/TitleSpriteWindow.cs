@@ -17,14 +17,21 @@ public class TitleSpriteWindow : Component
 
     public bool IsOpen => Entity.ActiveSelf;
 
+    // Opened by the account dialog, the dialog sends the choice when it is accepted.
+    private bool postsOnClose = true;
+
     /// <summary>After the selector has built its pages, which needs the window active once.</summary>
     public override int StartOrder => 1000;
 
     protected override void OnStart() => Entity.SetActive(false);
 
-    public void Open()
+    public void Open() => Open(true);
+
+    /// <summary>Opens the window; with <paramref name="postOnClose"/> closing it sends the chosen plate.</summary>
+    public void Open(bool postOnClose)
     {
         if (IsOpen) return;
+        postsOnClose = postOnClose;
         Entity.SetActive(true);
         selector?.Opened();
         UIManager.INSTANCE?.PlayTapSound();
@@ -37,7 +44,7 @@ public class TitleSpriteWindow : Component
         string chosen = selector?.GetSelectedTitleSprite() ?? "";
         if (!TitleSpriteManager.IsTitleSpriteOwned(chosen) && TitleSpriteManager.INSTANCE is { } manager)
             chosen = manager.GetFirstOwnedTitleSprite().id;
-        BackendManager.INSTANCE?.PostTitleSpriteChange(chosen);
+        if (postsOnClose) BackendManager.INSTANCE?.PostTitleSpriteChange(chosen);
         UIManager.INSTANCE?.PlayWoodenTapSound(1, 1);
         Entity.SetActive(false);
     }

@@ -179,6 +179,7 @@ public partial class UIManager : Component
         if (enabled)
         {
             DateSelection.INSTANCE?.CreateBatchAndLengthButtons();
+            if (Varko.Backend.UserEditView.INSTANCE is { isOpen: true } accountDialog) accountDialog.Close();
             RefreshSettingsSwitches();
             SetSettingsTabViewEnabled(enabledTabId);
             Varko.Identity.DanglerUI.INSTANCE?.UIUpdate();

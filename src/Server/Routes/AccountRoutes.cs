@@ -1,18 +1,15 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Varko.Backend;
 using Varko.Server.Security;
 using Varko.Server.Storage;
 
 namespace Varko.Server.Routes;
 
-/// <summary>The logged-in user's own edits, the owned-prop count, mails, and the user options on other users.</summary>
+/// <summary>The logged-in user's own edits, the owned-prop count and mails.</summary>
 public static class AccountRoutes
 {
     /// <summary>Access from which the moderator options are allowed.</summary>
     public const int ModeratorAccess = 100;
-    public static readonly string[] ReportFunctions = ["report_username", "report_cheating", "report_message"];
-    public static readonly string[] ModeratorFunctions = ["reset_username", "ban"];
     private const int MaxOwnedProps = 100_000;
 
     public static void Map(IEndpointRouteBuilder app)
@@ -26,7 +23,6 @@ public static class AccountRoutes
         app.MapPost("/users/set-new-password", SetPassword).RequireRateLimiting(BackendServer.LoginLimit);
         app.MapPost("/users/forgot-password", ForgotPassword).RequireRateLimiting(BackendServer.SignUpLimit);
         app.MapPost("/users/set-show-in-leaderboards", SetShowInLeaderboards);
-        app.MapPost("/users/user-option-action", UserOption);
     }
 
     private static Task<IResult> PostOwnedProps(HttpRequest request, BackendContext backend) =>
@@ -99,36 +95,6 @@ public static class AccountRoutes
                 $"Hello {user.Username},\n\nset a new password for your Varko account by opening:\n{link}\n\nThe link works once, for 24 hours. If you did not ask for it, ignore this mail.");
         }
         return Replies.Ok();
-    }
-
-    private static async Task<IResult> UserOption(HttpRequest request, BackendContext backend)
-    {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
-        var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.UserOptionData);
-        if (body == null) return bad!;
-        bool report = ReportFunctions.Contains(body.function), moderate = ModeratorFunctions.Contains(body.function);
-        if (!report && !moderate) return Replies.BadRequest("Unknown option.");
-        if (moderate && user.Access < ModeratorAccess) return Replies.Forbidden("Only moderators may do that.");
-        var target = await backend.Store.FindUserByIdAsync(body.targetUserId);
-        if (target == null) return Replies.NotFound("No such user.");
-        if (report)
-        {
-            await backend.Store.AddUserReportAsync(user.Id, target.Id, body.function, backend.NowMs);
-            return Replies.Ok();
-        }
-        if (body.function == "ban")
-        {
-            await backend.Store.UpdateUserAsync(target with { Banned = true });
-            await backend.Store.DeleteTokensOfAsync(target.Id);
-            return Replies.Ok();
-        }
-        for (int attempt = 0; attempt < 5; attempt++)
-        {
-            string name = "user" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture);
-            if (await backend.Store.UpdateUserAsync(target with { Username = name })) return Replies.Ok();
-        }
-        return Replies.Conflict("No free name found; try again.");
     }
 
     // ---- the common shape of an edit: who asks, the body, the change, the write ----

@@ -63,7 +63,7 @@ public class CloudCopyTests
         app.Seconds(1); // past the start's own screen transitions
         Assert.Equal(0, app.UI.touchBlockerIncremental);
         Assert.False(app.UI.downloadingDataOverlay!.IsShown);
-        Assert.Equal(LoginForm.State.LoggedIn, app.Form.state);
+        Assert.Equal(LoginForm.State.LoggedIn, app.Form.currentState);
         Assert.False(BackendManager.dataSynced);
 
         // Offline, the local file is still written on the save clock's schedule; nothing is uploaded.
@@ -91,7 +91,7 @@ public class CloudCopyTests
         Assert.Equal(0f, overlay.group!.Alpha);
         app.Seconds(0.5);
         Assert.True(overlay.group.Alpha > 0.9f);
-        Assert.Equal(LoginForm.State.Processing, app.Form.state);
+        Assert.Equal(LoginForm.State.Processing, app.Form.currentState);
 
         release.SetResult(WebResponse.FromStatus(200, Encoding.UTF8.GetBytes("{\"storedString\":\"not a document\"}")));
         app.Settle();
@@ -134,6 +134,13 @@ public class CloudCopyTests
             app.Seconds(0.2);
             Assert.True(app.Backend.accountProcessOn); // 7.1 s: the retry is waiting for its answer
         }
+        // The indicator's retry covers the form until the check ends, and the failure shows it again.
+        app.Form.RetryConnectionButtonClicked();
+        Assert.Equal(LoginForm.State.Processing, app.Form.currentState);
+        FailTheValidation();
+        app.Seconds(0.6);
+        Assert.Equal(LoginForm.State.Open, app.Form.currentState);
+        Assert.True(app.Form.noConnectionIndicator!.ActiveSelf);
         Assert.Empty(fake.To("/users/download"));
         Assert.False(BackendManager.dataSynced);
         Assert.True(BackendManager.IsTokenStored());
@@ -151,8 +158,8 @@ public class CloudCopyTests
     {
         using var app = new ClientScene("", token: "test-token");
         string notAvailable = Varko.Core.Texts.Get("login_strings", "service_not_available");
-        Assert.Equal(notAvailable, app.Form.statusLabel!.Text);
         app.Seconds(0.2);
+        Assert.True(app.Form.serviceUnavailableNotice!.ActiveSelf);
         UserData.SetInt("coins", 9);
         UserData.Save();
         app.Seconds(11);

@@ -59,7 +59,7 @@ public class RewardCodeFlowTests
         app.Seconds(0.2);
         app.Backend.LoginManual("kuka", "salasana1", false);
         app.StepUntil(() => !app.Backend.accountProcessOn, "the login");
-        Assert.Equal(LoginForm.State.Open, app.Form.state);
+        Assert.Equal(LoginForm.State.Open, app.Form.currentState);
         Assert.False(BackendManager.IsTokenStored());
         Assert.Single(server.RequestsTo("/users/login"));
         Assert.Empty(elsewhere.Requests); // the password never went to the other address

@@ -22,7 +22,7 @@ public class SessionFlowTests
 
         app.Backend.Register("alokas", "salasana1");
         Assert.True(app.Backend.accountProcessOn);
-        app.StepUntil(() => app.Form.state == LoginForm.State.LoggedIn && server.RequestsTo("/users/upload").Length == 1, "sign-up, login and upload");
+        app.StepUntil(() => app.Form.currentState == LoginForm.State.LoggedIn && server.RequestsTo("/users/upload").Length == 1, "sign-up, login and upload");
         app.Settle();
 
         Assert.Equal(T("account_created_toast"), app.LastToast);
@@ -60,7 +60,7 @@ public class SessionFlowTests
 
         using var app = new ClientScene(server.BaseUrl, token: token);
         app.StepUntil(() => BackendManager.dataSynced && UserData.data!.GetInt("coins", 0) == 777, "validation, download and reload");
-        app.StepUntil(() => app.Form.state == LoginForm.State.LoggedIn, "the reloaded scene's validation");
+        app.StepUntil(() => app.Form.currentState == LoginForm.State.LoggedIn, "the reloaded scene's validation");
         app.Settle();
 
         Assert.Equal("palaaja", BackendManager.CurrentSessionData.username);
@@ -116,8 +116,8 @@ public class SessionFlowTests
         app.Backend.LoginManual("olemassa", "väärin123", false);
         app.StepUntil(() => server.RequestsTo("/users/login").Length == 2 && !app.Backend.accountProcessOn, "the login");
         Assert.Equal("Väärä käyttäjänimi tai salasana.", app.Form.errorText);
-        Assert.False(app.Form.statusLabel!.RichText);
-        Assert.Equal("Väärä käyttäjänimi tai salasana.", app.Form.statusLabel.Text);
+        Assert.False(app.Form.errorTextLogIn!.RichText);
+        Assert.Equal("Väärä käyttäjänimi tai salasana.", app.Form.errorTextLogIn.Text);
 
         server.Fault = r => r.Path == "/users/login" ? (400, "<alpha=#00>piilo\u0007\r\n" + new string('x', 300)) : null;
         app.Backend.LoginManual("olemassa", "väärin123", false);

@@ -39,6 +39,7 @@ internal sealed class EconomyScene : IDisposable
         Danglers = services.AddComponent<FakeDanglers>();
         BackendManager.INSTANCE = null;
         Backend = services.AddComponent<RecordingBackend>();
+        UserEditView.INSTANCE = null;
         Dialog = services.AddComponent<UserEditView>();
         Frame.Host.AdvanceFrame();
     }

@@ -58,10 +58,11 @@ public class PromoCodeTests
         Assert.Equal(blockers + 1, s.UI.touchBlockerIncremental);
 
         s.Promo.ServerCodeCheckSuccess(sent, "coins;25");
+        s.Seconds(0.1); // the dialog that opens holds the blocker only while it fades in
         Assert.Equal(blockers, s.UI.touchBlockerIncremental);
         Assert.Equal(sent, s.Promo.checkedServerCode);
-        Assert.Equal(UserEditView.ViewMode.CheckRedeemCode, s.Dialog.openedMode);
-        Assert.Equal(T("reward_label_coins", 25), s.Dialog.redeemCodeRewardLabel);
+        Assert.Equal(UserEditView.Mode.CheckRedeemCode, s.Dialog.openedMode);
+        Assert.Equal(T("reward_label_coins", 25), s.Dialog.redeemCodeRewardText);
     }
 
     [Fact]
@@ -187,8 +188,8 @@ public class PromoCodeTests
         using var sink = Log.AddSink((_, line) => lines.Add(line));
         s.Promo.ServerCodeCheckSuccess("ABCD-1234", "coins;x");
         Assert.Contains(lines, l => l.Contains("error sending reward info to user edit view"));
-        Assert.Equal(UserEditView.ViewMode.CheckRedeemCode, s.Dialog.openedMode);
-        Assert.Equal("", s.Dialog.redeemCodeRewardLabel);
+        Assert.Equal(UserEditView.Mode.CheckRedeemCode, s.Dialog.openedMode);
+        Assert.Equal("", s.Dialog.redeemCodeRewardText);
 
         File.Delete(Path.Combine(s.Frame.Folder, UserData.FileName));
         s.Promo.ServerCodeRedeemSuccess("coins;x");

@@ -193,7 +193,7 @@ public class OfferWindowTests
     private static UserView Card(MerchScene s, string userId)
     {
         var card = s.Frame.Scene.CreateUIEntity("Card " + userId).AddComponent(new UserView());
-        card.Set("name_" + userId, userId, false);
+        card.Set("name_" + userId, userId, false, 1, "", "");
         return card;
     }
 
