@@ -8,20 +8,21 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Shows the prop selection screen in a real window and writes a PNG:
-/// <c>prop-screens OUT.png [--stage list|moving|buy|special] [--en]</c>. "moving" catches the list between
-/// props, "buy" opens the buy window with an offer selected, "special" its special tab. The document owns a
+/// <c>prop-screens OUT.png [--stage list|moving|buy|special|inspect|inspect-can] [--en]</c>. "moving" catches the list between
+/// props, "buy" opens the buy window with an offer selected, "special" its special tab, "inspect" zooms into the
+/// sweets bag and taps it a few times, "inspect-can" into the energy drink. The document owns a
 /// few bought props so that specific offers show. Run it under <c>xvfb-run -a</c> where there is no display.
 /// </summary>
 public sealed class PropScreensScreenshot : IMeasurement
 {
     public string Name => "prop-screens";
-    public string Description => "render the prop selection screen or the prop buy window to a PNG (prop-screens OUT.png [--stage list|moving|buy|special] [--en])";
+    public string Description => "render the prop selection screen or the prop buy window to a PNG (prop-screens OUT.png [--stage list|moving|buy|special|inspect|inspect-can] [--en])";
 
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "prop-screens.png", "Prop screens",
             "{\"guid\":\"prop-screens\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":450,"
-            + "\"beret_owned\":1,\"dog_tag_owned\":1,\"compass_owned\":1,\"new_prop_pending_compass\":1,"
+            + "\"beret_owned\":1,\"sweets_bag_owned\":1,\"dog_tag_owned\":1,\"compass_owned\":1,\"new_prop_pending_compass\":1,"
             + "\"stat_props_dropped_specific_coffee_mug\":1234},\"longs\":{},\"strings\":{\"prop_unlock_date_coffee_mug\":\"5.1.2026\"},\"floats\":{}}");
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
@@ -53,6 +54,20 @@ public sealed class PropScreensScreenshot : IMeasurement
             yield return Wait.RealSeconds(0.2f);
             if (view.ActiveButtons.Count > 0) view.OptionButtonClicked(view.ActiveButtons[0]);
             yield return Wait.RealSeconds(0.5f);
+        }
+        if (stage is "inspect" or "inspect-can" && selector.PropScriptById(stage == "inspect" ? "sweets_bag" : "energy_drink") is { } shown)
+        {
+            selector.MoveToProp(shown, 0f);
+            selector.PropSnapped(shown, false);
+            yield return Wait.RealSeconds(0.3f);
+            ui.PropZoomButtonPressed();
+            yield return Wait.RealSeconds(0.6f);
+            for (int i = 0; i < 5; i++)
+            {
+                PropBigView.INSTANCE?.Clicked();
+                yield return Wait.RealSeconds(0.12f);
+            }
+            yield return Wait.RealSeconds(0.1f);
         }
     }
 }

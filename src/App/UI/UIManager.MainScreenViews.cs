@@ -18,8 +18,6 @@ public partial class UIManager
 
     public bool pileButtonVisible = true;
 
-    public virtual void UpdatePropLockButton() { }
-
     public virtual void UpdatePropsUnlockedTexts() { }
 
     // ---- the coin-video offer card ----

@@ -11,8 +11,4 @@ public partial class UIManager
     public bool propLockButtonEnabled = true;
     public bool propZoomButtonEnabled;
 
-
-    public virtual void SetPropLockButtonEnabled(bool enabled, bool delay) => propLockButtonEnabled = enabled;
-
-    public virtual void SetPropZoomButtonEnabled(bool enabled) => propZoomButtonEnabled = enabled;
 }
