@@ -40,7 +40,8 @@ public static class PropScreenBuilder
         BuildScreenViews(body, selector, ui, managers);
         BuildBuyWindow(overlay, managers);
         PropBigViewBuilder.Build(overlay, managers, ui);
-        PropDeckBuilder.Build(managers);
+        var decks = PropDeckBuilder.Build(managers);
+        PropDeckBuilder.BuildEditor(body, managers, decks, selector.Entity.FindChild(PropTagCatalogue.ParentName));
     }
 
     // ==== the selection screen ====
