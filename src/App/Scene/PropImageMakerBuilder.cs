@@ -33,7 +33,7 @@ public static class PropImageMakerBuilder
         camera.SetLayers(PhotoLayer);
         var model = scene.CreateEntity("Model Prop", set);
         model.Transform.LocalEulerAngles = new Vector3(20, 30, 0);
-        model.Transform.LocalScale = new Vector3(5f);
+        model.Transform.LocalScale = new Vector3(3.5f);
         // The world cameras never see the set.
         if (ui.mainScreenCamera != null) ui.mainScreenCamera.CullingMask &= ~(1u << PhotoLayer);
         return parent.AddComponent(new PropImageMaker
