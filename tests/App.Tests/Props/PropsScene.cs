@@ -161,6 +161,9 @@ internal sealed class PropsScene : IDisposable
         CoinManager.INSTANCE = null;
         RewardAdManager.INSTANCE = null;
         PropDeckHandler.INSTANCE = null;
+        PropDeckUI.INSTANCE = null;
+        PropDeckTagMeter.INSTANCE = null;
+        PropBigView.INSTANCE = null;
         PileBoostHandler.INSTANCE = null;
         AccelerometerInput.INPUT = 0f;
         DateHandler.Now = static () => DateTime.Now;
