@@ -46,6 +46,8 @@ public class PropDeckUI : Component
     private RoutineHandle? orderAnimation;
     private readonly List<PropDeckSlotButton> buttonsForOrderVis = new();
     private Vector2 buttonsParentBasePos;
+    private int shownIndex;
+    private bool shownActivated;
     private Vector3 panelBaseScale = Vector3.One;
 
     protected override void OnCreate()
@@ -53,6 +55,24 @@ public class PropDeckUI : Component
         RegisterSingleton(ref INSTANCE);
         if (panel != null) panelBaseScale = panel.Transform.LocalScale;
         if (UserData.GetInt(UnlockedKey, 0) == 0) panel?.SetActive(false);
+    }
+
+    protected override void OnEnable() => Texts.Localizer.LocaleChanged += OnLocaleChanged;
+
+    protected override void OnDisable() => Texts.Localizer.LocaleChanged -= OnLocaleChanged;
+
+    private void OnLocaleChanged(string _) => SetLabels(shownIndex, shownActivated);
+
+    private void SetLabels(int index, bool activated)
+    {
+        shownIndex = index;
+        shownActivated = activated;
+        if (indexText != null) indexText.Text = Texts.Get(Table, "deck") + " " + (index + 1).ToString(CultureInfo.InvariantCulture);
+        if (activateButtonLabel != null)
+        {
+            activateButtonLabel.Text = Texts.Get(Table, activated ? "deactivate_deck" : "activate_deck");
+            UiFade.SetAlpha(activateButtonLabel, activated ? 0.82f : 1f);
+        }
     }
 
     /// <summary>Builds the ten slot buttons from the template; called once by the deck manager at start.</summary>
@@ -81,7 +101,7 @@ public class PropDeckUI : Component
     /// <summary>Shows <paramref name="propDeck"/> as deck number <paramref name="index"/> + 1.</summary>
     public virtual void Set(PropDeck? propDeck, int index, bool activated, bool animateSlots)
     {
-        if (indexText != null) indexText.Text = Texts.Get(Table, "deck") + " " + (index + 1).ToString(CultureInfo.InvariantCulture);
+        SetLabels(index, activated);
         if (propDeck?.props == null) return;
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -106,11 +126,6 @@ public class PropDeckUI : Component
         ShowScaledIn(clearButton, filled);
         ShowScaledIn(randomizeButton, !filled);
 
-        if (activateButtonLabel != null)
-        {
-            activateButtonLabel.Text = Texts.Get(Table, activated ? "deactivate_deck" : "activate_deck");
-            UiFade.SetAlpha(activateButtonLabel, activated ? 0.82f : 1f);
-        }
         nameField?.SetTextWithoutNotify(PropDeckHandler.INSTANCE?.GetCurrentDeckName() ?? "");
         RefreshOrderButton();
         HideRemoveButtons();

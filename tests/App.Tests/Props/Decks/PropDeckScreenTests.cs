@@ -21,6 +21,13 @@ public class PropDeckScreenTests
         using var s = new DeckScreenScene(Catalogue, Owned);
         if (change != 0) s.Decks.IncrementDeckSelection(change);
         Assert.Equal(label, s.UI.indexText!.Text);
+        try
+        {
+            Varko.Engine.Localization.Localizer.Shared.SelectLocale("en");
+            Assert.Equal(label.Replace("Pakka", "Deck", StringComparison.Ordinal), s.UI.indexText.Text);
+            Assert.Equal("Use this deck", s.UI.activateButtonLabel!.Text);
+        }
+        finally { Varko.Engine.Localization.Localizer.Shared.SelectLocale("fi"); }
     }
 
     [Fact]
