@@ -141,6 +141,22 @@ public class PropDeckScreenTests
         Assert.Equal(1, bar.icons.Count(icon => icon.Entity.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("boot", "clothing", true)]
+    [InlineData("snus", "stimulant", true)]
+    [InlineData("spork", "food", false)]
+    public void Putting_a_prop_in_a_slot_flashes_the_bar_of_its_single_tag(string id, string tag, bool flashes)
+    {
+        using var s = new DeckScreenScene(Catalogue, Owned);
+        var bar = s.Meter.bars.Single(b => b.propTag == tag);
+        var own = bar.baseImage!.Color;
+        s.Put(id, 0);
+        s.Seconds(0.1);
+        Assert.Equal(flashes, bar.baseImage.Color.G > own.G + 0.2f);
+        s.Seconds(0.4);
+        Assert.Equal(own.G, bar.baseImage.Color.G, 3);
+    }
+
     [Fact]
     public void The_shuffle_order_animation_flashes_all_ten_slots_in_a_random_order()
     {
