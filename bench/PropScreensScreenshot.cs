@@ -8,21 +8,23 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Shows the prop selection screen in a real window and writes a PNG:
-/// <c>prop-screens OUT.png [--stage list|moving|buy|special] [--en]</c>. "moving" catches the list between
-/// props, "buy" opens the buy window with an offer selected, "special" its special tab. The document owns a
+/// <c>prop-screens OUT.png [--stage list|moving|buy|special|inspect|inspect-can|deck] [--en]</c>. "moving" catches the list between
+/// props, "buy" opens the buy window with an offer selected, "special" its special tab, "inspect" zooms into the
+/// sweets bag and taps it a few times, "inspect-can" into the energy drink,
+/// "deck" opens the deck drawer with a deck being edited. The document owns a
 /// few bought props so that specific offers show. Run it under <c>xvfb-run -a</c> where there is no display.
 /// </summary>
 public sealed class PropScreensScreenshot : IMeasurement
 {
     public string Name => "prop-screens";
-    public string Description => "render the prop selection screen or the prop buy window to a PNG (prop-screens OUT.png [--stage list|moving|buy|special] [--en])";
+    public string Description => "render the prop selection screen or the prop buy window to a PNG (prop-screens OUT.png [--stage list|moving|buy|special|inspect|inspect-can|deck] [--en])";
 
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "prop-screens.png", "Prop screens",
             "{\"guid\":\"prop-screens\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":450,"
-            + "\"beret_owned\":1,\"dog_tag_owned\":1,\"compass_owned\":1,\"new_prop_pending_compass\":1,"
-            + "\"stat_props_dropped_specific_coffee_mug\":1234},\"longs\":{},\"strings\":{\"prop_unlock_date_coffee_mug\":\"5.1.2026\"},\"floats\":{}}");
+            + "\"prop_decks_unlocked\":1,\"vape_owned\":1,\"phone_owned\":1,\"cig_pack_owned\":1,\"beret_owned\":1,\"sweets_bag_owned\":1,\"dog_tag_owned\":1,\"compass_owned\":1,\"new_prop_pending_compass\":1,"
+            + "\"stat_props_dropped_specific_coffee_mug\":1234},\"longs\":{},\"strings\":{\"prop_unlock_date_coffee_mug\":\"5.1.2026\",\"prop_deck_custom_name_1\":\"Aamupakka\"},\"floats\":{}}");
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "list";
@@ -53,6 +55,39 @@ public sealed class PropScreensScreenshot : IMeasurement
             yield return Wait.RealSeconds(0.2f);
             if (view.ActiveButtons.Count > 0) view.OptionButtonClicked(view.ActiveButtons[0]);
             yield return Wait.RealSeconds(0.5f);
+        }
+        if (stage == "deck" && PropDeckHandler.INSTANCE is { } decks && scene.FindObjectOfType<PropDeckDrawer>() is { } drawer)
+        {
+            drawer.SetOpen(true, false);
+            decks.IncrementDeckSelection(1);
+            yield return Wait.RealSeconds(0.3f);
+            string[] ids = ["coffee_mug", "vape", "phone", "beret", "energy_drink", "coffee_mug"];
+            for (int i = 0; i < ids.Length; i++)
+            {
+                if (selector.PropScriptById(ids[i]) is not { } p) continue;
+                selector.MoveToProp(p, 0f);
+                selector.PropSnapped(p, false);
+                decks.SwitchPropInSlot(i < 5 ? i : 6);
+                yield return Wait.RealSeconds(0.1f);
+            }
+            decks.SwitchDeckActivation();
+            yield return Wait.RealSeconds(0.5f);
+            PropDeckUI.INSTANCE?.buttons[2].OnPress();
+            yield return Wait.RealSeconds(0.4f);
+        }
+        if (stage is "inspect" or "inspect-can" && selector.PropScriptById(stage == "inspect" ? "sweets_bag" : "energy_drink") is { } shown)
+        {
+            selector.MoveToProp(shown, 0f);
+            selector.PropSnapped(shown, false);
+            yield return Wait.RealSeconds(0.3f);
+            ui.PropZoomButtonPressed();
+            yield return Wait.RealSeconds(0.6f);
+            for (int i = 0; i < 5; i++)
+            {
+                PropBigView.INSTANCE?.Clicked();
+                yield return Wait.RealSeconds(0.12f);
+            }
+            yield return Wait.RealSeconds(0.1f);
         }
     }
 }

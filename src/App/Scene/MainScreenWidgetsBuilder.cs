@@ -139,47 +139,10 @@ public static class MainScreenWidgetsBuilder
         ui.menuButtonMenuIcon = bars;
     }
 
-    /// <summary>
-    /// The lock (top left) and zoom (top right) buttons over the display case's list, and the count of
-    /// props unlocked at its foot.
-    /// </summary>
-    public static void BuildPropCaseButtons(Entity display, UIManager ui)
+    /// <summary>"Avatut: n" under the display case of the selection screen.</summary>
+    public static void BuildPropsUnlockedText(Entity display, UIManager ui)
     {
         var t = SceneStyle.Theme;
-        var button = display.Scene.CreateUIEntity("Prop Lock Button", display);
-        UiFactory.Place(button.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(26, -28), new Vector2(30, 34));
-        var face = button.AddComponent(new Image { Color = Color.White, CornerRadius = 8 });
-        face.Color = Color.White;
-        var group = button.AddComponent<CanvasGroup>();
-        var closed = Padlock(button, "Locked", closed: true, Color.FromHex("#2A2F36"), 0.9f);
-        closed.RectTransform.Stretch();
-        var open = Padlock(button, "Unlocked", closed: false, Color.FromHex("#2A2F36"), 0.9f);
-        open.RectTransform.Stretch();
-        button.AddComponent(new Button { TargetGraphic = face }).OnClick.AddListener(ui.PropLockButtonClicked);
-        ui.propLockButton = face;
-        ui.propLockButtonCG = group;
-        ui.propLockTexture1 = closed.Entity;
-        ui.propLockTexture2 = open.Entity;
-        ui.propLockPos1 = Marker(display, "Prop Lock Pos Locked", button.RectTransform.AnchoredPosition, 1.12f);
-        ui.propLockPos2 = Marker(display, "Prop Lock Pos Open", button.RectTransform.AnchoredPosition, 1f);
-
-        var zoom = UiFactory.Panel(display, "Prop Zoom Button", Color.White with { A = 0.9f }, 15, t);
-        UiFactory.Place(zoom.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f), new Vector2(-26, -28), new Vector2(30, 30));
-        var zoomGroup = zoom.Entity.AddComponent<CanvasGroup>();
-        var lens = UiFactory.Panel(zoom.Entity, "Lens", Color.Clear, 7, t);
-        UiFactory.Place(lens.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-2, 2), new Vector2(14, 14));
-        lens.OutlineWidth = 2.5f;
-        lens.OutlineColor = Color.FromHex("#2A2F36");
-        lens.RaycastTarget = false;
-        var handle = UiFactory.Panel(zoom.Entity, "Handle", Color.FromHex("#2A2F36"), 1.5f, t);
-        UiFactory.Place(handle.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(6, -6), new Vector2(3, 9));
-        handle.RectTransform.LocalEulerAngles = new Vector3(0, 0, 45);
-        handle.RaycastTarget = false;
-        zoom.Entity.AddComponent(new Button { TargetGraphic = zoom }).OnClick.AddListener(ui.PropZoomButtonPressed);
-        zoom.Entity.SetActive(false);
-        ui.propZoomButton = zoom.Entity;
-        ui.propZoomButtonCG = zoomGroup;
-
         var unlocked = UiFactory.Label(display, "", t, 11, true, TextAlignment.MiddleCenter, Color.White with { A = 0.75f }, "Props Unlocked Text");
         UiFactory.Place(unlocked.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(-32, 16));
         unlocked.RaycastTarget = false;

@@ -39,7 +39,9 @@ public static class PropScreenBuilder
         var managers = scene.CreateEntity("Prop Screen", selector.Entity);
         BuildScreenViews(body, selector, ui, managers);
         BuildBuyWindow(overlay, managers);
-        PropDeckBuilder.Build(managers);
+        PropBigViewBuilder.Build(overlay, managers, ui);
+        var decks = PropDeckBuilder.Build(managers);
+        PropDeckBuilder.BuildEditor(body, managers, decks, selector.Entity.FindChild(PropTagCatalogue.ParentName));
     }
 
     // ==== the selection screen ====
@@ -67,6 +69,7 @@ public static class PropScreenBuilder
         managers.AddComponent(new PropSearcher { inputField = search, noResultsIndicator = noResults.Entity });
 
         var display = UiFactory.Panel(body, "Display Case", CaseColor, 18, t);
+        MainScreenWidgetsBuilder.BuildPropsUnlockedText(display.Entity, ui);
         SceneStyle.Fill(display.RectTransform, SceneStyle.Margin, SceneStyle.Margin, 60, 92);
         var rim = UiFactory.Panel(display.Entity, "Shelf", CaseEdge, 0, t);
         UiFactory.Place(rim.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -176), new Vector2(0, 3));
@@ -89,6 +92,8 @@ public static class PropScreenBuilder
         ui.propScroller = scroller;
         ui.propScrollerController = controller;
 
+        BuildLockAndZoomButtons(display.Entity, ui);
+
         var arrow = UiFactory.Label(display.Entity, "▲", t, 14, false, TextAlignment.MiddleCenter, Color.White with { A = 0.5f }, "Mid Arrow");
         UiFactory.Place(arrow.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(30, 18));
         arrow.Entity.SetActive(false);
@@ -105,7 +110,6 @@ public static class PropScreenBuilder
         UiFactory.Place(deckIcon.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -202), new Vector2(14, 18));
         deckIcon.RaycastTarget = false;
         deckIcon.Entity.SetActive(false);
-        MainScreenWidgetsBuilder.BuildPropCaseButtons(display.Entity, ui);
 
         var info = UiFactory.Panel(display.Entity, "Info Indicator", Color.White with { A = 0.14f }, 11, t);
         UiFactory.Place(info.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(270, 24));
@@ -166,6 +170,53 @@ public static class PropScreenBuilder
         selector.propPosCurveFactor = 1f / 175f;
         selector.propPosHorizontalFactor = -0.12f;
         selector.propPosScaleFactor = 1f;
+    }
+
+    /// <summary>The lock at the case's top left and the zoom at its top right, over the list's far ends.</summary>
+    private static void BuildLockAndZoomButtons(Entity display, UIManager ui)
+    {
+        var t = SceneStyle.Theme;
+        var scene = display.Scene;
+        var lockButton = UiFactory.Panel(display, "Prop Lock Button", Color.White with { A = 0.12f }, 17, t);
+        UiFactory.Place(lockButton.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -10), new Vector2(34, 34));
+        var lockGroup = lockButton.Entity.AddComponent<CanvasGroup>();
+        var glyph = scene.CreateUIEntity("Lock Glyph", lockButton.Entity).AddComponent(new Image { Color = Color.White, CornerRadius = 2.5f, RaycastTarget = false });
+        UiFactory.Place(glyph.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -4), new Vector2(15, 11));
+        var shackle = scene.CreateUIEntity("Shackle", glyph.Entity).AddComponent(new Image
+        {
+            Color = Color.Clear, CornerRadius = 4.5f, OutlineWidth = 2.5f, OutlineColor = Color.White, RaycastTarget = false,
+        });
+        UiFactory.Place(shackle.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -3), new Vector2(10, 12));
+        // The glyph's two places: locked it sits a little larger and lower in the button.
+        var lockedMarker = scene.CreateUIEntity("Lock Pos 1", lockButton.Entity).RectTransform;
+        UiFactory.Place(lockedMarker, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -5), new Vector2(15, 11));
+        lockedMarker.LocalScale = new Vector3(1.12f);
+        var openMarker = scene.CreateUIEntity("Lock Pos 2", lockButton.Entity).RectTransform;
+        UiFactory.Place(openMarker, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -4), new Vector2(15, 11));
+        lockButton.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PropLockButtonClicked);
+
+        var zoom = UiFactory.Panel(display, "Prop Zoom Button", Color.White with { A = 0.12f }, 17, t);
+        UiFactory.Place(zoom.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(34, 34));
+        var zoomGroup = zoom.Entity.AddComponent<CanvasGroup>();
+        var lens = scene.CreateUIEntity("Lens", zoom.Entity).AddComponent(new Image
+        {
+            Color = Color.Clear, CornerRadius = 7, OutlineWidth = 2.5f, OutlineColor = Color.White, RaycastTarget = false,
+        });
+        UiFactory.Place(lens.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-2, 2), new Vector2(14, 14));
+        var handle = scene.CreateUIEntity("Handle", zoom.Entity).AddComponent(new Image { Color = Color.White, CornerRadius = 1.5f, RaycastTarget = false });
+        UiFactory.Place(handle.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(6, -6), new Vector2(3, 8));
+        handle.RectTransform.LocalEulerAngles = new Vector3(0, 0, 45);
+        zoom.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PropZoomButtonPressed);
+
+        ui.propLockButton = glyph;
+        ui.propLockButtonGroup = lockGroup;
+        ui.propLockShackle = shackle.RectTransform;
+        ui.propLockShackleClosedPos = shackle.RectTransform.AnchoredPosition;
+        ui.propLockShackleOpenPos = shackle.RectTransform.AnchoredPosition + new Vector2(3, 3);
+        ui.propLockPos1 = lockedMarker;
+        ui.propLockPos2 = openMarker;
+        ui.propZoomButton = zoom.Entity;
+        ui.propZoomButtonGroup = zoomGroup;
     }
 
     private static Entity BuildCell(Entity list)

@@ -137,6 +137,7 @@ public static class VarkoScene
         var developer = scene.CreateEntity("Developer", app);
         developer.AddComponent(new ScreenshotMaker { directory = dataDirectory });
         developer.AddComponent<DebugHelper>();
+        PropImageMakerBuilder.Build(developer, ui, dataDirectory);
 
         var button = UiFactory.Button(overlayCanvas, "", SceneStyle.Theme, secondary: true);
         button.Entity.Name = "Sound Test";

@@ -181,8 +181,7 @@ public class MainScreenWidgetTests
         var selector = PropSelector.INSTANCE!;
         selector.locked = true;
         ui.UpdatePropLockButton();
-        Assert.True(ui.propLockTexture1!.ActiveSelf);
-        Assert.False(ui.propLockTexture2!.ActiveSelf);
+        Assert.Equal(ui.propLockShackleClosedPos, ui.propLockShackle!.AnchoredPosition);
         Assert.True(ui.propLockIconMainScreen!.ActiveSelf);
         Assert.Equal(ThemeManager.INSTANCE!.currentTheme!.specialColor, ui.propLockButton!.Color);
         f.Seconds(0.1);
@@ -201,7 +200,7 @@ public class MainScreenWidgetTests
     {
         using var f = Started();
         var ui = f.UI;
-        var group = ui.propLockButtonCG!;
+        var group = ui.propLockButtonGroup!;
         ui.SetPropLockButtonEnabled(true, false);
         ui.SetPropLockButtonEnabled(false, true);
         Assert.False(group.BlocksRaycasts);
