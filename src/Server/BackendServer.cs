@@ -53,6 +53,7 @@ public static class BackendServer
             AddPerAddress(limits, SignUpLimit, options.SignUpsPerMinute);
             AddPerAddress(limits, LoginLimit, options.LoginsPerMinute);
             AddPerAddress(limits, CodeCheckLimit, options.CodeChecksPerMinute);
+            AddPerCaller(limits, LeaderboardRoutes.PostLimit, options.LeaderboardPostsPerMinute);
         });
 
         var app = builder.Build();
@@ -68,6 +69,12 @@ public static class BackendServer
         foreach (var map in RouteModules.All) map(app);
         return app;
     }
+
+    /// <summary>A limit per login token (per address when none is sent); the token itself is never kept, only its hash.</summary>
+    private static void AddPerCaller(RateLimiterOptions limits, string name, int perMinute) =>
+        limits.AddPolicy(name, context => RateLimitPartition.GetFixedWindowLimiter(
+            Caller.TokenOf(context.Request) is { } token ? "t:" + Security.SecretTokens.HashOf(token) : "a:" + (context.Connection.RemoteIpAddress?.ToString() ?? "unknown"),
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, perMinute), Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
 
     private static void AddPerAddress(RateLimiterOptions limits, string name, int perMinute) =>
         limits.AddPolicy(name, context => RateLimitPartition.GetFixedWindowLimiter(

@@ -29,6 +29,8 @@ public sealed class ServerOptions
     public int SignUpsPerMinute { get; init; } = 5;
     public int LoginsPerMinute { get; init; } = 10;
     public int CodeChecksPerMinute { get; init; } = 10;
+    /// <summary>Leaderboard posts one user may make per minute.</summary>
+    public int LeaderboardPostsPerMinute { get; init; } = 60;
 
     /// <summary>Largest request body of the cloud-copy upload; every other route takes far less.</summary>
     public int MaxUploadBytes { get; init; } = 4 * 1024 * 1024;

@@ -13,5 +13,7 @@ public static class RouteModules
         MailLinkRoutes.Map,
         CloudCopyRoutes.Map,
         RewardCodeRoutes.Map,
+        LeaderboardRoutes.Map,
+        ReportRoutes.Map,
     ];
 }
