@@ -110,6 +110,8 @@ public static class VarkoScene
         AccountTabBuilder.Build(app, ui);
         EconomyBuilder.Build(scene, ui);
         MerchBuilder.Build(scene, ui);
+        LeaderboardBuilder.Build(scene, app, overlayCanvas.Entity);
+        ReportsBuilder.Build(scene, app, overlayCanvas.Entity, ui);
         TasksBuilder.Build(scene, ui);
         PropScreenBuilder.Build(scene, ui);
         PileBoostBuilder.Build(app, mainCanvas.Entity, ui); // its buttons stand in the prop screen's display case
