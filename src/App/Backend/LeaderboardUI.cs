@@ -145,6 +145,7 @@ public partial class LeaderboardUI : Component
             {
                 rt.LocalScale = open ? endScale : Vector3.Zero;
                 rt.LocalPosition = endPos;
+                rt.Entity.SetActive(open);
             }
             else if (open)
             {
@@ -160,7 +161,9 @@ public partial class LeaderboardUI : Component
             else
             {
                 rt.LocalScale = endScale;
-                rt.TweenScale(Vector3.Zero, AnimationTime).SetEase(Ease.InQuad).SetRecyclable();
+                // Hit tests ignore scale, so the shrunk window is put away lest it catch the taps meant for what is under it.
+                rt.TweenScale(Vector3.Zero, AnimationTime).SetEase(Ease.InQuad).SetRecyclable()
+                    .OnComplete(() => { if (!isLeaderboardUIOpen) rt.Entity.SetActive(false); });
                 rt.LocalPosition = endPos;
                 if (source is { } to)
                 {
