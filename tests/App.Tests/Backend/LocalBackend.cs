@@ -18,6 +18,7 @@ namespace Varko.Tests.Backend;
 internal sealed class LocalBackend : IDisposable
 {
     public const string RewardSecret = "0f1e2d3c4b5a69788796a5b4c3d2e1f00f1e2d3c4b5a69788796a5b4c3d2e1f0";
+    public const string LeaderboardSecret = "a1b2c3d4e5f60718293a4b5c6d7e8f90a1b2c3d4e5f60718293a4b5c6d7e8f90";
 
     public sealed record Recorded(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, byte[] Body)
     {
@@ -35,6 +36,7 @@ internal sealed class LocalBackend : IDisposable
             DataDirectory = Folder,
             Urls = "http://127.0.0.1:0",
             RewardCodeSecret = rewardSecret,
+            LeaderboardSecret = LeaderboardSecret,
             SignUpsPerMinute = perMinute,
             LoginsPerMinute = perMinute,
             CodeChecksPerMinute = perMinute,
@@ -127,6 +129,13 @@ internal sealed class LocalBackend : IDisposable
     public void SetCloudCopy(string name, string document) => Store.SaveDocumentAsync(User(name).Id, document, 0).GetAwaiter().GetResult();
 
     public RewardCodeRecord? RewardCode(string code) => Store.FindRewardCodeAsync(code).GetAwaiter().GetResult();
+
+    /// <summary>The user's row of this month on a board, or null.</summary>
+    public LeaderboardRow? BoardRow(string group, string subId, string name)
+    {
+        var now = DateTime.UtcNow;
+        return Store.FetchBoardRowAsync(new BoardKey(group, subId, now.Year, now.Month), User(name).Id).GetAwaiter().GetResult();
+    }
 
     public static string Text(HttpResponseMessage response) => response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
 
