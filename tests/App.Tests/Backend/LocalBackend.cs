@@ -28,8 +28,10 @@ internal sealed class LocalBackend : IDisposable
 
     private readonly WebApplication app;
 
-    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret)
+    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null)
     {
+        var limit = new ServerOptionsLimits { LeaderboardPostsPerMinute = perMinute };
+        limits?.Invoke(limit);
         Folder = Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
         Options = new ServerOptions
         {
@@ -40,11 +42,18 @@ internal sealed class LocalBackend : IDisposable
             SignUpsPerMinute = perMinute,
             LoginsPerMinute = perMinute,
             CodeChecksPerMinute = perMinute,
+            LeaderboardPostsPerMinute = limit.LeaderboardPostsPerMinute,
         };
         app = BackendServer.Build(Options, logging => logging.ClearProviders(), record ? a => a.Use(Inspect) : null);
         app.StartAsync().GetAwaiter().GetResult();
         BaseUrl = app.Urls.First().TrimEnd('/');
         Http = new HttpClient { BaseAddress = new Uri(BaseUrl + "/") };
+    }
+
+    /// <summary>Limits a test sets apart from the common one.</summary>
+    public sealed class ServerOptionsLimits
+    {
+        public int LeaderboardPostsPerMinute { get; set; }
     }
 
     public string Folder { get; }
