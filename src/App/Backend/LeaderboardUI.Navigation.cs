@@ -17,6 +17,9 @@ public partial class LeaderboardUI
     public const float IconSelectedScale = 1.15f, IconOtherScale = 0.85f;
     public const float IconSpacingStep = 2.5f;
 
+    /// <summary>The tint of the icon row's icons; set in the scene.</summary>
+    public Color iconColor = Color.White;
+
     public void NextIdentityPressed() => ChangeIdentity(+1);
 
     public void PrevIdentityPressed() => ChangeIdentity(-1);
@@ -102,7 +105,7 @@ public partial class LeaderboardUI
             }
             if (i >= iconRowIcons.Count)
             {
-                var made = Scene.CreateUIEntity("Icon", iconRowParent.Entity).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+                var made = Scene.CreateUIEntity("Icon", iconRowParent.Entity).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false, Color = iconColor });
                 made.Transform.LocalScale = Vector3.One;
                 iconRowIcons.Add(made);
             }
@@ -118,6 +121,13 @@ public partial class LeaderboardUI
         nextIdentityButton?.SetActive(boards > 1);
         float extra = boards <= 3 ? (4 - boards) * IconSpacingStep : 0f;
         iconRowParent.Spacing = new Vector2(iconRowParentBaseSpacing + extra, iconRowParent.Spacing.Y);
+    }
+
+    /// <summary>Shows the board icons again after their pictures changed.</summary>
+    public void RefreshIcons()
+    {
+        RefreshIconRow();
+        if (leaderboardIcon != null && LeaderboardIDManager.INSTANCE?.GetIcon(currentLeaderboardGroup, CurrentIdentity) is { } icon) leaderboardIcon.Sprite = icon;
     }
 
     /// <summary>The icons of the icon row, in board order (some may be hidden).</summary>

@@ -36,6 +36,7 @@ public static class LeaderboardBuilder
     private static void BuildRegistry(Scene scene, Entity app)
     {
         var registry = scene.CreateEntity("LeaderboardIDManager", app);
+        var loader = registry.AddComponent<LeaderboardIconLoader>();
         var art = EmblemDesigns.Ranks.Concat(EmblemDesigns.Branches).Concat(EmblemDesigns.Units).ToDictionary(d => d.Name, StringComparer.Ordinal);
         foreach (var (group, boards) in Registry)
         {
@@ -44,7 +45,8 @@ public static class LeaderboardBuilder
             foreach (var (subId, artName) in boards)
             {
                 if (!art.TryGetValue(artName, out var design)) throw new InvalidOperationException($"board '{group}-{subId}': no emblem art named '{artName}'");
-                scene.CreateEntity(subId, groupObject).AddComponent(new LeaderboardID { id = subId, icon = EmblemArt.Sprite(design) });
+                var board = scene.CreateEntity(subId, groupObject).AddComponent(new LeaderboardID { id = subId, icon = EmblemArt.Sprite(design) });
+                loader.icons.Add((board, design));
             }
         }
         registry.AddComponent<LeaderboardIDManager>();
@@ -59,9 +61,9 @@ public static class LeaderboardBuilder
         var marker = UiFactory.Panel(row.Entity, "Highlight", t.Accent, 2, t);
         UiFactory.Place(marker.RectTransform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(4, -8));
         marker.Entity.SetActive(false);
-        var index = SceneStyle.FillLabel(row.Entity, "", 13, true, TextAlignment.MiddleLeft, t.MutedText, 10, 0, "Index");
-        index.RectTransform.AnchorMax = new Vector2(0, 1);
-        index.RectTransform.SizeDelta = new Vector2(36, 0);
+        var index = UiFactory.Label(row.Entity, "", t, 13, true, TextAlignment.MiddleLeft, t.MutedText, "Index");
+        UiFactory.Place(index.RectTransform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(36, 0));
+        index.Wrap = false;
         var card = scene(parent).CreateUIEntity("User View", row.Entity);
         SceneStyle.Fill(card.RectTransform, 46, 80);
         var cardImage = card.AddComponent(new Image { Color = Color.Clear });
@@ -70,11 +72,9 @@ public static class LeaderboardBuilder
         UiFactory.Place(prop.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(14, 14));
         var userView = card.AddComponent(new UserView { nameLabel = nameLabel, propView = prop.Entity });
         card.AddComponent(new Button { TargetGraphic = cardImage }).OnClick.AddListener(userView.Clicked);
-        var result = SceneStyle.FillLabel(row.Entity, "", 14, true, TextAlignment.MiddleRight, t.Primary, 0, 12, "Result");
-        result.RectTransform.AnchorMin = new Vector2(1, 0);
-        result.RectTransform.SizeDelta = new Vector2(80, 0);
-        result.RectTransform.Pivot = new Vector2(1, 0.5f);
-        result.RectTransform.AnchoredPosition = new Vector2(-12, 0);
+        var result = UiFactory.Label(row.Entity, "", t, 14, true, TextAlignment.MiddleRight, t.Primary, "Result");
+        UiFactory.Place(result.RectTransform, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(80, 0));
+        result.Wrap = false;
         return row.Entity.AddComponent(new LeaderboardCell
         {
             userView = userView, indexLabel = index, resultLabel = result, bg = row,
@@ -112,18 +112,19 @@ public static class LeaderboardBuilder
         var gameName = UiFactory.Label(window.Entity, "", t, 18, true, TextAlignment.MiddleCenter, t.Primary, "Game Name");
         SceneStyle.TopBand(gameName.RectTransform, 12, 28, 48);
         var ui = root.AddComponent(new LeaderboardUI());
-        SmallButton(window.Entity, "✕", "Close", new Vector2(1, 1), new Vector2(-26, -26), ui.CloseLeaderboardUI);
+        SmallButton(window.Entity, "✕", "Close", new Vector2(1, 1), new Vector2(-24, -22), ui.CloseLeaderboardUI);
+        ui.iconColor = t.Primary;
 
         // The board: its icon and name between the previous and next buttons, and the row of every board's icon.
         var boardRow = s.CreateUIEntity("Board", window.Entity);
-        SceneStyle.TopBand(boardRow.RectTransform, 44, 34, 14);
+        SceneStyle.TopBand(boardRow.RectTransform, 50, 34, 14);
         var prevBoard = SmallButton(boardRow, "‹", "Prev Identity", new Vector2(0, 0.5f), new Vector2(17, 0), ui.PrevIdentityPressed);
         var nextBoard = SmallButton(boardRow, "›", "Next Identity", new Vector2(1, 0.5f), new Vector2(-17, 0), ui.NextIdentityPressed);
         var boardIcon = s.CreateUIEntity("Board Icon", boardRow).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false, Color = t.Primary });
         UiFactory.Place(boardIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(54, 0), new Vector2(26, 26));
         var boardName = SceneStyle.FillLabel(boardRow, "", 15, true, TextAlignment.MiddleCenter, t.Text, 70, 40, "Board Name");
         var icons = s.CreateUIEntity("Icon Row", window.Entity);
-        SceneStyle.TopBand(icons.RectTransform, 82, 22, 40);
+        SceneStyle.TopBand(icons.RectTransform, 86, 22, 40);
         var grid = icons.AddComponent(new GridLayoutGroup { CellSize = new Vector2(20, 20), Spacing = new Vector2(6, 0), ChildAlignment = TextAlignment.MiddleCenter });
 
         var month = UiFactory.Label(window.Entity, "", t, 12, true, TextAlignment.MiddleLeft, t.Text, "Time Mode");
@@ -158,9 +159,8 @@ public static class LeaderboardBuilder
         UiFactory.Place(pageLabel.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-80, 22));
         var dots = s.CreateUIEntity("Page Dots", pageRow);
         UiFactory.Place(dots.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-90, 8));
-        dots.AddComponent(new HorizontalLayoutGroup { Spacing = 5, ChildAlignment = TextAlignment.MiddleCenter });
-        var dot = UiFactory.Panel(dots, "Dot", t.Primary, 3, t);
-        dot.RectTransform.SizeDelta = new Vector2(6, 6);
+        dots.AddComponent(new GridLayoutGroup { CellSize = new Vector2(6, 6), Spacing = new Vector2(5, 0), ChildAlignment = TextAlignment.MiddleCenter });
+        scene(dots).CreateUIEntity("Dot", dots).AddComponent(new Image { CornerRadius = 3f, RaycastTarget = false });
         var visualizer = dots.AddComponent(new ListIndexVisualizer { ballColorSelected = t.Primary, ballColorUnselected = t.Track });
 
         ui.leaderboardUI = window.RectTransform;
@@ -223,7 +223,8 @@ public static class LeaderboardBuilder
         var boardName = SceneStyle.FillLabel(boardParent, "", 12, false, TextAlignment.MiddleRight, t.MutedText, 0, 22);
         var icon = s.CreateUIEntity("Board Icon", boardParent).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false, Color = t.Primary });
         UiFactory.Place(icon.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(18, 18));
-        var preview = holder.AddComponent(new LeaderboardPreview
+        // Not on the screen: its routine must live while the screen is closed, so that it pauses rather than ends.
+        var preview = s.CreateEntity("LeaderboardPreview").AddComponent(new LeaderboardPreview
         {
             mainWindow = window.RectTransform, mainCell = cell,
             gameNameLabelParent = gameParent.RectTransform, identityLabelParent = boardParent.RectTransform,
