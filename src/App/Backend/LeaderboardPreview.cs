@@ -39,6 +39,7 @@ public class LeaderboardPreview : Component
     public bool skipResult, fetchingResults, clearPrevsOnFetch;
     public float lingerFactor = 1f;
     public LeaderboardCell? tweenCell;
+    private Action? fetchResults;
     private Vector3 gameNameLabelBasePos, identityLabelBasePos, mainCellBasePos;
 
     protected override void OnCreate() => RegisterSingleton(ref instance);
@@ -77,7 +78,7 @@ public class LeaderboardPreview : Component
         fetchingResults = false;
         if (results == null || results.Count == 0)
         {
-            Invoke(FetchResults, RetryDelay);
+            Invoke(fetchResults ??= FetchResults, RetryDelay, nameof(FetchResults));
             return;
         }
         if (clearPrevsOnFetch)
@@ -92,7 +93,7 @@ public class LeaderboardPreview : Component
     public void ResultFetchFailed()
     {
         fetchingResults = false;
-        Invoke(FetchResults, RetryDelay);
+        Invoke(fetchResults ??= FetchResults, RetryDelay, nameof(FetchResults));
     }
 
     public void SkipToNextResult() => skipResult = true;
@@ -147,6 +148,8 @@ public class LeaderboardPreview : Component
         yield return null;
         yield return null;
         yield return Wait.Seconds(0.1f);
+        // Without a backend there is nobody to ask: the ticker stays hidden for the run.
+        if (!BackendAddress.IsConfigured) yield break;
         FetchResults();
         while (queue.Count == 0) yield return Wait.RealSeconds(IdleWait);
         if (mainWindow != null)

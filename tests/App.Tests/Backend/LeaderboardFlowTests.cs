@@ -10,7 +10,7 @@ public class LeaderboardFlowTests
     private const string Board = "/leaderboards/fetch/car_game/best_score/";
 
     /// <summary>A logged-in app over a server whose car best-score board holds <paramref name="others"/> users above and below.</summary>
-    private static (LocalBackend Server, ClientScene App) Boards(int others, int ownScore, out string ownId)
+    internal static (LocalBackend Server, ClientScene App) Boards(int others, int ownScore, out string ownId)
     {
         var server = new LocalBackend();
         string token = server.SignUp("oma");
@@ -198,7 +198,7 @@ public class LeaderboardFlowTests
         Assert.True(BackendManager.IsTokenStored());
     }
 
-    private static LeaderboardButton CarButton(ClientScene app) =>
+    internal static LeaderboardButton CarButton(ClientScene app) =>
         app.Scene.FindObjectsOfType<LeaderboardButton>(true).First(b => b.GetGroup() == "car_game");
 
     private static string Label(Varko.Engine.UI.TextLabel? label) => label?.Text ?? "";
