@@ -139,6 +139,14 @@ internal sealed class LocalBackend : IDisposable
 
     public RewardCodeRecord? RewardCode(string code) => Store.FindRewardCodeAsync(code).GetAwaiter().GetResult();
 
+    /// <summary>Files a shown user straight in the store (no login) with a score of this month on a board.</summary>
+    public void SeedScore(string userId, string name, string group, string subId, int score)
+    {
+        var now = DateTime.UtcNow;
+        Store.CreateUserAsync(new UserRecord(userId, name, "x", "", false, "", "", 0, true, false, 0, false, 0)).GetAwaiter().GetResult();
+        Store.PostScoreAsync(new BoardKey(group, subId, now.Year, now.Month), userId, score, true, 0).GetAwaiter().GetResult();
+    }
+
     /// <summary>The user's row of this month on a board, or null.</summary>
     public LeaderboardRow? BoardRow(string group, string subId, string name)
     {
