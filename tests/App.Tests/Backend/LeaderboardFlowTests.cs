@@ -154,6 +154,20 @@ public class LeaderboardFlowTests
     }
 
     [Fact]
+    public void APageNamesTheUtcMonth_WithoutLeadingZeros_EvenWhenItIsAlreadyAprilInFinland()
+    {
+        var (server, app) = Boards(others: 1, ownScore: 0, out _);
+        using var _s = server;
+        using var _a = app;
+        // 22.30 UTC on 31 March is 01.30 on 1 April in Helsinki.
+        LeaderboardManager.INSTANCE!.utcNow = () => new DateTime(2026, 3, 31, 22, 30, 0, DateTimeKind.Utc);
+        Assert.True(LeaderboardManager.INSTANCE.FetchLeaderboard("Car_Game", "BEST_SCORE", LeaderboardManager.TimeMode.Month, 10, 2));
+        app.WaitFor(() => server.Requests.Any(r => r.Path.StartsWith(Board, StringComparison.Ordinal)), "the page");
+        Assert.Equal(Board + "2026/3/10/2", server.Requests.Single(r => r.Path.StartsWith(Board, StringComparison.Ordinal)).Path);
+        Assert.Null(server.Requests.Single(r => r.Path.StartsWith(Board, StringComparison.Ordinal)).Header("Authorization"));
+    }
+
+    [Fact]
     public void ANonModeratorsReportFetch_IsRefusedWith403_AndDoesNotLogOut()
     {
         using var server = new LocalBackend();
