@@ -55,6 +55,7 @@ public static class BackendServer
             AddPerAddress(limits, LoginLimit, options.LoginsPerMinute);
             AddPerAddress(limits, CodeCheckLimit, options.CodeChecksPerMinute);
             AddPerCaller(limits, UserOptionLimit, options.UserOptionsPerMinute);
+            AddPerCaller(limits, LeaderboardRoutes.PostLimit, options.LeaderboardPostsPerMinute);
         });
 
         var app = builder.Build();

@@ -29,6 +29,8 @@ public sealed class ServerOptions
     public int SignUpsPerMinute { get; init; } = 5;
     public int LoginsPerMinute { get; init; } = 10;
     public int CodeChecksPerMinute { get; init; } = 10;
+    /// <summary>Leaderboard posts one user may make per minute.</summary>
+    public int LeaderboardPostsPerMinute { get; init; } = 60;
 
     /// <summary>User-option actions (reports, moderation) one login may send per minute.</summary>
     public int UserOptionsPerMinute { get; init; } = 10;

@@ -19,6 +19,7 @@ public partial class BackendManager
     private void FocusLost()
     {
         focusLostAt = utcNowUnixMs();
+        LeaderboardUI.INSTANCE?.FlagMetaDataUnset();
         if (autoSaveOnDefocusCounter <= 0f)
         {
             autoSaveOnDefocusCounter = DefocusUploadSpacing;

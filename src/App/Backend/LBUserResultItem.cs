@@ -9,6 +9,8 @@ namespace Varko.Backend;
 public class LBUserResultItem : Component
 {
     public TextLabel? gameLabel, identityLabel, resultLabel;
+    /// <summary>The board's icon from the registry; hidden for a board the registry does not hold.</summary>
+    public Image? icon;
     public string identity = "";
     public int score;
 
@@ -27,6 +29,11 @@ public class LBUserResultItem : Component
             string group = this.identity[..dash], subId = this.identity[(dash + 1)..];
             if (gameLabel != null) gameLabel.Text = Texts.Get("main_strings", group + "_title");
             if (identityLabel != null) identityLabel.Text = Texts.Get("leaderboards_strings", subId);
+            if (icon != null)
+            {
+                icon.Sprite = LeaderboardIDManager.INSTANCE?.GetIcon(group, subId);
+                icon.Enabled = icon.Sprite != null;
+            }
             if (resultLabel != null) resultLabel.Text = score.ToString(CultureInfo.InvariantCulture);
         }
         catch (Exception)

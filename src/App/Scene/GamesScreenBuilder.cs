@@ -37,6 +37,7 @@ public static class GamesScreenBuilder
         var screen = ScreenBuilder.Build(container, "GamesScreen", "games_title", () => ui.SetGamesScreenEnabled(false), out var body);
         var column = ScreenBuilder.ScrollColumn(body);
         ScreenBuilder.IntroCard(column, "games_heading", "games_body");
+        LeaderboardBuilder.BuildTicker(column);
         TaskScreenBuilder.Build(column, ui);
 
         var buttons = new RectTransform[Games.Length];

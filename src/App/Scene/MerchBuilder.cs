@@ -210,7 +210,9 @@ public static class MerchBuilder
         var game = SceneStyle.FillLabel(template.Entity, "", 13, true, TextAlignment.MiddleLeft, t.Text, 12, 150, "Game");
         var board = SceneStyle.FillLabel(template.Entity, "", 12, false, TextAlignment.MiddleLeft, t.MutedText, 140, 70, "Board");
         var score = SceneStyle.FillLabel(template.Entity, "", 14, true, TextAlignment.MiddleRight, t.Primary, 200, 12, "Score");
-        var item = template.Entity.AddComponent(new LBUserResultItem { gameLabel = game, identityLabel = board, resultLabel = score });
+        var boardIcon = scene.CreateUIEntity("Icon", template.Entity).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false, Color = t.Primary });
+        UiFactory.Place(boardIcon.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(18, 18));
+        var item = template.Entity.AddComponent(new LBUserResultItem { gameLabel = game, identityLabel = board, resultLabel = score, icon = boardIcon });
         template.Entity.SetActive(false);
 
         offer.lbUserPreviewParent = panel;

@@ -115,6 +115,8 @@ public static class VarkoScene
         EconomyBuilder.Build(scene, ui);
         MerchBuilder.Build(scene, ui);
         AccountDialogBuilder.Build(overlayCanvas.Entity);
+        LeaderboardBuilder.Build(scene, app, overlayCanvas.Entity);
+        ReportsBuilder.Build(scene, app, overlayCanvas.Entity, ui);
         TasksBuilder.Build(scene, ui);
         PropScreenBuilder.Build(scene, ui);
         PileBoostBuilder.Build(app, mainCanvas.Entity, ui); // its buttons stand in the prop screen's display case

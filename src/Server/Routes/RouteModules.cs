@@ -14,5 +14,7 @@ public static class RouteModules
         CloudCopyRoutes.Map,
         RewardCodeRoutes.Map,
         UserOptionRoutes.Map,
+        LeaderboardRoutes.Map,
+        ReportRoutes.Map,
     ];
 }

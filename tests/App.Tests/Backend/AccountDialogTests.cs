@@ -112,7 +112,8 @@ public class AccountDialogTests
             Assert.Equal(row.Error, dialog.GetErrorText());
         }
         app.Settle();
-        Assert.Empty(server.Requests);
+        // Only the games screen's leaderboard ticker asks for its previews, on its own.
+        Assert.DoesNotContain(server.Requests, r => r.Path != "/leaderboards/fetch-previews");
         Assert.Equal(0, app.UI.touchBlockerIncremental);
 
         // The same name in other letter case is a change and is sent.

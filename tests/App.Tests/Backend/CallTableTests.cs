@@ -95,7 +95,8 @@ public class CallTableTests
         Assert.False(app.Backend.DeleteAcc("kutsuja", ""));
         Assert.False(app.Backend.GenerateRewardCode(""));
         app.Seconds(0.5);
-        Assert.Empty(server.Requests);
+        // The games screen's ticker asks for its rows on its own; nothing else goes out.
+        Assert.DoesNotContain(server.Requests, r => r.Path != "/leaderboards/fetch-previews");
     }
 
     [Fact]

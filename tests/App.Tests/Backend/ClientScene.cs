@@ -28,6 +28,7 @@ internal sealed class ClientScene : IDisposable
             {
                 "VARKO_BACKEND_URL" => backendUrl,
                 "VARKO_REWARD_CODE_SECRET" => rewardSecret,
+                "VARKO_LEADERBOARD_SECRET" => LocalBackend.LeaderboardSecret,
                 _ => null,
             }));
         }, more: scene =>

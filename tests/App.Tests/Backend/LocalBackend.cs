@@ -18,6 +18,7 @@ namespace Varko.Tests.Backend;
 internal sealed class LocalBackend : IDisposable
 {
     public const string RewardSecret = "0f1e2d3c4b5a69788796a5b4c3d2e1f00f1e2d3c4b5a69788796a5b4c3d2e1f0";
+    public const string LeaderboardSecret = "a1b2c3d4e5f60718293a4b5c6d7e8f90a1b2c3d4e5f60718293a4b5c6d7e8f90";
 
     public sealed record Recorded(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, byte[] Body)
     {
@@ -27,23 +28,33 @@ internal sealed class LocalBackend : IDisposable
 
     private readonly WebApplication app;
 
-    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret)
+    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null)
     {
+        var limit = new ServerOptionsLimits { LeaderboardPostsPerMinute = perMinute };
+        limits?.Invoke(limit);
         Folder = Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
         Options = new ServerOptions
         {
             DataDirectory = Folder,
             Urls = "http://127.0.0.1:0",
             RewardCodeSecret = rewardSecret,
+            LeaderboardSecret = LeaderboardSecret,
             SignUpsPerMinute = perMinute,
             LoginsPerMinute = perMinute,
             CodeChecksPerMinute = perMinute,
             UserOptionsPerMinute = perMinute,
+            LeaderboardPostsPerMinute = limit.LeaderboardPostsPerMinute,
         };
         app = BackendServer.Build(Options, logging => logging.ClearProviders(), record ? a => a.Use(Inspect) : null);
         app.StartAsync().GetAwaiter().GetResult();
         BaseUrl = app.Urls.First().TrimEnd('/');
         Http = new HttpClient { BaseAddress = new Uri(BaseUrl + "/") };
+    }
+
+    /// <summary>Limits a test sets apart from the common one.</summary>
+    public sealed class ServerOptionsLimits
+    {
+        public int LeaderboardPostsPerMinute { get; set; }
     }
 
     public string Folder { get; }
@@ -128,6 +139,21 @@ internal sealed class LocalBackend : IDisposable
     public void SetCloudCopy(string name, string document) => Store.SaveDocumentAsync(User(name).Id, document, 0).GetAwaiter().GetResult();
 
     public RewardCodeRecord? RewardCode(string code) => Store.FindRewardCodeAsync(code).GetAwaiter().GetResult();
+
+    /// <summary>Files a shown user straight in the store (no login) with a score of this month on a board.</summary>
+    public void SeedScore(string userId, string name, string group, string subId, int score)
+    {
+        var now = DateTime.UtcNow;
+        Store.CreateUserAsync(new UserRecord(userId, name, "x", "", false, "", "", 0, true, false, 0, false, 0)).GetAwaiter().GetResult();
+        Store.PostScoreAsync(new BoardKey(group, subId, now.Year, now.Month), userId, score, true, 0).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The user's row of this month on a board, or null.</summary>
+    public LeaderboardRow? BoardRow(string group, string subId, string name)
+    {
+        var now = DateTime.UtcNow;
+        return Store.FetchBoardRowAsync(new BoardKey(group, subId, now.Year, now.Month), User(name).Id).GetAwaiter().GetResult();
+    }
 
     public static string Text(HttpResponseMessage response) => response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
 

@@ -10,7 +10,7 @@ public class SceneWiringTests
     /// <summary>Singletons whose component the scene does not build yet; a call to their INSTANCE is a no-op.</summary>
     private static readonly HashSet<string> NotInTheSceneYet =
     [
-        "Varko.Backend.LeaderboardManager", "Varko.Backend.LoginForm", "Varko.Backend.UserEditView",
+        "Varko.Backend.LoginForm", "Varko.Backend.UserEditView",
         "Varko.BranchCustomization.BranchCustomizationManager", "Varko.Identity.DanglerManager", "Varko.Identity.DanglerUI",
         "Varko.MiniGames.ShooterGame.ShooterGameGiftManager", "Varko.Progression.MerchManager", "Varko.Progression.OfferWindow",
         "Varko.Props.PropBigView", "Varko.Props.PropDeckTagMeter", "Varko.Props.PropDeckUI",

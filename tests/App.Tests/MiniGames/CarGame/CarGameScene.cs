@@ -24,6 +24,8 @@ internal sealed class CarGameScene : IDisposable
         // So do the recording tasks.
         TaskManager.INSTANCE = null;
         Tasks = services.AddComponent<RecordingGameTasks>();
+        // And the recording boards.
+        LeaderboardManager.INSTANCE = null;
         Boards = services.AddComponent<RecordingLeaderboards>();
         // The game draws from the seed itself, whatever the rest of the scene drew at its start.
         Rand.InitState(seed);

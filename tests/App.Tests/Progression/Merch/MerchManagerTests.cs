@@ -80,7 +80,7 @@ public class MerchManagerTests
         var field = MerchField.INSTANCE!;
         var manager = MerchManager.INSTANCE!;
         Assert.False(field.fieldParent!.ActiveSelf);
-        s.StepUntil(() => lines.Any(l => l.Contains("ERROR 1: ")), "the campaign failure");
+        s.StepUntil(() => lines.Any(l => l.Contains("MerchManager") && l.Contains("ERROR 1: ")), "the campaign failure");
         double failed = s.Now;
         Assert.Equal(1, s.Server.HitsOf("/" + MerchManager.CampaignFile));
         Assert.True(manager.IsInvoking(nameof(MerchManager.StartCampaignDataLoad)));
@@ -103,7 +103,7 @@ public class MerchManagerTests
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => lines.Add(line));
         string list = "/" + MerchManager.ListFile;
-        s.StepUntil(() => s.Server.HitsOf(list) == 1 && lines.Any(l => l.Contains("ERROR 1: ")), "the first failure");
+        s.StepUntil(() => s.Server.HitsOf(list) == 1 && lines.Any(l => l.Contains("MerchManager") && l.Contains("ERROR 1: ")), "the first failure");
         s.Server.Set(list, "active;id;link\n1;beret;https://a.test/b\n");
         s.Seconds(10.5);
         s.StepUntil(() => MerchField.INSTANCE!.currentItem != null, "the retried list");
@@ -155,7 +155,7 @@ public class MerchManagerTests
         using var sink = Log.AddSink((_, line) => lines.Add(line));
         s.Seconds(12);
         Assert.Empty(s.Server.Hits);
-        Assert.DoesNotContain(lines, l => l.Contains("ERROR 1"));
+        Assert.DoesNotContain(lines, l => l.Contains("MerchManager") && l.Contains("ERROR 1"));
         Assert.False(MerchField.INSTANCE!.fieldParent!.ActiveSelf);
     }
 

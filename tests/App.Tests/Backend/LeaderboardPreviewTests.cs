@@ -1,0 +1,54 @@
+using Varko.Backend;
+
+namespace Varko.Tests.Backend;
+
+/// <summary>The games screen's ticker against our server, its time driven by the manual clock.</summary>
+public class LeaderboardPreviewTests
+{
+    [Fact]
+    public void WithoutAnswers_TheTickerStaysHidden_AndAsksAgainEvery10s()
+    {
+        using var server = new LocalBackend();
+        server.Fault = r => r.Path == "/leaderboards/fetch-previews" ? (200, "{\"not\":\"a list\"}") : null;
+        var lines = new List<string>();
+        using var sink = Varko.Engine.Core.Log.AddSink((_, line) => lines.Add(line));
+        using var app = new ClientScene(server.BaseUrl);
+        app.StepUntil(() => server.RequestsTo("/leaderboards/fetch-previews").Length == 1, "the first ask");
+        app.Settle();
+        app.Seconds(10.3);
+        Assert.Single(server.RequestsTo("/leaderboards/fetch-previews"));
+        app.Seconds(0.4); // 10 s after the failure, then the client's 0.5 s
+        app.WaitFor(() => server.RequestsTo("/leaderboards/fetch-previews").Length == 2, "the second ask");
+        Assert.Contains(lines, l => l.Contains("error with leaderboard preview fetch"));
+        Assert.False(LeaderboardPreview.INSTANCE!.mainWindow!.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void FewResults_AreEachShown7Point2s_AndTheShowingTimeWaitsWhileTheScreenIsCovered()
+    {
+        using var server = new LocalBackend();
+        server.SeedScore("p0", "pelaaja0", "car_game", "best_score", 10);
+        server.SeedScore("p1", "pelaaja1", "clicker_game", "coins_earned", 11);
+        server.SeedScore("p2", "pelaaja2", "slots_game", "total_wins", 12);
+        using var app = new ClientScene(server.BaseUrl);
+        var ticker = LeaderboardPreview.INSTANCE!;
+        app.StepUntil(() => ticker.queue.Count == 3, "the previews");
+        Assert.Equal(1.8f, ticker.lingerFactor);
+        app.UI.SetGamesScreenEnabled(true);
+        app.StepUntil(() => ticker.prevResult != null, "the first result");
+        var first = ticker.prevResult;
+        Assert.Equal("car_game-best_score", first!.identity);
+        Assert.Equal("", ticker.mainCell!.indexLabel!.Text); // no place in the ticker
+        app.Seconds(0.5 + 7.0);
+        Assert.Same(first, ticker.prevResult);
+        app.Seconds(0.25 + 0.8 + 0.1);
+        Assert.NotSame(first, ticker.prevResult);
+        app.StepUntil(() => ticker.prevResult != null, "the second result");
+        var second = ticker.prevResult;
+
+        // Covered by another screen, the result stays however long.
+        app.UI.SetGamesScreenEnabled(false);
+        app.Seconds(30);
+        Assert.Same(second, ticker.prevResult);
+    }
+}

@@ -1,0 +1,116 @@
+using Varko.Backend;
+using Varko.Storage;
+
+namespace Varko.Tests.Backend;
+
+/// <summary>The moderators' reports view against our server: the filter, the choices, the sends and their failures.</summary>
+public class ReportsFlowTests
+{
+    private static (LocalBackend Server, ClientScene App) Moderated(int reports, int storedLevel = 0)
+    {
+        var server = new LocalBackend();
+        string moderator = server.SignUp("valvoja", access: 100);
+        string reporter = server.SignUp("ilmoittaja");
+        server.SignUp("kohde");
+        string target = server.User("kohde").Id;
+        for (int i = 0; i < reports; i++)
+        {
+            string function = i % 2 == 0 ? "report_cheating" : "report_username";
+            Assert.Equal(200, (int)server.Post("/users/user-option-action", $"{{\"targetUserId\":\"{target}\",\"function\":\"{function}\"}}", reporter).StatusCode);
+            Thread.Sleep(2); // each report its own time, as users make them
+        }
+        var app = new ClientScene(server.BaseUrl, moderator, strings: null);
+        app.StepUntil(() => BackendManager.CurrentSessionData.access == 100, "the moderator's session");
+        if (storedLevel != 0) UserData.SetInt(ReportsView.MinReporterLevelKey, storedLevel);
+        return (server, app);
+    }
+
+    [Fact]
+    public void OpeningTheView_AsksWithTheStoredLevel_AndTheLevelMayGoBelowZero()
+    {
+        var (server, app) = Moderated(reports: 0);
+        using var _s = server;
+        using var _a = app;
+        var view = ReportsView.INSTANCE!;
+        view.minReporterLevel = 3;
+        view.SetViewVisible(true);
+        app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the fetch");
+        view.IncrementMinReporterLevel(-5);
+        Assert.Equal(-2, UserData.GetInt(ReportsView.MinReporterLevelKey, 0));
+        view.FetchButtonClicked();
+        app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the second fetch");
+        Assert.Equal(["?maxCount=14&minReporterLevel=3", "?maxCount=14&minReporterLevel=-2"], server.RequestsTo("/reports/fetch-reports").Select(r => r.Query));
+    }
+
+    [Fact]
+    public void ChosenResponses_AreSentTogether_AFailedOneCanBeSentAgain_AndASentOneIsNotSentTwice()
+    {
+        var (server, app) = Moderated(reports: 3);
+        using var _s = server;
+        using var _a = app;
+        var view = ReportsView.INSTANCE!;
+        view.SetViewVisible(true);
+        app.StepUntil(() => view.ShownItems().Count() == 3, "the reports");
+        var items = view.ShownItems().ToArray();
+        Assert.Equal(ReportItemView.CheatingColor, items[0].titleLabel!.Color);
+        Assert.Equal(ReportItemView.OtherReasonColor, items[1].titleLabel!.Color);
+        var approve = items[0].Entity.FindChild("Action Approve")!.GetComponent<ReportIemViewActionButton>()!;
+        var decline = items[1].Entity.FindChild("Action Decline")!.GetComponent<ReportIemViewActionButton>()!;
+        approve.Clicked();
+        approve.Clicked(); // the same choice again clears it
+        Assert.False(view.sendButton!.ActiveSelf);
+        approve.Clicked();
+        decline.Clicked();
+        Assert.True(view.sendButton.ActiveSelf);
+
+        int declines = 0;
+        server.Fault = r => r.Path == "/reports/respond-to-report" && r.BodyText.Contains("\"decline\"") && Interlocked.Increment(ref declines) == 1 ? (500, "busy") : null;
+        int responses() => server.RequestsTo("/reports/respond-to-report").Length;
+        view.SendButtonClicked();
+        app.StepUntil(() => responses() == 2 && !items[1].resolutionSent && items[0].resolvedOverlay!.ActiveSelf, "the two responses");
+        app.Settle();
+        Assert.True(items[0].resolvedOverlay!.ActiveSelf);
+        Assert.False(items[1].resolvedOverlay!.ActiveSelf);
+        Assert.Equal(Varko.Core.Texts.Get(ReportsView.StringsTable, "response_failed_toast"), app.LastToast);
+        Assert.Equal(ReportItemView.Action.Decline, items[1].selectedAction);
+
+        view.SendButtonClicked();
+        app.StepUntil(() => responses() == 3 && items[1].resolvedOverlay!.ActiveSelf, "the second send");
+        app.Settle();
+        Assert.Equal(3, server.RequestsTo("/reports/respond-to-report").Length);
+        Assert.Contains("\"response\":\"decline\"", server.RequestsTo("/reports/respond-to-report")[2].BodyText);
+    }
+
+    [Fact]
+    public void AReplyThatIsNotAList_IsLogged_AndALaterFetchWorks()
+    {
+        var (server, app) = Moderated(reports: 1);
+        using var _s = server;
+        using var _a = app;
+        var lines = new List<string>();
+        using var sink = Varko.Engine.Core.Log.AddSink((_, line) => lines.Add(line));
+        server.Fault = r => r.Path == "/reports/fetch-reports" ? (200, "{\"no\":1}") : null;
+        var view = ReportsView.INSTANCE!;
+        view.SetViewVisible(true);
+        app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the fetch");
+        Assert.Contains(lines, l => l.Contains("error fetcing reports"));
+        Assert.Empty(view.ShownItems());
+        server.Fault = null;
+        view.FetchButtonClicked();
+        app.StepUntil(() => view.ShownItems().Count() == 1, "the second fetch");
+    }
+
+    [Fact]
+    public void OtherUsersTexts_ShowWithoutMarkupOrControlCharacters_AndCapped()
+    {
+        using var f = new Varko.Tests.UI.FrameScene();
+        var view = ReportsView.INSTANCE!;
+        view.Populate([new BackendDataClasses.ReportFetchData("<b>new_reason</b>", "x\u0007y" + new string('z', 500), "<color=red>n\u0000</color>", 2, "t", "id")]);
+        var item = view.ShownItems().Single();
+        Assert.False(item.extraDataLabel!.RichText);
+        Assert.Equal("xy" + new string('z', OutsideText.TextMax - 2), item.extraDataLabel.Text);
+        Assert.Equal("<color=red>n</color>", item.targetCurrentUsernameLabel!.Text);
+        Assert.False(item.targetCurrentUsernameLabel.RichText);
+        Assert.Equal("<b>new_reason</b>", item.titleLabel!.Text); // an unknown reason shows its key, as plain text
+    }
+}
