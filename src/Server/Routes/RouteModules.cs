@@ -13,5 +13,6 @@ public static class RouteModules
         MailLinkRoutes.Map,
         CloudCopyRoutes.Map,
         RewardCodeRoutes.Map,
+        ChatRoutes.Map,
     ];
 }

@@ -4,7 +4,7 @@ namespace Varko.Server.Storage;
 /// Everything the server keeps. One implementation over SQL serves SQLite and PostgreSQL; routes of later
 /// services add their tables and methods here. Every method is safe to call from many requests at once.
 /// </summary>
-public interface IBackendStore
+public partial interface IBackendStore
 {
     /// <summary>Creates the tables that are missing.</summary>
     Task InitializeAsync();

@@ -8,7 +8,7 @@ namespace Varko.Server.Storage;
 /// flags are stored as 0 or 1 and times as Unix milliseconds. User names are unique without regard to case
 /// through a lower-cased key column.
 /// </summary>
-public sealed class SqlBackendStore(SqlDialect dialect) : IBackendStore
+public sealed partial class SqlBackendStore(SqlDialect dialect) : IBackendStore
 {
     private const string UserColumns =
         "id, username, password_hash, email, email_confirmed, emblem_id, title_sprite_id, access, show_in_leaderboards, censor_username, owned_props, banned, created_at";
@@ -30,6 +30,7 @@ public sealed class SqlBackendStore(SqlDialect dialect) : IBackendStore
             $"CREATE TABLE IF NOT EXISTS user_reports (reporter_id {key} NOT NULL, target_user_id {key} NOT NULL, function TEXT NOT NULL, created_at BIGINT NOT NULL)",
         ];
         foreach (var sql in tables) await ExecuteAsync(sql).ConfigureAwait(false);
+        foreach (var sql in ChatTables(key)) await ExecuteAsync(sql).ConfigureAwait(false);
     }
 
     // ---- users ----
