@@ -55,10 +55,7 @@ public static class QuickWindowBuilder
         var chat = scene.CreateUIEntity("Chat", drawer.Entity);
         chat.RectTransform.Stretch();
         Title(chat, ScreenBuilder.Table, "quick_chat");
-        chat.AddComponent<ChatWindow>();
-        var empty = UiFactory.Label(chat, "", t, 14, false, TextAlignment.MiddleCenter, t.MutedText, "Empty");
-        SceneStyle.Fill(empty.RectTransform, 20, 20, HeadHeight, 8);
-        SceneStyle.Localized(empty, ScreenBuilder.Table, "chat_empty");
+        ChatWindowBuilder.Build(chat, HeadHeight);
         quick.contentParentChat = chat;
         close.Entity.SetAsLastSibling();
 

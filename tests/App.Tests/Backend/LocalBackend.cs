@@ -38,6 +38,7 @@ internal sealed class LocalBackend : IDisposable
             SignUpsPerMinute = perMinute,
             LoginsPerMinute = perMinute,
             CodeChecksPerMinute = perMinute,
+            ChatPostsPerMinute = perMinute,
         };
         app = BackendServer.Build(Options, logging => logging.ClearProviders(), record ? a => a.Use(Inspect) : null);
         app.StartAsync().GetAwaiter().GetResult();
