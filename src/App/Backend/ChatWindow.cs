@@ -121,7 +121,8 @@ public class ChatWindow : Component
 
     private static bool NearListBottom(MessageScroller list)
     {
-        if (list.scroller?.Content is not { } content) return false;
+        // An empty list has no next page: its first page comes from a refresh.
+        if (list.GetCurrentMessageCount() == 0 || list.scroller?.Content is not { } content) return false;
         float position = list.scroller.VerticalNormalizedPosition;
         return !float.IsNaN(position) && position * content.Size.Y <= NextPageDistance;
     }

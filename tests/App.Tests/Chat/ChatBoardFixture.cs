@@ -25,6 +25,9 @@ internal static class ChatBoardFixture
     public static void AddReply(LocalBackend server, string threadId, string body, int minute, string posterId = "poster", bool anon = false) =>
         server.Store.AddChatPostAsync(new ChatPostRecord(threadId + "-r" + minute, "", threadId, posterId, anon, body, At(minute))).GetAwaiter().GetResult();
 
+    public static string NewestThreadId(LocalBackend server) =>
+        server.Store.FetchThreadsAsync("random", long.MaxValue, 1).GetAwaiter().GetResult().Single().Post.Id;
+
     public static long At(int minute) => Start + minute * 60_000L;
 
     public static string CreatedAt(int minute) => ChatRoutes.CreatedAt(At(minute));
