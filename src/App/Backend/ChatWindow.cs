@@ -271,13 +271,7 @@ public class ChatWindow : Component
         DisplayError(ForeignText.Clean(error, MessageView.MaxBodyLength));
     }
 
-    private static void DisplayError(string text)
-    {
-        var quick = QuickWindow.INSTANCE;
-        if (quick == null) return;
-        if (quick.errorWindowLabel != null) quick.errorWindowLabel.RichText = false;
-        quick.DisplayError(text);
-    }
+    private static void DisplayError(string text) => QuickWindow.INSTANCE?.DisplayError(text);
 
     public void SetMetadata(ChatMetadata limits)
     {

@@ -64,6 +64,7 @@ public static class QuickWindowBuilder
         banner.RaycastTarget = false;
         quick.errorWindowCG = banner.Entity.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         var error = SceneStyle.FillLabel(banner.Entity, "", 13, false, TextAlignment.MiddleCenter, Color.White, 10, 10, "Text");
+        error.RichText = false; // the board shows the server's texts here
         quick.errorWindowLabel = error;
 
         quick.cateringWindowButton = OpeningButton(root, "Catering Window Button", "quick_catering", -1, quick.CateringWindowButtonPress);
