@@ -35,6 +35,11 @@ public sealed class ServerOptions
     /// <summary>User-option actions (reports, moderation) one login may send per minute.</summary>
     public int UserOptionsPerMinute { get; init; } = 10;
 
+    /// <summary>The message boards: the allowed body length (UTF-16 code units) and posts one user may make per minute.</summary>
+    public int ChatBodyMin { get; init; } = 2;
+    public int ChatBodyMax { get; init; } = 500;
+    public int ChatPostsPerMinute { get; init; } = 5;
+
     /// <summary>Largest request body of the cloud-copy upload; every other route takes far less.</summary>
     public int MaxUploadBytes { get; init; } = 4 * 1024 * 1024;
     public int MaxBodyBytes { get; init; } = 16 * 1024;

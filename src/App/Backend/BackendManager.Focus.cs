@@ -39,5 +39,6 @@ public partial class BackendManager
         autoValidateCounter = ValidateSpacing;
         forceValidateOnRefocus = false;
         ValidateStoredSession();
+        ChatManager.INSTANCE?.FetchMetadata();
     }
 }

@@ -55,10 +55,7 @@ public static class QuickWindowBuilder
         var chat = scene.CreateUIEntity("Chat", drawer.Entity);
         chat.RectTransform.Stretch();
         Title(chat, ScreenBuilder.Table, "quick_chat");
-        chat.AddComponent<ChatWindow>();
-        var empty = UiFactory.Label(chat, "", t, 14, false, TextAlignment.MiddleCenter, t.MutedText, "Empty");
-        SceneStyle.Fill(empty.RectTransform, 20, 20, HeadHeight, 8);
-        SceneStyle.Localized(empty, ScreenBuilder.Table, "chat_empty");
+        ChatWindowBuilder.Build(chat, HeadHeight);
         quick.contentParentChat = chat;
         close.Entity.SetAsLastSibling();
 
@@ -67,6 +64,7 @@ public static class QuickWindowBuilder
         banner.RaycastTarget = false;
         quick.errorWindowCG = banner.Entity.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         var error = SceneStyle.FillLabel(banner.Entity, "", 13, false, TextAlignment.MiddleCenter, Color.White, 10, 10, "Text");
+        error.RichText = false; // the board shows the server's texts here
         quick.errorWindowLabel = error;
 
         quick.cateringWindowButton = OpeningButton(root, "Catering Window Button", "quick_catering", -1, quick.CateringWindowButtonPress);

@@ -88,7 +88,9 @@ public static class VarkoScene
             edgeCollidersParent = pileEdges.Parent, leftEdgeCollider = pileEdges.Left, rightEdgeCollider = pileEdges.Right });
         uiEntity.AddComponent<ScreenManager>();
         uiEntity.AddComponent<TextUtils>();
-        scene.CreateEntity("Backend", app).AddComponent(new BackendManager { dataDirectory = dataDirectory });
+        var backend = scene.CreateEntity("Backend", app);
+        backend.AddComponent(new BackendManager { dataDirectory = dataDirectory });
+        backend.AddComponent<ChatManager>();
         scene.CreateEntity("PokeHandler", app).AddComponent<PokeHandler>();
         BuildDeveloperTools(scene, app, overlayCanvas.Entity, ui, dataDirectory);
 

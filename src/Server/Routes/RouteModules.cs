@@ -16,5 +16,6 @@ public static class RouteModules
         UserOptionRoutes.Map,
         LeaderboardRoutes.Map,
         ReportRoutes.Map,
+        ChatRoutes.Map,
     ];
 }

@@ -32,6 +32,12 @@ public static class ServerTexts
         ["Reward codes are not available."] = "Palkintokoodit eivät ole käytettävissä.",
         ["The reward string must be 1 to 200 characters of text."] = "Palkinnon kuvauksen pitää olla 1–200 merkkiä tekstiä.",
         ["The cloud copy must be a JSON object."] = "Pilvikopion pitää olla JSON-olio.",
+        ["No such board."] = "Keskustelualuetta ei löydy.",
+        ["No such thread."] = "Keskustelua ei löydy.",
+        ["The limit must be a whole number from 1 to 50."] = "Määrän pitää olla kokonaisluku väliltä 1–50.",
+        ["The date is not a time."] = "Päivämäärä ei ole kelvollinen aika.",
+        ["The message is too short or too long."] = "Viesti on liian lyhyt tai liian pitkä.",
+        ["The message may not hold control characters."] = "Viestissä ei saa olla ohjausmerkkejä.",
         ["Too many requests; try again in a minute."] = "Liian monta pyyntöä. Yritä hetken päästä uudelleen.",
     };
 

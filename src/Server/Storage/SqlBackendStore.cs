@@ -32,6 +32,7 @@ public sealed partial class SqlBackendStore(SqlDialect dialect) : IBackendStore
         foreach (var sql in tables) await ExecuteAsync(sql).ConfigureAwait(false);
         foreach (var sql in LeaderboardTables(key)) await ExecuteAsync(sql).ConfigureAwait(false);
         foreach (var sql in ReportTables(key)) await ExecuteAsync(sql).ConfigureAwait(false);
+        foreach (var sql in ChatTables(key)) await ExecuteAsync(sql).ConfigureAwait(false);
     }
 
     // ---- users ----

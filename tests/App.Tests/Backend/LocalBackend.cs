@@ -44,6 +44,7 @@ internal sealed class LocalBackend : IDisposable
             CodeChecksPerMinute = perMinute,
             UserOptionsPerMinute = perMinute,
             LeaderboardPostsPerMinute = limit.LeaderboardPostsPerMinute,
+            ChatPostsPerMinute = perMinute,
         };
         app = BackendServer.Build(Options, logging => logging.ClearProviders(), record ? a => a.Use(Inspect) : null);
         app.StartAsync().GetAwaiter().GetResult();

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.UI;
+using Varko.UI;
+using static Varko.Backend.BackendDataClasses;
+
+namespace Varko.Backend;
+
+/// <summary>
+/// A vertical list of message cards. Cards are pooled: a population reuses hidden cards before it makes
+/// new ones, and a clean-up trims the pool to <see cref="maxNumberOfInactiveViews"/>. A population takes
+/// two frames: the cards are filled in the first, and their heights fitted after one frame of text
+/// layout. Only cards near the viewport's centre have their content active.
+/// </summary>
+public class MessageScroller : Component
+{
+    public const int maxNumberOfInactiveViews = 80;
+    /// <summary>The most cards one population fills; a longer page is cut (the server sends far fewer).</summary>
+    public const int MaxPostsPerPopulation = 200;
+
+    public MessageView? viewPrefab;
+    public VerticalLayoutGroup? viewsParent;
+    public ScrollView? scroller;
+    [NotCopied] public CanvasGroup? scrollerCG;
+    [NotCopied] public ScrollerItemActivator? scrollerItemActivator;
+    public float scrollerItemActivatorVisibleRange = 1f;
+    public bool dynamicViewHeight;
+    public bool capText;
+    public float dynamicViewBaseHeight = 30f;
+    public float dynamicViewMaxHeight = -1f;
+    public float contentSizeExtraHeight = 10f;
+    [NotCopied] public List<MessageView> views = new();
+    [NotCopied] public PostFetchData[]? currentMessages;
+    public float messagesHeight;
+
+    private RoutineHandle population;
+
+    protected override void OnStart() => EnsureParts();
+
+    /// <summary>Hides what the scene put under the cards' parent, adds the item activator (off) and blocks touches.</summary>
+    private void EnsureParts()
+    {
+        if (scrollerItemActivator != null) return;
+        if (viewsParent != null)
+            foreach (var child in viewsParent.Entity.Children) child.SetActive(false);
+        scrollerItemActivator = Entity.AddComponent(new ScrollerItemActivator { scroller = scroller, visibleRange = scrollerItemActivatorVisibleRange });
+        scrollerItemActivator.Enabled = false;
+        if (scroller != null) scrollerCG = scroller.Entity.GetComponent<CanvasGroup>() ?? scroller.Entity.AddComponent(new CanvasGroup());
+        SetInteractable(false);
+    }
+
+    /// <summary>Shows <paramref name="results"/>: appended below the shown posts, or in their place, the first card <paramref name="yDistFromTop"/> from the top.</summary>
+    public void Populate(PostFetchData[] results, bool keepExisting, float yDistFromTop)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        EnsureParts();
+        population.Stop();
+        population = StartRoutine(PopulateRoutine(results, keepExisting, yDistFromTop));
+    }
+
+    private IEnumerator PopulateRoutine(PostFetchData[] results, bool keepExisting, float yDistFromTop)
+    {
+        yield return null;
+        if (results.Length > MaxPostsPerPopulation) results = results[..MaxPostsPerPopulation];
+        int kept = keepExisting ? GetCurrentMessageCount() : 0;
+        if (!keepExisting) HideMessageViews();
+        GrowPool(kept + results.Length);
+
+        for (int i = 0; i < results.Length; i++)
+        {
+            var view = views[kept + i];
+            view.Set(results[i]);
+            MessageView.SetUserCard(view.userView, results[i]);
+            view.Entity.SetActive(true);
+            view.SetBodyOverflow(true);
+            if (view.contentRT != null) scrollerItemActivator!.AddRT(view.contentRT);
+        }
+
+        yield return null;
+        float sum = 0f;
+        for (int i = 0; i < results.Length; i++)
+        {
+            var view = views[kept + i];
+            if (dynamicViewHeight) view.SetDynamicHeight(dynamicViewBaseHeight, -1f, dynamicViewMaxHeight);
+            sum += view.mainRT?.Size.Y ?? 0f;
+        }
+        viewsParent?.RebuildNow();
+        for (int i = 0; i < results.Length; i++) views[kept + i].SetBodyOverflow(!capText);
+
+        float spacing = viewsParent?.Spacing ?? 0f;
+        float scale = viewsParent?.Entity.Transform.LocalScale.X ?? 1f;
+        messagesHeight += (sum + spacing * results.Length) * scale;
+        if (scroller?.Content is { } content)
+        {
+            float viewHeight = scroller.Entity.RectTransform.Size.Y;
+            content.SetSizeWithCurrentAnchors(1, MathF.Max(viewHeight, contentSizeExtraHeight + messagesHeight - yDistFromTop));
+        }
+
+        if (!keepExisting)
+        {
+            if (viewsParent != null)
+            {
+                var rt = viewsParent.RectTransform;
+                rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, yDistFromTop);
+            }
+            scrollerItemActivator!.Enabled = true;
+            scrollerItemActivator.InstantRefresh(2);
+            if (scroller != null) scroller.VerticalNormalizedPosition = 1f;
+            SetInteractable(true);
+        }
+
+        currentMessages = kept > 0 && currentMessages != null ? [.. currentMessages[..kept], .. results] : results;
+    }
+
+    private void GrowPool(int count)
+    {
+        if (viewPrefab == null || viewsParent == null) return;
+        while (views.Count < count)
+        {
+            var copy = Scene.Instantiate(viewPrefab, viewsParent.Entity);
+            copy.Entity.SetAsLastSibling();
+            views.Add(copy);
+        }
+    }
+
+    /// <summary>Hides every pooled card, forgets the shown posts and empties the activator's list.</summary>
+    public void HideMessageViews()
+    {
+        foreach (var view in views) view.Entity.SetActive(false);
+        if (scrollerItemActivator != null)
+        {
+            scrollerItemActivator.ClearRTs();
+            scrollerItemActivator.Enabled = false;
+        }
+        currentMessages = null;
+        messagesHeight = 0f;
+    }
+
+    /// <summary>Destroys the pooled cards beyond the first <see cref="maxNumberOfInactiveViews"/>.</summary>
+    public void DestroyExcessMessageViews()
+    {
+        for (int i = views.Count - 1; i >= maxNumberOfInactiveViews; i--)
+        {
+            Scene.Destroy(views[i].Entity);
+            views.RemoveAt(i);
+        }
+    }
+
+    public float GetScrollerVelocity() => scroller?.Velocity.Y ?? 0f;
+
+    /// <summary>How far the content is pulled past an end: positive past the top, negative past the bottom, 0 within.</summary>
+    public float GetRubberbandValue()
+    {
+        if (scroller?.Content is not { } content) return 0f;
+        var viewport = scroller.Viewport ?? scroller.Entity.RectTransform;
+        return RubberbandValue(content.AnchoredPosition.Y, content.Size.Y, viewport.Size.Y);
+    }
+
+    public static float RubberbandValue(float y, float contentHeight, float viewportHeight)
+    {
+        if (y < 0f) return -y;
+        float end = contentHeight - viewportHeight;
+        return y > end ? -(y - end) : 0f;
+    }
+
+    public void SetInteractable(bool interactable)
+    {
+        if (scrollerCG == null) return;
+        scrollerCG.BlocksRaycasts = interactable;
+        scrollerCG.Interactable = interactable;
+    }
+
+    public int GetCurrentMessageCount() => currentMessages?.Length ?? 0;
+}

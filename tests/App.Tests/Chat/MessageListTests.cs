@@ -1,0 +1,118 @@
+using System.Numerics;
+using Varko.Backend;
+using Varko.Tests.UI;
+using Varko.UI;
+using static Varko.Backend.BackendDataClasses;
+
+namespace Varko.Tests.Chat;
+
+/// <summary>The pooled message list, the cards' fitted heights and texts, and the emblem trigger's timing.</summary>
+public class MessageListTests
+{
+    private static PostFetchData Post(int i, string body = "viesti") =>
+        new(body, false, "u" + i, "p" + i, "2026-12-01T12:00:00.000Z", i % 3, "käyttäjä" + i, false, "", "", 0, []);
+
+    private static PostFetchData[] Posts(int from, int count) => Enumerable.Range(from, count).Select(i => Post(i)).ToArray();
+
+    /// <summary>The thread list of the quick window's board, opened so that its routines run.</summary>
+    private static MessageScroller OpenList(FrameScene frame)
+    {
+        QuickWindow.INSTANCE!.SetState(QuickWindow.State.Chat, true, false);
+        frame.Host.AdvanceFrame();
+        return ChatWindow.INSTANCE!.threadPreviewsScroller!;
+    }
+
+    private static void Populated(FrameScene frame) => frame.Host.AdvanceFrames(3);
+
+    [Fact]
+    public void Appending_ReusesThePool_AndKeepsTheScrollPosition_ReplacingHidesTheRestAndGoesToTheTop()
+    {
+        using var frame = new FrameScene();
+        var list = OpenList(frame);
+        var content = list.scroller!.Content!;
+        list.Populate(Posts(0, 20), false, 0f);
+        Populated(frame);
+        Assert.Equal(20, list.views.Count);
+        list.Populate(Posts(20, 5), false, 0f);
+        Populated(frame);
+        Assert.Equal(5, list.GetCurrentMessageCount());
+
+        content.AnchoredPosition = new Vector2(0, 40);
+        var pooled = list.views.ToArray();
+        list.Populate(Posts(25, 5), true, 0f);
+        Populated(frame);
+        Assert.Equal(10, list.GetCurrentMessageCount());
+        Assert.Equal(pooled, list.views); // cards 5 to 9 came from the pool
+        Assert.Equal(40f, content.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(["p20", "p24", "p25", "p29"], new[] { 0, 4, 5, 9 }.Select(i => list.currentMessages![i]._id));
+        Assert.Equal("käyttäjä29", list.views[9].userView!.username);
+
+        list.Populate(Posts(40, 3), false, -5f);
+        Populated(frame);
+        Assert.Equal(20, list.views.Count);
+        Assert.Equal(17, list.views.Count(v => !v.Entity.ActiveSelf));
+        Assert.Equal(1f, list.scroller.VerticalNormalizedPosition, 0.001f);
+        Assert.True(content.Size.Y >= list.scroller.Entity.RectTransform.Size.Y);
+        Assert.True(list.scroller.Entity.GetComponent<Varko.Engine.UI.CanvasGroup>()!.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void APopulation_FillsAtMostItsCap_AndTheCleanUpTrimsThePoolTo80()
+    {
+        using var frame = new FrameScene();
+        var list = OpenList(frame);
+        list.Populate(Posts(0, 300), false, 0f);
+        Populated(frame);
+        Assert.Equal(MessageScroller.MaxPostsPerPopulation, list.GetCurrentMessageCount());
+        Assert.Equal(MessageScroller.MaxPostsPerPopulation, list.views.Count);
+        list.HideMessageViews();
+        list.DestroyExcessMessageViews();
+        Assert.Equal(MessageScroller.maxNumberOfInactiveViews, list.views.Count);
+        Assert.Equal(0, list.GetCurrentMessageCount());
+        Assert.Equal(0f, list.messagesHeight);
+    }
+
+    [Fact]
+    public void ACard_ShowsOtherUsersTextPlain_WithoutControlCharacters_AndFitsItsHeightToTheLines()
+    {
+        using var frame = new FrameScene();
+        var list = OpenList(frame);
+        list.dynamicViewHeight = true;
+        list.dynamicViewBaseHeight = 30f;
+        list.dynamicViewMaxHeight = -1f;
+        string body = "<color=#ff0000>punainen</color>\u0007\u001b[2J\nrivi 2\nrivi 3\nrivi 4";
+        list.Populate([Post(1, body), Post(2, new string('x', 5000))], false, 0f);
+        Populated(frame);
+        var card = list.views[0];
+        Assert.False(card.bodyLabel!.RichText);
+        Assert.Equal("<color=#ff0000>punainen</color>[2J\nrivi 2\nrivi 3\nrivi 4", card.bodyLabel.Text);
+        Assert.Equal(4, card.BodyLineCount);
+        Assert.Equal(78f, card.mainRT!.Size.Y, 0.01f);
+        Assert.Equal(MessageView.MaxBodyLength, list.views[1].bodyLabel!.Text.Length);
+    }
+
+    [Theory]
+    [InlineData(4, 30f, -1f, -1f, 78f)]
+    [InlineData(4, 30f, -1f, 60f, 60f)]
+    [InlineData(4, 30f, 0f, -1f, 78f)]
+    [InlineData(4, 30f, 100f, -1f, 100f)]
+    [InlineData(1, 35f, -1f, -1f, 47f)]
+    public void FittedHeight_IsLinesTimes12PlusTheBase_WithinTheBoundsAbove0(int lines, float baseHeight, float min, float max, float height) =>
+        Assert.Equal(height, MessageView.FittedHeight(lines, baseHeight, min, max));
+
+    [Theory]
+    [InlineData(-70f, 70f)]
+    [InlineData(370f, -70f)]
+    [InlineData(150f, 0f)]
+    [InlineData(0f, 0f)]
+    public void Rubberband_IsPositivePastTheTop_NegativePastTheBottom(float y, float value) =>
+        Assert.Equal(value, MessageScroller.RubberbandValue(y, 500f, 200f));
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 0.3f)]
+    [InlineData(-100f, 0.1f)]
+    [InlineData(0.5f, 0.3f)]
+    public void EmblemTweenTime_FollowsTheListsSpeed(float velocity, float time) =>
+        Assert.Equal(time, EmblemViewTrigger.TweenTimeFor(EmblemViewTrigger.Mode.ThreadView, velocity), 0.0001f);
+}
