@@ -1,8 +1,8 @@
 using Varko.Core;
 using Varko.Engine.Audio;
 using Varko.Engine.Core;
-using Varko.Engine.Localization;
 using Varko.Engine.Hosting;
+using Varko.Engine.Localization;
 using Varko.Engine.Platform;
 
 namespace Varko;

@@ -42,6 +42,8 @@ public static class BackendServer
             kestrel.Limits.MaxRequestBodySize = options.MaxUploadBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
+        // The framework's request lines carry the query, and mail links carry one-use tokens there.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
 
         var backend = new BackendContext(OpenStore(options), options, new Outbox(options.OutboxDirectory, options.Clock));

@@ -79,6 +79,8 @@ public partial class BackendManager
 
     private void MergeDownload(BackendReply reply, bool forceFavorCloudSave)
     {
+        // A download after a login that did not answer is retried with the cloud copy still favoured.
+        favorCloudOnRetry = !reply.IsSuccess && forceFavorCloudSave;
         if (!reply.IsSuccess)
         {
             // Not answered: the cloud copy may be newer, so uploads stay held until a later download answers.

@@ -54,7 +54,7 @@ public partial class BackendManager
         LoginForm.INSTANCE?.SessionValidated();
         if (afterLogin) return;
         if (dataSynced) DataConfirmedSynced();
-        else DownloadUserData(false);
+        else DownloadUserData(favorCloudOnRetry);
     }
 
     /// <summary>Creates an account, then logs in with it; refused while an account process is on.</summary>
@@ -96,6 +96,8 @@ public partial class BackendManager
                 LoginForm.INSTANCE?.LoginFailed("");
                 return;
             }
+            // A new login is a new account's data: nothing goes up until its cloud copy has answered.
+            dataSynced = false;
             SessionSuccessfullyValidated(session, afterLogin: true);
             if (autoUploadSaveData)
             {

@@ -30,6 +30,8 @@ public partial class BackendManager : Component
     /// Process state: survives a scene reload.
     /// </summary>
     public static bool dataSynced;
+    /// <summary>The retried download after a failed one right after a login favours the cloud copy too.</summary>
+    private static bool favorCloudOnRetry;
     /// <summary>Validate at the next focus regain even inside the 20 s spacing.</summary>
     public static bool forceValidateOnRefocus;
     /// <summary>The leaderboard views censor the user's own name only when this and the row's flag are both set.</summary>
@@ -138,6 +140,7 @@ public partial class BackendManager : Component
     {
         INSTANCE = null;
         dataSynced = false;
+        favorCloudOnRetry = false;
         forceValidateOnRefocus = false;
         syncAttemptFailed = false;
         censorSelfUsername = true;

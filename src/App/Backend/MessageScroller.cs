@@ -16,7 +16,7 @@ namespace Varko.Backend;
 public class MessageScroller : Component
 {
     public const int maxNumberOfInactiveViews = 80;
-    /// <summary>The most cards one population fills; a longer page is cut (the server sends far fewer).</summary>
+    /// <summary>The most cards one population fills; a longer thread shows its newest replies.</summary>
     public const int MaxPostsPerPopulation = 200;
 
     public MessageView? viewPrefab;
@@ -62,7 +62,8 @@ public class MessageScroller : Component
     private IEnumerator PopulateRoutine(PostFetchData[] results, bool keepExisting, float yDistFromTop)
     {
         yield return null;
-        if (results.Length > MaxPostsPerPopulation) results = results[..MaxPostsPerPopulation];
+        // A long thread keeps its head and its newest replies (they come oldest first).
+        if (results.Length > MaxPostsPerPopulation) results = [results[0], .. results[^(MaxPostsPerPopulation - 1)..]];
         int kept = keepExisting ? GetCurrentMessageCount() : 0;
         if (!keepExisting) HideMessageViews();
         GrowPool(kept + results.Length);

@@ -41,7 +41,7 @@ public class UserPropView : Component
         {
             // The slot's own holder, so that a copied card brings its own.
             holder = Scene.CreateEntity(Entity.Name + " Emblem Holder", camera.Entity);
-            holder.Layer = VarkoScene.UIPropLayer;
+            holder.Layer = SceneLayers.UIPropLayer;
             holder.AddComponent(new UIPropAnchor { target = rect, unitsPerModelUnit = unitsPerModelUnit, hideWithTarget = true }).Follow();
             propModel.SetParent(holder, false);
         }

@@ -99,6 +99,7 @@ public partial class MiniGameUnlockManager
             windowRT.SizeDelta = windowRT.SizeDelta with { Y = rows * RowHeight + WindowBaseHeight };
         }
         TaskUI.INSTANCE?.SetMilestoneRewardModelVisible(!visible, 0f);
+        Varko.Backend.LeaderboardPreview.INSTANCE?.SetMainCellPropVisible(!visible, 0f);
     }
 
     private static void Fade(CanvasGroup group, float alpha, float duration)

@@ -1,5 +1,5 @@
-using Varko.Props;
 using Varko.Engine.Core;
+using Varko.Props;
 using Varko.Storage;
 
 namespace Varko.MiniGames;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Varko.Engine.UI;
-using Color = Varko.Engine.Core.Color;
 using static Varko.Engine.UI.SignedDistance;
+using Color = Varko.Engine.Core.Color;
 
 namespace Varko.Progression;
 

@@ -98,7 +98,7 @@ public class MilestoneRewardPane : Component
         {
             // Copies of the pane share no 3D objects, so each pane makes its own holder.
             var anchor = Scene.CreateEntity("Pane Prop Anchor", ui.uiPropCamera?.Entity);
-            anchor.Layer = VarkoScene.UIPropLayer;
+            anchor.Layer = SceneLayers.UIPropLayer;
             anchor.AddComponent(new UIPropAnchor { target = propContentParent.RectTransform, unitsPerModelUnit = modelUnits, hideWithTarget = true });
             propModel = Scene.CreateEntity("Prop Model", anchor);
             propModel.Transform.LocalPosition = new System.Numerics.Vector3(0, -0.12f, 0); // under the name
@@ -126,7 +126,7 @@ public class MilestoneRewardPane : Component
         }
         // Copies of the pane share no 3D objects, so each pane makes its own holder.
         var anchor = Scene.CreateEntity("Pane Dangler Anchor", ui.uiPropCamera?.Entity);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = danglerParent.RectTransform, unitsPerModelUnit = danglerModelUnits, hideWithTarget = true });
         danglerModel = Varko.Identity.DanglerMenuCopy.Make(skin, anchor, DanglerModelScale, DanglerPreviewFactor);
         if (danglerModel == null) Scene.Destroy(anchor);

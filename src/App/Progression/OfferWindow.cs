@@ -1,7 +1,7 @@
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
-using Varko.Core;
 using Varko.Engine.UI;
 using Varko.UI;
 
@@ -68,7 +68,7 @@ public partial class OfferWindow : Component
         isOpen = visible;
         if (visible) mainParent?.SetActive(true);
         // Interface models draw over the overlay canvas; while the window covers their screen they go under it.
-        int layer = visible ? VarkoScene.UIPropLayerUnderOverlay : VarkoScene.UIPropLayer;
+        int layer = visible ? SceneLayers.UIPropLayerUnderOverlay : SceneLayers.UIPropLayer;
         foreach (var holder in coveredModels)
             if (holder.IsAlive) SystemSettings.SetGameObjectLayerRecursively(holder.Transform, layer);
         Varko.Props.PropSelector.INSTANCE?.SetScrollerPropsLayer(layer);

@@ -1,7 +1,7 @@
 using System.Collections;
+using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Audio;
-using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;

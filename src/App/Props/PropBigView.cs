@@ -102,8 +102,8 @@ public class PropBigView : Component
             SetResetButtonVisible(false, true);
             ShowTapHint(prop.HasExtraTapEffects(), blink: !wasOpen);
 
-            PropSelector.INSTANCE?.SetScrollerPropsLayer(VarkoScene.UIPropLayerUnderOverlay);
-            PropDeckUI.INSTANCE?.SetButtonPropsLayer(VarkoScene.UIPropLayerUnderOverlay);
+            PropSelector.INSTANCE?.SetScrollerPropsLayer(SceneLayers.UIPropLayerUnderOverlay);
+            PropDeckUI.INSTANCE?.SetButtonPropsLayer(SceneLayers.UIPropLayerUnderOverlay);
 
             float delay = reseted ? ResetDelay : 0f;
             var model = PropSelector.INSTANCE?.PropPrefabById(prop.id) ?? (prop.IsAlive ? prop.Entity : null);
@@ -212,8 +212,8 @@ public class PropBigView : Component
         }
         if (time > 0f) ui?.EnableTouchBlockerForInterval(time);
         if (ui != null && ui.IsScreenCurrentlyActive(ui.propSelectScreen)) CoinManager.INSTANCE?.SetCoinViewOn(true);
-        PropSelector.INSTANCE?.SetScrollerPropsLayer(VarkoScene.UIPropLayer);
-        PropDeckUI.INSTANCE?.SetButtonPropsLayer(VarkoScene.UIPropLayer);
+        PropSelector.INSTANCE?.SetScrollerPropsLayer(SceneLayers.UIPropLayer);
+        PropDeckUI.INSTANCE?.SetButtonPropsLayer(SceneLayers.UIPropLayer);
         ui?.SetUIPropCameraToBigViewMode(false);
         SystemSettings.RestoreDefaultGravity();
         PoolAllitems();

@@ -2,8 +2,8 @@ using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
-using Varko.Engine.UI;
 using Varko.Engine.Tweening;
+using Varko.Engine.UI;
 using Varko.UI;
 
 namespace Varko.Props;
@@ -71,7 +71,7 @@ public class PropCellView : Component
         var copy = Scene.Instantiate(newData.propPrefab, previewPropParent);
         if (!copy.ActiveSelf) copy.SetActive(true);
         UIManager.INSTANCE?.ConfigurePropForUI(copy, false);
-        copy.Layer = VarkoScene.UIPropLayerUnderOverlay; // the copy itself only; its parts draw with the list
+        copy.Layer = SceneLayers.UIPropLayerUnderOverlay; // the copy itself only; its parts draw with the list
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalScale = Vector3.One;
         if (numberText != null) numberText.Text = (newData.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".";
@@ -90,7 +90,7 @@ public class PropCellView : Component
     {
         if (previewPropParent != null) return;
         previewPropParent = Scene.CreateEntity("Cell Preview " + Entity.Name, UIManager.INSTANCE?.uiPropCamera?.Entity);
-        previewPropParent.Layer = VarkoScene.UIPropLayer;
+        previewPropParent.Layer = SceneLayers.UIPropLayer;
         var anchor = previewPropParent.AddComponent(new UIPropAnchor { target = previewTarget ?? contentParent, unitsPerModelUnit = previewUnits });
         anchor.Follow();
         previewPropParent.SetActive(Entity.ActiveInHierarchy);

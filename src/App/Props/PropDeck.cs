@@ -1,5 +1,5 @@
-using Varko.Engine.Core;
 using Varko.Core;
+using Varko.Engine.Core;
 using Varko.Storage;
 
 namespace Varko.Props;

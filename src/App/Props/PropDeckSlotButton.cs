@@ -111,7 +111,7 @@ public class PropDeckSlotButton : Component
     {
         if (modelAnchor is { IsAlive: true }) return modelAnchor;
         modelAnchor = Scene.CreateEntity("Deck Slot Model " + myIndex, UIManager.INSTANCE?.uiPropCamera?.Entity);
-        modelAnchor.Layer = VarkoScene.UIPropLayer;
+        modelAnchor.Layer = SceneLayers.UIPropLayer;
         modelAnchor.AddComponent(new UIPropAnchor { target = propModel ?? Entity.RectTransform, unitsPerModelUnit = modelUnits, hideWithTarget = true }).Follow();
         return modelAnchor;
     }

@@ -1,5 +1,5 @@
-using Varko.Backend;
 using System.Numerics;
+using Varko.Backend;
 using Varko.Calendar;
 using Varko.Engine.Audio;
 using Varko.Engine.Core;

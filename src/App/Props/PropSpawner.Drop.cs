@@ -155,6 +155,7 @@ public partial class PropSpawner
             ui?.SetTJMeterDarkOverlayEnabled(true);
             ui?.SetBGcanvasTint(true);
             ui?.SetTouchReceiverPileEnabled(true);
+            QuickWindow.INSTANCE?.SetState(QuickWindow.State.Hidden, false, false);
             spawnState = SpawnState.FreeSpawn;
             spawnPosVarianceFactor = MathF.Min(freeSpawnMaxPropsPerSecond / 25f, 1f) + 0.8f;
             SpawnProp();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Varko.Engine.Core;
-using Varko.Engine.UI;
-using Varko.Engine.Tweening;
 using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Engine.Tweening;
+using Varko.Engine.UI;
 using Varko.Progression;
 using Varko.UI;
 
@@ -119,10 +119,10 @@ public class PropUnlockOptionButton : Component
     {
         if (propModel != null || modelTarget == null) return;
         modelAnchor = Scene.CreateEntity("Option Model " + Entity.Name, UIManager.INSTANCE?.uiPropCamera?.Entity);
-        modelAnchor.Layer = VarkoScene.UIPropLayer;
+        modelAnchor.Layer = SceneLayers.UIPropLayer;
         modelAnchor.AddComponent(new UIPropAnchor { target = modelTarget, unitsPerModelUnit = modelUnits }).Follow();
         propModel = Scene.CreateEntity("Model", modelAnchor);
-        propModel.Layer = VarkoScene.UIPropLayer;
+        propModel.Layer = SceneLayers.UIPropLayer;
         modelAnchor.SetActive(Entity.ActiveInHierarchy);
     }
 

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.UI;
 using Varko.Engine.Tweening;
+using Varko.Engine.UI;
 using Varko.Progression;
 using Varko.UI;
 
@@ -99,16 +99,16 @@ public class RandomPropUnlockView : Component
                 mainCG.Alpha = 0.2f;
                 Fade(mainCG, 1f, d);
             }
-            selector?.SetScrollerPropsLayer(VarkoScene.UIPropLayerUnderOverlay);
-            PropDeckUI.INSTANCE?.SetButtonPropsLayer(VarkoScene.UIPropLayerUnderOverlay);
+            selector?.SetScrollerPropsLayer(SceneLayers.UIPropLayerUnderOverlay);
+            PropDeckUI.INSTANCE?.SetButtonPropsLayer(SceneLayers.UIPropLayerUnderOverlay);
             SetMode(Mode.Normal, true);
             UIManager.INSTANCE?.EnableTouchBlockerForInterval(d);
         }
         else
         {
             if (mainCG != null) { UiFade.Kill(mainCG); Fade(mainCG, 0f, d); }
-            selector?.SetScrollerPropsLayer(VarkoScene.UIPropLayer);
-            PropDeckUI.INSTANCE?.SetButtonPropsLayer(VarkoScene.UIPropLayer);
+            selector?.SetScrollerPropsLayer(SceneLayers.UIPropLayer);
+            PropDeckUI.INSTANCE?.SetButtonPropsLayer(SceneLayers.UIPropLayer);
             foreach (var button in activeButtons)
             {
                 button.SetSelected(false, false);

@@ -4,8 +4,8 @@ using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.Identity;
-using static Varko.Engine.UI.SignedDistance;
 using Varko.UI;
+using static Varko.Engine.UI.SignedDistance;
 
 namespace Varko;
 
@@ -50,11 +50,11 @@ public static class AccountDialogBuilder
         var tintButton = tintImage.Entity.AddComponent(new Button { TargetGraphic = tintImage });
 
         var box = UiFactory.Panel(main, "Box", t.Panel, 16, t, outline: true);
-        UiFactory.Place(box.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -20), new Vector2(BoxWidth, 300));
+        UiFactory.Place(box.RectTransform, Anchor.Center, size: new Vector2(BoxWidth, 300), offset: new Vector2(0, -20));
         var content = box.Entity.AddComponent(new CanvasGroup());
 
         var icon = scene.CreateUIEntity("Mode Icon", box.Entity).AddComponent(new Image { Color = t.Primary, RaycastTarget = false, PreserveAspect = true });
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -14), new Vector2(24, 24));
+        UiFactory.Place(icon.RectTransform, Anchor.TopLeft, size: new Vector2(24, 24), offset: new Vector2(14, -14));
         var title = UiFactory.Label(box.Entity, "", t, 17, true, TextAlignment.MiddleLeft, t.Text, "Title");
         UiFactory.Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(44, -12), new Vector2(-58, 28));
         title.Wrap = false;
@@ -83,7 +83,7 @@ public static class AccountDialogBuilder
         SceneStyle.Fill(emailNote.RectTransform, 0, 120);
         emailNote.Wrap = true;
         var send = UiFactory.Button(emailConfirm, "", t, secondary: true);
-        UiFactory.Place(send.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(114, 32));
+        UiFactory.Place(send.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(114, 32));
         if (send.GetComponentInChildren<TextLabel>() is { } sendLabel)
         {
             sendLabel.FontSize = 12;
@@ -101,20 +101,20 @@ public static class AccountDialogBuilder
         reward.Wrap = true;
 
         var error = UiFactory.Label(box.Entity, "", t, 12, true, TextAlignment.MiddleLeft, Color.FromHex("#B3261E"), "Error");
-        UiFactory.Place(error.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(-28, 30));
+        UiFactory.PlaceAcross(error.RectTransform, Anchor.BottomCenter, height: 30, margin: 14, offset: new Vector2(0, 60));
         error.Wrap = true;
         error.Overflow = TextOverflow.Ellipsis;
 
         var cancel = UiFactory.Button(box.Entity, "", t, secondary: true);
         cancel.Entity.Name = "Cancel";
-        UiFactory.Place(cancel.Entity.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(14, 14), new Vector2(126, 40));
+        UiFactory.Place(cancel.Entity.RectTransform, Anchor.BottomLeft, size: new Vector2(126, 40), offset: new Vector2(14, 14));
         if (cancel.GetComponentInChildren<TextLabel>() is { } cancelLabel) SceneStyle.Localized(cancelLabel, Table, "cancel");
         var accept = UiFactory.Button(box.Entity, "", t);
         accept.Entity.Name = "Accept";
-        UiFactory.Place(accept.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 14), new Vector2(126, 40));
+        UiFactory.Place(accept.Entity.RectTransform, Anchor.BottomRight, size: new Vector2(126, 40), offset: new Vector2(-14, 14));
         if (accept.GetComponentInChildren<TextLabel>() is { } acceptLabel) SceneStyle.Localized(acceptLabel, Table, "accept");
         var loading = UiFactory.Panel(box.Entity, "Loading", t.Accent, 6, t);
-        UiFactory.Place(loading.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -20), new Vector2(12, 12));
+        UiFactory.Place(loading.RectTransform, Anchor.TopRight, size: new Vector2(12, 12), offset: new Vector2(-16, -20));
         loading.RaycastTarget = false;
 
         // The preview card stands over the box.
@@ -167,13 +167,13 @@ public static class AccountDialogBuilder
         var panel = scene.CreateUIEntity("Emblem", stack);
         panel.RectTransform.SizeDelta = new Vector2(0, 128);
         var slot = scene.CreateUIEntity("Prop View", panel);
-        UiFactory.Place(slot.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(76, 76));
+        UiFactory.Place(slot.RectTransform, Anchor.TopCenter, size: new Vector2(76, 76));
         var placeholder = scene.CreateEntity("Prop Model", slot);
         placeholder.Transform.LocalEulerAngles = Varko.Props.PropSelector.STILL_PROP_EULER;
         placeholder.Transform.LocalScale = new Vector3(0.8f);
         view = slot.AddComponent(new UserPropView { propModel = placeholder, unitsPerModelUnit = 130 });
         var noneLabel = UiFactory.Label(panel, "", t, 13, false, TextAlignment.MiddleCenter, t.MutedText, "No Emblem");
-        UiFactory.Place(noneLabel.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(120, 76));
+        UiFactory.Place(noneLabel.RectTransform, Anchor.TopCenter, size: new Vector2(120, 76));
         SceneStyle.Localized(noneLabel, Table, "no_emblem");
         none = noneLabel.Entity;
         previous = Small(panel, "Previous", "‹", new Vector2(0, 1), new Vector2(0, -22));
@@ -182,11 +182,11 @@ public static class AccountDialogBuilder
         var clearButton = Small(panel, "Clear", "✕", new Vector2(1, 0), Vector2.Zero);
         clear = clearButton.Entity;
         name = UiFactory.Label(panel, "", t, 13, true, TextAlignment.MiddleCenter, t.Text, "Prop Name");
-        UiFactory.Place(name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(-90, 20));
+        UiFactory.PlaceAcross(name.RectTransform, Anchor.BottomCenter, height: 20, margin: 45, offset: new Vector2(0, 22));
         name.Wrap = false;
         name.Overflow = TextOverflow.Ellipsis;
         increment = UiFactory.Label(panel, "", t, 12, false, TextAlignment.MiddleCenter, t.MutedText, "Counter");
-        UiFactory.Place(increment.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(-90, 18));
+        UiFactory.PlaceAcross(increment.RectTransform, Anchor.BottomCenter, height: 18, margin: 45, offset: new Vector2(0, 2));
         return panel;
     }
 

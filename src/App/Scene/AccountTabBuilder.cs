@@ -78,7 +78,7 @@ public static class AccountTabBuilder
         var label = SceneStyle.FillLabel(segment.Entity, "", 14, true, TextAlignment.MiddleCenter, t.OnPrimary);
         SceneStyle.Localized(label, Table, entry);
         var marker = UiFactory.Panel(segment.Entity, "Selected", t.OnPrimary, 1.5f, t);
-        UiFactory.Place(marker.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(26, 3));
+        UiFactory.Place(marker.RectTransform, Anchor.BottomCenter, size: new Vector2(26, 3), offset: new Vector2(0, 4));
         marker.RaycastTarget = false;
         segment.Entity.AddComponent(new Button { TargetGraphic = segment });
         var group = segment.Entity.AddComponent(new CanvasGroup());
@@ -104,7 +104,7 @@ public static class AccountTabBuilder
         badges.RectTransform.SizeDelta = new Vector2(0, 26);
         form.emailStatusIndicators.Add(EmailBadge(badges));
         var tokens = UiFactory.Panel(badges, "Title Sprite Tokens", t.Accent, 10, t);
-        UiFactory.Place(tokens.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(40, 22));
+        UiFactory.Place(tokens.RectTransform, Anchor.MiddleRight, size: new Vector2(40, 22));
         form.unusedTitleSpriteTokensLabel = SceneStyle.FillLabel(tokens.Entity, "0", 12, true, TextAlignment.MiddleCenter, Color.White, 4, 4, "Count");
 
         var propsRow = scene.CreateUIEntity("Props Owned Row", card.Entity);
@@ -112,7 +112,7 @@ public static class AccountTabBuilder
         var propsLabel = SceneStyle.FillLabel(propsRow, "", 13, false, TextAlignment.MiddleLeft, t.MutedText, 0, 40);
         SceneStyle.Localized(propsLabel, Table, "props_owned");
         var ring = UiFactory.Panel(propsRow, "Props Owned", t.Accent, 12, t);
-        UiFactory.Place(ring.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(36, 24));
+        UiFactory.Place(ring.RectTransform, Anchor.MiddleRight, size: new Vector2(36, 24));
         var count = SceneStyle.FillLabel(ring.Entity, "1", 12, true, TextAlignment.MiddleCenter, Color.White, 2, 2, "Count");
         form.propsOwnedView = ring.Entity.AddComponent(new Varko.Props.PropsOwnedView { label = count, ring = ring });
 
@@ -159,7 +159,7 @@ public static class AccountTabBuilder
     {
         var t = SceneStyle.Theme;
         var icon = UiFactory.Panel(row, "Email Icon", t.MutedText, 6, t);
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(12, 12));
+        UiFactory.Place(icon.RectTransform, Anchor.MiddleLeft, size: new Vector2(12, 12));
         icon.RaycastTarget = false;
         var label = UiFactory.Label(row, "", t, 13, true, TextAlignment.MiddleLeft, t.MutedText, "Email Status");
         UiFactory.Place(label.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(-66, 0));
@@ -186,7 +186,7 @@ public static class AccountTabBuilder
         label.Wrap = true;
         SceneStyle.Localized(label, Table, "no_connection");
         var retry = UiFactory.Button(card.Entity, "", t);
-        UiFactory.Place(retry.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(90, 36));
+        UiFactory.Place(retry.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(90, 36), offset: new Vector2(-12, 0));
         if (retry.GetComponentInChildren<TextLabel>() is { } retryLabel) SceneStyle.Localized(retryLabel, Table, "retry");
         retry.OnClick.AddListener(form.RetryConnectionButtonClicked);
         form.noConnectionIndicator = card.Entity;
@@ -201,7 +201,7 @@ public static class AccountTabBuilder
         overlay.AddComponent(new Image { Color = t.Background with { A = 0.75f } });
         var group = overlay.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
         var spinner = UiFactory.Panel(overlay, "Spinner", Color.Clear, 22, t, outline: true);
-        UiFactory.Place(spinner.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(44, 44));
+        UiFactory.Place(spinner.RectTransform, Anchor.Center, size: new Vector2(44, 44));
         spinner.OutlineColor = t.Primary;
         spinner.OutlineWidth = 4f;
         var dot = UiFactory.Panel(spinner.Entity, "Dot", t.Accent, 5, t);
@@ -216,7 +216,7 @@ public static class AccountTabBuilder
         var button = ui.settingsTabButtons.FirstOrDefault(b => b.id == "login");
         if (button == null) return;
         var dot = UiFactory.Panel(button.Entity, "Logged In Marker", SceneStyle.Theme.Accent, 4, SceneStyle.Theme);
-        UiFactory.Place(dot.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(8, 8));
+        UiFactory.Place(dot.RectTransform, Anchor.TopRight, size: new Vector2(8, 8), offset: new Vector2(-6, -6));
         dot.RaycastTarget = false;
         dot.Entity.SetActive(false);
         form.tabButtonLoggedInIndicator = dot.Entity;

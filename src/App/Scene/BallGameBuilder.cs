@@ -53,11 +53,11 @@ public static class BallGameBuilder
         FlipperButton(root, "Right Flipper Button", "›", 1, new Vector2(1, 0), new Vector2(-48, 48));
 
         var title = UiFactory.Label(root, "", t, 15, true, TextAlignment.MiddleCenter, Color.White, "Map Title");
-        UiFactory.Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(-140, 24));
+        UiFactory.PlaceAcross(title.RectTransform, Anchor.TopCenter, height: 24, margin: 70, offset: new Vector2(0, -18));
         title.RaycastTarget = false;
 
         var hint = UiFactory.Label(root, "", t, 11, false, TextAlignment.MiddleCenter, Color.White with { A = 0.8f }, "Hint");
-        UiFactory.Place(hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-150, 30));
+        UiFactory.PlaceAcross(hint.RectTransform, Anchor.BottomCenter, height: 30, margin: 75, offset: new Vector2(0, 14));
         hint.Wrap = true;
         hint.RaycastTarget = false;
         SceneStyle.Localized(hint, BallGame.StringsTable, "hint");
@@ -71,7 +71,7 @@ public static class BallGameBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(root, name, color, 22, t);
-        UiFactory.Place(button.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(190, 46));
+        UiFactory.Place(button.RectTransform, Anchor.Center, size: new Vector2(190, 46), offset: new Vector2(0, y));
         button.Entity.AddComponent(new Button()).OnClick.AddListener(onClick);
         var text = SceneStyle.FillLabel(button.Entity, "", 17, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Text");
         SceneStyle.Localized(text, BallGame.StringsTable, entry);

@@ -182,7 +182,7 @@ public static class BranchBadgeBuilder
         Image Layer(string name, Entity parent)
         {
             var image = scene.CreateUIEntity(name, parent).AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
-            UiFactory.Place(image.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
+            UiFactory.Place(image.RectTransform, Anchor.Center, size: new Vector2(size, size));
             return image;
         }
         var bg = Layer("Badge BG", group);
@@ -228,7 +228,7 @@ public static class BranchBadgeBuilder
         var e = face.Entity;
         // The face takes the theme's brighter colour, so everything on it is light.
         var icon = e.Scene.CreateUIEntity("Icon", e).AddComponent(new Image { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(8, -8), new Vector2(16, 16));
+        UiFactory.Place(icon.RectTransform, Anchor.TopLeft, size: new Vector2(16, 16), offset: new Vector2(8, -8));
         var title = UiFactory.Label(e, "", t, 11, true, TextAlignment.MiddleLeft, Color.White with { A = 0.85f }, "Title");
         SceneStyle.TopBand(title.RectTransform, 6, 18, 6);
         title.RectTransform.OffsetMin = new Vector2(28, title.RectTransform.OffsetMin.Y);
@@ -237,9 +237,9 @@ public static class BranchBadgeBuilder
         SceneStyle.TopBand(name.RectTransform, 26, 20, 6);
         name.Overflow = TextOverflow.Ellipsis;
         var count = UiFactory.Label(e, "", t, 11, false, TextAlignment.MiddleRight, Color.White with { A = 0.85f }, "Count");
-        UiFactory.Place(count.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 6), new Vector2(50, 14));
+        UiFactory.Place(count.RectTransform, Anchor.BottomRight, size: new Vector2(50, 14), offset: new Vector2(-8, 6));
         var dots = e.Scene.CreateUIEntity("Dots", e);
-        UiFactory.Place(dots.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(10, 10), new Vector2(80, 8));
+        UiFactory.Place(dots.RectTransform, Anchor.BottomLeft, size: new Vector2(80, 8), offset: new Vector2(10, 10));
         dots.AddComponent(new GridLayoutGroup { CellSize = new Vector2(6, 6), Spacing = new Vector2(4, 0), Constraint = GridConstraint.FixedRowCount, ConstraintCount = 1 });
         dots.Scene.CreateUIEntity("ListBall", dots).AddComponent(new Image { CornerRadius = 3 });
         var vis = dots.AddComponent(new ListIndexVisualizer { ballColorSelected = Color.White, ballColorUnselected = Color.White with { A = 0.35f } });
@@ -247,7 +247,7 @@ public static class BranchBadgeBuilder
         if (withSwatch)
         {
             swatch = e.Scene.CreateUIEntity("Swatch", e).AddComponent(new Image { CornerRadius = 6, RaycastTarget = false, Color = Color.Clear });
-            UiFactory.Place(swatch.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -8), new Vector2(12, 12));
+            UiFactory.Place(swatch.RectTransform, Anchor.TopRight, size: new Vector2(12, 12), offset: new Vector2(-8, -8));
         }
         var button = e.AddComponent(new T { titleLabel = title, countLabel = count, valueNameLabel = name, iconImage = icon, listVis = vis, bg = face });
         if (button is BranchFieldButton field) field.selectedColorIndicator = swatch;

@@ -22,7 +22,7 @@ public static class CalendarRowsBuilder
         var block = scene.CreateUIEntity("Menu Calendar", window);
         UiFactory.Place(block.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, offsetFromFoot), new Vector2(-20, BlockHeight));
         var edge = UiFactory.Panel(block, "Top Line", t.PanelOutline, 0, t);
-        UiFactory.Place(edge.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1));
+        UiFactory.PlaceAcross(edge.RectTransform, Anchor.TopCenter, height: 1);
         edge.RaycastTarget = false;
 
         var title = UiFactory.Label(block, "", t, 15, true, TextAlignment.MiddleLeft, CalendarThemeColors.Special, "Menu Calendar Title");
@@ -50,7 +50,7 @@ public static class CalendarRowsBuilder
             ConstraintCount = 1,
         });
         var bottom = UiFactory.Panel(block, "Rows Bottom Line", t.PanelOutline, 0, t);
-        UiFactory.Place(bottom.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(0, 1));
+        UiFactory.PlaceAcross(bottom.RectTransform, Anchor.BottomCenter, height: 1, offset: new Vector2(0, 3));
         bottom.RaycastTarget = false;
         ui.menuCalenderQuickItemsScrollerBottomLine = bottom.Entity;
 
@@ -70,9 +70,9 @@ public static class CalendarRowsBuilder
         var item = new CalendarQuickItem { myCG = row.AddComponent(new CanvasGroup()) };
 
         item.indexLabel = UiFactory.Label(row, "", t, 12, true, TextAlignment.MiddleLeft, t.Text, "Index Label");
-        UiFactory.Place(item.indexLabel.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(22, 24));
+        UiFactory.Place(item.indexLabel.RectTransform, Anchor.MiddleLeft, size: new Vector2(22, 24));
         item.icon = scene.CreateUIEntity("Icon", row).AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
-        UiFactory.Place(item.icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(24, 24));
+        UiFactory.Place(item.icon.RectTransform, Anchor.MiddleLeft, size: new Vector2(24, 24), offset: new Vector2(22, 0));
         item.nameLabel = UiFactory.Label(row, "", t, 14, true, TextAlignment.MiddleLeft, t.Text, "Name Label");
         UiFactory.Place(item.nameLabel.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(52, -2), new Vector2(-52 - 70, 20));
         item.nameLabel.Overflow = TextOverflow.Ellipsis;
@@ -80,12 +80,12 @@ public static class CalendarRowsBuilder
         item.subtitleLabel = UiFactory.Label(row, "", t, 11, false, TextAlignment.MiddleLeft, t.MutedText, "Subtitle Label");
         UiFactory.Place(item.subtitleLabel.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(52, 2), new Vector2(-52 - 70, 16));
         item.numberLabel = UiFactory.Label(row, "", t, 15, true, TextAlignment.MiddleRight, t.Text, "Number Label");
-        UiFactory.Place(item.numberLabel.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-2, 0), new Vector2(66, 24));
+        UiFactory.Place(item.numberLabel.RectTransform, Anchor.MiddleRight, size: new Vector2(66, 24), offset: new Vector2(-2, 0));
         var pin = scene.CreateUIEntity("Pin Icon", row).AddComponent(new Image { RaycastTarget = false, CornerRadius = 4 });
         UiFactory.Place(pin.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(44, -8), new Vector2(8, 8));
         item.pinIcon = pin;
         var line = UiFactory.Panel(row, "Line", t.PanelOutline, 0, t);
-        UiFactory.Place(line.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, -2), new Vector2(0, 1));
+        UiFactory.PlaceAcross(line.RectTransform, Anchor.BottomCenter, height: 1, offset: new Vector2(0, -2));
         line.RaycastTarget = false;
         item.line = line;
 

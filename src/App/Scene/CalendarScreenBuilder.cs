@@ -39,7 +39,7 @@ public static class CalendarScreenBuilder
         manager.listCountText = UiFactory.Label(bar, "", t, 14, true, TextAlignment.MiddleLeft, t.MutedText, "List Count");
         UiFactory.Place(manager.listCountText.RectTransform, Anchor.MiddleLeft, size: new(50, 30), offset: new(132, 0));
         var modeButton = UiFactory.Button(bar, "", t, secondary: true);
-        UiFactory.Place(modeButton.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(120, 34));
+        UiFactory.Place(modeButton.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(120, 34));
         modeButton.Entity.Name = "View Mode Button";
         modeButton.OnClick.AddListener(manager.ModeSwitchButtonPressed);
         manager.viewModeChangeButton = modeButton;
@@ -90,7 +90,7 @@ public static class CalendarScreenBuilder
         viewport.AddComponent(new Image { Color = Color.Clear });
         viewport.AddComponent<RectMask>();
         var content = scene.CreateUIEntity("Content", viewport);
-        UiFactory.Place(content.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        UiFactory.PlaceAcross(content.RectTransform, Anchor.TopCenter, height: 0);
         var scroll = root.AddComponent(new ScrollView
         {
             Content = content.RectTransform,
@@ -117,7 +117,7 @@ public static class CalendarScreenBuilder
         card.bgImage = bg;
 
         var running = UiFactory.Panel(root, "Active Indicator", t.Accent, 3, t);
-        UiFactory.Place(running.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(5, 60));
+        UiFactory.Place(running.RectTransform, Anchor.MiddleLeft, size: new Vector2(5, 60), offset: new Vector2(6, 0));
         running.RaycastTarget = false;
         card.activeIndicator = running.Entity;
 
@@ -128,14 +128,14 @@ public static class CalendarScreenBuilder
         var tagBack = FieldBackground(root, "Tag Field Background", new Vector2(62, -12), new Vector2(132, 32));
         var tag = UiFactory.InputField(root, "", t);
         tag.Entity.Name = "Tag Field";
-        UiFactory.Place(tag.Entity.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(62, -12), new Vector2(132, 32));
+        UiFactory.Place(tag.Entity.RectTransform, Anchor.TopLeft, size: new Vector2(132, 32), offset: new Vector2(62, -12));
         if (tag.GetComponent<Image>() is { } tagImage) { tagImage.Color = Color.Clear; tagImage.OutlineWidth = 0; }
         if (tag.TextComponent != null) { tag.TextComponent.Color = on; tag.TextComponent.Bold = true; tag.TextComponent.FontSize = 17; }
         card.tagInputField = tag;
         card.fadeToEdit.Add(tagBack);
 
         var dateChip = UiFactory.Panel(root, "Date Field", t.Field, 10, t);
-        UiFactory.Place(dateChip.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -12), new Vector2(92, 30));
+        UiFactory.Place(dateChip.RectTransform, Anchor.TopRight, size: new Vector2(92, 30), offset: new Vector2(-10, -12));
         dateChip.Entity.AddComponent(new Button());
         var dateText = SceneStyle.FillLabel(dateChip.Entity, "", 13, true, TextAlignment.MiddleCenter, t.Text, 4, 4, "Date Text");
         card.targetDatePicker = dateChip.Entity.AddComponent(new DatePicker { FieldText = dateText, Theme = t });
@@ -146,10 +146,10 @@ public static class CalendarScreenBuilder
         UiFactory.Place(card.endDateText.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(62, -68), new Vector2(-100, 18));
 
         var pin = UiFactory.Label(root, "★", t, 16, true, TextAlignment.MiddleCenter, t.Accent, "Pin Indicator");
-        UiFactory.Place(pin.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-34, 6), new Vector2(22, 22));
+        UiFactory.Place(pin.RectTransform, Anchor.BottomRight, size: new Vector2(22, 22), offset: new Vector2(-34, 6));
         card.pinIndicator = pin.Entity;
         card.indexTitleLabel = UiFactory.Label(root, "", t, 12, true, TextAlignment.MiddleRight, on with { A = 0.8f }, "Index Label");
-        UiFactory.Place(card.indexTitleLabel.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 6), new Vector2(30, 22));
+        UiFactory.Place(card.indexTitleLabel.RectTransform, Anchor.BottomRight, size: new Vector2(30, 22), offset: new Vector2(-10, 6));
 
         // Over the body while browsing: a tap anywhere on the card is the card's.
         var overlay = scene.CreateUIEntity("Click Overlay", root).AddComponent(new Image { Color = Color.Clear });
@@ -166,7 +166,7 @@ public static class CalendarScreenBuilder
     private static CanvasGroup FieldBackground(Entity parent, string name, Vector2 position, Vector2 size)
     {
         var back = UiFactory.Panel(parent, name, Color.White with { A = 0.18f }, 8, SceneStyle.Theme);
-        UiFactory.Place(back.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), position, size);
+        UiFactory.Place(back.RectTransform, Anchor.TopLeft, size: size, offset: position);
         back.RaycastTarget = false;
         var group = back.Entity.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         return group;
@@ -185,13 +185,13 @@ public static class CalendarScreenBuilder
         (card.lengthMinusButton, card.lengthPlusButton) = StepRow(panel.Entity, 2, "row_length", "−", "+");
         var length = UiFactory.InputField(panel.Entity, "0", t);
         length.Entity.Name = "Length Field";
-        UiFactory.Place(length.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-52, -10 - 2 * 36), new Vector2(58, 30));
+        UiFactory.Place(length.Entity.RectTransform, Anchor.TopRight, size: new Vector2(58, 30), offset: new Vector2(-52, -10 - 2 * 36));
         if (length.TextComponent != null) length.TextComponent.Alignment = TextAlignment.MiddleCenter;
         card.lengthInputField = length;
 
         var pin = UiFactory.Button(panel.Entity, "", t, secondary: true);
         pin.Entity.Name = "Pin Button";
-        UiFactory.Place(pin.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10 - 3 * 36), new Vector2(-20, 32));
+        UiFactory.PlaceAcross(pin.Entity.RectTransform, Anchor.TopCenter, height: 32, margin: 10, offset: new Vector2(0, -10 - 3 * 36));
         if (pin.GetComponentInChildren<TextLabel>() is { } pinLabel)
         {
             pinLabel.FontSize = 13;
@@ -207,12 +207,12 @@ public static class CalendarScreenBuilder
         var t = SceneStyle.Theme;
         float y = -10 - row * 36;
         var label = UiFactory.Label(panel, "", t, 13, true, TextAlignment.MiddleLeft, t.Text, "Row Label");
-        UiFactory.Place(label.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, y), new Vector2(130, 30));
+        UiFactory.Place(label.RectTransform, Anchor.TopLeft, size: new Vector2(130, 30), offset: new Vector2(12, y));
         SceneStyle.Localized(label, CalendarCardStatus.Table, entry);
         var minus = UiFactory.Button(panel, back, t, secondary: true);
-        UiFactory.Place(minus.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(row == 2 ? -114 : -52, y), new Vector2(40, 30));
+        UiFactory.Place(minus.Entity.RectTransform, Anchor.TopRight, size: new Vector2(40, 30), offset: new Vector2(row == 2 ? -114 : -52, y));
         var plus = UiFactory.Button(panel, forward, t, secondary: true);
-        UiFactory.Place(plus.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, y), new Vector2(40, 30));
+        UiFactory.Place(plus.Entity.RectTransform, Anchor.TopRight, size: new Vector2(40, 30), offset: new Vector2(-8, y));
         return (minus, plus);
     }
 
@@ -251,20 +251,20 @@ public static class CalendarScreenBuilder
         manager.editArchiveButtonLabel = archive.GetComponentInChildren<TextLabel>();
 
         var safety = UiFactory.Label(view, "", t, 13, true, TextAlignment.MiddleCenter, SceneStyle.Theme.Accent, "Delete Safety Indicator");
-        UiFactory.Place(safety.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, buttonsY - 48), new Vector2(300, 22));
+        UiFactory.Place(safety.RectTransform, Anchor.TopCenter, size: new Vector2(300, 22), offset: new Vector2(0, buttonsY - 48));
         SceneStyle.Localized(safety, CalendarCardStatus.Table, "delete_confirm");
         safety.Entity.SetActive(false);
         manager.editDeleteSafetyIndicator = safety.Entity;
 
         manager.editViewErrorText = UiFactory.Label(view, "", t, 15, true, TextAlignment.MiddleCenter, Color.FromHex("#FFB4A8"), "Edit Error Text");
-        UiFactory.Place(manager.editViewErrorText.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, buttonsY - 76), new Vector2(300, 24));
+        UiFactory.Place(manager.editViewErrorText.RectTransform, Anchor.TopCenter, size: new Vector2(300, 24), offset: new Vector2(0, buttonsY - 76));
     }
 
     private static Button EditButton(Entity view, string entry, int position, float y, UiTheme t, bool primary)
     {
         var button = UiFactory.Button(view, "", t, secondary: !primary);
         button.Entity.Name = "Edit Button " + entry;
-        UiFactory.Place(button.Entity.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2((position - 1) * 100, y), new Vector2(94, 40));
+        UiFactory.Place(button.Entity.RectTransform, Anchor.TopCenter, size: new Vector2(94, 40), offset: new Vector2((position - 1) * 100, y));
         // The archive button's label is set by the controller each time ("archive_now" or "restore").
         if (button.GetComponentInChildren<TextLabel>() is { } label)
         {

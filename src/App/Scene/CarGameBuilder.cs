@@ -89,14 +89,14 @@ public static class CarGameBuilder
         right.pointerUp.AddListener(() => game.SetRightTouch(false));
 
         var shadow = UiFactory.Label(ui, "0", t, 54, true, TextAlignment.MiddleCenter, ScoreShadow, "Distance Shadow");
-        UiFactory.Place(shadow.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(2, -64), new Vector2(200, 64));
+        UiFactory.Place(shadow.RectTransform, Anchor.TopCenter, size: new Vector2(200, 64), offset: new Vector2(2, -64));
         var distance = UiFactory.Label(ui, "0", t, 54, true, TextAlignment.MiddleCenter, Color.White, "Distance Text");
-        UiFactory.Place(distance.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(200, 64));
+        UiFactory.Place(distance.RectTransform, Anchor.TopCenter, size: new Vector2(200, 64), offset: new Vector2(0, -62));
         distance.Entity.AddComponent(new CarGameShadowText { shadow = shadow });
         game.distanceText = distance;
 
         var speedPill = UiFactory.Panel(ui, "Velocity", Color.Black with { A = 0.3f }, 11, t);
-        UiFactory.Place(speedPill.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(96, 22));
+        UiFactory.Place(speedPill.RectTransform, Anchor.TopCenter, size: new Vector2(96, 22), offset: new Vector2(0, -128));
         speedPill.RaycastTarget = false;
         game.velocityText = SceneStyle.FillLabel(speedPill.Entity, "0,0 km/h", 12, true, TextAlignment.MiddleCenter, Color.White, 0, 0, "Velocity Text");
 
@@ -107,7 +107,7 @@ public static class CarGameBuilder
         ];
 
         var hint = canvas.Scene.CreateUIEntity("Tutorial", ui);
-        UiFactory.Place(hint.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(260, 120));
+        UiFactory.Place(hint.RectTransform, Anchor.Center, size: new Vector2(260, 120), offset: new Vector2(0, 70));
         var card = UiFactory.Panel(hint, "Card", Color.Black with { A = 0.45f }, 16, t);
         card.RectTransform.Stretch();
         card.RaycastTarget = false;
@@ -165,14 +165,14 @@ public static class CarGameBuilder
         game.bgImage = bg;
 
         var title = UiFactory.Label(screen, "", t, 28, true, TextAlignment.MiddleCenter, Color.White, "Title");
-        UiFactory.Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(-40, 40));
+        UiFactory.PlaceAcross(title.RectTransform, Anchor.TopCenter, height: 40, margin: 20, offset: new Vector2(0, -110));
         SceneStyle.Localized(title, "main_strings", "car_game_title");
         var subtitle = UiFactory.Label(screen, "", t, 13, false, TextAlignment.MiddleCenter, Color.White with { A = 0.75f }, "Subtitle");
-        UiFactory.Place(subtitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -152), new Vector2(-40, 22));
+        UiFactory.PlaceAcross(subtitle.RectTransform, Anchor.TopCenter, height: 22, margin: 20, offset: new Vector2(0, -152));
         SceneStyle.Localized(subtitle, ScreenBuilder.Table, "game_car_body");
 
         var card = SceneStyle.Card(screen, "Result Card");
-        UiFactory.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 124));
+        UiFactory.Place(card.RectTransform, Anchor.Center, size: new Vector2(260, 124), offset: new Vector2(0, 40));
         card.RaycastTarget = false;
         var last = UiFactory.Label(card.Entity, "", t, 26, true, TextAlignment.MiddleCenter, Ink, "Last Score Text");
         SceneStyle.TopBand(last.RectTransform, 28, 40, 12);
@@ -190,13 +190,13 @@ public static class CarGameBuilder
         game.newBestIcon = badge.Entity;
 
         var start = UiFactory.Panel(screen, "Start Button", Accent, 26, t);
-        UiFactory.Place(start.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(200, 56));
+        UiFactory.Place(start.RectTransform, Anchor.Center, size: new Vector2(200, 56), offset: new Vector2(0, -100));
         start.Entity.AddComponent(new Button()).OnClick.AddListener(game.GameStart);
         var startText = SceneStyle.FillLabel(start.Entity, "", 20, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Text");
         SceneStyle.Localized(startText, CarGame.StringsTable, "start");
 
         var keys = UiFactory.Label(screen, "", t, 12, false, TextAlignment.MiddleCenter, Color.White with { A = 0.7f }, "Keys Hint");
-        UiFactory.Place(keys.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(-40, 20));
+        UiFactory.PlaceAcross(keys.RectTransform, Anchor.Center, height: 20, margin: 20, offset: new Vector2(0, -150));
         SceneStyle.Localized(keys, CarGame.StringsTable, "keys_hint");
     }
 

@@ -44,7 +44,7 @@ public static class CateringScreenBuilder
         var controls = scene.CreateUIEntity("Controls", content.Entity);
         SceneStyle.TopBand(controls.RectTransform, 52, 32, 6);
         var toggle = UiFactory.Toggle(controls, "", t, list.fieldCatering);
-        UiFactory.Place(toggle.Entity.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(150, 32));
+        UiFactory.Place(toggle.Entity.RectTransform, Anchor.MiddleLeft, size: new Vector2(150, 32));
         if (toggle.GetComponentInChildren<TextLabel>() is { } toggleLabel) SceneStyle.Localized(toggleLabel, Table, "field_menu");
         toggle.OnValueChanged.AddListener(_ => list.FieldTogglePressed());
         list.fieldToggles.Add(toggle);
@@ -77,7 +77,7 @@ public static class CateringScreenBuilder
         viewport.AddComponent<RectMask>();
         // Rows are placed by the list itself, so the content has no layout group.
         var content = scene.CreateUIEntity("Content", viewport);
-        UiFactory.Place(content.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        UiFactory.PlaceAcross(content.RectTransform, Anchor.TopCenter, height: 0);
         return root.AddComponent(new ScrollView { Content = content.RectTransform, Viewport = viewport.RectTransform, Vertical = true, Horizontal = false });
     }
 
@@ -85,7 +85,7 @@ public static class CateringScreenBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Button(parent, "", t, secondary: true);
-        UiFactory.Place(button.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), offsetFromRight, new Vector2(width, 30));
+        UiFactory.Place(button.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(width, 30), offset: offsetFromRight);
         if (button.GetComponentInChildren<TextLabel>() is { } label)
         {
             label.FontSize = 12;
@@ -109,7 +109,7 @@ public static class CateringScreenBuilder
     {
         var t = SceneStyle.Theme;
         var pill = UiFactory.Panel(body, "No Today", t.Text with { A = 0.88f }, 16, t);
-        UiFactory.Place(pill.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(290, 34));
+        UiFactory.Place(pill.RectTransform, Anchor.BottomCenter, size: new Vector2(290, 34), offset: new Vector2(0, 14));
         pill.RaycastTarget = false;
         SceneStyle.Localized(SceneStyle.FillLabel(pill.Entity, "", 13, false, TextAlignment.MiddleCenter, Color.White, 10, 10), Table, "no_today");
         pill.Entity.SetActive(false);

@@ -48,7 +48,7 @@ public static class ChatWindowBuilder
         previews.Add(UserCard(post, "Own Card", RowHeight + 6));
         var body = Input(post, "Thread Input", "write_thread", 2 * RowHeight + 12, 36, true);
         var send = UiFactory.Button(post, "", t);
-        UiFactory.Place(send.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(110, 30));
+        UiFactory.Place(send.Entity.RectTransform, Anchor.BottomRight, size: new Vector2(110, 30));
         if (send.GetComponentInChildren<TextLabel>() is { } sendLabel) SceneStyle.Localized(sendLabel, Table, "send");
         send.OnClick.AddListener(window.ConfirmThreadPostClicked);
 
@@ -60,11 +60,11 @@ public static class ChatWindowBuilder
         replies.dynamicViewHeight = true;
         replies.dynamicViewBaseHeight = 35;
         var threadCard = Card<ThreadView>(repliesContent.Entity, "Opened Thread");
-        UiFactory.Place(threadCard.mainRT!, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(-8, 60));
+        UiFactory.PlaceAcross(threadCard.mainRT!, Anchor.TopCenter, height: 60, margin: 4, offset: new Vector2(0, -4));
         threadCard.Entity.AddComponent<LayoutIgnore>();
         var reply = Input(view, "Reply Input", "write_reply", -1, 0, false);
         var replySend = UiFactory.Button(view, "", t);
-        UiFactory.Place(replySend.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 2), new Vector2(70, 30));
+        UiFactory.Place(replySend.Entity.RectTransform, Anchor.BottomRight, size: new Vector2(70, 30), offset: new Vector2(0, 2));
         if (replySend.GetComponentInChildren<TextLabel>() is { } replyLabel) SceneStyle.Localized(replyLabel, Table, "send");
         replySend.OnClick.AddListener(window.ConfirmReplyPostClicked);
 
@@ -109,7 +109,7 @@ public static class ChatWindowBuilder
     private static Entity Mark(Entity pane, string name, string entry)
     {
         var label = UiFactory.Label(pane, "", SceneStyle.Theme, 11, false, TextAlignment.MiddleCenter, SceneStyle.Theme.MutedText, name);
-        UiFactory.Place(label.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 14));
+        UiFactory.PlaceAcross(label.RectTransform, Anchor.BottomCenter, height: 14);
         SceneStyle.Localized(label, Table, entry);
         return label.Entity;
     }
@@ -150,8 +150,8 @@ public static class ChatWindowBuilder
         }
         else UiFactory.Place(input.Entity.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 2), new Vector2(-112, 30));
         var count = UiFactory.Label(pane, "", t, 11, false, TextAlignment.MiddleRight, t.MutedText, name + " Count");
-        if (multiLine) UiFactory.Place(count.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 8), new Vector2(80, 16));
-        else UiFactory.Place(count.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-74, 9), new Vector2(36, 16));
+        if (multiLine) UiFactory.Place(count.RectTransform, Anchor.BottomLeft, size: new Vector2(80, 16), offset: new Vector2(0, 8));
+        else UiFactory.Place(count.RectTransform, Anchor.BottomRight, size: new Vector2(36, 16), offset: new Vector2(-74, 9));
         var field = input.Entity.AddComponent(new ChatInputField { inputField = input, charCountLabel = count, charCountLabelColor1 = t.MutedText });
         input.OnValueChanged.AddListener(field.OnValueChanged);
         return field;
@@ -167,7 +167,7 @@ public static class ChatWindowBuilder
         // The list sets its content's height itself.
         if (content.Entity.GetComponent<VerticalLayoutGroup>() is { } fit) fit.Enabled = false;
         var views = pane.Scene.CreateUIEntity("Views", content.Entity);
-        UiFactory.Place(views.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-4, 0));
+        UiFactory.PlaceAcross(views.RectTransform, Anchor.TopCenter, height: 0, margin: 2);
         var layout = views.AddComponent(new VerticalLayoutGroup { Spacing = 4, FitContent = true, ChildControlCrossSize = true });
         var template = Card<T>(views, "Message");
         return scroll.Entity.AddComponent(new MessageScroller
@@ -193,9 +193,9 @@ public static class ChatWindowBuilder
         name_.RichText = false;
         var userView = name_.Entity.AddComponent(new UserView { nameLabel = name_ });
         var age = UiFactory.Label(content, "", t, 10, false, TextAlignment.UpperRight, t.MutedText, "Age");
-        UiFactory.Place(age.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -6), new Vector2(60, 12));
+        UiFactory.Place(age.RectTransform, Anchor.TopRight, size: new Vector2(60, 12), offset: new Vector2(-30, -6));
         var options = UiFactory.Label(content, "⋯", t, 14, true, TextAlignment.MiddleCenter, t.MutedText, "Options");
-        UiFactory.Place(options.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -2), new Vector2(24, 18));
+        UiFactory.Place(options.RectTransform, Anchor.TopRight, size: new Vector2(24, 18), offset: new Vector2(-4, -2));
         options.RaycastTarget = true;
         var body = UiFactory.Label(content, "", t, 10, false, TextAlignment.UpperLeft, t.Text, "Body");
         SceneStyle.Fill(body.RectTransform, 8, 8, 21, 10);
@@ -208,7 +208,7 @@ public static class ChatWindowBuilder
         if (view is ThreadView thread)
         {
             var badge = UiFactory.Panel(content, "Replies", SceneStyle.PrimaryBright, 6, t);
-            UiFactory.Place(badge.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-6, 3), new Vector2(26, 12));
+            UiFactory.Place(badge.RectTransform, Anchor.BottomRight, size: new Vector2(26, 12), offset: new Vector2(-6, 3));
             thread.repliesIndicatorParent = badge.Entity.AddComponent(new CanvasGroup { Alpha = 0.5f, BlocksRaycasts = false });
             thread.repliesLabel = SceneStyle.FillLabel(badge.Entity, "0", 9, true, TextAlignment.MiddleCenter, Color.White, 2, 2);
         }

@@ -152,7 +152,7 @@ public static class ClickerGameBuilder
         game.itemGameObjectParent = holder;
     }
 
-    /// <summary>The main props: opened by taps in total, over every game reset.</summary>
+    /// <summary>The main props: opened by the taps counted since the last game reset (an item, once open, stays open).</summary>
     public static readonly (string Id, int Taps)[] MainProps =
         [("denssi_1", 0), ("denssi_mint_1", 500), ("denssi_lakrits_1", 2_500), ("siperia_1", 10_000), ("siperia_white_1", 50_000)];
 
@@ -226,11 +226,11 @@ public static class ClickerGameBuilder
         touch.Entity.AddComponent<ClickerGameTouchReceiver>();
 
         var count = UiFactory.Label(root, "0", t, 46, true, TextAlignment.MiddleCenter, Color.White, "Count Text");
-        UiFactory.Place(count.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(-40, 56));
+        UiFactory.PlaceAcross(count.RectTransform, Anchor.TopCenter, height: 56, margin: 20, offset: new Vector2(0, -64));
         count.RaycastTarget = false;
         game.countText = count;
         var unit = UiFactory.Label(root, "", t, 15, true, TextAlignment.MiddleCenter, Color.White with { A = 0.8f }, "Count Unit");
-        UiFactory.Place(unit.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(-40, 20));
+        UiFactory.PlaceAcross(unit.RectTransform, Anchor.TopCenter, height: 20, margin: 20, offset: new Vector2(0, -118));
         SceneStyle.Localized(unit, ClickerGame.StringsTable, "denssi");
         unit.RaycastTarget = false;
 
@@ -255,7 +255,7 @@ public static class ClickerGameBuilder
         var popupTemplates = scene.CreateUIEntity("Popup Templates", root);
         popupTemplates.SetActive(false);
         var popup = scene.CreateUIEntity("Popup", popupTemplates);
-        UiFactory.Place(popup.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 34));
+        UiFactory.Place(popup.RectTransform, Anchor.Center, size: new Vector2(160, 34));
         popup.AddComponent(new CanvasGroup { BlocksRaycasts = false });
         var popupText = SceneStyle.FillLabel(popup, "+1", 22, true, TextAlignment.MiddleCenter, Color.White, 0, 0, "Text");
         popupText.RaycastTarget = false;
@@ -275,7 +275,7 @@ public static class ClickerGameBuilder
         UiFactory.Place(frame.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-30, 90), new Vector2(22, ClickerGame.RewardMeterHeight));
         frame.RaycastTarget = false;
         var fill = UiFactory.Panel(frame.Entity, "Fill", Gold, 6, t);
-        UiFactory.Place(fill.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 0));
+        UiFactory.Place(fill.RectTransform, Anchor.Center, size: new Vector2(16, 0));
         fill.RaycastTarget = false;
         game.rewardMeterImage = fill;
         var coin = UiFactory.Panel(root, "Reward Coin", Gold, 13, t, outline: true);
@@ -289,7 +289,7 @@ public static class ClickerGameBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(root, "Video Offer Button", Boost, 14, t);
-        UiFactory.Place(button.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 90), new Vector2(84, 56));
+        UiFactory.Place(button.RectTransform, Anchor.MiddleLeft, size: new Vector2(84, 56), offset: new Vector2(12, 90));
         button.Entity.AddComponent(new Button()).OnClick.AddListener(game.VideoOfferClicked);
         var text = SceneStyle.FillLabel(button.Entity, "", 12, true, TextAlignment.MiddleCenter, Color.White, 4, 4, "Text");
         text.Wrap = true;
@@ -324,7 +324,7 @@ public static class ClickerGameBuilder
         var t = SceneStyle.Theme;
         var scene = root.Scene;
         var strip = UiFactory.Panel(root, "Shop", Color.Black with { A = 0.25f }, 0, t);
-        UiFactory.Place(strip.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 190));
+        UiFactory.PlaceAcross(strip.RectTransform, Anchor.BottomCenter, height: 190);
 
         var autoCount = UiFactory.Label(strip.Entity, "x 0", t, 12, true, TextAlignment.MiddleLeft, Color.White, "DPS Item Count Text");
         UiFactory.Place(autoCount.RectTransform, new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(12, -4), new Vector2(-12, 18));
@@ -374,10 +374,10 @@ public static class ClickerGameBuilder
         box.Entity.AddComponent<ClickerGameItemUIBox>();
 
         var icon = UiFactory.Panel(box.Entity, "IconImage", Gold, 17, t);
-        UiFactory.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(34, 34));
+        UiFactory.Place(icon.RectTransform, Anchor.TopCenter, size: new Vector2(34, 34), offset: new Vector2(0, -8));
         icon.RaycastTarget = false;
         var owned = UiFactory.Label(box.Entity, "X0", t, 12, true, TextAlignment.MiddleRight, t.MutedText, "OwnedCountText");
-        UiFactory.Place(owned.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -8), new Vector2(40, 16));
+        UiFactory.Place(owned.RectTransform, Anchor.TopRight, size: new Vector2(40, 16), offset: new Vector2(-8, -8));
         var name = UiFactory.Label(box.Entity, "", t, 14, true, TextAlignment.MiddleCenter, Ink, "NameText");
         SceneStyle.TopBand(name.RectTransform, 46, 20, 4);
         var power = UiFactory.Label(box.Entity, "", t, 11, false, TextAlignment.MiddleCenter, t.MutedText, "PowerText");

@@ -69,21 +69,21 @@ public static class DanglerPanelBuilder
 
         var box = UiFactory.Panel(root, "Model Box", t.Field, 12, t, outline: true);
         box.RaycastTarget = false;
-        UiFactory.Place(box.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(86, 128));
+        UiFactory.Place(box.RectTransform, Anchor.TopCenter, size: new Vector2(86, 128), offset: new Vector2(0, -22));
 
         var none = UiFactory.Panel(box.Entity, "None Selected Icon", t.Track, 24, t, outline: true);
-        UiFactory.Place(none.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(48, 48));
+        UiFactory.Place(none.RectTransform, Anchor.Center, size: new Vector2(48, 48));
         none.RaycastTarget = false;
         var dash = SceneStyle.FillLabel(none.Entity, "-", 20, true, TextAlignment.MiddleCenter, t.MutedText);
         dash.RaycastTarget = false;
 
         var special = UiFactory.Panel(box.Entity, "Special Unlock Icon", Color.FromHex("#E2B23B"), 9, t);
-        UiFactory.Place(special.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, -4), new Vector2(18, 18));
+        UiFactory.Place(special.RectTransform, Anchor.TopLeft, size: new Vector2(18, 18), offset: new Vector2(4, -4));
         special.RaycastTarget = false;
         SceneStyle.FillLabel(special.Entity, "*", 12, true, TextAlignment.MiddleCenter, Color.White).RaycastTarget = false;
 
         var fresh = UiFactory.Panel(box.Entity, "New Indicator", Color.FromHex("#FFEB04"), 6, t);
-        UiFactory.Place(fresh.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(6, 6), new Vector2(40, 18));
+        UiFactory.Place(fresh.RectTransform, Anchor.TopRight, size: new Vector2(40, 18), offset: new Vector2(6, 6));
         fresh.RaycastTarget = false;
         SceneStyle.Localized(SceneStyle.FillLabel(fresh.Entity, "", 10, true, TextAlignment.MiddleCenter, Color.FromHex("#1F2620")), Table, "new").RaycastTarget = false;
 

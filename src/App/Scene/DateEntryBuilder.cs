@@ -105,7 +105,7 @@ public static class DateEntryBuilder
     {
         var mark = UiFactory.Panel(card, name, t.Accent, 9, t);
         mark.RaycastTarget = false;
-        UiFactory.Place(mark.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Pad, -10), new Vector2(18, 18));
+        UiFactory.Place(mark.RectTransform, Anchor.TopRight, size: new Vector2(18, 18), offset: new Vector2(-Pad, -10));
         var text = UiFactory.Label(mark.Entity, "!", t, 12, true, TextAlignment.MiddleCenter, Color.White);
         text.RectTransform.Stretch();
         return mark.Entity;
@@ -198,7 +198,7 @@ public static class DateEntryBuilder
 
         var clear = UiFactory.Button(card, "×", t, secondary: true);
         clear.Entity.Name = "Clear Length";
-        UiFactory.Place(clear.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Pad, -82), new Vector2(36, t.ControlHeight));
+        UiFactory.Place(clear.Entity.RectTransform, Anchor.TopRight, size: new Vector2(36, t.ControlHeight), offset: new Vector2(-Pad, -82));
         clear.GetComponentInChildren<TextLabel>()!.FontSize = 18;
         clear.OnClick.AddListener(() => ds.ClearSelectedLength());
 

@@ -75,7 +75,7 @@ public static class EconomyBuilder
         UnderToast(holder, overlay);
         holder.AddComponent(new BannerRoom { moved = { holder.RectTransform } });
         var icon = CoinIcon(view.Entity, 22);
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(22, 22));
+        UiFactory.Place(icon.RectTransform, Anchor.MiddleLeft, size: new Vector2(22, 22), offset: new Vector2(6, 0));
         var balance = UiFactory.Label(view.Entity, "0", t, 16, true, TextAlignment.MiddleRight, t.Text, "Balance");
         SceneStyle.Fill(balance.RectTransform, 30, 10);
         // Under the counter, so it slides away with it.
@@ -85,7 +85,7 @@ public static class EconomyBuilder
         // The counter's sparks are the shared first sparks of the particle player.
 
         var rising = scene.CreateUIEntity("Coins Earned Text", overlay);
-        UiFactory.Place(rising.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(160, 40));
+        UiFactory.Place(rising.RectTransform, Anchor.Center, size: new Vector2(160, 40), offset: new Vector2(0, 40));
         UnderToast(rising, overlay);
         var group = rising.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         var risingLabel = UiFactory.Label(rising, "", t, 26, true, TextAlignment.MiddleCenter, GoldDark, "Text");
@@ -115,7 +115,7 @@ public static class EconomyBuilder
     {
         if (ui.uiPropCamera is not { } camera) return;
         var scene = camera.Scene;
-        int layer = VarkoScene.UIPropLayer;
+        int layer = SceneLayers.UIPropLayer;
         var parent = scene.CreateEntity("Coin Meshes", camera.Entity);
         parent.Layer = layer;
         parent.Transform.LocalPosition = new Vector3(0, 0, 10);
@@ -152,16 +152,16 @@ public static class EconomyBuilder
         var t = SceneStyle.Theme;
         var visible = new Vector2(SceneStyle.Margin, GiftButtonBottom);
         var card = UiFactory.Panel(mainScreen, "Rewarded Ad Coin Offer", t.Panel, 14, t, outline: true);
-        UiFactory.Place(card.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, visible, new Vector2(112, 62));
+        UiFactory.Place(card.RectTransform, Anchor.BottomLeft, size: new Vector2(112, 62), offset: visible);
         UiFactory.Shadow(card, t);
         var press = card.Entity.AddComponent(new Button { TargetGraphic = card });
         var play = UiFactory.Panel(card.Entity, "Play", SceneStyle.PrimaryBright, 13, t);
-        UiFactory.Place(play.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(26, 26));
+        UiFactory.Place(play.RectTransform, Anchor.MiddleLeft, size: new Vector2(26, 26), offset: new Vector2(8, 0));
         play.RaycastTarget = false;
         var arrow = UiFactory.Label(play.Entity, "▶", t, 12, true, TextAlignment.MiddleCenter, t.OnPrimary, "Arrow");
         arrow.RectTransform.Stretch();
         var icon = CoinIcon(card.Entity, 16);
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -10), new Vector2(16, 16));
+        UiFactory.Place(icon.RectTransform, Anchor.TopLeft, size: new Vector2(16, 16), offset: new Vector2(40, -10));
         var coins = UiFactory.Label(card.Entity, "+15", t, 16, true, TextAlignment.MiddleLeft, GoldDark, "Coin Text");
         UiFactory.Place(coins.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(60, -7), new Vector2(-62, 22));
         var count = UiFactory.Label(card.Entity, "x0", t, 12, true, TextAlignment.MiddleLeft, t.MutedText, "Count Text");
@@ -186,7 +186,7 @@ public static class EconomyBuilder
 
         var button = UiFactory.Panel(mainScreen, "Collect Gift Button", SceneStyle.PrimaryBright, 18, t);
         // Above the message-board button in the bottom right corner, its timer above it.
-        UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-SceneStyle.Margin, GiftButtonBottom), new Vector2(62, 62));
+        UiFactory.Place(button.RectTransform, Anchor.BottomRight, size: new Vector2(62, 62), offset: new Vector2(-SceneStyle.Margin, GiftButtonBottom));
         var press = button.Entity.AddComponent(new Button());
 
         var main = scene.CreateUIEntity("Main Content", button.Entity);
@@ -195,9 +195,9 @@ public static class EconomyBuilder
         var video = scene.CreateUIEntity("Video Content", button.Entity);
         video.RectTransform.Stretch();
         var play = UiFactory.Label(video, "▶", t, 20, true, TextAlignment.MiddleCenter, t.OnPrimary, "Play");
-        UiFactory.Place(play.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 8), new Vector2(40, 28));
+        UiFactory.Place(play.RectTransform, Anchor.Center, size: new Vector2(40, 28), offset: new Vector2(0, 8));
         var seconds = UiFactory.Label(video, "30", t, 13, true, TextAlignment.MiddleCenter, t.OnPrimary, "Seconds");
-        UiFactory.Place(seconds.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(50, 18));
+        UiFactory.Place(seconds.RectTransform, Anchor.BottomCenter, size: new Vector2(50, 18), offset: new Vector2(0, 5));
         video.SetActive(false);
 
         // The countdown rides on the button, so it stays readable while the button waits moved down.
@@ -210,12 +210,12 @@ public static class EconomyBuilder
         var dim = overlay.AddComponent(new Image { Color = new Color(0, 0, 0, 0.25f), RaycastTarget = false });
         _ = dim;
         var amountParent = scene.CreateUIEntity("Amount", overlay);
-        UiFactory.Place(amountParent.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 60), new Vector2(200, 70));
+        UiFactory.Place(amountParent.RectTransform, Anchor.Center, size: new Vector2(200, 70), offset: new Vector2(0, 60));
         var badge = UiFactory.Panel(amountParent, "Badge", t.Panel, 35, t, outline: true);
         badge.RectTransform.Stretch();
         badge.RaycastTarget = false;
         var icon = CoinIcon(amountParent, 40);
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(40, 40));
+        UiFactory.Place(icon.RectTransform, Anchor.MiddleLeft, size: new Vector2(40, 40), offset: new Vector2(16, 0));
         var amount = UiFactory.Label(amountParent, "+0", t, 32, true, TextAlignment.MiddleCenter, GoldDark, "Coin Text");
         SceneStyle.Fill(amount.RectTransform, 56, 12);
 
@@ -242,11 +242,11 @@ public static class EconomyBuilder
     {
         var t = SceneStyle.Theme;
         var box = UiFactory.Panel(parent, "Box", t.Accent, 3, t);
-        UiFactory.Place(box.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -5), new Vector2(30, 22));
+        UiFactory.Place(box.RectTransform, Anchor.Center, size: new Vector2(30, 22), offset: new Vector2(0, -5));
         var lid = UiFactory.Panel(parent, "Lid", GoldDark, 3, t);
-        UiFactory.Place(lid.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 9), new Vector2(36, 9));
+        UiFactory.Place(lid.RectTransform, Anchor.Center, size: new Vector2(36, 9), offset: new Vector2(0, 9));
         var ribbon = UiFactory.Panel(parent, "Ribbon", Color.White, 1, t);
-        UiFactory.Place(ribbon.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -1), new Vector2(6, 32));
+        UiFactory.Place(ribbon.RectTransform, Anchor.Center, size: new Vector2(6, 32), offset: new Vector2(0, -1));
         foreach (var image in new[] { box, lid, ribbon }) image.RaycastTarget = false;
     }
 
@@ -284,7 +284,7 @@ public static class EconomyBuilder
         field.CharacterLimit = 40;
         if (field.Placeholder != null) SceneStyle.Localized(field.Placeholder, PromoUnlocks.Table, "code_field_placeholder");
         var send = UiFactory.Button(row, "", t);
-        UiFactory.Place(send.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 14), new Vector2(56, 40));
+        UiFactory.Place(send.Entity.RectTransform, Anchor.BottomRight, size: new Vector2(56, 40), offset: new Vector2(-16, 14));
         if (send.GetComponentInChildren<TextLabel>() is { } sendLabel) SceneStyle.Localized(sendLabel, PromoUnlocks.Table, "code_send");
 
         var promo = codes.AddComponent(new PromoUnlocks
@@ -307,15 +307,15 @@ public static class EconomyBuilder
         var panel = SceneStyle.Card(tab, "Reward Code Maker");
         panel.RectTransform.SizeDelta = new Vector2(0, 120);
         var input = UiFactory.InputField(panel.Entity, "coins;15", t);
-        UiFactory.Place(input.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(-20, 34));
+        UiFactory.PlaceAcross(input.Entity.RectTransform, Anchor.TopCenter, height: 34, margin: 10, offset: new Vector2(0, -10));
         var error = UiFactory.Label(panel.Entity, "", t, 11, false, TextAlignment.MiddleLeft, SceneStyle.Theme.Accent, "Error");
-        UiFactory.Place(error.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(-20, 16));
+        UiFactory.PlaceAcross(error.RectTransform, Anchor.TopCenter, height: 16, margin: 10, offset: new Vector2(0, -46));
         var code = UiFactory.Label(panel.Entity, "", t, 16, true, TextAlignment.MiddleLeft, t.Text, "Generated Code");
         UiFactory.Place(code.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(10, 12), new Vector2(-150, 34));
         var send = UiFactory.Button(panel.Entity, "Send", t);
-        UiFactory.Place(send.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-76, 12), new Vector2(62, 34));
+        UiFactory.Place(send.Entity.RectTransform, Anchor.BottomRight, size: new Vector2(62, 34), offset: new Vector2(-76, 12));
         var copy = UiFactory.Button(panel.Entity, "Copy", t, secondary: true);
-        UiFactory.Place(copy.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 12), new Vector2(62, 34));
+        UiFactory.Place(copy.Entity.RectTransform, Anchor.BottomRight, size: new Vector2(62, 34), offset: new Vector2(-10, 12));
 
         var maker = panel.Entity.AddComponent(new RewardCodeMaker
         {

@@ -76,7 +76,7 @@ public static class FullScreensBuilder
             var label = SceneStyle.FillLabel(segment.Entity, "", 14, true, TextAlignment.MiddleCenter, t.OnPrimary);
             SceneStyle.Localized(label, ScreenBuilder.Table, entry);
             var arrow = UiFactory.Panel(segment.Entity, "Arrow", t.OnPrimary, 1.5f, t);
-            UiFactory.Place(arrow.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(22, 3));
+            UiFactory.Place(arrow.RectTransform, Anchor.BottomCenter, size: new Vector2(22, 3), offset: new Vector2(0, 4));
             arrow.RaycastTarget = false;
             var tab = segment.Entity.AddComponent(new SettingsTabButton { id = id, bg = segment, arrow = arrow });
             segment.Entity.AddComponent(new Button()).OnClick.AddListener(tab.Clicked);
@@ -91,7 +91,7 @@ public static class FullScreensBuilder
         }
 
         var version = UiFactory.Label(body, "", t, 11, false, TextAlignment.MiddleCenter, t.MutedText, "Version Text");
-        UiFactory.Place(version.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 18));
+        UiFactory.PlaceAcross(version.RectTransform, Anchor.BottomCenter, height: 18, offset: new Vector2(0, 6));
         version.Entity.AddComponent(new VersionCodeText { prefix = AppInfo.ProductName + " " });
 
         mainTab = main!;

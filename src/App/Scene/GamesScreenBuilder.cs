@@ -61,7 +61,7 @@ public static class GamesScreenBuilder
         var card = SceneStyle.Card(column, game.Name);
         card.RectTransform.SizeDelta = new Vector2(0, 64);
         var accent = UiFactory.Panel(card.Entity, "Accent", t.Primary, 4, t);
-        UiFactory.Place(accent.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(6, 40));
+        UiFactory.Place(accent.RectTransform, Anchor.MiddleLeft, size: new Vector2(6, 40), offset: new Vector2(12, 0));
         accent.RaycastTarget = false;
 
         var title = UiFactory.Label(card.Entity, "", t, 16, true, TextAlignment.MiddleLeft, t.Text, "Title");

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Varko.BranchCustomization;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
-using Varko.BranchCustomization;
 using Varko.Identity;
 using Varko.UI;
 
@@ -138,13 +138,13 @@ public static class IdentityBuilder
         var bounds = scene.CreateUIEntity("BGImageBounds", root);
         bounds.RectTransform.Stretch();
         var picture = scene.CreateUIEntity("BGImage", bounds).AddComponent(new RawImage { RaycastTarget = false });
-        UiFactory.Place(picture.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        UiFactory.Place(picture.RectTransform, Anchor.Center, size: new Vector2(100, 100));
         picture.Enabled = false;
         wallpaper.bgImage = picture;
         wallpaper.bgImageBounds = bounds.RectTransform;
 
         var logo = scene.CreateUIEntity("BGLogo", root);
-        UiFactory.Place(logo.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -24), new Vector2(320, 160));
+        UiFactory.Place(logo.RectTransform, Anchor.Center, size: new Vector2(320, 160), offset: new Vector2(0, -24));
 
         var rank = Group(logo, "Rank", new Vector2(-108, 16));
         handler.rankBGImage = Plate(rank, "RankBG", 48, 48, 9);
@@ -172,7 +172,7 @@ public static class IdentityBuilder
     private static Entity Group(Entity parent, string name, Vector2 position)
     {
         var group = parent.Scene.CreateUIEntity(name, parent);
-        UiFactory.Place(group.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(80, 80));
+        UiFactory.Place(group.RectTransform, Anchor.Center, size: new Vector2(80, 80), offset: position);
         return group;
     }
 
@@ -183,7 +183,7 @@ public static class IdentityBuilder
     {
         var plate = Graphic(parent, name, Color.White);
         plate.CornerRadius = corner;
-        UiFactory.Place(plate.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(width, height));
+        UiFactory.Place(plate.RectTransform, Anchor.Center, size: new Vector2(width, height));
         return plate;
     }
 
@@ -191,14 +191,14 @@ public static class IdentityBuilder
     {
         var image = Graphic(parent, name, Color.White);
         image.PreserveAspect = true;
-        UiFactory.Place(image.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(height, height));
+        UiFactory.Place(image.RectTransform, Anchor.Center, size: new Vector2(height, height));
         return image;
     }
 
     private static RawImage UnitBackground(Entity parent, string name, float size)
     {
         var bg = parent.Scene.CreateUIEntity(name, parent).AddComponent(new RawImage { RaycastTarget = false });
-        UiFactory.Place(bg.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
+        UiFactory.Place(bg.RectTransform, Anchor.Center, size: new Vector2(size, size));
         return bg;
     }
 
@@ -216,7 +216,7 @@ public static class IdentityBuilder
     {
         var t = SceneStyle.Theme;
         var text = UiFactory.Label(parent, "", t, size, true, TextAlignment.MiddleCenter, Color.White, "NameplateText");
-        UiFactory.Place(text.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(186, 30));
+        UiFactory.Place(text.RectTransform, Anchor.Center, size: new Vector2(186, 30));
         text.Wrap = false;
         text.RaycastTarget = false;
         return text;
@@ -305,7 +305,7 @@ public static class IdentityBuilder
         var row = card.Scene.CreateUIEntity(name + " Row", card);
         SceneStyle.TopBand(row.RectTransform, 36 + index * RowHeight, RowHeight - 6, Pad);
         var frame = UiFactory.Panel(row, name + " Preview Frame", t.Field, 10, t, outline: true);
-        UiFactory.Place(frame.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50));
+        UiFactory.Place(frame.RectTransform, Anchor.MiddleLeft, size: new Vector2(50, 50));
         frame.RaycastTarget = false;
         preview = row.Scene.CreateUIEntity(name + " Preview", frame.Entity);
         preview.RectTransform.Stretch();
@@ -338,7 +338,7 @@ public static class IdentityBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(row, "Style Button", t.Primary, 10, t);
-        UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 2), new Vector2(60, 32));
+        UiFactory.Place(button.RectTransform, Anchor.BottomRight, size: new Vector2(60, 32), offset: new Vector2(0, 2));
         var group = button.Entity.AddComponent<CanvasGroup>();
         button.Entity.AddComponent(new Button { TargetGraphic = button }).OnClick.AddListener(pressed);
         var caption = UiFactory.Label(button.Entity, "", t, 10, true, TextAlignment.UpperCenter, t.OnPrimary with { A = 0.8f }, "Caption");
@@ -366,7 +366,7 @@ public static class IdentityBuilder
         handler.nameplateField = field;
 
         var clear = UiFactory.Panel(field.Entity, "Clear Button", t.Track, 10, t);
-        UiFactory.Place(clear.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-5, 0), new Vector2(22, 22));
+        UiFactory.Place(clear.RectTransform, Anchor.MiddleRight, size: new Vector2(22, 22), offset: new Vector2(-5, 0));
         SceneStyle.FillLabel(clear.Entity, "×", 16, true, TextAlignment.MiddleCenter, t.Text);
         clear.Entity.AddComponent(new Button { TargetGraphic = clear }).OnClick.AddListener(handler.ClearNameplateField);
         handler.nameplateClearButton = clear.Entity;
@@ -379,7 +379,7 @@ public static class IdentityBuilder
 
         // The preview: a small plate under the field.
         var frame = UiFactory.Panel(row, "Nameplate Preview Frame", t.Field, 10, t, outline: true);
-        UiFactory.Place(frame.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -54), new Vector2(0, 32));
+        UiFactory.PlaceAcross(frame.RectTransform, Anchor.TopCenter, height: 32, offset: new Vector2(0, -54));
         frame.RaycastTarget = false;
         var preview = row.Scene.CreateUIEntity("Nameplate Preview", frame.Entity);
         preview.RectTransform.Stretch();
@@ -398,18 +398,18 @@ public static class IdentityBuilder
 
         // Dark, so the white "no wallpaper" picture shows on it and a photo needs no tint.
         var frame = UiFactory.Panel(card, "Wallpaper Preview Frame", t.MutedText, 10, t);
-        UiFactory.Place(frame.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(Pad, 10), new Vector2(54, 54));
+        UiFactory.Place(frame.RectTransform, Anchor.BottomLeft, size: new Vector2(54, 54), offset: new Vector2(Pad, 10));
         frame.RaycastTarget = false;
         var preview = card.Scene.CreateUIEntity("BGImageSettingsPreview", frame.Entity).AddComponent(new RawImage { RaycastTarget = false });
-        UiFactory.Place(preview.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(46, 46));
+        UiFactory.Place(preview.RectTransform, Anchor.Center, size: new Vector2(46, 46));
         preview.Texture = EmblemArt.Texture(EmblemDesigns.NoWallpaper);
         wallpaper.bgImageSettingsPreview = preview;
         wallpaper.bgImagePreviewDefaultTexture = preview.Texture;
 
         var button = UiFactory.Panel(card, "BGImageButton", t.Primary, 12, t);
-        UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Pad, 14), new Vector2(46, 46));
+        UiFactory.Place(button.RectTransform, Anchor.BottomRight, size: new Vector2(46, 46), offset: new Vector2(-Pad, 14));
         var icon = Graphic(button.Entity, "Icon", t.OnPrimary);
-        UiFactory.Place(icon.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(28, 28));
+        UiFactory.Place(icon.RectTransform, Anchor.Center, size: new Vector2(28, 28));
         icon.Sprite = wallpaper.bgImageButtonTextureUpload;
         button.Entity.AddComponent(new Button { TargetGraphic = button }).OnClick.AddListener(wallpaper.BGImageButtonPressed);
         wallpaper.bgImageButton = icon;

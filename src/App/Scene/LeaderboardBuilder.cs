@@ -69,7 +69,7 @@ public static class LeaderboardBuilder
         var cardImage = card.AddComponent(new Image { Color = Color.Clear });
         var nameLabel = SceneStyle.FillLabel(card, "", 14, true, TextAlignment.MiddleLeft, t.Text, 22, 0, "Name");
         var prop = UiFactory.Panel(card, "Prop View", t.Primary, 7, t);
-        UiFactory.Place(prop.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(14, 14));
+        UiFactory.Place(prop.RectTransform, Anchor.MiddleLeft, size: new Vector2(14, 14));
         var userView = card.AddComponent(new UserView { nameLabel = nameLabel, propView = prop.Entity.AddComponent<UserPropView>() });
         card.AddComponent(new Button { TargetGraphic = cardImage }).OnClick.AddListener(userView.Clicked);
         var result = UiFactory.Label(row.Entity, "", t, 14, true, TextAlignment.MiddleRight, t.Primary, "Result");
@@ -102,13 +102,13 @@ public static class LeaderboardBuilder
         if (overlayCanvas.FindChild("Toast") is { } toast) root.SiblingIndex = toast.SiblingIndex; // under the toast and the touch blocker
 
         var window = UiFactory.Panel(root, "Window", t.Primary, 18, t);
-        UiFactory.Place(window.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(324, 560));
+        UiFactory.Place(window.RectTransform, Anchor.Center, size: new Vector2(324, 560));
         window.RaycastTarget = true;
         var face = UiFactory.Panel(window.Entity, "Face", t.Background, 14, t);
         SceneStyle.Fill(face.RectTransform, 5, 5, 5, 5);
 
         var logo = s.CreateUIEntity("Game Logo", window.Entity).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        UiFactory.Place(logo.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -12), new Vector2(28, 28));
+        UiFactory.Place(logo.RectTransform, Anchor.TopLeft, size: new Vector2(28, 28), offset: new Vector2(14, -12));
         var gameName = UiFactory.Label(window.Entity, "", t, 18, true, TextAlignment.MiddleCenter, t.Primary, "Game Name");
         SceneStyle.TopBand(gameName.RectTransform, 12, 28, 48);
         var ui = root.AddComponent(new LeaderboardUI());
@@ -146,19 +146,19 @@ public static class LeaderboardBuilder
         SceneStyle.Localized(loading, LeaderboardUI.StringsTable, "loading");
 
         var selfHolder = s.CreateUIEntity("Self Cell Holder", window.Entity);
-        UiFactory.Place(selfHolder.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(-28, 30));
+        UiFactory.PlaceAcross(selfHolder.RectTransform, Anchor.BottomCenter, height: 30, margin: 14, offset: new Vector2(0, 62));
         var self = BuildCell(selfHolder, "Self Cell", 30);
         SceneStyle.Fill(self.Entity.RectTransform);
         self.bg!.Color = self.colorHighlight;
 
         var pageRow = s.CreateUIEntity("Pages", window.Entity);
-        UiFactory.Place(pageRow.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-28, 40));
+        UiFactory.PlaceAcross(pageRow.RectTransform, Anchor.BottomCenter, height: 40, margin: 14, offset: new Vector2(0, 14));
         var prevPage = SmallButton(pageRow, "‹", "Prev Page", new Vector2(0, 0.5f), new Vector2(17, 0), ui.PrevPagePressed);
         var nextPage = SmallButton(pageRow, "›", "Next Page", new Vector2(1, 0.5f), new Vector2(-17, 0), ui.NextPagePressed);
         var pageLabel = UiFactory.Label(pageRow, "", t, 13, true, TextAlignment.MiddleCenter, t.Text, "Page");
-        UiFactory.Place(pageLabel.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-80, 22));
+        UiFactory.PlaceAcross(pageLabel.RectTransform, Anchor.TopCenter, height: 22, margin: 40);
         var dots = s.CreateUIEntity("Page Dots", pageRow);
-        UiFactory.Place(dots.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-90, 8));
+        UiFactory.PlaceAcross(dots.RectTransform, Anchor.BottomCenter, height: 8, margin: 45, offset: new Vector2(0, 4));
         dots.AddComponent(new GridLayoutGroup { CellSize = new Vector2(6, 6), Spacing = new Vector2(5, 0), ChildAlignment = TextAlignment.MiddleCenter });
         scene(dots).CreateUIEntity("Dot", dots).AddComponent(new Image { CornerRadius = 3f, RaycastTarget = false });
         var visualizer = dots.AddComponent(new ListIndexVisualizer { ballColorSelected = t.Primary, ballColorUnselected = t.Track });
@@ -192,7 +192,7 @@ public static class LeaderboardBuilder
         {
             if (scene.Find(cardName) is not { } card) continue;
             var pill = UiFactory.Panel(card, "Leaderboard Button", SceneStyle.PrimaryDark, 12, t);
-            UiFactory.Place(pill.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-104, 0), new Vector2(32, 24));
+            UiFactory.Place(pill.RectTransform, Anchor.MiddleRight, size: new Vector2(32, 24), offset: new Vector2(-104, 0));
             var icon = UiFactory.Label(pill.Entity, "☰", t, 12, true, TextAlignment.MiddleCenter, Color.White, "Icon");
             icon.RectTransform.Stretch();
             icon.RaycastTarget = false;
@@ -222,7 +222,7 @@ public static class LeaderboardBuilder
         UiFactory.Place(boardParent.RectTransform, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, -4), new Vector2(0, 20));
         var boardName = SceneStyle.FillLabel(boardParent, "", 12, false, TextAlignment.MiddleRight, t.MutedText, 0, 22);
         var icon = s.CreateUIEntity("Board Icon", boardParent).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false, Color = t.Primary });
-        UiFactory.Place(icon.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(18, 18));
+        UiFactory.Place(icon.RectTransform, Anchor.MiddleRight, size: new Vector2(18, 18));
         // Not on the screen: its routine must live while the screen is closed, so that it pauses rather than ends.
         var preview = s.CreateEntity("LeaderboardPreview").AddComponent(new LeaderboardPreview
         {

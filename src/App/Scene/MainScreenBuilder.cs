@@ -27,13 +27,13 @@ public static class MainScreenBuilder
         SceneStyle.TopBand(wash.RectTransform, 0, 250);
         wash.RaycastTarget = false;
         var washEdge = UiFactory.Panel(wash.Entity, "Top Wash Edge", t.PanelOutline, 0, t);
-        UiFactory.Place(washEdge.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1));
+        UiFactory.PlaceAcross(washEdge.RectTransform, Anchor.BottomCenter, height: 1);
         washEdge.RaycastTarget = false;
 
         var top = scene.CreateUIEntity("TopScreenItems", main);
         SceneStyle.TopBand(top.RectTransform, 0, 60);
         var menuButton = UiFactory.Panel(top, "Menu Button", t.Panel, 12, t, outline: true);
-        UiFactory.Place(menuButton.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(SceneStyle.Margin, -2), new Vector2(42, 42));
+        UiFactory.Place(menuButton.RectTransform, Anchor.MiddleLeft, size: new Vector2(42, 42), offset: new Vector2(SceneStyle.Margin, -2));
         menuButton.Entity.AddComponent(new Button()).OnClick.AddListener(() => { ui.PlayTapSound(); ui.SetMainMenuEnabled(true, false); });
         var bars = scene.CreateUIEntity("Menu Icon", menuButton.Entity);
         bars.RectTransform.Stretch();
@@ -41,7 +41,7 @@ public static class MainScreenBuilder
         for (int i = 0; i < 3; i++)
         {
             var bar = UiFactory.Panel(bars, "Bar", t.Primary, 1.5f, t);
-            UiFactory.Place(bar.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 7 - 7 * i), new Vector2(20, 3));
+            UiFactory.Place(bar.RectTransform, Anchor.Center, size: new Vector2(20, 3), offset: new Vector2(0, 7 - 7 * i));
             bar.RaycastTarget = false;
         }
         var appName = UiFactory.Label(top, "VARKO", t, 15, true, TextAlignment.MiddleCenter, t.Primary, "App Name");
@@ -54,7 +54,7 @@ public static class MainScreenBuilder
         var tjMeter = meter;
 
         var pile = UiFactory.Panel(main, "Pile Button", t.Primary, 28, t);
-        UiFactory.Place(pile.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(170, 56));
+        UiFactory.Place(pile.RectTransform, Anchor.BottomCenter, size: new Vector2(170, 56), offset: new Vector2(0, 34));
         UiFactory.Shadow(pile, t);
         pile.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PileButtonClicked);
         var dropLabel = SceneStyle.Localized(SceneStyle.FillLabel(pile.Entity, "", 18, true, TextAlignment.MiddleCenter, t.OnPrimary), ScreenBuilder.Table, "drop_pile");
@@ -92,11 +92,11 @@ public static class MainScreenBuilder
     {
         var t = SceneStyle.Theme;
         var bar = UiFactory.Panel(main, "Pile Height Indicator", t.Primary with { A = 0.35f }, 4, t);
-        UiFactory.Place(bar.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(6, 200), new Vector2(16, 30));
+        UiFactory.Place(bar.RectTransform, Anchor.BottomLeft, size: new Vector2(16, 30), offset: new Vector2(6, 200));
         bar.RaycastTarget = false;
         var group = bar.Entity.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         var shape = UiFactory.Panel(bar.Entity, "Screen Shape", t.Panel, 2, t);
-        UiFactory.Place(shape.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(12, 23.3f));
+        UiFactory.Place(shape.RectTransform, Anchor.TopCenter, size: new Vector2(12, 23.3f), offset: new Vector2(0, -2));
         shape.OutlineWidth = 1.5f;
         shape.OutlineColor = t.Primary;
         shape.RaycastTarget = false;
@@ -113,14 +113,14 @@ public static class MainScreenBuilder
     {
         var t = SceneStyle.Theme;
         var badge = UiFactory.Panel(main, "Preview Prop Box", t.Panel with { A = 0.8f }, 26, t, outline: true);
-        UiFactory.Place(badge.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(52, 52));
+        UiFactory.Place(badge.RectTransform, Anchor.BottomCenter, size: new Vector2(52, 52), offset: new Vector2(0, 98));
         badge.RaycastTarget = false;
         if (ui.uiPropCamera == null) return;
         var anchor = main.Scene.CreateEntity("Preview Prop Anchor", ui.uiPropCamera.Entity);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = badge.RectTransform, unitsPerModelUnit = 110f });
         var placeholder = main.Scene.CreateEntity("Preview Prop", anchor);
-        placeholder.Layer = VarkoScene.UIPropLayer;
+        placeholder.Layer = SceneLayers.UIPropLayer;
         ui.previewProp = placeholder;
     }
 
@@ -128,15 +128,15 @@ public static class MainScreenBuilder
     {
         var t = SceneStyle.Theme;
         var banner = UiFactory.Panel(main, "Main Notification", t.Text with { A = 0.94f }, t.CornerRadius, t);
-        UiFactory.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(312, 70));
+        UiFactory.Place(banner.RectTransform, Anchor.TopCenter, size: new Vector2(312, 70), offset: new Vector2(0, -70));
         var group = banner.Entity.AddComponent<CanvasGroup>();
         var text = UiFactory.Label(banner.Entity, "", t, 14, true, TextAlignment.MiddleLeft, Color.White, "Text");
         SceneStyle.Fill(text.RectTransform, 16, 74, 6, 6);
         text.Overflow = TextOverflow.Ellipsis;
         var link = UiFactory.Label(banner.Entity, "→", t, 20, true, TextAlignment.MiddleCenter, t.Accent, "Link Icon");
-        UiFactory.Place(link.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-44, 0), new Vector2(26, 30));
+        UiFactory.Place(link.RectTransform, Anchor.MiddleRight, size: new Vector2(26, 30), offset: new Vector2(-44, 0));
         var close = UiFactory.Panel(banner.Entity, "Close Button", Color.White with { A = 0.14f }, 14, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(28, 28));
+        UiFactory.Place(close.RectTransform, Anchor.MiddleRight, size: new Vector2(28, 28), offset: new Vector2(-10, 0));
         SceneStyle.FillLabel(close.Entity, "×", 20, false, TextAlignment.MiddleCenter, Color.White);
 
         var notices = banner.Entity.AddComponent(new MainNotificationManager

@@ -46,29 +46,29 @@ public static class MainScreenWidgetsBuilder
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(main, "Free Spawn Button", t.Panel with { A = 0.9f }, 14, t, outline: true);
         // No shadow: a shadow is a sibling that would stay behind as the button slides aside.
-        UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), FreeSpawnButtonPos, new Vector2(44, 64));
+        UiFactory.Place(button.RectTransform, Anchor.BottomRight, size: new Vector2(44, 64), offset: FreeSpawnButtonPos);
         button.Entity.AddComponent(new Button { TargetGraphic = button }).OnClick.AddListener(ui.FreeSpawnButtonClicked);
         var slot = UiFactory.Panel(button.Entity, "Slot", t.PanelOutline, 3, t);
-        UiFactory.Place(slot.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(22, 6));
+        UiFactory.Place(slot.RectTransform, Anchor.BottomCenter, size: new Vector2(22, 6), offset: new Vector2(0, 10));
         slot.RaycastTarget = false;
         ui.freeSpawnButtonParent = button.RectTransform;
         if (ui.uiPropCamera == null) return;
 
         var anchor = main.Scene.CreateEntity("Free Spawn Lever Anchor", ui.uiPropCamera.Entity);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = slot.RectTransform, unitsPerModelUnit = 40f, hideWithTarget = true });
         var pivot = main.Scene.CreateEntity("Free Spawn Lever", anchor);
-        pivot.Layer = VarkoScene.UIPropLayer;
+        pivot.Layer = SceneLayers.UIPropLayer;
         // It starts off: the on pose turned about its own y axis, as the lever's off turn leaves it.
         pivot.Transform.LocalEulerAngles = UIManager.FreeSpawnLeverOnAngles;
         pivot.Transform.Rotate(new Vector3(0, UIManager.FreeSpawnLeverOffTurn, 0));
         var stick = main.Scene.CreateEntity("Stick", pivot);
-        stick.Layer = VarkoScene.UIPropLayer;
+        stick.Layer = SceneLayers.UIPropLayer;
         stick.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
         stick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         stick.AddComponent(new MeshRenderer { Mesh = Primitives.Cylinder(0.07f, 1.2f), Material = new Material(Color.FromHex("#8A8F96"), "Lever Stick") });
         var knob = main.Scene.CreateEntity("Knob", pivot);
-        knob.Layer = VarkoScene.UIPropLayer;
+        knob.Layer = SceneLayers.UIPropLayer;
         knob.Transform.LocalPosition = new Vector3(0, 0, 1.2f);
         knob.AddComponent(new MeshRenderer { Mesh = Primitives.Sphere(0.2f), Material = new Material(Color.FromHex("#C8423A"), "Lever Knob") });
         ui.freeSpawnLeverMesh = pivot.Transform;
@@ -78,16 +78,16 @@ public static class MainScreenWidgetsBuilder
     public static void BuildPreviewIcons(Entity main, UIManager ui)
     {
         var lockIcon = Padlock(main, "Prop Lock Icon", closed: true, Color.White, 0.7f);
-        UiFactory.Place(lockIcon.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-40, 128), new Vector2(20, 24));
+        UiFactory.Place(lockIcon.RectTransform, Anchor.BottomCenter, size: new Vector2(20, 24), offset: new Vector2(-40, 128));
         lockIcon.Entity.SetActive(false);
         ui.propLockIconMainScreen = lockIcon.Entity;
 
         var t = SceneStyle.Theme;
         var deck = UiFactory.Panel(main, "Prop Deck Icon", Color.FromHex("#E2B23B"), 3, t, outline: true);
-        UiFactory.Place(deck.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(40, 128), new Vector2(16, 22));
+        UiFactory.Place(deck.RectTransform, Anchor.BottomCenter, size: new Vector2(16, 22), offset: new Vector2(40, 128));
         deck.RaycastTarget = false;
         var under = UiFactory.Panel(deck.Entity, "Card Behind", Color.FromHex("#B98A1E"), 3, t);
-        UiFactory.Place(under.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(4, 3), new Vector2(16, 22));
+        UiFactory.Place(under.RectTransform, Anchor.Center, size: new Vector2(16, 22), offset: new Vector2(4, 3));
         under.RaycastTarget = false;
         under.Entity.SetAsFirstSibling();
         deck.Entity.SetActive(false);
@@ -101,20 +101,20 @@ public static class MainScreenWidgetsBuilder
         var hand = head.Scene.CreateUIEntity("Hand Icon", head);
         UiFactory.Place(hand.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-26, 14), new Vector2(26, 30));
         var palm = UiFactory.Panel(hand, "Palm", Color.FromHex("#F2C9A0"), 6, t);
-        UiFactory.Place(palm.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(18, 16));
+        UiFactory.Place(palm.RectTransform, Anchor.BottomCenter, size: new Vector2(18, 16));
         for (int i = 0; i < 4; i++)
         {
             var finger = UiFactory.Panel(hand, "Finger", Color.FromHex("#F2C9A0"), 2, t);
-            UiFactory.Place(finger.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-6.75f + 4.5f * i, 12), new Vector2(4, i is 1 or 2 ? 15 : 12));
+            UiFactory.Place(finger.RectTransform, Anchor.BottomCenter, size: new Vector2(4, i is 1 or 2 ? 15 : 12), offset: new Vector2(-6.75f + 4.5f * i, 12));
         }
         var thumb = UiFactory.Panel(hand, "Thumb", Color.FromHex("#F2C9A0"), 2, t);
-        UiFactory.Place(thumb.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-11, 6), new Vector2(8, 4));
+        UiFactory.Place(thumb.RectTransform, Anchor.BottomCenter, size: new Vector2(8, 4), offset: new Vector2(-11, 6));
         foreach (var image in hand.GetComponentsInChildren<Image>()) image.RaycastTarget = false;
         ui.handIconMenu = hand.Transform;
 
         if (gamesRow == null) return;
         var badge = UiFactory.Panel(gamesRow, "New Game Badge", Color.FromHex("#D9483B"), 9, t);
-        UiFactory.Place(badge.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(48, 18));
+        UiFactory.Place(badge.RectTransform, Anchor.MiddleRight, size: new Vector2(48, 18), offset: new Vector2(-12, 0));
         badge.RaycastTarget = false;
         var text = SceneStyle.Localized(SceneStyle.FillLabel(badge.Entity, "", 10, true, TextAlignment.MiddleCenter, Color.White), ScreenBuilder.Table, "new_game_badge");
         text.RaycastTarget = false;
@@ -127,9 +127,9 @@ public static class MainScreenWidgetsBuilder
     {
         var t = SceneStyle.Theme;
         var gift = UiFactory.Panel(menuButton, "Gift Icon", Color.FromHex("#D9483B"), 3, t);
-        UiFactory.Place(gift.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -2), new Vector2(22, 16));
+        UiFactory.Place(gift.RectTransform, Anchor.Center, size: new Vector2(22, 16), offset: new Vector2(0, -2));
         var ribbon = UiFactory.Panel(gift.Entity, "Ribbon", Color.FromHex("#F2D16B"), 0, t);
-        UiFactory.Place(ribbon.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(4, 16));
+        UiFactory.Place(ribbon.RectTransform, Anchor.Center, size: new Vector2(4, 16));
         var lid = UiFactory.Panel(gift.Entity, "Lid", Color.FromHex("#B5382C"), 2, t);
         UiFactory.Place(lid.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -1), new Vector2(26, 6));
         foreach (var image in gift.Entity.GetComponentsInChildren<Image>()) image.RaycastTarget = false;
@@ -144,7 +144,7 @@ public static class MainScreenWidgetsBuilder
     {
         var t = SceneStyle.Theme;
         var unlocked = UiFactory.Label(display, "", t, 11, true, TextAlignment.MiddleCenter, Color.White with { A = 0.75f }, "Props Unlocked Text");
-        UiFactory.Place(unlocked.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(-32, 16));
+        UiFactory.PlaceAcross(unlocked.RectTransform, Anchor.BottomCenter, height: 16, margin: 16, offset: new Vector2(0, 36));
         unlocked.RaycastTarget = false;
         ui.propsUnlockedTextSelector = unlocked;
     }

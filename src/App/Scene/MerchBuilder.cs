@@ -93,7 +93,7 @@ public static class MerchBuilder
         var fadeButton = fadeImage.Entity.AddComponent(new Button { TargetGraphic = fadeImage });
 
         var bg = UiFactory.Panel(window, "BG", t.Primary, 18, t);
-        UiFactory.Place(bg.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(330, 470));
+        UiFactory.Place(bg.RectTransform, Anchor.Center, size: new Vector2(330, 470));
         var inner = scene.CreateUIEntity("Content", bg.Entity);
         inner.RectTransform.Stretch();
         var mainCG = inner.AddComponent(new CanvasGroup());
@@ -105,7 +105,7 @@ public static class MerchBuilder
         SceneStyle.TopBand(title.RectTransform, 14, 24, 50);
         var close = UiFactory.Button(inner, "✕", t, secondary: true);
         close.Entity.Name = "Close";
-        UiFactory.Place(close.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, -12), new Vector2(32, 32));
+        UiFactory.Place(close.Entity.RectTransform, Anchor.TopRight, size: new Vector2(32, 32), offset: new Vector2(-12, -12));
 
         var offer = root.AddComponent(new OfferWindow
         {
@@ -131,18 +131,18 @@ public static class MerchBuilder
         var name = UiFactory.Label(panel, "", t, 20, true, TextAlignment.MiddleCenter, t.Text, "Name");
         SceneStyle.TopBand(name.RectTransform, 0, 40);
         var logo = panel.Scene.CreateUIEntity("Logo", panel).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        UiFactory.Place(logo.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(56, 56));
+        UiFactory.Place(logo.RectTransform, Anchor.TopCenter, size: new Vector2(56, 56));
         var frame = UiFactory.Panel(panel, "Picture Frame", t.Field, 12, t, outline: true);
-        UiFactory.Place(frame.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(210, 210));
+        UiFactory.Place(frame.RectTransform, Anchor.TopCenter, size: new Vector2(210, 210), offset: new Vector2(0, -62));
         frame.RaycastTarget = false;
         var picture = panel.Scene.CreateUIEntity("Square Image", frame.Entity).AddComponent(new Image { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
         SceneStyle.Fill(picture.RectTransform, 6, 6, 6, 6);
         var desc = UiFactory.Label(panel, "", t, 13, false, TextAlignment.UpperCenter, t.Text, "Description");
-        UiFactory.Place(desc.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(-20, 70));
+        UiFactory.PlaceAcross(desc.RectTransform, Anchor.BottomCenter, height: 70, margin: 10, offset: new Vector2(0, 56));
         desc.Wrap = true;
         var buy = UiFactory.Button(panel, "", t);
         buy.Entity.Name = "Buy Button";
-        UiFactory.Place(buy.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, 42));
+        UiFactory.Place(buy.Entity.RectTransform, Anchor.BottomCenter, size: new Vector2(200, 42));
         if (buy.GetComponentInChildren<TextLabel>() is { } buyLabel) SceneStyle.Localized(buyLabel, Table, "buy");
         buy.OnClick.AddListener(offer.BuyClicked);
 
@@ -171,7 +171,7 @@ public static class MerchBuilder
         template.RectTransform.SizeDelta = new Vector2(0, 42);
         var label = SceneStyle.FillLabel(template.Entity, "", 14, true, TextAlignment.MiddleCenter, Color.White, 10, 10);
         var marker = UiFactory.Panel(template.Entity, "Selected", Color.White, 4, t);
-        UiFactory.Place(marker.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(8, 8));
+        UiFactory.Place(marker.RectTransform, Anchor.MiddleLeft, size: new Vector2(8, 8), offset: new Vector2(8, 0));
         marker.Entity.SetActive(false);
         template.Entity.AddComponent(new Button { TargetGraphic = template });
         var option = template.Entity.AddComponent(new UserOptionButton { label = label, background = template, selectionMarker = marker.Entity });
@@ -180,7 +180,7 @@ public static class MerchBuilder
         // The confirm control shows only while an option is chosen.
         var confirm = UiFactory.Button(panel, "", t);
         confirm.Entity.Name = "Confirm Option";
-        UiFactory.Place(confirm.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, 42));
+        UiFactory.Place(confirm.Entity.RectTransform, Anchor.BottomCenter, size: new Vector2(200, 42));
         if (confirm.GetComponentInChildren<TextLabel>() is { } confirmLabel) SceneStyle.Localized(confirmLabel, "login_strings", "user_option_confirm");
         var options = offer.Entity.AddComponent(new UserOptionsManager { confirmButton = confirm.Entity });
         confirm.OnClick.AddListener(options.SendSelectedAction);
@@ -211,7 +211,7 @@ public static class MerchBuilder
         var board = SceneStyle.FillLabel(template.Entity, "", 12, false, TextAlignment.MiddleLeft, t.MutedText, 140, 70, "Board");
         var score = SceneStyle.FillLabel(template.Entity, "", 14, true, TextAlignment.MiddleRight, t.Primary, 200, 12, "Score");
         var boardIcon = scene.CreateUIEntity("Icon", template.Entity).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false, Color = t.Primary });
-        UiFactory.Place(boardIcon.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(18, 18));
+        UiFactory.Place(boardIcon.RectTransform, Anchor.MiddleRight, size: new Vector2(18, 18), offset: new Vector2(-70, 0));
         var item = template.Entity.AddComponent(new LBUserResultItem { gameLabel = game, identityLabel = board, resultLabel = score, icon = boardIcon });
         template.Entity.SetActive(false);
 
@@ -252,7 +252,7 @@ public static class MerchBuilder
         var box = scene.CreateUIEntity("Model Box", card.Entity).RectTransform;
         UiFactory.Place(box, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(14 + 55, -4), new Vector2(110, 110));
         var placeholder = UiFactory.Panel(box.Entity, "No Prop Graphic", EconomyBuilder.Gold, 40, t);
-        UiFactory.Place(placeholder.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(80, 80));
+        UiFactory.Place(placeholder.RectTransform, Anchor.Center, size: new Vector2(80, 80));
         placeholder.RaycastTarget = false;
         var star = UiFactory.Label(placeholder.Entity, "★", t, 44, true, TextAlignment.MiddleCenter, Color.White, "Star");
         star.RectTransform.Stretch();
@@ -262,11 +262,11 @@ public static class MerchBuilder
         name.Wrap = true;
         var next = UiFactory.Button(card.Entity, "", t, secondary: true);
         next.Entity.Name = "Next Button";
-        UiFactory.Place(next.Entity.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 34), new Vector2(96, 32));
+        UiFactory.Place(next.Entity.RectTransform, Anchor.BottomRight, size: new Vector2(96, 32), offset: new Vector2(-14, 34));
         if (next.GetComponentInChildren<TextLabel>() is { } nextLabel) SceneStyle.Localized(nextLabel, Table, "next");
 
         var dots = scene.CreateUIEntity("List Index Visualizer", card.Entity);
-        UiFactory.Place(dots.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(-40, 10));
+        UiFactory.PlaceAcross(dots.RectTransform, Anchor.BottomCenter, height: 10, margin: 20, offset: new Vector2(0, 10));
         dots.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildAlignment = TextAlignment.MiddleCenter });
         var dot = UiFactory.Panel(dots, "Dot", t.Primary, 4, t);
         dot.RectTransform.SizeDelta = new Vector2(8, 8);
@@ -274,7 +274,7 @@ public static class MerchBuilder
 
         // The model lives in the 3D world under an anchor that follows the box.
         var anchor = scene.CreateEntity("Merch Field Prop Anchor", ui.uiPropCamera?.Entity);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = box, unitsPerModelUnit = 120f });
         ui.merchFieldPropParent = anchor;
 
@@ -297,7 +297,7 @@ public static class MerchBuilder
         var holder = content.Scene.CreateUIEntity("Platform Store Button", content);
         holder.RectTransform.SizeDelta = new Vector2(0, 40);
         var button = UiFactory.Button(holder, "", t, secondary: true);
-        UiFactory.Place(button.Entity.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 36));
+        UiFactory.Place(button.Entity.RectTransform, Anchor.Center, size: new Vector2(200, 36));
         holder.AddComponent(new PlatformStoreButton
         {
             googlePlayUrl = AppSettings.Current.Get(AppSettings.StoreUrl),

@@ -146,5 +146,5 @@ public static class MeterBuilder
     }
 
     private static void Centre(RectTransform rt, Vector2 position, Vector2 size) =>
-        UiFactory.Place(rt, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
+        UiFactory.Place(rt, Anchor.Center, size: size, offset: position);
 }

@@ -63,18 +63,18 @@ public static class MiniGamesBuilder
         opaque.RectTransform.Stretch();
 
         var title = UiFactory.Label(layer, "", t, 26, true, TextAlignment.MiddleCenter, Color.White, "Paused Title");
-        UiFactory.Place(title.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(0, 40));
+        UiFactory.PlaceAcross(title.RectTransform, Anchor.Center, height: 40, offset: new Vector2(0, 90));
         SceneStyle.Localized(title, ScreenBuilder.Table, "game_paused");
         title.RaycastTarget = false;
 
         var play = UiFactory.Panel(layer, "Continue Button", t.Primary, 36, t);
-        UiFactory.Place(play.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        UiFactory.Place(play.RectTransform, Anchor.Center, size: new Vector2(72, 72));
         play.Entity.AddComponent(new Button()).OnClick.AddListener(ui.MiniGamePauseButtonClicked);
         var glyph = SceneStyle.FillLabel(play.Entity, "▶", 30, true, TextAlignment.MiddleCenter, t.OnPrimary, 0, 0, "Glyph");
         glyph.RaycastTarget = false;
 
         var countDown = UiFactory.Label(layer, "", t, 64, true, TextAlignment.MiddleCenter, Color.White, "Count Down");
-        UiFactory.Place(countDown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 100));
+        UiFactory.Place(countDown.RectTransform, Anchor.Center, size: new Vector2(160, 100));
         countDown.RaycastTarget = false;
 
         // Above the pause layer: a paused game can still be restarted or closed.

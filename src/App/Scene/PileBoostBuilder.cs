@@ -36,7 +36,7 @@ public static class PileBoostBuilder
         row.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildAlignment = TextAlignment.MiddleCenter, ChildControlCrossSize = false });
 
         var icons = scene.CreateUIEntity("Pile Boost Icons", mainCanvas);
-        UiFactory.Place(icons.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-SceneStyle.Margin, -110), new Vector2(40, 220));
+        UiFactory.Place(icons.RectTransform, Anchor.TopRight, size: new Vector2(40, 220), offset: new Vector2(-SceneStyle.Margin, -110));
         // Under the full screens, which slide over the main screen.
         if (screen.Entity.Parent is { } screens && screens.Parent == mainCanvas) icons.SiblingIndex = screens.SiblingIndex;
         icons.AddComponent(new VerticalLayoutGroup { Spacing = 4, ChildControlCrossSize = false });
@@ -61,7 +61,7 @@ public static class PileBoostBuilder
 
         // A bar under the icon marks a boost that is on.
         var halo = UiFactory.Panel(face.Entity, "Selection Halo", t.OnPrimary, 1.5f, t);
-        UiFactory.Place(halo.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(22, 3));
+        UiFactory.Place(halo.RectTransform, Anchor.BottomCenter, size: new Vector2(22, 3), offset: new Vector2(0, 5));
         halo.RaycastTarget = false;
 
         var locked = UiFactory.Panel(face.Entity, "Locked", Color.Black with { A = 0.45f }, 12, t);

@@ -39,7 +39,7 @@ public static class PileButtonBuilder
             CornerRadius = 2f,
             RaycastTarget = false,
         });
-        UiFactory.Place(meter.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(-48, 4));
+        UiFactory.PlaceAcross(meter.RectTransform, Anchor.BottomCenter, height: 4, margin: 24, offset: new Vector2(0, 6));
         ui.pileButtonMeterFill = meter;
     }
 

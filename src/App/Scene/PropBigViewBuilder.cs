@@ -38,22 +38,22 @@ public static class PropBigViewBuilder
         var touch = area.Entity.AddComponent<TouchReceiverPropBigView>();
 
         var hint = UiFactory.Label(content, "", t, 15, true, TextAlignment.MiddleCenter, Color.White with { A = 0.45f }, "Tap Hint");
-        UiFactory.Place(hint.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(240, 24));
+        UiFactory.Place(hint.RectTransform, Anchor.TopCenter, size: new Vector2(240, 24), offset: new Vector2(0, -150));
         hint.RaycastTarget = false;
         SceneStyle.Localized(hint, PropScreenBuilder.Table, "inspect_tap_hint");
 
         var close = RoundButton(content, "Close Button", "×", 24);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -76), new Vector2(40, 40));
+        UiFactory.Place(close.RectTransform, Anchor.TopRight, size: new Vector2(40, 40), offset: new Vector2(-16, -76));
         var reset = RoundButton(content, "Reset Button", "↺", 26);
-        UiFactory.Place(reset.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(56, 56));
+        UiFactory.Place(reset.RectTransform, Anchor.BottomCenter, size: new Vector2(56, 56), offset: new Vector2(0, 70));
         var resetGroup = reset.Entity.AddComponent(new CanvasGroup { Alpha = 0f });
 
         // The model floats in front of the interface camera; its placeholder gives the place and base size.
         var holder = scene.CreateEntity("Inspect View Model", ui.uiPropCamera?.Entity);
-        holder.Layer = VarkoScene.UIPropLayer;
+        holder.Layer = SceneLayers.UIPropLayer;
         holder.Transform.LocalPosition = new Vector3(0, 0.4f, ModelDepth);
         var placeholder = scene.CreateEntity("Inspect View Prop", holder);
-        placeholder.Layer = VarkoScene.UIPropLayer;
+        placeholder.Layer = SceneLayers.UIPropLayer;
         placeholder.Transform.LocalScale = new Vector3(ModelBaseScale);
         ui.bigViewProp = placeholder;
 

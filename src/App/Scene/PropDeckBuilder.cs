@@ -31,7 +31,7 @@ public static class PropDeckBuilder
 
         var toggle = panel.AddComponent<PropDeckDrawer>();
         var open = UiFactory.Panel(panel, "Decks Button", SceneStyle.PrimaryBright, 12, t);
-        UiFactory.Place(open.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-SceneStyle.Margin, 26), new Vector2(64, 40));
+        UiFactory.Place(open.RectTransform, Anchor.BottomRight, size: new Vector2(64, 40), offset: new Vector2(-SceneStyle.Margin, 26));
         SceneStyle.Localized(SceneStyle.FillLabel(open.Entity, "", 13, true, TextAlignment.MiddleCenter, Color.White, 4, 4, "Label"), Table, "decks_button");
         open.Entity.AddComponent(new Button()).OnClick.AddListener(toggle.Toggle);
         var drawerImage = UiFactory.Panel(panel, "Deck Drawer", DrawerColor, 16, t);
@@ -59,20 +59,20 @@ public static class PropDeckBuilder
         var next = ArrowButton(d, "Next Deck", "›", new Vector2(1, 1), new Vector2(-8, -8));
         next.OnClick.AddListener(() => decks.IncrementDeckSelection(1));
         var index = UiFactory.Label(d, "", t, 15, true, TextAlignment.MiddleLeft, Color.White, "Deck Number");
-        UiFactory.Place(index.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(42, -8), new Vector2(70, 30));
+        UiFactory.Place(index.RectTransform, Anchor.TopLeft, size: new Vector2(70, 30), offset: new Vector2(42, -8));
         var name = UiFactory.InputField(d, "", t);
         UiFactory.Place(name.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(112, -8), new Vector2(-154, 30));
         name.CharacterLimit = 24;
         if (name.Placeholder != null) SceneStyle.Localized(name.Placeholder, Table, "deck_name_placeholder");
 
         var dots = scene.CreateUIEntity("Deck Dots", d);
-        UiFactory.Place(dots.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(70, 8));
+        UiFactory.Place(dots.RectTransform, Anchor.TopCenter, size: new Vector2(70, 8), offset: new Vector2(0, -44));
         dots.AddComponent(new GridLayoutGroup { CellSize = new Vector2(8, 8), Spacing = new Vector2(6, 0), ChildAlignment = TextAlignment.MiddleCenter });
         scene.CreateUIEntity("Dot", dots).AddComponent(new Image { CornerRadius = 4 });
         var visualizer = dots.AddComponent(new ListIndexVisualizer { colorBySelection = false });
 
         var slots = scene.CreateUIEntity("Slots", d);
-        UiFactory.Place(slots.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(5 * SlotSize.X + 4 * 4, 2 * SlotSize.Y + 4));
+        UiFactory.Place(slots.RectTransform, Anchor.TopCenter, size: new Vector2(5 * SlotSize.X + 4 * 4, 2 * SlotSize.Y + 4), offset: new Vector2(0, -60));
         slots.AddComponent(new GridLayoutGroup { CellSize = SlotSize, Spacing = new Vector2(4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 5 });
         var slotsGroup = slots.AddComponent<CanvasGroup>();
         var template = BuildSlot(d);
@@ -80,20 +80,20 @@ public static class PropDeckBuilder
         BuildMeter(d, managers, tagDatas);
 
         var activate = UiFactory.Panel(d, "Activate Button", SceneStyle.PrimaryBright, 12, t);
-        UiFactory.Place(activate.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(8, 10), new Vector2(158, 34));
+        UiFactory.Place(activate.RectTransform, Anchor.BottomLeft, size: new Vector2(158, 34), offset: new Vector2(8, 10));
         var check = UiFactory.Panel(activate.Entity, "Checkmark Circle", Color.White with { A = 0.2f }, 9, t);
-        UiFactory.Place(check.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(18, 18));
+        UiFactory.Place(check.RectTransform, Anchor.MiddleLeft, size: new Vector2(18, 18), offset: new Vector2(8, 0));
         check.RaycastTarget = false;
         // The mark is drawn large and shown at 0.17 of that, as the checkmark's own scale.
         var mark = UiFactory.Label(check.Entity, "✓", t, 90, true, TextAlignment.MiddleCenter, Gold, "Checkmark");
-        UiFactory.Place(mark.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        UiFactory.Place(mark.RectTransform, Anchor.Center, size: new Vector2(100, 100));
         mark.RaycastTarget = false;
         mark.Transform.LocalScale = Vector3.Zero;
         var activateLabel = SceneStyle.FillLabel(activate.Entity, "", 12, true, TextAlignment.MiddleCenter, Color.White, 30, 6, "Label");
         activate.Entity.AddComponent(new Button()).OnClick.AddListener(decks.SwitchDeckActivation);
 
         var order = UiFactory.Panel(d, "Order Button", Color.White with { A = 0.14f }, 12, t);
-        UiFactory.Place(order.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(172, 10), new Vector2(38, 34));
+        UiFactory.Place(order.RectTransform, Anchor.BottomLeft, size: new Vector2(38, 34), offset: new Vector2(172, 10));
         var orderLabel = SceneStyle.FillLabel(order.Entity, "", 18, true, TextAlignment.MiddleCenter, Color.White, 0, 0, "Glyph");
         orderLabel.RaycastTarget = false;
 
@@ -134,7 +134,7 @@ public static class PropDeckBuilder
     private static Button SmallButton(Entity parent, string name, string entry)
     {
         var panel = UiFactory.Panel(parent, name, Color.White with { A = 0.14f }, 12, SceneStyle.Theme);
-        UiFactory.Place(panel.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 10), new Vector2(94, 34));
+        UiFactory.Place(panel.RectTransform, Anchor.BottomRight, size: new Vector2(94, 34), offset: new Vector2(-8, 10));
         var label = SceneStyle.FillLabel(panel.Entity, "", 11, true, TextAlignment.MiddleCenter, Color.White, 4, 4, "Label");
         label.RaycastTarget = false;
         SceneStyle.Localized(label, Table, entry);
@@ -152,12 +152,12 @@ public static class PropDeckBuilder
         var bg = scene.CreateUIEntity("Background", slot).AddComponent(new Image { Color = PropDeckSlotButton.BackgroundColor(), CornerRadius = 9 });
         bg.RectTransform.Stretch();
         var model = scene.CreateUIEntity("Model", slot).RectTransform;
-        UiFactory.Place(model, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(48, 46));
+        UiFactory.Place(model, Anchor.TopCenter, size: new Vector2(48, 46), offset: new Vector2(0, -4));
         var add = UiFactory.Label(slot, "+", t, 26, false, TextAlignment.MiddleCenter, Color.White with { A = 0.45f }, "Add Icon");
-        UiFactory.Place(add.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(40, 40));
+        UiFactory.Place(add.RectTransform, Anchor.TopCenter, size: new Vector2(40, 40), offset: new Vector2(0, -8));
         add.RaycastTarget = false;
         var name = UiFactory.Label(slot, "", t, 8, true, TextAlignment.MiddleCenter, Color.White, "Name");
-        UiFactory.Place(name.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(-4, 16));
+        UiFactory.PlaceAcross(name.RectTransform, Anchor.BottomCenter, height: 16, margin: 2, offset: new Vector2(0, 3));
         name.Wrap = false;
         name.Overflow = TextOverflow.Ellipsis;
         name.RaycastTarget = false;
@@ -181,12 +181,12 @@ public static class PropDeckBuilder
     {
         var scene = parent.Scene;
         var track = scene.CreateUIEntity("Tag Meter", parent).AddComponent(new Image { Color = Color.Black with { A = 0.3f }, CornerRadius = 4, RaycastTarget = false });
-        UiFactory.Place(track.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(-20, 16));
+        UiFactory.PlaceAcross(track.RectTransform, Anchor.BottomCenter, height: 16, margin: 10, offset: new Vector2(0, 54));
         var bar = scene.CreateUIEntity("Tag Bar", track.Entity).AddComponent(new Image { CornerRadius = 3, RaycastTarget = false });
         UiFactory.Place(bar.RectTransform, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         bar.Entity.AddComponent<RectMask>();
         var icon = scene.CreateUIEntity("Icon", bar.Entity).AddComponent(new Image { Color = Color.White with { A = 0.8f }, CornerRadius = 2.5f, RaycastTarget = false });
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(5, 5));
+        UiFactory.Place(icon.RectTransform, Anchor.MiddleLeft, size: new Vector2(5, 5), offset: new Vector2(3, 0));
         var title = UiFactory.Label(bar.Entity, "", SceneStyle.Theme, 8, true, TextAlignment.MiddleLeft, Color.White, "Title");
         SceneStyle.Fill(title.RectTransform, 10, 2, 0, 0);
         title.Wrap = false;

@@ -51,7 +51,7 @@ public static class PropScreenBuilder
     {
         var bar = UiFactory.Scrollbar(display, SceneStyle.Theme, vertical: false);
         bar.Entity.Name = "Prop List Scrollbar";
-        UiFactory.Place(bar.Entity.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -166), new Vector2(-60, 7));
+        UiFactory.PlaceAcross(bar.Entity.RectTransform, Anchor.TopCenter, height: 7, margin: 30, offset: new Vector2(0, -166));
         bar.Direction = SliderDirection.LeftToRight;
         bar.Entity.AddComponent(new EScrollerSlider { scroller = scroller, scrollbar = bar });
     }
@@ -72,11 +72,11 @@ public static class PropScreenBuilder
         MainScreenWidgetsBuilder.BuildPropsUnlockedText(display.Entity, ui);
         SceneStyle.Fill(display.RectTransform, SceneStyle.Margin, SceneStyle.Margin, 60, 92);
         var rim = UiFactory.Panel(display.Entity, "Shelf", CaseEdge, 0, t);
-        UiFactory.Place(rim.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -176), new Vector2(0, 3));
+        UiFactory.PlaceAcross(rim.RectTransform, Anchor.TopCenter, height: 3, offset: new Vector2(0, -176));
         rim.RaycastTarget = false;
 
         var list = body.Scene.CreateUIEntity("Prop Scroller", display.Entity);
-        UiFactory.Place(list.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(0, 150));
+        UiFactory.PlaceAcross(list.RectTransform, Anchor.TopCenter, height: 150, offset: new Vector2(0, -16));
         list.AddComponent(new Image { Color = Color.Clear });
         list.AddComponent<RectMask>();
         var scroller = list.AddComponent(new ListScroller { Loop = true, Snapping = true, CellTemplate = BuildCell(list) });
@@ -95,7 +95,7 @@ public static class PropScreenBuilder
         BuildLockAndZoomButtons(display.Entity, ui);
 
         var arrow = UiFactory.Label(display.Entity, "▲", t, 14, false, TextAlignment.MiddleCenter, Color.White with { A = 0.5f }, "Mid Arrow");
-        UiFactory.Place(arrow.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(30, 18));
+        UiFactory.Place(arrow.RectTransform, Anchor.TopCenter, size: new Vector2(30, 18), offset: new Vector2(0, -180));
         arrow.Entity.SetActive(false);
 
         var name = UiFactory.Label(display.Entity, "", t, 22, true, TextAlignment.MiddleCenter, Color.White, "Prop Name");
@@ -107,16 +107,16 @@ public static class PropScreenBuilder
         nameImage.Entity.SetActive(false);
 
         var deckIcon = UiFactory.Panel(display.Entity, "Deck Icon", Gold, 4, t);
-        UiFactory.Place(deckIcon.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -202), new Vector2(14, 18));
+        UiFactory.Place(deckIcon.RectTransform, Anchor.TopRight, size: new Vector2(14, 18), offset: new Vector2(-14, -202));
         deckIcon.RaycastTarget = false;
         deckIcon.Entity.SetActive(false);
 
         var info = UiFactory.Panel(display.Entity, "Info Indicator", Color.White with { A = 0.14f }, 11, t);
-        UiFactory.Place(info.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -234), new Vector2(270, 24));
+        UiFactory.Place(info.RectTransform, Anchor.TopCenter, size: new Vector2(270, 24), offset: new Vector2(0, -234));
         info.RaycastTarget = false;
         var infoGroup = info.Entity.AddComponent<CanvasGroup>();
         var infoIcon = body.Scene.CreateUIEntity("Icon", info.Entity).AddComponent(new Image { Color = Gold, CornerRadius = 5, RaycastTarget = false });
-        UiFactory.Place(infoIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(10, 10));
+        UiFactory.Place(infoIcon.RectTransform, Anchor.MiddleLeft, size: new Vector2(10, 10), offset: new Vector2(8, 0));
         var infoText = SceneStyle.FillLabel(info.Entity, "", 12, true, TextAlignment.MiddleCenter, Color.White, 24, 10, "Text");
         info.Entity.SetActive(false);
 
@@ -124,26 +124,26 @@ public static class PropScreenBuilder
         SceneStyle.TopBand(description.RectTransform, 268, 70, 22);
         description.Wrap = true;
         var stats = UiFactory.Label(display.Entity, "", t, 12, false, TextAlignment.MiddleCenter, Color.White with { A = 0 }, "Prop Stats");
-        UiFactory.Place(stats.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-32, 20));
+        UiFactory.PlaceAcross(stats.RectTransform, Anchor.BottomCenter, height: 20, margin: 16, offset: new Vector2(0, 14));
         var merchIndicator = body.Scene.CreateUIEntity("Merch Indicator", display.Entity);
         merchIndicator.SetActive(false);
 
         var merch = UiFactory.Button(body, "", t, secondary: true);
         merch.Entity.Name = "Merch Button";
-        UiFactory.Place(merch.Entity.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(SceneStyle.Margin, 26), new Vector2(64, 40));
+        UiFactory.Place(merch.Entity.RectTransform, Anchor.BottomLeft, size: new Vector2(64, 40), offset: new Vector2(SceneStyle.Margin, 26));
         if (merch.GetComponentInChildren<TextLabel>() is { } merchLabel) SceneStyle.Localized(merchLabel, Table, "merch_button");
         var merchButton = merch.Entity.AddComponent(new PropScreenMerchButton { moveDistance = new Vector3(0, -90, 0) });
         merch.OnClick.AddListener(merchButton.Clicked);
 
         var buy = UiFactory.Panel(body, "Prop Buy Button", Gold, 16, t);
-        UiFactory.Place(buy.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(190, 50));
+        UiFactory.Place(buy.RectTransform, Anchor.BottomCenter, size: new Vector2(190, 50), offset: new Vector2(0, 22));
         var shine = UiFactory.Panel(buy.Entity, "Shine", Color.FromHex("#FFF1C9") with { A = 0.55f }, 20, t);
         SceneStyle.Fill(shine.RectTransform, -5, -5, -5, -5);
         shine.RaycastTarget = false;
         shine.Entity.SetAsFirstSibling();
         shine.Entity.SetActive(false);
         var buyEdge = UiFactory.Panel(buy.Entity, "Edge", GoldDark, 0, t);
-        UiFactory.Place(buyEdge.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(-24, 3));
+        UiFactory.PlaceAcross(buyEdge.RectTransform, Anchor.BottomCenter, height: 3, margin: 12);
         buyEdge.RaycastTarget = false;
         var buyLabel = SceneStyle.FillLabel(buy.Entity, "", 18, true, TextAlignment.MiddleCenter, Color.FromHex("#2A1F0A"), 8, 8, "Label");
         SceneStyle.Localized(buyLabel, Table, "buy_button");
@@ -178,10 +178,10 @@ public static class PropScreenBuilder
         var t = SceneStyle.Theme;
         var scene = display.Scene;
         var lockButton = UiFactory.Panel(display, "Prop Lock Button", Color.White with { A = 0.12f }, 17, t);
-        UiFactory.Place(lockButton.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -10), new Vector2(34, 34));
+        UiFactory.Place(lockButton.RectTransform, Anchor.TopLeft, size: new Vector2(34, 34), offset: new Vector2(10, -10));
         var lockGroup = lockButton.Entity.AddComponent<CanvasGroup>();
         var glyph = scene.CreateUIEntity("Lock Glyph", lockButton.Entity).AddComponent(new Image { Color = Color.White, CornerRadius = 2.5f, RaycastTarget = false });
-        UiFactory.Place(glyph.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -4), new Vector2(15, 11));
+        UiFactory.Place(glyph.RectTransform, Anchor.Center, size: new Vector2(15, 11), offset: new Vector2(0, -4));
         var shackle = scene.CreateUIEntity("Shackle", glyph.Entity).AddComponent(new Image
         {
             Color = Color.Clear, CornerRadius = 4.5f, OutlineWidth = 2.5f, OutlineColor = Color.White, RaycastTarget = false,
@@ -189,22 +189,22 @@ public static class PropScreenBuilder
         UiFactory.Place(shackle.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -3), new Vector2(10, 12));
         // The glyph's two places: locked it sits a little larger and lower in the button.
         var lockedMarker = scene.CreateUIEntity("Lock Pos 1", lockButton.Entity).RectTransform;
-        UiFactory.Place(lockedMarker, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -5), new Vector2(15, 11));
+        UiFactory.Place(lockedMarker, Anchor.Center, size: new Vector2(15, 11), offset: new Vector2(0, -5));
         lockedMarker.LocalScale = new Vector3(1.12f);
         var openMarker = scene.CreateUIEntity("Lock Pos 2", lockButton.Entity).RectTransform;
-        UiFactory.Place(openMarker, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -4), new Vector2(15, 11));
+        UiFactory.Place(openMarker, Anchor.Center, size: new Vector2(15, 11), offset: new Vector2(0, -4));
         lockButton.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PropLockButtonClicked);
 
         var zoom = UiFactory.Panel(display, "Prop Zoom Button", Color.White with { A = 0.12f }, 17, t);
-        UiFactory.Place(zoom.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(34, 34));
+        UiFactory.Place(zoom.RectTransform, Anchor.TopRight, size: new Vector2(34, 34), offset: new Vector2(-10, -10));
         var zoomGroup = zoom.Entity.AddComponent<CanvasGroup>();
         var lens = scene.CreateUIEntity("Lens", zoom.Entity).AddComponent(new Image
         {
             Color = Color.Clear, CornerRadius = 7, OutlineWidth = 2.5f, OutlineColor = Color.White, RaycastTarget = false,
         });
-        UiFactory.Place(lens.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-2, 2), new Vector2(14, 14));
+        UiFactory.Place(lens.RectTransform, Anchor.Center, size: new Vector2(14, 14), offset: new Vector2(-2, 2));
         var handle = scene.CreateUIEntity("Handle", zoom.Entity).AddComponent(new Image { Color = Color.White, CornerRadius = 1.5f, RaycastTarget = false });
-        UiFactory.Place(handle.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(6, -6), new Vector2(3, 8));
+        UiFactory.Place(handle.RectTransform, Anchor.Center, size: new Vector2(3, 8), offset: new Vector2(6, -6));
         handle.RectTransform.LocalEulerAngles = new Vector3(0, 0, 45);
         zoom.Entity.AddComponent(new Button()).OnClick.AddListener(ui.PropZoomButtonPressed);
 
@@ -227,12 +227,12 @@ public static class PropScreenBuilder
         var content = list.Scene.CreateUIEntity("Content", cell);
         content.RectTransform.Stretch();
         var target = list.Scene.CreateUIEntity("Preview", content);
-        UiFactory.Place(target.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(90, 90));
+        UiFactory.Place(target.RectTransform, Anchor.Center, size: new Vector2(90, 90), offset: new Vector2(0, 6));
         var number = UiFactory.Label(content, "", t, 12, true, TextAlignment.MiddleCenter, Color.White with { A = 0 }, "Number");
-        UiFactory.Place(number.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(60, 18));
+        UiFactory.Place(number.RectTransform, Anchor.BottomCenter, size: new Vector2(60, 18), offset: new Vector2(0, 4));
         number.Entity.AddComponent(new PropScrollerNumberText { text = number });
         var badge = UiFactory.Panel(content, "New", Gold, 7, t);
-        UiFactory.Place(badge.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(40, 16));
+        UiFactory.Place(badge.RectTransform, Anchor.TopCenter, size: new Vector2(40, 16), offset: new Vector2(0, -6));
         badge.RaycastTarget = false;
         var newLabel = SceneStyle.FillLabel(badge.Entity, "", 10, true, TextAlignment.MiddleCenter, Color.FromHex("#2A1F0A"), 0, 0, "Text");
         SceneStyle.Localized(newLabel, Table, "new_label");
@@ -257,7 +257,7 @@ public static class PropScreenBuilder
         var fade = fadeImage.Entity.AddComponent<CanvasGroup>();
 
         var window = UiFactory.Panel(main, "Window", SceneStyle.Theme.Primary, 20, t);
-        UiFactory.Place(window.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 10), new Vector2(316, 350));
+        UiFactory.Place(window.RectTransform, Anchor.Center, size: new Vector2(316, 350), offset: new Vector2(0, 10));
         UiFactory.Shadow(window, t);
 
         var title = SceneStyle.FillLabel(window.Entity, "", 18, true, TextAlignment.MiddleLeft, Color.White, 0, 0, "Title");
@@ -266,7 +266,7 @@ public static class PropScreenBuilder
         title.RectTransform.OffsetMax = new Vector2(-50, title.RectTransform.OffsetMax.Y);
         SceneStyle.Localized(title, Table, "buy_window_title");
         var close = UiFactory.Panel(window.Entity, "Close Button", Color.White with { A = 0.16f }, 15, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(30, 30));
+        UiFactory.Place(close.RectTransform, Anchor.TopRight, size: new Vector2(30, 30), offset: new Vector2(-10, -10));
         SceneStyle.FillLabel(close.Entity, "×", 20, false, TextAlignment.MiddleCenter, Color.White, 0, 0, "Cross");
         var closeButton = close.Entity.AddComponent(new Button());
 
@@ -276,7 +276,7 @@ public static class PropScreenBuilder
         {
             var (mode, entry) = modes[i];
             var tab = UiFactory.Panel(window.Entity, "Tab " + mode, Color.White, 10, t);
-            UiFactory.Place(tab.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16 + i * 146, -50), new Vector2(138, 30));
+            UiFactory.Place(tab.RectTransform, Anchor.TopLeft, size: new Vector2(138, 30), offset: new Vector2(16 + i * 146, -50));
             var label = SceneStyle.FillLabel(tab.Entity, "", 13, true, TextAlignment.MiddleCenter, SceneStyle.Theme.Primary, 4, 4);
             SceneStyle.Localized(label, Table, entry);
             var tabButton = tab.Entity.AddComponent(new RandomPropUnlockViewModeButton { mode = mode, bg = tab });
@@ -285,17 +285,17 @@ public static class PropScreenBuilder
         }
 
         var options = scene.CreateUIEntity("Options", window.Entity);
-        UiFactory.Place(options.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -94), new Vector2(-20, 164));
+        UiFactory.PlaceAcross(options.RectTransform, Anchor.TopCenter, height: 164, margin: 10, offset: new Vector2(0, -94));
         options.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = TextAlignment.MiddleCenter, ChildControlCrossSize = false });
         var template = BuildOption(window.Entity);
 
         var allBought = SceneStyle.FillLabel(window.Entity, "", 15, true, TextAlignment.MiddleCenter, Color.White with { A = 0.8f }, 20, 20, "All Normals Purchased");
-        UiFactory.Place(allBought.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(-40, 40));
+        UiFactory.PlaceAcross(allBought.RectTransform, Anchor.TopCenter, height: 40, margin: 20, offset: new Vector2(0, -150));
         SceneStyle.Localized(allBought, Table, "all_bought");
         allBought.Entity.SetActive(false);
 
         var confirm = UiFactory.Panel(window.Entity, "Confirm Button", Gold, 14, t);
-        UiFactory.Place(confirm.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(96, 46));
+        UiFactory.Place(confirm.RectTransform, Anchor.BottomCenter, size: new Vector2(96, 46), offset: new Vector2(0, 18));
         var confirmPrice = Price(confirm.Entity, 18, Color.FromHex("#2A1F0A"));
         var tint = UiFactory.Panel(confirm.Entity, "Tint", Color.FromHex("#555555") with { A = 0.7f }, 14, t);
         tint.RectTransform.Stretch();
@@ -332,7 +332,7 @@ public static class PropScreenBuilder
         var row = parent.Scene.CreateUIEntity("Price", parent);
         row.RectTransform.Stretch();
         var coin = UiFactory.Panel(row, "Coin", Gold, 7, SceneStyle.Theme, outline: false);
-        UiFactory.Place(coin.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(14, 14));
+        UiFactory.Place(coin.RectTransform, Anchor.MiddleLeft, size: new Vector2(14, 14), offset: new Vector2(12, 0));
         coin.OutlineWidth = 2;
         coin.RaycastTarget = false;
         var label = SceneStyle.FillLabel(row, "", size, true, TextAlignment.MiddleCenter, color, 26, 8, "Price Label");
@@ -354,28 +354,28 @@ public static class PropScreenBuilder
         var random = scene.CreateUIEntity("Random", option.Entity);
         random.RectTransform.Stretch();
         var question = UiFactory.Label(random, "?", t, 54, true, TextAlignment.MiddleCenter, SceneStyle.Theme.Primary, "Question");
-        UiFactory.Place(question.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(80, 76));
+        UiFactory.Place(question.RectTransform, Anchor.TopCenter, size: new Vector2(80, 76), offset: new Vector2(0, -10));
         var outcomes = UiFactory.Label(random, "", t, 10, false, TextAlignment.MiddleCenter, SceneStyle.Theme.MutedText, "Outcome Count");
-        UiFactory.Place(outcomes.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(86, 16));
+        UiFactory.Place(outcomes.RectTransform, Anchor.TopCenter, size: new Vector2(86, 16), offset: new Vector2(0, -84));
 
         var propPart = scene.CreateUIEntity("Prop", option.Entity);
         propPart.RectTransform.Stretch();
         var modelTarget = scene.CreateUIEntity("Model Area", propPart);
-        UiFactory.Place(modelTarget.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(80, 80));
+        UiFactory.Place(modelTarget.RectTransform, Anchor.TopCenter, size: new Vector2(80, 80), offset: new Vector2(0, -8));
         var special = UiFactory.Panel(propPart, "Special Marker", Gold, 6, t);
-        UiFactory.Place(special.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(12, 12));
+        UiFactory.Place(special.RectTransform, Anchor.TopRight, size: new Vector2(12, 12), offset: new Vector2(-6, -6));
         special.RaycastTarget = false;
 
         var name = UiFactory.Label(option.Entity, "", t, 12, true, TextAlignment.MiddleCenter, Color.White, "Name");
-        UiFactory.Place(name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(-8, 30));
+        UiFactory.PlaceAcross(name.RectTransform, Anchor.BottomCenter, height: 30, margin: 4, offset: new Vector2(0, 44));
         name.Wrap = true;
         var nameBand = UiFactory.Panel(option.Entity, "Name Band", SceneStyle.PrimaryBright, 8, t);
-        UiFactory.Place(nameBand.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(-8, 34));
+        UiFactory.PlaceAcross(nameBand.RectTransform, Anchor.BottomCenter, height: 34, margin: 4, offset: new Vector2(0, 42));
         nameBand.RaycastTarget = false;
         name.Entity.SetAsLastSibling();
 
         var pill = UiFactory.Panel(option.Entity, "Price Pill", Color.White, 10, t);
-        UiFactory.Place(pill.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-12, 28));
+        UiFactory.PlaceAcross(pill.RectTransform, Anchor.BottomCenter, height: 28, margin: 6, offset: new Vector2(0, 8));
         pill.RaycastTarget = false;
         var price = Price(pill.Entity, 14, SceneStyle.Theme.Text);
         var owned = UiFactory.Label(pill.Entity, "✓", t, 20, true, TextAlignment.MiddleCenter, SceneStyle.PrimaryBright, "Owned Indicator");

@@ -36,12 +36,12 @@ public static class QuickWindowBuilder
         quick.tint = tint;
 
         var drawer = UiFactory.Panel(root, "Window", t.Background, t.CornerRadius, t, outline: true);
-        UiFactory.Place(drawer.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, quick.visibleHiddenY), new Vector2(DrawerWidth, DrawerHeight));
+        UiFactory.Place(drawer.RectTransform, Anchor.BottomCenter, size: new Vector2(DrawerWidth, DrawerHeight), offset: new Vector2(0, quick.visibleHiddenY));
         UiFactory.Shadow(drawer, t);
         quick.windowParent = drawer.RectTransform;
 
         var close = UiFactory.Panel(drawer.Entity, "Close Button", t.Track, 14, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(28, 28));
+        UiFactory.Place(close.RectTransform, Anchor.TopRight, size: new Vector2(28, 28), offset: new Vector2(-8, -6));
         SceneStyle.FillLabel(close.Entity, "×", 20, false, TextAlignment.MiddleCenter, t.Text);
         close.Entity.AddComponent(new Button()).OnClick.AddListener(quick.CloseButtonPress);
 
@@ -90,7 +90,7 @@ public static class QuickWindowBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(root, name, t.Primary, 26, t);
-        UiFactory.Place(button.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(side * 128, 36), new Vector2(60, 52));
+        UiFactory.Place(button.RectTransform, Anchor.BottomCenter, size: new Vector2(60, 52), offset: new Vector2(side * 128, 36));
         UiFactory.Shadow(button, t);
         SceneStyle.Localized(SceneStyle.FillLabel(button.Entity, "", 12, true, TextAlignment.MiddleCenter, t.OnPrimary, 2, 2), ScreenBuilder.Table, entry);
         button.Entity.AddComponent(new Button()).OnClick.AddListener(pressed);
@@ -132,7 +132,7 @@ public static class QuickWindowBuilder
         SceneStyle.Fill(hint.RectTransform, 12, 12, 10, 60);
         SceneStyle.Localized(hint, CateringList.Table, "no_restaurant_selected");
         var open = UiFactory.Button(notSelected, "", t);
-        UiFactory.Place(open.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(150, 38));
+        UiFactory.Place(open.Entity.RectTransform, Anchor.BottomCenter, size: new Vector2(150, 38), offset: new Vector2(0, 14));
         if (open.GetComponentInChildren<TextLabel>() is { } openLabel) SceneStyle.Localized(openLabel, CateringList.Table, "open_list");
         open.OnClick.AddListener(() => ui.SetCateringListScreenEnabled(true));
         window.noRestaurantSelectedParent = notSelected;

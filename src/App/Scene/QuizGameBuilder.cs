@@ -209,7 +209,7 @@ public static class QuizGameBuilder
         var modes = root.Scene.CreateUIEntity("Game Modes", screen.Entity);
         UiFactory.Place(modes.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -236), new Vector2(320, 90));
         var marker = UiFactory.Panel(modes, "Selected Game Mode Indicator", Gold, 3, t);
-        UiFactory.Place(marker.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 6));
+        UiFactory.Place(marker.RectTransform, Anchor.Center, size: new Vector2(36, 6));
         marker.RaycastTarget = false;
         quiz.selectedGameModeIndicator = marker.RectTransform;
         var modeList = new List<QuizGameModeButton>();
@@ -229,7 +229,7 @@ public static class QuizGameBuilder
     private static QuizGameModeButton ModeButton(Entity parent, QuizGame.GameMode mode, Vector2 at, UiTheme t)
     {
         var panel = UiFactory.Panel(parent, mode + " Mode Button", Color.White with { A = 0.14f }, 12, t);
-        UiFactory.Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(72, 72));
+        UiFactory.Place(panel.RectTransform, Anchor.Center, size: new Vector2(72, 72), offset: at);
         panel.Entity.AddComponent<CanvasGroup>();
         var name = Place(UiFactory.Label(panel.Entity, "", t, 12, true, TextAlignment.MiddleCenter, Color.White, "Name"),
             new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(-6, 20));
@@ -283,24 +283,24 @@ public static class QuizGameBuilder
         track.RectTransform.Stretch();
         track.RaycastTarget = false;
         var bar = UiFactory.Panel(meterHolder, "Bar", Color.Green, 7, t);
-        UiFactory.Place(bar.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(260, 14));
+        UiFactory.Place(bar.RectTransform, Anchor.MiddleLeft, size: new Vector2(260, 14));
         bar.RaycastTarget = false;
         quiz.timeMeter = bar;
         status.SetActive(false);
 
         var choices = root.Scene.CreateUIEntity("Choice Buttons", e);
-        UiFactory.Place(choices.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 230));
+        UiFactory.Place(choices.RectTransform, Anchor.BottomCenter, size: new Vector2(280, 230), offset: new Vector2(0, 70));
         choices.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = TextAlignment.LowerCenter, ChildControlCrossSize = false });
         quiz.choiceButtonsParent = choices.RectTransform;
 
         var pictures = root.Scene.CreateUIEntity("Inverse Choice Buttons", e);
-        UiFactory.Place(pictures.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(270, 220));
+        UiFactory.Place(pictures.RectTransform, Anchor.BottomCenter, size: new Vector2(270, 220), offset: new Vector2(0, 70));
         pictures.AddComponent(new GridLayoutGroup { CellSize = new Vector2(128, 100), Spacing = new Vector2(12, 12), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 2, ChildAlignment = TextAlignment.LowerCenter });
         quiz.inverseChoiceButtonsParent = pictures.RectTransform;
 
         var field = UiFactory.InputField(e, "", t);
         field.Entity.Name = "ABC Input Field";
-        UiFactory.Place(field.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(240, 50));
+        UiFactory.Place(field.Entity.RectTransform, Anchor.BottomCenter, size: new Vector2(240, 50), offset: new Vector2(0, 230));
         if (field.TextComponent != null) { field.TextComponent.FontSize = 22; field.TextComponent.Alignment = TextAlignment.MiddleCenter; }
         field.CharacterLimit = 32;
         field.OnValueChanged.AddListener(quiz.ABCFieldValueChanged);
@@ -351,7 +351,7 @@ public static class QuizGameBuilder
         SceneStyle.TopBand(title.RectTransform, 8, 36);
         SceneStyle.Localized(title, Table, "list_title");
         var close = UiFactory.Panel(panel.Entity, "Close Button", Gold, 16, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -8), new Vector2(36, 36));
+        UiFactory.Place(close.RectTransform, Anchor.TopRight, size: new Vector2(36, 36), offset: new Vector2(-8, -8));
         close.Entity.AddComponent(new Button()).OnClick.AddListener(() => quiz.SetRankListScreenEnabled(false));
         SceneStyle.FillLabel(close.Entity, "×", 22, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Glyph").RaycastTarget = false;
 
@@ -362,7 +362,7 @@ public static class QuizGameBuilder
         viewport.AddComponent(new Image { Color = Color.Clear });
         viewport.AddComponent<RectMask>();
         var content = root.Scene.CreateUIEntity("Content", viewport);
-        UiFactory.Place(content.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 200));
+        UiFactory.PlaceAcross(content.RectTransform, Anchor.TopCenter, height: 200);
         quiz.rankListScroller = scrollRoot.AddComponent(new ScrollView { Content = content.RectTransform, Viewport = viewport.RectTransform, Vertical = true, Horizontal = false });
         quiz.rankListScrollerContent = content.RectTransform;
         var rows = root.Scene.CreateUIEntity("Rows", content);

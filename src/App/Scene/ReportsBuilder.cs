@@ -32,7 +32,7 @@ public static class ReportsBuilder
         SceneStyle.TopBand(title.RectTransform, 10, 26, 50);
         var reports = root.AddComponent(new ReportsView());
         var close = UiFactory.Button(panel.Entity, "✕", t, secondary: true);
-        UiFactory.Place(close.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -8), new Vector2(32, 32));
+        UiFactory.Place(close.Entity.RectTransform, Anchor.TopRight, size: new Vector2(32, 32), offset: new Vector2(-8, -8));
         close.OnClick.AddListener(() => reports.SetViewVisible(false));
 
         // The level filter and the fetch button.
@@ -41,15 +41,15 @@ public static class ReportsBuilder
         var filterLabel = SceneStyle.Localized(UiFactory.Label(filter, "", t, 12, false, TextAlignment.MiddleLeft, t.Text, "Filter Label"), Table, "min_level");
         SceneStyle.Fill(filterLabel.RectTransform, 0, 170);
         var minus = UiFactory.Button(filter, "−", t, secondary: true);
-        UiFactory.Place(minus.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(30, 30));
+        UiFactory.Place(minus.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(30, 30), offset: new Vector2(-130, 0));
         minus.OnClick.AddListener(() => reports.IncrementMinReporterLevel(-1));
         var level = UiFactory.Label(filter, "0", t, 14, true, TextAlignment.MiddleCenter, t.Text, "Level");
-        UiFactory.Place(level.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-96, 0), new Vector2(34, 30));
+        UiFactory.Place(level.RectTransform, Anchor.MiddleRight, size: new Vector2(34, 30), offset: new Vector2(-96, 0));
         var plus = UiFactory.Button(filter, "+", t, secondary: true);
-        UiFactory.Place(plus.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-64, 0), new Vector2(30, 30));
+        UiFactory.Place(plus.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(30, 30), offset: new Vector2(-64, 0));
         plus.OnClick.AddListener(() => reports.IncrementMinReporterLevel(1));
         var fetch = UiFactory.Button(filter, "", t);
-        UiFactory.Place(fetch.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(60, 30));
+        UiFactory.Place(fetch.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(60, 30));
         if (fetch.GetComponentInChildren<TextLabel>() is { } fetchLabel) SceneStyle.Localized(fetchLabel, Table, "fetch");
         fetch.OnClick.AddListener(reports.FetchButtonClicked);
 
@@ -60,7 +60,7 @@ public static class ReportsBuilder
         template.Entity.SetActive(false);
 
         var send = UiFactory.Button(panel.Entity, "", t);
-        UiFactory.Place(send.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(180, 38));
+        UiFactory.Place(send.Entity.RectTransform, Anchor.BottomCenter, size: new Vector2(180, 38), offset: new Vector2(0, 10));
         if (send.GetComponentInChildren<TextLabel>() is { } sendLabel) SceneStyle.Localized(sendLabel, Table, "send");
         send.OnClick.AddListener(reports.SendButtonClicked);
 
@@ -81,7 +81,7 @@ public static class ReportsBuilder
         var card = SceneStyle.Card(column, "Report Item");
         card.RectTransform.SizeDelta = new Vector2(0, 128);
         var icon = UiFactory.Panel(card.Entity, "Title Icon", Color.White, 5, t);
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -10), new Vector2(10, 10));
+        UiFactory.Place(icon.RectTransform, Anchor.TopLeft, size: new Vector2(10, 10), offset: new Vector2(10, -10));
         var title = UiFactory.Label(card.Entity, "", t, 14, true, TextAlignment.MiddleLeft, t.Text, "Title");
         SceneStyle.TopBand(title.RectTransform, 4, 20, 0);
         title.RectTransform.OffsetMin = new Vector2(26, title.RectTransform.OffsetMin.Y);
@@ -97,7 +97,7 @@ public static class ReportsBuilder
             titleIcon = icon, titleLabel = title, targetCurrentUsernameLabel = name, extraDataLabel = extra, reporterScoreLabel = score,
         });
         var results = UiFactory.Button(card.Entity, "", t, secondary: true);
-        UiFactory.Place(results.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -26), new Vector2(76, 26));
+        UiFactory.Place(results.Entity.RectTransform, Anchor.TopRight, size: new Vector2(76, 26), offset: new Vector2(-8, -26));
         if (results.GetComponentInChildren<TextLabel>() is { } resultsLabel) SceneStyle.Localized(resultsLabel, Table, "view_results");
         results.OnClick.AddListener(item.ViewLBButtonClicked);
 

@@ -1,8 +1,8 @@
-using Varko.UI;
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
+using Varko.UI;
 
 namespace Varko;
 

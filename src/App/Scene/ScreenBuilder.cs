@@ -26,14 +26,14 @@ public static class ScreenBuilder
         var header = UiFactory.Panel(screen, "Header", t.Primary, 0, t);
         SceneStyle.TopBand(header.RectTransform, 0, SceneStyle.HeaderHeight);
         var edge = UiFactory.Panel(header.Entity, "Header Edge", SceneStyle.PrimaryDark, 0, t);
-        UiFactory.Place(edge.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 2));
+        UiFactory.PlaceAcross(edge.RectTransform, Anchor.BottomCenter, height: 2);
         edge.RaycastTarget = false;
 
         var title = SceneStyle.FillLabel(header.Entity, "", t.TitleSize, true, TextAlignment.MiddleLeft, t.OnPrimary, 18, 60, "Title");
         SceneStyle.Localized(title, Table, titleEntry);
 
         var close = UiFactory.Panel(header.Entity, "Close Button", t.OnPrimary with { A = 0.16f }, 18, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(36, 36));
+        UiFactory.Place(close.RectTransform, Anchor.MiddleRight, size: new Vector2(36, 36), offset: new Vector2(-12, 0));
         var button = close.Entity.AddComponent(new Button());
         button.OnClick.AddListener(onClose);
         var cross = SceneStyle.FillLabel(close.Entity, "×", 24, false, TextAlignment.MiddleCenter, t.OnPrimary, 0, 0, "Cross");
@@ -52,7 +52,7 @@ public static class ScreenBuilder
         var card = SceneStyle.Card(parent, "Intro Card");
         card.RectTransform.SizeDelta = new Vector2(0, height);
         var accent = UiFactory.Panel(card.Entity, "Accent", t.Accent, 2, t);
-        UiFactory.Place(accent.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -18), new Vector2(28, 4));
+        UiFactory.Place(accent.RectTransform, Anchor.TopLeft, size: new Vector2(28, 4), offset: new Vector2(16, -18));
         accent.RaycastTarget = false;
         var heading = UiFactory.Label(card.Entity, "", t, 17, true, TextAlignment.UpperLeft, t.Text, "Heading");
         SceneStyle.TopBand(heading.RectTransform, 28, 24, 16);

@@ -24,7 +24,7 @@ public static class ScrollWidgetsBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(scroll.Entity, "Jump Button", t.Primary with { A = 0.9f }, 17, t);
-        UiFactory.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 10), new Vector2(34, 34));
+        UiFactory.Place(button.RectTransform, Anchor.BottomRight, size: new Vector2(34, 34), offset: new Vector2(-16, 10));
         UiFactory.Shadow(button, t);
         var group = button.Entity.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         var arrow = SceneStyle.FillLabel(button.Entity, "▼", 14, true, TextAlignment.MiddleCenter, t.OnPrimary);

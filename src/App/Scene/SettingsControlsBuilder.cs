@@ -136,10 +136,10 @@ public static class SettingsControlsBuilder
             UiFactory.Place(frame.RectTransform, new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(0.5f), new Vector2((0.5f - x) * 48, 0), new Vector2(48, 48));
             var (main, brighter) = ThemeBuilder.ThemeFace(i);
             var swatch = UiFactory.Panel(frame.Entity, "Swatch", main, 19, t);
-            UiFactory.Place(swatch.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(38, 38));
+            UiFactory.Place(swatch.RectTransform, Anchor.Center, size: new Vector2(38, 38));
             swatch.RaycastTarget = false;
             var dot = UiFactory.Panel(swatch.Entity, "Brighter", brighter, 7, t);
-            UiFactory.Place(dot.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(7, 7), new Vector2(14, 14));
+            UiFactory.Place(dot.RectTransform, Anchor.Center, size: new Vector2(14, 14), offset: new Vector2(7, 7));
             dot.RaycastTarget = false;
             themes.themeButtons.Add(frame.Entity.AddComponent(new UIThemeButton { mainGraphic = frame }));
         }
@@ -203,7 +203,7 @@ public static class SettingsControlsBuilder
         var handler = screen.AddComponent(new CreditsHandler { creditsParent = root.RectTransform, scroller = scroll });
         var close = UiFactory.Button(root, "", t);
         close.Entity.Name = "Credits Close Button";
-        UiFactory.Place(close.Entity.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(160, 42));
+        UiFactory.Place(close.Entity.RectTransform, Anchor.BottomCenter, size: new Vector2(160, 42), offset: new Vector2(0, 16));
         SceneStyle.Localized(close.GetComponentInChildren<TextLabel>()!, Table, "close");
         close.OnClick.AddListener(() => { ui.PlayTapSound(); handler.SetCreditsEnabled(false); });
         root.SetActive(false);
@@ -230,7 +230,7 @@ public static class SettingsControlsBuilder
     {
         var t = SceneStyle.Theme;
         var badge = UiFactory.Panel(parent, name, t.Text, 11, t);
-        UiFactory.Place(badge.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(22, 22));
+        UiFactory.Place(badge.RectTransform, Anchor.Center, size: new Vector2(22, 22));
         badge.RaycastTarget = false;
         var tick = UiFactory.Label(badge.Entity, "✓", t, 14, true, TextAlignment.MiddleCenter, t.OnPrimary, "Tick");
         tick.RectTransform.Stretch();

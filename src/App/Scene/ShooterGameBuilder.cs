@@ -142,7 +142,7 @@ public static class ShooterGameBuilder
         Image Bar(string name, Color color)
         {
             var bar = UiFactory.Panel(track.Entity, name, color, 5, SceneStyle.Theme);
-            UiFactory.Place(bar.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(220, 10));
+            UiFactory.Place(bar.RectTransform, Anchor.MiddleLeft, size: new Vector2(220, 10));
             bar.RaycastTarget = false;
             return bar;
         }
@@ -259,7 +259,7 @@ public static class ShooterGameBuilder
 
         // Objective view: icon, text, and the counter, round and timer boxes.
         var objective = UiFactory.Panel(ui, "Objective View", Card, 12, t);
-        UiFactory.Place(objective.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -70), new Vector2(230, 62));
+        UiFactory.Place(objective.RectTransform, Anchor.TopLeft, size: new Vector2(230, 62), offset: new Vector2(10, -70));
         objective.RaycastTarget = false;
         game.objectiveView = objective.RectTransform;
         game.objectiveIcon = Text(objective.Entity, "Objective Icon", 20, true, Accent, new Vector2(0, 1), new Vector2(18, -16), new Vector2(28, 26));
@@ -325,9 +325,9 @@ public static class ShooterGameBuilder
         game.outOfTimeIndicator = Indicator("Out Of Time Indicator", "out_of_time", Color.FromHex("#8E3B46") with { A = 0.92f });
 
         // Text popups stack under the objective view.
-        var popups = UiFactory.Place(root.Scene.CreateUIEntity("Popups", ui).RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -40), new Vector2(240, 200));
+        var popups = UiFactory.Place(root.Scene.CreateUIEntity("Popups", ui).RectTransform, Anchor.TopLeft, size: new Vector2(240, 200), offset: new Vector2(10, -40));
         var popup = UiFactory.Panel(popups.Entity, "Popup", Card, 10, t);
-        UiFactory.Place(popup.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), ShooterGameTextPopup.StartPosition, new Vector2(220, 34));
+        UiFactory.Place(popup.RectTransform, Anchor.TopLeft, size: new Vector2(220, 34), offset: ShooterGameTextPopup.StartPosition);
         popup.RaycastTarget = false;
         var popupIcon = Text(popup.Entity, "Icon", 16, true, Accent, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(26, 26));
         var popupText = Text(popup.Entity, "Text", 13, true, Color.White, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(170, 30), TextAlignment.MiddleLeft);

@@ -221,7 +221,7 @@ public static class SlotsGameBuilder
     {
         var t = SceneStyle.Theme;
         var fade = UiFactory.Panel(root, "Top Fade", Color.Black with { A = 0f }, 0, t);
-        UiFactory.Place(fade.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 318));
+        UiFactory.PlaceAcross(fade.RectTransform, Anchor.TopCenter, height: 318);
         fade.RaycastTarget = false;
         game.topFade = fade;
 
@@ -236,7 +236,7 @@ public static class SlotsGameBuilder
         BuildVisualTemplates(lines, visualizer);
 
         var panel = UiFactory.Panel(root, "Controls", Cabinet, 0, t);
-        UiFactory.Place(panel.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 336));
+        UiFactory.PlaceAcross(panel.RectTransform, Anchor.BottomCenter, height: 336);
         var texts = panel.Entity.AddComponent(new SlotsTexts());
         BuildCounters(panel.Entity, texts);
         BuildPayTable(panel.Entity);
@@ -267,18 +267,18 @@ public static class SlotsGameBuilder
     }
 
     private static void Centre(RectTransform rt, Vector2 size) =>
-        UiFactory.Place(rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        UiFactory.Place(rt, Anchor.Center, size: size);
 
     private static void BuildCounters(Entity panel, SlotsTexts texts)
     {
         var row = panel.Scene.CreateUIEntity("Counters", panel);
-        UiFactory.Place(row.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(-20, 46));
+        UiFactory.PlaceAcross(row.RectTransform, Anchor.TopCenter, height: 46, margin: 10, offset: new Vector2(0, -8));
         texts.currentBetLabel = Counter(row, "Bet", "bet", 0f, 0.3f);
         texts.currentBalanceLabel = Counter(row, "Balance", "credits", 0.32f, 0.68f);
         texts.winLabel = Counter(row, "Win", "win", 0.7f, 1f);
 
         var status = panel.Scene.CreateUIEntity("Status", panel);
-        UiFactory.Place(status.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(-20, 20));
+        UiFactory.PlaceAcross(status.RectTransform, Anchor.TopCenter, height: 20, margin: 10, offset: new Vector2(0, -58));
         var caption = SceneStyle.FillLabel(status, "", 11, false, TextAlignment.MiddleLeft, Cream with { A = 0.7f }, 0, 0, "Free Spins Caption");
         SceneStyle.Localized(caption, SlotsGame.StringsTable, "free_spins_left");
         caption.RectTransform.AnchorMax = new Vector2(0.4f, 1);
@@ -301,7 +301,7 @@ public static class SlotsGameBuilder
         SceneStyle.TopBand(caption.RectTransform, 2, 14);
         SceneStyle.Localized(caption, SlotsGame.StringsTable, captionEntry);
         var number = UiFactory.Label(box.Entity, "", t, 18, true, TextAlignment.MiddleCenter, Cream, "Number");
-        UiFactory.Place(number.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(6, 2), new Vector2(-12, 28));
+        UiFactory.PlaceAcross(number.RectTransform, Anchor.BottomCenter, height: 28, margin: 6, offset: new Vector2(6, 2));
         var icon = UiFactory.Panel(box.Entity, "Coin Icon", Gold, 6, t);
         UiFactory.Place(icon.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(14, 16), new Vector2(12, 12));
         icon.RaycastTarget = false;
@@ -315,13 +315,13 @@ public static class SlotsGameBuilder
     {
         var t = SceneStyle.Theme;
         var table = UiFactory.Panel(panel, "Pay Table", Ink with { A = 0.6f }, 10, t);
-        UiFactory.Place(table.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -82), new Vector2(-20, 160));
+        UiFactory.PlaceAcross(table.RectTransform, Anchor.TopCenter, height: 160, margin: 10, offset: new Vector2(0, -82));
         table.RaycastTarget = false;
         var title = UiFactory.Label(table.Entity, "", t, 10, true, TextAlignment.MiddleLeft, Cream with { A = 0.7f }, "Title");
         SceneStyle.TopBand(title.RectTransform, 3, 14, 10);
         SceneStyle.Localized(title, SlotsGame.StringsTable, "pay_table");
         var specials = UiFactory.Label(table.Entity, "", t, 8, false, TextAlignment.LowerCenter, Cream with { A = 0.6f }, "Specials");
-        UiFactory.Place(specials.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(-16, 14));
+        UiFactory.PlaceAcross(specials.RectTransform, Anchor.BottomCenter, height: 14, margin: 8, offset: new Vector2(0, 3));
         SceneStyle.Localized(specials, SlotsGame.StringsTable, "specials");
 
         var special = Grid(table.Entity, "Jackpot Rows", -18, 1);
@@ -346,7 +346,7 @@ public static class SlotsGameBuilder
     {
         var t = SceneStyle.Theme;
         var item = UiFactory.Panel(table, "Pay Row Template", Color.White with { A = 0.06f }, 6, t);
-        UiFactory.Place(item.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(156, 22));
+        UiFactory.Place(item.RectTransform, Anchor.BottomLeft, size: new Vector2(156, 22));
         item.RaycastTarget = false;
         var hit = UiFactory.Panel(item.Entity, "Hit Indicator", Gold with { A = 0.35f }, 6, t, outline: true);
         hit.OutlineColor = Gold;
@@ -379,7 +379,7 @@ public static class SlotsGameBuilder
     {
         var input = panel.AddComponent(new SlotsGameInputManager());
         var row = panel.Scene.CreateUIEntity("Buttons", panel);
-        UiFactory.Place(row.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(-20, 34));
+        UiFactory.PlaceAcross(row.RectTransform, Anchor.BottomCenter, height: 34, margin: 10, offset: new Vector2(0, 64));
         SmallButton(row, "Insert Coin Button", "insert_coin", 0f, 0.25f, input.AddCoinInput);
         SmallButton(row, "Bet Button", "change_bet", 0.25f, 0.5f, input.BetChangeInput);
         SmallButton(row, "Payout Button", "payout", 0.5f, 0.75f, input.PayoutInput);
@@ -387,7 +387,7 @@ public static class SlotsGameBuilder
 
         var t = SceneStyle.Theme;
         var spin = UiFactory.Panel(panel, "Spin Button", Cherry, 22, t);
-        UiFactory.Place(spin.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-20, 46));
+        UiFactory.PlaceAcross(spin.RectTransform, Anchor.BottomCenter, height: 46, margin: 10, offset: new Vector2(0, 12));
         spin.OutlineWidth = 2f;
         spin.OutlineColor = Gold;
         spin.Entity.AddComponent(new Button()).OnClick.AddListener(input.SpinInput);

@@ -49,7 +49,7 @@ public static class SongSelectorBuilder
         ui.tjSongSelectorOneSongParent = one;
         ui.tjSongSelectorOneSongText = Caption(one);
         var listen = UiFactory.Label(one, "", t, 13, false, TextAlignment.MiddleCenter, t.OnPrimary with { A = 0.8f }, "Listen");
-        UiFactory.Place(listen.RectTransform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 26));
+        UiFactory.PlaceAcross(listen.RectTransform, Anchor.BottomCenter, height: 26, offset: new Vector2(0, 6));
         SceneStyle.Localized(listen, UIManager.ExtrasTable, "listen");
         var full = scene.CreateUIEntity("Full Button", info);
         full.RectTransform.Stretch();

@@ -87,7 +87,7 @@ public static class StatsScreenBuilder
         SceneStyle.TopBand(name.RectTransform, 24, 24, 14);
         name.Overflow = TextOverflow.Ellipsis;
         var link = UiFactory.Label(card.Entity, "→", t, 18, true, TextAlignment.MiddleCenter, t.Accent, "Link Icon");
-        UiFactory.Place(link.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(24, 30));
+        UiFactory.Place(link.RectTransform, Anchor.MiddleRight, size: new Vector2(24, 30), offset: new Vector2(-12, 0));
         card.Entity.AddComponent(new Button { TargetGraphic = card }).OnClick.AddListener(ui.PokeTextClicked);
         ui.pokeIndicator = card.Entity;
         ui.pokeIndicatorTitleText = title;

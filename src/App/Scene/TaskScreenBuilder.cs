@@ -78,12 +78,15 @@ public static class TaskScreenBuilder
         var root = scene.CreateUIEntity("Task Field", parent);
         root.RectTransform.SizeDelta = new Vector2(96, CardHeight);
         var bg = root.AddComponent(new Image { Color = t.Background, Sprite = null });
-        var card = new TaskField { bg = bg, bgColor1 = Color.FromHex("#F4F1E6"), bgColorNoTask = t.Background,
-            meterColor1 = t.Primary, meterColorCompleted = Finished, cardButton = root.AddComponent(new Button()) };
+        var card = new TaskField
+        {
+            bg = bg, bgColor1 = Color.FromHex("#F4F1E6"), bgColorNoTask = t.Background,
+            meterColor1 = t.Primary, meterColorCompleted = Finished, cardButton = root.AddComponent(new Button())
+        };
 
         // A glowing band along the bottom edge, so the finished card's texts stay readable.
         var glow = UiFactory.Panel(root, "Highlight", Finished, 2, t);
-        UiFactory.Place(glow.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 4));
+        UiFactory.PlaceAcross(glow.RectTransform, Anchor.BottomCenter, height: 4);
         glow.RaycastTarget = false;
         glow.Entity.SetActive(false);
         card.highlight = glow;
@@ -92,10 +95,10 @@ public static class TaskScreenBuilder
         content.RectTransform.Stretch();
         card.taskContentParent = content;
         var track = UiFactory.Panel(content, "Bar Track", BarTrack, 3, t);
-        UiFactory.Place(track.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(5, 6), new Vector2(6, CardHeight - 12));
+        UiFactory.Place(track.RectTransform, Anchor.BottomLeft, size: new Vector2(6, CardHeight - 12), offset: new Vector2(5, 6));
         track.RaycastTarget = false;
         var fill = UiFactory.Panel(track.Entity, "Meter Fill", t.Primary, 3, t);
-        UiFactory.Place(fill.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, new Vector2(6, CardHeight - 12));
+        UiFactory.Place(fill.RectTransform, Anchor.BottomLeft, size: new Vector2(6, CardHeight - 12));
         fill.RaycastTarget = false;
         card.meterFill = fill;
 
@@ -109,12 +112,12 @@ public static class TaskScreenBuilder
         card.milestoneRewardLabel = points;
         var icon = scene.CreateUIEntity("Icon", content);
         card.iconParent = icon;
-        UiFactory.Place(icon.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -3), new Vector2(12, 12));
+        UiFactory.Place(icon.RectTransform, Anchor.TopRight, size: new Vector2(12, 12), offset: new Vector2(-18, -3));
         card.iconImage = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
         card.iconImage.Enabled = false;
 
         var check = UiFactory.Panel(content, "Completion Icon", Finished, 8, t);
-        UiFactory.Place(check.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-5, 4), new Vector2(16, 16));
+        UiFactory.Place(check.RectTransform, Anchor.MiddleRight, size: new Vector2(16, 16), offset: new Vector2(-5, 4));
         check.RaycastTarget = false;
         var mark = UiFactory.Label(check.Entity, "✓", t, 11, true, TextAlignment.MiddleCenter, Color.White, "Mark");
         mark.RectTransform.Stretch();
@@ -122,7 +125,7 @@ public static class TaskScreenBuilder
         card.completionIcon = check.Entity;
 
         var remove = UiFactory.Label(content, "×", t, 13, true, TextAlignment.MiddleCenter, t.MutedText, "Remove Button");
-        UiFactory.Place(remove.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(16, 16));
+        UiFactory.Place(remove.RectTransform, Anchor.TopRight, size: new Vector2(16, 16), offset: new Vector2(-1, -1));
         card.removeButton = remove.Entity.AddComponent(new Button());
 
         // ---- empty slot ----
@@ -133,7 +136,7 @@ public static class TaskScreenBuilder
         SceneStyle.Localized(wait, Table, "new_task_in");
         card.timerLabel = Text(none, "Timer", 11, true, TextAlignment.MiddleCenter, t.Text, 4, 4, 20, 16);
         var video = UiFactory.Panel(none, "Video Offer", t.Primary, 8, t);
-        UiFactory.Place(video.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(78, 22));
+        UiFactory.Place(video.RectTransform, Anchor.BottomCenter, size: new Vector2(78, 22), offset: new Vector2(0, 6));
         var play = UiFactory.Label(video.Entity, "", t, 9, true, TextAlignment.MiddleCenter, t.OnPrimary, "Label");
         play.RectTransform.Stretch();
         SceneStyle.Localized(play, Table, "video_offer");
@@ -190,14 +193,14 @@ public static class TaskScreenBuilder
         UiFactory.Place(strip.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-16, StripHeight));
 
         var badge = UiFactory.Panel(strip, "Level Badge", t.Primary, 8, t);
-        UiFactory.Place(badge.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(54, StripHeight));
+        UiFactory.Place(badge.RectTransform, Anchor.MiddleLeft, size: new Vector2(54, StripHeight));
         badge.RaycastTarget = false;
         var levelTitle = Text(badge.Entity, "Level Title", 7, false, TextAlignment.MiddleCenter, t.OnPrimary, 2, 2, 2, 11);
         SceneStyle.Localized(levelTitle, Table, "task_level_title");
         task.milestoneLevelLabel = Text(badge.Entity, "Level", 14, true, TextAlignment.MiddleCenter, t.OnPrimary, 2, 2, 13, 18);
 
         var meter = scene.CreateUIEntity("Meter", strip);
-        UiFactory.Place(meter.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 5), new Vector2(150, 12));
+        UiFactory.Place(meter.RectTransform, Anchor.MiddleLeft, size: new Vector2(150, 12), offset: new Vector2(60, 5));
         meter.AddComponent(new HorizontalLayoutGroup { Spacing = 2f, ChildControlCrossSize = true, ChildForceExpand = true });
         var bar = BuildBar(meter);
         scene.CreateEntity("MilestoneMeter").AddComponent(new MilestoneMeter
@@ -208,7 +211,7 @@ public static class TaskScreenBuilder
         task.milestoneProgressLabel = progress;
 
         var next = UiFactory.Panel(strip, "Next Reward", BarTrack, 8, t);
-        UiFactory.Place(next.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(82, StripHeight));
+        UiFactory.Place(next.RectTransform, Anchor.MiddleRight, size: new Vector2(82, StripHeight));
         next.Entity.AddComponent(new Button()).OnClick.AddListener(task.MilestoneRewardViewClicked);
         task.propBG = next;
         task.propBGColor1 = BarTrack;
@@ -216,11 +219,11 @@ public static class TaskScreenBuilder
         // The next reward's model stands in the 3D world over the area, in a holder that the views scale.
         var anchor = ModelAnchor(next.RectTransform, 44f);
         var holder = scene.CreateEntity("Prop Parent", anchor);
-        holder.Layer = VarkoScene.UIPropLayer;
+        holder.Layer = SceneLayers.UIPropLayer;
         holder.Transform.LocalPosition = new Vector3(-0.62f, 0, 0); // at the left end, beside the name
         task.propParent = holder;
         var placeholder = scene.CreateEntity("Prop Model", holder);
-        placeholder.Layer = VarkoScene.UIPropLayer;
+        placeholder.Layer = SceneLayers.UIPropLayer;
         task.propModel = placeholder;
         task.propBGSparks = Sparks(next.Entity);
         task.propNameLabel = Text(next.Entity, "Prop Name", 9, true, TextAlignment.MiddleCenter, t.Text, 26, 2, 10, 14);
@@ -228,7 +231,7 @@ public static class TaskScreenBuilder
         coins.RectTransform.Stretch();
         task.coinsParent = coins;
         var coinIcon = UiFactory.Panel(coins, "Coin", EconomyBuilder.Gold, 7, t);
-        UiFactory.Place(coinIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(14, 14));
+        UiFactory.Place(coinIcon.RectTransform, Anchor.MiddleLeft, size: new Vector2(14, 14), offset: new Vector2(10, 0));
         coinIcon.RaycastTarget = false;
         task.coinsLabel = Text(coins, "Coins Label", 12, true, TextAlignment.MiddleLeft, t.Text, 30, 4, 9, 16);
         return strip;
@@ -240,7 +243,7 @@ public static class TaskScreenBuilder
         var scene = target.Entity.Scene;
         var camera = scene.Find("World")?.FindChild("UIPropCamera");
         var anchor = scene.CreateEntity(target.Entity.Name + " Model Anchor", camera);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = target, unitsPerModelUnit = unitsPerModelUnit, hideWithTarget = true });
         return anchor;
     }
@@ -249,7 +252,7 @@ public static class TaskScreenBuilder
     private static MeterParticles Sparks(Entity parent)
     {
         var e = parent.Scene.CreateUIEntity("Sparks", parent);
-        UiFactory.Place(e.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        UiFactory.Place(e.RectTransform, Anchor.Center, size: Vector2.Zero);
         return e.AddComponent(new MeterParticles { startColor = EconomyBuilder.Gold, rate = 160f, minSpeed = 30f, maxSpeed = 80f, spreadDegrees = 180f, lifetime = 0.5f, poolSize = 24 });
     }
 
@@ -277,7 +280,7 @@ public static class TaskScreenBuilder
         var scene = list.Scene;
         var t = SceneStyle.Theme;
         var back = UiFactory.Panel(list, "Back Button", t.Primary, 8, t);
-        UiFactory.Place(back.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(8, -6), new Vector2(26, 20));
+        UiFactory.Place(back.RectTransform, Anchor.TopLeft, size: new Vector2(26, 20), offset: new Vector2(8, -6));
         var arrow = UiFactory.Label(back.Entity, "‹", t, 16, true, TextAlignment.MiddleCenter, t.OnPrimary, "Arrow");
         arrow.RectTransform.Stretch();
         back.Entity.AddComponent(new Button()).OnClick.AddListener(task.MainViewReturnClick);
@@ -332,7 +335,7 @@ public static class TaskScreenBuilder
         SceneStyle.Localized(locked, Table, "reward_locked");
         pane.lockedParent = locked.Entity;
         var done = UiFactory.Panel(root, "Completed", Finished, 7, t);
-        UiFactory.Place(done.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(16, 16));
+        UiFactory.Place(done.RectTransform, Anchor.BottomCenter, size: new Vector2(16, 16), offset: new Vector2(0, 20));
         done.RaycastTarget = false;
         var mark = UiFactory.Label(done.Entity, "✓", t, 10, true, TextAlignment.MiddleCenter, Color.White, "Mark");
         mark.RectTransform.Stretch();
@@ -341,11 +344,11 @@ public static class TaskScreenBuilder
         SceneStyle.Localized(bottom, Table, "reward_granted");
         pane.completedParentBottom = bottom.Entity;
         var arrowLine = UiFactory.Panel(root, "Progress Arrow", t.Accent, 2, t);
-        UiFactory.Place(arrowLine.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(-12, 3));
+        UiFactory.PlaceAcross(arrowLine.RectTransform, Anchor.BottomCenter, height: 3, margin: 6, offset: new Vector2(0, 3));
         arrowLine.RaycastTarget = false;
         pane.progressArrow = arrowLine.Entity;
         var icon = scene.CreateUIEntity("Type Icon", root);
-        UiFactory.Place(icon.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-3, -3), new Vector2(12, 12));
+        UiFactory.Place(icon.RectTransform, Anchor.TopRight, size: new Vector2(12, 12), offset: new Vector2(-3, -3));
         pane.rewardTypeIcon = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
         pane.rewardTypeIcon.Enabled = false;
 
@@ -361,20 +364,20 @@ public static class TaskScreenBuilder
         var view = UiFactory.Panel(panel, "New Item View", t.Panel, t.CornerRadius, t);
         view.RectTransform.Stretch();
         var rays = UiFactory.Panel(view.Entity, "Highlight", EconomyBuilder.Gold with { A = 0.35f }, 6, t);
-        UiFactory.Place(rays.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(70, 70));
+        UiFactory.Place(rays.RectTransform, Anchor.Center, size: new Vector2(70, 70), offset: new Vector2(0, -8));
         rays.RaycastTarget = false;
         task.newItemHighlight = rays.Entity;
         var box = scene.CreateUIEntity("Base Model Box", view.Entity);
-        UiFactory.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(60, 60));
+        UiFactory.Place(box.RectTransform, Anchor.Center, size: new Vector2(60, 60), offset: new Vector2(0, -8));
         // The presentation's model flies to this place and size, in the 3D world over the box.
         var model = scene.CreateEntity("Base Model", ModelAnchor(box.RectTransform, 56f));
-        model.Layer = VarkoScene.UIPropLayer;
+        model.Layer = SceneLayers.UIPropLayer;
         model.Transform.LocalScale = new Vector3(1.6f);
         task.newItemBaseModel = model;
         task.newItemTitle = Text(view.Entity, "Title", 14, true, TextAlignment.MiddleCenter, t.Text, 8, 8, 8, 20);
         task.newItemName = Text(view.Entity, "Name", 12, true, TextAlignment.MiddleCenter, t.Primary, 8, 8, PanelHeight - 30, 18);
         var icon = scene.CreateUIEntity("Type Icon", view.Entity);
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -8), new Vector2(18, 18));
+        UiFactory.Place(icon.RectTransform, Anchor.TopLeft, size: new Vector2(18, 18), offset: new Vector2(10, -8));
         task.newItemIconImage = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
         task.newItemView = view.Entity.AddComponent(new CanvasGroup { Alpha = 0f });
     }

@@ -3,10 +3,10 @@ using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
-using QuizGame = Varko.MiniGames.QuizGame.QuizGame;
 using Varko.Progression;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;
+using QuizGame = Varko.MiniGames.QuizGame.QuizGame;
 
 namespace Varko;
 
@@ -122,7 +122,7 @@ public static class TasksBuilder
     {
         var scene = overlay.Scene;
         var column = scene.CreateUIEntity("Task Quick Views", overlay);
-        UiFactory.Place(column.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-SceneStyle.Margin, -108), new Vector2(ItemWidth, 3 * ItemHeight + 12));
+        UiFactory.Place(column.RectTransform, Anchor.TopRight, size: new Vector2(ItemWidth, 3 * ItemHeight + 12), offset: new Vector2(-SceneStyle.Margin, -108));
         column.AddComponent(new VerticalLayoutGroup { Spacing = 6f, ChildControlCrossSize = false });
         // Under the toast and the touch blocker, which stay on top.
         if (overlay.FindChild("Toast") is { } toast) column.SiblingIndex = toast.SiblingIndex;
@@ -144,11 +144,11 @@ public static class TasksBuilder
         bg.RectTransform.Stretch();
         bg.RaycastTarget = false;
         var icon = scene.CreateUIEntity("Icon", slide).AddComponent(new Image { Color = t.Text, RaycastTarget = false, PreserveAspect = true });
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(26, 26));
+        UiFactory.Place(icon.RectTransform, Anchor.MiddleLeft, size: new Vector2(26, 26), offset: new Vector2(8, 0));
         var label = UiFactory.Label(slide, "0/1", t, 15, true, TextAlignment.MiddleCenter, t.Text, "Progress");
         SceneStyle.Fill(label.RectTransform, 36, 30);
         var check = UiFactory.Panel(slide, "Completed", Color.FromHex("#43A047"), 10, t);
-        UiFactory.Place(check.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(20, 20));
+        UiFactory.Place(check.RectTransform, Anchor.MiddleRight, size: new Vector2(20, 20), offset: new Vector2(-6, 0));
         check.RaycastTarget = false;
         var mark = UiFactory.Label(check.Entity, "✓", t, 13, true, TextAlignment.MiddleCenter, Color.White, "Mark");
         mark.RectTransform.Stretch();

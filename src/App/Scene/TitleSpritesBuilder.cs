@@ -67,7 +67,7 @@ public static class TitleSpritesBuilder
         SceneStyle.TopBand(title.RectTransform, 8, 26, 44);
         SceneStyle.Localized(title, Table, "heading");
         var close = UiFactory.Panel(panel.Entity, "Close Button", Color.White with { A = 0.14f }, 15, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(30, 30));
+        UiFactory.Place(close.RectTransform, Anchor.TopRight, size: new Vector2(30, 30), offset: new Vector2(-8, -6));
         close.Entity.AddComponent(new Button()).OnClick.AddListener(window.Close);
         SceneStyle.FillLabel(close.Entity, "×", 20, false, TextAlignment.MiddleCenter, Color.White, 0, 0, "Cross").RaycastTarget = false;
 
@@ -90,9 +90,12 @@ public static class TitleSpritesBuilder
         selector.blockUlockedLabel = UiFactory.Label(header, "", t, 11, false, TextAlignment.MiddleCenter, Color.White, "Block Owned");
         SceneStyle.TopBand(selector.blockUlockedLabel.RectTransform, 20, 16, 40);
         var dots = scene.CreateUIEntity("Block Dots", header);
-        UiFactory.Place(dots.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(120, 10));
-        dots.AddComponent(new GridLayoutGroup { CellSize = new Vector2(8, 8), Spacing = new Vector2(6, 0), ChildAlignment = TextAlignment.MiddleCenter,
-            Constraint = GridConstraint.FixedRowCount, ConstraintCount = 1 });
+        UiFactory.Place(dots.RectTransform, Anchor.BottomCenter, size: new Vector2(120, 10), offset: new Vector2(0, 2));
+        dots.AddComponent(new GridLayoutGroup
+        {
+            CellSize = new Vector2(8, 8), Spacing = new Vector2(6, 0), ChildAlignment = TextAlignment.MiddleCenter,
+            Constraint = GridConstraint.FixedRowCount, ConstraintCount = 1
+        });
         scene.CreateUIEntity("ListBall", dots).AddComponent(new Image { CornerRadius = 4 });
         var marker = scene.CreateUIEntity("Collection Marker", header).AddComponent(new Image { Color = SceneStyle.Theme.Accent, CornerRadius = 2, RaycastTarget = false });
         UiFactory.Place(marker.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), Vector2.Zero, new Vector2(8, 3));
@@ -117,12 +120,12 @@ public static class TitleSpritesBuilder
 
         // The token panel.
         var tokens = scene.CreateUIEntity("Random Unlock", panel.Entity);
-        UiFactory.Place(tokens.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-20, 96));
+        UiFactory.PlaceAcross(tokens.RectTransform, Anchor.BottomCenter, height: 96, margin: 10, offset: new Vector2(0, 8));
         selector.randomUnlockParent = tokens;
         selector.tokensInfoLabel = UiFactory.Label(tokens, "", t, 10, false, TextAlignment.UpperLeft, Color.White with { A = 0.75f }, "Tokens Info");
         SceneStyle.Fill(selector.tokensInfoLabel.RectTransform, 0, 110, 0, 0);
         var draw = UiFactory.Panel(tokens, "Draw Button", t.Primary, 12, t);
-        UiFactory.Place(draw.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(100, 56));
+        UiFactory.Place(draw.RectTransform, Anchor.MiddleRight, size: new Vector2(100, 56));
         selector.randomUnlockButton = draw.Entity.AddComponent<CanvasGroup>();
         draw.Entity.AddComponent(new Button { TargetGraphic = draw }).OnClick.AddListener(selector.UnlockButtonClicked);
         var drawLabel = UiFactory.Label(draw.Entity, "", t, 14, true, TextAlignment.UpperCenter, t.OnPrimary, "Caption");
@@ -149,14 +152,14 @@ public static class TitleSpritesBuilder
     {
         var t = SceneStyle.Theme;
         var viewEntity = parent.Scene.CreateUIEntity("Title Sprite View", parent);
-        UiFactory.Place(viewEntity.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
+        UiFactory.Place(viewEntity.RectTransform, Anchor.Center, size: size);
         var picture = viewEntity.Scene.CreateUIEntity("Picture", viewEntity).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        UiFactory.Place(picture.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), at, pictureSize);
+        UiFactory.Place(picture.RectTransform, Anchor.Center, size: pictureSize, offset: at);
         var quote = UiFactory.Label(viewEntity, "", t, quoteSize, false, at.X < 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter,
             Color.White with { A = 0.85f }, "Quote");
         quote.RichText = false;
         if (at.X < 0) UiFactory.Place(quote.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(150, size.Y));
-        else UiFactory.Place(quote.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(size.X - 8, 26));
+        else UiFactory.Place(quote.RectTransform, Anchor.BottomCenter, size: new Vector2(size.X - 8, 26), offset: new Vector2(0, 2));
         return viewEntity.AddComponent(new TitleSpriteView { image = picture, quoteLabel = quote });
     }
 
@@ -164,8 +167,11 @@ public static class TitleSpritesBuilder
     {
         var block = templates.Scene.CreateUIEntity("Block Template", templates);
         block.RectTransform.SizeDelta = new Vector2(0, 100);
-        var grid = block.AddComponent(new GridLayoutGroup { CellSize = CellSize, Spacing = new Vector2(8, 8), Constraint = GridConstraint.FixedColumnCount,
-            ConstraintCount = 2, ChildAlignment = TextAlignment.UpperCenter, Padding = new Padding(0, 0, 2, 2) });
+        var grid = block.AddComponent(new GridLayoutGroup
+        {
+            CellSize = CellSize, Spacing = new Vector2(8, 8), Constraint = GridConstraint.FixedColumnCount,
+            ConstraintCount = 2, ChildAlignment = TextAlignment.UpperCenter, Padding = new Padding(0, 0, 2, 2)
+        });
         return block.AddComponent(new TitleSpriteBlockView { rt = block.RectTransform, spritesParent = grid, useSpacers = true });
     }
 
@@ -191,9 +197,9 @@ public static class TitleSpritesBuilder
         var locked = Badge(content, "Lock", "", Color.Black with { A = 0.55f }, new Vector2(4, -4), left: true);
         var lockPicture = locked.Scene.CreateUIEntity("Padlock", locked).AddComponent(new Image { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
         lockPicture.Sprite = EmblemArt.Sprite(LockIcon);
-        UiFactory.Place(lockPicture.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(12, 12));
+        UiFactory.Place(lockPicture.RectTransform, Anchor.Center, size: new Vector2(12, 12));
         var fresh = UiFactory.Label(content, "", t, 11, true, TextAlignment.MiddleCenter, new Color(0.95f, 0.78f, 0.3f), "New");
-        UiFactory.Place(fresh.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(80, 16));
+        UiFactory.Place(fresh.RectTransform, Anchor.TopCenter, size: new Vector2(80, 16), offset: new Vector2(0, -2));
         SceneStyle.Localized(fresh, Table, "new");
         fresh.Entity.SetActive(false);
         var scrollable = cell.Entity.AddComponent<ScrollableButton>();

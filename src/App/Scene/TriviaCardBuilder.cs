@@ -32,7 +32,7 @@ public static class TriviaCardBuilder
         var rankBackground = UiFactory.Panel(imageParent.Entity, "Army Rank BG", SceneStyle.PrimaryDark, 10, t);
         SceneStyle.Fill(rankBackground.RectTransform);
         var image = scene.CreateUIEntity("Trivia Image", imageParent.Entity).AddComponent(new Image { Color = Color.White, PreserveAspect = true });
-        UiFactory.Place(image.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(ImageBox, ImageBox));
+        UiFactory.Place(image.RectTransform, Anchor.Center, size: new Vector2(ImageBox, ImageBox));
         var raw = scene.CreateUIEntity("Trivia Raw Image", imageParent.Entity).AddComponent(new RawImage());
         SceneStyle.Fill(raw.RectTransform);
         raw.Entity.SetActive(false);
@@ -45,18 +45,18 @@ public static class TriviaCardBuilder
 
         var button = UiFactory.Button(card.Entity, "", t, secondary: true);
         button.Entity.Name = "Trivia Refresh Button";
-        UiFactory.Place(button.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(52, 24));
+        UiFactory.Place(button.Entity.RectTransform, Anchor.TopRight, size: new Vector2(52, 24), offset: new Vector2(-8, -6));
         if (button.Entity.GetComponentInChildren<TextLabel>() is { } buttonLabel)
         {
             buttonLabel.FontSize = 11;
             SceneStyle.Localized(buttonLabel, TriviaManager.StringsTable, "refresh");
         }
         var count = UiFactory.Label(card.Entity, "", t, 10, false, TextAlignment.MiddleRight, t.MutedText, "Trivia Count Text");
-        UiFactory.Place(count.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-64, -8), new Vector2(40, 20));
+        UiFactory.Place(count.RectTransform, Anchor.TopRight, size: new Vector2(40, 20), offset: new Vector2(-64, -8));
 
         // The field's prop model lives in the 3D world under an anchor that follows the picture box.
         var anchor = scene.CreateEntity("Trivia Field Prop Anchor", ui.uiPropCamera?.Entity);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = imageParent, unitsPerModelUnit = 110f });
         ui.triviaFieldPropParent = anchor;
 

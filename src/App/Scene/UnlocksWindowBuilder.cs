@@ -31,8 +31,7 @@ public static class UnlocksWindowBuilder
         manager.windowBGTint = dim.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
 
         var window = UiFactory.Panel(overlay, "MiniGame Unlocks Window", WindowColor, 16, t);
-        UiFactory.Place(window.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero,
-            new Vector2(WindowWidth, MiniGameUnlockManager.WindowBaseHeight + MiniGameUnlockManager.RowHeight));
+        UiFactory.Place(window.RectTransform, Anchor.Center, size: new Vector2(WindowWidth, MiniGameUnlockManager.WindowBaseHeight + MiniGameUnlockManager.RowHeight));
         window.Entity.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
 
         var title = UiFactory.Label(window.Entity, "", t, 15, true, TextAlignment.MiddleCenter, Color.White, "Title");
@@ -42,7 +41,7 @@ public static class UnlocksWindowBuilder
 
         var component = window.Entity.AddComponent(new MiniGameUnlocksWindow { titleText = title });
         var close = UiFactory.Panel(window.Entity, "Close Button", Color.White with { A = 0.14f }, 15, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -8), new Vector2(30, 30));
+        UiFactory.Place(close.RectTransform, Anchor.TopRight, size: new Vector2(30, 30), offset: new Vector2(-8, -8));
         close.Entity.AddComponent(new Button()).OnClick.AddListener(component.CloseButtonPressed);
         SceneStyle.FillLabel(close.Entity, "×", 20, false, TextAlignment.MiddleCenter, Color.White, 0, 0, "Cross").RaycastTarget = false;
 
@@ -68,16 +67,16 @@ public static class UnlocksWindowBuilder
         var title = UiFactory.Label(row.Entity, "", t, 10, true, TextAlignment.MiddleLeft, Color.White, "Field Title");
         UiFactory.Place(title.RectTransform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(74, 0));
         var icon = scene.CreateUIEntity("Icon", row.Entity).AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
-        UiFactory.Place(icon.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(8, -4), new Vector2(16, 16));
+        UiFactory.Place(icon.RectTransform, Anchor.TopLeft, size: new Vector2(16, 16), offset: new Vector2(8, -4));
 
         // The preview: a 3D anchor inside the row follows this box, so each copied row brings its own.
         var previewBox = scene.CreateUIEntity("Preview Box", row.Entity);
-        UiFactory.Place(previewBox.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(82, 0), new Vector2(50, 50));
+        UiFactory.Place(previewBox.RectTransform, Anchor.MiddleLeft, size: new Vector2(50, 50), offset: new Vector2(82, 0));
         var anchor = scene.CreateEntity("Preview Anchor", row.Entity);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = previewBox.RectTransform, unitsPerModelUnit = 50f });
         var modelBase = scene.CreateEntity("Preview Model Base", anchor);
-        modelBase.Layer = VarkoScene.UIPropLayer;
+        modelBase.Layer = SceneLayers.UIPropLayer;
 
         var prev = Arrow(row.Entity, "Prev Button", "‹", 134);
         var next = Arrow(row.Entity, "Next Button", "›", WindowWidth - 20 - 22);
@@ -95,7 +94,7 @@ public static class UnlocksWindowBuilder
         var index = UiFactory.Label(centre, "", t, 9, false, TextAlignment.MiddleRight, Color.White with { A = 0.6f }, "Index");
         SceneStyle.TopBand(index.RectTransform, 4, 16, 0);
         var badge = UiFactory.Panel(centre, "New Indicator", MiniGameUnlocksButton.HighlightYellow, 5, t);
-        UiFactory.Place(badge.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 2), new Vector2(30, 11));
+        UiFactory.Place(badge.RectTransform, Anchor.BottomRight, size: new Vector2(30, 11), offset: new Vector2(0, 2));
         badge.RaycastTarget = false;
         SceneStyle.Localized(SceneStyle.FillLabel(badge.Entity, "", 7, true, TextAlignment.MiddleCenter, Color.FromHex("#22331F")), "props_strings", "new_label");
         var description = UiFactory.Label(centre, "", t, 9, false, TextAlignment.UpperLeft, Color.White with { A = 0.6f }, "Description");
@@ -103,10 +102,10 @@ public static class UnlocksWindowBuilder
         description.Overflow = TextOverflow.Ellipsis;
 
         var meter = BuildMeter(centre, new Vector2(4, 26));
-        UiFactory.Place(meter.Entity.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -2), new Vector2(4, 26));
+        UiFactory.Place(meter.Entity.RectTransform, Anchor.MiddleRight, size: new Vector2(4, 26), offset: new Vector2(0, -2));
 
         var dots = scene.CreateUIEntity("Dots", centre);
-        UiFactory.Place(dots.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(0, 7));
+        UiFactory.PlaceAcross(dots.RectTransform, Anchor.BottomCenter, height: 7, offset: new Vector2(0, 3));
         dots.AddComponent(new GridLayoutGroup { CellSize = new Vector2(6, 6), Spacing = new Vector2(3, 3), ChildAlignment = TextAlignment.MiddleLeft });
         scene.CreateUIEntity("Dot", dots).AddComponent(new Image { CornerRadius = 3f, RaycastTarget = false });
         var visualizer = dots.AddComponent(new ListIndexVisualizer());
@@ -134,7 +133,7 @@ public static class UnlocksWindowBuilder
     {
         var t = SceneStyle.Theme;
         var button = UiFactory.Panel(row, name, SceneStyle.PrimaryBright, 11, t);
-        UiFactory.Place(button.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(22, 40));
+        UiFactory.Place(button.RectTransform, Anchor.MiddleLeft, size: new Vector2(22, 40), offset: new Vector2(x, 0));
         button.Entity.AddComponent(new Button());
         SceneStyle.FillLabel(button.Entity, glyph, 20, true, TextAlignment.MiddleCenter, Color.White, 0, 0, "Glyph").RaycastTarget = false;
         return button;
@@ -146,7 +145,7 @@ public static class UnlocksWindowBuilder
         var back = UiFactory.Panel(parent, "Progress Meter", Color.White with { A = 0.18f }, size.X / 2f, t);
         back.RaycastTarget = false;
         var fill = UiFactory.Panel(back.Entity, "Fill", MiniGameUnlocksButton.HighlightYellow, size.X / 2f, t);
-        UiFactory.Place(fill.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, size);
+        UiFactory.Place(fill.RectTransform, Anchor.BottomCenter, size: size);
         fill.RaycastTarget = false;
         return back.Entity.AddComponent(new MinigameUnlockProgressMeter { meterFill = fill.RectTransform });
     }
@@ -178,10 +177,10 @@ public static class UnlocksWindowBuilder
         var modelBox = scene.CreateUIEntity("Model Box", bg.Entity);
         SceneStyle.TopBand(modelBox.RectTransform, 2, 44, 10);
         var anchor = scene.CreateEntity("Model Anchor", bg.Entity);
-        anchor.Layer = VarkoScene.UIPropLayer;
+        anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = modelBox.RectTransform, unitsPerModelUnit = 110f });
         var model = scene.CreateEntity("Prop Model", anchor);
-        model.Layer = VarkoScene.UIPropLayer;
+        model.Layer = SceneLayers.UIPropLayer;
 
         var name = UiFactory.Label(bg.Entity, "", t, 9, true, TextAlignment.MiddleCenter, Color.White, "Name");
         SceneStyle.TopBand(name.RectTransform, 46, 13, 4);
@@ -191,7 +190,7 @@ public static class UnlocksWindowBuilder
         SceneStyle.Fill(description.RectTransform, 4, 8, 60, 4);
         description.Overflow = TextOverflow.Ellipsis;
         var meter = BuildMeter(bg.Entity, new Vector2(4, 36));
-        UiFactory.Place(meter.Entity.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-5, -6), new Vector2(4, 36));
+        UiFactory.Place(meter.Entity.RectTransform, Anchor.TopRight, size: new Vector2(4, 36), offset: new Vector2(-5, -6));
 
         var item = bg.Entity.AddComponent(new MiniGamePropFieldItem
         {
@@ -212,10 +211,10 @@ public static class UnlocksWindowBuilder
     {
         var scene = templates.Scene;
         var root = scene.CreateEntity("Car Field Preview", templates);
-        root.Layer = VarkoScene.UIPropLayer;
+        root.Layer = SceneLayers.UIPropLayer;
         root.Transform.LocalScale = new Vector3(0.105f);
         var body = scene.CreateEntity("Body", root);
-        body.Layer = VarkoScene.UIPropLayer;
+        body.Layer = SceneLayers.UIPropLayer;
         body.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
         var renderer = body.AddComponent(new MeshRenderer { Mesh = CarGameWorldBuilder.VanBody() });
         return root.AddComponent(new CarFieldPreviewMesh { carBodyMesh = renderer, myEuler = new Vector3(15, 140, 0), rotateAngle = new Vector3(0, 0.35f, 0) });
@@ -226,10 +225,10 @@ public static class UnlocksWindowBuilder
     {
         var scene = templates.Scene;
         var root = scene.CreateEntity("Tin Field Preview", templates);
-        root.Layer = VarkoScene.UIPropLayer;
+        root.Layer = SceneLayers.UIPropLayer;
         root.Transform.LocalScale = new Vector3(0.12f);
         var tin = scene.CreateEntity("Tin", root);
-        tin.Layer = VarkoScene.UIPropLayer;
+        tin.Layer = SceneLayers.UIPropLayer;
         tin.AddComponent(new MeshRenderer { Mesh = Primitives.Cylinder(ClickerGameBuilder.TinRadius, ClickerGameBuilder.TinHeight, 40) });
         return root.AddComponent(new DensFieldPreviewMesh { myEuler = new Vector3(-60, 0, 10), rotateAngle = new Vector3(0, 0.4f, 0) });
     }
@@ -242,7 +241,7 @@ public static class UnlocksWindowBuilder
         {
             if (registry.GetMiniGameById(gameId) is not { } game || scene.Find(cardName) is not { } card) continue;
             var pill = UiFactory.Panel(card, "Unlocks Button", SceneStyle.PrimaryDark, 12, t);
-            UiFactory.Place(pill.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(64, 24));
+            UiFactory.Place(pill.RectTransform, Anchor.MiddleRight, size: new Vector2(64, 24), offset: new Vector2(-34, 0));
             pill.Entity.AddComponent(new Button());
             var star = UiFactory.Label(pill.Entity, "★", t, 12, true, TextAlignment.MiddleLeft, Color.White, "Icon");
             SceneStyle.Fill(star.RectTransform, 8, 0);

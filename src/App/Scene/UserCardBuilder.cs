@@ -22,10 +22,10 @@ public static class UserCardBuilder
         card.RectTransform.SizeDelta = new Vector2(0, height);
 
         var backdrop = UiFactory.Panel(card.Entity, "Prop Fade", t.Track, height * 0.4f, t);
-        UiFactory.Place(backdrop.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(height - 16, height - 16));
+        UiFactory.Place(backdrop.RectTransform, Anchor.MiddleLeft, size: new Vector2(height - 16, height - 16), offset: new Vector2(8, 0));
         backdrop.RaycastTarget = false;
         var slot = scene.CreateUIEntity("Prop View", card.Entity);
-        UiFactory.Place(slot.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(height - 16, height - 16));
+        UiFactory.Place(slot.RectTransform, Anchor.MiddleLeft, size: new Vector2(height - 16, height - 16), offset: new Vector2(8, 0));
         var placeholder = scene.CreateEntity("Prop Model", slot);
         placeholder.Transform.LocalEulerAngles = PropSelector.STILL_PROP_EULER;
         placeholder.Transform.LocalScale = new Vector3(0.8f);
@@ -37,17 +37,17 @@ public static class UserCardBuilder
         nameLabel.Overflow = TextOverflow.Ellipsis;
 
         var plate = UiFactory.Panel(card.Entity, "Title Sprite", SceneStyle.PrimaryBright, 6, t);
-        UiFactory.Place(plate.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(height + 2, 8), new Vector2(120, 18));
+        UiFactory.Place(plate.RectTransform, Anchor.BottomLeft, size: new Vector2(120, 18), offset: new Vector2(height + 2, 8));
         plate.RaycastTarget = false;
         plate.Entity.SetActive(false);
         var titleSprite = card.Entity.AddComponent(new TitleSpriteSlot { picture = plate.Entity });
 
         // The ring takes the owned-props colour; the count sits on a white face inside it.
         var ring = UiFactory.Panel(card.Entity, "Props Owned", t.Accent, 17, t);
-        UiFactory.Place(ring.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(34, 34));
+        UiFactory.Place(ring.RectTransform, Anchor.MiddleRight, size: new Vector2(34, 34), offset: new Vector2(-10, 0));
         ring.RaycastTarget = false;
         var face = UiFactory.Panel(ring.Entity, "Face", t.Panel, 14, t);
-        UiFactory.Place(face.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(28, 28));
+        UiFactory.Place(face.RectTransform, Anchor.Center, size: new Vector2(28, 28));
         face.RaycastTarget = false;
         var count = UiFactory.Label(face.Entity, "1", t, 12, true, TextAlignment.MiddleCenter, t.Text, "Count");
         count.RectTransform.Stretch();

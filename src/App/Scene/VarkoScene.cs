@@ -1,12 +1,12 @@
-using Varko.Engine.Text;
+using System.Numerics;
 using Varko.Backend;
 using Varko.Calendar;
-using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Audio;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
+using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.Storage;
 using Varko.UI;
@@ -16,21 +16,6 @@ namespace Varko;
 /// <summary>Builds Varko's scene: every object, component and reference, in the order the start steps need.</summary>
 public static class VarkoScene
 {
-    /// <summary>Layer of interface prop models while a window of the overlay canvas covers them.</summary>
-    public const int UIPropLayerUnderOverlay = 5;
-    /// <summary>Layer of interface prop models in the open.</summary>
-    public const int UIPropLayer = 20;
-
-    // The render stack, bottom first.
-    public const int WorldCamerasOrder = 0;
-    public const int MainCanvasOrder = 10;
-    public const int UIPropsUnderOverlayOrder = 20;
-    public const int OverlayCanvasOrder = 30;
-    public const int UIPropsOrder = 40;
-    public const int AdPlaceholderOrder = 45;
-    public const int ParticlesCanvasOrder = 47;
-    public const int FadeCanvasOrder = 50;
-
     public static void Build(Scene scene) => Build(scene, VarkoApp.DataDirectory);
 
     /// <summary>Builds the scene with the stored document in <paramref name="dataDirectory"/>.</summary>
@@ -54,7 +39,7 @@ public static class VarkoScene
 
         var world = BuildWorld(scene, ui);
         var pileEdges = PileBuilder.Build(scene, app, ui);
-        var mainCanvas = UiFactory.Canvas(scene, "MainCanvas", MainCanvasOrder);
+        var mainCanvas = UiFactory.Canvas(scene, "MainCanvas", SceneLayers.MainCanvasOrder);
         ui.mainCanvas = mainCanvas;
         var meterArea = MainScreenBuilder.Build(mainCanvas.Entity, ui);
 
@@ -67,7 +52,7 @@ public static class VarkoScene
         var mainTab = FullScreensBuilder.Build(screens, ui);
         ui.touchBlockers.Add(TouchBlockerOn(mainCanvas.Entity));
 
-        var overlayCanvas = UiFactory.Canvas(scene, "OverlayCanvas", OverlayCanvasOrder);
+        var overlayCanvas = UiFactory.Canvas(scene, "OverlayCanvas", SceneLayers.OverlayCanvasOrder);
         ui.overlayCanvas = overlayCanvas;
         // The drawer covers the interface models that move under the overlay while it is open.
         ui.mainMenuParent?.SetParent(overlayCanvas.Entity, false);
@@ -76,16 +61,19 @@ public static class VarkoScene
         OverlayBuilder.BuildToast(overlayCanvas.Entity);
         ui.touchBlockers.Add(TouchBlockerOn(overlayCanvas.Entity));
 
-        var particlesCanvas = ParticlesBuilder.Build(scene, ParticlesCanvasOrder);
-        var fadeCanvas = UiFactory.Canvas(scene, "FadeCanvas", FadeCanvasOrder);
+        var particlesCanvas = ParticlesBuilder.Build(scene, SceneLayers.ParticlesCanvasOrder);
+        var fadeCanvas = UiFactory.Canvas(scene, "FadeCanvas", SceneLayers.FadeCanvasOrder);
         var overlay = scene.CreateUIEntity("ColorOverlay", fadeCanvas.Entity).AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
         overlay.RectTransform.Stretch();
         overlay.Entity.SetActive(false);
         ui.colorOverlay = overlay;
 
         // Settings read the canvas and the other controllers when created, so they come after the frame.
-        uiEntity.AddComponent(new SystemSettings { canvas = mainCanvas, defaultLight = world.Light,
-            edgeCollidersParent = pileEdges.Parent, leftEdgeCollider = pileEdges.Left, rightEdgeCollider = pileEdges.Right });
+        uiEntity.AddComponent(new SystemSettings
+        {
+            canvas = mainCanvas, defaultLight = world.Light,
+            edgeCollidersParent = pileEdges.Parent, leftEdgeCollider = pileEdges.Left, rightEdgeCollider = pileEdges.Right
+        });
         uiEntity.AddComponent<ScreenManager>();
         uiEntity.AddComponent<TextUtils>();
         var backend = scene.CreateEntity("Backend", app);
@@ -95,14 +83,14 @@ public static class VarkoScene
         BuildDeveloperTools(scene, app, overlayCanvas.Entity, ui, dataDirectory);
 
         var render = scene.GetOrAddSystem<RenderSystem>();
-        render.AddPass(new CamerasPass(WorldCamerasOrder));
+        render.AddPass(new CamerasPass(SceneLayers.WorldCamerasOrder));
         render.AddPass(new CanvasRenderPass(mainCanvas));
-        render.AddPass(new CameraPass(world.UIPropCameraUnderOverlay, UIPropsUnderOverlayOrder));
+        render.AddPass(new CameraPass(world.UIPropCameraUnderOverlay, SceneLayers.UIPropsUnderOverlayOrder));
         render.AddPass(new CanvasRenderPass(overlayCanvas));
-        render.AddPass(new CameraPass(world.UIPropCamera, UIPropsOrder));
+        render.AddPass(new CameraPass(world.UIPropCamera, SceneLayers.UIPropsOrder));
         var ads = scene.GetOrAddSystem<AdStandIn>();
         ads.FailLoads = AdStandIn.ModeFailsLoads(AppSettings.Current.Get(AppSettings.AdMode));
-        render.AddPass(new AdPlaceholderPass(ads, AdPlaceholderOrder));
+        render.AddPass(new AdPlaceholderPass(ads, SceneLayers.AdPlaceholderOrder));
         render.AddPass(new CanvasRenderPass(particlesCanvas));
         render.AddPass(new CanvasRenderPass(fadeCanvas));
 
@@ -147,7 +135,7 @@ public static class VarkoScene
         button.Entity.Name = "Sound Test";
         button.Entity.SetAsFirstSibling(); // under the toast and the touch blocker
         // Small and in the corner: it is for developers and must not hide what a user sees.
-        UiFactory.Place(button.Entity.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4, 4), new Vector2(84, 20));
+        UiFactory.Place(button.Entity.RectTransform, Anchor.BottomLeft, size: new Vector2(84, 20), offset: new Vector2(4, 4));
         var test = button.Entity.AddComponent(new SoundTestButton { label = button.GetComponentInChildren<TextLabel>() });
         if (test.label != null) test.label.FontSize = 9;
         foreach (var clip in new[] { ui.tapSound, ui.woodenTapSound, ui.buttonSwitchSound, ui.warningSound, ui.buySound, ui.buySoundShort, ui.bounceSound, ui.screenTransitionSound1, ui.screenTransitionSound2 })
@@ -198,7 +186,7 @@ public static class VarkoScene
         cameraEntity.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 55f * MathF.PI / 180f);
         var camera = cameraEntity.AddComponent(new Camera { FieldOfView = 50, BackgroundColor = SceneStyle.Table });
         // Interface models are drawn by their own passes, never with the world.
-        camera.CullingMask &= ~((1u << UIPropLayer) | (1u << UIPropLayerUnderOverlay));
+        camera.CullingMask &= ~((1u << SceneLayers.UIPropLayer) | (1u << SceneLayers.UIPropLayerUnderOverlay));
         ui.mainScreenCamera = camera;
 
         var table = scene.CreateEntity("Table", world);
@@ -211,9 +199,9 @@ public static class VarkoScene
 
         var uiProps = scene.CreateEntity("UIPropCamera", world);
         uiProps.Transform.LocalPosition = new Vector3(0, -100, -10);
-        var top = uiProps.AddComponent(PropCamera(UIPropLayer));
+        var top = uiProps.AddComponent(PropCamera(SceneLayers.UIPropLayer));
         ui.uiPropCamera = top;
-        var under = scene.CreateEntity("UIPropCameraUnderOverlay", uiProps).AddComponent(PropCamera(UIPropLayerUnderOverlay));
+        var under = scene.CreateEntity("UIPropCameraUnderOverlay", uiProps).AddComponent(PropCamera(SceneLayers.UIPropLayerUnderOverlay));
         under.Entity.AddComponent(new CameraStateCopier { myCamera = under, targetCamera = top });
         return new World(light, top, under);
     }

@@ -83,7 +83,7 @@ public partial class UIManager
         if (model == null) return;
         previewProp = model;
         if (!stacked) SetPreviewPropVisible(true, true);
-        if (mainMenuEnabled) SystemSettings.SetGameObjectLayerRecursively(model.Transform, VarkoScene.UIPropLayerUnderOverlay);
+        if (mainMenuEnabled) SystemSettings.SetGameObjectLayerRecursively(model.Transform, SceneLayers.UIPropLayerUnderOverlay);
     }
 
     /// <summary>
@@ -113,7 +113,7 @@ public partial class UIManager
     /// <summary>The main menu covers the preview: it draws under the overlay while the menu is open.</summary>
     private void SetPreviewPropLayerForMenu(bool menuOpen)
     {
-        int layer = menuOpen ? VarkoScene.UIPropLayerUnderOverlay : VarkoScene.UIPropLayer;
+        int layer = menuOpen ? SceneLayers.UIPropLayerUnderOverlay : SceneLayers.UIPropLayer;
         if (previewProp is { IsAlive: true } model) SystemSettings.SetGameObjectLayerRecursively(model.Transform, layer);
         if (freeSpawnLeverMesh is { } lever) SystemSettings.SetGameObjectLayerRecursively(lever, layer);
     }
@@ -173,6 +173,8 @@ public partial class UIManager
 
     private void DropOldBigViewProp(Entity old)
     {
+        // A falling copy is no longer the one shown: its behaviour must not ask for another reset.
+        if (old.GetComponent<Prop>() is { } prop) prop.bigUIDisplay = false;
         if (old.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;

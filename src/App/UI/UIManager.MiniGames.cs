@@ -77,6 +77,8 @@ public partial class UIManager
         if (paused)
         {
             if (!counting) game.GamePause();
+            // A game may refuse a pause (outside its play); then there is no pause layer to show.
+            if (!game.IsPaused()) return;
             overlay?.pauseOverlay?.SetActive(true);
             overlay?.pauseOverlayPauseButton?.Entity.SetActive(true);
             overlay?.pauseBGOpaque?.Entity.SetActive(game.opaquePauseOverlay);

@@ -30,7 +30,7 @@ public partial class UIManager
             prop.Scene.Destroy(body);
         }
         foreach (var collider in prop.GetComponentsInChildren<Collider>(true)) collider.Enabled = false;
-        SystemSettings.SetGameObjectLayerRecursively(prop.Transform, VarkoScene.UIPropLayer);
+        SystemSettings.SetGameObjectLayerRecursively(prop.Transform, SceneLayers.UIPropLayer);
         prop.Tag = UntaggedTag;
     }
 

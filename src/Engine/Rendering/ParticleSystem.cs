@@ -333,12 +333,12 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
         const int n = 32;
         var pixels = new Core.Color[n * n];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
-            float a = Mathx.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
-            pixels[y * n + x] = new Core.Color(1f, 1f, 1f, MathF.Min(1f, a * 2f));
-        }
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float a = Mathx.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+                pixels[y * n + x] = new Core.Color(1f, 1f, 1f, MathF.Min(1f, a * 2f));
+            }
         return Texture.FromPixels(n, n, pixels);
     }
 }

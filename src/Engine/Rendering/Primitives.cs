@@ -114,17 +114,17 @@ public static class Primitives
         var w = new MeshWriter();
         int row = divisions + 1;
         for (int z = 0; z <= divisions; z++)
-        for (int x = 0; x <= divisions; x++)
-        {
-            float u = (float)x / divisions, v = (float)z / divisions;
-            w.AddVertex(new Vector3((u - 0.5f) * size, 0f, (v - 0.5f) * size), Vector3.UnitY, new Vector2(u, v));
-        }
+            for (int x = 0; x <= divisions; x++)
+            {
+                float u = (float)x / divisions, v = (float)z / divisions;
+                w.AddVertex(new Vector3((u - 0.5f) * size, 0f, (v - 0.5f) * size), Vector3.UnitY, new Vector2(u, v));
+            }
         for (int z = 0; z < divisions; z++)
-        for (int x = 0; x < divisions; x++)
-        {
-            int a = z * row + x;
-            w.AddQuad(a, a + 1, a + row + 1, a + row);
-        }
+            for (int x = 0; x < divisions; x++)
+            {
+                int a = z * row + x;
+                w.AddQuad(a, a + 1, a + row + 1, a + row);
+            }
         return Finish("Plane", w);
     }
 
@@ -161,11 +161,11 @@ public static class Primitives
         }
         int row = sides + 1;
         for (int i = 0; i < segments; i++)
-        for (int j = 0; j < sides; j++)
-        {
-            int a = i * row + j;
-            w.AddQuad(a, a + row, a + row + 1, a + 1);
-        }
+            for (int j = 0; j < sides; j++)
+            {
+                int a = i * row + j;
+                w.AddQuad(a, a + row, a + row + 1, a + 1);
+            }
         return Finish("Torus", w);
     }
 
@@ -175,23 +175,23 @@ public static class Primitives
         int start = w.VertexCount;
         int row = segments + 1;
         for (int p = 0; p < profile.Length; p++)
-        for (int s = 0; s <= segments; s++)
-        {
-            float a = MathF.Tau * s / segments;
-            float c = MathF.Cos(a), sn = MathF.Sin(a);
-            var (pt, n) = profile[p];
-            w.AddVertex(new Vector3(c * pt.X, pt.Y, sn * pt.X), Vector3.Normalize(new Vector3(c * n.X, n.Y, sn * n.X)),
-                new Vector2((float)s / segments, (float)p / (profile.Length - 1)));
-        }
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = MathF.Tau * s / segments;
+                float c = MathF.Cos(a), sn = MathF.Sin(a);
+                var (pt, n) = profile[p];
+                w.AddVertex(new Vector3(c * pt.X, pt.Y, sn * pt.X), Vector3.Normalize(new Vector3(c * n.X, n.Y, sn * n.X)),
+                    new Vector2((float)s / segments, (float)p / (profile.Length - 1)));
+            }
         for (int p = 0; p < profile.Length - 1; p++)
-        for (int s = 0; s < segments; s++)
-        {
-            int a = start + p * row + s;
-            // Rings that shrink to a point make one triangle there, not a sliver pair.
-            if (profile[p].Point.X <= 1e-6f) w.AddTriangle(a, a + row + 1, a + row);
-            else if (profile[p + 1].Point.X <= 1e-6f) w.AddTriangle(a, a + 1, a + row);
-            else w.AddQuad(a, a + 1, a + row + 1, a + row);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + p * row + s;
+                // Rings that shrink to a point make one triangle there, not a sliver pair.
+                if (profile[p].Point.X <= 1e-6f) w.AddTriangle(a, a + row + 1, a + row);
+                else if (profile[p + 1].Point.X <= 1e-6f) w.AddTriangle(a, a + 1, a + row);
+                else w.AddQuad(a, a + 1, a + row + 1, a + row);
+            }
     }
 
     private static void Cap(MeshWriter w, float radius, float y, bool up, int segments)

@@ -56,8 +56,8 @@ public sealed class Texture : IDisposable
             var dst = (Raylib_cs.Color*)image.Data;
             // Our rows run bottom-up; image rows run top-down.
             for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                dst[(Height - 1 - y) * Width + x] = RenderMath.ToRaylib(pixels![y * Width + x]);
+                for (int x = 0; x < Width; x++)
+                    dst[(Height - 1 - y) * Width + x] = RenderMath.ToRaylib(pixels![y * Width + x]);
         }
         gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.UnloadImage(image);

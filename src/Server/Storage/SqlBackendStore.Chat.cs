@@ -33,9 +33,13 @@ public sealed partial class SqlBackendStore
     public Task<ChatPostRow?> FindThreadAsync(string threadId) =>
         QuerySingleAsync($"SELECT {PostColumns} {PostsFrom} WHERE p.id = @id AND p.thread_ref = ''", ReadPost, ("@id", threadId));
 
-    public Task<IReadOnlyList<ChatPostRow>> FetchRepliesAsync(string threadId, int limit) =>
-        QueryPostsAsync($"SELECT {PostColumns} {PostsFrom} WHERE p.thread_ref = @thread ORDER BY p.created_at, p.id LIMIT @limit",
-            ("@thread", threadId), ("@limit", limit));
+    /// <summary>The newest <paramref name="limit"/> replies of a thread, oldest first.</summary>
+    public async Task<IReadOnlyList<ChatPostRow>> FetchRepliesAsync(string threadId, int limit)
+    {
+        var newest = await QueryPostsAsync($"SELECT {PostColumns} {PostsFrom} WHERE p.thread_ref = @thread ORDER BY p.created_at DESC, p.id DESC LIMIT @limit",
+            ("@thread", threadId), ("@limit", limit)).ConfigureAwait(false);
+        return newest.Reverse().ToList();
+    }
 
     public async Task<int> CountChatPostsSinceAsync(string posterId, long since) =>
         (int)await QuerySingleAsync("SELECT COUNT(*) FROM chat_posts WHERE poster_id = @poster AND created_at >= @since",

@@ -78,6 +78,29 @@ public class CloudCopyTests
     }
 
     [Fact]
+    public void LoginAfterALogout_WithTheDownloadTimingOut_UploadsNothingOverTheAccountsCloudCopy()
+    {
+        var fake = new ScriptedTransport();
+        fake.answer = r => r.Uri.AbsolutePath switch
+        {
+            "/users/login" => Ok(Session),
+            "/users/download" => Task.FromResult(WebResponse.Failed(WebErrorKind.Connection, "timed out after 3 s")),
+            _ => Ok(""),
+        };
+        using var app = new ClientScene("http://127.0.0.1:9", transport: fake);
+        app.Settle();
+        // A run that was synced before (its earlier login) and logged out keeps its synced flag.
+        BackendManager.dataSynced = true;
+        app.Backend.LoginManual("alokas", "salasana1", false);
+        app.StepUntil(() => fake.To("/users/download").Length == 1, "the login's download");
+        app.Settle();
+        Assert.False(BackendManager.dataSynced);
+        app.Backend.UploadUserData();
+        app.Seconds(20);
+        Assert.Empty(fake.To("/users/upload"));
+    }
+
+    [Fact]
     public void DownloadOverlay_BlocksAtOnce_AndFadesInOnlyAfterTwoSeconds()
     {
         var fake = new ScriptedTransport();

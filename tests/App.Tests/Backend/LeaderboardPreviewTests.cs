@@ -41,8 +41,10 @@ public class LeaderboardPreviewTests
         Assert.Equal("", ticker.mainCell!.indexLabel!.Text); // no place in the ticker
         app.Seconds(0.5 + 7.0);
         Assert.Same(first, ticker.prevResult);
-        app.Seconds(0.25 + 0.8 + 0.1);
-        Assert.NotSame(first, ticker.prevResult);
+        // It moves on after its linger and the change's tweens; the next result may wait for its request.
+        double before = app.Scene.Clock.Time;
+        app.StepUntil(() => !ReferenceEquals(first, ticker.prevResult), "the next result");
+        Assert.InRange(app.Scene.Clock.Time - before, 0.0, 3.0);
         app.StepUntil(() => ticker.prevResult != null, "the second result");
         var second = ticker.prevResult;
 

@@ -37,7 +37,7 @@ public sealed class TextAssetTests : IDisposable
     [InlineData("\r\n")]
     public void Batches_SkipTheHeader_AndKeepBatchOneOfABrokenLine(string newline)
     {
-        Write("batches", string.Join(newline, "year,first,second", "2024,8/1,15/7", "2025,6/1,x/7", "2026,5/1", "oops", "") );
+        Write("batches", string.Join(newline, "year,first,second", "2024,8/1,15/7", "2025,6/1,x/7", "2026,5/1", "oops", ""));
         var batches = DateHandler.GetBatches();
         Assert.Equal(
             [new Batch(2024, 1, 8, "1/24"), new Batch(2024, 7, 15, "2/24"), new Batch(2025, 1, 6, "1/25"), new Batch(2026, 1, 5, "1/26")],

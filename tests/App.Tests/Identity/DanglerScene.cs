@@ -1,6 +1,6 @@
 using Varko.Calendar;
-using Varko.Tests.Calendar;
 using Varko.Identity;
+using Varko.Tests.Calendar;
 using Varko.Tests.UI;
 using Varko.UI;
 

@@ -1,9 +1,9 @@
-using Varko.Progression;
-using Varko.Engine.Rendering;
-using Varko.Engine.Physics;
-using Varko.Core;
 using System.Numerics;
+using Varko.Core;
+using Varko.Engine.Physics;
+using Varko.Engine.Rendering;
 using Varko.MiniGames;
+using Varko.Progression;
 using Varko.Storage;
 
 namespace Varko.Tests.MiniGames;

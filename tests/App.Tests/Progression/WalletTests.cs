@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Varko.Calendar;
 using Varko.Core;
-using System.Numerics;
 using Varko.Progression;
 using Varko.Storage;
 

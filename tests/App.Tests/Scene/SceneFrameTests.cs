@@ -21,15 +21,15 @@ public class SceneFrameTests
             p => Assert.Equal("BGCanvas", Assert.IsType<CanvasRenderPass>(p).Canvas.Name),
             p => Assert.IsType<CamerasPass>(p),
             p => Assert.Same(ui.mainCanvas, Assert.IsType<CanvasRenderPass>(p).Canvas),
-            p => Assert.True(Assert.IsType<CameraPass>(p).Camera.SeesLayer(VarkoScene.UIPropLayerUnderOverlay)),
+            p => Assert.True(Assert.IsType<CameraPass>(p).Camera.SeesLayer(SceneLayers.UIPropLayerUnderOverlay)),
             p => Assert.Same(ui.overlayCanvas, Assert.IsType<CanvasRenderPass>(p).Canvas),
             p => Assert.Same(ui.uiPropCamera, Assert.IsType<CameraPass>(p).Camera),
             p => Assert.IsType<AdPlaceholderPass>(p),
             p => Assert.Same(ParticlesHandler.INSTANCE!.particlesParent!.Parent, Assert.IsType<CanvasRenderPass>(p).Canvas.Entity),
             p => Assert.Same(ui.colorOverlay!.Entity.Parent, Assert.IsType<CanvasRenderPass>(p).Canvas.Entity));
-        Assert.True(ui.uiPropCamera!.SeesLayer(VarkoScene.UIPropLayer));
-        Assert.False(ui.uiPropCamera.SeesLayer(VarkoScene.UIPropLayerUnderOverlay));
-        Assert.False(ui.mainScreenCamera!.SeesLayer(VarkoScene.UIPropLayer));
+        Assert.True(ui.uiPropCamera!.SeesLayer(SceneLayers.UIPropLayer));
+        Assert.False(ui.uiPropCamera.SeesLayer(SceneLayers.UIPropLayerUnderOverlay));
+        Assert.False(ui.mainScreenCamera!.SeesLayer(SceneLayers.UIPropLayer));
         Assert.Same(ui.mainScreenCamera, ui.GetActiveCamera());
         Assert.False(ui.colorOverlay!.RaycastTarget);
     }

@@ -1,6 +1,6 @@
 using Varko.Backend;
-using Varko.TitleSprites;
 using Varko.Tests.Identity;
+using Varko.TitleSprites;
 using Varko.UI;
 
 namespace Varko.Tests.TitleSprites;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varko.Calendar;
-using Varko.Engine.UI;
 using Varko.Engine.Tweening;
+using Varko.Engine.UI;
 using Varko.UI;
 using State = Varko.UI.QuickWindow.State;
 

@@ -29,7 +29,7 @@ public class UIPropModelTests
             Assert.Equal(new Vector3(1, 2, 3), model.Transform.LocalPosition);
             Assert.Equal(new Vector3(0.5f), model.Transform.LocalScale);
             Assert.Equal("Untagged", model.Tag);
-            Assert.Equal(VarkoScene.UIPropLayer, model.Layer);
+            Assert.Equal(SceneLayers.UIPropLayer, model.Layer);
             f.Host.AdvanceFrame(0.01);
             Assert.Null(model.GetComponent<Rigidbody>());
 
@@ -60,7 +60,7 @@ public class UIPropModelTests
         var preview = ui.previewProp!;
         Assert.NotEqual("Preview Prop", preview.Name);
         Assert.Equal(ui.previewPropScale, preview.Transform.LocalScale);
-        Assert.Equal(VarkoScene.UIPropLayer, preview.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, preview.Layer);
 
         // Visible already: nothing restarts. With reset the grow-in starts from nothing.
         ui.SetPreviewPropVisible(true, false);
@@ -93,15 +93,15 @@ public class UIPropModelTests
         var ui = f.UI;
         f.Seconds(0.3);
         ui.SetMainMenuEnabled(true, true);
-        Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, ui.previewProp!.Layer);
+        Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, ui.previewProp!.Layer);
         ui.SetNewPreviewProp(Template(f));
-        Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, ui.previewProp!.Layer);
+        Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, ui.previewProp!.Layer);
         ui.SetMainMenuEnabled(false, true);
         // The drawer still covers the preview as it slides away; it comes back 0.2 s after closing.
         f.Seconds(0.15);
-        Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, ui.previewProp.Layer);
+        Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, ui.previewProp.Layer);
         f.Seconds(0.1);
-        Assert.Equal(VarkoScene.UIPropLayer, ui.previewProp.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, ui.previewProp.Layer);
     }
 
     [Fact]

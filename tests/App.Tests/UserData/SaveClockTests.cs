@@ -1,7 +1,7 @@
-using Varko.Tests.Backend;
 using System.Text.RegularExpressions;
 using Varko.Backend;
 using Varko.Storage;
+using Varko.Tests.Backend;
 
 namespace Varko.Tests.Storage;
 

@@ -70,13 +70,13 @@ public class WindowedRenderTests
             int magentaOutside = 0, distinct = 0;
             var seen = new HashSet<int>();
             for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                bool inInset = inset.Contains(new Vector2((x + 0.5f) / Width, 1f - (y + 0.5f) / Height));
-                if (!inInset && c.R > 200 && c.B > 200 && c.G < 60) magentaOutside++;
-                if (seen.Add(c.R << 16 | c.G << 8 | c.B)) distinct++;
-            }
+                for (int x = 0; x < Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    bool inInset = inset.Contains(new Vector2((x + 0.5f) / Width, 1f - (y + 0.5f) / Height));
+                    if (!inInset && c.R > 200 && c.B > 200 && c.G < 60) magentaOutside++;
+                    if (seen.Add(c.R << 16 | c.G << 8 | c.B)) distinct++;
+                }
             Assert.Equal(0, magentaOutside);
             Assert.True(distinct > 200, $"only {distinct} colours: blank or flat frame");
             // Around the inset the world shows through: depth-only clear keeps the colour below.
@@ -96,11 +96,11 @@ public class WindowedRenderTests
             var sparks = probes(new Vector3(0.9f, 2.1f, 0.2f));
             int warm = 0;
             for (int dy = -30; dy <= 30; dy++)
-            for (int dx = -30; dx <= 30; dx++)
-            {
-                var c = Raylib.GetImageColor(image, (int)sparks.X + dx, Height - 1 - ((int)sparks.Y + dy));
-                if (c.R > 120 && c.R > c.B + 60) warm++;
-            }
+                for (int dx = -30; dx <= 30; dx++)
+                {
+                    var c = Raylib.GetImageColor(image, (int)sparks.X + dx, Height - 1 - ((int)sparks.Y + dy));
+                    if (c.R > 120 && c.R > c.B + 60) warm++;
+                }
             Assert.True(warm > 20, $"{warm} spark pixels");
         }
         finally

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Texture2D = Raylib_cs.Texture2D;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using CoreColor = Varko.Engine.Core.Color;
 using Rect = Varko.Engine.Core.Rect;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Varko.Engine.Tests.UI;
 

@@ -375,6 +375,8 @@ public partial class ClickerGame : MiniGame
 
     public override void GameExit()
     {
+        // The taps since the last save count in the unlock check the base exit runs.
+        SaveProgress();
         base.GameExit();
         // The game's repeating calls belong to an open game: closed, it must not save or post.
         CancelInvoke(nameof(SaveProgress));

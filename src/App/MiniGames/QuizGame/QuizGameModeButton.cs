@@ -1,7 +1,7 @@
+using System.Globalization;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
-using System.Globalization;
 
 namespace Varko.MiniGames.QuizGame;
 

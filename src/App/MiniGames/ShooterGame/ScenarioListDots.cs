@@ -28,8 +28,7 @@ public class ScenarioListDots : Component
             dot.Entity.SetActive(i < count);
             if (i >= count) continue;
             float size = i == selected ? selectedSize : dotSize;
-            UiFactory.Place(dot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                new Vector2(i * spacing - width / 2f, 0f), new Vector2(size, size));
+            UiFactory.Place(dot.RectTransform, Anchor.Center, size: new Vector2(size, size), offset: new Vector2(i * spacing - width / 2f, 0f));
             dot.Color = i < colors.Length ? colors[i] : Color.White;
         }
     }

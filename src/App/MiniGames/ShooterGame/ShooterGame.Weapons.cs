@@ -15,6 +15,9 @@ namespace Varko.MiniGames.ShooterGame;
 // the shot (a chain of ray casts through targets while the damage budget lasts), the reload and the hit marker.
 public partial class ShooterGame
 {
+    /// <summary>What a shot can hit: everything but the ejected shells.</summary>
+    private const int ShotLayers = PhysicsWorld.AllLayers & ~(1 << ShooterGameWorldBuilder.ShellLayer);
+
     public const string HitmarkerTweenId = "hitmarker_tween";
     /// <summary>Ray casts one shot may make.</summary>
     public const int MaxShotCasts = 12;
@@ -193,7 +196,7 @@ public partial class ShooterGame
         while (true)
         {
             RaycastHit hit = default;
-            bool found = u != Vector3.Zero && Physics.Raycast(o, u, out hit, rangeLeft, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore);
+            bool found = u != Vector3.Zero && Physics.Raycast(o, u, out hit, rangeLeft, ShotLayers, QueryTriggerInteraction.Ignore);
             casts--;
             if (!found || casts < 1 || hit.Rigidbody is not { } body || rangeLeft <= 0f || budget <= 0) break;
             hitInfos.Add(hit);

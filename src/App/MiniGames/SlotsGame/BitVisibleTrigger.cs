@@ -57,13 +57,13 @@ public class BitVisibleTrigger : Component
     private void Exit(Entity mesh)
     {
         bitsInTrigger.Remove(mesh);
-        SystemSettings.SetGameObjectLayerRecursively(mesh.Transform, VarkoScene.UIPropLayer);
+        SystemSettings.SetGameObjectLayerRecursively(mesh.Transform, SceneLayers.UIPropLayer);
     }
 
     protected override void OnDisable()
     {
         foreach (var mesh in bitsInTrigger)
-            if (mesh.IsAlive) SystemSettings.SetGameObjectLayerRecursively(mesh.Transform, VarkoScene.UIPropLayer);
+            if (mesh.IsAlive) SystemSettings.SetGameObjectLayerRecursively(mesh.Transform, SceneLayers.UIPropLayer);
         bitsInTrigger.Clear();
     }
 }

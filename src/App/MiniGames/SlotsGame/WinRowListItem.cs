@@ -35,7 +35,7 @@ public class WinRowListItem : Component
         for (int i = 0; i < propTargets.Length; i++)
         {
             var anchor = Scene.CreateEntity("Pay Row Prop Anchor", camera);
-            anchor.Layer = VarkoScene.UIPropLayer;
+            anchor.Layer = SceneLayers.UIPropLayer;
             anchor.AddComponent(new UIPropAnchor { target = propTargets[i], unitsPerModelUnit = propUnits });
             anchors[i] = anchor;
             props[i] = Scene.CreateEntity("Prop Slot", anchor);

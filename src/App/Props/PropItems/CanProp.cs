@@ -70,7 +70,7 @@ public class CanProp : Prop
         var particles = Scene.Instantiate(template, Entity);
         particles.Transform.LocalPosition = drinkSpawnPos?.Transform.LocalPosition ?? Vector3.Zero;
         particles.Entity.SetActive(true);
-        SystemSettings.SetGameObjectLayerRecursively(particles.Transform, VarkoScene.UIPropLayer);
+        SystemSettings.SetGameObjectLayerRecursively(particles.Transform, SceneLayers.UIPropLayer);
         particles.Play();
         particles.RateOverTime = 0f;
         return particles;
@@ -130,7 +130,7 @@ public class CanProp : Prop
                 squashed.Materials = body.Materials;
             mainMesh.SetActive(false);
             topMR?.Entity.SetParent(crushedMesh, keepWorldPlacement: true);
-            SystemSettings.SetGameObjectLayerRecursively(crushedMesh.Transform, VarkoScene.UIPropLayer);
+            SystemSettings.SetGameObjectLayerRecursively(crushedMesh.Transform, SceneLayers.UIPropLayer);
         }
         PunchAnim(3f);
     }

@@ -123,8 +123,8 @@ public static class RenderTestScene
         const int n = 64;
         var pixels = new Core.Color[n * n];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-            pixels[y * n + x] = ((x / 16) + (y / 16)) % 2 == 0 ? Core.Color.White : Core.Color.Black;
+            for (int x = 0; x < n; x++)
+                pixels[y * n + x] = ((x / 16) + (y / 16)) % 2 == 0 ? Core.Color.White : Core.Color.Black;
         return Texture.FromPixels(n, n, pixels);
     }
 

@@ -1,6 +1,6 @@
+using System.Globalization;
 using Varko.Progression;
 using Varko.Storage;
-using System.Globalization;
 using Xunit;
 using static Varko.Tests.MiniGames.ClickerGame.ClickerGameScene;
 

@@ -56,6 +56,9 @@ public class ShooterWeaponTests
         s.RunUntil(() => scenario.state == Scenario.State.End);
         s.Game.GamePause();
         Assert.False(s.Game.IsPaused());
+        // Asked through the pause button, a refused pause shows no pause layer to get stuck behind.
+        s.Frame.UI.SetMiniGamePaused(true, false);
+        Assert.False(s.Frame.UI.miniGameOverlayUI!.pauseOverlay!.ActiveSelf);
         s.UntilResult();
         Assert.True(s.Game.IsEndScreenShown);
     }

@@ -107,7 +107,7 @@ public class MerchFieldTests
         Assert.Equal("dangler_reflector", dangler!.currentSkin!.skinId);
         Assert.Equal(Varko.UI.UIManager.MerchDanglerFactor * s.UI.merchFieldPropScale.X, dangler.Transform.LocalScale.X, 1e-3f);
         Assert.All(dangler.rbs, rb => Assert.True(rb.IsKinematic));
-        Assert.Equal(VarkoScene.UIPropLayer, dangler.Entity.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, dangler.Entity.Layer);
         s.Field.ItemClicked();
         Assert.Equal("dangler_reflector", s.Window.merchId);
 

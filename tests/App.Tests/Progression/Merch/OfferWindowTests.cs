@@ -61,11 +61,11 @@ public class OfferWindowTests
         s.UI.SetStatsScreenEnabled(true);
         s.Seconds(0.5);
         var model = s.UI.merchFieldProp!;
-        Assert.Equal(VarkoScene.UIPropLayer, model.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, model.Layer);
         s.Field.ItemClicked();
-        Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, model.Layer);
+        Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, model.Layer);
         s.Window.Hide();
-        Assert.Equal(VarkoScene.UIPropLayer, model.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, model.Layer);
     }
 
     [Fact]

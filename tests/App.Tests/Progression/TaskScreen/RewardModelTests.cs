@@ -32,7 +32,7 @@ public class RewardModelTests
         var first = panel.propModel!;
         Assert.Equal("coffee_mug", ModelPropId(first));
         Assert.Same(panel.propParent, first.Parent);
-        Assert.Equal(VarkoScene.UIPropLayer, first.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, first.Layer);
         Assert.Equal(props.PropScriptById("coffee_mug")!.GetDisplayName(), panel.propNameLabel!.Text);
         Assert.False(panel.coinsParent!.ActiveSelf);
 

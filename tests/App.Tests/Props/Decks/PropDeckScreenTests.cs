@@ -216,10 +216,10 @@ public class PropDeckScreenTests
     {
         using var s = new DeckScreenScene(Catalogue, Owned);
         s.Put("mug", 0);
-        s.UI.SetButtonPropsLayer(VarkoScene.UIPropLayerUnderOverlay);
-        Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, s.Slot(0).currentProp!.Layer);
-        s.UI.SetButtonPropsLayer(VarkoScene.UIPropLayer);
-        Assert.Equal(VarkoScene.UIPropLayer, s.Slot(0).currentProp!.Layer);
+        s.UI.SetButtonPropsLayer(SceneLayers.UIPropLayerUnderOverlay);
+        Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, s.Slot(0).currentProp!.Layer);
+        s.UI.SetButtonPropsLayer(SceneLayers.UIPropLayer);
+        Assert.Equal(SceneLayers.UIPropLayer, s.Slot(0).currentProp!.Layer);
     }
 
     [Fact]

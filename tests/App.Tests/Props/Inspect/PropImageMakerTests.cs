@@ -14,13 +14,13 @@ public class PropImageMakerTests
     {
         var written = new List<string>();
         var lines = new List<string>();
-Func<Varko.Engine.Core.Scene, Varko.Engine.Rendering.RenderTarget, string, bool> fake = (_, target, path) =>
-        {
-            Assert.Equal(3 * 425, target.Width);
-            File.WriteAllBytes(path, [0]);
-            written.Add(path);
-            return true;
-        };
+        Func<Varko.Engine.Core.Scene, Varko.Engine.Rendering.RenderTarget, string, bool> fake = (_, target, path) =>
+                {
+                    Assert.Equal(3 * 425, target.Width);
+                    File.WriteAllBytes(path, [0]);
+                    written.Add(path);
+                    return true;
+                };
         try
         {
             using var sink = Log.AddSink((_, line) => { if (line.Contains(PropImageMaker.Area, StringComparison.Ordinal)) lines.Add(line); });

@@ -15,7 +15,7 @@ public class CanPropTests
         var can = s.Show<CanProp>("energy_drink");
         Assert.InRange(can.tapsToOpen, 5, 6);
         Assert.NotNull(can.drinkParticles);
-        Assert.Equal(VarkoScene.UIPropLayer, can.drinkParticles!.Entity.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, can.drinkParticles!.Entity.Layer);
         int taps = 0;
         while (!can.opened && taps < 10)
         {
@@ -76,7 +76,7 @@ public class CanPropTests
         Assert.False(can.mainMesh!.ActiveSelf);
         var crushed = can.topMR!.Entity.Parent!;
         Assert.NotSame(can.mainMesh, crushed);
-        Assert.Equal(VarkoScene.UIPropLayer, crushed.Layer);
+        Assert.Equal(SceneLayers.UIPropLayer, crushed.Layer);
         Assert.Equal(can.mainMesh.GetComponent<MeshRenderer>()!.Materials, crushed.GetComponent<MeshRenderer>()!.Materials);
 
         s.Seconds(0.5);

@@ -32,14 +32,14 @@ public class AppScenePropScreenTests
         Assert.True(view.open);
         Assert.Equal(selector.prevSnappedProp!.id, view.propScript!.id);
         Assert.True(view.mainContentParent!.ActiveInHierarchy);
-        Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, c.previewProp!.Layer));
+        Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, c.previewProp!.Layer));
         view.Clicked();
 
         view.CloseButtonPressed();
         f.Seconds(0.3);
         Assert.False(view.open);
         Assert.False(view.mainContentParent.ActiveInHierarchy);
-        Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(VarkoScene.UIPropLayer, c.previewProp!.Layer));
+        Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayer, c.previewProp!.Layer));
 
         selector.UnsnapScroller();
         Assert.False(f.UI.propZoomButton.ActiveSelf);

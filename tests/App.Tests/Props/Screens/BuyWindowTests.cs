@@ -159,9 +159,9 @@ public class BuyWindowTests
         Assert.All(previews, p => Assert.Null(p.GetComponent<Varko.Engine.Physics.Rigidbody>()));
         Assert.All(previews, p => Assert.All(p.GetComponentsInChildren<Varko.Engine.Physics.Collider>(true), c => Assert.False(c.Enabled)));
         s.View.Open();
-        Assert.All(previews, p => Assert.Equal(VarkoScene.UIPropLayerUnderOverlay, p.Layer));
+        Assert.All(previews, p => Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, p.Layer));
         s.View.Close();
-        Assert.All(previews, p => Assert.Equal(VarkoScene.UIPropLayer, p.Layer));
+        Assert.All(previews, p => Assert.Equal(SceneLayers.UIPropLayer, p.Layer));
     }
 
     [Theory]
