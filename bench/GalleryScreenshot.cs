@@ -16,7 +16,7 @@ public sealed class GalleryScreenshot : IMeasurement
     public int Run(string[] args)
     {
         string path = args.Length > 0 ? args[0] : "gallery.png";
-        var theme = args.Contains("dark") ? UiTheme.Dark : UiTheme.Light;
+        var theme = args.Contains("dark") ? WidgetTheme.Dark : WidgetTheme.Light;
         const int frames = 30;
         using var host = new WindowHost(new WindowOptions { Title = "Widget gallery", ScreenshotPath = path });
         host.ClearColor = theme.Background;

@@ -28,7 +28,7 @@ public sealed class ServiceScreensScreenshot : IMeasurement
         shot.FixNow(DateTime.Today.AddHours(9.5));
         string folder = shot.DataFolder;
 
-        var theme = UiTheme.Light;
+        var theme = WidgetTheme.Light;
         var host = shot.Host;
         host.ClearColor = theme.Background;
         UIManager? ui = null;

@@ -260,7 +260,7 @@ public static class CalendarScreenBuilder
         UiFactory.Place(manager.editViewErrorText.RectTransform, Anchor.TopCenter, size: new Vector2(300, 24), offset: new Vector2(0, buttonsY - 76));
     }
 
-    private static Button EditButton(Entity view, string entry, int position, float y, UiTheme t, bool primary)
+    private static Button EditButton(Entity view, string entry, int position, float y, WidgetTheme t, bool primary)
     {
         var button = UiFactory.Button(view, "", t, secondary: !primary);
         button.Entity.Name = "Edit Button " + entry;

@@ -24,7 +24,7 @@ public static class DateEntryBuilder
     {
         ArgumentNullException.ThrowIfNull(mainTab);
         ArgumentNullException.ThrowIfNull(ui);
-        var t = UiTheme.Light;
+        var t = WidgetTheme.Light;
         var scene = mainTab.Scene;
 
         var root = scene.CreateUIEntity("Service Info", mainTab);
@@ -90,7 +90,7 @@ public static class DateEntryBuilder
     }
 
     /// <summary>An outlined card of fixed height in the column, with a bold caption at its top left.</summary>
-    private static Entity Card(Entity page, string name, string captionEntry, float height, UiTheme t, out TextLabel captionLabel)
+    private static Entity Card(Entity page, string name, string captionEntry, float height, WidgetTheme t, out TextLabel captionLabel)
     {
         var card = UiFactory.Panel(page, name, t.Panel, t.CornerRadius, t, outline: true);
         card.RaycastTarget = false;
@@ -101,7 +101,7 @@ public static class DateEntryBuilder
     }
 
     /// <summary>A round "!" mark at the card's top right.</summary>
-    private static Entity WarningMark(Entity card, UiTheme t, string name)
+    private static Entity WarningMark(Entity card, WidgetTheme t, string name)
     {
         var mark = UiFactory.Panel(card, name, t.Accent, 9, t);
         mark.RaycastTarget = false;
@@ -111,7 +111,7 @@ public static class DateEntryBuilder
         return mark.Entity;
     }
 
-    private static void BuildBatchCard(Entity page, DateSelection ds, UiTheme t)
+    private static void BuildBatchCard(Entity page, DateSelection ds, WidgetTheme t)
     {
         var card = Card(page, "Batch Card", "batch_title", 146, t, out _);
         ds.batchWarningSymbol = WarningMark(card, t, "Batch Warning");
@@ -141,7 +141,7 @@ public static class DateEntryBuilder
         ds.chosenBatchText = chosen;
     }
 
-    private static Entity ArrowButton(Entity card, string glyph, UiTheme t, bool left)
+    private static Entity ArrowButton(Entity card, string glyph, WidgetTheme t, bool left)
     {
         var bg = UiFactory.Panel(card, left ? "Batches Prev" : "Batches Next", t.Field, 8, t, outline: true);
         float x = left ? Pad : -Pad;
@@ -154,7 +154,7 @@ public static class DateEntryBuilder
         return bg.Entity;
     }
 
-    private static void BuildDateCard(Entity page, DateSelection ds, UiTheme t)
+    private static void BuildDateCard(Entity page, DateSelection ds, WidgetTheme t)
     {
         var card = Card(page, "Date Card", "custom_date_title", 84, t, out _);
         var field = UiFactory.Panel(card, "Start Date Field", t.Field, t.CornerRadius * 0.8f, t, outline: true);
@@ -174,7 +174,7 @@ public static class DateEntryBuilder
         });
     }
 
-    private static void BuildLengthCard(Entity page, DateSelection ds, UiTheme t)
+    private static void BuildLengthCard(Entity page, DateSelection ds, WidgetTheme t)
     {
         var card = Card(page, "Length Card", "length_title", 150, t, out var caption);
         caption.RichText = true;
@@ -209,7 +209,7 @@ public static class DateEntryBuilder
     }
 
     /// <summary>The inactive template of a choice button: a rounded outlined button with a "Label" child.</summary>
-    private static Entity ChoiceTemplate<T>(Entity parent, string name, UiTheme t) where T : ChoiceButton, new()
+    private static Entity ChoiceTemplate<T>(Entity parent, string name, WidgetTheme t) where T : ChoiceButton, new()
     {
         var bg = UiFactory.Panel(parent, name, t.Field, 8, t, outline: true);
         bg.RectTransform.SizeDelta = new Vector2(70, 34);

@@ -24,7 +24,7 @@ public static class MeterBuilder
     {
         ArgumentNullException.ThrowIfNull(meterArea);
         ArgumentNullException.ThrowIfNull(ui);
-        var t = UiTheme.Light;
+        var t = WidgetTheme.Light;
         var scene = meterArea.Scene;
         const float size = DesignSize;
 
@@ -137,7 +137,7 @@ public static class MeterBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(ui);
-        var t = UiTheme.Light;
+        var t = WidgetTheme.Light;
         var label = UiFactory.Label(parent, "", t, 14, false, TextAlignment.UpperLeft, t.Text, "Time Span Text");
         label.Wrap = true;
         label.RectTransform.SizeDelta = new Vector2(0, 260);

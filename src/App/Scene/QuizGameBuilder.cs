@@ -187,7 +187,7 @@ public static class QuizGameBuilder
 
     // ---- menu ----
 
-    private static void BuildMainScreen(Entity root, QuizGame quiz, UIManager ui, UiTheme t)
+    private static void BuildMainScreen(Entity root, QuizGame quiz, UIManager ui, WidgetTheme t)
     {
         var screen = Screen(root, "Main Screen");
         quiz.mainScreen = screen;
@@ -226,7 +226,7 @@ public static class QuizGameBuilder
         quiz.quitButton = MenuButton(screen.Entity, "Quit Button", "quit", -472, 44, ButtonColor, Ink, ui.CloseCurrentMinigame).Entity;
     }
 
-    private static QuizGameModeButton ModeButton(Entity parent, QuizGame.GameMode mode, Vector2 at, UiTheme t)
+    private static QuizGameModeButton ModeButton(Entity parent, QuizGame.GameMode mode, Vector2 at, WidgetTheme t)
     {
         var panel = UiFactory.Panel(parent, mode + " Mode Button", Color.White with { A = 0.14f }, 12, t);
         UiFactory.Place(panel.RectTransform, Anchor.Center, size: new Vector2(72, 72), offset: at);
@@ -254,7 +254,7 @@ public static class QuizGameBuilder
 
     // ---- play screen ----
 
-    private static void BuildPlayScreen(Entity root, QuizGame quiz, UiTheme t)
+    private static void BuildPlayScreen(Entity root, QuizGame quiz, WidgetTheme t)
     {
         var screen = Screen(root, "Play Screen");
         quiz.playScreen = screen;
@@ -339,7 +339,7 @@ public static class QuizGameBuilder
 
     // ---- list screen ----
 
-    private static void BuildListScreen(Entity root, QuizGame quiz, UiTheme t)
+    private static void BuildListScreen(Entity root, QuizGame quiz, WidgetTheme t)
     {
         var screen = Screen(root, "List Screen");
         quiz.listScreen = screen;

@@ -10,7 +10,7 @@ namespace Varko;
 public static class SceneStyle
 {
     /// <summary>The default look: field green on a warm, light paper background.</summary>
-    public static readonly UiTheme Theme = new()
+    public static readonly WidgetTheme Theme = new()
     {
         Background = Color.FromHex("#EEF0E9"),
         Panel = Color.FromHex("#FFFFFF"),

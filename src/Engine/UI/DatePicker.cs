@@ -21,7 +21,7 @@ public sealed class DatePicker : Component, IPointerClickHandler, ICopyAware
     private int shownYear = DateTime.Today.Year, shownMonth = DateTime.Today.Month;
 
     public CalendarLanguage Language { get; set; } = CalendarLanguage.Finnish;
-    public UiTheme Theme { get; set; } = UiTheme.Light;
+    public WidgetTheme Theme { get; set; } = WidgetTheme.Light;
 
     /// <summary>Shows the date (or <see cref="Placeholder"/>).</summary>
     public TextLabel? FieldText { get; set; }

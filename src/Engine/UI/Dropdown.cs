@@ -18,7 +18,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
 
     public List<string> Options { get; private set; } = new();
     public TextLabel? CaptionText { get; set; }
-    public UiTheme Theme { get; set; } = UiTheme.Light;
+    public WidgetTheme Theme { get; set; } = WidgetTheme.Light;
 
     /// <summary>Rows the opened list shows before it scrolls. Default 5.</summary>
     public int VisibleRows { get; set; } = 5;

@@ -51,9 +51,9 @@ public static class UiFactory
         return Place(rt, new Vector2(0f, y), new Vector2(1f, y), new Vector2(0.5f, y), offset, new Vector2(-2f * margin, height));
     }
 
-    public static Image Panel(Entity parent, string name, Color color, float cornerRadius, UiTheme? theme = null, bool outline = false)
+    public static Image Panel(Entity parent, string name, Color color, float cornerRadius, WidgetTheme? theme = null, bool outline = false)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var e = parent.Scene.CreateUIEntity(name, parent);
         return e.AddComponent(new Image
         {
@@ -65,9 +65,9 @@ public static class UiFactory
     }
 
     /// <summary>A soft shadow behind <paramref name="panel"/>: a darker rounded copy, a little larger and lower.</summary>
-    public static Image Shadow(Image panel, UiTheme? theme = null)
+    public static Image Shadow(Image panel, WidgetTheme? theme = null)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var e = panel.Scene.CreateUIEntity(panel.Entity.Name + " Shadow", panel.Entity.Parent);
         e.SiblingIndex = panel.Entity.SiblingIndex;
         var prt = panel.RectTransform;
@@ -77,10 +77,10 @@ public static class UiFactory
         return e.AddComponent(new Image { Color = t.Dimmer with { A = t.Dimmer.A * 0.4f }, CornerRadius = panel.CornerRadius + 3, RaycastTarget = false });
     }
 
-    public static TextLabel Label(Entity parent, string text, UiTheme? theme = null, float? size = null, bool bold = false,
+    public static TextLabel Label(Entity parent, string text, WidgetTheme? theme = null, float? size = null, bool bold = false,
         TextAlignment alignment = TextAlignment.MiddleLeft, Color? color = null, string name = "Label")
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var e = parent.Scene.CreateUIEntity(name, parent);
         e.RectTransform.SizeDelta = new Vector2(200, (size ?? t.FontSize) * 1.5f);
         return e.AddComponent(new TextLabel
@@ -94,7 +94,7 @@ public static class UiFactory
         });
     }
 
-    private static TextLabel FillLabel(Entity parent, string text, UiTheme t, Color color, bool bold, TextAlignment alignment, float inset = 10)
+    private static TextLabel FillLabel(Entity parent, string text, WidgetTheme t, Color color, bool bold, TextAlignment alignment, float inset = 10)
     {
         var label = Label(parent, text, t, t.FontSize, bold, alignment, color);
         var rt = label.RectTransform;
@@ -107,9 +107,9 @@ public static class UiFactory
     }
 
     /// <summary>A rounded button with a centred label; <paramref name="flat"/> makes a list row (no fill, left text).</summary>
-    public static Button Button(Entity parent, string text, UiTheme? theme = null, bool flat = false, bool secondary = false)
+    public static Button Button(Entity parent, string text, WidgetTheme? theme = null, bool flat = false, bool secondary = false)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var bg = Panel(parent, "Button", flat || secondary ? t.Panel : t.Primary, t.CornerRadius * 0.8f, t, outline: secondary);
         bg.RectTransform.SizeDelta = new Vector2(140, t.ControlHeight);
         var button = bg.Entity.AddComponent(new Button());
@@ -119,9 +119,9 @@ public static class UiFactory
     }
 
     /// <summary>A switch-style toggle (track with a knob) and a label to its right.</summary>
-    public static Toggle Toggle(Entity parent, string text, UiTheme? theme = null, bool isOn = false)
+    public static Toggle Toggle(Entity parent, string text, WidgetTheme? theme = null, bool isOn = false)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var root = parent.Scene.CreateUIEntity("Toggle", parent);
         root.RectTransform.SizeDelta = new Vector2(200, t.ControlHeight);
         // A clear image over the whole row makes the label part of the touch target.
@@ -151,9 +151,9 @@ public static class UiFactory
     }
 
     /// <summary>A horizontal slider: a rounded track, a fill and a round handle.</summary>
-    public static Slider Slider(Entity parent, UiTheme? theme = null, float min = 0, float max = 1, float value = 0.5f)
+    public static Slider Slider(Entity parent, WidgetTheme? theme = null, float min = 0, float max = 1, float value = 0.5f)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var root = parent.Scene.CreateUIEntity("Slider", parent);
         root.RectTransform.SizeDelta = new Vector2(200, 24);
         root.AddComponent(new Image { Color = Color.Clear });
@@ -177,9 +177,9 @@ public static class UiFactory
         return slider;
     }
 
-    public static Scrollbar Scrollbar(Entity parent, UiTheme? theme = null, bool vertical = true)
+    public static Scrollbar Scrollbar(Entity parent, WidgetTheme? theme = null, bool vertical = true)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var bg = Panel(parent, "Scrollbar", t.Track with { A = 0.6f }, 3, t);
         bg.RectTransform.SizeDelta = vertical ? new Vector2(6, 200) : new Vector2(200, 6);
         var area = parent.Scene.CreateUIEntity("Sliding Area", bg.Entity);
@@ -198,9 +198,9 @@ public static class UiFactory
     /// A scroll view: a masked viewport that takes drags anywhere, a content column that fits its
     /// children (a vertical layout group with spacing 4), and a thin scrollbar on the right.
     /// </summary>
-    public static ScrollView ScrollView(Entity parent, string name = "Scroll View", UiTheme? theme = null, bool vertical = true)
+    public static ScrollView ScrollView(Entity parent, string name = "Scroll View", WidgetTheme? theme = null, bool vertical = true)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var root = parent.Scene.CreateUIEntity(name, parent);
         root.RectTransform.SizeDelta = new Vector2(200, 200);
         var viewport = parent.Scene.CreateUIEntity("Viewport", root);
@@ -229,9 +229,9 @@ public static class UiFactory
     }
 
     /// <summary>A field with a masked text area, a placeholder, a caret and a selection highlight.</summary>
-    public static InputField InputField(Entity parent, string placeholder, UiTheme? theme = null)
+    public static InputField InputField(Entity parent, string placeholder, WidgetTheme? theme = null)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var bg = Panel(parent, "Input Field", t.Field, t.CornerRadius * 0.8f, t, outline: true);
         bg.RectTransform.SizeDelta = new Vector2(200, t.ControlHeight);
         var area = parent.Scene.CreateUIEntity("Text Area", bg.Entity);
@@ -257,9 +257,9 @@ public static class UiFactory
     }
 
     /// <summary>A drop-down with a caption and a "▾" arrow; its list is built in the same theme when opened.</summary>
-    public static Dropdown Dropdown(Entity parent, IEnumerable<string> options, UiTheme? theme = null)
+    public static Dropdown Dropdown(Entity parent, IEnumerable<string> options, WidgetTheme? theme = null)
     {
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         var bg = Panel(parent, "Dropdown", t.Field, t.CornerRadius * 0.8f, t, outline: true);
         bg.RectTransform.SizeDelta = new Vector2(200, t.ControlHeight);
         var caption = FillLabel(bg.Entity, "", t, t.Text, false, TextAlignment.MiddleLeft);

@@ -14,10 +14,10 @@ public static class WidgetGallery
     public const string FinnishSample = "Hyvää huomenta! Äänestä öisin – 12,50 €";
 
     /// <summary>Adds the event and drawing systems (when missing) and builds the gallery canvas.</summary>
-    public static Canvas Build(Scene scene, UiTheme? theme = null)
+    public static Canvas Build(Scene scene, WidgetTheme? theme = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var t = theme ?? UiTheme.Light;
+        var t = theme ?? WidgetTheme.Light;
         scene.GetOrAddSystem<EventSystem>();
         scene.GetOrAddSystem<UiDrawSystem>();
 
@@ -59,7 +59,7 @@ public static class WidgetGallery
 
     private static void Width(Component c, float width) => c.Entity.RectTransform.SizeDelta = new Vector2(width, c.Entity.RectTransform.SizeDelta.Y);
 
-    private static void BuildTextCard(Entity page, UiTheme t)
+    private static void BuildTextCard(Entity page, WidgetTheme t)
     {
         var card = UiFactory.Panel(page, "Text Card", t.Panel, t.CornerRadius, t, outline: true);
         card.RectTransform.SizeDelta = new Vector2(0, 96);
@@ -76,7 +76,7 @@ public static class WidgetGallery
         longText.RectTransform.SizeDelta = new Vector2(0, 32);
     }
 
-    private static void BuildButtons(Entity page, UiTheme t)
+    private static void BuildButtons(Entity page, WidgetTheme t)
     {
         var row = Row(page, "Buttons", t.ControlHeight);
         UiFactory.Button(row, "Tallenna", t);
@@ -85,14 +85,14 @@ public static class WidgetGallery
         off.Interactable = false;
     }
 
-    private static void BuildToggles(Entity page, UiTheme t)
+    private static void BuildToggles(Entity page, WidgetTheme t)
     {
         var row = Row(page, "Toggles", 30);
         UiFactory.Toggle(row, "Äänet", t, isOn: true);
         UiFactory.Toggle(row, "Värinä", t, isOn: false);
     }
 
-    private static void BuildSliders(Entity page, UiTheme t)
+    private static void BuildSliders(Entity page, WidgetTheme t)
     {
         var row = Row(page, "Sliders", 46, 12);
         var left = page.Scene.CreateUIEntity("Slider Column", row);
@@ -133,7 +133,7 @@ public static class WidgetGallery
 
     private static RectTransform RectTransform(this Component c) => c.Entity.RectTransform;
 
-    private static void BuildFields(Entity page, UiTheme t)
+    private static void BuildFields(Entity page, WidgetTheme t)
     {
         var row = Row(page, "Fields", t.ControlHeight);
         var name = UiFactory.InputField(row, "Nimi", t);
@@ -143,7 +143,7 @@ public static class WidgetGallery
         pin.SetTextWithoutNotify("salainen");
     }
 
-    private static void BuildChoosers(Entity page, UiTheme t)
+    private static void BuildChoosers(Entity page, WidgetTheme t)
     {
         var row = Row(page, "Choosers", t.ControlHeight);
         var dd = UiFactory.Dropdown(row, ["Suomi", "English", "Svenska"], t);
@@ -163,7 +163,7 @@ public static class WidgetGallery
         picker.SetDate(new DateTime(2026, 12, 27));
     }
 
-    private static void BuildScroller(Entity page, UiTheme t)
+    private static void BuildScroller(Entity page, WidgetTheme t)
     {
         var view = UiFactory.Panel(page, "List Scroller", t.Panel, t.CornerRadius, t, outline: true);
         view.RectTransform.SizeDelta = new Vector2(0, 64);
@@ -186,7 +186,7 @@ public static class WidgetGallery
         scroller.Position = 3 * scroller.Step;
     }
 
-    private static void BuildLists(Entity page, UiTheme t)
+    private static void BuildLists(Entity page, WidgetTheme t)
     {
         var row = Row(page, "Lists", 172, 10);
         var card = UiFactory.Panel(row, "List Card", t.Panel, t.CornerRadius, t, outline: true);

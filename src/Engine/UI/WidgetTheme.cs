@@ -4,7 +4,7 @@ using Varko.Engine.Text;
 namespace Varko.Engine.UI;
 
 /// <summary>Colours, corner radius and type sizes the widget builders use. Canvas units for sizes.</summary>
-public sealed record UiTheme
+public sealed record WidgetTheme
 {
     public Color Background { get; init; } = Color.FromHex("#EEF1F4");
     public Color Panel { get; init; } = Color.FromHex("#FFFFFF");
@@ -28,9 +28,9 @@ public sealed record UiTheme
 
     public FontFamily FontFamily => Family ?? FontFamily.Default;
 
-    public static UiTheme Light { get; } = new();
+    public static WidgetTheme Light { get; } = new();
 
-    public static UiTheme Dark { get; } = new()
+    public static WidgetTheme Dark { get; } = new()
     {
         Background = Color.FromHex("#15191D"),
         Panel = Color.FromHex("#20262C"),
