@@ -27,8 +27,17 @@ public class LBUserResultItem : Component
             int dash = this.identity.IndexOf('-');
             if (dash < 0) throw new FormatException("no '-' in the board identity");
             string group = this.identity[..dash], subId = this.identity[(dash + 1)..];
-            if (gameLabel != null) gameLabel.Text = Texts.Get("main_strings", group + "_title");
-            if (identityLabel != null) identityLabel.Text = Texts.Get("leaderboards_strings", subId);
+            if (gameLabel != null)
+            {
+                gameLabel.RichText = false;
+                gameLabel.Text = OutsideText.Clean(Texts.Get("main_strings", group + "_title"), OutsideText.NameMax);
+            }
+            if (identityLabel != null)
+            {
+                // The board id comes from the server: an unknown one shows as plain text.
+                identityLabel.RichText = false;
+                identityLabel.Text = OutsideText.Clean(Texts.Get("leaderboards_strings", subId), OutsideText.NameMax);
+            }
             if (icon != null)
             {
                 icon.Sprite = LeaderboardIDManager.INSTANCE?.GetIcon(group, subId);

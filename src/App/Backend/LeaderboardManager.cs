@@ -119,6 +119,7 @@ public class LeaderboardManager : Component
         LeaderboardFetchResult[]? rows = null;
         if (reply.IsSuccess && !reply.TryRead(BackendJson.Wire.LeaderboardFetchResultArray, out rows))
             Log.Error(nameof(LeaderboardManager), "error with leaderboard fetch");
+        rows = WithoutNulls(rows);
         var window = LeaderboardUI.INSTANCE;
         if (window == null) return;
         if (!window.Matches(group, subId, pageIndex))
@@ -166,6 +167,7 @@ public class LeaderboardManager : Component
             LeaderboardFetchResult[]? rows = null;
             if (reply.IsSuccess && !reply.TryRead(BackendJson.Wire.LeaderboardFetchResultArray, out rows))
                 Log.Error(nameof(LeaderboardManager), "error with leaderboard user fetch");
+            rows = WithoutNulls(rows);
             if (rows == null)
             {
                 Log.Info(nameof(LeaderboardManager), "user fetch failed");
@@ -195,6 +197,7 @@ public class LeaderboardManager : Component
             LeaderboardFetchResult[]? rows = null;
             if (reply.IsSuccess && !reply.TryRead(BackendJson.Wire.LeaderboardFetchResultArray, out rows))
                 Log.Error(nameof(LeaderboardManager), "error with leaderboard preview fetch");
+            rows = WithoutNulls(rows);
             if (rows != null) LeaderboardPreview.INSTANCE?.AddNewResults(rows);
             else LeaderboardPreview.INSTANCE?.ResultFetchFailed();
         }) == true;
@@ -202,4 +205,8 @@ public class LeaderboardManager : Component
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // A reply may hold null rows; they are left out rather than failing the views later.
+    private static LeaderboardFetchResult[]? WithoutNulls(LeaderboardFetchResult[]? rows) =>
+        rows == null || Array.IndexOf(rows, null) < 0 ? rows : Array.FindAll(rows, r => r != null);
 }

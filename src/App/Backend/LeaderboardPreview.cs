@@ -260,8 +260,17 @@ public class LeaderboardPreview : Component
             int dash = identity.IndexOf('-');
             if (dash < 0) throw new FormatException("no '-' in the board identity");
             string group = identity[..dash], subId = identity[(dash + 1)..];
-            if (gameNameLabel != null) gameNameLabel.Text = Texts.Get("main_strings", group + "_title");
-            if (identityLabel != null) identityLabel.Text = Texts.Get(LeaderboardUI.StringsTable, subId);
+            if (gameNameLabel != null)
+            {
+                gameNameLabel.RichText = false;
+                gameNameLabel.Text = OutsideText.Clean(Texts.Get("main_strings", group + "_title"), OutsideText.NameMax);
+            }
+            if (identityLabel != null)
+            {
+                // The board id comes from the server: an unknown one shows as plain text.
+                identityLabel.RichText = false;
+                identityLabel.Text = OutsideText.Clean(Texts.Get(LeaderboardUI.StringsTable, subId), OutsideText.NameMax);
+            }
             if (identityIcon != null)
             {
                 identityIcon.Sprite = LeaderboardIDManager.INSTANCE?.GetIcon(group, subId);
