@@ -355,9 +355,28 @@ public partial class UIManager : Component
         sequence.Append(screen.TweenAnchoredPosition(to, slide));
         sequence.AppendInterval(0.02f);
         sequence.AppendCallback(hold.Release);
-        if (enabled) sequence.AppendCallback(AddScreenToStack);
+        if (enabled)
+        {
+            sequence.AppendCallback(AddScreenToStack);
+            sequence.AppendCallback(() => PlayScreenSparks(screen, direction));
+        }
         // A sequence killed half-way (a scene reload, say) must not leave the blockers counted.
         sequence.OnKill(hold.Release);
+    }
+
+    /// <summary>The screen sparks burst along the edge a screen slid in by, as it comes to rest.</summary>
+    private static void PlayScreenSparks(RectTransform screen, ScreenHideDirection cameFrom)
+    {
+        if (ParticlesHandler.INSTANCE is not { } handler || handler.screenSparksPrefab is not { } sparks) return;
+        var r = screen.Rect;
+        var edge = cameFrom switch
+        {
+            ScreenHideDirection.up => new Vector2(r.Center.X, r.Y),
+            ScreenHideDirection.down => new Vector2(r.Center.X, r.YMax),
+            ScreenHideDirection.left => new Vector2(r.XMax, r.Center.Y),
+            _ => new Vector2(r.X, r.Center.Y),
+        };
+        handler.PlayParticles(sparks, screen.TransformPoint(new Vector3(edge, 0f)), Vector3.Zero, 1f);
     }
 
     /// <summary>Switches off every closed screen whose slide-out is over and that has not been opened again.</summary>

@@ -96,4 +96,22 @@ public class PileCameraSceneTests
         f.Seconds(1.2);
         Assert.Equal(1, ParticlesHandler.INSTANCE.IdleCount(ParticlesHandler.INSTANCE.sparks1prefab!));
     }
+
+    [Fact]
+    public void A_screen_that_slides_in_bursts_the_screen_sparks_along_its_leading_edge()
+    {
+        using var f = new FrameScene();
+        var handler = ParticlesHandler.INSTANCE!;
+        Assert.Empty(handler.particlesParent!.GetComponentsInChildren<MeterParticles>(true));
+        f.UI.SetGamesScreenEnabled(true); // slides in from the right
+        f.Seconds(0.3);
+        var copies = handler.particlesParent.GetComponentsInChildren<MeterParticles>(true);
+        var copy = copies.Single(c => c.Entity.Name == handler.screenSparksPrefab!.Entity.Name);
+        Assert.True(copy.IsEmitting);
+        var sparksCanvas = copy.Entity.GetComponentInParent<Canvas>()!.RootCanvas;
+        var screen = f.UI.gamesScreen!;
+        var at = sparksCanvas.ScreenRectOf(copy.Entity.RectTransform).Center;
+        var edge = screen.Entity.GetComponentInParent<Canvas>()!.RootCanvas.ScreenRectOf(screen);
+        Assert.True(MathF.Abs(at.X - edge.X) < 1f && MathF.Abs(at.Y - edge.Center.Y) < 1f, $"sparks at {at}, left edge of {edge}");
+    }
 }
