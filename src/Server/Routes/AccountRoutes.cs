@@ -48,11 +48,14 @@ public static class AccountRoutes
         });
 
     private static Task<IResult> SetEmail(HttpRequest request, BackendContext backend) =>
-        EditAsync(request, backend, BackendJson.Wire.EmailChangeData, (user, body) =>
+        EditAsync(request, backend, BackendJson.Wire.EmailChangeData, async (user, body) =>
         {
-            if (!PasswordHashing.Verify(body.password, user.PasswordHash)) return Refuse(WrongPassword);
-            if (!InputRules.IsEmail(body.email)) return Refuse(Replies.BadRequest("That is not an e-mail address."));
-            return Accept(user with { Email = body.email, EmailConfirmed = false });
+            if (!PasswordHashing.Verify(body.password, user.PasswordHash)) return await Refuse(WrongPassword);
+            if (!InputRules.IsEmail(body.email)) return await Refuse(Replies.BadRequest("That is not an e-mail address."));
+            // A confirmation link names the account, not the address it was mailed to: one still open would
+            // confirm the new address on the strength of the old one.
+            await backend.Store.DeleteMailTokensAsync(user.Id, MailLinkRoutes.ConfirmPurpose);
+            return await Accept(user with { Email = body.email, EmailConfirmed = false });
         });
 
     private static Task<IResult> SetPassword(HttpRequest request, BackendContext backend) =>
@@ -114,7 +117,7 @@ public static class AccountRoutes
         if (body == null) return bad!;
         // Each edit writes the whole record it read; two edits of one account side by side (a client posts
         // its prop count and its title sprite together) would otherwise write back each other's old values.
-        await EditLock.WaitAsync();
+        await UserEdits.WaitAsync();
         try
         {
             // Read again inside the lock, so the change starts from what the last edit wrote.
@@ -126,9 +129,13 @@ public static class AccountRoutes
         }
         finally
         {
-            EditLock.Release();
+            UserEdits.Release();
         }
     }
 
-    private static readonly SemaphoreSlim EditLock = new(1, 1);
+    /// <summary>
+    /// Held by every read-change-write of a user record, so two writers never write back each other's old
+    /// values, and a mail link taken before an address change cannot land after it.
+    /// </summary>
+    internal static readonly SemaphoreSlim UserEdits = new(1, 1);
 }

@@ -31,11 +31,22 @@ public static class MailLinkRoutes
 
     private static async Task<IResult> Confirm(string? token, BackendContext backend)
     {
-        string? userId = token == null ? null : await backend.Store.TakeMailTokenAsync(SecretTokens.HashOf(token), ConfirmPurpose, backend.NowMs);
-        var user = userId == null ? null : await backend.Store.FindUserByIdAsync(userId);
-        if (user == null) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
-        await backend.Store.UpdateUserAsync(user with { EmailConfirmed = true });
-        return Page("Your e-mail address is confirmed.");
+        if (token == null) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
+        // Inside the edit lock: an address change cancels open links, and this take cannot slip between
+        // that cancel and the new address being written.
+        await AccountRoutes.UserEdits.WaitAsync();
+        try
+        {
+            string? userId = await backend.Store.TakeMailTokenAsync(SecretTokens.HashOf(token), ConfirmPurpose, backend.NowMs);
+            var user = userId == null ? null : await backend.Store.FindUserByIdAsync(userId);
+            if (user == null) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
+            await backend.Store.UpdateUserAsync(user with { EmailConfirmed = true });
+            return Page("Your e-mail address is confirmed.");
+        }
+        finally
+        {
+            AccountRoutes.UserEdits.Release();
+        }
     }
 
     private static IResult ResetForm(string? token) =>

@@ -35,6 +35,8 @@ public partial interface IBackendStore
     Task AddMailTokenAsync(string tokenHash, string userId, string purpose, long expiresAt);
     /// <summary>Takes the token (it cannot be used again) and returns its user, or null when unknown, used or expired.</summary>
     Task<string?> TakeMailTokenAsync(string tokenHash, string purpose, long now);
+    /// <summary>Cancels every open token of <paramref name="purpose"/> the user has been sent.</summary>
+    Task DeleteMailTokensAsync(string userId, string purpose);
 
     // ---- reward codes ----
     /// <summary>False when the code exists already.</summary>

@@ -127,6 +127,9 @@ public sealed partial class SqlBackendStore(SqlDialect dialect) : IBackendStore
         return rows == 1 && found.Expires > now ? found.User : null;
     }
 
+    public Task DeleteMailTokensAsync(string userId, string purpose) =>
+        ExecuteAsync("DELETE FROM mail_tokens WHERE user_id = @user AND purpose = @purpose", ("@user", userId), ("@purpose", purpose));
+
     // ---- reward codes ----
 
     public async Task<bool> AddRewardCodeAsync(RewardCodeRecord code)

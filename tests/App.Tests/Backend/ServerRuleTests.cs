@@ -126,6 +126,28 @@ public class ServerRuleTests
         Assert.Equal(200, Status(server.Post("/users/login", "{\"username\":\"postittaja\",\"password\":\"uusisalasana\"}")));
     }
 
+    [Fact]
+    public void ChangingTheAddress_CancelsTheLinkMailedToTheOldOne()
+    {
+        using var server = new LocalBackend();
+        string token = server.SignUp("vaihtaja");
+        Assert.Equal(200, Status(server.Post("/users/set-new-email", "{\"email\":\"vanha@esim.fi\",\"password\":\"salasana1\"}", token)));
+        Assert.Equal(200, Status(server.Post("/users/send-email-confirmation", "{\"email\":\"vanha@esim.fi\",\"password\":\"\"}", token)));
+        string oldLink = LinkIn(Assert.Single(Directory.GetFiles(server.Options.OutboxDirectory)));
+
+        Assert.Equal(200, Status(server.Post("/users/set-new-email", "{\"email\":\"uusi@esim.fi\",\"password\":\"salasana1\"}", token)));
+        Assert.Equal(404, Status(server.Get(oldLink)));
+        string me = LocalBackend.Text(server.Get("/validate-session", token));
+        Assert.Contains("uusi@esim.fi", me);
+        Assert.Contains("\"emailConfirmed\":false", me);
+
+        // The new address still confirms through a link mailed to it.
+        Assert.Equal(200, Status(server.Post("/users/send-email-confirmation", "{\"email\":\"uusi@esim.fi\",\"password\":\"\"}", token)));
+        string newLink = LinkIn(Directory.GetFiles(server.Options.OutboxDirectory).Single(f => File.ReadAllText(f).Contains("uusi@esim.fi")));
+        Assert.Equal(200, Status(server.Get(newLink)));
+        Assert.Contains("\"emailConfirmed\":true", LocalBackend.Text(server.Get("/validate-session", token)));
+    }
+
     private static string LinkIn(string mailFile) =>
         new Uri(Regex.Match(File.ReadAllText(mailFile), @"http://\S+").Value).PathAndQuery;
 
