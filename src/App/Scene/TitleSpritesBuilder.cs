@@ -148,7 +148,8 @@ public static class TitleSpritesBuilder
         SceneStyle.FillLabel(arrow.Entity, glyph, 22, true, TextAlignment.MiddleCenter, Color.White, 0, 0, "Glyph").RaycastTarget = false;
     }
 
-    private static TitleSpriteView View(Entity parent, Vector2 at, Vector2 pictureSize, float quoteSize, Vector2 size)
+    /// <summary>A plate's view: the picture at <paramref name="at"/> from the centre, the quote beside it (picture left of centre) or under it.</summary>
+    internal static TitleSpriteView View(Entity parent, Vector2 at, Vector2 pictureSize, float quoteSize, Vector2 size)
     {
         var t = SceneStyle.Theme;
         var viewEntity = parent.Scene.CreateUIEntity("Title Sprite View", parent);

@@ -36,11 +36,12 @@ public static class UserCardBuilder
         nameLabel.Wrap = false;
         nameLabel.Overflow = TextOverflow.Ellipsis;
 
-        var plate = UiFactory.Panel(card.Entity, "Title Sprite", SceneStyle.PrimaryBright, 6, t);
-        UiFactory.Place(plate.RectTransform, Anchor.BottomLeft, size: new Vector2(120, 18), offset: new Vector2(height + 2, 8));
-        plate.RaycastTarget = false;
+        // The plate under the name: its picture on the left, its quote beside it; hidden until a plate is set.
+        var plateSize = new Vector2(120, 22);
+        var plate = TitleSpritesBuilder.View(card.Entity, new Vector2(-34, 0), new Vector2(52, 22), 10, plateSize);
+        UiFactory.Place(plate.Entity.RectTransform, Anchor.BottomLeft, size: plateSize, offset: new Vector2(height + 2, 6));
         plate.Entity.SetActive(false);
-        var titleSprite = card.Entity.AddComponent(new TitleSpriteSlot { picture = plate.Entity });
+        var titleSprite = card.Entity.AddComponent(new TitleSpriteSlot { view = plate });
 
         // The ring takes the owned-props colour; the count sits on a white face inside it.
         var ring = UiFactory.Panel(card.Entity, "Props Owned", t.Accent, 17, t);

@@ -39,6 +39,30 @@ public class TitleSpriteSelectorTests
     }
 
     [Fact]
+    public void UserCards_DrawTheirPlatesPictureAndQuote_AndNothingForAnUnknownId()
+    {
+        using var s = new SelectorScene("legend_wave", extraInts: "\"title_sprite_owned_legend_wave\":1");
+        var plate = s.Manager.FindTitleSprite("legend_wave")!;
+        // The account tab's own card, the account dialog's preview and the offer window's card.
+        var cards = s.Identity.Frame.Scene.FindObjectsOfType<Varko.Backend.UserView>(includeInactive: true)
+            .Where(c => c.titleSpriteView != null).ToList();
+        Assert.Equal(3, cards.Count);
+        foreach (var card in cards)
+        {
+            var view = card.titleSpriteView!.view!;
+            card.Set("nimi", "u1", false, 3, "", "legend_wave");
+            Assert.Equal("legend_wave", card.titleSpriteView.GetShownId());
+            Assert.True(view.Entity.ActiveSelf, card.Entity.Name);
+            Assert.Same(plate.texture, view.image!.Sprite);
+            Assert.Equal(plate.quote, view.quoteLabel!.Text);
+
+            card.Set("nimi", "u1", false, 3, "", "tuntematon");
+            Assert.Equal("", card.titleSpriteView.GetShownId());
+            Assert.False(view.Entity.ActiveSelf, card.Entity.Name);
+        }
+    }
+
+    [Fact]
     public void Paging_WrapsAroundBothWays()
     {
         using var s = new SelectorScene().Open();
