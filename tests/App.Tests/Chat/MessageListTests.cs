@@ -85,11 +85,21 @@ public class MessageListTests
         // Each card's parts live under that card, not under the template it was copied from.
         Assert.Contains(first.propsOwnedView, list.views[0].Entity.GetComponentsInChildren<Varko.Props.PropsOwnedView>(true));
 
-        var preview = ChatWindow.INSTANCE!.postUserPreviews[0];
-        ChatWindow.INSTANCE.RefreshPostUserPreviews();
-        Assert.NotNull(preview.propsOwnedView);
-        Assert.NotNull(preview.propView);
-        Assert.NotNull(preview.titleSpriteView);
+        // The own card preview in the forms shows the signed-in user's emblem the same way.
+        var session = BackendManager.CurrentSessionData;
+        session.username = "minä";
+        session.emblemId = emblem;
+        try
+        {
+            ChatWindow.INSTANCE!.RefreshPostUserPreviews();
+            Assert.All(ChatWindow.INSTANCE.postUserPreviews, preview =>
+            {
+                Assert.Equal(emblem, preview.propView!.currentPropId);
+                Assert.NotNull(preview.propsOwnedView!.label);
+                Assert.NotNull(preview.titleSpriteView);
+            });
+        }
+        finally { session.Clear(); }
     }
 
     [Fact]
