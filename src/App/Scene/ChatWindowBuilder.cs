@@ -131,9 +131,21 @@ public static class ChatWindowBuilder
     {
         var card = UiFactory.Panel(parent, name, SceneStyle.Theme.Track, 8, SceneStyle.Theme);
         SceneStyle.TopBand(card.RectTransform, top, 22);
-        var label = SceneStyle.FillLabel(card.Entity, "", 12, true, TextAlignment.MiddleLeft, SceneStyle.Theme.Text, 8, 8, "Name");
+        var label = SceneStyle.FillLabel(card.Entity, "", 12, true, TextAlignment.MiddleLeft, SceneStyle.Theme.Text, 26, 76, "Name");
         label.RichText = false;
-        return card.Entity.AddComponent(new UserView { nameLabel = label });
+        return PosterParts(card.Entity, label, 16, new Vector2(5, 0), new Vector2(-4, 0));
+    }
+
+    /// <summary>
+    /// The poster's emblem left of <paramref name="name"/>, the owned-props badge at <paramref name="badgeOffset"/>
+    /// from the right and the title plate before it, on a band of <paramref name="band"/>.
+    /// </summary>
+    private static UserView PosterParts(Entity band, TextLabel name, float size, Vector2 emblemOffset, Vector2 badgeOffset)
+    {
+        var (propView, backdrop) = UserCardBuilder.EmblemSlot(band, size, Anchor.MiddleLeft, emblemOffset, coveredByOverlayWindows: true);
+        var owned = UserCardBuilder.PropsOwned(band, size + 2, 8, Anchor.MiddleRight, badgeOffset);
+        var title = UserCardBuilder.TitleSprite(band, Anchor.MiddleRight, new Vector2(44, 12), badgeOffset - new Vector2(size + 6, 0));
+        return band.AddComponent(new UserView { nameLabel = name, propView = propView, propFade = backdrop, propsOwnedView = owned, titleSpriteView = title });
     }
 
     private static ChatInputField Input(Entity pane, string name, string placeholder, float top, float bottom, bool multiLine)
@@ -188,10 +200,12 @@ public static class ChatWindowBuilder
         content.RectTransform.Stretch();
         var name_ = SceneStyle.FillLabel(content, "", 11, true, TextAlignment.UpperLeft, t.Primary, 8, 80, "User");
         SceneStyle.TopBand(name_.RectTransform, 5, 14, 0);
-        name_.RectTransform.OffsetMin = new Vector2(8, name_.RectTransform.OffsetMin.Y);
-        name_.RectTransform.OffsetMax = new Vector2(-90, name_.RectTransform.OffsetMax.Y);
+        name_.RectTransform.OffsetMin = new Vector2(24, name_.RectTransform.OffsetMin.Y);
+        name_.RectTransform.OffsetMax = new Vector2(-160, name_.RectTransform.OffsetMax.Y);
         name_.RichText = false;
-        var userView = name_.Entity.AddComponent(new UserView { nameLabel = name_ });
+        var poster = parent.Scene.CreateUIEntity("Poster", content);
+        UiFactory.PlaceAcross(poster.RectTransform, Anchor.TopCenter, height: 18, offset: new Vector2(0, -3));
+        var userView = PosterParts(poster, name_, 14, new Vector2(6, 0), new Vector2(-92, 0));
         var age = UiFactory.Label(content, "", t, 10, false, TextAlignment.UpperRight, t.MutedText, "Age");
         UiFactory.Place(age.RectTransform, Anchor.TopRight, size: new Vector2(60, 12), offset: new Vector2(-30, -6));
         var options = UiFactory.Label(content, "⋯", t, 14, true, TextAlignment.MiddleCenter, t.MutedText, "Options");

@@ -57,6 +57,52 @@ public class MessageListTests
     }
 
     [Fact]
+    public void PostedCards_ShowThePostersEmblemOwnedPropsAndTitle_OnTheirOwnParts()
+    {
+        using var frame = new FrameScene();
+        var list = OpenList(frame);
+        var selector = Varko.Props.PropSelector.INSTANCE!;
+        string emblem = selector.propScripts[0].id;
+        int owned = Math.Min(7, selector.GetTotalOwnableProps());
+        var posts = new PostFetchData[]
+        {
+            new("a", false, "u1", "p1", "2026-12-01T12:00:00.000Z", 0, "eka", false, emblem, "title_a", owned, []),
+            new("b", false, "u2", "p2", "2026-12-01T12:00:00.000Z", 0, "toka", false, "", "", 0, []),
+        };
+        list.Populate(posts, false, 0f);
+        Populated(frame);
+
+        var first = list.views[0].userView!;
+        var second = list.views[1].userView!;
+        Assert.Equal(owned.ToString(System.Globalization.CultureInfo.InvariantCulture), first.propsOwnedView!.label!.Text);
+        Assert.Equal("1", second.propsOwnedView!.label!.Text); // no count shows as 1
+        Assert.Equal(emblem, first.propView!.currentPropId);
+        Assert.True(first.propFade!.ActiveSelf);
+        Assert.Equal("", second.propView!.currentPropId);
+        Assert.False(second.propFade!.ActiveSelf);
+        Assert.Equal(owned, first.propsOwnedView.GetValue());
+        Assert.NotSame(first.propsOwnedView, second.propsOwnedView);
+        // Each card's parts live under that card, not under the template it was copied from.
+        Assert.Contains(first.propsOwnedView, list.views[0].Entity.GetComponentsInChildren<Varko.Props.PropsOwnedView>(true));
+
+        // The own card preview in the forms shows the signed-in user's emblem the same way.
+        var session = BackendManager.CurrentSessionData;
+        session.username = "minä";
+        session.emblemId = emblem;
+        try
+        {
+            ChatWindow.INSTANCE!.RefreshPostUserPreviews();
+            Assert.All(ChatWindow.INSTANCE.postUserPreviews, preview =>
+            {
+                Assert.Equal(emblem, preview.propView!.currentPropId);
+                Assert.NotNull(preview.propsOwnedView!.label);
+                Assert.NotNull(preview.titleSpriteView);
+            });
+        }
+        finally { session.Clear(); }
+    }
+
+    [Fact]
     public void APopulation_FillsAtMostItsCap_AndTheCleanUpTrimsThePoolTo80()
     {
         using var frame = new FrameScene();
