@@ -162,7 +162,8 @@ public class AccountDialogTests
         app.Seconds(0.31);
         Assert.False(dialog.accepting);
         Assert.False(dialog.isOpen);
-        Assert.Empty(server.Requests);
+        // Nothing of the dialog's; the games screen's leaderboard ticker asks for its previews on its own.
+        Assert.DoesNotContain(server.Requests, r => r.Path != "/leaderboards/fetch-previews");
 
         dialog.Open(Mode.ChangeEmblem);
         dialog.IncrementSelectedProp(1);

@@ -18,7 +18,7 @@ public class SessionFlowTests
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => { lock (lines) lines.Add(line); });
         app.Seconds(0.2); // the start's validation finds no token and sends nothing
-        Assert.Empty(server.Requests);
+        Assert.DoesNotContain(server.Requests, r => r.Path != "/leaderboards/fetch-previews");
 
         app.Backend.Register("alokas", "salasana1");
         Assert.True(app.Backend.accountProcessOn);
