@@ -21,11 +21,11 @@ public static class DanglerBuilder
 
     private const float RopeWidth = 0.024f;
 
-    private sealed record SkinSpec(string SkinId, string ObjectId, string Main, string? Second, string Rope, string Decal,
+    private sealed record SkinEntry(string SkinId, string ObjectId, string Main, string? Second, string Rope, string Decal,
         bool ByDefault = false, bool Duplicates = true, bool Emblem = true, DanglerSkin.UnlockType Unlock = DanglerSkin.UnlockType.TaskMilestoneReward);
 
     /// <summary>The skins, in catalogue order. The dice's second material is their plain faces, shown without an emblem.</summary>
-    private static readonly SkinSpec[] Skins =
+    private static readonly SkinEntry[] Skins =
     [
         new("deco_star_gold", DecoId, "#E2B23B", null, "#3A2E1C", "#5A3F0E", ByDefault: true),
         new("dice_green", DiceId, "#4F6B3A", "#EDE6D2", "#1F2620", "#F2EEDC", ByDefault: true),
@@ -58,7 +58,7 @@ public static class DanglerBuilder
 
         var managerEntity = scene.CreateEntity("DanglerManager", app);
         var skins = scene.CreateEntity("Dangler Skins", managerEntity);
-        foreach (var spec in Skins) scene.CreateEntity(spec.SkinId, skins).AddComponent(Skin(spec));
+        foreach (var entry in Skins) scene.CreateEntity(entry.SkinId, skins).AddComponent(Skin(entry));
         ValidateSkins(skins, left);
         return managerEntity.AddComponent(new DanglerManager
         {
@@ -67,21 +67,21 @@ public static class DanglerBuilder
         });
     }
 
-    private static DanglerSkin Skin(SkinSpec spec)
+    private static DanglerSkin Skin(SkinEntry entry)
     {
         var skin = new DanglerSkin
         {
-            skinId = spec.SkinId,
-            objectId = spec.ObjectId,
-            unlockedByDefault = spec.ByDefault,
-            allowDuplicates = spec.Duplicates,
-            applyBranchIcon = spec.Emblem,
-            ropeColor = Color.FromHex(spec.Rope),
-            decalColor = Color.FromHex(spec.Decal),
-            unlockType = spec.Unlock,
+            skinId = entry.SkinId,
+            objectId = entry.ObjectId,
+            unlockedByDefault = entry.ByDefault,
+            allowDuplicates = entry.Duplicates,
+            applyBranchIcon = entry.Emblem,
+            ropeColor = Color.FromHex(entry.Rope),
+            decalColor = Color.FromHex(entry.Decal),
+            unlockType = entry.Unlock,
         };
-        skin.materials.Add(new Material(Color.FromHex(spec.Main), spec.SkinId) { Smoothness = 0.45f });
-        if (spec.Second != null) skin.materials.Add(new Material(Color.FromHex(spec.Second), spec.SkinId + " plain") { Smoothness = 0.3f });
+        skin.materials.Add(new Material(Color.FromHex(entry.Main), entry.SkinId) { Smoothness = 0.45f });
+        if (entry.Second != null) skin.materials.Add(new Material(Color.FromHex(entry.Second), entry.SkinId + " plain") { Smoothness = 0.3f });
         return skin;
     }
 

@@ -15,14 +15,14 @@ namespace Varko;
 public static class ShooterScenarioCatalogue
 {
     /// <summary>How one scenario is laid out and scored.</summary>
-    public sealed record Spec(
+    public sealed record ScenarioEntry(
         string Id, ObjectiveType Objective, Difficulty Difficulty, string Weapon, int MaxAmmo, int Mags, int Level,
         ScoreType Score = ScoreType.IntegerBiggest, int Completion = 0, int Bronze = 0, int Silver = 0, int Gold = 0,
         float TimeBronze = 0f, float TimeSilver = 0f, float TimeGold = 0f, int MaxTime = 0, int Targets = 0, string TargetId = "");
 
     public const string TutorialId = "tutorial";
 
-    public static readonly Spec[] Main =
+    public static readonly ScenarioEntry[] Main =
     [
         new("cans_first", ObjectiveType.DropAllCans, Difficulty.Normal, "rk62", 10, 1, 0, Completion: 5, Bronze: 3, Silver: 4, Gold: 5, Targets: 5, TargetId: Shootable.CanId),
         new("target_rk62", ObjectiveType.ShootAllAmmoToTarget, Difficulty.Normal, "rk62", 5, 2, 0, Completion: 50, Bronze: 60, Silver: 75, Gold: 90, TargetId: "target_ring"),
@@ -39,7 +39,7 @@ public static class ShooterScenarioCatalogue
         new("target_pistol", ObjectiveType.ShootAllAmmoToTarget, Difficulty.Hard, "pistooli80", 8, 2, 10, Completion: 90, Bronze: 110, Silver: 130, Gold: 150, TargetId: "target_ring"),
     ];
 
-    public static readonly Spec[] Practice =
+    public static readonly ScenarioEntry[] Practice =
     [
         new("practice_rk62", ObjectiveType.TargetPractice, Difficulty.Practice, "rk62", 30, 3, 0, TargetId: "target_ring"),
         new("practice_pistooli80", ObjectiveType.TargetPractice, Difficulty.Practice, "pistooli80", 15, 3, 0, TargetId: "target_ring"),
@@ -47,7 +47,7 @@ public static class ShooterScenarioCatalogue
     ];
 
     /// <summary>Three cans, enough rounds to miss a few; it counts as done once every can is down.</summary>
-    public static readonly Spec Tutorial =
+    public static readonly ScenarioEntry Tutorial =
         new(TutorialId, ObjectiveType.DropAllCans, Difficulty.Normal, "rk62", 8, 1, 0, Completion: 3, Bronze: 1, Silver: 2, Gold: 3, Targets: 3, TargetId: Shootable.CanId);
 
     /// <summary>Distance of the targets for a weapon: the scope's zoom decides how far it reaches comfortably.</summary>
@@ -56,18 +56,18 @@ public static class ShooterScenarioCatalogue
     public static List<Scenario> BuildAll(Entity scenariosParent, Entity tutorialParent, HitDecals decals, out Scenario tutorial)
     {
         var all = new List<Scenario>();
-        foreach (var spec in Main.Concat(Practice)) all.Add(Build(scenariosParent, spec, decals));
+        foreach (var entry in Main.Concat(Practice)) all.Add(Build(scenariosParent, entry, decals));
         tutorial = Build(tutorialParent, Tutorial, decals);
         tutorialParent.SetActive(false);
         return all;
     }
 
-    public static Scenario Build(Entity parent, Spec spec, HitDecals decals)
+    public static Scenario Build(Entity parent, ScenarioEntry entry, HitDecals decals)
     {
         var scene = parent.Scene;
-        var root = scene.CreateEntity("Scenario " + spec.Id, parent);
+        var root = scene.CreateEntity("Scenario " + entry.Id, parent);
         root.Transform.LocalPosition = new Vector3(0f, ShooterGameWorldBuilder.Eye, 0f);
-        float z = DistanceFor(spec.Weapon);
+        float z = DistanceFor(entry.Weapon);
         var aim = scene.CreateEntity(WorldCrosshairName, root);
         aim.Transform.LocalPosition = new Vector3(0f, 0f, z);
         var endCamera = scene.CreateEntity(EndCameraName, root);
@@ -75,26 +75,26 @@ public static class ShooterScenarioCatalogue
         endCamera.Transform.LookAt(new Vector3(0f, ShooterGameWorldBuilder.Eye - 0.4f, z));
         var camera = endCamera.AddComponent(new Camera { FieldOfView = 45f, BackgroundColor = ShooterGameWorldBuilder.Sky, FarClip = 800f, NearClip = 0.05f });
         camera.Enabled = false;
-        Layout(root, spec, z, decals);
+        Layout(root, entry, z, decals);
         var scenario = root.AddComponent(new Scenario
         {
-            id = spec.Id, levelRequirement = spec.Level, weaponId = spec.Weapon, maxAmmo = spec.MaxAmmo, magCount = spec.Mags,
-            targetId = spec.TargetId, targetDisplayNameId = spec.TargetId, objectiveType = spec.Objective, difficulty = spec.Difficulty,
-            scoreType = spec.Score, integerBiggestCompletion = spec.Completion, integerBiggestBronze = spec.Bronze,
-            integerBiggestSilver = spec.Silver, integerBiggestGold = spec.Gold, timeFastestBronze = spec.TimeBronze,
-            timeFastestSilver = spec.TimeSilver, timeFastestGold = spec.TimeGold, maxTime = spec.MaxTime,
+            id = entry.Id, levelRequirement = entry.Level, weaponId = entry.Weapon, maxAmmo = entry.MaxAmmo, magCount = entry.Mags,
+            targetId = entry.TargetId, targetDisplayNameId = entry.TargetId, objectiveType = entry.Objective, difficulty = entry.Difficulty,
+            scoreType = entry.Score, integerBiggestCompletion = entry.Completion, integerBiggestBronze = entry.Bronze,
+            integerBiggestSilver = entry.Silver, integerBiggestGold = entry.Gold, timeFastestBronze = entry.TimeBronze,
+            timeFastestSilver = entry.TimeSilver, timeFastestGold = entry.TimeGold, maxTime = entry.MaxTime,
         });
         root.SetActive(false);
         return scenario;
     }
 
-    private static void Layout(Entity root, Spec spec, float z, HitDecals decals)
+    private static void Layout(Entity root, ScenarioEntry entry, float z, HitDecals decals)
     {
         // Heights are local to the root, which stands at eye height.
         const float tableTop = -0.75f;
-        int n = Math.Max(1, spec.Targets);
+        int n = Math.Max(1, entry.Targets);
         float spread = Math.Min(2.2f, 0.45f * n);
-        switch (spec.Objective)
+        switch (entry.Objective)
         {
             case ObjectiveType.DropAllCans:
                 ShooterGameWorldBuilder.Table(root, new Vector3(0f, tableTop, z), spread + 0.6f);
@@ -106,21 +106,21 @@ public static class ShooterScenarioCatalogue
                 for (int i = 0; i < n; i++)
                 {
                     var p = new Vector3(X(i, n, spread), tableTop, z + (i % 2) * 0.2f);
-                    if (spec.TargetId == Shootable.BottleId) ShooterGameWorldBuilder.Bottle(root, p + new Vector3(0f, 0.101f, 0f), decals);
+                    if (entry.TargetId == Shootable.BottleId) ShooterGameWorldBuilder.Bottle(root, p + new Vector3(0f, 0.101f, 0f), decals);
                     else
                     {
-                        bool melon = spec.TargetId == Shootable.MelonId;
+                        bool melon = entry.TargetId == Shootable.MelonId;
                         ShooterGameWorldBuilder.Fruit(root, p + new Vector3(0f, melon ? 0.171f : 0.071f, 0f), melon, decals);
                     }
                 }
                 break;
             case ObjectiveType.EndlessPlates:
                 for (int i = 0; i < n; i++)
-                    ShooterGameWorldBuilder.Plate(root, new Vector3(X(i, n, 2.4f), -0.55f + (i % 2) * 0.25f, z), spec.TargetId);
+                    ShooterGameWorldBuilder.Plate(root, new Vector3(X(i, n, 2.4f), -0.55f + (i % 2) * 0.25f, z), entry.TargetId);
                 break;
             default:
-                ShooterGameWorldBuilder.RingTarget(root, new Vector3(0f, -0.15f, z), spec.Weapon == "tkiv2000" ? 0.45f : 0.4f, decals, spec.TargetId);
-                if (spec.Objective == ObjectiveType.TargetPractice)
+                ShooterGameWorldBuilder.RingTarget(root, new Vector3(0f, -0.15f, z), entry.Weapon == "tkiv2000" ? 0.45f : 0.4f, decals, entry.TargetId);
+                if (entry.Objective == ObjectiveType.TargetPractice)
                 {
                     // Something to knock over beside the board.
                     ShooterGameWorldBuilder.Table(root, new Vector3(1.5f, tableTop, z - 1f), 1f);
