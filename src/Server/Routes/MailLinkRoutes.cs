@@ -62,12 +62,25 @@ public static class MailLinkRoutes
         var form = await request.ReadFormAsync();
         string token = form["token"].ToString(), password = form["password"].ToString();
         if (InputRules.CheckPassword(password) is { } problem) return Page(problem, StatusCodes.Status400BadRequest);
-        string? userId = token.Length == 0 ? null : await backend.Store.TakeMailTokenAsync(SecretTokens.HashOf(token), ResetPurpose, backend.NowMs);
-        var user = userId == null ? null : await backend.Store.FindUserByIdAsync(userId);
-        if (user == null) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
-        await backend.Store.UpdateUserAsync(user with { PasswordHash = PasswordHashing.Hash(password) });
-        // Whoever knew the old password is logged out everywhere.
-        await backend.Store.DeleteTokensOfAsync(user.Id);
+        if (token.Length == 0) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
+        // Hashing is slow on purpose; it stays outside the lock that every account edit waits on.
+        string passwordHash = PasswordHashing.Hash(password);
+        // The record is written whole, so it is read and written inside the edit lock: an edit running beside
+        // this one would otherwise be written back over, or write the old password back.
+        await AccountRoutes.UserEdits.WaitAsync();
+        try
+        {
+            string? userId = await backend.Store.TakeMailTokenAsync(SecretTokens.HashOf(token), ResetPurpose, backend.NowMs);
+            var user = userId == null ? null : await backend.Store.FindUserByIdAsync(userId);
+            if (user == null) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
+            await backend.Store.UpdateUserAsync(user with { PasswordHash = passwordHash });
+            // Whoever knew the old password is logged out everywhere.
+            await backend.Store.DeleteTokensOfAsync(user.Id);
+        }
+        finally
+        {
+            AccountRoutes.UserEdits.Release();
+        }
         return Page("Your new password is set. Log in with it in the app.");
     }
 

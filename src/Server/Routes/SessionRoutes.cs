@@ -25,7 +25,10 @@ public static class SessionRoutes
     private static async Task<IResult> Validate(HttpRequest request, BackendContext backend)
     {
         var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        return user == null ? refusal! : Replies.Json(SessionOf(user, Caller.TokenOf(request)!), BackendJson.Wire.LocalSessionData);
+        if (user == null) return refusal!;
+        string token = Caller.TokenOf(request)!;
+        await backend.Store.RenewTokenAsync(SecretTokens.HashOf(token), backend.NowMs);
+        return Replies.Json(SessionOf(user, token), BackendJson.Wire.LocalSessionData);
     }
 
     private static async Task<IResult> Register(HttpRequest request, BackendContext backend)

@@ -23,7 +23,10 @@ public partial interface IBackendStore
 
     // ---- login tokens (stored as hashes) ----
     Task AddTokenAsync(string tokenHash, string userId, long createdAt);
-    Task<string?> FindTokenUserAsync(string tokenHash);
+    /// <summary>The token's user, or null when unknown or not used since <paramref name="usedSince"/>.</summary>
+    Task<string?> FindTokenUserAsync(string tokenHash, long usedSince);
+    /// <summary>Marks the token used at <paramref name="now"/>, so it lives on while its app keeps validating.</summary>
+    Task RenewTokenAsync(string tokenHash, long now);
     Task DeleteTokenAsync(string tokenHash);
     Task DeleteTokensOfAsync(string userId);
 

@@ -92,8 +92,13 @@ public sealed partial class SqlBackendStore(SqlDialect dialect) : IBackendStore
         ExecuteAsync("INSERT INTO login_tokens (token_hash, user_id, created_at) VALUES (@hash, @user, @at)",
             ("@hash", tokenHash), ("@user", userId), ("@at", createdAt));
 
-    public Task<string?> FindTokenUserAsync(string tokenHash) =>
-        QuerySingleAsync("SELECT user_id FROM login_tokens WHERE token_hash = @hash", static r => r.GetString(0), ("@hash", tokenHash));
+    // A token's created_at moves forward each time its session is validated: it is the time of last use.
+    public Task<string?> FindTokenUserAsync(string tokenHash, long usedSince) =>
+        QuerySingleAsync("SELECT user_id FROM login_tokens WHERE token_hash = @hash AND created_at >= @since", static r => r.GetString(0),
+            ("@hash", tokenHash), ("@since", usedSince));
+
+    public Task RenewTokenAsync(string tokenHash, long now) =>
+        ExecuteAsync("UPDATE login_tokens SET created_at = @now WHERE token_hash = @hash AND created_at < @now", ("@hash", tokenHash), ("@now", now));
 
     public Task DeleteTokenAsync(string tokenHash) =>
         ExecuteAsync("DELETE FROM login_tokens WHERE token_hash = @hash", ("@hash", tokenHash));

@@ -45,6 +45,7 @@ internal sealed class LocalBackend : IDisposable
             UserOptionsPerMinute = perMinute,
             LeaderboardPostsPerMinute = limit.LeaderboardPostsPerMinute,
             ChatPostsPerMinute = perMinute,
+            Clock = () => Now ?? DateTimeOffset.UtcNow,
         };
         app = BackendServer.Build(Options, logging => logging.ClearProviders(), record ? a => a.Use(Inspect) : null);
         app.StartAsync().GetAwaiter().GetResult();
@@ -59,6 +60,8 @@ internal sealed class LocalBackend : IDisposable
     }
 
     public string Folder { get; }
+    /// <summary>The server's clock when set; the wall clock otherwise.</summary>
+    public DateTimeOffset? Now { get; set; }
     public ServerOptions Options { get; }
     public string BaseUrl { get; }
     public HttpClient Http { get; }

@@ -54,6 +54,22 @@ public class ServerRuleTests
         }
     }
 
+    [Fact]
+    public void LoginTokens_ExpireWhenIdle_AndEachValidationRenewsThem()
+    {
+        using var server = new LocalBackend();
+        string kept = server.SignUp("käyttäjä");
+        string idle = server.SignUp("lepääjä");
+        var start = DateTimeOffset.UtcNow;
+        for (int days = 80; days <= 240; days += 80)
+        {
+            server.Now = start.AddDays(days);
+            Assert.Equal(200, Status(server.Get("/validate-session", kept)));
+        }
+        Assert.Equal(401, Status(server.Get("/validate-session", idle)));
+        Assert.Equal(401, Status(server.Post("/users/upload", "{\"storedString\":\"{}\"}", idle)));
+    }
+
     [Theory]
     [InlineData("fi", "Väärä käyttäjänimi tai salasana.")]
     [InlineData("fi-FI", "Väärä käyttäjänimi tai salasana.")]
