@@ -29,6 +29,8 @@ internal sealed class AppWindowShot : IDisposable
         if (Has("--en")) Localizer.Shared.SelectLocale("en");
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
+        // The app's language component picks the stored choice at start, so English is stored, not only selected.
+        if (Has("--en")) storedDocument = WithEnglishChosen(storedDocument);
         if (storedDocument != null) File.WriteAllText(Path.Combine(DataFolder, "userData.json"), storedDocument);
         Host = new WindowHost(new WindowOptions
         {
@@ -42,6 +44,14 @@ internal sealed class AppWindowShot : IDisposable
     public WindowHost Host { get; }
 
     public bool Has(string flag) => args.Contains(flag);
+
+    private static string WithEnglishChosen(string? storedDocument)
+    {
+        var document = System.Text.Json.Nodes.JsonNode.Parse(storedDocument ?? "{\"guid\":\"bench\",\"ints\":{},\"longs\":{},\"strings\":{},\"floats\":{}}")!.AsObject();
+        if (document["strings"] is not System.Text.Json.Nodes.JsonObject strings) document["strings"] = strings = new System.Text.Json.Nodes.JsonObject();
+        strings["lh_selected_locale"] = "en";
+        return document.ToJsonString();
+    }
 
     /// <summary>Makes the app's clock read <paramref name="now"/> until the tool ends.</summary>
     public void FixNow(DateTime now) => AppClock.Pin(() => now);

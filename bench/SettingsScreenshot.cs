@@ -20,9 +20,7 @@ public sealed class SettingsScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        // English is the stored choice here, so the app's own language component picks it at start.
-        using var shot = new AppWindowShot(args.Where(a => a != "--en").ToArray(), "settings-screen.png", "Settings",
-            args.Contains("--en") ? "{\"guid\":\"bench\",\"ints\":{},\"longs\":{},\"strings\":{\"lh_selected_locale\":\"en\"},\"floats\":{}}" : null);
+        using var shot = new AppWindowShot(args, "settings-screen.png", "Settings");
         Driver.Setup = (scrollTo: shot.Float("--scroll", 0f), shot.Option("--theme"), credits: shot.Has("--credits"), shot.Option("--tab"));
         shot.Host.Scene.Build(s =>
         {

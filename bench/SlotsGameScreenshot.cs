@@ -19,10 +19,8 @@ public sealed class SlotsGameScreenshot : IMeasurement
 
     public int Run(string[] args)
     {
-        // The app's own language component picks the stored choice at start.
-        string locale = args.Contains("--en") ? "\"lh_selected_locale\":\"en\"" : "";
         using var shot = new AppWindowShot(args, "slots-game.png", "Slot machine",
-            "{\"guid\":\"slots-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":250,\"slots_balance\":40},\"longs\":{},\"strings\":{" + locale + "},\"floats\":{}}");
+            "{\"guid\":\"slots-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":250,\"slots_balance\":40},\"longs\":{},\"strings\":{},\"floats\":{}}");
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "spin";
