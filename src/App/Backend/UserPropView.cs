@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
+using Varko.Engine.Physics;
 using Varko.Engine.Tweening;
 using Varko.Props;
 using Varko.UI;
@@ -22,6 +23,11 @@ public class UserPropView : Component
     public float unitsPerModelUnit = 60f;
     /// <summary>The slot stands on a screen that the pop-up window covers; its models go under the window while it is open.</summary>
     public bool coveredByOverlayWindows;
+    /// <summary>
+    /// The slot stands on a message card of a scrolling list: its holder carries an <see cref="EmblemPropBody"/>,
+    /// and the emblem shows only while that body is inside one of the lists' trigger volumes.
+    /// </summary>
+    public bool scaledByTrigger;
 
     [NotCopied] public Entity? currentProp;
     public string currentPropId = "";
@@ -31,6 +37,7 @@ public class UserPropView : Component
     public bool prevTweenDirection;
 
     [NotCopied] private Entity? holder;
+    [NotCopied] public EmblemPropBody? body;
 
     protected override void OnCreate()
     {
@@ -44,7 +51,16 @@ public class UserPropView : Component
             holder.Layer = SceneLayers.UIPropLayer;
             holder.AddComponent(new UIPropAnchor { target = rect, unitsPerModelUnit = unitsPerModelUnit, hideWithTarget = true }).Follow();
             propModel.SetParent(holder, false);
+            if (scaledByTrigger) AddBody(holder);
         }
+    }
+
+    private void AddBody(Entity on)
+    {
+        on.Tag = EmblemViewTrigger.EmblemPropTag;
+        on.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        on.AddComponent(new SphereCollider { Radius = 0.5f });
+        body = on.AddComponent(new EmblemPropBody { view = this });
     }
 
     protected override void OnStart()
@@ -94,13 +110,17 @@ public class UserPropView : Component
         currentPropId = "";
     }
 
-    /// <summary>Puts the copy where the placeholder stands (at zero scale when flagged).</summary>
+    /// <summary>
+    /// Puts the copy where the placeholder stands: at zero scale when flagged, or on a list's card while its
+    /// body is outside every trigger volume (the volume grows it once the card scrolls in).
+    /// </summary>
     public void SetPropTransform()
     {
         if (currentProp is not { IsAlive: true } copy || propModel == null) return;
         var mark = propModel.Transform;
         copy.Transform.LocalPosition = mark.LocalPosition;
-        copy.Transform.LocalScale = initPropAtZeroScale ? Vector3.Zero : mark.LocalScale;
+        bool hidden = initPropAtZeroScale || body is { InsideVolume: false };
+        copy.Transform.LocalScale = hidden ? Vector3.Zero : mark.LocalScale;
         initPropAtZeroScale = false;
         copy.Transform.LocalRotation = mark.LocalRotation;
     }
