@@ -15,6 +15,8 @@ namespace Varko.Backend;
 public class UserPropView : Component
 {
     public const float PlacementDelay = 0.01f;
+    /// <summary>Radius of a list card's emblem body, model units: about its centre, so an emblem shows once its middle is in view.</summary>
+    public const float BodyRadius = 0.1f;
 
     /// <summary>Marks the emblem's local position, rotation and scale; hidden once created.</summary>
     public Entity? propModel;
@@ -38,10 +40,21 @@ public class UserPropView : Component
 
     [NotCopied] private Entity? holder;
     [NotCopied] public EmblemPropBody? body;
+    [NotCopied] private bool prepared;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Prepare();
+
+    /// <summary>
+    /// Takes the placeholder into the slot's own holder. Runs when the slot is created, or sooner when a copied
+    /// card is filled before it is first shown (a hidden copy is created only then).
+    /// </summary>
+    private void Prepare()
     {
-        if (propModel == null) return;
+        if (prepared || propModel == null) return;
+        prepared = true;
+        // A copied card still names the placeholder of the card it was copied from, which that card's holder
+        // took; the copy marks its emblem with a placeholder of its own.
+        if (!propModel.IsChildOf(Entity)) propModel = Scene.Instantiate(propModel, Entity);
         propModel.SetActive(false);
         propScale = propModel.Transform.LocalScale.X;
         if (Entity.RectTransform is { } rect && UIManager.INSTANCE?.uiPropCamera is { } camera)
@@ -59,7 +72,7 @@ public class UserPropView : Component
     {
         on.Tag = EmblemViewTrigger.EmblemPropTag;
         on.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        on.AddComponent(new SphereCollider { Radius = 0.5f });
+        on.AddComponent(new SphereCollider { Radius = BodyRadius });
         body = on.AddComponent(new EmblemPropBody { view = this });
     }
 
@@ -91,6 +104,7 @@ public class UserPropView : Component
             return;
         }
         if (prop.id == currentPropId && currentProp is { IsAlive: true }) return;
+        Prepare();
         ClearProp();
         currentPropId = prop.id;
         if (propModel?.Parent is not { } parent) return;

@@ -17,6 +17,7 @@ public static class ChatWindowBuilder
 {
     public const string Table = "chat_strings";
     private const float RowHeight = 26f;
+    private const float EmblemVolumeInset = 8f;
 
     public static ChatWindow Build(Entity chat, float headHeight, UIManager ui)
     {
@@ -208,7 +209,8 @@ public static class ChatWindowBuilder
         volume.AddComponent(new UIPropAnchor { target = viewport, unitsPerModelUnit = 1f }).Follow();
         volume.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = volume.AddComponent(new BoxCollider { IsTrigger = true });
-        volume.AddComponent(new RectTriggerVolume { target = viewport, box = box }).Fit();
+        // Kept clear of the edges by about half an emblem, so none sticks out over the controls around the list.
+        volume.AddComponent(new RectTriggerVolume { target = viewport, box = box, verticalInset = EmblemVolumeInset }).Fit();
         volume.AddComponent(new EmblemViewTrigger { messageScroller = list, mode = EmblemViewTrigger.Mode.ThreadView });
     }
 

@@ -17,6 +17,8 @@ public class RectTriggerVolume : Component
 
     public RectTransform? target;
     public BoxCollider? box;
+    /// <summary>Canvas units the box keeps clear of the rectangle's top and bottom edges.</summary>
+    public float verticalInset;
 
     protected override void OnLateUpdate() => Fit();
 
@@ -27,7 +29,7 @@ public class RectTriggerVolume : Component
         if (box.Enabled != shown) box.Enabled = shown;
         if (!shown) return;
         var size = target.Size;
-        var wanted = new Vector3(MathF.Max(size.X, 1f), MathF.Max(size.Y, 1f), Depth);
+        var wanted = new Vector3(MathF.Max(size.X, 1f), MathF.Max(size.Y - 2f * verticalInset, 1f), Depth);
         if (box.Size != wanted) box.Size = wanted;
     }
 }

@@ -77,6 +77,8 @@ public class MessageListTests
         Assert.Equal(owned.ToString(System.Globalization.CultureInfo.InvariantCulture), first.propsOwnedView!.label!.Text);
         Assert.Equal("1", second.propsOwnedView!.label!.Text); // no count shows as 1
         Assert.Equal(emblem, first.propView!.currentPropId);
+        // The model stands over this card's own slot, not over the template's or another copy's.
+        Assert.Same(first.propView.Entity.RectTransform, first.propView.currentProp!.Parent!.GetComponent<UIPropAnchor>()!.target);
         Assert.True(first.propFade!.ActiveSelf);
         Assert.Equal("", second.propView!.currentPropId);
         Assert.False(second.propFade!.ActiveSelf);
