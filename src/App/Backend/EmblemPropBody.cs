@@ -1,4 +1,5 @@
 using Varko.Engine.Core;
+using Varko.Engine.Physics;
 
 namespace Varko.Backend;
 
@@ -11,7 +12,15 @@ namespace Varko.Backend;
 public class EmblemPropBody : Component, IEmblemPropSlot
 {
     public UserPropView? view;
+    public Collider? body;
     [NotCopied] public int volumesInside;
+
+    protected override void OnLateUpdate()
+    {
+        if (body == null) return;
+        bool shown = view is { IsAlive: true } && view.Entity.ActiveInHierarchy;
+        if (body.Enabled != shown) body.Enabled = shown;
+    }
 
     public bool InsideVolume => volumesInside > 0;
 

@@ -72,8 +72,8 @@ public class UserPropView : Component
     {
         on.Tag = EmblemViewTrigger.EmblemPropTag;
         on.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        on.AddComponent(new SphereCollider { Radius = BodyRadius });
-        body = on.AddComponent(new EmblemPropBody { view = this });
+        var sphere = on.AddComponent(new SphereCollider { Radius = BodyRadius });
+        body = on.AddComponent(new EmblemPropBody { view = this, body = sphere });
     }
 
     protected override void OnStart()
