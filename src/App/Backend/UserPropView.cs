@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
+using Varko.Engine.Physics;
 using Varko.Engine.Tweening;
 using Varko.Props;
 using Varko.UI;
@@ -14,6 +15,8 @@ namespace Varko.Backend;
 public class UserPropView : Component
 {
     public const float PlacementDelay = 0.01f;
+    /// <summary>Radius of a list card's emblem body, model units: about its centre, so an emblem shows once its middle is in view.</summary>
+    public const float BodyRadius = 0.1f;
 
     /// <summary>Marks the emblem's local position, rotation and scale; hidden once created.</summary>
     public Entity? propModel;
@@ -22,6 +25,11 @@ public class UserPropView : Component
     public float unitsPerModelUnit = 60f;
     /// <summary>The slot stands on a screen that the pop-up window covers; its models go under the window while it is open.</summary>
     public bool coveredByOverlayWindows;
+    /// <summary>
+    /// The slot stands on a message card of a scrolling list: its holder carries an <see cref="EmblemPropBody"/>,
+    /// and the emblem shows only while that body is inside one of the lists' trigger volumes.
+    /// </summary>
+    public bool scaledByTrigger;
 
     [NotCopied] public Entity? currentProp;
     public string currentPropId = "";
@@ -31,10 +39,22 @@ public class UserPropView : Component
     public bool prevTweenDirection;
 
     [NotCopied] private Entity? holder;
+    [NotCopied] public EmblemPropBody? body;
+    [NotCopied] private bool prepared;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Prepare();
+
+    /// <summary>
+    /// Takes the placeholder into the slot's own holder. Runs when the slot is created, or sooner when a copied
+    /// card is filled before it is first shown (a hidden copy is created only then).
+    /// </summary>
+    private void Prepare()
     {
-        if (propModel == null) return;
+        if (prepared || propModel == null) return;
+        prepared = true;
+        // A copied card still names the placeholder of the card it was copied from, which that card's holder
+        // took; the copy marks its emblem with a placeholder of its own.
+        if (!propModel.IsChildOf(Entity)) propModel = Scene.Instantiate(propModel, Entity);
         propModel.SetActive(false);
         propScale = propModel.Transform.LocalScale.X;
         if (Entity.RectTransform is { } rect && UIManager.INSTANCE?.uiPropCamera is { } camera)
@@ -44,7 +64,16 @@ public class UserPropView : Component
             holder.Layer = SceneLayers.UIPropLayer;
             holder.AddComponent(new UIPropAnchor { target = rect, unitsPerModelUnit = unitsPerModelUnit, hideWithTarget = true }).Follow();
             propModel.SetParent(holder, false);
+            if (scaledByTrigger) AddBody(holder);
         }
+    }
+
+    private void AddBody(Entity on)
+    {
+        on.Tag = EmblemViewTrigger.EmblemPropTag;
+        on.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var sphere = on.AddComponent(new SphereCollider { Radius = BodyRadius });
+        body = on.AddComponent(new EmblemPropBody { view = this, body = sphere });
     }
 
     protected override void OnStart()
@@ -75,6 +104,7 @@ public class UserPropView : Component
             return;
         }
         if (prop.id == currentPropId && currentProp is { IsAlive: true }) return;
+        Prepare();
         ClearProp();
         currentPropId = prop.id;
         if (propModel?.Parent is not { } parent) return;
@@ -94,13 +124,17 @@ public class UserPropView : Component
         currentPropId = "";
     }
 
-    /// <summary>Puts the copy where the placeholder stands (at zero scale when flagged).</summary>
+    /// <summary>
+    /// Puts the copy where the placeholder stands: at zero scale when flagged, or on a list's card while its
+    /// body is outside every trigger volume (the volume grows it once the card scrolls in).
+    /// </summary>
     public void SetPropTransform()
     {
         if (currentProp is not { IsAlive: true } copy || propModel == null) return;
         var mark = propModel.Transform;
         copy.Transform.LocalPosition = mark.LocalPosition;
-        copy.Transform.LocalScale = initPropAtZeroScale ? Vector3.Zero : mark.LocalScale;
+        bool hidden = initPropAtZeroScale || body is { InsideVolume: false };
+        copy.Transform.LocalScale = hidden ? Vector3.Zero : mark.LocalScale;
         initPropAtZeroScale = false;
         copy.Transform.LocalRotation = mark.LocalRotation;
     }

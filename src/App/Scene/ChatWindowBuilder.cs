@@ -1,8 +1,10 @@
 using System.Numerics;
 using Varko.Backend;
 using Varko.Engine.Core;
+using Varko.Engine.Physics;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
+using Varko.UI;
 
 namespace Varko;
 
@@ -15,8 +17,9 @@ public static class ChatWindowBuilder
 {
     public const string Table = "chat_strings";
     private const float RowHeight = 26f;
+    private const float EmblemVolumeInset = 8f;
 
-    public static ChatWindow Build(Entity chat, float headHeight)
+    public static ChatWindow Build(Entity chat, float headHeight, UIManager ui)
     {
         var t = SceneStyle.Theme;
         var window = chat.AddComponent<ChatWindow>();
@@ -33,7 +36,7 @@ public static class ChatWindowBuilder
         SceneStyle.Fill(empty.RectTransform, 12, 12, RowHeight + 6, 20);
         SceneStyle.Localized(empty, ScreenBuilder.Table, "chat_empty");
         empty.Entity.SetActive(!ChatWindow.RequestsOn);
-        var list = MessageList<ThreadView>(threads, "Thread List", RowHeight + 6, 16, out _);
+        var list = MessageList<ThreadView>(threads, "Thread List", RowHeight + 6, 16, ui, out _);
         list.dynamicViewHeight = true;
         list.capText = true;
         list.dynamicViewBaseHeight = 35;
@@ -56,7 +59,7 @@ public static class ChatWindowBuilder
         var view = Pane(chat, "View Thread", headHeight);
         SmallButton(view, "Back Button", "back", new Vector2(0, 0), new Vector2(0.35f, 1), 0, -2).OnClick.AddListener(window.ReturnToThreadsClicked);
         toggles.Add(AnonToggle(view, window, new Vector2(0.37f, 0), new Vector2(1, 1), 0));
-        var replies = MessageList<ReplyView>(view, "Reply List", RowHeight + 6, 40, out var repliesContent);
+        var replies = MessageList<ReplyView>(view, "Reply List", RowHeight + 6, 40, ui, out var repliesContent);
         replies.dynamicViewHeight = true;
         replies.dynamicViewBaseHeight = 35;
         var threadCard = Card<ThreadView>(repliesContent.Entity, "Opened Thread");
@@ -133,16 +136,17 @@ public static class ChatWindowBuilder
         SceneStyle.TopBand(card.RectTransform, top, 22);
         var label = SceneStyle.FillLabel(card.Entity, "", 12, true, TextAlignment.MiddleLeft, SceneStyle.Theme.Text, 26, 76, "Name");
         label.RichText = false;
-        return PosterParts(card.Entity, label, 16, new Vector2(5, 0), new Vector2(-4, 0));
+        return PosterParts(card.Entity, label, 16, new Vector2(5, 0), new Vector2(-4, 0), false);
     }
 
     /// <summary>
     /// The poster's emblem left of <paramref name="name"/>, the owned-props badge at <paramref name="badgeOffset"/>
-    /// from the right and the title plate before it, on a band of <paramref name="band"/>.
+    /// from the right and the title plate before it, on a band of <paramref name="band"/>. On a list's card the
+    /// emblem shows only inside the list's trigger volume.
     /// </summary>
-    private static UserView PosterParts(Entity band, TextLabel name, float size, Vector2 emblemOffset, Vector2 badgeOffset)
+    private static UserView PosterParts(Entity band, TextLabel name, float size, Vector2 emblemOffset, Vector2 badgeOffset, bool onListCard)
     {
-        var (propView, backdrop) = UserCardBuilder.EmblemSlot(band, size, Anchor.MiddleLeft, emblemOffset, coveredByOverlayWindows: true);
+        var (propView, backdrop) = UserCardBuilder.EmblemSlot(band, size, Anchor.MiddleLeft, emblemOffset, coveredByOverlayWindows: true, scaledByTrigger: onListCard);
         var owned = UserCardBuilder.PropsOwned(band, size + 2, 8, Anchor.MiddleRight, badgeOffset);
         var title = UserCardBuilder.TitleSprite(band, Anchor.MiddleRight, new Vector2(44, 12), badgeOffset - new Vector2(size + 6, 0));
         return band.AddComponent(new UserView { nameLabel = name, propView = propView, propFade = backdrop, propsOwnedView = owned, titleSpriteView = title });
@@ -170,7 +174,7 @@ public static class ChatWindowBuilder
     }
 
     /// <summary>A list of message cards of kind <typeparamref name="T"/>, its template hidden under the cards' parent.</summary>
-    private static MessageScroller MessageList<T>(Entity pane, string name, float top, float bottom, out RectTransform content)
+    private static MessageScroller MessageList<T>(Entity pane, string name, float top, float bottom, UIManager ui, out RectTransform content)
         where T : MessageView, new()
     {
         var scroll = UiFactory.ScrollView(pane, name, SceneStyle.Theme);
@@ -182,13 +186,32 @@ public static class ChatWindowBuilder
         UiFactory.PlaceAcross(views.RectTransform, Anchor.TopCenter, height: 0, margin: 2);
         var layout = views.AddComponent(new VerticalLayoutGroup { Spacing = 4, FitContent = true, ChildControlCrossSize = true });
         var template = Card<T>(views, "Message");
-        return scroll.Entity.AddComponent(new MessageScroller
+        var list = scroll.Entity.AddComponent(new MessageScroller
         {
             viewPrefab = template,
             viewsParent = layout,
             scroller = scroll,
             scrollerItemActivatorVisibleRange = 400,
         });
+        EmblemVolume(list, name, ui);
+        return list;
+    }
+
+    /// <summary>
+    /// The list's trigger volume over its viewport, among the interface prop models: the cards' emblems
+    /// (3D models, which the viewport's mask does not cut) grow in there and shrink away outside it.
+    /// </summary>
+    private static void EmblemVolume(MessageScroller list, string name, UIManager ui)
+    {
+        if (ui.uiPropCamera is not { } camera || list.scroller?.Viewport is not { } viewport) return;
+        var volume = list.Entity.Scene.CreateEntity(name + " Emblem Volume", camera.Entity);
+        volume.Layer = SceneLayers.UIPropLayer;
+        volume.AddComponent(new UIPropAnchor { target = viewport, unitsPerModelUnit = 1f }).Follow();
+        volume.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var box = volume.AddComponent(new BoxCollider { IsTrigger = true });
+        // Kept clear of the edges by about half an emblem, so none sticks out over the controls around the list.
+        volume.AddComponent(new RectTriggerVolume { target = viewport, box = box, verticalInset = EmblemVolumeInset }).Fit();
+        volume.AddComponent(new EmblemViewTrigger { messageScroller = list, mode = EmblemViewTrigger.Mode.ThreadView });
     }
 
     private static T Card<T>(Entity parent, string name) where T : MessageView, new()
@@ -205,7 +228,7 @@ public static class ChatWindowBuilder
         name_.RichText = false;
         var poster = parent.Scene.CreateUIEntity("Poster", content);
         UiFactory.PlaceAcross(poster.RectTransform, Anchor.TopCenter, height: 18, offset: new Vector2(0, -3));
-        var userView = PosterParts(poster, name_, 14, new Vector2(6, 0), new Vector2(-92, 0));
+        var userView = PosterParts(poster, name_, 14, new Vector2(6, 0), new Vector2(-92, 0), true);
         var age = UiFactory.Label(content, "", t, 10, false, TextAlignment.UpperRight, t.MutedText, "Age");
         UiFactory.Place(age.RectTransform, Anchor.TopRight, size: new Vector2(60, 12), offset: new Vector2(-30, -6));
         var options = UiFactory.Label(content, "⋯", t, 14, true, TextAlignment.MiddleCenter, t.MutedText, "Options");

@@ -55,7 +55,7 @@ public static class QuickWindowBuilder
         var chat = scene.CreateUIEntity("Chat", drawer.Entity);
         chat.RectTransform.Stretch();
         Title(chat, ScreenBuilder.Table, "quick_chat");
-        ChatWindowBuilder.Build(chat, HeadHeight);
+        ChatWindowBuilder.Build(chat, HeadHeight, ui);
         quick.contentParentChat = chat;
         close.Entity.SetAsLastSibling();
 

@@ -45,8 +45,12 @@ public static class UserCardBuilder
         return view;
     }
 
-    /// <summary>The emblem slot of <paramref name="size"/> with its backdrop, hidden until an emblem is set.</summary>
-    public static (UserPropView View, Entity Backdrop) EmblemSlot(Entity parent, float size, Anchor anchor, Vector2 offset, bool coveredByOverlayWindows)
+    /// <summary>
+    /// The emblem slot of <paramref name="size"/> with its backdrop, hidden until an emblem is set; with
+    /// <paramref name="scaledByTrigger"/> (cards of a scrolling list) the emblem shows only inside the list's trigger volume.
+    /// </summary>
+    public static (UserPropView View, Entity Backdrop) EmblemSlot(Entity parent, float size, Anchor anchor, Vector2 offset, bool coveredByOverlayWindows,
+        bool scaledByTrigger = false)
     {
         var t = SceneStyle.Theme;
         var backdrop = UiFactory.Panel(parent, "Prop Fade", t.Track, size * 0.4f, t);
@@ -57,7 +61,11 @@ public static class UserCardBuilder
         var placeholder = parent.Scene.CreateEntity("Prop Model", slot);
         placeholder.Transform.LocalEulerAngles = PropSelector.STILL_PROP_EULER;
         placeholder.Transform.LocalScale = new Vector3(0.8f);
-        var view = slot.AddComponent(new UserPropView { propModel = placeholder, unitsPerModelUnit = size * 1.6f, coveredByOverlayWindows = coveredByOverlayWindows });
+        var view = slot.AddComponent(new UserPropView
+        {
+            propModel = placeholder, unitsPerModelUnit = size * 1.6f, coveredByOverlayWindows = coveredByOverlayWindows,
+            scaledByTrigger = scaledByTrigger,
+        });
         backdrop.Entity.SetActive(false);
         return (view, backdrop.Entity);
     }

@@ -32,7 +32,7 @@ public class UIPropAnchor : Component
         if (target == null || UIManager.INSTANCE?.uiPropCamera is not { } camera) return;
         if (hideWithTarget && !target.Entity.ActiveInHierarchy)
         {
-            Transform.LocalScale = Vector3.Zero;
+            if (Transform.LocalScale != Vector3.Zero) Transform.LocalScale = Vector3.Zero;
             return;
         }
         var canvas = target.Entity.GetComponentInParent<Canvas>()?.RootCanvas;
@@ -41,8 +41,11 @@ public class UIPropAnchor : Component
         var pixels = camera.PixelRect;
         if (pixels.Height <= 0) return;
         var centre = rect.Center;
-        Transform.Position = camera.ScreenToWorldPoint(new Vector3(centre.X, centre.Y, depth));
-        Transform.Rotation = camera.Transform.Rotation;
+        // Written only when they change, so a model that stands still leaves a physics body on it at rest.
+        var position = camera.ScreenToWorldPoint(new Vector3(centre.X, centre.Y, depth));
+        if (Vector3.DistanceSquared(Transform.Position, position) > 1e-10f) Transform.Position = position;
+        var rotation = camera.Transform.Rotation;
+        if (Transform.Rotation != rotation) Transform.Rotation = rotation;
         float worldPerPixel = 2f * camera.OrthographicSize / pixels.Height;
         // Pixels per canvas unit of the rectangle itself, so a cell shrinking away from the centre shrinks its model.
         float pixelsPerUnit = target.Size.Y > 0 ? rect.Height / target.Size.Y : canvas.ScaleFactor;
@@ -50,7 +53,8 @@ public class UIPropAnchor : Component
         // is what counts, whatever the scale of the canvas above it.
         var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
         float scale = worldPerPixel * pixelsPerUnit * unitsPerModelUnit;
-        Transform.LocalScale = new Vector3(Divide(scale, parentScale.X), Divide(scale, parentScale.Y), Divide(scale, parentScale.Z));
+        var localScale = new Vector3(Divide(scale, parentScale.X), Divide(scale, parentScale.Y), Divide(scale, parentScale.Z));
+        if (Transform.LocalScale != localScale) Transform.LocalScale = localScale;
     }
 
     private static float Divide(float value, float by) => MathF.Abs(by) > 1e-6f ? value / by : value;

@@ -77,6 +77,8 @@ public class MessageListTests
         Assert.Equal(owned.ToString(System.Globalization.CultureInfo.InvariantCulture), first.propsOwnedView!.label!.Text);
         Assert.Equal("1", second.propsOwnedView!.label!.Text); // no count shows as 1
         Assert.Equal(emblem, first.propView!.currentPropId);
+        // The model stands over this card's own slot, not over the template's or another copy's.
+        Assert.Same(first.propView.Entity.RectTransform, first.propView.currentProp!.Parent!.GetComponent<UIPropAnchor>()!.target);
         Assert.True(first.propFade!.ActiveSelf);
         Assert.Equal("", second.propView!.currentPropId);
         Assert.False(second.propFade!.ActiveSelf);
@@ -100,6 +102,49 @@ public class MessageListTests
             });
         }
         finally { session.Clear(); }
+    }
+
+    [Fact]
+    public void ListEmblems_ShowOnlyInsideTheListsVolume_AndGoAsTheirCardsScrollOut()
+    {
+        using var frame = new FrameScene();
+        var list = OpenList(frame);
+        string emblem = Varko.Props.PropSelector.INSTANCE!.propScripts[0].id;
+        PostFetchData[] Page(string emblemId) => Enumerable.Range(0, 12)
+            .Select(i => new PostFetchData("viesti", false, "u" + i, "p" + i, "2026-12-01T12:00:00.000Z", 0, "k" + i, false, emblemId, "", 1, []))
+            .ToArray();
+        list.Populate(Page(emblem), false, -5f);
+        frame.Seconds(0.2);
+        var volume = frame.Scene.FindObjectsOfType<EmblemViewTrigger>().Single(t => t.messageScroller == list);
+        float Scale(int i) => list.views[i].userView!.propView!.currentProp!.Transform.LocalScale.X;
+        UserPropView Slot(int i) => list.views[i].userView!.propView!;
+        bool Inside(int i) => volume.inTrigger.Contains(Slot(i).body!);
+
+        Assert.True(Inside(0));
+        Assert.True(Scale(0) > 0f);
+        int below = Enumerable.Range(0, 12).Last(i => list.views[i].contentRT!.Entity.ActiveInHierarchy);
+        Assert.False(Inside(below)); // laid out below the viewport, where its model would stand over other things
+        Assert.Equal(0f, Scale(below));
+
+        // A pooled card that stays inside shows its next poster's emblem without a new entry.
+        string other = Varko.Props.PropSelector.INSTANCE.propScripts[1].id;
+        list.Populate(Page(other), false, -5f);
+        frame.Seconds(0.2);
+        Assert.Equal(other, Slot(0).currentPropId);
+        Assert.True(Scale(0) > 0f);
+        Assert.Equal(0f, Scale(below));
+
+        // The list scrolled down by hand: the first card leaves the volume, a lower one enters it.
+        list.scroller!.Content!.AnchoredPosition = new Vector2(0, list.scroller.Content.Size.Y);
+        frame.Seconds(0.1);
+        Assert.False(Inside(0));
+        Assert.Equal(0f, Scale(0), 0.001f);
+        Assert.Contains(volume.inTrigger, slot => Enumerable.Range(1, 11).Any(i => Slot(i).body == slot));
+
+        // A pane that is not shown notices nothing: its volume lets go of every emblem.
+        ChatWindow.INSTANCE!.PostThreadClicked();
+        frame.Seconds(0.1);
+        Assert.Empty(volume.inTrigger);
     }
 
     [Fact]
