@@ -37,7 +37,7 @@ public static class LeaderboardRoutes
             return Replies.Forbidden("Leaderboards are not available.");
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.LeaderboardPostData);
         if (body == null) return bad!;
-        if (LeaderboardBoards.Find(body.leaderboardGroup, body.leaderboardSubId) is not { } board) return Replies.NotFound("No such board.");
+        if (LeaderboardBoards.Find(body.leaderboardGroup, body.leaderboardSubId) is not { } board) return Replies.NotFound("No such leaderboard.");
         if (body.score <= 0 || body.score > board.MaxPerPost) return Replies.BadRequest("The score is out of range.");
         var now = backend.Options.Clock().UtcDateTime;
         await backend.Store.PostScoreAsync(new BoardKey(board.Group, board.SubId, now.Year, now.Month), user.Id, body.score, board.Sum, backend.NowMs);
@@ -53,7 +53,7 @@ public static class LeaderboardRoutes
 
     private static async Task<IResult> FetchPage(string group, string subId, string year, string month, string pageSize, string pageIndex, BackendContext backend)
     {
-        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound("No such board.");
+        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound("No such leaderboard.");
         if (!Number(pageSize, out int size) || size is < 1 or > MaxPageSize || !Number(pageIndex, out int page))
             return Replies.BadRequest("The page is out of range.");
         long offset = (long)page * size;
@@ -66,7 +66,7 @@ public static class LeaderboardRoutes
     {
         var (user, refusal) = await Caller.ResolveAsync(request, backend);
         if (user == null) return refusal!;
-        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound("No such board.");
+        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound("No such leaderboard.");
         var row = await backend.Store.FetchBoardRowAsync(key, user.Id);
         return row == null ? Replies.NotFound("No result this month.") : Replies.Json(Wire(row), BackendJson.Wire.LeaderboardFetchResult);
     }

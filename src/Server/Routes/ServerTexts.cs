@@ -33,6 +33,7 @@ public static class ServerTexts
         ["The reward string must be 1 to 200 characters of text."] = "Palkinnon kuvauksen pitää olla 1–200 merkkiä tekstiä.",
         ["The cloud copy must be a JSON object."] = "Pilvikopion pitää olla JSON-olio.",
         ["No such board."] = "Keskustelualuetta ei löydy.",
+        ["No such leaderboard."] = "Tulostaulua ei löydy.",
         ["No such thread."] = "Keskustelua ei löydy.",
         ["The limit must be a whole number from 1 to 50."] = "Määrän pitää olla kokonaisluku väliltä 1–50.",
         ["The date is not a time."] = "Päivämäärä ei ole kelvollinen aika.",
