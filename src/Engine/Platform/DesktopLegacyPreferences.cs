@@ -56,6 +56,9 @@ public sealed class DesktopLegacyPreferences : ILegacyPreferences
         return new DesktopLegacyPreferences(filePath, stored);
     }
 
+    /// <summary>The keys the store holds.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
     /// <summary>The file this store is kept in, or null for a session-only store.</summary>
     public string? FilePath => path;
 
