@@ -19,9 +19,7 @@ public partial class DataMigration
     /// <summary>The calendar reads no card slot past this many, so no more are copied from a stored count.</summary>
     public const int MaxCardSlots = 1000;
 
-    /// <summary>The shooter's live counter of commons in a row: the case id follows a space.</summary>
-    public const string CommonsInARowKeyPrefix = "shooter_game_case_commons_in_a_row_ ";
-    /// <summary>The same counter as some old versions copied it, without the space.</summary>
+    /// <summary>The shooter's counter of commons in a row as some old versions copied it, without the space before the case id.</summary>
     public const string CommonsInARowOldKeyPrefix = "shooter_game_case_commons_in_a_row_";
 
     private static readonly string[] FixedIntKeys =
@@ -197,7 +195,7 @@ public partial class DataMigration
             foreach (var id in Need(catalogues.SkinCaseIds()))
             {
                 // Written as the shooter reads it; an old copy without the space is read when the live one is absent.
-                g.Int(CommonsInARowKeyPrefix + id, CommonsInARowStartValue, alsoReadFrom: CommonsInARowOldKeyPrefix + id);
+                g.Int(SkinKeys.CommonsInARow(id), SkinCase.commonsInARowStartValue, alsoReadFrom: CommonsInARowOldKeyPrefix + id);
                 g.Int("shooter_game_case_open_count_" + id);
                 g.Int("shooter_game_" + id + "_owned_count");
             }
@@ -248,9 +246,6 @@ public partial class DataMigration
                 g.Int("task_manager_tasks_completed_for_game_" + game);
         });
     }
-
-    /// <summary>The default of the commons-in-a-row counter, until the skin cases bring their own.</summary>
-    private const int CommonsInARowStartValue = 0;
 
     /// <summary>Runs <paramref name="gather"/> and adds its keys only when it gathered the whole group.</summary>
     private void Group(string name, Action<KeyGroup> gather)
