@@ -119,6 +119,19 @@ public class DataMigrationTests
         Assert.Equal(2, s.LogLines.Count(l => l.Contains("caught exception with dynamic keys")));
     }
 
+    [Fact]
+    public void CardCount_IsCappedAtTheSlotsTheCalendarReads()
+    {
+        using var s = new MigrationScene(
+        [
+            V("highest_app_version", Old), V("calendar_manager_card_count_for_tag_Archive", int.MaxValue),
+            V("calendar_manager_cards_Archive_card_999_content", "last"), V("calendar_manager_cards_Archive_card_1000_content", "past"),
+        ]);
+        s.Host.AdvanceSeconds(1);
+        Assert.Equal("last", UserData.GetString("calendar_manager_cards_Archive_card_999_content"));
+        Assert.False(UserData.HasKey("calendar_manager_cards_Archive_card_1000_content"));
+    }
+
     [Theory]
     [InlineData(4, null, 4)]
     [InlineData(null, 6, 6)]   // the old copy without the space
