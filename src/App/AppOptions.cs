@@ -6,6 +6,8 @@ namespace Varko;
 public sealed record AppOptions
 {
     public string? DataDir { get; init; }
+    /// <summary>With <c>--import-legacy</c>: an exported legacy preferences store to bring in before the start.</summary>
+    public string? ImportLegacyPath { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public int WindowWidth { get; init; } = 425;
@@ -31,10 +33,15 @@ public sealed record AppOptions
                              (without it none show, whatever the build)
           --dev-game ID      developer build that opens a game at start: quiz_game,
                              car_game, clicker_game or ball_game
+          --import-legacy FILE
+                             bring in a phone's exported preferences (JSON of key to
+                             number or text, see the README); they are copied into the
+                             app's data as it starts
           --help             show this text
 
         Exit status: 0 after a quit, 1 on a fatal error, 2 for bad options, 3 when the
-        data directory cannot be used, 4 when another run uses the data directory.
+        data directory cannot be used, 4 when another run uses the data directory,
+        5 when --import-legacy refuses its file.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message fit for the user.</summary>
@@ -56,6 +63,7 @@ public sealed record AppOptions
                 "--frames" => o with { Frames = ParseFrames(Value()) },
                 "--window" => ParseWindow(o, Value()),
                 "--screenshot" => o with { ScreenshotPath = Value() },
+                "--import-legacy" => o with { ImportLegacyPath = NonEmpty(arg, Value()) },
                 "--dev" => o with { Developer = true },
                 "--dev-game" => o with { Developer = true, DevGame = ParseDevGame(Value()) },
                 "--help" or "-h" => o with { Help = true },
@@ -68,6 +76,9 @@ public sealed record AppOptions
     // An empty folder name would quietly fall back to the default folder, the user's own data.
     private static string DataDirValue(string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new ArgumentException("--data-dir needs a folder name, not an empty text.") : text;
+
+    private static string NonEmpty(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new ArgumentException($"{option} needs a file name, not an empty text.") : text;
 
     private static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

@@ -21,6 +21,7 @@ public static class VarkoApp
     public const int ExitFatal = 1;
     public const int ExitDataDirectoryUnusable = 3;
     public const int ExitDataDirectoryInUse = 4;
+    public const int ExitImportRefused = 5;
 
     public static int Run(AppOptions options)
     {
@@ -53,6 +54,8 @@ public static class VarkoApp
                 Log.Error("Varko", $"{problem}; this run ends without touching the data directory");
                 return inUse ? ExitDataDirectoryInUse : ExitDataDirectoryUnusable;
             }
+            if (options.ImportLegacyPath is { } legacyFile && !Storage.LegacyImport.Run(legacyFile, DataDirectory))
+                return ExitImportRefused;
             return RunScene(options);
         }
     }
@@ -61,6 +64,7 @@ public static class VarkoApp
     {
         Log.Info("Varko", $"data directory {DataDirectory}, version {AppInfo.Version}");
         AppSettings.Load(DataDirectory);
+        Storage.DataMigration.legacyPreferences = Storage.LegacyImport.OpenStore(DataDirectory);
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         AppInfo.IsDeveloperBuild = options.Developer;
         DebugHelper.startTarget = options.DevGame;

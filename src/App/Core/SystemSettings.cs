@@ -84,11 +84,11 @@ public partial class SystemSettings : Component
         string highest = UserData.GetString("highest_app_version", "");
         if (highest.Length == 0) highest = DataMigration.legacyPreferences.GetString("highest_app_version", "");
 
-        if (highest.Length > 0 && CompareVersions(highest, "1.11.0") == -1)
+        if (IsLegacyVersion(highest))
         {
             var migration = Entity.GetOrAddComponent<DataMigration>();
             // A migration ends in a scene reload, after which the gates run again on the migrated document.
-            if (migration.TryStartMigration()) return;
+            if (migration.StartMigration()) return;
         }
 
         if (previous.Length == 0 || CompareVersions(previous, running) == -1)
@@ -125,6 +125,10 @@ public partial class SystemSettings : Component
         UserData.Save();
         StartRoutine(CheckForNewVersion());
     }
+
+    /// <summary>Whether a recorded highest version kept its values in the legacy store (set, and below 1.11.0).</summary>
+    public static bool IsLegacyVersion(string highestVersion) =>
+        highestVersion.Length > 0 && CompareVersions(highestVersion, "1.11.0") == -1;
 
     /// <summary>Fetches the version file and raises <see cref="NEW_VERSION_AVAILABLE"/> when it names a newer version.</summary>
     private IEnumerator CheckForNewVersion()

@@ -265,19 +265,21 @@ public class UserData : Component
     /// Writes the live document now. Unforced, it still keeps the start-up wait: a write asked for then
     /// is put off until the wait runs out. Forced, it skips the wait, the spacing, the mini-game hold and
     /// the cloud sync, and changes neither the pending flags nor the counters. Before the document is
-    /// loaded nothing happens.
+    /// loaded nothing happens. Returns true only when the document reached the file now, so a caller that
+    /// removes the values' only other copy can tell a put-off or failed write from a done one.
     /// </summary>
-    public void SaveRuntimeDataToStorage(bool force)
+    public bool SaveRuntimeDataToStorage(bool force)
     {
-        if (!loaded || writesRefusedBecause != null) return;
+        if (!loaded || writesRefusedBecause != null) return false;
         if (!force && minWriteToStorageWait > float.Epsilon)
         {
             CancelInvoke(nameof(SaveRuntimeDataToStorageInvoked));
             Invoke(SaveRuntimeDataToStorageInvoked, minWriteToStorageWait);
-            return;
+            return false;
         }
-        if (!WriteFile(RuntimeDataToJson(false)))
-            diskSavePending = true;
+        if (WriteFile(RuntimeDataToJson(false))) return true;
+        diskSavePending = true;
+        return false;
     }
 
     /// <summary>Finishes a write that the start-up wait put off.</summary>

@@ -68,6 +68,7 @@ public class SystemSettingsTests
     public void UpgradeFrom140_MovesTheQuizBest_AndShowsTheNewGameBadge()
     {
         using var s = new StartupScene();
+        DataMigration.legacyPreferences.SetInt(DataMigration.MarkerKey, 1); // the old store was migrated already
         s.Host.Scene.Build(scene =>
         {
             var doc = scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = s.Folder });

@@ -5,8 +5,9 @@ public class AppOptionsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var o = AppOptions.Parse(["--data-dir", "/tmp/x", "--headless", "--frames", "120", "--window", "500x900", "--screenshot", "s.png"]);
+        var o = AppOptions.Parse(["--data-dir", "/tmp/x", "--headless", "--frames", "120", "--window", "500x900", "--screenshot", "s.png", "--import-legacy", "old.json"]);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("old.json", o.ImportLegacyPath);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal((500, 900), (o.WindowWidth, o.WindowHeight));
@@ -24,6 +25,7 @@ public class AppOptionsTests
     [InlineData("--bogus", "")]
     [InlineData("--dev-game", "slots_game")]
     [InlineData("--data-dir", " ")]  // an empty name would fall back to the user's own data
+    [InlineData("--import-legacy", "")]
     public void Parse_RefusesBadValuesWithAMessage(string option, string value)
     {
         var args = value == "" ? new[] { option } : new[] { option, value };
