@@ -291,7 +291,7 @@ public partial class UserEditView : Component
         if (tint != null)
         {
             Tweens.Kill(tint);
-            FadeGroup(tint, visible ? TintAlpha : 0f, d);
+            UiFade.FadeLinear(tint, visible ? TintAlpha : 0f, d);
         }
         if (visible)
         {
@@ -304,7 +304,7 @@ public partial class UserEditView : Component
                 contentParent.Alpha = 0.2f;
                 if (d > 0f) box.TweenScale(contentParentBaseScale, d);
                 else box.LocalScale = contentParentBaseScale;
-                FadeGroup(contentParent, 1f, d);
+                UiFade.FadeLinear(contentParent, 1f, d);
             }
             UIManager.INSTANCE?.EnableTouchBlockerForInterval(d);
         }
@@ -315,7 +315,7 @@ public partial class UserEditView : Component
             if (contentParent != null)
             {
                 Tweens.Kill(contentParent);
-                FadeGroup(contentParent, 0f, d);
+                UiFade.FadeLinear(contentParent, 0f, d);
             }
             if (d > 0f) Invoke(DeactivateDialog, d);
             else DeactivateDialog();
@@ -325,15 +325,6 @@ public partial class UserEditView : Component
 
     public void DeactivateDialog() => mainParent?.SetActive(false);
 
-    private static void FadeGroup(CanvasGroup group, float alpha, float time)
-    {
-        if (time <= 0f)
-        {
-            group.Alpha = alpha;
-            return;
-        }
-        Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, time).SetTarget(group).SetEase(Ease.Linear);
-    }
 
     private void SetErrorText(string text)
     {

@@ -22,8 +22,6 @@ public static class CalendarCardStatus
     /// <summary>Whole days from <paramref name="today"/> to <paramref name="date"/>; negative when the date lies before it.</summary>
     public static int DaysFrom(DateTime today, DateTime date) => (int)(date.Date - today.Date).TotalDays;
 
-    public static bool IsUpcoming(DateTime start, DateTime today) => start.Date > today.Date;
-
     public static bool IsRunning(DateTime start, int length, DateTime today) =>
         start.Date <= today.Date && today.Date <= EndDate(start, length);
 

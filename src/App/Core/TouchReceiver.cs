@@ -59,8 +59,11 @@ public class TouchReceiver : Component, ICopyAware
     {
         if (touchesDeltaPos.Count == 0) return;
         float dt = Time.UnscaledDeltaTime;
-        foreach (var pointer in Scene.Input.Pointers)
+        // By index: a foreach over the list interface would box its enumerator every frame.
+        var pointers = Scene.Input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
         {
+            var pointer = pointers[i];
             if (!touchesDeltaPos.TryGetValue(pointer.Id, out var moved)) continue;
             // The mouse is the desktop's finger: its movement counts in pixels too, so a mouse drag is
             // judged exactly like a finger's. What the mouse moved in the frame of its press came before it.

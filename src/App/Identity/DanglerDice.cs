@@ -4,25 +4,18 @@ using Varko.Engine.Rendering;
 namespace Varko.Identity;
 
 /// <summary>Two dice, each on its own rope, with the branch emblem on their faces.</summary>
-public class DanglerDice : Dangler
+public class DanglerDice : TwoRopeDangler
 {
     public MeshRenderer? leftDiceMR, rightDiceMR;
-    public Joint? leftDiceJoint, rightDiceJoint;
-    public LineRenderer? leftDiceLR, rightDiceLR;
-    public Engine.Core.Transform? leftDiceJointConnection, rightDiceJointConnection;
     public List<DecalQuad> branchLogoSR = new();
 
-    protected override void OnStart()
-    {
-        DanglerRope.Place(leftDiceLR, leftDiceJoint);
-        DanglerRope.Place(rightDiceLR, rightDiceJoint);
-    }
-
-    protected override void OnUpdate()
-    {
-        DanglerRope.Draw(leftDiceLR, leftDiceJointConnection);
-        DanglerRope.Draw(rightDiceLR, rightDiceJointConnection);
-    }
+    // The dice's own names for the shared rope parts.
+    public Joint? leftDiceJoint { get => leftJoint; set => leftJoint = value; }
+    public Joint? rightDiceJoint { get => rightJoint; set => rightJoint = value; }
+    public LineRenderer? leftDiceLR { get => leftLR; set => leftLR = value; }
+    public LineRenderer? rightDiceLR { get => rightLR; set => rightLR = value; }
+    public Engine.Core.Transform? leftDiceJointConnection { get => leftJointConnection; set => leftJointConnection = value; }
+    public Engine.Core.Transform? rightDiceJointConnection { get => rightJointConnection; set => rightJointConnection = value; }
 
     public override void ApplySkin(DanglerSkin? skin)
     {
@@ -31,8 +24,6 @@ public class DanglerDice : Dangler
         var main = skin.GetMaterialAtIndex(0);
         DanglerRope.SetMaterial(leftDiceMR, main);
         DanglerRope.SetMaterial(rightDiceMR, main);
-        DanglerRope.Tint(leftDiceLR, skin.ropeColor);
-        DanglerRope.Tint(rightDiceLR, skin.ropeColor);
     }
 
     protected override void ApplyBranchLogo()
@@ -45,12 +36,5 @@ public class DanglerDice : Dangler
         var plain = currentSkin.GetMaterialAtIndex(1);
         DanglerRope.SetMaterial(leftDiceMR, plain);
         DanglerRope.SetMaterial(rightDiceMR, plain);
-    }
-
-    public override void ConfigureForUI()
-    {
-        base.ConfigureForUI();
-        DanglerRope.Hide(leftDiceLR);
-        DanglerRope.Hide(rightDiceLR);
     }
 }

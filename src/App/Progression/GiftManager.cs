@@ -57,6 +57,8 @@ public partial class GiftManager : Component
 
     public float coinsPileTime = DefaultCoinsPileTime;
     public int prevSeconds = -1;
+    /// <summary>The whole seconds the video offer's label shows; -1 before it first shows any.</summary>
+    [NotCopied] private int shownVideoSeconds = -1;
 
     /// <summary>Uniform draws in [0, 1]; tests replace it to pick the gift size.</summary>
     [NotCopied] internal Func<float> uniform = static () => Rand.Value;
@@ -103,8 +105,13 @@ public partial class GiftManager : Component
                     SetGiftButtonState(GiftButtonState.Disabled, false);
                 }
             }
-            if (giftButtonVideoTimeText != null)
-                giftButtonVideoTimeText.Text = ((int)MathF.Ceiling(MathF.Max(videoOfferCounter, 0f))).ToString(CultureInfo.InvariantCulture);
+            // Written when the whole second changes, not every frame: each write formats a new string.
+            int seconds = (int)MathF.Ceiling(MathF.Max(videoOfferCounter, 0f));
+            if (giftButtonVideoTimeText != null && seconds != shownVideoSeconds)
+            {
+                giftButtonVideoTimeText.Text = seconds.ToString(CultureInfo.InvariantCulture);
+                shownVideoSeconds = seconds;
+            }
         }
     }
 

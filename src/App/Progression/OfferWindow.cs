@@ -81,7 +81,7 @@ public partial class OfferWindow : Component
         {
             Tweens.Kill(fade);
             fade.BlocksRaycasts = fade.Interactable = visible;
-            FadeGroup(fade, visible ? BackdropAlpha : 0f, t);
+            Varko.Props.UiFade.FadeLinear(fade, visible ? BackdropAlpha : 0f, t);
         }
 
         if (visible)
@@ -100,7 +100,7 @@ public partial class OfferWindow : Component
             {
                 Tweens.Kill(mainCG);
                 mainCG.Alpha = ContentAlphaFrom;
-                FadeGroup(mainCG, 1f, t);
+                Varko.Props.UiFade.FadeLinear(mainCG, 1f, t);
             }
             UIManager.INSTANCE?.EnableTouchBlockerForInterval(t);
         }
@@ -109,7 +109,7 @@ public partial class OfferWindow : Component
             if (mainCG != null)
             {
                 Tweens.Kill(mainCG);
-                FadeGroup(mainCG, 0f, t);
+                Varko.Props.UiFade.FadeLinear(mainCG, 0f, t);
             }
             if (t > 0f) Invoke(DeactivateWindow, t);
             else DeactivateWindow();
@@ -126,13 +126,4 @@ public partial class OfferWindow : Component
         if (titleLabel != null) titleLabel.Text = title;
     }
 
-    private static void FadeGroup(CanvasGroup group, float alpha, float time)
-    {
-        if (time <= 0f)
-        {
-            group.Alpha = alpha;
-            return;
-        }
-        Varko.Props.UiFade.Alpha(group, alpha, time).SetEase(Ease.Linear);
-    }
 }

@@ -153,7 +153,7 @@ public class TaskField : Component
             if (overlay != null)
             {
                 TweenSystem.Of(Scene).Kill(overlay);
-                if (finished) FadeGroup(overlay, FinishedOverlayAlpha, 0.1f);
+                if (finished) Varko.Props.UiFade.FadeLinear(overlay, FinishedOverlayAlpha, 0.1f);
                 else overlay.Alpha = 0f;
             }
             if (finished)
@@ -196,7 +196,7 @@ public class TaskField : Component
     {
         if (overlay == null) return;
         TweenSystem.Of(Scene).Kill(overlay);
-        FadeGroup(overlay, TurnInOverlayAlpha, time);
+        Varko.Props.UiFade.FadeLinear(overlay, TurnInOverlayAlpha, time);
     }
 
     /// <summary>Shows or hides the removal confirmation, over 0.08 s unless <paramref name="instant"/>; taps pause a little longer.</summary>
@@ -209,17 +209,12 @@ public class TaskField : Component
         removeOverlay.Interactable = enabled;
         removeOverlay.BlocksRaycasts = enabled;
         if (d <= 0f) removeOverlay.Alpha = enabled ? 1f : 0f;
-        else FadeGroup(removeOverlay, enabled ? 1f : 0f, d);
+        else Varko.Props.UiFade.FadeLinear(removeOverlay, enabled ? 1f : 0f, d);
     }
 
     /// <summary>Whether the removal confirmation takes taps.</summary>
     public bool IsRemoveOverlayEnabled => removeOverlay is { Interactable: true };
 
-    private static void FadeGroup(CanvasGroup group, float alpha, float time)
-    {
-        if (time <= 0f) { group.Alpha = alpha; return; }
-        Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, time).SetTarget(group).SetEase(Ease.Linear);
-    }
 
     public void Clicked() => TaskUI.INSTANCE?.FieldClicked(this);
 

@@ -59,15 +59,13 @@ public class Prop : Component
     public float tiltSoundMinInterval = 0.4f;
     public float tiltSoundMinIntervalVariance = 0.2f;
 
-    private static readonly string[] MiscTags = ["misc"];
+    private static readonly string[] MiscTags = [PropDeckAnalyzer.MiscTag];
 
-    /// <summary>The tag words of <see cref="tags"/>; an empty text gives the single tag "misc".</summary>
-    public string[] GetTags()
-    {
-        if (string.IsNullOrWhiteSpace(tags)) return MiscTags;
-        var words = tags.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return words.Length == 0 ? MiscTags : words;
-    }
+    /// <summary>
+    /// The tag entries of <see cref="tags"/>, split on ";" with empty entries kept (each one counts in a
+    /// deck's mix); an empty text gives the single tag "misc". Callers only read the array.
+    /// </summary>
+    public string[] GetTags() => tags.Length == 0 ? MiscTags : tags.Split(';');
 
     // ---- hooks item classes override ----
 

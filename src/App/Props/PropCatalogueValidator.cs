@@ -24,7 +24,7 @@ public static class PropCatalogueValidator
             if (string.IsNullOrWhiteSpace(prop.id)) Fail("a prop has no id");
             if (!ids.TryAdd(prop.id, prop)) Fail($"the id '{prop.id}' is used twice");
             if (!HasModel(prop)) Fail($"'{prop.id}' has no model");
-            foreach (var tag in prop.tags.Length == 0 ? [PropDeckAnalyzer.MiscTag] : prop.tags.Split(';'))
+            foreach (var tag in prop.GetTags())
             {
                 string folded = PropDeckAnalyzer.ConvertTag(tag);
                 if (!described.Contains(folded)) Fail($"'{prop.id}' has the tag '{tag}', which no tag description names");

@@ -19,7 +19,7 @@ public static class PropDeckAnalyzer
         {
             if (prop == null) continue;
             if (prop.tags.Length == 0) prop.tags = MiscTag;
-            foreach (var entry in prop.tags.Split(';'))
+            foreach (var entry in prop.GetTags())
             {
                 total++;
                 string tag = ConvertTag(entry);

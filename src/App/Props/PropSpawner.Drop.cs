@@ -168,8 +168,6 @@ public partial class PropSpawner
         if (value && ui?.buttonSwitchSound is { } click) AudioPlayer.INSTANCE?.PlayClip(click, 0.3f, 0.9f, 0f, "");
     }
 
-    public bool IsFreeSpawning() => freeSpawnProps;
-
     private void UpdateFreeSpawn()
     {
         if (!freeSpawnProps) return;

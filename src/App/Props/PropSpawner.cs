@@ -255,7 +255,4 @@ public partial class PropSpawner : Component
         tempPropDropData.Clear();
         UserData.Save();
     }
-
-    /// <summary>Props of <paramref name="id"/> dropped since the last flush.</summary>
-    public int GetUnsavedDropCount(string id) => tempPropDropData.GetValueOrDefault(id);
 }

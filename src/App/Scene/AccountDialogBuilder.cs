@@ -37,17 +37,12 @@ public static class AccountDialogBuilder
     {
         var t = SceneStyle.Theme;
         var scene = overlay.Scene;
-        var root = scene.CreateUIEntity("Account Dialog", overlay);
-        root.RectTransform.Stretch();
-        if (overlay.FindChild("Toast") is { } toast) root.SiblingIndex = toast.SiblingIndex; // under the toast and the touch blocker
+        var root = SceneStyle.OverlayWindowRoot(overlay, "Account Dialog");
 
         var main = scene.CreateUIEntity("Dialog", root);
         main.RectTransform.Stretch();
         var mainGroup = main.AddComponent(new CanvasGroup());
-        var tintImage = scene.CreateUIEntity("Tint", main).AddComponent(new Image { Color = Color.Black });
-        tintImage.RectTransform.Stretch();
-        var tint = tintImage.Entity.AddComponent(new CanvasGroup { Alpha = 0f });
-        var tintButton = tintImage.Entity.AddComponent(new Button { TargetGraphic = tintImage });
+        var (tint, tintButton) = SceneStyle.ModalBackdrop(main, "Tint");
 
         var box = UiFactory.Panel(main, "Box", t.Panel, 16, t, outline: true);
         UiFactory.Place(box.RectTransform, Anchor.Center, size: new Vector2(BoxWidth, 300), offset: new Vector2(0, -20));

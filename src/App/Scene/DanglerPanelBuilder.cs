@@ -42,12 +42,27 @@ public static class DanglerPanelBuilder
         var template = BuildSelectorTemplate(selectors);
 
         var entity = scene.CreateEntity("DanglerUI", app);
-        return entity.AddComponent(new DanglerUI
+        var panel = entity.AddComponent(new DanglerUI
         {
             unlockedTitleLabel = count,
             spotSelectorsParent = selectors.Transform,
             spotSelectorPrefab = template,
         });
+        ResetButton(card.Entity).OnClick.AddListener(panel.ResetAll);
+        return panel;
+    }
+
+    /// <summary>A small button at the card's top right that takes the danglers off every spot.</summary>
+    private static Button ResetButton(Entity card)
+    {
+        var t = SceneStyle.Theme;
+        var back = UiFactory.Panel(card, "Reset All Button", SceneStyle.PrimaryBright, 10, t);
+        UiFactory.Place(back.RectTransform, Anchor.TopRight, size: new Vector2(104, 24), offset: new Vector2(-12, -12));
+        var button = back.Entity.AddComponent(new Button());
+        var label = SceneStyle.FillLabel(back.Entity, "", 11, true, TextAlignment.MiddleCenter, Color.White);
+        label.RaycastTarget = false;
+        SceneStyle.Localized(label, Table, "reset_all");
+        return button;
     }
 
     private static Entity? CustomizationPage(UIManager ui)

@@ -97,9 +97,7 @@ public static class LeaderboardBuilder
     {
         var t = SceneStyle.Theme;
         var s = overlayCanvas.Scene;
-        var root = s.CreateUIEntity("Leaderboard UI", overlayCanvas);
-        root.RectTransform.Stretch();
-        if (overlayCanvas.FindChild("Toast") is { } toast) root.SiblingIndex = toast.SiblingIndex; // under the toast and the touch blocker
+        var root = SceneStyle.OverlayWindowRoot(overlayCanvas, "Leaderboard UI");
 
         var window = UiFactory.Panel(root, "Window", t.Primary, 18, t);
         UiFactory.Place(window.RectTransform, Anchor.Center, size: new Vector2(324, 560));

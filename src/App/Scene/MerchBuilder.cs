@@ -81,16 +81,11 @@ public static class MerchBuilder
     {
         var t = SceneStyle.Theme;
         var scene = overlay.Scene;
-        var root = scene.CreateUIEntity("Offer Window", overlay);
-        root.RectTransform.Stretch();
-        if (overlay.FindChild("Toast") is { } toast) root.SiblingIndex = toast.SiblingIndex; // under the toast and the touch blocker
+        var root = SceneStyle.OverlayWindowRoot(overlay, "Offer Window");
 
         var window = scene.CreateUIEntity("Window", root);
         window.RectTransform.Stretch();
-        var fadeImage = window.Scene.CreateUIEntity("Fade", window).AddComponent(new Image { Color = Color.Black });
-        fadeImage.RectTransform.Stretch();
-        var fade = fadeImage.Entity.AddComponent(new CanvasGroup { Alpha = 0f });
-        var fadeButton = fadeImage.Entity.AddComponent(new Button { TargetGraphic = fadeImage });
+        var (fade, fadeButton) = SceneStyle.ModalBackdrop(window, "Fade");
 
         var bg = UiFactory.Panel(window, "BG", t.Primary, 18, t);
         UiFactory.Place(bg.RectTransform, Anchor.Center, size: new Vector2(330, 470));

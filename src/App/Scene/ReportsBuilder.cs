@@ -19,9 +19,7 @@ public static class ReportsBuilder
     {
         var t = SceneStyle.Theme;
         scene.CreateEntity("ReportsManager", app).AddComponent<ReportsManager>();
-        var root = scene.CreateUIEntity("Reports View", overlayCanvas);
-        root.RectTransform.Stretch();
-        if (overlayCanvas.FindChild("Toast") is { } toast) root.SiblingIndex = toast.SiblingIndex;
+        var root = SceneStyle.OverlayWindowRoot(overlayCanvas, "Reports View");
         var view = scene.CreateUIEntity("View", root);
         view.RectTransform.Stretch();
         var dim = view.AddComponent(new Image { Color = Color.Black with { A = 0.5f } });

@@ -75,6 +75,28 @@ public static class SceneStyle
         return label;
     }
 
+    /// <summary>
+    /// The full-screen root of a window on the overlay canvas, put under the overlay's toast and touch
+    /// blocker so both stay on top of it.
+    /// </summary>
+    public static Entity OverlayWindowRoot(Entity overlay, string name)
+    {
+        var root = overlay.Scene.CreateUIEntity(name, overlay);
+        root.RectTransform.Stretch();
+        if (overlay.FindChild("Toast") is { } toast) root.SiblingIndex = toast.SiblingIndex;
+        return root;
+    }
+
+    /// <summary>A full-screen black backdrop of a modal window, faded out to start with, that takes taps.</summary>
+    public static (CanvasGroup Group, Button Button) ModalBackdrop(Entity parent, string name)
+    {
+        var image = parent.Scene.CreateUIEntity(name, parent).AddComponent(new Image { Color = Color.Black });
+        image.RectTransform.Stretch();
+        var group = image.Entity.AddComponent(new CanvasGroup { Alpha = 0f });
+        var button = image.Entity.AddComponent(new Button { TargetGraphic = image });
+        return (group, button);
+    }
+
     /// <summary>A white rounded card with a soft outline.</summary>
     public static Image Card(Entity parent, string name) =>
         UiFactory.Panel(parent, name, Theme.Panel, Theme.CornerRadius, Theme, outline: true);

@@ -77,10 +77,11 @@ public class DanglerSpotSelectorTests
     }
 
     [Fact]
-    public void SetToZero_JumpsStraightToNone()
+    public void ResetButton_JumpsEverySpotStraightToNone()
     {
         using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dogtag_steel") + "," + DanglerScene.Selected(Spot.Right, "deco_star_gold"));
-        s.Panel.ResetAll();
+        var card = s.Panel.spotSelectorsParent!.Parent!.Entity;
+        card.FindChild("Reset All Button")!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         Assert.Equal("", Stored(Spot.Left));
         Assert.Equal("", Stored(Spot.Right));
         Assert.Same(s.Panel.entries[0], s.Selector(Spot.Left).selectedEntry);

@@ -345,9 +345,9 @@ public class PropSelectorTests
 
     [Theory]
     [InlineData("", new[] { "misc" })]
-    [InlineData("  ", new[] { "misc" })]
     [InlineData("caffeine", new[] { "caffeine" })]
     [InlineData("food;tools", new[] { "food", "tools" })]
+    [InlineData("food;", new[] { "food", "" })] // an empty entry still counts in a deck's mix
     public void Tags_split_on_semicolons_and_default_to_misc(string tags, string[] expected) =>
         Assert.Equal(expected, new Prop { tags = tags }.GetTags());
 }

@@ -31,8 +31,9 @@ public class NadeProp : Prop
         base.OnUpdate();
         if (!bigUIDisplay || fuseActivated) return;
         bool held = false;
-        foreach (var pointer in Scene.Input.Pointers)
-            if (pointer.Down && pointer.Delta.LengthSquared() < 4f) held = true;
+        var pointers = Scene.Input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].Down && pointers[i].Delta.LengthSquared() < 4f) held = true;
         holdTime = held ? holdTime + Time.DeltaTime : 0f;
         if (holdTime >= holdToLight) ActivateFuse();
     }
