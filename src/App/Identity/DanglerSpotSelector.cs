@@ -36,14 +36,15 @@ public class DanglerSpotSelector : Component
     public Entity? newIndicator;
     public Graphic? specialUnlockIcon;
     public Transform? modelObjectParent;
-    [NotCopied] public Dictionary<string, Dangler> modelObjects = new();
+    // Each copy of the selector makes its own menu models; a copy starts without any, even before it is created.
+    [NotCopied] private Dictionary<string, Dangler>? modelObjects;
+    public Dictionary<string, Dangler> ModelObjects => modelObjects ??= new();
     public Vector3 modelObjectsParentScale = Vector3.One;
     public DanglerSkin? currentSkin;
     public List<Color> listVisColors = new();
 
     protected override void OnCreate()
     {
-        modelObjects ??= new();
         if (modelObjectParent != null) modelObjectsParentScale = modelObjectParent.LocalScale;
         // The arrows of each copy step its own spot: the first goes back, the second on.
         if (changeButtons.Count > 0 && changeButtons[0].Entity.GetComponent<Button>() is { } back) back.OnClick.AddListener(PressLeft);
@@ -203,9 +204,9 @@ public class DanglerSpotSelector : Component
     private void ShowModel(DanglerSkin? skin)
     {
         string id = skin?.objectId ?? "";
-        if (skin != null && !modelObjects.ContainsKey(id) && DanglerManager.INSTANCE?.GetNewUIObject(id) is { } copy)
+        if (skin != null && !ModelObjects.ContainsKey(id) && DanglerManager.INSTANCE?.GetNewUIObject(id) is { } copy)
         {
-            modelObjects[id] = copy;
+            ModelObjects[id] = copy;
             copy.Entity.SetActive(true);
             copy.Entity.SetActive(false);
             copy.ConfigureForUI();
@@ -216,7 +217,7 @@ public class DanglerSpotSelector : Component
             Varko.Core.SystemSettings.SetGameObjectLayerRecursively(copy.Transform, ModelLayer);
         }
         Dangler? shown = null;
-        foreach (var (objectId, model) in modelObjects)
+        foreach (var (objectId, model) in ModelObjects)
         {
             bool on = skin != null && objectId == id;
             if (model.Entity.ActiveSelf != on) model.Entity.SetActive(on);

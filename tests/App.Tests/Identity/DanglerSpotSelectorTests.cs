@@ -117,13 +117,26 @@ public class DanglerSpotSelectorTests
     }
 
     [Fact]
+    public void StartingWithADanglerChosen_ShowsItsModelWithoutAFault()
+    {
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var sink = Varko.Engine.Core.Log.AddSink((level, line) =>
+        {
+            if (level == Varko.Engine.Core.LogLevel.Error && line.Contains(nameof(DanglerSpotSelector), StringComparison.Ordinal)) faults.Enqueue(line);
+        });
+        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dice_green"));
+        Assert.Empty(faults);
+        Assert.True(s.Selector(Spot.Left).modelObjects["dice"].Entity.ActiveSelf);
+    }
+
+    [Fact]
     public void Model_OneMenuCopyPerObject_OnTheSettingsLayer_SpecialIconForPromoSkins()
     {
         using var s = new DanglerScene(ints: "\"dangler_manager_skin_unlocked_dangler_reflector\":1,\"dangler_manager_skin_unlocked_deco_star_silver\":1");
         var left = s.Selector(Spot.Left);
         // "", gold star, dice, tag, silver star, reflector
         for (int i = 0; i < 5; i++) left.PressRight();
-        Assert.Equal(["deco", "dice", "dogtag"], left.modelObjects.Keys.Order());
+        Assert.Equal(["deco", "dice", "dogtag"], left.ModelObjects.Keys.Order());
         var deco = left.modelObjects["deco"];
         Assert.True(deco.Entity.ActiveSelf);
         Assert.Equal("dangler_reflector", deco.currentSkin!.skinId);
