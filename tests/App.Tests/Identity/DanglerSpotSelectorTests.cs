@@ -126,7 +126,7 @@ public class DanglerSpotSelectorTests
         });
         using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dice_green"));
         Assert.Empty(faults);
-        Assert.True(s.Selector(Spot.Left).modelObjects["dice"].Entity.ActiveSelf);
+        Assert.True(s.Selector(Spot.Left).ModelObjects["dice"].Entity.ActiveSelf);
     }
 
     [Fact]
@@ -137,17 +137,17 @@ public class DanglerSpotSelectorTests
         // "", gold star, dice, tag, silver star, reflector
         for (int i = 0; i < 5; i++) left.PressRight();
         Assert.Equal(["deco", "dice", "dogtag"], left.ModelObjects.Keys.Order());
-        var deco = left.modelObjects["deco"];
+        var deco = left.ModelObjects["deco"];
         Assert.True(deco.Entity.ActiveSelf);
         Assert.Equal("dangler_reflector", deco.currentSkin!.skinId);
-        Assert.False(left.modelObjects["dice"].Entity.ActiveSelf);
+        Assert.False(left.ModelObjects["dice"].Entity.ActiveSelf);
         Assert.Equal(DanglerSpotSelector.ModelLayer, deco.Entity.Layer);
         Assert.All(deco.rbs, rb => Assert.True(rb.IsKinematic));
         Assert.True(left.specialUnlockIcon!.Entity.ActiveSelf);
 
         left.PressLeft();
         Assert.False(left.specialUnlockIcon.Entity.ActiveSelf);
-        Assert.Same(deco, left.modelObjects["deco"]);
+        Assert.Same(deco, left.ModelObjects["deco"]);
     }
 
     [Fact]
