@@ -84,7 +84,8 @@ public partial class DataMigration : Component
         }
 
         writeFailedThisRun = true;
-        Log.Error(Area, "the migrated values could not be written; the old store is kept whole and the next start tries again");
+        Log.Error(Area, (copied ? "the migrated values could not be written" : "the values could not be copied")
+            + "; the old store is kept whole and the next start tries again");
         SystemSettings.INSTANCE?.RunVersionGates();
         if (ui != null) yield return ui.FadeToClear();
         ui?.DisableTouchBlocker();

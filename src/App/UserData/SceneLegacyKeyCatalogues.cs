@@ -30,13 +30,19 @@ public sealed class SceneLegacyKeyCatalogues : ILegacyKeyCatalogues
     public IReadOnlyList<string>? ShooterWeaponIds() =>
         Built(ShooterGame.INSTANCE) is { } g ? g.GetWeaponObjects().Select(w => w.id).ToList() : null;
 
+    // The collection always holds a case kind once it has gathered its cases, so none means not gathered.
     public IReadOnlyList<string>? SkinCaseIds() =>
-        Created(WeaponSkinSelector.INSTANCE) is { } w ? w.GetSkinCases().Select(c => c.id).ToList() : null;
+        Created(WeaponSkinSelector.INSTANCE) is { } w && w.GetSkinCases() is { Length: > 0 } cases ? cases.Select(c => c.id).ToList() : null;
 
-    public IReadOnlyList<KeyValuePair<string, IReadOnlyList<string>>>? WeaponSkinIds() =>
-        Created(WeaponSkinSelector.INSTANCE) is { } w
-            ? w.GetSkinDict().Select(e => new KeyValuePair<string, IReadOnlyList<string>>(e.Key, e.Value.Select(s => s.id).ToList())).ToList()
-            : null;
+    public IReadOnlyList<KeyValuePair<string, IReadOnlyList<string>>>? WeaponSkinIds()
+    {
+        if (Created(WeaponSkinSelector.INSTANCE) is not { } w || ShooterWeaponIds() is not { } weapons) return null;
+        // The collection lists the range's weapons only when the range was there at its creation; a weapon it
+        // does not list means its skins were never gathered, and their keys must not look like nobody's.
+        var skins = w.GetSkinDict();
+        if (weapons.Count == 0 || weapons.Any(id => !skins.ContainsKey(id))) return null;
+        return skins.Select(e => new KeyValuePair<string, IReadOnlyList<string>>(e.Key, e.Value.Select(s => s.id).ToList())).ToList();
+    }
 
     public IReadOnlyList<string>? PropIds() =>
         Built(PropSelector.INSTANCE) is { } p ? p.GetPropScripts().Select(s => s.id).ToList() : null;
