@@ -82,7 +82,8 @@ public class ChatManager : Component
             var window = ChatWindow.INSTANCE;
             if (reply.IsSuccess && reply.TryRead(BackendJson.Wire.PostFetchDataArray, out var threads))
             {
-                window?.ThreadPreviewsFetched(threads, before);
+                // A null item is no thread; replies drop theirs when read.
+                window?.ThreadPreviewsFetched(Array.FindAll(threads, thread => thread is not null), before);
                 return;
             }
             if (reply.IsSuccess) Log.Warn("Chat", "error with threads fetch");

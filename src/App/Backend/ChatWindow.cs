@@ -63,7 +63,29 @@ public class ChatWindow : Component
     public float threadPreviewsAutoFetchCounter;
     public bool threadPreviewsEndReached;
 
+    // Routines do not run while the drawer is closed or shows its other content. An answer or a timed
+    // opening that arrives then waits here and is shown when the board is back on screen.
+    private PostFetchData? threadToShow;
+    private string threadToOpen = "";
+    /// <summary>When the board went off screen (real time), so the spacing counts the time away too.</summary>
+    private double awaySince = -1;
+
     protected override void OnCreate() => RegisterSingleton(ref instance);
+
+    protected override void OnDisable() => awaySince = Time.UnscaledTime;
+
+    protected override void OnEnable()
+    {
+        if (awaySince >= 0)
+        {
+            float away = (float)(Time.UnscaledTime - awaySince);
+            requestIntervalCounter = MathF.Max(0f, requestIntervalCounter - away);
+            threadPreviewsAutoFetchCounter = MathF.Max(0f, threadPreviewsAutoFetchCounter - away);
+            awaySince = -1;
+        }
+        if (threadToShow is { } thread) StartRoutine(SetThreadViewRoutine(thread));
+        else if (threadToOpen.Length > 0) StartRoutine(OpenThreadRoutine(threadToOpen, 0f));
+    }
 
     protected override void OnStart()
     {
@@ -169,12 +191,17 @@ public class ChatWindow : Component
 
     // ---- an opened thread ----
 
-    public void OpenThread(string threadId, float delay) => StartRoutine(OpenThreadRoutine(threadId, delay));
+    public void OpenThread(string threadId, float delay)
+    {
+        threadToOpen = threadId;
+        if (Entity.ActiveInHierarchy) StartRoutine(OpenThreadRoutine(threadId, delay));
+    }
 
     private IEnumerator OpenThreadRoutine(string threadId, float delay)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
         else yield return null;
+        if (threadToOpen == threadId) threadToOpen = "";
         if (!GatePasses() || ChatManager.INSTANCE is not { } client) yield break;
         EnableContentParent(viewThreadParent);
         threadViewPreview?.Entity.SetActive(false);
@@ -183,31 +210,47 @@ public class ChatWindow : Component
         MarkRequestSent();
     }
 
-    public void SetThreadView(PostFetchData thread) => StartRoutine(SetThreadViewRoutine(thread));
+    public void SetThreadView(PostFetchData thread)
+    {
+        ArgumentNullException.ThrowIfNull(thread);
+        threadToShow = thread;
+        threadToOpen = "";
+        if (Entity.ActiveInHierarchy) StartRoutine(SetThreadViewRoutine(thread));
+        else awaitingResponse = false;
+    }
 
     private IEnumerator SetThreadViewRoutine(PostFetchData thread)
     {
-        openedThreadId = thread._id;
-        var card = threadViewPreview;
-        if (card != null)
+        // Switched off between the two frames, the answer still counts as handled: the window is free
+        // again, and the thread is shown when the board is back.
+        try
         {
-            card.Entity.SetActive(true);
-            card.Set(thread);
-            MessageView.SetUserCard(card.userView, thread);
+            openedThreadId = thread._id;
+            var card = threadViewPreview;
+            if (card != null)
+            {
+                card.Entity.SetActive(true);
+                card.Set(thread);
+                MessageView.SetUserCard(card.userView, thread);
+            }
+            yield return null;
+            float top = 0f;
+            if (card != null)
+            {
+                card.SetDynamicHeight(ThreadCardBaseHeight, -1f, -1f);
+                if (card.mainRT != null) top = card.mainRT.AnchoredPosition.Y - card.mainRT.Size.Y - RepliesGap;
+            }
+            if (threadScroller != null)
+            {
+                threadScroller.Populate(thread.replies, false, top);
+                if (card?.contentRT != null) threadScroller.scrollerItemActivator?.AddRT(card.contentRT);
+            }
+            if (ReferenceEquals(threadToShow, thread)) threadToShow = null;
         }
-        yield return null;
-        float top = 0f;
-        if (card != null)
+        finally
         {
-            card.SetDynamicHeight(ThreadCardBaseHeight, -1f, -1f);
-            if (card.mainRT != null) top = card.mainRT.AnchoredPosition.Y - card.mainRT.Size.Y - RepliesGap;
+            awaitingResponse = false;
         }
-        if (threadScroller != null)
-        {
-            threadScroller.Populate(thread.replies, false, top);
-            if (card?.contentRT != null) threadScroller.scrollerItemActivator?.AddRT(card.contentRT);
-        }
-        awaitingResponse = false;
     }
 
     public void RefreshOpenedThread()

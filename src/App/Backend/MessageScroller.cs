@@ -35,8 +35,15 @@ public class MessageScroller : Component
     public float messagesHeight;
 
     private RoutineHandle population;
+    /// <summary>The population not yet finished; a list switched off on the way shows it when it is back on.</summary>
+    private (PostFetchData[] Results, bool KeepExisting, float YDistFromTop)? pending;
 
     protected override void OnStart() => EnsureParts();
+
+    protected override void OnEnable()
+    {
+        if (pending is { } waiting && !population.IsRunning) population = StartRoutine(PopulateRoutine(waiting.Results, waiting.KeepExisting, waiting.YDistFromTop));
+    }
 
     /// <summary>Hides what the scene put under the cards' parent, adds the item activator (off) and blocks touches.</summary>
     private void EnsureParts()
@@ -56,7 +63,11 @@ public class MessageScroller : Component
         ArgumentNullException.ThrowIfNull(results);
         EnsureParts();
         population.Stop();
-        population = StartRoutine(PopulateRoutine(results, keepExisting, yDistFromTop));
+        // A page appended to one still waiting joins it, so neither is lost.
+        if (keepExisting && pending is { } waiting) (results, keepExisting, yDistFromTop) = ([.. waiting.Results, .. results], waiting.KeepExisting, waiting.YDistFromTop);
+        pending = (results, keepExisting, yDistFromTop);
+        // Routines do not run on a list that is switched off: it populates when it is back on.
+        if (Entity.ActiveInHierarchy) population = StartRoutine(PopulateRoutine(results, keepExisting, yDistFromTop));
     }
 
     private IEnumerator PopulateRoutine(PostFetchData[] results, bool keepExisting, float yDistFromTop)
@@ -65,7 +76,7 @@ public class MessageScroller : Component
         // A long thread keeps its head and its newest replies (they come oldest first).
         if (results.Length > MaxPostsPerPopulation) results = [results[0], .. results[^(MaxPostsPerPopulation - 1)..]];
         int kept = keepExisting ? GetCurrentMessageCount() : 0;
-        if (!keepExisting) HideMessageViews();
+        if (!keepExisting) HideViews();
         GrowPool(kept + results.Length);
 
         for (int i = 0; i < results.Length; i++)
@@ -112,6 +123,7 @@ public class MessageScroller : Component
         }
 
         currentMessages = kept > 0 && currentMessages != null ? [.. currentMessages[..kept], .. results] : results;
+        pending = null;
     }
 
     private void GrowPool(int count)
@@ -125,8 +137,15 @@ public class MessageScroller : Component
         }
     }
 
-    /// <summary>Hides every pooled card, forgets the shown posts and empties the activator's list.</summary>
+    /// <summary>Hides every pooled card, forgets the shown posts and empties the activator's list; a population on its way is dropped.</summary>
     public void HideMessageViews()
+    {
+        population.Stop();
+        pending = null;
+        HideViews();
+    }
+
+    private void HideViews()
     {
         foreach (var view in views) view.Entity.SetActive(false);
         if (scrollerItemActivator != null)

@@ -12,7 +12,8 @@ namespace Varko.Backend;
 /// </summary>
 public abstract class MessageView : Component
 {
-    public const int MaxBodyLength = 2000;
+    /// <summary>The longest body shown: the longest the board may allow, so no valid post is cut.</summary>
+    public const int MaxBodyLength = ChatManager.BodyLimitCeiling;
     public const int MaxNameLength = 40;
     /// <summary>Height of one body line in the fitted card.</summary>
     public const float LineHeight = 12f;

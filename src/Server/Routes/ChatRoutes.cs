@@ -76,14 +76,25 @@ public static class ChatRoutes
         if (text.Trim().Length == 0 || text.Length < backend.Options.ChatBodyMin || text.Length > backend.Options.ChatBodyMax)
             return Replies.BadRequest("The message is too short or too long.");
         if (text.Any(c => char.IsControl(c) && c != '\n')) return Replies.BadRequest("The message may not hold control characters.");
-        long now = backend.NowMs;
-        if (await backend.Store.CountChatPostsSinceAsync(user.Id, now - 60_000) >= Math.Max(1, backend.Options.ChatPostsPerMinute))
-            return Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests);
         var (board, thread) = place(body);
         string id = Guid.NewGuid().ToString("N");
-        await backend.Store.AddChatPostAsync(new ChatPostRecord(id, board, thread, user.Id, body.anon, text, now));
+        // Counted and stored under one lock, so posts sent at once cannot all slip under the rate.
+        await Posting.WaitAsync();
+        try
+        {
+            long now = backend.NowMs;
+            if (await backend.Store.CountChatPostsSinceAsync(user.Id, now - 60_000) >= Math.Max(1, backend.Options.ChatPostsPerMinute))
+                return Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests);
+            await backend.Store.AddChatPostAsync(new ChatPostRecord(id, board, thread, user.Id, body.anon, text, now));
+        }
+        finally
+        {
+            Posting.Release();
+        }
         return Replies.Text(id);
     }
+
+    private static readonly SemaphoreSlim Posting = new(1, 1);
 
     public static string CreatedAt(long unixMs) =>
         DateTimeOffset.FromUnixTimeMilliseconds(unixMs).UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture);

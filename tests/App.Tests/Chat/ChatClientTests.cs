@@ -109,6 +109,8 @@ public class ChatClientTests
             (200, "ei JSONia", "", 0),
             (500, "Palvelin on huollossa.", "Palvelin on huollossa.", 0),
             (503, "<color=#ff0000>punainen</color>\u0007", "<color=#ff0000>punainen</color>", 0),
+            (200, "[null]", "", 0),
+            (200, "[null,{\"_id\":\"t1\",\"bodyContent\":\"hei\",\"createdAt\":\"2026-12-01T12:00:00.000Z\"},null]", "", 1),
         };
         foreach (var (status, body, banner, shown) in cases)
         {
@@ -120,7 +122,7 @@ public class ChatClientTests
             board.Open();
             board.Answered(() => server.RequestsTo("/chat/fetch-threads").Length == 1, body);
             Assert.Equal(shown, board.List.GetCurrentMessageCount());
-            bool success = body == "[]";
+            bool success = status == 200 && body.StartsWith('[');
             Assert.Equal(success ? 0 : 1, errors.Count);
             Assert.Equal(banner, board.Banner);
             Assert.False(board.Banner.Length > 0 && QuickWindow.INSTANCE!.errorWindowLabel!.RichText, body);
@@ -263,6 +265,141 @@ public class ChatClientTests
         Assert.Equal("100", input.charCountLabel.Text);
         Assert.Equal(input.charCountLabelColor1, input.charCountLabel.Color);
         Assert.Empty(server.RequestsTo("/chat/new-thread"));
+    }
+
+    /// <summary>Drags a list's content <paramref name="past"/> units beyond its top (positive) or its bottom (negative).</summary>
+    private static void Pull(MessageScroller list, float past)
+    {
+        var content = list.scroller!.Content!;
+        var viewport = list.scroller.Viewport ?? list.scroller.Entity.RectTransform;
+        float y = past > 0f ? -past : content.Size.Y - viewport.Size.Y - past;
+        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, y);
+    }
+
+    [Fact]
+    public void Lists_APullRefreshes_TheBottomFetchesPagesASecondApart_ATapOpensAThreadWhosePullsAndRepliesRefreshIt()
+    {
+        using var server = new LocalBackend();
+        string token = server.SignUp("vastaaja");
+        ChatBoardFixture.AddThreads(server, 12);
+        ChatBoardFixture.AddReply(server, "thread011", "eka", 20);
+        ChatBoardFixture.AddReply(server, "thread011", "toka", 21);
+        using var board = new Board(server, token);
+        var window = board.Window;
+        var asked = new List<(string Line, double At)>();
+        using var sink = Log.AddSink((_, line) => { if (line.Contains("refreshing")) asked.Add((line, board.App.Scene.Clock.UnscaledTime)); });
+        board.Open();
+        board.Answered(() => board.List.GetCurrentMessageCount() == 5, "the first page");
+
+        // Pulled down past the top by more than 60: the list starts again from the newest page.
+        board.App.Seconds(0.5);
+        Pull(board.List, 150f);
+        board.Answered(() => server.RequestsTo("/chat/fetch-threads").Length == 2, "the pulled refresh");
+        Assert.EndsWith("&beforeDate=none", server.RequestsTo("/chat/fetch-threads")[1].Query);
+        Assert.Equal(5, board.List.GetCurrentMessageCount());
+
+        // Held at the bottom, the next pages follow, no closer than a second apart.
+        board.App.Seconds(0.5);
+        board.List.scroller!.VerticalNormalizedPosition = 0f;
+        board.Answered(() => board.List.GetCurrentMessageCount() == 10, "the second page");
+        board.List.scroller.VerticalNormalizedPosition = 0f;
+        board.Answered(() => board.List.GetCurrentMessageCount() == 12, "the third page");
+        var pages = asked.Where(a => a.Line.EndsWith("True", StringComparison.Ordinal)).Select(a => a.At).ToArray();
+        Assert.Equal(2, pages.Length);
+        Assert.InRange(pages[1] - pages[0], 0.99, 1.2);
+        Assert.True(window.noMoreThreadPreviewsIndicator!.ActiveSelf);
+
+        // A tap on a card opens its thread: the card on top, the replies below.
+        board.App.Seconds(0.5);
+        var card = (ThreadView)board.List.views[0];
+        Assert.Equal("thread011", card.threadId);
+        card.Clicked();
+        var replies = window.threadScroller!;
+        board.Answered(() => window.openedThreadId == "thread011" && replies.GetCurrentMessageCount() == 2, "the opened thread");
+        Assert.True(window.viewThreadParent!.ActiveSelf);
+        Assert.False(window.threadsParent!.ActiveSelf);
+        Assert.Equal("viesti 11", window.threadViewPreview!.bodyLabel!.Text);
+        Assert.Equal(["eka", "toka"], replies.currentMessages!.Select(r => r.bodyContent));
+
+        // Pulled past either end by more than 60, the opened thread is fetched again.
+        string view = "/chat/fetch-thread-view/thread011";
+        foreach (float past in new[] { 150f, -150f })
+        {
+            int before = server.RequestsTo(view).Length;
+            board.App.Seconds(0.5);
+            Pull(replies, past);
+            board.Answered(() => server.RequestsTo(view).Length == before + 1, "the pulled thread " + past);
+        }
+
+        // A reply clears the input and the thread is fetched again half a second later, with the reply in it.
+        board.App.Seconds(0.5);
+        window.threadReplyInput!.inputField!.Text = "kolmas";
+        window.ConfirmReplyPostClicked();
+        board.App.StepUntil(() => window.threadReplyInput.Text.Length == 0, "the reply");
+        int fetched = server.RequestsTo(view).Length;
+        board.App.Seconds(0.4);
+        board.App.Settle();
+        Assert.Equal(fetched, server.RequestsTo(view).Length);
+        board.Answered(() => replies.GetCurrentMessageCount() == 3, "the thread with the reply");
+        Assert.Equal("kolmas", replies.currentMessages![2].bodyContent);
+
+        // Back to the list: the reply list is emptied and no thread is open.
+        window.ReturnToThreadsClicked();
+        Assert.Equal(0, replies.GetCurrentMessageCount());
+        Assert.All(replies.views, v => Assert.False(v.Entity.ActiveSelf));
+        Assert.Equal("", window.openedThreadId);
+        Assert.True(window.threadsParent.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnswersWhileTheBoardIsAway_FreeTheWindow_AndAreShownWhenItIsBack()
+    {
+        using var server = new LocalBackend();
+        string token = server.SignUp("poissa");
+        ChatBoardFixture.AddThreads(server, 7);
+        ChatBoardFixture.AddReply(server, "thread006", "eka", 20);
+        using var board = new Board(server, token);
+        var window = board.Window;
+        var quick = QuickWindow.INSTANCE!;
+        board.Open();
+        board.Answered(() => board.List.GetCurrentMessageCount() == 5, "the first page");
+
+        // The next page arrives while the new-thread form hides the list: it is there on the way back.
+        board.App.Seconds(0.5);
+        window.RefreshThreads(true);
+        window.PostThreadClicked();
+        board.App.StepUntil(() => !window.awaitingResponse, "the second page");
+        board.App.Seconds(0.05);
+        window.ReturnToThreadsClicked();
+        board.App.Seconds(0.05);
+        Assert.Equal(7, board.List.GetCurrentMessageCount());
+        Assert.Equal(ChatBoardFixture.CreatedAt(0), window.lastFetchedThreadDate);
+
+        // A thread answered while the drawer shows its other content: the window is free, the thread shown on return.
+        board.App.Seconds(0.5);
+        window.OpenThread("thread006", 0f);
+        board.App.StepUntil(() => window.awaitingResponse, "the thread request");
+        quick.SetState(QuickWindow.State.Catering, true, false);
+        board.App.StepUntil(() => !window.awaitingResponse, "the thread's answer");
+        board.App.Settle();
+        Assert.Equal("", window.openedThreadId);
+        board.Open();
+        board.Answered(() => window.openedThreadId == "thread006" && window.threadScroller!.GetCurrentMessageCount() == 1, "the thread on return");
+        Assert.True(window.threadViewPreview!.Entity.ActiveSelf);
+
+        // A reply answered while the drawer is away: the thread opens again with it when the board is back.
+        board.App.Seconds(0.5);
+        window.threadReplyInput!.inputField!.Text = "poissa ollessa";
+        window.ConfirmReplyPostClicked();
+        quick.SetState(QuickWindow.State.Catering, true, false);
+        board.App.StepUntil(() => !window.awaitingResponse && window.threadReplyInput.Text.Length == 0, "the reply");
+        int fetched = server.RequestsTo("/chat/fetch-thread-view/thread006").Length;
+        board.App.Seconds(1);
+        board.App.Settle();
+        Assert.Equal(fetched, server.RequestsTo("/chat/fetch-thread-view/thread006").Length);
+        board.Open();
+        board.Answered(() => window.threadScroller!.GetCurrentMessageCount() == 2, "the thread with the reply");
+        Assert.Equal(fetched + 1, server.RequestsTo("/chat/fetch-thread-view/thread006").Length);
     }
 
     [Theory]

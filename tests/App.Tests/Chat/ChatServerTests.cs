@@ -77,4 +77,23 @@ public class ChatServerTests
         var limits = JsonSerializer.Deserialize(LocalBackend.Text(server.Get("/chat/fetch-metadata")), BackendJson.Wire.ChatMetadata)!;
         Assert.Equal((2, 500), (limits.chatMessageBodyMin, limits.chatMessageBodyMax));
     }
+
+    [Fact]
+    public async Task PostsSentAtOnce_CannotSlipPastTheRate()
+    {
+        using var server = new LocalBackend(record: false, perMinute: 3);
+        string token = server.SignUp("ryntäjä");
+        async Task<int> Post(int i)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Post, "chat/new-thread");
+            message.Content = new StringContent(NewThread("yhtä aikaa " + i), System.Text.Encoding.UTF8, "application/json");
+            message.Headers.TryAddWithoutValidation("Authorization", token);
+            using var response = await server.Http.SendAsync(message);
+            return (int)response.StatusCode;
+        }
+        var statuses = await Task.WhenAll(Enumerable.Range(0, 12).Select(Post));
+        Assert.Equal(3, statuses.Count(s => s == 200));
+        Assert.Equal(9, statuses.Count(s => s == 429));
+        Assert.Equal(3, Threads(server, "boardId=random&limit=50&beforeDate=none").Length);
+    }
 }

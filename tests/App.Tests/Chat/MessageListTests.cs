@@ -172,14 +172,15 @@ public class MessageListTests
         list.dynamicViewBaseHeight = 30f;
         list.dynamicViewMaxHeight = -1f;
         string body = "<color=#ff0000>punainen</color>\u0007\u001b[2J\nrivi 2\nrivi 3\nrivi 4";
-        list.Populate([Post(1, body), Post(2, new string('x', 5000))], false, 0f);
+        int longest = ChatManager.BodyLimitCeiling; // the longest body a board may allow is shown whole
+        list.Populate([Post(1, body), Post(2, new string('x', longest)), Post(3, new string('x', longest + 1))], false, 0f);
         Populated(frame);
         var card = list.views[0];
         Assert.False(card.bodyLabel!.RichText);
         Assert.Equal("<color=#ff0000>punainen</color>[2J\nrivi 2\nrivi 3\nrivi 4", card.bodyLabel.Text);
         Assert.Equal(4, card.BodyLineCount);
         Assert.Equal(78f, card.mainRT!.Size.Y, 0.01f);
-        Assert.Equal(MessageView.MaxBodyLength, list.views[1].bodyLabel!.Text.Length);
+        Assert.Equal([longest, longest], new[] { 1, 2 }.Select(i => list.views[i].bodyLabel!.Text.Length));
     }
 
     [Theory]
