@@ -55,6 +55,8 @@ internal sealed class ShooterGameScene : IDisposable
 
     /// <summary>Added to the pinned local clock (a device clock moved by hand).</summary>
     public TimeSpan Offset { get; set; }
+
+    public DateTime Now => Varko.Calendar.DateHandler.Now();
     public RecordingCoins Coins { get; }
     public RecordingLeaderboards Boards { get; }
     public Scene Scene => Frame.Scene;
