@@ -161,4 +161,20 @@ public class SkinWindowTests
         s.Seconds(0.6);
         Assert.InRange(skins.AutoRotationSpeed, 5f, 12f);
     }
+
+    [Fact]
+    public void PractiseFromTheWindow_RunsTheWeaponsPractice_AndReturnsToTheOpenWindow()
+    {
+        using var s = Opened();
+        s.Skins.IncrementSelectedWeapon(1);
+        s.Skins.PracticeButtonPressed();
+        s.RunUntil(() => s.Loaded is { state: Scenario.State.Play });
+        Assert.Equal("practice_pistooli80", s.Loaded!.id);
+        Assert.False(s.Skins.IsWindowOpen);
+        s.Game.GameEndReturnPressed();
+        s.RunUntil(() => s.Game.IsStartScreenShown && !s.Frame.UI.AreTouchBlockersActive);
+        Assert.True(s.Skins.IsWindowOpen);
+        Assert.Equal("pistooli80", s.Skins.SelectedWeaponId);
+        Assert.Equal("cans_first", s.Game.selectedScenario!.id);
+    }
 }
