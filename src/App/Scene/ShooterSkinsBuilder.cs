@@ -19,11 +19,15 @@ public static class ShooterSkinsBuilder
     private const string S = ShooterGame.StringsTable;
     private static readonly Color Dark = Color.FromHex("#141C13");
 
-    /// <summary>Checks the catalogue against the string tables; throws with every problem named.</summary>
+    /// <summary>
+    /// Checks the catalogue, and its names against the string tables that are loaded (the app loads them all
+    /// before it builds the scene); throws with every problem named.
+    /// </summary>
     public static void ValidateCatalogue()
     {
+        var texts = Texts.Localizer;
         var problems = ShooterSkinCatalogue.Validate(ShooterSkinCatalogue.Cases, ShooterSkinCatalogue.Skins, ShooterSkinCatalogue.WeaponIds,
-            (table, entry) => Texts.Localizer.HasEntry(table, entry));
+            (table, entry) => !texts.HasTable(table) || texts.HasEntry(table, entry));
         if (problems.Count > 0) throw new InvalidOperationException("Shooting range skins: " + string.Join("; ", problems));
     }
 
