@@ -10,7 +10,7 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the shooting range from the games screen in a real window and writes a PNG:
-/// <c>shooter-game OUT.png [--stage menu|run|scope|result] [--scenario ID]</c>. "run" shows a run after two
+/// <c>shooter-game OUT.png [--stage menu|skins|run|scope|result] [--scenario ID]</c>. "skins" shows the skin window, "run" a run after two
 /// shots, "scope" the same with the scope open (a held finger), "result" the end screen after every can
 /// is down. Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame of
 /// the run with the scope open.
@@ -18,7 +18,7 @@ namespace Varko.Bench;
 public sealed class ShooterGameScreenshot : IMeasurement
 {
     public string Name => "shooter-game";
-    public string Description => "open the shooting range and write a PNG of its start screen, a run, the scope or a result (shooter-game OUT.png [--stage menu|run|scope|result] [--scenario ID])";
+    public string Description => "open the shooting range and write a PNG of its start screen, a run, the scope or a result (shooter-game OUT.png [--stage menu|skins|run|scope|result] [--scenario ID])";
 
     public int Run(string[] args)
     {
@@ -46,6 +46,14 @@ public sealed class ShooterGameScreenshot : IMeasurement
         yield return Wait.RealSeconds(1.6f);
         var game = ShooterGame.INSTANCE!;
         if (stage == "menu") yield break;
+        if (stage == "skins")
+        {
+            ShowSkinWindow(game);
+            yield return Wait.RealSeconds(3.2f);
+            WeaponSkinSelector.INSTANCE!.AddOneSkinCase("field_case", true, false);
+            yield return Wait.RealSeconds(0.4f);
+            yield break;
+        }
 
         game.SetSelectedScenario(game.GetScenarioById(scenarioId));
         game.StartSelectedScenarioPressed();
@@ -81,5 +89,17 @@ public sealed class ShooterGameScreenshot : IMeasurement
         }
         while (!game.IsEndScreenShown || game.IsEndRoutineRunning) yield return null;
         yield return Wait.RealSeconds(0.8f);
+    }
+
+    /// <summary>Owns a few skins of the rifle (three copies of one common), and opens the skin window on that common; a case granted later shows its popup.</summary>
+    private static void ShowSkinWindow(ShooterGame game)
+    {
+        var skins = WeaponSkinSelector.INSTANCE!;
+        skins.ChangeSkinUnlockedCopiesCount("rk62", "woodland", 3);
+        skins.ChangeSkinUnlockedCopiesCount("rk62", "tiger", 1);
+        skins.ChangeSkinUnlockedCopiesCount("rk62", "frost", 1);
+        skins.ChangeSkinUnlockedCopiesCount("pistooli80", "chrome", 1);
+        game.SetWeaponSkinSelectionWindowEnabled(true, false);
+        skins.SelectNextSkin();
     }
 }

@@ -77,21 +77,9 @@ public partial class GiftManager : Component
     protected override void OnUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (giftCounter > TimeSpan.Zero)
-        {
-            giftCounter -= TimeSpan.FromSeconds(dt);
-            if (giftCounter <= TimeSpan.Zero) GiftCheck();
-        }
-        if (giftCounter < TimeSpan.Zero)
-        {
-            giftCounter = TimeSpan.Zero;
-            WriteTimerText();
-        }
-        if (giftCounter.Seconds != prevSeconds)
-        {
-            WriteTimerText();
-            prevSeconds = giftCounter.Seconds;
-        }
+        var (due, redraw) = TickCountdown(ref giftCounter, ref prevSeconds, dt);
+        if (due) GiftCheck();
+        if (redraw) WriteTimerText();
 
         if (videoOffer && videoOfferCounter > 0f)
         {
@@ -113,6 +101,31 @@ public partial class GiftManager : Component
                 shownVideoSeconds = seconds;
             }
         }
+    }
+
+    /// <summary>
+    /// One frame of a gift countdown: the time left shrinks by <paramref name="dt"/> and never stays below zero.
+    /// Due when it ran out this frame; redraw when the whole seconds shown (<paramref name="prevSeconds"/>) changed.
+    /// </summary>
+    internal static (bool Due, bool Redraw) TickCountdown(ref TimeSpan counter, ref int prevSeconds, float dt)
+    {
+        bool due = false, redraw = false;
+        if (counter > TimeSpan.Zero)
+        {
+            counter -= TimeSpan.FromSeconds(dt);
+            due = counter <= TimeSpan.Zero;
+        }
+        if (counter < TimeSpan.Zero)
+        {
+            counter = TimeSpan.Zero;
+            redraw = true;
+        }
+        if (counter.Seconds != prevSeconds)
+        {
+            prevSeconds = counter.Seconds;
+            redraw = true;
+        }
+        return (due, redraw);
     }
 
     private void WriteTimerText()
@@ -167,7 +180,8 @@ public partial class GiftManager : Component
         giftCounter = nextGiftDateTime - Now();
     }
 
-    private static bool TryParseGiftTime(string[] parts, out DateTime time)
+    /// <summary>Reads the first six parts of a stored gift time (Y:M:D:h:m:s, local); false when they are not a valid date and time.</summary>
+    internal static bool TryParseGiftTime(string[] parts, out DateTime time)
     {
         time = default;
         var v = new int[6];
