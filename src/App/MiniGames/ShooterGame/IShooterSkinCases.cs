@@ -7,8 +7,11 @@ namespace Varko.MiniGames.ShooterGame;
 /// </summary>
 public interface IShooterSkinCases
 {
-    /// <summary>Grants one random case and returns it, or null when none could be granted.</summary>
-    SkinCase? GrantRandomSkinCase(bool unownedSkinsOnly, bool countsForStatistics);
+    /// <summary>
+    /// Grants one case of a random kind and returns it, or null when there is no kind. A notified grant shows
+    /// its popup and sound; a grant from a challenge also counts toward the challenge totals.
+    /// </summary>
+    SkinCase? GrantRandomSkinCase(bool notify, bool fromChallenge);
 
     int GetTotalUnopenedCaseCount();
 

@@ -123,6 +123,13 @@ public class Weapon : Component
         if (magMesh != null && magMaterial != null) magMesh.Material = magMaterial;
     }
 
+    /// <summary>Dresses the weapon in a skin: its materials and its sight colour.</summary>
+    public void ApplySkin(WeaponSkin skin)
+    {
+        ApplySkin(skin.material, skin.magMaterial);
+        uiSight?.ApplyColor(skin.sightColor);
+    }
+
     private bool IsFlashOrShell(Entity e)
     {
         for (var p = e; p != null; p = p.Parent)

@@ -72,7 +72,7 @@ public class ShooterShellTests
 
     private sealed class CountingCases(int unopened) : IShooterSkinCases
     {
-        public SkinCase? GrantRandomSkinCase(bool unownedSkinsOnly, bool countsForStatistics) => null;
+        public SkinCase? GrantRandomSkinCase(bool notify, bool fromChallenge) => null;
         public int GetTotalUnopenedCaseCount() => unopened;
         public int GetTotalSkinsUnlockedCount() => 0;
         public int GetTotalSkinsCount() => 0;
