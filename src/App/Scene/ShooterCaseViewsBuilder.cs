@@ -105,7 +105,7 @@ public static class ShooterCaseViewsBuilder
     /// of the case, the source line under it and the scrap border. An anchor under the glyph marks where
     /// the opening view's 3D case starts its flight.
     /// </summary>
-    public static SkinCaseButton BuildCaseButton(Entity parent, string name)
+    public static SkinCaseButton BuildCaseButton(Entity parent, string name, bool pressable = true)
     {
         var scene = parent.Scene;
         var t = SceneStyle.Theme;
@@ -113,6 +113,7 @@ public static class ShooterCaseViewsBuilder
         root.RectTransform.SizeDelta = CaseButtonSize;
         var bg = UiFactory.Panel(root, "Background", Color.White, 14, t);
         SceneStyle.Fill(bg.RectTransform, 0, 0, 0, 24);
+        bg.RaycastTarget = pressable;
         var border = UiFactory.Panel(root, "Border", Color.White, 16, t, outline: true);
         SceneStyle.Fill(border.RectTransform, -3, -3, -3, 21);
         border.RaycastTarget = false;
