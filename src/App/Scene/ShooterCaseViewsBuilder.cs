@@ -43,6 +43,32 @@ public static class ShooterCaseViewsBuilder
         dragger.spinSoundPitchVariance = 0.05f;
     }
 
+    /// <summary>
+    /// Builds the case row, the scrap overlay and the case-opening view into the skin window and binds the
+    /// window's scrap button. The overlay lies over everything the window already holds, the row over the
+    /// overlay, and the opening view over all of it.
+    /// </summary>
+    public static void Build(Entity window, WeaponSkinSelector selector, float rowBottom = 70f)
+    {
+        BuildCaseRow(window, selector, rowBottom);
+        BuildCaseOpeningView(window, selector);
+        if (selector.scrapButton?.Entity.GetComponent<Button>() is { } scrap) scrap.OnClick.AddListener(selector.ScrapButtonPressed);
+        if (selector.caseDragger != null) selector.caseDragger.spinSound = ShooterGameSounds.CountTick();
+    }
+
+    /// <summary>What the case views need of the catalogue: a 3D model per case and room in the contents list for its rarities.</summary>
+    public static List<string> Validate(IEnumerable<SkinCase> cases)
+    {
+        var problems = new List<string>();
+        foreach (var kind in cases)
+        {
+            if (kind.caseMesh == null) problems.Add($"case \"{kind.id}\" has no 3D model");
+            int rarities = kind.Entity.GetComponentsInChildren<WeaponSkin>().Select(s => s.rarity).Distinct().Count();
+            if (rarities + 1 > ContentRows) problems.Add($"case \"{kind.id}\" holds {rarities} rarities; the contents list has rows for {ContentRows - 1}");
+        }
+        return problems;
+    }
+
     // ---- the case row and scrap mode ----
 
     /// <summary>
