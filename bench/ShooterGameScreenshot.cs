@@ -10,7 +10,7 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the shooting range from the games screen in a real window and writes a PNG:
-/// <c>shooter-game OUT.png [--stage menu|run|scope|result|case] [--scenario ID]</c>. "run" shows a run after two
+/// <c>shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID]</c>. "skins" shows the skin window, "run" a run after two
 /// shots, "scope" the same with the scope open (a held finger), "result" the end screen after every can
 /// is down, "case" a case being opened in the skin window (spun past the threshold, its background taking
 /// the drawn rarity's colour). Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame of
@@ -19,7 +19,7 @@ namespace Varko.Bench;
 public sealed class ShooterGameScreenshot : IMeasurement
 {
     public string Name => "shooter-game";
-    public string Description => "open the shooting range and write a PNG of its start screen, a run, the scope or a result (shooter-game OUT.png [--stage menu|run|scope|result|case] [--scenario ID])";
+    public string Description => "open the shooting range and write a PNG of its start screen, the skin window, a run, the scope, a result or a case being opened (shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID])";
 
     public int Run(string[] args)
     {
@@ -62,6 +62,12 @@ public sealed class ShooterGameScreenshot : IMeasurement
         yield return Wait.RealSeconds(1.6f);
         var game = ShooterGame.INSTANCE!;
         if (stage == "menu") yield break;
+        if (stage == "skins")
+        {
+            ShowSkinWindow(game);
+            yield return Wait.RealSeconds(3.6f);
+            yield break;
+        }
         if (stage == "case")
         {
             foreach (var e in OpenCase(game)) yield return e;
@@ -102,5 +108,18 @@ public sealed class ShooterGameScreenshot : IMeasurement
         }
         while (!game.IsEndScreenShown || game.IsEndRoutineRunning) yield return null;
         yield return Wait.RealSeconds(0.8f);
+    }
+
+    /// <summary>Owns a few skins of the rifle (three copies of one common), the rare active, and opens the skin window.</summary>
+    private static void ShowSkinWindow(ShooterGame game)
+    {
+        var skins = WeaponSkinSelector.INSTANCE!;
+        skins.ChangeSkinUnlockedCopiesCount("rk62", "woodland", 3);
+        skins.ChangeSkinUnlockedCopiesCount("rk62", "tiger", 1);
+        skins.ChangeSkinUnlockedCopiesCount("rk62", "frost", 1);
+        skins.ChangeSkinUnlockedCopiesCount("pistooli80", "chrome", 1);
+        skins.AddOneSkinCase("field_case", false, false);
+        game.SetWeaponSkinSelectionWindowEnabled(true, false);
+        skins.SelectNextSkin();
     }
 }

@@ -5,6 +5,7 @@ using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.MiniGames.ShooterGame;
+using Varko.UI;
 
 namespace Varko;
 
@@ -16,9 +17,9 @@ namespace Varko;
 /// </summary>
 public static class ShooterGameBuilder
 {
-    private static readonly Color Ink = Color.FromHex("#1F2A1D");
-    private static readonly Color Accent = Color.FromHex("#E3B23C");
-    private static readonly Color Card = Color.FromHex("#1E2A1C") with { A = 0.86f };
+    internal static readonly Color Ink = Color.FromHex("#1F2A1D");
+    internal static readonly Color Accent = Color.FromHex("#E3B23C");
+    internal static readonly Color Card = Color.FromHex("#1E2A1C") with { A = 0.86f };
     private const string S = ShooterGame.StringsTable;
 
     public static ShooterGame Build(Scene scene, Entity gamesParent, Entity overlayCanvas, MiniGameManager registry)
@@ -64,6 +65,8 @@ public static class ShooterGameBuilder
         BuildStartUI(root, game);
         BuildEndUI(root, game);
         var level = BuildLevelMeter(root);
+        ShooterSkinsBuilder.BuildStartButtons(root, game);
+        ShooterSkinsBuilder.Build(root, game, [world.Rk62, world.Pistooli80, world.Tkiv2000]);
         root.AddComponent(game);
         var levelComponent = root.AddComponent(new ShooterLevel { levelMeter = level });
         _ = levelComponent;
@@ -73,13 +76,13 @@ public static class ShooterGameBuilder
 
     // ---- helpers ----
 
-    private static RectTransform Box(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static RectTransform Box(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var e = parent.Scene.CreateUIEntity(name, parent);
         return UiFactory.Place(e.RectTransform, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
     }
 
-    private static Image Panel(Entity parent, string name, Color color, float radius, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Image Panel(Entity parent, string name, Color color, float radius, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var p = UiFactory.Panel(parent, name, color, radius, SceneStyle.Theme);
         UiFactory.Place(p.RectTransform, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
@@ -87,7 +90,7 @@ public static class ShooterGameBuilder
         return p;
     }
 
-    private static TextLabel Text(Entity parent, string name, float size, bool bold, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+    internal static TextLabel Text(Entity parent, string name, float size, bool bold, Color color, Vector2 anchor, Vector2 position, Vector2 box,
         TextAlignment align = TextAlignment.MiddleCenter, string text = "")
     {
         var label = UiFactory.Label(parent, text, SceneStyle.Theme, size, bold, align, color, name);
@@ -96,14 +99,14 @@ public static class ShooterGameBuilder
         return label;
     }
 
-    private static TextLabel LocalText(Entity parent, string name, string entry, float size, bool bold, Color color, Vector2 anchor, Vector2 position, Vector2 box)
+    internal static TextLabel LocalText(Entity parent, string name, string entry, float size, bool bold, Color color, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var label = Text(parent, name, size, bold, color, anchor, position, box);
         SceneStyle.Localized(label, S, entry);
         return label;
     }
 
-    private static Entity TextButton(Entity parent, string name, string entry, Color color, Color ink, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, float textSize = 18)
+    internal static Entity TextButton(Entity parent, string name, string entry, Color color, Color ink, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, float textSize = 18)
     {
         var p = UiFactory.Panel(parent, name, color, size.Y / 2f, SceneStyle.Theme);
         UiFactory.Place(p.RectTransform, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
@@ -114,7 +117,7 @@ public static class ShooterGameBuilder
         return p.Entity;
     }
 
-    private static Entity GlyphButton(Entity parent, string name, string glyph, Color color, Color ink, Vector2 anchor, Vector2 position, float size, Action onClick)
+    internal static Entity GlyphButton(Entity parent, string name, string glyph, Color color, Color ink, Vector2 anchor, Vector2 position, float size, Action onClick)
     {
         var p = UiFactory.Panel(parent, name, color, size / 2f, SceneStyle.Theme);
         UiFactory.Place(p.RectTransform, anchor, anchor, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
@@ -124,9 +127,9 @@ public static class ShooterGameBuilder
         return p.Entity;
     }
 
-    private static CanvasGroup Group(Entity e) => e.GetComponent<CanvasGroup>() ?? e.AddComponent<CanvasGroup>();
+    internal static CanvasGroup Group(Entity e) => e.GetComponent<CanvasGroup>() ?? e.AddComponent<CanvasGroup>();
 
-    private static readonly Vector2 C = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+    internal static readonly Vector2 C = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
 
     // ---- the level meter (over the start and end screens) ----
 
@@ -193,8 +196,17 @@ public static class ShooterGameBuilder
         GlyphButton(c, "Previous Scenario", "‹", Color.White with { A = 0.9f }, Ink, Top, new Vector2(-128, -78), 40, game.SelectPrevScenario);
         GlyphButton(c, "Next Scenario", "›", Color.White with { A = 0.9f }, Ink, Top, new Vector2(128, -78), 40, game.SelectNextScenario);
         game.scenarioNameText = Text(c, "Scenario Name", 18, true, Color.White, Top, new Vector2(0, -144), new Vector2(290, 26));
-        var dots = Box(c, "List Dots", Top, new Vector2(0, -166), new Vector2(280, 14));
-        game.scenarioListIndexVisualizer = dots.Entity.AddComponent<ScenarioListDots>();
+        var dots = Box(c, "List Dots", Top, new Vector2(0, -166), new Vector2(280, 12));
+        dots.Entity.AddComponent(new GridLayoutGroup
+        {
+            CellSize = new Vector2(8, 8), Spacing = new Vector2(7, 0), Constraint = GridConstraint.FixedRowCount, ConstraintCount = 1,
+            ChildAlignment = TextAlignment.MiddleCenter,
+        });
+        root.Scene.CreateUIEntity("ListBall", dots.Entity).AddComponent(new Image { RaycastTarget = false }).RectTransform.SizeDelta = new Vector2(8, 8);
+        game.scenarioListIndexVisualizer = dots.Entity.AddComponent(new ListIndexVisualizer
+        {
+            colorBySelection = false, ballCornerRadius = 4, highlightOutlineWidth = 1.5f,
+        });
         game.scenarioLevelRequirementText = Text(c, "Level Requirement", 12, true, Color.White, Top, new Vector2(0, -186), new Vector2(280, 18));
 
         var medal = Panel(c, "Medal Icon", game.medalColorNone, 13, new Vector2(0, 1), new Vector2(40, -220), new Vector2(26, 26));

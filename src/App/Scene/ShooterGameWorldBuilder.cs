@@ -143,7 +143,7 @@ public static class ShooterGameWorldBuilder
         var mag = Part(w, "Magazine", Primitives.Box(0.035f, 0.14f, 0.07f), GunMetal, new Vector3(0f, -0.1f, 0.04f));
         mag.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
         Extras(scene, w, new Vector3(0f, 0.015f, 0.6f), new Vector3(0.04f, 0.03f, 0f));
-        return WeaponComponent(w, mag, "rk62", "Rynnäkkökivääri 62", "RK 62", "▬", "practice_rk62", 20, 0.22f, 1f, 1f, ZoomFor("rk62"), 1.5f);
+        return WeaponComponent(w, mag, "rk62", "Rynnäkkökivääri 62", "RK 62", "▬", "practice_rk62", 20, 0.22f, 1f, 1f, ZoomFor("rk62"), 1.5f, 1f);
     }
 
     private static Weapon BuildPistol(Scene scene, Entity weapons)
@@ -154,7 +154,7 @@ public static class ShooterGameWorldBuilder
         Part(w, "Grip", Primitives.Box(0.03f, 0.1f, 0.05f), GunPolymer, new Vector3(0f, -0.06f, -0.06f));
         var mag = Part(w, "Magazine", Primitives.Box(0.026f, 0.03f, 0.04f), GunMetal, new Vector3(0f, -0.12f, -0.06f));
         Extras(scene, w, new Vector3(0f, 0.02f, 0.11f), new Vector3(0.025f, 0.04f, 0f));
-        return WeaponComponent(w, mag, "pistooli80", "Pistooli 80", "PIST 80", "◣", "practice_pistooli80", 20, 0.35f, 1.3f, 0.8f, ZoomFor("pistooli80"), 1.1f);
+        return WeaponComponent(w, mag, "pistooli80", "Pistooli 80", "PIST 80", "◣", "practice_pistooli80", 20, 0.35f, 1.3f, 0.8f, ZoomFor("pistooli80"), 1.1f, 2.2f);
     }
 
     private static Weapon BuildSniper(Scene scene, Entity weapons)
@@ -167,7 +167,7 @@ public static class ShooterGameWorldBuilder
         Part(w, "Grip", Primitives.Box(0.035f, 0.09f, 0.04f), GunPolymer, new Vector3(0f, -0.08f, -0.12f));
         var mag = Part(w, "Magazine", Primitives.Box(0.035f, 0.07f, 0.08f), GunMetal, new Vector3(0f, -0.07f, 0.04f));
         Extras(scene, w, new Vector3(0f, 0.01f, 0.8f), new Vector3(0.04f, 0.03f, 0f));
-        return WeaponComponent(w, mag, "tkiv2000", "Tarkkuuskivääri 2000", "TKIV 2000", "━", "practice_tkiv2000", 60, 1.1f, 0.7f, 1.6f, ZoomFor("tkiv2000"), 2.2f);
+        return WeaponComponent(w, mag, "tkiv2000", "Tarkkuuskivääri 2000", "TKIV 2000", "━", "practice_tkiv2000", 60, 1.1f, 0.7f, 1.6f, ZoomFor("tkiv2000"), 2.2f, 0.75f);
     }
 
     private static Entity WeaponRoot(Scene scene, Entity weapons, string id, Vector3 position)
@@ -203,12 +203,12 @@ public static class ShooterGameWorldBuilder
     }
 
     private static Weapon WeaponComponent(Entity w, Entity mag, string id, string name, string shortName, string icon, string practiceId,
-        int damage, float shotInterval, float swayFactor, float kickFactor, float zoom, float reloadTime)
+        int damage, float shotInterval, float swayFactor, float kickFactor, float zoom, float reloadTime, float previewScale)
     {
         var weapon = w.AddComponent(new Weapon
         {
             id = id, displayName = name, displayNameShortForm = shortName, icon = icon, practiceScenarioId = practiceId, damage = damage,
-            shotInterval = shotInterval, aimSwayFactor = swayFactor, shotKickFactor = kickFactor, reloadTime = reloadTime,
+            shotInterval = shotInterval, aimSwayFactor = swayFactor, shotKickFactor = kickFactor, reloadTime = reloadTime, previewScaleFactor = previewScale,
             aimingStartLength = 0.35f + 0.1f * zoom, magMesh = mag.GetComponent<MeshRenderer>(),
             fireSound = ShooterGameSounds.Fire(id), blankFireSound = ShooterGameSounds.BlankFire(), aimingSound = ShooterGameSounds.Aim(),
             reloadSound = ShooterGameSounds.Reload(),

@@ -29,6 +29,10 @@ public class ListIndexVisualizer : Component
     public bool interactable;
     /// <summary>Whether the dots are coloured by selection state.</summary>
     public bool colorBySelection = true;
+    /// <summary>Corner radius of plain dots (no picture), canvas units.</summary>
+    public float ballCornerRadius;
+    /// <summary>Without a highlight picture, a ring this wide (canvas units) marks the selected dot; 0: none.</summary>
+    public float highlightOutlineWidth;
 
     private GridLayoutGroup? gridLayout;
     private readonly List<Image> balls = new();
@@ -60,7 +64,16 @@ public class ListIndexVisualizer : Component
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f);
         rt.SizeDelta = gridLayout?.CellSize ?? first.RectTransform.SizeDelta;
         rt.AnchoredPosition = Vector2.Zero;
-        highlightRawImage.Enabled = highlightTexture != null;
+        bool ring = highlightTexture == null && highlightOutlineWidth > 0f;
+        if (ring)
+        {
+            highlightRawImage.Color = Color.Clear;
+            highlightRawImage.OutlineWidth = highlightOutlineWidth;
+            highlightRawImage.OutlineColor = highlighterColor;
+            highlightRawImage.CornerRadius = ballCornerRadius + highlightOutlineWidth * 2f;
+            rt.SizeDelta += new Vector2(highlightOutlineWidth * 4f);
+        }
+        highlightRawImage.Enabled = highlightTexture != null || ring;
     }
 
     private void ConfigureBall(Entity ball)
@@ -70,6 +83,7 @@ public class ListIndexVisualizer : Component
         var image = ball.GetComponent<Image>() ?? ball.AddComponent<Image>();
         ball.Name = BallNamePrefix + balls.Count.ToString(CultureInfo.InvariantCulture);
         image.Sprite = ballTexture;
+        if (ballTexture == null && ballCornerRadius > 0f) image.CornerRadius = ballCornerRadius;
         image.RaycastTarget = interactable;
         balls.Add(image);
     }

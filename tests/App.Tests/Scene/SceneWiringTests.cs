@@ -12,7 +12,7 @@ public class SceneWiringTests
     [
         "Varko.Backend.LoginForm", "Varko.Backend.UserEditView",
         "Varko.BranchCustomization.BranchCustomizationManager", "Varko.Identity.DanglerManager", "Varko.Identity.DanglerUI",
-        "Varko.MiniGames.ShooterGame.ShooterGameGiftManager", "Varko.Progression.MerchManager", "Varko.Progression.OfferWindow",
+        "Varko.Progression.MerchManager", "Varko.Progression.OfferWindow",
         "Varko.Props.PropBigView", "Varko.Props.PropDeckTagMeter", "Varko.Props.PropDeckUI",
     ];
 

@@ -59,7 +59,7 @@ public partial class ShooterGame : MiniGame, IDisposable
     // ---- start screen ----
     public Entity? startUI;
     public TextLabel? scenarioCountText, scenarioNameText, scenarioIcon;
-    public ScenarioListDots? scenarioListIndexVisualizer;
+    public ListIndexVisualizer? scenarioListIndexVisualizer;
     public RectTransform? scenarioPreviewImageParent;
     public Image? scenarioPreviewImage;
     public TextLabel? scenarioPreviewImageTextLabel;

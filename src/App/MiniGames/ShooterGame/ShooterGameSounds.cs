@@ -39,6 +39,21 @@ public static class ShooterGameSounds
     public static AudioClip LevelUp() => Shared("shooter_level_up", () => Concat(Tone(0.1f, 523f, 523f, 5f, 0.4f), Tone(0.1f, 659f, 659f, 5f, 0.4f), Tone(0.1f, 784f, 784f, 5f, 0.4f), Tone(0.4f, 1046f, 1046f, 3f, 0.4f)));
     public static AudioClip PopupShow() => Shared("shooter_popup", () => Tone(0.05f, 1200f, 1500f, 30f, 0.2f));
 
+    /// <summary>The chime of a skin revealed from a case: 1 common, 2 rare, 3 epic, each brighter.</summary>
+    public static AudioClip SkinReveal(int rarity) => Shared("shooter_skin_reveal_" + rarity, () => rarity switch
+    {
+        1 => Concat(Tone(0.08f, 660f, 660f, 8f, 0.35f), Tone(0.3f, 990f, 990f, 5f, 0.35f)),
+        2 => Concat(Tone(0.08f, 740f, 740f, 8f, 0.4f), Tone(0.08f, 988f, 988f, 8f, 0.4f), Tone(0.4f, 1480f, 1480f, 4f, 0.4f)),
+        _ => Concat(Tone(0.08f, 784f, 784f, 8f, 0.4f), Tone(0.08f, 1047f, 1047f, 8f, 0.4f), Tone(0.08f, 1319f, 1319f, 8f, 0.4f), Tone(0.6f, 1568f, 1568f, 2.5f, 0.45f)),
+    });
+
+    /// <summary>The rising build-up while an opened case spins; rarer results rise higher.</summary>
+    public static AudioClip CaseSpin(int rarity, int variant) => Shared("shooter_case_spin_" + rarity + "_" + variant, () =>
+        Mix(Tone(3.2f, 180f + 20f * variant, 520f + 180f * rarity, 0.3f, 0.25f), Noise(3.2f, 0.06f, 0.4f, 21 + variant)));
+
+    public static AudioClip WeaponSwitch() => Shared("shooter_weapon_switch", () => Noise(0.14f, 0.25f, 16f, 22));
+    public static AudioClip SkinActivate() => Shared("shooter_skin_activate", () => Concat(Click(0.04f, 1500f, 23), Tone(0.12f, 1200f, 1600f, 12f, 0.3f)));
+
     /// <summary>The fanfare of a medal level: 0 none, 1 bronze, 2 silver, 3 gold.</summary>
     public static AudioClip Medal(int level) => Shared("shooter_medal_" + level, () => level switch
     {

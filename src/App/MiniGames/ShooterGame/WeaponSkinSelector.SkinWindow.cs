@@ -25,16 +25,18 @@ public partial class WeaponSkinSelector
     public TextLabel? weaponNameText, weaponDescriptionText, skinNameText, skinRarityText, weaponSkinsUnlockedCount, skinUnlockedCopiesCountText;
     public ListIndexVisualizer? skinListIndexVisualizer;
     public CanvasGroup[] skinChangeButtons = [];
-    public Image? weaponShine;
+    public Graphic? weaponShine;
     public Transform? previewWeaponParent;
-    public Image? rarityColorBG;
+    public Graphic? rarityColorBG;
     public Entity? newSkinLabel;
-    public Image? activeSkinListIndicator;
-    public Image? activeSkinCheckmark, activeSkinBorder;
+    /// <summary>Marker placed 13 units over the dot of the active skin.</summary>
+    public Graphic? activeSkinListIndicator;
+    /// <summary>Shown while the previewed skin is the active one.</summary>
+    public Graphic? activeSkinCheckmark, activeSkinBorder;
     public Entity? activateSkinButton;
     public Transform? weaponButtonsParent;
     public CanvasGroup? scrapButton;
-    public Image? scrapButtonWeaponIcon;
+    public Graphic? scrapButtonWeaponIcon;
     public TextLabel? scrapButtonCountText, scrapButtonCaseCountText;
     public AudioClip? weaponSwitchSound, skinActivationSound;
 

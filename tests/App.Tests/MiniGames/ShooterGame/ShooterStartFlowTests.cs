@@ -23,9 +23,9 @@ public class ShooterStartFlowTests
         Assert.Equal("1/13", s.Game.scenarioCountText.Text);
         Assert.False(s.Game.scenarioLevelRequirementText.Entity.ActiveSelf);
         var dots = s.Game.scenarioListIndexVisualizer!;
-        Assert.Equal(13, dots.DotCount);
-        Assert.Equal(s.Game.medalColorNone, dots.DotColor(0));
-        Assert.Equal(s.Game.levelRequirementNotMetColor, dots.DotColor(12));
+        Assert.Equal(13, dots.ListSize);
+        Assert.Equal(s.Game.medalColorNone, dots.Balls[0].Color);
+        Assert.Equal(s.Game.levelRequirementNotMetColor, dots.Balls[12].Color);
     }
 
     [Fact]
