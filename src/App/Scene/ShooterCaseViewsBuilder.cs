@@ -21,7 +21,7 @@ public static class ShooterCaseViewsBuilder
     private static readonly Vector2 C = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
 
     /// <summary>Size of a case button and the gap between buttons in the row.</summary>
-    public static readonly Vector2 CaseButtonSize = new(92, 104);
+    public static readonly Vector2 CaseButtonSize = new(88, 92);
     public const float CaseButtonSpacing = 8f;
     /// <summary>Rows of the contents list: one per rarity a case can hold, plus the total.</summary>
     public const int ContentRows = 5;
@@ -48,8 +48,12 @@ public static class ShooterCaseViewsBuilder
     /// window's scrap button. The overlay lies over everything the window already holds, the row over the
     /// overlay, and the opening view over all of it.
     /// </summary>
-    public static void Build(Entity window, WeaponSkinSelector selector, float rowBottom = 70f)
+    public static void Build(Entity window, WeaponSkinSelector selector, float rowBottom = 8f)
     {
+        var cases = (window.Parent ?? window).GetComponentsInChildren<SkinCase>(true);
+        var problems = Validate(cases);
+        if (problems.Count > 0) throw new InvalidOperationException("Shooting range case views: " + string.Join("; ", problems));
+        foreach (var kind in cases) PrepareCaseModel(kind);
         BuildCaseRow(window, selector, rowBottom);
         BuildCaseOpeningView(window, selector);
         if (selector.scrapButton?.Entity.GetComponent<Button>() is { } scrap) scrap.OnClick.AddListener(selector.ScrapButtonPressed);
@@ -85,7 +89,7 @@ public static class ShooterCaseViewsBuilder
         selector.scrapFade = fadeGroup;
 
         var row = scene.CreateUIEntity("Case Row", window);
-        UiFactory.Place(row.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Bottom, new Vector2(0, bottom), new Vector2(0, CaseButtonSize.Y + 28));
+        UiFactory.Place(row.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Bottom, new Vector2(0, bottom), new Vector2(0, CaseButtonSize.Y + 8));
         var viewport = scene.CreateUIEntity("Viewport", row);
         viewport.RectTransform.Stretch();
         viewport.AddComponent(new Image { Color = Color.Clear });
@@ -145,21 +149,21 @@ public static class ShooterCaseViewsBuilder
         border.RaycastTarget = false;
         border.Entity.SetActive(false);
 
-        var icon = UiFactory.Label(bg.Entity, "▣", t, 34, true, TextAlignment.MiddleCenter, Color.White, "Case Icon");
-        UiFactory.Place(icon.RectTransform, Top, Top, C, new Vector2(0, -28), new Vector2(60, 44));
+        var icon = UiFactory.Label(bg.Entity, "▣", t, 28, true, TextAlignment.MiddleCenter, Color.White, "Case Icon");
+        UiFactory.Place(icon.RectTransform, Top, Top, C, new Vector2(0, -24), new Vector2(50, 36));
         icon.RaycastTarget = false;
         var anchor = scene.CreateEntity("Case Mesh Anchor", icon.Entity);
         anchor.Layer = SceneLayers.UIPropLayer;
-        anchor.AddComponent(new UIPropAnchor { target = icon.RectTransform, unitsPerModelUnit = 44f, hideWithTarget = true });
+        anchor.AddComponent(new UIPropAnchor { target = icon.RectTransform, unitsPerModelUnit = 36f, hideWithTarget = true });
         var example = scene.CreateEntity("Example Case Mesh", anchor);
         example.Layer = SceneLayers.UIPropLayer;
         example.Transform.LocalEulerAngles = new Vector3(-15f, 25f, 0f);
 
-        var nameText = Label(bg.Entity, "Name", 11, true, Color.White, Bottom, new Vector2(0, 24), new Vector2(86, 16));
+        var nameText = Label(bg.Entity, "Name", 11, true, Color.White, Bottom, new Vector2(0, 22), new Vector2(84, 16));
         var count = Label(bg.Entity, "Count", 12, true, Color.White, new Vector2(1, 1), new Vector2(-16, -12), new Vector2(34, 16));
-        var countIcon = Label(bg.Entity, "Count Icon", 10, true, Color.White with { A = 0.8f }, Bottom, new Vector2(-18, 9), new Vector2(14, 14));
+        var countIcon = Label(bg.Entity, "Count Icon", 10, true, Color.White with { A = 0.8f }, Bottom, new Vector2(-18, 8), new Vector2(14, 14));
         countIcon.Text = "◆";
-        var unlock = Label(bg.Entity, "Skin Unlock Count", 10, true, Color.White with { A = 0.85f }, Bottom, new Vector2(6, 9), new Vector2(40, 14));
+        var unlock = Label(bg.Entity, "Skin Unlock Count", 10, true, Color.White with { A = 0.85f }, Bottom, new Vector2(6, 8), new Vector2(40, 14));
         var source = Label(root, "Source", 10, true, Color.White, Bottom, new Vector2(0, 11), new Vector2(CaseButtonSize.X + 6, 22));
         source.RichText = true;
         source.Wrap = true;
@@ -255,42 +259,29 @@ public static class ShooterCaseViewsBuilder
     // ---- 3D case models ----
 
     /// <summary>
-    /// A case model about one unit wide: a body in <paramref name="color"/>, a darker lid band, latches, a
-    /// handle, and two corner trails that show while it spins fast. Built inactive as a template.
+    /// Readies a case's 3D template for the opening view: drawn by the interface prop camera, with trails
+    /// at two corners (added when the template brings none) that show while it spins fast.
     /// </summary>
-    public static CaseMesh BuildCaseMesh(Entity parent, string name, Color color)
+    private static void PrepareCaseModel(SkinCase kind)
     {
-        var scene = parent.Scene;
-        var root = scene.CreateEntity(name, parent);
-        var body = new Material(color, name + " Body") { Smoothness = 0.45f };
-        var band = new Material(Color.Lerp(color, Color.Black, 0.35f), name + " Band");
-        var metal = new Material(Color.FromHex("#D9D9D9"), name + " Metal") { Metallic = 0.7f, Smoothness = 0.6f };
-        Part(root, "Body", Primitives.Box(1f, 0.68f, 0.42f), body, Vector3.Zero);
-        Part(root, "Lid Band", Primitives.Box(1.02f, 0.07f, 0.44f), band, new Vector3(0f, 0.12f, 0f));
-        Part(root, "Latch Left", Primitives.Box(0.1f, 0.12f, 0.04f), metal, new Vector3(-0.3f, 0.12f, -0.23f));
-        Part(root, "Latch Right", Primitives.Box(0.1f, 0.12f, 0.04f), metal, new Vector3(0.3f, 0.12f, -0.23f));
-        Part(root, "Handle", Primitives.Box(0.36f, 0.06f, 0.08f), band, new Vector3(0f, 0.38f, 0f));
+        if (kind.caseMesh is not { } mesh) return;
+        if (mesh.trails.Length == 0) mesh.trails = AddTrails(mesh.Entity, kind.buttonColor);
+        SystemSettings.SetGameObjectLayerRecursively(mesh.Transform, SceneLayers.UIPropLayer);
+    }
+
+    private static TrailRenderer[] AddTrails(Entity root, Color color)
+    {
         var trails = new TrailRenderer[2];
         for (int i = 0; i < 2; i++)
         {
-            var corner = scene.CreateEntity("Trail " + i, root);
-            corner.Transform.LocalPosition = new Vector3(i == 0 ? -0.5f : 0.5f, i == 0 ? 0.34f : -0.34f, 0f);
+            var corner = root.Scene.CreateEntity("Trail " + i, root);
+            corner.Transform.LocalPosition = new Vector3(i == 0 ? -0.5f : 0.5f, i == 0 ? 0.32f : -0.32f, 0f);
             trails[i] = corner.AddComponent(new TrailRenderer
             {
                 Lifetime = 0.18f, StartWidth = 0.12f, EndWidth = 0f, Emitting = false,
                 StartColor = Color.Lerp(color, Color.White, 0.5f), EndColor = color with { A = 0f },
             });
         }
-        SystemSettings.SetGameObjectLayerRecursively(root.Transform, SceneLayers.UIPropLayer);
-        var mesh = root.AddComponent(new CaseMesh { trails = trails });
-        root.SetActive(false);
-        return mesh;
-    }
-
-    private static void Part(Entity root, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var e = root.Scene.CreateEntity(name, root);
-        e.Transform.LocalPosition = position;
-        e.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        return trails;
     }
 }
