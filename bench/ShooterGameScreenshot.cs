@@ -49,7 +49,7 @@ public sealed class ShooterGameScreenshot : IMeasurement
         selector.OpenCaseOpeningUI(button, button.caseId);
         yield return Wait.RealSeconds(0.8f);
         selector.caseDragger!.SetCurrentVelocity(new Vector3(300f, -2400f, 0f));
-        yield return Wait.RealSeconds(3.2f);
+        yield return Wait.RealSeconds(3.7f);
     }
 
     private static IEnumerator Drive(Scene scene, string stage, string scenarioId, Action<int, double> measured)

@@ -206,7 +206,7 @@ public static class ShooterCaseViewsBuilder
         ConfigureCaseDragger(dragger);
 
         var spot = scene.CreateUIEntity("Case Spot", view);
-        UiFactory.Place(spot.RectTransform, C, C, C, new Vector2(0, 40), new Vector2(170, 170));
+        UiFactory.Place(spot.RectTransform, C, C, C, new Vector2(0, 70), new Vector2(170, 170));
         var anchor = scene.CreateEntity("Case Spot Anchor", spot);
         anchor.Layer = SceneLayers.UIPropLayer;
         anchor.AddComponent(new UIPropAnchor { target = spot.RectTransform, unitsPerModelUnit = 130f });
@@ -215,32 +215,33 @@ public static class ShooterCaseViewsBuilder
         example.Transform.LocalEulerAngles = new Vector3(-18f, 28f, 0f);
 
         var hint = UiFactory.Label(view, "", t, 15, true, TextAlignment.MiddleCenter, Color.White with { A = 0f }, "Swipe Hint");
-        UiFactory.Place(hint.RectTransform, C, C, C, new Vector2(0, -80), new Vector2(280, 40));
+        UiFactory.Place(hint.RectTransform, C, C, C, new Vector2(0, -50), new Vector2(280, 40));
         hint.RaycastTarget = false;
         SceneStyle.Localized(hint, S, "swipe_to_open");
 
+        // The info group rests at the bottom; sliding down by its slide distance takes it out of view.
         var info = scene.CreateUIEntity("Case Info", view);
-        UiFactory.Place(info.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Bottom, new Vector2(0, 40), new Vector2(-40, 170));
+        UiFactory.Place(info.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Bottom, new Vector2(0, 8), new Vector2(-40, 128));
         var card = UiFactory.Panel(info, "Card", Color.Black with { A = 0.35f }, 16, t);
         card.RectTransform.Stretch();
         card.RaycastTarget = false;
-        var nameText = Label(info, "Case Name", 18, true, Color.White, Top, new Vector2(0, -16), new Vector2(280, 24));
-        var opened = Label(info, "Opened Count", 11, false, Color.White with { A = 0.75f }, Top, new Vector2(0, -36), new Vector2(280, 16));
+        var nameText = Label(info, "Case Name", 16, true, Color.White, Top, new Vector2(0, -13), new Vector2(280, 20));
+        var opened = Label(info, "Opened Count", 10, false, Color.White with { A = 0.75f }, Top, new Vector2(0, -30), new Vector2(280, 14));
         var list = scene.CreateUIEntity("Contents List", info);
-        UiFactory.Place(list.RectTransform, Top, Top, Top, new Vector2(0, -48), new Vector2(260, 118));
-        Label(list, "TitleText", 12, true, Color.White, Top, new Vector2(0, -9), new Vector2(260, 16));
+        UiFactory.Place(list.RectTransform, Top, Top, Top, new Vector2(0, -38), new Vector2(260, 88));
+        Label(list, "TitleText", 11, true, Color.White, Top, new Vector2(0, -7), new Vector2(260, 14));
         for (int i = 0; i < ContentRows; i++)
         {
-            float y = -28 - 18 * i;
-            var rarity = Label(list, "RarityText " + i, 12, true, Color.White, new Vector2(0, 1), new Vector2(70, y), new Vector2(130, 16));
+            float y = -21 - 14 * i;
+            var rarity = Label(list, "RarityText " + i, 11, true, Color.White, new Vector2(0, 1), new Vector2(70, y), new Vector2(130, 14));
             rarity.Alignment = TextAlignment.MiddleLeft;
-            var rowCount = Label(list, "CountText " + i, 12, false, Color.White, new Vector2(1, 1), new Vector2(-70, y), new Vector2(130, 16));
+            var rowCount = Label(list, "CountText " + i, 11, false, Color.White, new Vector2(1, 1), new Vector2(-70, y), new Vector2(130, 14));
             rowCount.Alignment = TextAlignment.MiddleRight;
         }
         var contents = list.AddComponent(new CaseContentsList());
 
         var close = UiFactory.Panel(view, "Close Button", Color.White with { A = 0.9f }, 20, t);
-        UiFactory.Place(close.RectTransform, new Vector2(1, 1), new Vector2(1, 1), C, new Vector2(-34, -34), new Vector2(40, 40));
+        UiFactory.Place(close.RectTransform, new Vector2(0, 1), new Vector2(0, 1), C, new Vector2(34, -34), new Vector2(40, 40));
         close.Entity.AddComponent(new Button()).OnClick.AddListener(() => selector.CloseCaseOpeningUI(false));
         var glyph = SceneStyle.FillLabel(close.Entity, "×", 22, true, TextAlignment.MiddleCenter, Ink, 0, 0, "Glyph");
         glyph.RaycastTarget = false;

@@ -75,9 +75,19 @@ public partial class WeaponSkinSelector
         }
         caseContentsList?.Set(kind);
 
+        if (caseOpeningUI != null)
+        {
+            caseOpeningUI.Entity.SetActive(true);
+            Tweens.Kill(caseOpeningUI);
+            caseOpeningUI.Alpha = 0f;
+            UiFade.Alpha(caseOpeningUI, 1f, 0.4f).SetDelay(0.25f);
+            caseOpeningUI.BlocksRaycasts = true;
+        }
         if (kind.caseMesh != null && caseOpeningExampleMesh != null)
         {
             var holder = caseOpeningExampleMesh.Parent;
+            // The spot follows its place in the view only while shown; it must be in place before the flight is aimed.
+            holder?.GetComponent<UIPropAnchor>()?.Follow();
             var copy = Scene.Instantiate(kind.caseMesh.Entity, holder);
             copy.Name = "Opened Case";
             copy.SetActive(true);
@@ -87,14 +97,6 @@ public partial class WeaponSkinSelector
         button.SetIconEnabled(false);
         SetWindowModelsShown(false);
 
-        if (caseOpeningUI != null)
-        {
-            caseOpeningUI.Entity.SetActive(true);
-            Tweens.Kill(caseOpeningUI);
-            caseOpeningUI.Alpha = 0f;
-            UiFade.Alpha(caseOpeningUI, 1f, 0.4f).SetDelay(0.25f);
-            caseOpeningUI.BlocksRaycasts = true;
-        }
         if (caseOpenSwipeHintImage != null)
         {
             Tweens.Kill(caseOpenSwipeHintImage);
@@ -120,7 +122,7 @@ public partial class WeaponSkinSelector
         var parentScale = copy.Parent?.LossyScale ?? Vector3.One;
         if (button.exampleCaseMesh is { } start)
         {
-            copy.Position = start.Transform.Position;
+            copy.LocalPosition = copy.Parent?.InverseTransformPoint(start.Transform.Position) ?? start.Transform.Position;
             var s = start.Transform.LossyScale;
             copy.LocalScale = new Vector3(Divide(s.X, parentScale.X), Divide(s.Y, parentScale.Y), Divide(s.Z, parentScale.Z));
         }
@@ -133,7 +135,7 @@ public partial class WeaponSkinSelector
         if (Rand.Range(0f, 1f) < 0.5f) tilt = -tilt;
         var angles = example.LocalEulerAngles;
         copy.LocalEulerAngles = angles;
-        copy.TweenPosition(example.Position, 0.4f);
+        copy.TweenLocalPosition(example.LocalPosition, 0.4f);
         copy.TweenScale(example.LocalScale, 0.4f);
         copy.TweenLocalRotation(angles + new Vector3(0f, 0f, tilt), 0.4f);
     }
