@@ -48,11 +48,17 @@ public class CaseOpeningTests
         s.Frames();
     }
 
-    [Fact]
-    public void ASwipeOpensTheCase_UsingOneCaseAddingOneCopy_AndTheRevealShowsTheSkin()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASwipeOpensTheCase_UsingOneCaseAddingOneCopy_AndTheRevealShowsTheSkin(bool ownedBefore)
     {
         using var s = OpenWindow(2);
         var kind = Selector.GetSkinCases()[0];
+        // Low draws: a common, and three bonus coins.
+        kind.uniform = static () => 0.01f;
+        var drawn = kind.GetRarityDictionary()[WeaponSkin.Rarity.Common][0];
+        if (ownedBefore) Selector.ChangeSkinUnlockedCopiesCount(drawn.weaponId, drawn.id, 1);
         int copies = TotalCopies();
         Click(ButtonOf(kind.id));
         Assert.True(Selector.IsCaseOpening);
@@ -69,13 +75,19 @@ public class CaseOpeningTests
         Assert.Equal(copies + 1, TotalCopies());
         Assert.Equal(1, UserData.GetInt(SkinKeys.CaseOpenCount(kind.id), 0));
         Assert.True(Blockers(s) > 0, "touches are blocked through the build-up");
+        Assert.Equal(3, s.Coins.paid);
+        Assert.Equal(0, s.Coins.animations);
 
         s.RunUntil(() => !Selector.IsCaseOpening, 1000);
         Assert.Equal(0, Blockers(s));
         Assert.False(Selector.caseOpeningUI.Entity.ActiveSelf);
         Assert.Null(Selector.CaseOpeningMesh);
         var skin = Selector.PreviewedSkin!;
+        Assert.Same(drawn, skin);
         Assert.Equal(skin.weaponId, Selector.SelectedWeaponId);
+        Assert.Equal(ownedBefore ? 2 : 1, WeaponSkinSelector.GetSkinUnlockedCopiesCount(skin.weaponId, skin.id));
+        Assert.Equal(!ownedBefore, Selector.newSkinLabel!.ActiveSelf);
+        Assert.Equal(1, s.Coins.animations);
         Assert.Same(kind, skin.skinCase);
         Assert.True(Selector.IsSkinUnlocked(skin.weaponId, skin.id));
         Assert.True(ButtonOf(kind.id).caseIcon!.Entity.ActiveSelf);
