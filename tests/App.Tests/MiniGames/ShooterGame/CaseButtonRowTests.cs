@@ -118,4 +118,24 @@ public class CaseButtonRowTests
         Assert.True(Selector.IsCaseOpening, "out of scrap mode a press opens the case");
         Assert.Equal(12, WeaponSkinSelector.GetSkinUnlockedCopiesCount(skin.weaponId, skin.id));
     }
+
+    [Fact]
+    public void OnTheEndScreen_ACaseButtonShowsOneCaseAndItsSource_WithoutTheOwnedCount()
+    {
+        using var s = new ShooterGameScene();
+        s.Game.rewardRandom = () => 1f;
+        s.Level.currentLevel = 2;
+        s.Level.currentXP = ShooterLevel.GetXPForLevel(3) - 50;
+        s.Game.ReportScenarioFinishIntegerBiggest(s.Scene.Instantiate(s.Game.GetScenarioById("free_range")!.Entity).GetComponent<Scenario>()!, true, 0, 0, "", "");
+        s.Game.StartGameEndRoutine();
+        s.RunUntil(() => !s.Game.IsEndRoutineRunning, 3000);
+        var card = s.Game.endCaseButtons[0].GetComponent<SkinCaseButton>()!;
+        var granted = s.Game.endRewardsList[0].reward!;
+        Assert.Equal(granted.id, card.caseId);
+        Assert.Equal(granted.GetDisplayName(), card.nameText!.Text);
+        Assert.Equal("x1", card.countText!.Text);
+        Assert.Equal("Uusi ampujataso", card.sourceText!.Text);
+        Assert.False(card.skinUnlockCountText!.Entity.ActiveSelf);
+        Assert.False(card.countIcon!.ActiveSelf);
+    }
 }
