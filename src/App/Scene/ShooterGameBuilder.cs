@@ -418,7 +418,7 @@ public static class ShooterGameBuilder
         LocalText(chance.Entity, "Label", "extra_reward_chance", 11, false, Color.White with { A = 0.7f }, C, new Vector2(-40, 0), new Vector2(200, 20));
         game.endExtraRewardChanceText = Text(chance.Entity, "Chance", 13, true, Color.White, C, new Vector2(90, 0), new Vector2(60, 20));
 
-        var rewards = Panel(ui, "Rewards", Card, 14, C, new Vector2(0, -142), new Vector2(310, 122));
+        var rewards = Panel(ui, "Rewards", Card, 14, C, new Vector2(0, -110), new Vector2(310, 104));
         game.endRewardsBGParent = rewards.Entity;
         var cards = Box(rewards.Entity, "Reward Cards", C, Vector2.Zero, new Vector2(300, ShooterCaseViewsBuilder.CaseButtonSize.Y));
         var layout = cards.Entity.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildForceExpand = false, ChildControlCrossSize = false, ChildAlignment = TextAlignment.MiddleCenter });
