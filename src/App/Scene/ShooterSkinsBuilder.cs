@@ -28,14 +28,15 @@ public static class ShooterSkinsBuilder
     }
 
     /// <summary>
-    /// Builds the registry under the range's root, after the shooter (whose weapon list it reads when it is
-    /// created) and before the weapon buttons of its window (which read the registry's list in turn).
+    /// Builds the registry on the start screen (its window is a panel of that screen), after the shooter
+    /// (whose weapon list it reads when it is created) and before the weapon buttons of its window (which
+    /// read the registry's list in turn).
     /// </summary>
     public static WeaponSkinSelector Build(Entity root, ShooterGame game, IReadOnlyList<Weapon> weapons)
     {
         ValidateCatalogue();
         var scene = root.Scene;
-        var host = scene.CreateUIEntity("Weapon Skin Selector", root);
+        var host = scene.CreateUIEntity("Weapon Skin Selector", game.startUI ?? root);
         host.RectTransform.Stretch();
         var templates = scene.CreateEntity("Case Models", host);
         var meshes = new Dictionary<string, CaseMesh>();
@@ -53,6 +54,8 @@ public static class ShooterSkinsBuilder
         BuildWindow(host, game, selector, weapons);
         host.AddComponent(selector);
         game.skinCases = selector;
+        // Case grants are announced on the start screen and over the skin window too, not only during a run.
+        if (game.popupObject?.Entity.Parent is { } popups) popups.SetParent(root, false);
         return selector;
     }
 
@@ -201,7 +204,7 @@ public static class ShooterSkinsBuilder
     public static void BuildStartButtons(Entity root, ShooterGame game)
     {
         var ui = game.startUI!;
-        var skins = TextButton(ui, "Skins Button", "skins", Color.White, Ink, Bottom, new Vector2(80, 176), new Vector2(140, 40),
+        var skins = TextButton(ui, "Skins Button", "skins", Color.White, Ink, Bottom, new Vector2(80, 160), new Vector2(140, 34),
             () => game.SetWeaponSkinSelectionWindowEnabled(true, false), 15);
         if (game.unopenedCaseIndicatorText?.Entity.Parent is { } badge)
         {
@@ -211,19 +214,19 @@ public static class ShooterSkinsBuilder
         if (game.weaponSkinsUnlockedText is { } count)
         {
             count.Entity.SetParent(skins, false);
-            UiFactory.Place(count.RectTransform, Bottom, Bottom, C, new Vector2(0, -8), new Vector2(120, 14));
+            UiFactory.Place(count.RectTransform, Bottom, Bottom, C, new Vector2(0, -9), new Vector2(120, 14));
             count.Color = Color.White with { A = 0.8f };
         }
 
-        var button = Panel(ui, "Gift Button", Accent, 20, Bottom, new Vector2(-80, 176), new Vector2(140, 40));
+        var button = Panel(ui, "Gift Button", Accent, 17, Bottom, new Vector2(-80, 160), new Vector2(140, 34));
         button.RaycastTarget = true;
         var group = Group(button.Entity);
-        var disabled = Box(button.Entity, "Disabled", C, Vector2.Zero, new Vector2(140, 40)).Entity;
+        var disabled = Box(button.Entity, "Disabled", C, Vector2.Zero, new Vector2(140, 34)).Entity;
         LocalText(disabled, "Label", "next_gift", 10, false, Ink, C, new Vector2(0, 8), new Vector2(130, 14));
         var timer = Text(disabled, "Timer", 14, true, Ink, C, new Vector2(0, -8), new Vector2(130, 18));
-        var gift = Box(button.Entity, "Gift", C, Vector2.Zero, new Vector2(140, 40)).Entity;
+        var gift = Box(button.Entity, "Gift", C, Vector2.Zero, new Vector2(140, 34)).Entity;
         LocalText(gift, "Label", "gift", 17, true, Ink, C, Vector2.Zero, new Vector2(130, 30));
-        var video = Box(button.Entity, "Video", C, Vector2.Zero, new Vector2(140, 40)).Entity;
+        var video = Box(button.Entity, "Video", C, Vector2.Zero, new Vector2(140, 34)).Entity;
         LocalText(video, "Label", "gift_video", 12, true, Ink, C, new Vector2(-14, 0), new Vector2(100, 30));
         var videoTimer = Text(video, "Timer", 14, true, Ink, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(30, 24));
 

@@ -140,6 +140,9 @@ public abstract class Component
     /// <summary>Whether a call of the method named is pending.</summary>
     public bool IsInvoking(string methodName) => Scene?.DelayedCalls.IsPending(this, methodName) ?? false;
 
+    /// <summary>How many calls of the method named are pending (a repeating call counts once).</summary>
+    public int PendingInvokeCount(string methodName) => Scene?.DelayedCalls.CountPending(this, methodName) ?? 0;
+
     /// <summary>Whether any call of this component is pending.</summary>
     public bool IsInvoking() => Scene?.DelayedCalls.IsPending(this, null) ?? false;
 

@@ -71,6 +71,15 @@ internal sealed class DelayedCallScheduler(Scene scene)
         return false;
     }
 
+    /// <summary>Pending calls of the owner named <paramref name="name"/> (any name when null).</summary>
+    public int CountPending(Component owner, string? name)
+    {
+        int n = 0;
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) n++;
+        return n;
+    }
+
     public void Run()
     {
         var clock = scene.Clock;

@@ -424,15 +424,20 @@ public partial class ShooterGame : MiniGame, IDisposable
         endUI?.SetActive(false);
         RemoveCurrentWeapon();
         DestroyLoadedScenario();
+        weaponSkinSelectionWindow?.Entity.SetActive(false);
         if (gameCamera != null) UIManager.INSTANCE?.SetActiveCamera(gameCamera, GetCameraForUI());
         LevelMeter.INSTANCE?.SetShowContinuously(true);
         ShooterLevel.INSTANCE?.RefreshLevelMeterWithNewValues(true, false);
         UpdateUnopenedCaseIndicator();
+        ShooterGameGiftManager.INSTANCE?.RefreshGiftButtonState();
+        weaponSkinSelectorWindowFade?.Entity.SetActive(false);
         UpdateStartUIWeaponSkinsUnlockedText();
         if (wasPracticeScenario)
         {
             wasPracticeScenario = false;
             if (scenarioSelectionBeforePractice != null) selectedScenario = scenarioSelectionBeforePractice;
+            // Practice starts from the skin window, so it comes back open.
+            SetWeaponSkinSelectionWindowEnabled(true, true);
         }
         if (mainScenarios != null && (selectedScenario == null || !mainScenarios.Contains(selectedScenario)))
             selectedScenario = mainScenarios.Count > 0 ? mainScenarios[0] : null;

@@ -20,7 +20,9 @@ namespace Varko.Tests.MiniGames.ShooterGame;
 internal sealed class ShooterGameScene : IDisposable
 {
     /// <param name="extraInts">stored ints as "key=value,key=value"</param>
-    public ShooterGameScene(string? extraInts = null, bool tutorialDone = true, int seed = 11, string? selected = null, bool developerOption = false)
+    /// <param name="extraStrings">stored strings as JSON members: "\"key\":\"value\",..."</param>
+    public ShooterGameScene(string? extraInts = null, bool tutorialDone = true, int seed = 11, string? selected = null, bool developerOption = false,
+        string? extraStrings = null, DateTime? now = null)
     {
         LoadTexts();
         var ints = new List<string>();
@@ -28,11 +30,13 @@ internal sealed class ShooterGameScene : IDisposable
         if (extraInts != null)
             ints.AddRange(extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}"));
         Frame = new FrameScene(extraInts: ints.Count == 0 ? null : string.Join(",", ints),
-            strings: selected == null ? null : $"\"shooter_game_selected_scenario\":\"{selected}\"",
+            strings: string.Join(",", new[] { selected == null ? null : $"\"shooter_game_selected_scenario\":\"{selected}\"", extraStrings }
+                .Where(p => p != null)) is { Length: > 0 } strings ? strings : null,
             arrange: () =>
             {
                 AppInfo.DeveloperOption = developerOption;
                 Rand.InitState(seed);
+                if (now is { } start) AppClock.Pin(() => start + TimeSpan.FromSeconds(Frame?.Scene.Clock.UnscaledTime ?? 0) + Offset);
             });
         var services = Frame.Scene.CreateEntity("Recording Services");
         CoinManager.INSTANCE = null;
@@ -48,6 +52,11 @@ internal sealed class ShooterGameScene : IDisposable
     }
 
     public FrameScene Frame { get; }
+
+    /// <summary>Added to the pinned local clock (a device clock moved by hand).</summary>
+    public TimeSpan Offset { get; set; }
+
+    public DateTime Now => Varko.Calendar.DateHandler.Now();
     public RecordingCoins Coins { get; }
     public RecordingLeaderboards Boards { get; }
     public Scene Scene => Frame.Scene;
@@ -55,6 +64,8 @@ internal sealed class ShooterGameScene : IDisposable
     public ShooterLevel Level => ShooterLevel.INSTANCE!;
     public LevelMeter Meter => LevelMeter.INSTANCE!;
     public Scenario? Loaded => Game.GetLoadedScenario();
+    public WeaponSkinSelector Skins => WeaponSkinSelector.INSTANCE!;
+    public ShooterGameGiftManager Gift => ShooterGameGiftManager.INSTANCE!;
 
     public void Seconds(double seconds) => Frame.Seconds(seconds);
 

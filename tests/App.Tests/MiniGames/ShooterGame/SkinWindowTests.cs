@@ -1,0 +1,180 @@
+using Varko.MiniGames.ShooterGame;
+using Varko.Storage;
+using Xunit;
+
+namespace Varko.Tests.MiniGames.ShooterGame;
+
+/// <summary>The skin window: stepping through weapons and owned skins, the dots and marker, the scrap button and the slide.</summary>
+public class SkinWindowTests
+{
+    private static ShooterGameScene Opened(string? ints = null)
+    {
+        var s = new ShooterGameScene(ints);
+        s.Game.SetWeaponSkinSelectionWindowEnabled(true, true);
+        s.Frames();
+        return s;
+    }
+
+    [Fact]
+    public void TheWindowSlidesInAndOut_AndGivesBackTheTouchBlocker()
+    {
+        using var s = new ShooterGameScene();
+        var ui = s.Frame.UI;
+        s.Game.SetWeaponSkinSelectionWindowEnabled(true, false);
+        Assert.True(ui.AreTouchBlockersActive);
+        Assert.True(s.Skins.IsWindowOpen);
+        s.Seconds(0.2);
+        Assert.False(ui.AreTouchBlockersActive);
+        Assert.Equal(0f, s.Game.weaponSkinSelectionWindow!.LocalPosition.X, 1);
+        Assert.Equal(0.7f, s.Game.weaponSkinSelectorWindowFade!.Color.A, 2);
+
+        s.Game.SetWeaponSkinSelectionWindowEnabled(false, false);
+        // A new request stops the slide half-way; the blocker it held still goes.
+        s.Frames(3);
+        s.Game.SetWeaponSkinSelectionWindowEnabled(true, false);
+        s.Game.SetWeaponSkinSelectionWindowEnabled(false, false);
+        s.Seconds(0.2);
+        Assert.False(ui.AreTouchBlockersActive);
+        Assert.False(s.Skins.IsWindowOpen);
+        Assert.False(s.Game.weaponSkinSelectorWindowFade.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWeaponWithOneOwnedSkin_HasOneDot_AndDimmedArrows()
+    {
+        using var s = Opened();
+        var skins = s.Skins;
+        Assert.Equal(1, skins.skinListIndexVisualizer!.ListSize);
+        Assert.All(skins.skinChangeButtons, g => Assert.Equal(0.25f, g.Alpha));
+        Assert.All(skins.skinChangeButtons, g => Assert.False(g.Interactable));
+        Assert.Equal("Vakio", skins.skinNameText!.Text);
+        Assert.True(skins.activeSkinCheckmark!.Entity.ActiveSelf);
+        Assert.False(skins.activateSkinButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void SkinArrows_StepThroughOwnedSkinsOnly_WrappingAtBothEnds()
+    {
+        using var s = Opened("shooter_game_skin_unlock_count_rk62_tiger=1,shooter_game_skin_unlock_count_rk62_gold=1");
+        var skins = s.Skins;
+        Assert.Equal(3, skins.skinListIndexVisualizer!.ListSize);
+        Assert.All(skins.skinChangeButtons, g => Assert.Equal(1f, g.Alpha));
+        var forward = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            skins.IncrementSelectedSkin(1);
+            forward.Add(skins.PreviewedSkin!.id);
+        }
+        Assert.Equal(["tiger", "gold", "standard", "tiger"], forward);
+        Assert.Equal(1, skins.skinListIndexVisualizer.SelectedIndex);
+        skins.IncrementSelectedSkin(-1);
+        skins.IncrementSelectedSkin(-1);
+        Assert.Equal("gold", skins.PreviewedSkin!.id);
+        Assert.False(skins.activeSkinCheckmark!.Entity.ActiveSelf);
+        Assert.True(skins.activateSkinButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WeaponSteps_WrapAtBothEnds_AndEachWeaponShowsItsActiveSkin()
+    {
+        using var s = Opened("shooter_game_skin_unlock_count_pistooli80_chrome=1");
+        var skins = s.Skins;
+        skins.IncrementSelectedWeapon(-1);
+        Assert.Equal("tkiv2000", skins.SelectedWeaponId);
+        Assert.Equal("tkiv2000", UserData.GetString(SkinKeys.StoredSelectedWeapon));
+        skins.IncrementSelectedWeapon(1);
+        Assert.Equal("rk62", skins.SelectedWeaponId);
+        skins.IncrementSelectedWeapon(1);
+        Assert.Equal("pistooli80", skins.SelectedWeaponId);
+        Assert.Equal("standard", skins.PreviewedSkin!.id);
+        Assert.Equal("Pistooli 80", skins.weaponNameText!.Text);
+        Assert.Equal(1f, skins.WeaponButtons[1].GetComponent<Varko.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(0.42f, skins.WeaponButtons[0].GetComponent<Varko.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal("2/" + skins.GetSkinDict()["pistooli80"].Count, skins.WeaponButtons[1].skinsLabel!.Text);
+    }
+
+    [Theory]
+    // copies of the rifle's woodland (a common), the count shown, its alpha, whether it takes presses
+    [InlineData(6, "5/5", 1f, true)]
+    [InlineData(3, "2/5", 0.5f, false)]
+    [InlineData(1, "", 0f, false)]
+    public void TheScrapButton_ShowsSpareCopiesAgainstTheThreshold(int copies, string count, float alpha, bool pressable)
+    {
+        using var s = Opened($"shooter_game_skin_unlock_count_rk62_woodland={copies}");
+        var skins = s.Skins;
+        skins.IncrementSelectedSkin(1);
+        Assert.Equal("woodland", skins.PreviewedSkin!.id);
+        s.Seconds(0.2);
+        Assert.Equal(alpha, skins.scrapButton!.Alpha, 2);
+        Assert.Equal(pressable, skins.scrapButton.Interactable);
+        if (count.Length > 0)
+        {
+            Assert.Equal(count, skins.scrapButtonCountText!.Text);
+            Assert.Equal("x1", skins.scrapButtonCaseCountText!.Text);
+        }
+    }
+
+    [Fact]
+    public void AFreeSkin_NeverOffersAScrap_WhateverItsCopies()
+    {
+        using var s = Opened("shooter_game_skin_unlock_count_rk62_standard=40");
+        s.Seconds(0.2);
+        Assert.Equal(0f, s.Skins.scrapButton!.Alpha);
+        Assert.False(s.Skins.scrapButton.Interactable);
+        Assert.False(s.Skins.skinUnlockedCopiesCountText!.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void ActivatingASkin_MovesTheMarkerOverItsDot_AndDressesTheWeaponButton()
+    {
+        using var s = Opened("shooter_game_skin_unlock_count_rk62_tiger=2");
+        var skins = s.Skins;
+        skins.IncrementSelectedSkin(1);
+        skins.ActivateSkinButtonPresssed();
+        s.Seconds(0.2);
+        Assert.Equal("tiger", skins.GetActiveSkin("rk62")!.id);
+        var dot = skins.skinListIndexVisualizer!.GetBall(1)!;
+        Assert.Equal(dot.Transform.Position.X, skins.activeSkinListIndicator!.Transform.Position.X, 1);
+        Assert.True(skins.activeSkinCheckmark!.Entity.ActiveSelf);
+        Assert.Equal("Omistat: 2 kpl - Maastolaatikko", skins.skinUnlockedCopiesCountText!.Text);
+        var tiger = skins.GetSkinById("rk62", "tiger")!;
+        var button = skins.WeaponButtons[0].previewWeapon!;
+        Assert.Same(tiger.material, button.meshRenderers.First(r => !ReferenceEquals(r, button.magMesh) && r.Entity.Name == "Receiver").Material);
+    }
+
+    [Fact]
+    public void ThePreview_TurnsOnItsOwn_StopsUnderAStillFinger_AndResumesAfterTheFingerLifts()
+    {
+        using var s = Opened();
+        var skins = s.Skins;
+        skins.ResetWeaponRotation();
+        Assert.Equal(22.5f, skins.AutoRotationSpeed);
+        s.Seconds(1.0);
+        Assert.Equal(42.5f, skins.AutoRotationSpeed, 0.3f);
+        skins.WeaponDragPointerDown(3);
+        s.Seconds(0.5);
+        Assert.Equal(System.Numerics.Vector3.Zero, skins.RotationInput);
+        var still = s.Skins.previewWeaponParent!.LocalRotation;
+        skins.WeaponDragPointerUp(3);
+        s.Seconds(1.1);
+        Assert.Equal(still, s.Skins.previewWeaponParent.LocalRotation);
+        s.Seconds(0.6);
+        Assert.InRange(skins.AutoRotationSpeed, 5f, 12f);
+    }
+
+    [Fact]
+    public void PractiseFromTheWindow_RunsTheWeaponsPractice_AndReturnsToTheOpenWindow()
+    {
+        using var s = Opened();
+        s.Skins.IncrementSelectedWeapon(1);
+        s.Skins.PracticeButtonPressed();
+        s.RunUntil(() => s.Loaded is { state: Scenario.State.Play });
+        Assert.Equal("practice_pistooli80", s.Loaded!.id);
+        Assert.False(s.Skins.IsWindowOpen);
+        s.Game.GameEndReturnPressed();
+        s.RunUntil(() => s.Game.IsStartScreenShown && !s.Frame.UI.AreTouchBlockersActive);
+        Assert.True(s.Skins.IsWindowOpen);
+        Assert.Equal("pistooli80", s.Skins.SelectedWeaponId);
+        Assert.Equal("cans_first", s.Game.selectedScenario!.id);
+    }
+}
