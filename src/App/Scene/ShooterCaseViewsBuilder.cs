@@ -144,8 +144,9 @@ public static class ShooterCaseViewsBuilder
         var bg = UiFactory.Panel(root, "Background", Color.White, 14, t);
         SceneStyle.Fill(bg.RectTransform, 0, 0, 0, 24);
         bg.RaycastTarget = pressable;
-        var border = UiFactory.Panel(root, "Border", Color.White, 16, t, outline: true);
+        var border = UiFactory.Panel(root, "Border", Color.Clear, 16, t);
         SceneStyle.Fill(border.RectTransform, -3, -3, -3, 21);
+        border.OutlineWidth = 3;
         border.RaycastTarget = false;
         border.Entity.SetActive(false);
 

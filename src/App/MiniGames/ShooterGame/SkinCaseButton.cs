@@ -67,6 +67,8 @@ public class SkinCaseButton : Component, IBeginDragHandler, IDragHandler, IEndDr
 
     public bool BorderShown => border is { Entity.ActiveSelf: true };
 
+    public Color BorderColor => border?.OutlineColor ?? Color.Clear;
+
     private void Bump()
     {
         Transform.CompleteTweens();
@@ -77,7 +79,7 @@ public class SkinCaseButton : Component, IBeginDragHandler, IDragHandler, IEndDr
     {
         if (border == null) return;
         border.Entity.SetActive(true);
-        border.Color = color;
+        border.OutlineColor = color;
     }
 
     private void SetBorderDisabled() => border?.Entity.SetActive(false);

@@ -77,6 +77,7 @@ public class CaseButtonRowTests
         {
             Assert.Equal("<color=#4CD964FF>Laatikoita +1", button.sourceText!.Text);
             Assert.True(button.BorderShown);
+            Assert.Equal(s.Game.extraRewardGreen, button.BorderColor);
             bool hasCases = WeaponSkinSelector.GetSkinCaseOwnedCount(button.caseId) > 0;
             Assert.Equal(hasCases ? 1f : 0.6f, button.IconAlpha);
             Assert.Equal(!hasCases, button.Transform.LocalScale.X < 0.99f);
