@@ -160,7 +160,8 @@ public partial class GiftManager : Component
         giftCounter = nextGiftDateTime - Now();
     }
 
-    private static bool TryParseGiftTime(string[] parts, out DateTime time)
+    /// <summary>Reads the first six parts of a stored gift time (Y:M:D:h:m:s, local); false when they are not a valid date and time.</summary>
+    internal static bool TryParseGiftTime(string[] parts, out DateTime time)
     {
         time = default;
         var v = new int[6];

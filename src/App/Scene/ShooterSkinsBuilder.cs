@@ -68,7 +68,19 @@ public static class ShooterSkinsBuilder
         Part(e, "Body", Primitives.Box(1f, 0.62f, 0.7f), body, Vector3.Zero);
         Part(e, "Lid Band", Primitives.Box(1.04f, 0.08f, 0.74f), trim, new Vector3(0f, 0.16f, 0f));
         Part(e, "Lock", Primitives.Box(0.14f, 0.18f, 0.06f), trim, new Vector3(0f, 0.12f, 0.37f));
-        return e.AddComponent(new CaseMesh());
+        // Streaks from two corners while the case spins fast; the spin turns them on and off.
+        var trails = new TrailRenderer[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var corner = parent.Scene.CreateEntity("Trail " + i, e);
+            corner.Transform.LocalPosition = new Vector3(i == 0 ? -0.5f : 0.5f, 0.31f, i == 0 ? -0.35f : 0.35f);
+            trails[i] = corner.AddComponent(new TrailRenderer
+            {
+                Lifetime = 0.18f, StartWidth = 0.12f, EndWidth = 0f, Emitting = false,
+                StartColor = Color.White with { A = 0.7f }, EndColor = Color.FromHex(entry.Color) with { A = 0f },
+            });
+        }
+        return e.AddComponent(new CaseMesh { trails = trails });
     }
 
     private static void Part(Entity parent, string name, Mesh mesh, Material material, Vector3 position)

@@ -92,7 +92,7 @@ public partial class ShooterGameGiftManager : Component
                 break;
             }
             var parts = UserData.GetString(NextGiftDateTimeKey, "").Split(':');
-            if (parts.Length >= 6 && TryParseGiftTime(parts, out var time) && time - Now() <= LongestWait)
+            if (parts.Length >= 6 && GiftManager.TryParseGiftTime(parts, out var time) && time - Now() <= LongestWait)
             {
                 nextGiftDateTime = time;
                 break;
@@ -101,20 +101,6 @@ public partial class ShooterGameGiftManager : Component
             UserData.Save();
         }
         SetGiftCounter();
-    }
-
-    private static bool TryParseGiftTime(string[] parts, out DateTime time)
-    {
-        time = default;
-        var v = new int[6];
-        for (int i = 0; i < 6; i++)
-            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out v[i])) return false;
-        try
-        {
-            time = new DateTime(v[0], v[1], v[2], v[3], v[4], v[5], DateTimeKind.Local);
-            return true;
-        }
-        catch (ArgumentOutOfRangeException) { return false; }
     }
 
     private void SaveNextGiftDateTime()
@@ -262,8 +248,16 @@ public partial class ShooterGameGiftManager : Component
             videoOffer = false;
             SetGiftButtonState(GiftButtonState.Disabled, false);
         }
-        if (videoTimerText != null) videoTimerText.Text = ((int)MathF.Ceiling(videoOfferCounter)).ToString(CultureInfo.InvariantCulture);
+        int shown = (int)MathF.Ceiling(videoOfferCounter);
+        if (videoTimerText != null && shown != shownVideoSeconds)
+        {
+            shownVideoSeconds = shown;
+            videoTimerText.Text = shown.ToString(CultureInfo.InvariantCulture);
+        }
     }
+
+    /// <summary>Seconds the video timer shows, so its text is only rewritten when they change.</summary>
+    [NotCopied] private int shownVideoSeconds = -1;
 
     private void UpdateTimerText()
     {

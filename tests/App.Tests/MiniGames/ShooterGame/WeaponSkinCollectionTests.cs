@@ -280,4 +280,25 @@ public class WeaponSkinCollectionTests
         Assert.Equal("royal", next.Skins.GetActiveSkin("tkiv2000")!.id);
         Assert.Equal("tkiv2000", next.Skins.SelectedWeaponId);
     }
+
+    [Fact]
+    public void TheRange_GrantsResultCasesFromChallenges_AndEquipsTheActiveSkin()
+    {
+        using var s = new ShooterGameScene("shooter_game_skin_unlock_count_rk62_tiger=1", extraStrings: "\"shooter_game_rk62_selected_skin\":\"tiger\"");
+        s.Game.rewardRandom = () => 1f;
+        s.Level.currentLevel = 2;
+        s.Level.currentXP = ShooterLevel.GetXPForLevel(3) - 1;
+        s.Game.ReportScenarioFinishIntegerBiggest(s.Scene.Instantiate(s.Game.GetScenarioById("free_range")!.Entity).GetComponent<Scenario>()!, true, 0, 0, "", "");
+        var reward = Assert.Single(s.Game.endRewardsList);
+        Assert.NotNull(reward.reward);
+        Assert.Equal(1, WeaponSkinSelector.GetSkinCaseOwnedCount(reward.reward!.id));
+        Assert.Equal(1, Stored(SkinKeys.CasesGrantedTotalFromChallenges));
+
+        s.Start("cans_first");
+        var weapon = s.Game.GetCurrentWeapon()!;
+        var tiger = s.Skins.GetSkinById("rk62", "tiger")!;
+        Assert.Same(tiger.material, weapon.meshRenderers.First(r => r.Entity.Name == "Receiver").Material);
+        Assert.Same(tiger.magMaterial, weapon.magMesh!.Material);
+        Assert.Contains("Tiikeri", s.Game.weaponNameText!.Text, StringComparison.Ordinal);
+    }
 }
