@@ -260,30 +260,9 @@ public static class ShooterCaseViewsBuilder
 
     // ---- 3D case models ----
 
-    /// <summary>
-    /// Readies a case's 3D template for the opening view: drawn by the interface prop camera, with trails
-    /// at two corners (added when the template brings none) that show while it spins fast.
-    /// </summary>
+    /// <summary>The opening view's case is a copy of the template, drawn by the interface prop camera over the view.</summary>
     private static void PrepareCaseModel(SkinCase kind)
     {
-        if (kind.caseMesh is not { } mesh) return;
-        if (mesh.trails.Length == 0) mesh.trails = AddTrails(mesh.Entity, kind.buttonColor);
-        SystemSettings.SetGameObjectLayerRecursively(mesh.Transform, SceneLayers.UIPropLayer);
-    }
-
-    private static TrailRenderer[] AddTrails(Entity root, Color color)
-    {
-        var trails = new TrailRenderer[2];
-        for (int i = 0; i < 2; i++)
-        {
-            var corner = root.Scene.CreateEntity("Trail " + i, root);
-            corner.Transform.LocalPosition = new Vector3(i == 0 ? -0.5f : 0.5f, i == 0 ? 0.32f : -0.32f, 0f);
-            trails[i] = corner.AddComponent(new TrailRenderer
-            {
-                Lifetime = 0.18f, StartWidth = 0.12f, EndWidth = 0f, Emitting = false,
-                StartColor = Color.Lerp(color, Color.White, 0.5f), EndColor = color with { A = 0f },
-            });
-        }
-        return trails;
+        if (kind.caseMesh is { } mesh) SystemSettings.SetGameObjectLayerRecursively(mesh.Transform, SceneLayers.UIPropLayer);
     }
 }
