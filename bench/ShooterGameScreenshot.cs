@@ -65,7 +65,9 @@ public sealed class ShooterGameScreenshot : IMeasurement
         if (stage == "skins")
         {
             ShowSkinWindow(game);
-            yield return Wait.RealSeconds(3.6f);
+            yield return Wait.RealSeconds(3.2f);
+            WeaponSkinSelector.INSTANCE!.AddOneSkinCase("field_case", true, false);
+            yield return Wait.RealSeconds(0.4f);
             yield break;
         }
         if (stage == "case")
@@ -110,7 +112,7 @@ public sealed class ShooterGameScreenshot : IMeasurement
         yield return Wait.RealSeconds(0.8f);
     }
 
-    /// <summary>Owns a few skins of the rifle (three copies of one common), the rare active, and opens the skin window.</summary>
+    /// <summary>Owns a few skins of the rifle (three copies of one common), and opens the skin window on that common; a case granted later shows its popup.</summary>
     private static void ShowSkinWindow(ShooterGame game)
     {
         var skins = WeaponSkinSelector.INSTANCE!;
@@ -118,7 +120,6 @@ public sealed class ShooterGameScreenshot : IMeasurement
         skins.ChangeSkinUnlockedCopiesCount("rk62", "tiger", 1);
         skins.ChangeSkinUnlockedCopiesCount("rk62", "frost", 1);
         skins.ChangeSkinUnlockedCopiesCount("pistooli80", "chrome", 1);
-        skins.AddOneSkinCase("field_case", false, false);
         game.SetWeaponSkinSelectionWindowEnabled(true, false);
         skins.SelectNextSkin();
     }

@@ -75,21 +75,9 @@ public partial class GiftManager : Component
     protected override void OnUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (giftCounter > TimeSpan.Zero)
-        {
-            giftCounter -= TimeSpan.FromSeconds(dt);
-            if (giftCounter <= TimeSpan.Zero) GiftCheck();
-        }
-        if (giftCounter < TimeSpan.Zero)
-        {
-            giftCounter = TimeSpan.Zero;
-            WriteTimerText();
-        }
-        if (giftCounter.Seconds != prevSeconds)
-        {
-            WriteTimerText();
-            prevSeconds = giftCounter.Seconds;
-        }
+        var (due, redraw) = TickCountdown(ref giftCounter, ref prevSeconds, dt);
+        if (due) GiftCheck();
+        if (redraw) WriteTimerText();
 
         if (videoOffer && videoOfferCounter > 0f)
         {
@@ -106,6 +94,31 @@ public partial class GiftManager : Component
             if (giftButtonVideoTimeText != null)
                 giftButtonVideoTimeText.Text = ((int)MathF.Ceiling(MathF.Max(videoOfferCounter, 0f))).ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>
+    /// One frame of a gift countdown: the time left shrinks by <paramref name="dt"/> and never stays below zero.
+    /// Due when it ran out this frame; redraw when the whole seconds shown (<paramref name="prevSeconds"/>) changed.
+    /// </summary>
+    internal static (bool Due, bool Redraw) TickCountdown(ref TimeSpan counter, ref int prevSeconds, float dt)
+    {
+        bool due = false, redraw = false;
+        if (counter > TimeSpan.Zero)
+        {
+            counter -= TimeSpan.FromSeconds(dt);
+            due = counter <= TimeSpan.Zero;
+        }
+        if (counter < TimeSpan.Zero)
+        {
+            counter = TimeSpan.Zero;
+            redraw = true;
+        }
+        if (counter.Seconds != prevSeconds)
+        {
+            prevSeconds = counter.Seconds;
+            redraw = true;
+        }
+        return (due, redraw);
     }
 
     private void WriteTimerText()

@@ -221,21 +221,9 @@ public partial class ShooterGameGiftManager : Component
     protected override void OnUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (giftCounter > TimeSpan.Zero)
-        {
-            giftCounter -= TimeSpan.FromSeconds(dt);
-            if (giftCounter <= TimeSpan.Zero) GiftCheck();
-        }
-        if (giftCounter < TimeSpan.Zero)
-        {
-            giftCounter = TimeSpan.Zero;
-            UpdateTimerText();
-        }
-        if (giftCounter.Seconds != prevSeconds)
-        {
-            UpdateTimerText();
-            prevSeconds = giftCounter.Seconds;
-        }
+        var (due, redraw) = GiftManager.TickCountdown(ref giftCounter, ref prevSeconds, dt);
+        if (due) GiftCheck();
+        if (redraw) UpdateTimerText();
         if (!videoOffer || videoOfferCounter <= 0f) return;
         if (IsGiftCollectible())
         {

@@ -42,12 +42,15 @@ public class SkinWindowTests
     [Fact]
     public void AWeaponWithOneOwnedSkin_HasOneDot_AndDimmedArrows()
     {
-        using var s = Opened();
+        using var s = Opened("shooter_game_shots_fired_weapon_rk62=12345,shooter_game_scenarios_completed_weapon_rk62=7");
         var skins = s.Skins;
         Assert.Equal(1, skins.skinListIndexVisualizer!.ListSize);
         Assert.All(skins.skinChangeButtons, g => Assert.Equal(0.25f, g.Alpha));
         Assert.All(skins.skinChangeButtons, g => Assert.False(g.Interactable));
         Assert.Equal("Vakio", skins.skinNameText!.Text);
+        Assert.Equal("Perus", skins.skinRarityText!.Text);
+        Assert.Equal("Asevärit: 1/" + skins.GetSkinDict()["rk62"].Count, skins.weaponSkinsUnlockedCount!.Text);
+        Assert.Equal("Laukauksia: " + Varko.UI.UIManager.FormatBigNumber(12345m) + "  /  Haasteita suoritettu: 7", skins.weaponDescriptionText!.Text);
         Assert.True(skins.activeSkinCheckmark!.Entity.ActiveSelf);
         Assert.False(skins.activateSkinButton!.ActiveSelf);
     }
