@@ -10,15 +10,16 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the shooting range from the games screen in a real window and writes a PNG:
-/// <c>shooter-game OUT.png [--stage menu|skins|run|scope|result] [--scenario ID]</c>. "skins" shows the skin window, "run" a run after two
+/// <c>shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID]</c>. "skins" shows the skin window, "run" a run after two
 /// shots, "scope" the same with the scope open (a held finger), "result" the end screen after every can
-/// is down. Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame of
+/// is down, "case" a case being opened in the skin window (spun past the threshold, its background taking
+/// the drawn rarity's colour). Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame of
 /// the run with the scope open.
 /// </summary>
 public sealed class ShooterGameScreenshot : IMeasurement
 {
     public string Name => "shooter-game";
-    public string Description => "open the shooting range and write a PNG of its start screen, a run, the scope or a result (shooter-game OUT.png [--stage menu|skins|run|scope|result] [--scenario ID])";
+    public string Description => "open the shooting range and write a PNG of its start screen, the skin window, a run, the scope, a result or a case being opened (shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID])";
 
     public int Run(string[] args)
     {
@@ -34,6 +35,21 @@ public sealed class ShooterGameScreenshot : IMeasurement
         int result = shot.Finish();
         if (frames > 0) Console.WriteLine($"ms_per_frame={milliseconds / frames:0.###}");
         return finished ? result : 1;
+    }
+
+    /// <summary>Opens the skin window with a few cases, presses the first case, spins it open and stops in the build-up.</summary>
+    private static IEnumerable<object?> OpenCase(ShooterGame game)
+    {
+        var selector = WeaponSkinSelector.INSTANCE!;
+        foreach (var kind in selector.GetSkinCases()) selector.AddOneSkinCase(kind.id, false, false);
+        selector.AddOneSkinCase(selector.GetSkinCases()[0].id, false, false);
+        game.SetWeaponSkinSelectionWindowEnabled(true, false);
+        yield return Wait.RealSeconds(1.2f);
+        var button = selector.GetSkinCaseButtons().First(b => b.Entity.ActiveInHierarchy);
+        selector.OpenCaseOpeningUI(button, button.caseId);
+        yield return Wait.RealSeconds(0.8f);
+        selector.caseDragger!.SetCurrentVelocity(new Vector3(300f, -2400f, 0f));
+        yield return Wait.RealSeconds(3.7f);
     }
 
     private static IEnumerator Drive(Scene scene, string stage, string scenarioId, Action<int, double> measured)
@@ -52,6 +68,11 @@ public sealed class ShooterGameScreenshot : IMeasurement
             yield return Wait.RealSeconds(3.2f);
             WeaponSkinSelector.INSTANCE!.AddOneSkinCase("field_case", true, false);
             yield return Wait.RealSeconds(0.4f);
+            yield break;
+        }
+        if (stage == "case")
+        {
+            foreach (var e in OpenCase(game)) yield return e;
             yield break;
         }
 

@@ -418,19 +418,14 @@ public static class ShooterGameBuilder
         LocalText(chance.Entity, "Label", "extra_reward_chance", 11, false, Color.White with { A = 0.7f }, C, new Vector2(-40, 0), new Vector2(200, 20));
         game.endExtraRewardChanceText = Text(chance.Entity, "Chance", 13, true, Color.White, C, new Vector2(90, 0), new Vector2(60, 20));
 
-        var rewards = Panel(ui, "Rewards", Card, 14, C, new Vector2(0, -118), new Vector2(310, 76));
+        var rewards = Panel(ui, "Rewards", Card, 14, C, new Vector2(0, -110), new Vector2(310, 104));
         game.endRewardsBGParent = rewards.Entity;
-        var cards = Box(rewards.Entity, "Reward Cards", C, Vector2.Zero, new Vector2(300, 70));
-        var layout = cards.Entity.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildForceExpand = false });
+        var cards = Box(rewards.Entity, "Reward Cards", C, Vector2.Zero, new Vector2(300, ShooterCaseViewsBuilder.CaseButtonSize.Y));
+        var layout = cards.Entity.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildForceExpand = false, ChildControlCrossSize = false, ChildAlignment = TextAlignment.MiddleCenter });
         _ = layout;
         game.endCaseButtonsParent = cards;
-        var model = UiFactory.Panel(rewards.Entity, "Reward Card", Accent with { A = 0.9f }, 10, SceneStyle.Theme);
-        UiFactory.Place(model.RectTransform, C, C, C, Vector2.Zero, new Vector2(92, 62));
-        model.RaycastTarget = false;
-        Text(model.Entity, "Glyph", 22, true, Ink, Top, new Vector2(0, -18), new Vector2(40, 28), text: "▣");
-        var source = Text(model.Entity, "Source", 10, true, Ink, Bottom, new Vector2(0, 16), new Vector2(88, 28));
-        source.Wrap = true;
-        source.RichText = true;
+        // The cards only show what a result brought: they take no presses.
+        var model = ShooterCaseViewsBuilder.BuildCaseButton(rewards.Entity, "Reward Card", pressable: false);
         model.Entity.SetActive(false);
         game.endRewardCardModel = model.Entity;
         game.endNoRewardsLabel = LocalText(rewards.Entity, "No Rewards", "no_rewards", 13, false, Color.White with { A = 0.7f }, C, Vector2.Zero, new Vector2(280, 20)).Entity;

@@ -194,6 +194,7 @@ public static class ShooterSkinsBuilder
         selector.scrapButtonCaseCountText = Text(scrap.Entity, "Cases", 12, true, Ink, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(28, 18));
         selector.scrapButton.Alpha = 0f;
 
+        ShooterCaseViewsBuilder.Build(window, selector);
         window.SetActive(false);
     }
 

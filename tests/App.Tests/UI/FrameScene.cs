@@ -21,6 +21,9 @@ internal sealed class FrameScene : IDisposable
         string? folder = null, Action? arrange = null)
     {
         ProcessState.Reset();
+        // The app loads its string tables before it builds the scene, and the build checks catalogues against them.
+        var texts = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
+        if (!Engine.Localization.Localizer.Shared.HasTable("game_shootergame_skin_case_names")) Engine.Localization.Localizer.Shared.LoadFolder(texts);
         arrange?.Invoke();
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);

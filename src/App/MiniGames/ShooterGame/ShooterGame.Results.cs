@@ -416,7 +416,9 @@ public partial class ShooterGame
                 {
                     var card = endCaseButtons[i];
                     card.SetActive(true);
-                    if (card.FindChild("Source")?.GetComponent<Engine.UI.TextLabel>() is { } label) label.Text = endRewardsList[i].source;
+                    var reward = endRewardsList[i];
+                    if (card.GetComponent<SkinCaseButton>() is { } caseButton && reward.reward != null) caseButton.Set(reward.reward, 1, 0, 0, reward.source, false);
+                    else if (card.FindChild("Source")?.GetComponent<Engine.UI.TextLabel>() is { } label) label.Text = reward.source;
                     scales[i] = card.Transform.LocalScale == Vector3.Zero ? Vector3.One : card.Transform.LocalScale;
                     card.Transform.LocalScale = Vector3.Zero;
                 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Varko.Engine.UI;
+using Varko.MiniGames.ShooterGame;
+using Varko.Storage;
+using Xunit;
+
+namespace Varko.Tests.MiniGames.ShooterGame;
+
+/// <summary>Opening a case from the skin window: the spin, the draw at the threshold, the reveal, and closes that use nothing up.</summary>
+public class CaseOpeningTests
+{
+    private static WeaponSkinSelector Selector => WeaponSkinSelector.INSTANCE!;
+
+    /// <summary>The skin window open (at once) with <paramref name="cases"/> unopened cases of the first kind.</summary>
+    internal static ShooterGameScene OpenWindow(int cases, int seed = 11)
+    {
+        var s = new ShooterGameScene(seed: seed);
+        for (int i = 0; i < cases; i++) Selector.AddOneSkinCase(Selector.GetSkinCases()[0].id, false, false);
+        s.Game.SetWeaponSkinSelectionWindowEnabled(true, true);
+        s.Seconds(1);
+        return s;
+    }
+
+    internal static SkinCaseButton ButtonOf(string caseId) =>
+        Selector.GetSkinCaseButtons().First(b => b.Entity.ActiveInHierarchy && b.caseId == caseId);
+
+    internal static void Click(SkinCaseButton button, int pointer = -1) => button.OnPointerClick(PointerEventData.Create(pointer, Vector2.Zero));
+
+    private static int TotalCopies() =>
+        Selector.GetSkinDict().Values.SelectMany(l => l).Sum(k => UserData.GetInt(SkinKeys.SkinCopies(k.weaponId, k.id), 0));
+
+    private static int Blockers(ShooterGameScene s) => s.Frame.UI.touchBlockerIncremental;
+
+    /// <summary>Swipes a finger back and forth over the spin area for <paramref name="frames"/> frames.</summary>
+    private static void Swipe(ShooterGameScene s, int frames)
+    {
+        var size = s.Scene.Input.ScreenSize;
+        float y = size.Y * 0.55f;
+        s.Scene.Input.SetPointer(0, new Vector2(size.X * 0.1f, y), true);
+        s.Frames();
+        for (int i = 1; i <= frames; i++)
+        {
+            float t = (i / 5) % 2 == 0 ? (i % 5) / 5f : 1f - (i % 5) / 5f;
+            s.Scene.Input.SetPointer(0, new Vector2(size.X * (0.1f + 0.8f * t), y), true);
+            s.Frames();
+        }
+        s.Scene.Input.SetPointer(0, new Vector2(size.X * 0.1f, y), false);
+        s.Frames();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASwipeOpensTheCase_UsingOneCaseAddingOneCopy_AndTheRevealShowsTheSkin(bool ownedBefore)
+    {
+        using var s = OpenWindow(2);
+        var kind = Selector.GetSkinCases()[0];
+        // Low draws: a common, and three bonus coins.
+        kind.uniform = static () => 0.01f;
+        var drawn = kind.GetRarityDictionary()[WeaponSkin.Rarity.Common][0];
+        if (ownedBefore) Selector.ChangeSkinUnlockedCopiesCount(drawn.weaponId, drawn.id, 1);
+        int copies = TotalCopies();
+        Click(ButtonOf(kind.id));
+        Assert.True(Selector.IsCaseOpening);
+        Assert.True(Selector.caseOpeningUI!.Entity.ActiveSelf);
+        Assert.False(ButtonOf(kind.id).caseIcon!.Entity.ActiveSelf);
+
+        // Left alone, the case never opens.
+        s.Seconds(2);
+        Assert.Equal(2, WeaponSkinSelector.GetSkinCaseOwnedCount(kind.id));
+        Assert.Equal(0, Blockers(s));
+
+        Swipe(s, 40);
+        Assert.Equal(1, WeaponSkinSelector.GetSkinCaseOwnedCount(kind.id));
+        Assert.Equal(copies + 1, TotalCopies());
+        Assert.Equal(1, UserData.GetInt(SkinKeys.CaseOpenCount(kind.id), 0));
+        Assert.True(Blockers(s) > 0, "touches are blocked through the build-up");
+        Assert.Equal(3, s.Coins.paid);
+        Assert.Equal(0, s.Coins.animations);
+
+        s.RunUntil(() => !Selector.IsCaseOpening, 1000);
+        Assert.Equal(0, Blockers(s));
+        Assert.False(Selector.caseOpeningUI.Entity.ActiveSelf);
+        Assert.Null(Selector.CaseOpeningMesh);
+        var skin = Selector.PreviewedSkin!;
+        Assert.Same(drawn, skin);
+        Assert.Equal(skin.weaponId, Selector.SelectedWeaponId);
+        Assert.Equal(ownedBefore ? 2 : 1, WeaponSkinSelector.GetSkinUnlockedCopiesCount(skin.weaponId, skin.id));
+        Assert.Equal(!ownedBefore, Selector.newSkinLabel!.ActiveSelf);
+        Assert.Equal(1, s.Coins.animations);
+        Assert.Same(kind, skin.skinCase);
+        Assert.True(Selector.IsSkinUnlocked(skin.weaponId, skin.id));
+        Assert.True(ButtonOf(kind.id).caseIcon!.Entity.ActiveSelf);
+        Assert.Equal("x1", ButtonOf(kind.id).countText!.Text);
+    }
+
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.6)]
+    public void ClosingWhileTheCaseSpins_KeepsTheCase_AndLeavesNoBlockerUp(double after)
+    {
+        using var s = OpenWindow(1);
+        var kind = Selector.GetSkinCases()[0];
+        Click(ButtonOf(kind.id));
+        Assert.True(Blockers(s) > 0);
+        s.Seconds(after);
+        Selector.CloseCaseOpeningUI(false);
+        s.Seconds(1);
+        Assert.False(Selector.IsCaseOpening);
+        Assert.Equal(0, Blockers(s));
+        Assert.Equal(1, WeaponSkinSelector.GetSkinCaseOwnedCount(kind.id));
+        Assert.Null(Selector.CaseOpeningMesh);
+        Assert.Equal(0f, Selector.caseOpeningUI!.Alpha);
+        Assert.True(ButtonOf(kind.id).caseIcon!.Entity.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(WeaponSkin.Rarity.Common, 0, 0.94f)]
+    [InlineData(WeaponSkin.Rarity.Common, 4, 1.044f)]
+    [InlineData(WeaponSkin.Rarity.Common, 10, 1.2f)]
+    [InlineData(WeaponSkin.Rarity.Common, 25, 1.2f)]
+    [InlineData(WeaponSkin.Rarity.Rare, 6, 1f)]
+    [InlineData(WeaponSkin.Rarity.Epic, 6, 1f)]
+    public void TheRevealSoundRisesWithCommonsInARow_UpToTheTenth(WeaponSkin.Rarity rarity, int commonsBefore, float pitch) =>
+        Assert.Equal(pitch, WeaponSkinSelector.RevealSoundPitch(rarity, commonsBefore), 3);
+}
