@@ -98,5 +98,9 @@ public sealed class LegacyImportTests : IDisposable
         Assert.NotEmpty(c.ShooterScenarios()!);
         Assert.NotEmpty(c.ShooterWeaponIds()!);
         Assert.NotEmpty(c.PropIds()!);
+        Assert.NotEmpty(c.SkinCaseIds()!);
+        var skins = c.WeaponSkinIds()!;
+        Assert.Equal(c.ShooterWeaponIds()!.Order(), skins.Select(e => e.Key).Order());
+        Assert.All(skins, e => Assert.NotEmpty(e.Value));
     }
 }
