@@ -63,7 +63,8 @@ public sealed class DesktopLegacyPreferences : ILegacyPreferences
     public string? FilePath => path;
 
     public int GetInt(string key, int defaultValue = 0) => Find(key) is int v ? v : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float v ? v : defaultValue;
+    // An exported file cannot tell 12 the decimal from 12 the whole number, so a whole number reads as a decimal too.
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key) switch { float v => v, int whole => whole, _ => defaultValue };
     public string GetString(string key, string defaultValue = "") => Find(key) is string v ? v : defaultValue;
     public bool HasKey(string key) => Find(key) != null;
     public void SetInt(string key, int value) => Put(key, value);

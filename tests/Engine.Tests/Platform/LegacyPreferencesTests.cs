@@ -20,7 +20,9 @@ public class LegacyPreferencesTests
         ILegacyPreferences prefs = new DesktopLegacyPreferences([new("coins", 42), new("volume", 0.25f), new("name", "Matti")]);
         Assert.Equal(42, prefs.GetInt("coins"));
         Assert.Equal(0, prefs.GetInt("name")); // another type reads as the default
+        Assert.Equal(0, prefs.GetInt("volume"));
         Assert.Equal(0.25f, prefs.GetFloat("volume"));
+        Assert.Equal(42f, prefs.GetFloat("coins")); // a decimal exported as a whole number
         Assert.Equal("Matti", prefs.GetString("name"));
         prefs.SetInt("coins", 43);
         prefs.Save();
