@@ -117,6 +117,18 @@ public class AppStartTests
         Assert.Contains("another copy", File.ReadAllText(Path.Combine(dir, "varko.log")));
     }
 
+    [Fact]
+    public void ARefusedLegacyImport_EndsWithItsStatus_BeforeTheAppStarts()
+    {
+        var dir = AppRun.NewDataDir();
+        string export = Path.Combine(dir, "export.json");
+        File.WriteAllText(export, "{\"highest_app_version\":\"1.10.2\",\"coins\":true}");
+        var (code, output) = AppRun.Run(window: false, Minute, "--headless", "--frames", "30", "--data-dir", dir, "--import-legacy", export);
+        Assert.Equal(VarkoApp.ExitImportRefused, code);
+        Assert.Contains("coins", output);
+        Assert.DoesNotContain("Host: start", output);
+    }
+
     [Theory]
     [InlineData(true)]   // a file where the folder should be
     [InlineData(false)]  // a folder that cannot be made (the kernel's own file system refuses it)
