@@ -221,6 +221,7 @@ public partial class PropSpawner : Component
     public void MorningBuddyTap()
     {
         if (morningBuddy is { IsAlive: true } buddy && buddy.IsEnabled()) buddy.Tapped();
+        Identity.DanglerManager.INSTANCE?.PunchDanglers();
     }
 
     public void SetMorningBuddy(bool enabled)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Engine.Audio;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
@@ -19,7 +20,12 @@ public static class PropDeckBuilder
     private static readonly Color Gold = Color.FromHex("#D9A441");
     private static readonly Vector2 SlotSize = new(56, 70);
 
-    public static PropDeckHandler Build(Entity managers) => managers.AddComponent<PropDeckHandler>();
+    public static PropDeckHandler Build(Entity managers) => managers.AddComponent(new PropDeckHandler
+    {
+        deckActivateSound = VarkoScene.Clip(InterfaceSound.Coin),
+        propRemoveSound = VarkoScene.Clip(InterfaceSound.Bump),
+        randomFillSound = VarkoScene.Clip(InterfaceSound.Pop),
+    });
 
     /// <summary>The deck editor on the selection screen's body, wired to <paramref name="decks"/>.</summary>
     public static PropDeckUI BuildEditor(Entity body, Entity managers, PropDeckHandler decks, Entity? tagDatas)

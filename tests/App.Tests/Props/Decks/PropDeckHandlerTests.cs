@@ -10,6 +10,18 @@ public class PropDeckHandlerTests
     private static string[] Ids(int n) => Enumerable.Range(0, n).Select(i => "p" + i).ToArray();
 
     [Fact]
+    public void The_app_gives_the_decks_their_three_sounds_and_a_removal_plays_its_own()
+    {
+        using var f = new Varko.Tests.UI.FrameScene();
+        var decks = PropDeckHandler.INSTANCE!;
+        Assert.All(new[] { decks.deckActivateSound, decks.propRemoveSound, decks.randomFillSound }, Assert.NotNull);
+        var player = Varko.Core.AudioPlayer.INSTANCE!;
+        decks.PlayPropRemoveSound();
+        var source = player.asArray[player.currentAs];
+        Assert.Equal(1, source.VoiceCount);
+    }
+
+    [Fact]
     public void A_slot_press_takes_the_snapped_prop_or_empties_and_the_last_removal_ends_deck_mode()
     {
         using var s = new DeckScene().Start(Ids(6), Ids(6));
