@@ -29,13 +29,20 @@ public class AccelerometerInput : Component
     {
         var input = Scene.Input;
         float v = input.Acceleration.X;
-        if (input.GetKey(Key.A)) v = -1f;
-        else if (input.GetKey(Key.D)) v = 1f;
+        // The keys tilt only when they are not being typed into a text field.
+        if (!IsTyping())
+        {
+            if (input.GetKey(Key.A)) v = -1f;
+            else if (input.GetKey(Key.D)) v = 1f;
+        }
         if (tiltInputSlider != null && MathF.Abs(tiltInputSlider.Value) > SliderOverride) v = tiltInputSlider.Value;
         float tilt = Tilt(v);
         INPUT_DELTA = tilt - INPUT;
         INPUT = tilt;
     }
+
+    private bool IsTyping() =>
+        Scene.GetSystem<EventSystem>()?.Selected?.GetComponent<InputField>() is { IsFocused: true };
 
     /// <summary>The tilt for a sideways acceleration of <paramref name="v"/> g.</summary>
     public static float Tilt(float v) =>

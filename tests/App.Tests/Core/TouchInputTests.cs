@@ -177,6 +177,28 @@ public class TouchInputTests
     }
 
     [Fact]
+    public void TheTiltKeys_DoNothingWhileTypedIntoATextField()
+    {
+        using var host = new HeadlessHost();
+        InputField field = null!;
+        host.Scene.Build(scene =>
+        {
+            scene.GetOrAddSystem<EventSystem>();
+            field = UiFactory.InputField(UiFactory.Canvas(scene, "Canvas").Entity, "");
+            scene.CreateEntity("Tilt").AddComponent<AccelerometerInput>();
+        });
+        host.Scene.GetSystem<EventSystem>()!.SetSelected(field.Entity);
+        field.ActivateInputField();
+        host.Scene.Input.PressKey(Key.D);
+        host.AdvanceFrame(host.Scene.Clock.PhysicsStep);
+        Assert.Equal(0f, AccelerometerInput.INPUT, 4);
+
+        field.DeactivateInputField();
+        host.AdvanceFrame(host.Scene.Clock.PhysicsStep);
+        Assert.Equal(1f, AccelerometerInput.INPUT, 4);
+    }
+
+    [Fact]
     public void ARightSwipeOnTheTable_OpensTheMainMenu()
     {
         using var f = new FrameScene();
