@@ -213,4 +213,26 @@ public class TouchInputTests
         f.Seconds(0.5);
         Assert.True(f.UI.mainMenuEnabled);
     }
+
+    [Fact]
+    public void APressOnTheTable_HandsItsPointerToThePilesFinger_AndItsReleaseTakesItBack()
+    {
+        using var f = new FrameScene();
+        f.Seconds(1);
+        f.Scene.Input.ScreenSize = new Vector2(425, 825);
+        var spawner = Varko.Props.PropSpawner.INSTANCE!;
+        var at = new Vector2(200, 450);
+        f.Scene.Input.SetPointer(3, at, true);
+        f.Host.AdvanceFrame(0.01);
+        Assert.Equal(3, spawner.GetFingerColliderPointerId());
+        f.Scene.Input.SetPointer(5, at + new Vector2(40, 0), true);
+        f.Host.AdvanceFrame(0.01);
+        Assert.Equal(3, spawner.GetFingerColliderPointerId()); // the first finger keeps it
+        f.Scene.Input.SetPointer(5, at + new Vector2(40, 0), false);
+        f.Host.AdvanceFrame(0.01);
+        Assert.Equal(3, spawner.GetFingerColliderPointerId());
+        f.Scene.Input.SetPointer(3, at, false);
+        f.Host.AdvanceFrame(0.01);
+        Assert.Equal(Varko.Props.PropSpawner.NoPointer, spawner.GetFingerColliderPointerId());
+    }
 }
