@@ -253,7 +253,7 @@ public class SkinWindowTests
         input.SetPointer(0, from - new Vector2(60, 0), true);
         s.Frames();
         Assert.True(skins.RotationInput.Length() > 40f, $"turn {skins.RotationInput.Length()}");
-        input.SetPointer(0, from - new Vector2(120, 0), false);
+        input.SetPointer(0, from - new Vector2(60, 0), false);
         s.Frames(2);
 
         var parent = skins.previewWeaponParent!;
