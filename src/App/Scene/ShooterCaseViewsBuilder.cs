@@ -23,9 +23,6 @@ public static class ShooterCaseViewsBuilder
     /// <summary>Size of a case button and the gap between buttons in the row.</summary>
     public static readonly Vector2 CaseButtonSize = new(88, 92);
     public const float CaseButtonSpacing = 8f;
-    /// <summary>Rows of the contents list: one per rarity a case can hold, plus the total.</summary>
-    public const int ContentRows = 5;
-
     /// <summary>Spin settings of the case-opening area: a brisk swipe across the screen passes the opening threshold.</summary>
     public static void ConfigureCaseDragger(ObjectDragToucher dragger)
     {
@@ -50,25 +47,28 @@ public static class ShooterCaseViewsBuilder
     /// </summary>
     public static void Build(Entity window, WeaponSkinSelector selector, float rowBottom = 8f)
     {
-        var cases = (window.Parent ?? window).GetComponentsInChildren<SkinCase>(true);
-        var problems = Validate(cases);
-        if (problems.Count > 0) throw new InvalidOperationException("Shooting range case views: " + string.Join("; ", problems));
-        foreach (var kind in cases) PrepareCaseModel(kind);
         BuildCaseRow(window, selector, rowBottom);
         BuildCaseOpeningView(window, selector);
+        var cases = (window.Parent ?? window).GetComponentsInChildren<SkinCase>(true);
+        var problems = Validate(cases, selector.caseContentsList!.RowCount);
+        if (problems.Count > 0) throw new InvalidOperationException("Shooting range case views: " + string.Join("; ", problems));
+        foreach (var kind in cases) PrepareCaseModel(kind);
         if (selector.scrapButton?.Entity.GetComponent<Button>() is { } scrap) scrap.OnClick.AddListener(selector.ScrapButtonPressed);
         if (selector.caseDragger != null) selector.caseDragger.spinSound = ShooterGameSounds.CountTick();
     }
 
-    /// <summary>What the case views need of the catalogue: a 3D model per case and room in the contents list for its rarities.</summary>
-    public static List<string> Validate(IEnumerable<SkinCase> cases)
+    /// <summary>
+    /// What the case views need of the catalogue: a 3D model per case and, in a contents list of
+    /// <paramref name="contentRows"/> rows, a row for each of its rarities and the total.
+    /// </summary>
+    public static List<string> Validate(IEnumerable<SkinCase> cases, int contentRows)
     {
         var problems = new List<string>();
         foreach (var kind in cases)
         {
             if (kind.caseMesh == null) problems.Add($"case \"{kind.id}\" has no 3D model");
             int rarities = kind.Entity.GetComponentsInChildren<WeaponSkin>().Select(s => s.rarity).Distinct().Count();
-            if (rarities + 1 > ContentRows) problems.Add($"case \"{kind.id}\" holds {rarities} rarities; the contents list has rows for {ContentRows - 1}");
+            if (rarities + 1 > contentRows) problems.Add($"case \"{kind.id}\" holds {rarities} rarities; the contents list has rows for {contentRows - 1}");
         }
         return problems;
     }
@@ -231,7 +231,7 @@ public static class ShooterCaseViewsBuilder
         var list = scene.CreateUIEntity("Contents List", info);
         UiFactory.Place(list.RectTransform, Top, Top, Top, new Vector2(0, -38), new Vector2(260, 88));
         Label(list, "TitleText", 11, true, Color.White, Top, new Vector2(0, -7), new Vector2(260, 14));
-        for (int i = 0; i < ContentRows; i++)
+        for (int i = 0; i < ShooterSkinCatalogue.ContentsListRows; i++)
         {
             float y = -21 - 14 * i;
             var rarity = Label(list, "RarityText " + i, 11, true, Color.White, new Vector2(0, 1), new Vector2(70, y), new Vector2(130, 14));

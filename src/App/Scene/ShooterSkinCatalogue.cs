@@ -19,7 +19,7 @@ public static class ShooterSkinCatalogue
     public sealed record SkinEntry(string Weapon, string Id, Rarity Rarity, string Case, P Pattern, string A, string B = "", string C = "",
         string Mag = "", float Metallic = 0.3f, float Smoothness = 0.4f, string Sight = "#D3261E");
 
-    /// <summary>Rows of a case's contents list: one per rarity and the total row.</summary>
+    /// <summary>Rows of a case's contents list, as the case-opening view builds it: one per rarity and the total row.</summary>
     public const int ContentsListRows = 5;
 
     public static readonly string[] WeaponIds = ["rk62", "pistooli80", "tkiv2000"];

@@ -415,15 +415,19 @@ public partial class WeaponSkinSelector
     {
         var p = previewWeaponParent;
         float m = -200f * change;
+        TweenHandle slideOut = default;
         if (p != null)
         {
             p.CompleteTweens();
             p.LocalPosition = p.LocalPosition with { X = previewWeaponParentBasePos.X };
-            p.TweenLocalPositionX(previewWeaponParentBasePos.X + m, 0.13f).SetEase(Ease.InCirc);
+            slideOut = p.TweenLocalPositionX(previewWeaponParentBasePos.X + m, 0.13f).SetEase(Ease.InCirc).Handle;
         }
         if (weaponSwitchSound != null) AudioPlayer.INSTANCE?.PlayClip(weaponSwitchSound, 1f, 1f, 0f, "");
         UIManager.INSTANCE?.EnableTouchBlockerForInterval(0.13f);
         yield return Wait.Seconds(0.13f);
+        // The wait can end a frame before the slide out does; left running, it would pull the new weapon
+        // back to the side the old one left by.
+        slideOut.Kill();
         IncrementSelectedWeapon(change);
         if (p != null)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Varko.Engine.Audio;
+using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
@@ -112,6 +114,72 @@ public class CaseOpeningTests
         Assert.Null(Selector.CaseOpeningMesh);
         Assert.Equal(0f, Selector.caseOpeningUI!.Alpha);
         Assert.True(ButtonOf(kind.id).caseIcon!.Entity.ActiveSelf);
+    }
+
+    private sealed record BuildUp(double DrawToReveal, Color Tint, Color BeforeReveal, float FlashAtReveal);
+
+    /// <summary>
+    /// Opens a case of the first kind that yields <paramref name="rarity"/>, with spin sounds of
+    /// <paramref name="spinClipSeconds"/>, and follows the build-up from the draw to the reveal. The shared
+    /// random source is seeded afresh at the draw, so runs differ only in what they are asked.
+    /// </summary>
+    private static BuildUp FollowBuildUp(WeaponSkin.Rarity rarity, float spinClipSeconds)
+    {
+        using var s = OpenWindow(1);
+        var kind = Selector.GetSkinCases()[0];
+        kind.uniform = rarity == WeaponSkin.Rarity.Common ? static () => 0.01f : static () => 0.999f;
+        var clip = new AudioClip("test spin", new float[(int)(44100 * spinClipSeconds)]);
+        Selector.caseProgressSoundsCommon = [clip];
+        Selector.caseProgressSoundRare = clip;
+        Selector.caseProgressSoundEpic = clip;
+        Click(ButtonOf(kind.id));
+        s.Seconds(0.3);
+
+        var size = s.Scene.Input.ScreenSize;
+        float y = size.Y * 0.55f;
+        for (int i = 0; WeaponSkinSelector.GetSkinCaseOwnedCount(kind.id) == 1; i++)
+        {
+            Assert.True(i < 300, "the swipe never opened the case");
+            float t = (i / 5) % 2 == 0 ? (i % 5) / 5f : 1f - (i % 5) / 5f;
+            s.Scene.Input.SetPointer(0, new Vector2(size.X * (0.1f + 0.8f * t), y), true);
+            s.Frames();
+        }
+        s.Scene.Input.SetPointer(0, new Vector2(size.X * 0.1f, y), false);
+        Rand.InitState(5);
+        double drawn = s.Scene.Clock.UnscaledTime;
+        var bg = Selector.caseOpeningUIBG!;
+        var before = bg.Color;
+        for (int i = 0; Selector.PreviewedSkin?.skinCase != kind; i++)
+        {
+            Assert.True(i < 1000, "no reveal");
+            before = bg.Color;
+            s.Frames();
+        }
+        Assert.Equal(rarity, Selector.PreviewedSkin!.rarity);
+        var tint = Color.Lerp(Selector.WeaponSkinRarityToColor(rarity), Color.White, 0.35f) with { A = 1f };
+        return new BuildUp(s.Scene.Clock.UnscaledTime - drawn, tint, before, 1f - Distance(bg.Color, Color.White) / Distance(tint, Color.White));
+    }
+
+    private static float Distance(Color a, Color b) => new Vector3(a.R - b.R, a.G - b.G, a.B - b.B).Length();
+
+    [Fact]
+    public void TheBuildUp_RunsASecondLongerForAnEpic_TintsTowardItsRarity_AndAShortSpinSoundLeavesNoFlashLead()
+    {
+        var common = FollowBuildUp(WeaponSkin.Rarity.Common, 0.1f);
+        var epic = FollowBuildUp(WeaponSkin.Rarity.Epic, 0.1f);
+        Assert.Equal(1.0, epic.DrawToReveal - common.DrawToReveal, 0.025);
+        Assert.NotEqual(common.Tint, epic.Tint);
+        foreach (var run in new[] { common, epic })
+        {
+            // A short sound: the reveal waits for the tint to run its course, and the flash starts with the reveal.
+            Assert.True(Distance(run.BeforeReveal, run.Tint) < 0.03f, $"background {run.BeforeReveal} against the tint {run.Tint}");
+            Assert.InRange(run.FlashAtReveal, 0f, 0.15f);
+        }
+
+        // A long sound holds the reveal until it has 0.43 s left, and the flash leads the reveal by 0.1 s.
+        var longSound = FollowBuildUp(WeaponSkin.Rarity.Common, 6f);
+        Assert.True(longSound.DrawToReveal > 0.5 + 6 - 0.43, $"reveal after {longSound.DrawToReveal} s");
+        Assert.InRange(longSound.FlashAtReveal, 0.3f, 1f);
     }
 
     [Theory]

@@ -27,6 +27,18 @@ public class ShooterSkinCatalogueTests
             Assert.Empty(names.GetUntranslated(WeaponSkin.NamesTablePrefix + w, "en"));
     }
 
+    [Fact]
+    public void TheSceneChecksCaseRarities_AgainstTheRowsOfTheContentsListItBuilt()
+    {
+        using var s = new ShooterGameScene();
+        var list = s.Skins.caseContentsList!;
+        Assert.Equal(Cat.ContentsListRows, list.RowCount);
+        var cases = s.Skins.GetSkinCases();
+        Assert.Empty(ShooterCaseViewsBuilder.Validate(cases, list.RowCount));
+        // Every case holds three rarities: a list of three rows has no room for the total.
+        Assert.Equal(cases.Length, ShooterCaseViewsBuilder.Validate(cases, 3).Count(p => p.Contains("holds 3 rarities", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, Cat.CaseEntry[], Cat.SkinEntry[]> Faults => new()
     {
         { "no skin case kind", [], [Free] },

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Varko.Engine.Audio;
+using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
 using Xunit;
@@ -163,6 +166,105 @@ public class SkinWindowTests
         Assert.Equal(still, s.Skins.previewWeaponParent.LocalRotation);
         s.Seconds(0.6);
         Assert.InRange(skins.AutoRotationSpeed, 5f, 12f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OpeningTheWindow_SoundsTheSlideUnlessInstant_AndPunchesTheCaseButtonsOneAfterAnother(bool instant)
+    {
+        using var s = new ShooterGameScene();
+        foreach (var kind in s.Skins.GetSkinCases()) s.Skins.AddOneSkinCase(kind.id, false, false);
+        var audio = (SilentAudioBackend)AudioSystem.Backend;
+        int voices = audio.PlayingVoiceCount;
+        s.Game.SetWeaponSkinSelectionWindowEnabled(true, instant);
+        Assert.Equal(instant ? voices : voices + 1, audio.PlayingVoiceCount);
+
+        s.RunUntil(() => !s.Frame.UI.AreTouchBlockersActive, 50);
+        double open = s.Scene.Clock.UnscaledTime;
+        var buttons = s.Skins.GetSkinCaseButtons().Where(b => b.Entity.ActiveSelf).ToList();
+        Assert.Equal(s.Skins.GetSkinCases().Length, buttons.Count);
+        var baseScale = buttons.Select(b => b.Transform.LocalScale).ToList();
+        var punchedAt = new double?[buttons.Count];
+        var largest = new float[buttons.Count];
+        for (int frame = 0; frame < 80; frame++)
+        {
+            s.Frames();
+            for (int k = 0; k < buttons.Count; k++)
+            {
+                float scale = buttons[k].Transform.LocalScale.X / baseScale[k].X;
+                largest[k] = MathF.Max(largest[k], scale);
+                if (punchedAt[k] == null && MathF.Abs(scale - 1f) > 1e-4f) punchedAt[k] = s.Scene.Clock.UnscaledTime - open;
+            }
+        }
+        for (int k = 0; k < buttons.Count; k++)
+        {
+            Assert.InRange(punchedAt[k] ?? -1, 0.1 + 0.12 * k - 0.015, 0.1 + 0.12 * k + 0.025);
+            Assert.True(largest[k] > 1.15f, $"button {k} grew to {largest[k]}");
+            Assert.Equal(baseScale[k], buttons[k].Transform.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void PressingAWeaponButton_SlidesTheOldWeaponOutAndTheNewOneIn_AndTheSelectedWeaponsButtonDoesNothing()
+    {
+        using var s = Opened();
+        var skins = s.Skins;
+        var ui = s.Frame.UI;
+        var parent = skins.previewWeaponParent!;
+        float baseX = parent.LocalPosition.X;
+        void Press(int weapon) => skins.WeaponButtons[weapon].GetComponent<Button>()!.Press();
+
+        Press(2);
+        s.Frames(10);
+        Assert.Equal("rk62", skins.SelectedWeaponId);
+        Assert.True(parent.LocalPosition.X < baseX - 20f, $"x {parent.LocalPosition.X} against {baseX}");
+        Assert.True(ui.AreTouchBlockersActive);
+        s.Frames(6);
+        Assert.Equal("tkiv2000", skins.SelectedWeaponId);
+        Assert.True(parent.LocalPosition.X > baseX + 20f, $"the new weapon comes in from the other side: x {parent.LocalPosition.X} against {baseX}");
+        s.Seconds(0.2);
+        Assert.Equal(baseX, parent.LocalPosition.X, 0.01f);
+        Assert.False(ui.AreTouchBlockersActive);
+        Assert.Equal("tkiv2000", UserData.GetString(SkinKeys.StoredSelectedWeapon));
+        Assert.Equal(1f, skins.WeaponButtons[2].GetComponent<CanvasGroup>()!.Alpha);
+
+        Press(2);
+        s.Frames(5);
+        Assert.Equal(baseX, parent.LocalPosition.X);
+        Assert.False(ui.AreTouchBlockersActive);
+        Assert.Equal("tkiv2000", skins.SelectedWeaponId);
+    }
+
+    private static float DegreesBetween(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void AFlickThatEnds_KeepsThePreviewTurningAtMost25DegreesAFrame_FadingBy30ASecond()
+    {
+        using var s = Opened();
+        var skins = s.Skins;
+        var area = s.Scene.Find("Weapon Drag Area")!;
+        var from = area.GetComponentInParent<Canvas>()!.ScreenRectOf(area.RectTransform).Center;
+        var input = s.Scene.Input;
+        input.SetPointer(0, from, true);
+        s.Frames();
+        // A fast swipe: its last frame asks for far more than 25 degrees of turn.
+        input.SetPointer(0, from - new Vector2(60, 0), true);
+        s.Frames();
+        Assert.True(skins.RotationInput.Length() > 40f, $"turn {skins.RotationInput.Length()}");
+        input.SetPointer(0, from - new Vector2(60, 0), false);
+        s.Frames(2);
+
+        var parent = skins.previewWeaponParent!;
+        float input0 = skins.RotationInput.Length();
+        Assert.InRange(input0, 24f, 25f);
+        var before = parent.LocalRotation;
+        s.Frames();
+        Assert.Equal(skins.RotationInput.Length(), DegreesBetween(before, parent.LocalRotation), 0.1f);
+        Assert.Equal(input0 - 0.3f, skins.RotationInput.Length(), 0.01f);
+        s.Seconds(0.5);
+        Assert.Equal(input0 - 0.3f - 15f, skins.RotationInput.Length(), 0.05f);
     }
 
     [Fact]
