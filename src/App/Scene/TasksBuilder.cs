@@ -7,13 +7,15 @@ using Varko.Progression;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;
 using QuizGame = Varko.MiniGames.QuizGame.QuizGame;
+using ShooterGame = Varko.MiniGames.ShooterGame.ShooterGame;
 
 namespace Varko;
 
 /// <summary>
 /// The task manager with its catalogue of task types (grouped by game) and its milestone rewards, and
-/// the task granter, and the in-game task pop-ups on the overlay canvas. The catalogue holds only games
-/// that are in the app, so every task can be played.
+/// the task granter, and the in-game task pop-ups on the overlay canvas. The catalogue holds the games
+/// whose counters a task can follow (the car, quiz and clicker games, the slot machine and the shooting
+/// range), each type on a counter its game writes, so every task can be played.
 /// </summary>
 public static class TasksBuilder
 {
@@ -49,6 +51,22 @@ public static class TasksBuilder
             // The clicker keeps its totals as decimal text.
             new("clicker_game_clicks", ClickerGame.TotalClicksKey,
                 TaskData.PrefType.String, TaskData.CompletionType.Incremental, 120f, 0.2f),
+        ]),
+        (MiniGameManager.SlotsGameId, 1f,
+        [
+            // The machine counts each paid spin (its free spins ride on it) and every line that pays.
+            new("slots_game_spins", SlotMachine.SpinsTotalKey,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 10f, 0.5f),
+            new("slots_game_win_rows", SlotMachine.TotalWinRowsKey,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 3f, 1f),
+        ]),
+        (MiniGameManager.ShooterGameId, 1f,
+        [
+            // Challenges count only when finished with a score, never in practice.
+            new("shooter_game_challenges", ShooterGame.ScenariosCompletedTotalKey,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 0.8f, 1.5f),
+            new("shooter_game_plays", MiniGameManager.ShooterGameId + MiniGame.PlayCountSuffix,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 1.2f, 1.5f),
         ]),
     ];
 
