@@ -127,6 +127,7 @@ public static class TasksBuilder
             bgColorCompleted = EconomyBuilder.Gold,
         });
         managers.AddComponent<TaskGranter>();
+        managers.AddComponent<TaskIconLoader>();
         if (ui.overlayCanvas?.Entity is { } overlay) BuildQuickViews(managers, overlay);
         return manager;
     }
