@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
+using Varko.Engine.Localization;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
@@ -93,8 +94,16 @@ public static class TasksBuilder
         var app = scene.Find("App") ?? throw new InvalidOperationException("the scene has no App object");
         // A draw that lands on a group without types would give no task, and the tasks screen asks for
         // the next milestone reward at every refresh: both lists must hold something.
+        var texts = Localizer.Shared;
         foreach (var (gameId, _, types) in Catalogue)
+        {
             if (types.Length == 0) throw new InvalidOperationException($"the task group of '{gameId}' has no task types");
+            // A task card shows the type's title and description: both tables must name every type.
+            foreach (var type in types)
+                foreach (var table in new[] { TaskField.TitlesTable, TaskField.DescsTable })
+                    if (texts.HasTable(table) && !texts.HasEntry(table, type.Id))
+                        throw new InvalidOperationException($"the task type '{type.Id}' has no entry in \"{table}\"");
+        }
         if (Rewards.Length == 0) throw new InvalidOperationException("the milestone reward list is empty");
         var managers = scene.CreateEntity(ManagersName, app);
 
