@@ -9,12 +9,12 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Shows the tasks panel of the games screen in a real window and writes a PNG:
-/// <c>task-screen OUT.png [--stage cards|finished|remove|rewards|full|prop|present|prop-rewards]</c>. Run it under <c>xvfb-run -a</c>.
+/// <c>task-screen OUT.png [--stage cards|finished|remove|rewards|full|prop|present|prop-rewards|icons]</c>. Run it under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class TaskScreenScreenshot : IMeasurement
 {
     public string Name => "task-screen";
-    public string Description => "render the tasks panel to a PNG (task-screen OUT.png [--stage cards|finished|remove|rewards|full|prop|present|prop-rewards])";
+    public string Description => "render the tasks panel to a PNG (task-screen OUT.png [--stage cards|finished|remove|rewards|full|prop|present|prop-rewards|icons])";
 
     public int Run(string[] args)
     {
@@ -73,6 +73,20 @@ public sealed class TaskScreenScreenshot : IMeasurement
                 break;
             case "prop-rewards":
                 panel.SetRewardViewOn();
+                break;
+            case "icons":
+                // Tasks of three games side by side, and the slot machine's pop-ups over the panel.
+                string[] ids = ["slots_game_spins", "shooter_game_challenges", "car_game_plays"];
+                for (int i = 0; i < ids.Length; i++)
+                    foreach (var types in tasks.taskDatas.Values)
+                        if (types.Find(t => t.id == ids[i]) is { } type) tasks.taskInstances[i] = new TaskManager.TaskInstance(type);
+                tasks.taskInstances[1] = new TaskManager.TaskInstance(tasks.taskInstances[0]!.myTaskData);
+                tasks.UIUpdate();
+                tasks.QuickItemUIRefresh("slots_game", TaskManager.QuickRefreshType.ShowPersistent);
+                tasks.taskInstances[1] = null;
+                foreach (var types in tasks.taskDatas.Values)
+                    if (types.Find(t => t.id == ids[1]) is { } shooter) tasks.taskInstances[1] = new TaskManager.TaskInstance(shooter);
+                tasks.UIUpdate();
                 break;
         }
         yield return Wait.RealSeconds(1.2f);

@@ -22,17 +22,7 @@ public static class CalendarIcons
     public static Sprite Get(Kind kind)
     {
         if (made.TryGetValue(kind, out var sprite)) return sprite;
-        var image = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float a = Coverage(kind, x + 0.5f, y + 0.5f);
-                if (a > 0f) Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)MathF.Round(a * 255)));
-            }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return made[kind] = new Sprite(texture, "calendar icon " + kind);
+        return made[kind] = ProceduralSprites.WhiteShape(Size, (x, y) => Coverage(kind, x, y), "calendar icon " + kind);
     }
 
     /// <summary>How much of the pixel at (<paramref name="x"/>, <paramref name="y"/>) the icon covers, 0..1; y grows downwards.</summary>

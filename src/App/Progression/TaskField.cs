@@ -107,7 +107,8 @@ public class TaskField : Component
         if (descLabel != null)
             descLabel.Text = Texts.Get(GameNamesTable, data.gameId + "_title") + "  –  " + Texts.Get(DescsTable, data.id, need);
         iconParent?.SetActive(true);
-        if (iconImage != null) { iconImage.Sprite = data.icon; iconImage.Color = Color.White; iconImage.Enabled = data.icon != null; }
+        // The icons are white shapes, tinted with the colour the card gives its icon.
+        if (iconImage != null) { iconImage.Sprite = data.icon; iconImage.Enabled = data.icon != null; }
         if (coinRewardLabel != null) coinRewardLabel.Text = "+" + TaskManager.GetTaskRewardCoins(newTaskInstance.taskScale);
         if (milestoneRewardLabel != null) milestoneRewardLabel.Text = TaskManager.GetTaskRewardMilestonePoints(newTaskInstance.taskScale).ToString(CultureInfo.InvariantCulture);
 

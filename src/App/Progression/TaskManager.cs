@@ -151,9 +151,10 @@ public partial class TaskManager : Component
     private TaskInstance? ParseRecord(string record)
     {
         var fields = record.Split(';');
-        if (fields.Length < 6) throw new FormatException("too few fields");
+        // A type that has left the catalogue empties the slot quietly, however short its record.
         var data = FindTaskData(fields[0]);
         if (data == null) return null;
+        if (fields.Length < 6) throw new FormatException("too few fields");
         if (!Enum.TryParse<TaskScale>(fields[3], true, out var scale) || !Enum.IsDefined(scale) || IsNumber(fields[3]))
             throw new FormatException("unknown size");
         if (!TaskInstance.TryParse(fields[4], out int start) || !TaskInstance.TryParse(fields[5], out int threshold))

@@ -10,7 +10,7 @@ namespace Varko.Progression;
 /// <summary>
 /// One in-game task pop-up: slides in, counts the task's progress up from what was shown before and
 /// slides out again, or, persistent, stays and follows the progress live. Amounts are relative to the
-/// task's start progress and capped at what the task asks for.
+/// task's start progress, never below 0 and capped at what the task asks for.
 /// </summary>
 public sealed class TaskQuickItem : Component
 {
@@ -43,7 +43,9 @@ public sealed class TaskQuickItem : Component
     /// <summary>What the task asks for past its start; 1 without a task.</summary>
     private int Max => myInstance == null ? 1 : myInstance.GetEffectiveCompletionThreshold() - myInstance.startProgress;
 
-    private int Relative(int progress) => Math.Min(Max, progress - (myInstance?.startProgress ?? 0));
+    // A task read back or newly granted has shown nothing yet (0), which lies below its start; the
+    // amount is floored at 0 so an item never counts up from a negative number.
+    private int Relative(int progress) => Math.Max(0, Math.Min(Max, progress - (myInstance?.startProgress ?? 0)));
 
     /// <summary>Starts showing <paramref name="taskInstance"/>; <paramref name="index"/> is the item's place in the list.</summary>
     public void Show(TaskManager.TaskInstance taskInstance, int index, bool persistent)

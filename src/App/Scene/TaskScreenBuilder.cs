@@ -113,7 +113,7 @@ public static class TaskScreenBuilder
         var icon = scene.CreateUIEntity("Icon", content);
         card.iconParent = icon;
         UiFactory.Place(icon.RectTransform, Anchor.TopRight, size: new Vector2(12, 12), offset: new Vector2(-18, -3));
-        card.iconImage = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
+        card.iconImage = icon.AddComponent(new Image { Color = t.MutedText, RaycastTarget = false, PreserveAspect = true });
         card.iconImage.Enabled = false;
 
         var check = UiFactory.Panel(content, "Completion Icon", Finished, 8, t);

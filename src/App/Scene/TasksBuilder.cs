@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
+using Varko.Engine.Localization;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
@@ -7,13 +8,15 @@ using Varko.Progression;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;
 using QuizGame = Varko.MiniGames.QuizGame.QuizGame;
+using ShooterGame = Varko.MiniGames.ShooterGame.ShooterGame;
 
 namespace Varko;
 
 /// <summary>
 /// The task manager with its catalogue of task types (grouped by game) and its milestone rewards, and
-/// the task granter, and the in-game task pop-ups on the overlay canvas. The catalogue holds only games
-/// that are in the app, so every task can be played.
+/// the task granter, and the in-game task pop-ups on the overlay canvas. The catalogue holds the games
+/// whose counters a task can follow (the car, quiz and clicker games, the slot machine and the shooting
+/// range), each type on a counter its game writes, so every task can be played.
 /// </summary>
 public static class TasksBuilder
 {
@@ -50,6 +53,22 @@ public static class TasksBuilder
             new("clicker_game_clicks", ClickerGame.TotalClicksKey,
                 TaskData.PrefType.String, TaskData.CompletionType.Incremental, 120f, 0.2f),
         ]),
+        (MiniGameManager.SlotsGameId, 1f,
+        [
+            // The machine counts each paid spin (its free spins ride on it) and every line that pays.
+            new("slots_game_spins", SlotMachine.SpinsTotalKey,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 10f, 0.5f),
+            new("slots_game_win_rows", SlotMachine.TotalWinRowsKey,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 3f, 1f),
+        ]),
+        (MiniGameManager.ShooterGameId, 1f,
+        [
+            // Challenges count only when finished with a score, never in practice.
+            new("shooter_game_challenges", ShooterGame.ScenariosCompletedTotalKey,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 0.8f, 1.5f),
+            new("shooter_game_plays", MiniGameManager.ShooterGameId + MiniGame.PlayCountSuffix,
+                TaskData.PrefType.Integer, TaskData.CompletionType.Incremental, 1.2f, 1.5f),
+        ]),
     ];
 
     /// <summary>
@@ -75,8 +94,16 @@ public static class TasksBuilder
         var app = scene.Find("App") ?? throw new InvalidOperationException("the scene has no App object");
         // A draw that lands on a group without types would give no task, and the tasks screen asks for
         // the next milestone reward at every refresh: both lists must hold something.
+        var texts = Localizer.Shared;
         foreach (var (gameId, _, types) in Catalogue)
+        {
             if (types.Length == 0) throw new InvalidOperationException($"the task group of '{gameId}' has no task types");
+            // A task card shows the type's title and description: both tables must name every type.
+            foreach (var type in types)
+                foreach (var table in new[] { TaskField.TitlesTable, TaskField.DescsTable })
+                    if (texts.HasTable(table) && !texts.HasEntry(table, type.Id))
+                        throw new InvalidOperationException($"the task type '{type.Id}' has no entry in \"{table}\"");
+        }
         if (Rewards.Length == 0) throw new InvalidOperationException("the milestone reward list is empty");
         var managers = scene.CreateEntity(ManagersName, app);
 
@@ -109,6 +136,7 @@ public static class TasksBuilder
             bgColorCompleted = EconomyBuilder.Gold,
         });
         managers.AddComponent<TaskGranter>();
+        managers.AddComponent<TaskIconLoader>();
         if (ui.overlayCanvas?.Entity is { } overlay) BuildQuickViews(managers, overlay);
         return manager;
     }

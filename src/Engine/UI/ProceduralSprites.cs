@@ -56,4 +56,24 @@ public static class ProceduralSprites
         cache[(radius, outline)] = s;
         return s;
     }
+
+    /// <summary>
+    /// A white square picture of <paramref name="size"/> pixels whose alpha is <paramref name="coverage"/>
+    /// (0..1) at each pixel's centre (x, y; y grows downwards); tint it with the image colour. Not cached.
+    /// </summary>
+    public static Sprite WhiteShape(int size, Func<float, float, float> coverage, string name)
+    {
+        ArgumentNullException.ThrowIfNull(coverage);
+        var image = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float a = coverage(x + 0.5f, y + 0.5f);
+                if (a > 0f) Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)MathF.Round(Math.Clamp(a, 0f, 1f) * 255)));
+            }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Sprite(texture, name);
+    }
 }

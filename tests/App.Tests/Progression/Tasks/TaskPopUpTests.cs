@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Progression;
@@ -61,10 +62,13 @@ public sealed class TaskPopUpTests
         Assert.Equal(3, s.Panel.fullTicks);
     }
 
-    [Fact]
-    public void PersistentItems_FollowUnsavedCounts_UntilTheGameHidesThem()
+    // A task granted on a counter past 0 has shown nothing yet: its item starts from 0, never below.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("500")]
+    public void PersistentItems_FollowUnsavedCounts_UntilTheGameHidesThem(string clicksBefore)
     {
-        using var s = new TaskScene(granter: false, draw: TaskScene.DrawClicks, popUps: true, strings: "\"clicks_dec\":\"0\"");
+        using var s = new TaskScene(granter: false, draw: TaskScene.DrawClicks, popUps: true, strings: "\"clicks_dec\":\"" + clicksBefore + "\"");
         s.Tasks.GrantNewTasks();
         s.PopUps.TempValueUpdate("clicks_dec", 2);
         s.Tasks.QuickItemUIRefresh("clicker_game", QuickRefreshType.ShowPersistent);
@@ -80,7 +84,7 @@ public sealed class TaskPopUpTests
         Assert.Equal("3/10", item.progressLabel.Text);
         Assert.True(item.Transform.IsTweening()); // the bump
         // The game stores its total and clears what it had counted: the same number stays.
-        UserData.SetString("clicks_dec", "3");
+        UserData.SetString("clicks_dec", (int.Parse(clicksBefore, CultureInfo.InvariantCulture) + 3).ToString(CultureInfo.InvariantCulture));
         s.PopUps.ResetTempValues();
         s.PopUps.InstantProgressUpdateForPersistents();
         Assert.Equal(("3/10", false), (item.progressLabel.Text, s.PopUps.HasTempValue("clicks_dec")));

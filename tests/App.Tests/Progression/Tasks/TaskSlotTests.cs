@@ -65,6 +65,7 @@ public sealed class TaskSlotTests
     [InlineData("rows;id;false;Normal;seven;170", true, null)]
     [InlineData("rows;id;false;Normal;7;1e3", true, null)]
     [InlineData("gone;id;false;Normal;7;170", false, null)]
+    [InlineData("gone;id;false", false, null)] // the type is looked up before the fields are counted
     [InlineData("rows;id;true;Normal;7;170", false, null)]
     [InlineData("rows;id;TRUE;small;7;170", false, TaskScale.Small)] // only "true" itself is paid
     public void BrokenRecords_LoadAsEmptySlots(string record, bool logged, TaskScale? loaded)
