@@ -102,7 +102,7 @@ public static class TaskScreenBuilder
         fill.RaycastTarget = false;
         card.meterFill = fill;
 
-        card.titleLabel = Text(content, "Title", 10, true, TextAlignment.UpperLeft, t.Text, 15, 14, 4, 13);
+        card.titleLabel = Text(content, "Title", 10, true, TextAlignment.UpperLeft, t.Text, 15, 32, 4, 13); // clear of the icon and the remove button
         var desc = Text(content, "Description", 8, false, TextAlignment.UpperLeft, t.MutedText, 15, 4, 18, 20);
         desc.Wrap = true;
         card.descLabel = desc;
