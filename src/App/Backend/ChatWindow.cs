@@ -311,7 +311,7 @@ public class ChatWindow : Component
     private void Failed(string error)
     {
         awaitingResponse = false;
-        DisplayError(ForeignText.Clean(error, MessageView.MaxBodyLength));
+        DisplayError(OutsideText.Clean(error, MessageView.MaxBodyLength, keepLineBreaks: true));
     }
 
     private static void DisplayError(string text) => QuickWindow.INSTANCE?.DisplayError(text);

@@ -32,7 +32,7 @@ public abstract class MessageView : Component
         if (bodyLabel != null)
         {
             bodyLabel.RichText = false;
-            bodyLabel.Text = ForeignText.Clean(result.bodyContent, MaxBodyLength);
+            bodyLabel.Text = OutsideText.Clean(result.bodyContent, MaxBodyLength, keepLineBreaks: true);
         }
         if (createdAtLabel != null) createdAtLabel.Text = BackendManager.UTCToTimestampString(result.createdAt);
     }
@@ -43,7 +43,7 @@ public abstract class MessageView : Component
     public static void SetUserCard(UserView? card, PostFetchData post)
     {
         if (card == null) return;
-        card.Set(ForeignText.Clean(post.username, MaxNameLength), post.posterId, post.censorUsername, post.ownedProps, post.emblemId, post.titleSpriteId);
+        card.Set(OutsideText.Clean(post.username, MaxNameLength), post.posterId, post.censorUsername, post.ownedProps, post.emblemId, post.titleSpriteId);
         if (card.nameLabel != null) card.nameLabel.RichText = false;
     }
 

@@ -21,5 +21,5 @@ public class OutsideTextTests
 
     [Fact]
     public void BoardCleaner_KeepsLineBreaks() =>
-        Assert.Equal("a\nb", ForeignText.Clean("a\r\n\u0000b", 10));
+        Assert.Equal("a\nb", OutsideText.Clean("a\r\n\u0000b", 10, keepLineBreaks: true));
 }
