@@ -15,7 +15,6 @@ public class ChatManager : Component
     private static ChatManager? instance;
 
     public const float MetadataRetryDelay = 15f;
-    public const double RequestTimeout = 5;
     /// <summary>The longest body limit taken from the server; the inputs allow half as much again.</summary>
     public const int BodyLimitCeiling = 5000;
 
@@ -40,7 +39,7 @@ public class ChatManager : Component
     {
         if (metadataFetchInFlight) return true;
         CancelInvoke(nameof(FetchMetadata));
-        var call = BackendCall.Get("/chat/fetch-metadata").WithTimeout(RequestTimeout);
+        var call = BackendCall.Get("/chat/fetch-metadata");
         metadataFetchInFlight = BackendManager.INSTANCE?.Send(call, MetadataAnswered) ?? false;
         if (!metadataFetchInFlight) Invoke(() => FetchMetadata(), MetadataRetryDelay, nameof(FetchMetadata));
         return true;
@@ -146,7 +145,6 @@ public class ChatManager : Component
     private IEnumerator SendAfter(float delay, BackendCall call, Action<BackendReply> done)
     {
         if (delay > 0f) yield return Wait.RealSeconds(delay);
-        call = call.WithTimeout(RequestTimeout);
         var backend = BackendManager.INSTANCE;
         if (backend == null || !backend.Send(call, reply => { if (IsAlive) done(reply); }))
             done(NotSent());

@@ -20,7 +20,6 @@ public class LeaderboardManager : Component
     public const string SecretHeader = "X-LB-S";
     public const int PostAttempts = 3;
     public const float PostRetryDelay = 15f;
-    public const double RequestTimeout = 5;
     public const float PreviewsDelay = 0.5f;
 
     /// <summary>Every fetched page tells the window where the last page is.</summary>
@@ -49,7 +48,7 @@ public class LeaderboardManager : Component
         string group = leaderboardGroup.ToLowerInvariant(), subId = leaderboardSubId.ToLowerInvariant();
         if (!Registered(group, subId)) return;
         var call = BackendCall.Post("/leaderboards/post", new LeaderboardPostData(group, subId, score), BackendJson.Wire.LeaderboardPostData)
-            .WithAuthorization().WithFixedHeader(SecretHeader, BackendAddress.LeaderboardSecret).WithTimeout(RequestTimeout);
+            .WithAuthorization().WithFixedHeader(SecretHeader, BackendAddress.LeaderboardSecret);
         StartRoutine(PostRoutine(call));
     }
 
@@ -76,7 +75,7 @@ public class LeaderboardManager : Component
     /// <summary>Asks for the season's metadata; it goes to the leaderboard window. Always true.</summary>
     public virtual bool FetchMetaData()
     {
-        var call = BackendCall.Get("/leaderboards/get-metadata").WithAuthorization().WithTimeout(RequestTimeout);
+        var call = BackendCall.Get("/leaderboards/get-metadata").WithAuthorization();
         Backend?.Send(call, reply =>
         {
             if (!reply.IsSuccess) return;
@@ -108,7 +107,7 @@ public class LeaderboardManager : Component
             LeaderboardUI.INSTANCE?.Populate(null);
             return true;
         }
-        var call = BackendCall.Get("/leaderboards/fetch" + board + "/" + Number(pageSize) + "/" + Number(pageIndex)).WithTimeout(RequestTimeout);
+        var call = BackendCall.Get("/leaderboards/fetch" + board + "/" + Number(pageSize) + "/" + Number(pageIndex));
         bool sent = Backend?.Send(call, reply => PageArrived(reply, board, group, subId, pageSize, pageIndex)) == true;
         if (!sent) LeaderboardUI.INSTANCE?.Populate(null);
         return true;
@@ -139,7 +138,7 @@ public class LeaderboardManager : Component
             window.SetSelfCellVisible(true);
             return;
         }
-        var call = BackendCall.Get("/leaderboards/fetch-self" + board).WithAuthorization().WithTimeout(RequestTimeout);
+        var call = BackendCall.Get("/leaderboards/fetch-self" + board).WithAuthorization();
         Backend?.Send(call, self =>
         {
             if (!self.IsSuccess) return;
@@ -161,7 +160,7 @@ public class LeaderboardManager : Component
             Log.Info(nameof(LeaderboardManager), "user fetch failed");
             return true;
         }
-        var call = BackendCall.Get("/leaderboards/fetch-for-user" + path).WithAuthorization().WithTimeout(RequestTimeout);
+        var call = BackendCall.Get("/leaderboards/fetch-for-user" + path).WithAuthorization();
         bool sent = Backend?.Send(call, reply =>
         {
             LeaderboardFetchResult[]? rows = null;
@@ -191,7 +190,7 @@ public class LeaderboardManager : Component
     private System.Collections.IEnumerator PreviewsRoutine()
     {
         yield return Wait.Seconds(PreviewsDelay);
-        var call = BackendCall.Get("/leaderboards/fetch-previews").WithTimeout(RequestTimeout);
+        var call = BackendCall.Get("/leaderboards/fetch-previews");
         bool sent = Backend?.Send(call, reply =>
         {
             LeaderboardFetchResult[]? rows = null;

@@ -14,8 +14,6 @@ public class ReportsManager : Component
     public static ReportsManager? INSTANCE { get => Live(instance); set => instance = value; }
     private static ReportsManager? instance;
 
-    public const double RequestTimeout = 5;
-
     public bool fetchingReports;
 
     protected override void OnCreate() => RegisterSingleton(ref instance);
@@ -26,7 +24,7 @@ public class ReportsManager : Component
         int level = ReportsView.INSTANCE?.GetMinReporterLevel() ?? 0;
         var call = BackendCall.Get(string.Create(CultureInfo.InvariantCulture,
                 $"/reports/fetch-reports?maxCount={ReportsView.maxItemCount}&minReporterLevel={level}"))
-            .WithAuthorization().WithTimeout(RequestTimeout);
+            .WithAuthorization();
         fetchingReports = true;
         bool sent = BackendManager.INSTANCE?.Send(call, reply =>
         {
@@ -69,7 +67,7 @@ public class ReportsManager : Component
         ArgumentNullException.ThrowIfNull(item);
         if (ResponseText(action) is not { } response) return;
         var call = BackendCall.Post("/reports/respond-to-report", new ReportResponseData(reportId, response), BackendJson.Wire.ReportResponseData)
-            .WithAuthorization().WithTimeout(RequestTimeout);
+            .WithAuthorization();
         bool sent = BackendManager.INSTANCE?.Send(call, reply =>
         {
             if (reply.IsSuccess) item.ResolveSuccess();

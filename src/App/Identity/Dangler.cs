@@ -12,8 +12,6 @@ namespace Varko.Identity;
 /// </summary>
 public class Dangler : Component
 {
-    /// <summary>Render layer of a menu copy.</summary>
-    public const int MenuCopyLayer = 20;
     /// <summary>How long after a new skin its decals follow.</summary>
     public const float BranchLogoDelay = 0.01f;
 
@@ -103,7 +101,7 @@ public class Dangler : Component
     /// </summary>
     public virtual void ConfigureForUI()
     {
-        SystemSettings.SetGameObjectLayerRecursively(Transform, MenuCopyLayer);
+        SystemSettings.SetGameObjectLayerRecursively(Transform, SceneLayers.UIPropLayer);
         foreach (var joint in Entity.GetComponentsInChildren<Joint>(includeInactive: true)) joint.Enabled = false;
         foreach (var rb in rbs)
         {

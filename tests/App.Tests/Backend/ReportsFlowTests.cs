@@ -13,12 +13,14 @@ public class ReportsFlowTests
         string reporter = server.SignUp("ilmoittaja");
         server.SignUp("kohde");
         string target = server.User("kohde").Id;
+        var start = DateTimeOffset.UtcNow;
         for (int i = 0; i < reports; i++)
         {
             string function = i % 2 == 0 ? "report_cheating" : "report_username";
+            server.Now = start.AddSeconds(i); // each report its own time, as users make them
             Assert.Equal(200, (int)server.Post("/users/user-option-action", $"{{\"targetUserId\":\"{target}\",\"function\":\"{function}\"}}", reporter).StatusCode);
-            Thread.Sleep(2); // each report its own time, as users make them
         }
+        server.Now = null;
         var app = new ClientScene(server.BaseUrl, moderator, strings: null);
         app.StepUntil(() => BackendManager.CurrentSessionData.access == 100, "the moderator's session");
         if (storedLevel != 0) UserData.SetInt(ReportsView.MinReporterLevelKey, storedLevel);

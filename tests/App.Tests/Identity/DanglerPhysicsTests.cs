@@ -123,7 +123,7 @@ public class DanglerPhysicsTests
             dangler.rbs.Remove(stranger);
             dangler.ConfigureForUI();
             Assert.True(body.IsKinematic);
-            Assert.Equal(Dangler.MenuCopyLayer, body.Entity.Layer);
+            Assert.Equal(SceneLayers.UIPropLayer, body.Entity.Layer);
             body.Transform.LocalPosition = new Vector3(0, 0, 0);
             AccelerometerInput.INPUT = 1f;
             host.AdvanceFrames(5);

@@ -7,15 +7,6 @@ namespace Varko.Tests.AppScene;
 
 public class SceneWiringTests
 {
-    /// <summary>Singletons whose component the scene does not build yet; a call to their INSTANCE is a no-op.</summary>
-    private static readonly HashSet<string> NotInTheSceneYet =
-    [
-        "Varko.Backend.LoginForm", "Varko.Backend.UserEditView",
-        "Varko.BranchCustomization.BranchCustomizationManager", "Varko.Identity.DanglerManager", "Varko.Identity.DanglerUI",
-        "Varko.Progression.MerchManager", "Varko.Progression.OfferWindow",
-        "Varko.Props.PropBigView", "Varko.Props.PropDeckTagMeter", "Varko.Props.PropDeckUI",
-    ];
-
     /// <summary>
     /// After the whole scene is built, every singleton is registered, or its component waits on an object
     /// not shown yet (it registers when first shown). Anything else turns its INSTANCE calls into silent no-ops.
@@ -29,7 +20,7 @@ public class SceneWiringTests
 
         var missing = ProcessState.SingletonTypes
             .Where(t => t.GetProperty("INSTANCE", BindingFlags.Public | BindingFlags.Static)!.GetValue(null) == null)
-            .Where(t => !built.Any(t.IsAssignableFrom) && !NotInTheSceneYet.Contains(t.FullName!))
+            .Where(t => !built.Any(t.IsAssignableFrom))
             .Select(t => t.FullName)
             .ToList();
         Assert.True(missing.Count == 0, "neither registered nor waiting in the scene:\n  " + string.Join("\n  ", missing));

@@ -96,7 +96,7 @@ public partial class ShooterGame
         bool practice = scenario.difficulty == Scenario.Difficulty.Practice;
         if (!practice && scoreCompletion)
         {
-            Increment(Key(scenario, "_completion_count"));
+            Increment(CompletionCountKey(scenario));
             Increment(ScenariosCompletedTotalKey);
             Increment("shooter_game_scenarios_completed_weapon_" + scenario.weaponId);
             if (medal == MedalLevel.Gold && previousMedal != MedalLevel.Gold) Increment(GoldRecordsTotalKey);
@@ -110,7 +110,7 @@ public partial class ShooterGame
             {
                 // The chance is a percentage: compared as a fraction, never with whole-number division.
                 bool won = rewardRandom() <= scenario.GetExtraRewardChance() / 100f;
-                if (won) endRewardsList.Add(new EndReward("<color=#" + Hex(extraRewardGreen) + ">" + Str("extra_reward"), GrantCase()));
+                if (won) endRewardsList.Add(new EndReward("<color=" + extraRewardGreen.ToHex() + ">" + Str("extra_reward"), GrantCase()));
                 int k = UserData.GetInt(MedalResultsForChanceKey, medalResultsForRewardChanceAdd) - 1;
                 if (k <= 0)
                 {

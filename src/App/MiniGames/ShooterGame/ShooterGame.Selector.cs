@@ -251,17 +251,10 @@ public partial class ShooterGame
         {
             var c = perfect ? perfectResultColor : Color.White;
             startRecordText.RichText = true;
-            startRecordText.Text = "<alpha=#A6>" + Texts.Get(StringsTable, "record") + ":  <color=#" + Hex(c) + ">" + best;
+            startRecordText.Text = "<alpha=#A6>" + Texts.Get(StringsTable, "record") + ":  <color=" + c.ToHex() + ">" + best;
         }
         if (startMedalIcon != null) startMedalIcon.Color = medalColor;
         startRecordParent?.SetActive(difficulty != Scenario.Difficulty.Practice);
-    }
-
-    /// <summary>A colour as eight upper-case hex digits RRGGBBAA.</summary>
-    public static string Hex(Color c)
-    {
-        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return $"{B(c.R):X2}{B(c.G):X2}{B(c.B):X2}{B(c.A):X2}";
     }
 
     public static string CompletionCountKey(Scenario s) => KeyPrefix + s.id + "_completion_count";

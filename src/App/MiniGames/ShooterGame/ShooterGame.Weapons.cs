@@ -328,7 +328,7 @@ public partial class ShooterGame
         {
             label = "<color=#FFFFFFFF>" + w.displayNameShortForm;
             if (skinCases?.GetActiveSkinLabel(w.id) is { } skin)
-                label += "  <color=#" + Hex(skin.RarityColor with { A = 1f }) + ">" + skin.Name;
+                label += "  <color=" + (skin.RarityColor with { A = 1f }).ToHex() + ">" + skin.Name;
         }
         SetAmmoViewVisible(w != null);
         if (ammoCountText != null) ammoCountText.Text = current.ToString(CultureInfo.InvariantCulture);

@@ -153,7 +153,7 @@ public partial class WeaponSkinSelector
     {
         int n = selectedSkinPreview == null ? 0 : GetWeaponSkinRarityScrapCaseCount(selectedSkinPreview.rarity);
         var green = ShooterGame.INSTANCE?.extraRewardGreen ?? Color.FromHex("#4CD964");
-        string label = "<color=#" + ShooterGame.Hex(green) + ">" + Texts.Get(ShooterGame.StringsTable, "plus_x_cases", n);
+        string label = "<color=" + green.ToHex() + ">" + Texts.Get(ShooterGame.StringsTable, "plus_x_cases", n);
         foreach (var button in skinCaseButtons)
         {
             button.Entity.SetActive(true);

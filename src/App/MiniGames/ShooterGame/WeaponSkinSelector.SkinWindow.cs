@@ -534,7 +534,7 @@ public partial class WeaponSkinSelector
 
         if (previewWeaponRotateInactivityCounter > 0f)
         {
-            rotationInput = MoveTowards(rotationInput, Vector3.Zero, dragInputDeaccel * dt);
+            rotationInput = Mathx.MoveTowards(rotationInput, Vector3.Zero, dragInputDeaccel * dt);
             Turn(rotationInput);
             previewWeaponRotateInactivityCounter -= dt;
             if (previewWeaponRotateInactivityCounter <= 0f)
@@ -555,13 +555,6 @@ public partial class WeaponSkinSelector
         if (previewWeaponParent == null || eulerDegrees == Vector3.Zero) return;
         var q = Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * Mathx.Deg2Rad, eulerDegrees.X * Mathx.Deg2Rad, eulerDegrees.Z * Mathx.Deg2Rad);
         previewWeaponParent.LocalRotation = Quaternion.Normalize(previewWeaponParent.LocalRotation * q);
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len == 0f ? to : from + d / len * maxStep;
     }
 
     /// <summary>Current auto-rotation speed of the preview, degrees per second.</summary>
