@@ -3,6 +3,7 @@ using Varko.Engine.Localization;
 using Varko.Engine.UI;
 using Varko.Storage;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -26,15 +27,7 @@ public class SettingsScreenTapTests : IDisposable
         return f;
     }
 
-    private static void Tap(FrameScene f, Entity target)
-    {
-        var canvas = target.GetComponentInParent<Canvas>()!;
-        var at = canvas.ScreenRectOf(target.RectTransform).Center;
-        f.Scene.Input.SetPointer(-1, at, true);
-        f.Host.AdvanceFrame();
-        f.Scene.Input.SetPointer(-1, at, false);
-        f.Host.AdvanceFrame();
-    }
+    private static void Tap(FrameScene f, Entity target) => f.Host.Tap(target);
 
     [Fact]
     public void TappingEnglish_ThenAnotherTheme_ChangesBoth()

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.UI;
+using Xunit.Sdk;
+
+namespace Varko.Tests.Support;
+
+/// <summary>
+/// Presses interface controls where they are drawn, as a person does: the control's visible centre
+/// (its screen rectangle within its masks and the window), a press on one frame and a release on the
+/// next, through the scene's event system. A control that is inactive, clipped away, off screen, not
+/// interactable or covered by something else fails the test with the name of what is in the way.
+/// </summary>
+internal static class Taps
+{
+    /// <summary>Taps <paramref name="control"/> at its visible centre; see the class for what fails.</summary>
+    public static void Tap(this HeadlessHost host, Entity control) => host.Tap(control, VisibleCentre(host.Scene, control));
+
+    /// <summary>Taps <paramref name="control"/> at a screen point of it (a test that must press its left edge, say).</summary>
+    public static void Tap(this HeadlessHost host, Entity control, Vector2 screen)
+    {
+        var reached = Reach(host.Scene, control, screen);
+        if (reached != null) throw new XunitException(reached);
+        host.TapAt(screen);
+    }
+
+    /// <summary>Taps <paramref name="control"/>'s entity; see <see cref="Tap(HeadlessHost, Entity)"/>.</summary>
+    public static void Tap(this HeadlessHost host, Component control) => host.Tap(control.Entity);
+
+    /// <summary>A press and a release at a screen point, one frame each, whatever lies there (3D objects, the pile).</summary>
+    public static void TapAt(this HeadlessHost host, Vector2 screen)
+    {
+        host.Scene.Input.SetPointer(-1, screen, true);
+        host.AdvanceFrame();
+        host.Scene.Input.SetPointer(-1, screen, false);
+        host.AdvanceFrame();
+    }
+
+    /// <summary>
+    /// The centre of what can be seen of <paramref name="control"/>: its screen rectangle cut by the masks
+    /// above it and by the window. Fails when it is inactive, has no screen rectangle or nothing of it shows.
+    /// </summary>
+    public static Vector2 VisibleCentre(Scene scene, Entity control) => VisibleRect(scene, control).Center;
+
+    /// <summary>See <see cref="VisibleCentre"/>.</summary>
+    public static Rect VisibleRect(Scene scene, Entity control)
+    {
+        if (!control.IsAlive) throw new XunitException($"'{PathOf(control)}' is destroyed.");
+        if (!control.ActiveInHierarchy) throw new XunitException($"'{PathOf(control)}' is inactive.");
+        if (control.Transform is not RectTransform rt) throw new XunitException($"'{PathOf(control)}' is not an interface object.");
+        var canvas = control.GetComponentInParent<Canvas>()
+            ?? throw new XunitException($"'{PathOf(control)}' is on no canvas.");
+        var rect = canvas.ScreenRectOf(rt);
+        // The masks above it cut what shows, as the canvas cuts drawing and touches.
+        for (var at = control.Parent; at != null; at = at.Parent)
+            if (at.GetComponent<RectMask>() is { Enabled: true } mask && at.Transform is RectTransform maskRect)
+            {
+                var m = at.GetComponentInParent<Canvas>()!;
+                var r = m.ScreenRectOf(maskRect);
+                float inset = mask.Inset * m.ScaleFactor;
+                rect = Intersect(rect, new Rect(r.X + inset, r.Y + inset, MathF.Max(0, r.Width - 2 * inset), MathF.Max(0, r.Height - 2 * inset)));
+            }
+        var window = new Rect(Vector2.Zero, scene.Input.ScreenSize);
+        var visible = Intersect(rect, window);
+        if (visible.Width < 1 || visible.Height < 1)
+            throw new XunitException($"'{PathOf(control)}' shows nothing on screen: its rectangle {rect} within the window {window} and its masks.");
+        return visible;
+    }
+
+    /// <summary>
+    /// Null when a press at <paramref name="screen"/> reaches <paramref name="control"/> (it, or a part of
+    /// it, is the top-most touch target there, and a handler on or above that target takes the press); else
+    /// what goes wrong, naming what is hit instead.
+    /// </summary>
+    public static string? Reach(Scene scene, Entity control, Vector2 screen)
+    {
+        if (!control.ActiveInHierarchy) return $"'{PathOf(control)}' is inactive.";
+        var events = EventSystem.Of(scene);
+        if (events == null) return "the scene has no event system.";
+        if (!events.Enabled) return "the event system is switched off (a touch blocker or a fade holds it).";
+        foreach (var s in control.GetComponentsInChildren<Selectable>())
+            if (s.Entity == control && !s.IsInteractable()) return $"'{PathOf(control)}' is not interactable.";
+        var hit = events.RaycastTop(screen);
+        if (hit == null) return $"a press at {screen} on '{PathOf(control)}' hits nothing: it takes no touches.";
+        if (hit != control && !IsBelow(hit, control))
+            return $"a press at {screen} on '{PathOf(control)}' hits '{PathOf(hit)}' instead.";
+        var handler = EventSystem.FindHandler<IPointerClickHandler>(hit) ?? EventSystem.FindHandler<IPointerDownHandler>(hit);
+        if (handler == null) return $"'{PathOf(control)}' takes the press at {screen} but nothing on or above '{PathOf(hit)}' handles it.";
+        return null;
+    }
+
+    /// <summary>The entity's names from its root, for failure messages.</summary>
+    public static string PathOf(Entity e)
+    {
+        var names = new List<string>();
+        for (var at = e; at != null; at = at.Parent) names.Add(at.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    private static bool IsBelow(Entity e, Entity ancestor)
+    {
+        for (var at = e.Parent; at != null; at = at.Parent)
+            if (at == ancestor) return true;
+        return false;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return Rect.FromMinMax(min, Vector2.Max(min, max));
+    }
+}
