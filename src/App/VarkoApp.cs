@@ -80,6 +80,8 @@ public static class VarkoApp
                 ? new HeadlessHost()
                 : new WindowHost(new WindowOptions
                 {
+                    Title = AppInfo.ProductName,
+                    IconPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Icon", "varko.png"),
                     Width = options.WindowWidth,
                     Height = options.WindowHeight,
                     ScreenshotPath = options.ScreenshotPath,

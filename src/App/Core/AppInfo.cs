@@ -8,7 +8,10 @@ public static class AppInfo
     /// <summary>The product name shown to users.</summary>
     public const string ProductName = "Varko";
 
-    /// <summary>The running version: integers joined by dots, from the build (the project's Version).</summary>
+    /// <summary>
+    /// The running version: integers joined by dots, the build's informational version, which is the one
+    /// Version of Directory.Build.props that also names the release archives.
+    /// </summary>
     public static string Version { get; set; } = ReadVersion();
 
     /// <summary>
@@ -29,8 +32,11 @@ public static class AppInfo
 
     private static string ReadVersion()
     {
-        var v = typeof(AppInfo).Assembly.GetName().Version;
-        return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
+        string? version = typeof(AppInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(version)) return "0.0.0";
+        // A build that stamps its source revision appends it after a "+"; it is not part of the version.
+        int plus = version.IndexOf('+');
+        return plus < 0 ? version : version[..plus];
     }
 
     /// <summary>Back to a fresh process's values.</summary>

@@ -53,6 +53,7 @@ public sealed class WindowHost : Host
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.IconPath != null) SetIcon(options.IconPath);
         Raylib.SetTargetFPS(Math.Max(0, targetFrameRate));
         Log.Info("Host", $"start (window {options.Width}x{options.Height})");
 
@@ -158,6 +159,24 @@ public sealed class WindowHost : Host
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("Host", $"screenshot not written: {e.Message}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static void SetIcon(string path)
+    {
+        // The window works without its icon, so a missing one is reported, not fatal.
+        if (!File.Exists(path))
+        {
+            Log.Error("Host", $"window icon missing: {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            // The window system takes 32-bit RGBA pixels whatever the PNG holds.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -8,6 +8,8 @@ public sealed record WindowOptions
     public int Width { get; init; } = 425;
     public int Height { get; init; } = 825;
     public bool Resizable { get; init; } = true;
+    /// <summary>A PNG shown as the window's icon (by the title bar and the task bar); none when null.</summary>
+    public string? IconPath { get; init; }
     /// <summary>When set, the last frame is written here as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
 }
