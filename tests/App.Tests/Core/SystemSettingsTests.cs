@@ -8,6 +8,17 @@ namespace Varko.Tests.Core;
 
 public class SystemSettingsTests
 {
+    [Fact]
+    public void RunningVersion_IsTheReleaseVersion_IntegersJoinedByDots()
+    {
+        // The release archives are named after this same Version; a stamped commit hash must not show.
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Varko.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("Varko.slnx not found");
+        string release = System.Xml.Linq.XDocument.Load(Path.Combine(root, "Directory.Build.props")).Descendants("Version").Single().Value;
+        Assert.Equal(release, AppInfo.Version);
+        Assert.Matches(@"^[0-9]+(\.[0-9]+)*$", AppInfo.Version);
+    }
+
     [Theory]
     [InlineData("1.10.0", "1.9.9", 1)]
     [InlineData("1.1", "1.1.0", 0)]

@@ -35,6 +35,7 @@ public class AppStartTests
         var (code, output) = AppRun.Run(window: true, TimeSpan.FromMinutes(2), "--frames", "30", "--data-dir", dir, "--screenshot", shot);
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(shot).Length > 1000, "screenshot missing or empty");
+        Assert.DoesNotContain("window icon missing", output);
     }
 
     [Fact]
