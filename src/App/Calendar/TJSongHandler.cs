@@ -71,7 +71,7 @@ public class TJSongHandler : Component
         if (!AppSettings.TryGetAddress(AppSettings.FileServerUrl, FilePath, out var address))
         {
             // Nothing can change the address during a run, so there is nothing to retry.
-            Log.Warn(Area, "ERROR 1: no file server address set");
+            Log.Info(Area, "ERROR 1: no file server address set");
             yield break;
         }
         var operation = WebRequest.Get(address.AbsoluteUri).WithTimeout(DownloadTimeout).Send();
