@@ -15,6 +15,8 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
     public bool Developer { get; init; }
+    /// <summary>With <c>--verbose</c>: every log line on the console, the libraries' own included.</summary>
+    public bool Verbose { get; init; }
     /// <summary>With <c>--dev-game</c>: the game the developer start shortcut opens.</summary>
     public Core.DebugHelper.Target DevGame { get; init; }
 
@@ -37,6 +39,8 @@ public sealed record AppOptions
                              bring in a phone's exported preferences (JSON of key to
                              number or text, see the README); they are copied into the
                              app's data as it starts
+          --verbose          show every log line on the console, the libraries' too
+                             (without it: the start line, then only problems)
           --help             show this text
 
         Exit status: 0 after a quit, 1 on a fatal error, 2 for bad options, 3 when the
@@ -66,6 +70,7 @@ public sealed record AppOptions
                 "--import-legacy" => o with { ImportLegacyPath = NonEmpty(arg, Value()) },
                 "--dev" => o with { Developer = true },
                 "--dev-game" => o with { Developer = true, DevGame = ParseDevGame(Value()) },
+                "--verbose" => o with { Verbose = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{arg}'. Try --help."),
             };

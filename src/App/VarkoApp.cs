@@ -25,7 +25,8 @@ public static class VarkoApp
 
     public static int Run(AppOptions options)
     {
-        using var stderr = Log.AddSink((_, line) => Console.Error.WriteLine(line));
+        if (options.Verbose) Log.MinimumLevel = LogLevel.Debug;
+        using var console = new ConsoleLog(Console.Error, LogLevel.Info);
         LogFile logFile;
         DataDirectoryLock? instanceLock;
         string problem;
@@ -56,13 +57,16 @@ public static class VarkoApp
             }
             if (options.ImportLegacyPath is { } legacyFile && !Storage.LegacyImport.Run(legacyFile, DataDirectory))
                 return ExitImportRefused;
-            return RunScene(options);
+            return RunScene(options, console);
         }
     }
 
-    private static int RunScene(AppOptions options)
+    private static int RunScene(AppOptions options, ConsoleLog console)
     {
         Log.Info("Varko", $"data directory {DataDirectory}, version {AppInfo.Version}");
+        // After the start line the console shows problems only, unless asked for everything.
+        console.Level = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
+        NativeLogs.Install(options.Verbose);
         AppSettings.Load(DataDirectory);
         Storage.DataMigration.legacyPreferences = Storage.LegacyImport.OpenStore(DataDirectory);
         Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));

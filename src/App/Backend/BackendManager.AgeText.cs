@@ -1,4 +1,5 @@
 using System.Globalization;
+using Varko.Core;
 
 namespace Varko.Backend;
 
@@ -8,7 +9,6 @@ public partial class BackendManager
     private const double DaysPerMonth = 30.5;
 
     /// <summary>"Now" (UTC) that the age texts count from; replaceable by tests.</summary>
-    internal static Func<DateTime> utcNow = static () => DateTime.UtcNow;
 
     /// <summary>
     /// The age of <paramref name="utcString"/> (ISO 8601; "Z" or no zone is UTC): "59 s", "1 h, 30 min",
@@ -18,7 +18,7 @@ public partial class BackendManager
     {
         if (!DateTime.TryParse(utcString, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var then))
             return "";
-        var span = utcNow() - then;
+        var span = AppClock.UtcNow - then;
         string sign = span < TimeSpan.Zero ? "-" : "";
         if (span < TimeSpan.Zero) span = span.Negate();
         return sign + AgeText(span);

@@ -148,7 +148,6 @@ public partial class BackendManager : Component
         loginToken = null;
         CurrentSessionData.Clear();
         utcNowUnixMs = SystemSettings.GetCurrentUnixMs;
-        utcNow = static () => DateTime.UtcNow;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.UI;
 using static Varko.Backend.BackendDataClasses;
@@ -26,7 +27,6 @@ public class LeaderboardManager : Component
     public bool clampPages = true;
 
     /// <summary>"Now" for the month a fetch names; tests set it.</summary>
-    internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
 
     protected override void OnCreate() => RegisterSingleton(ref instance);
 
@@ -100,7 +100,7 @@ public class LeaderboardManager : Component
     {
         string group = (leaderboardGroup ?? "").ToLowerInvariant(), subId = (leaderboardSubId ?? "").ToLowerInvariant();
         if (!Registered(group, subId)) return false;
-        var now = utcNow();
+        var now = AppClock.UtcNow;
         string year = Number(now.Year), month = Number(now.Month);
         if (!BackendPath.TryJoin(out var board, group, subId, year, month))
         {

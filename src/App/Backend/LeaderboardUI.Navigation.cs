@@ -156,7 +156,7 @@ public partial class LeaderboardUI
     {
         while (true)
         {
-            long remaining = endOfSeasonAt - utcNow().ToUnixTimeSeconds();
+            long remaining = endOfSeasonAt - AppClock.UtcNowUnixMs / 1000;
             if (timeCounterLabel != null) timeCounterLabel.Text = UIManager.TimeSpanToTimerStringLeaderboard(TimeSpan.FromSeconds(Math.Max(0, remaining)));
             if (remaining < -60)
             {

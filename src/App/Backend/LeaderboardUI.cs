@@ -67,7 +67,6 @@ public partial class LeaderboardUI : Component
     private long endOfSeasonAt;
 
     /// <summary>"Now" for the season timer and the month label; tests set it.</summary>
-    internal Func<DateTimeOffset> utcNow = static () => DateTimeOffset.UtcNow;
 
     protected override void OnCreate() => RegisterSingleton(ref instance);
 
@@ -206,7 +205,7 @@ public partial class LeaderboardUI : Component
         }
         RefreshIconRow();
         RefreshPageIndicator();
-        var now = utcNow().UtcDateTime;
+        var now = AppClock.UtcNow;
         if (currentTimeMode == LeaderboardManager.TimeMode.Month && timeModeLabel != null)
             timeModeLabel.Text = Texts.Get("months", now.Month.ToString(CultureInfo.InvariantCulture)) + " " + now.Year.ToString(CultureInfo.InvariantCulture);
         if (gameNameLabel != null) gameNameLabel.Text = Texts.Get("main_strings", currentLeaderboardGroup + "_title");

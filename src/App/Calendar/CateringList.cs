@@ -139,7 +139,8 @@ public partial class CateringList : Component
 
         if (!AppSettings.TryGetAddress(AppSettings.FileServerUrl, RestaurantListPath, out var address))
         {
-            Fail("no file server address set");
+            // Switched off by the settings: worth a line in the log, not a problem on the console.
+            Fail("no file server address set", LogLevel.Info);
             yield break;
         }
         var operation = WebRequest.Get(address.AbsoluteUri).WithTimeout(RestaurantListTimeout).Send();
@@ -259,9 +260,9 @@ public partial class CateringList : Component
         minRefreshCounter = minRefreshInterval;
     }
 
-    private void Fail(string error)
+    private void Fail(string error, LogLevel level = LogLevel.Warning)
     {
-        Log.Warn(Area, "ERROR 1: " + error);
+        Log.Write(level, Area, "ERROR 1: " + error);
         listState = ListState.NotLoaded;
         loadError = true;
     }

@@ -30,6 +30,11 @@ public class TJSongHandler : Component
 
     private const string Area = "TJSongHandler";
 
+    /// <summary>Runs the parse of a downloaded file beside the frame loop (a test holds it to see the frames go on).</summary>
+    internal static Func<Func<SongFile>, Task<SongFile>> runBesideFrames = static work => Task.Run(work);
+
+    internal static void ResetProcessState() => runBesideFrames = static work => Task.Run(work);
+
     /// <summary>The links of one morning.</summary>
     public class DaySongs
     {
@@ -71,7 +76,7 @@ public class TJSongHandler : Component
         if (!AppSettings.TryGetAddress(AppSettings.FileServerUrl, FilePath, out var address))
         {
             // Nothing can change the address during a run, so there is nothing to retry.
-            Log.Warn(Area, "ERROR 1: no file server address set");
+            Log.Info(Area, "ERROR 1: no file server address set");
             yield break;
         }
         var operation = WebRequest.Get(address.AbsoluteUri).WithTimeout(DownloadTimeout).Send();
@@ -87,7 +92,8 @@ public class TJSongHandler : Component
         nextRetryDelay = RetryDelay;
 
         // A large file is read beside the frame loop; the frames go on meanwhile.
-        var parse = Task.Run(() => ParseSongs(response.Text));
+        var text = response.Text;
+        var parse = runBesideFrames(() => ParseSongs(text));
         while (!parse.IsCompleted) yield return null;
         if (parse.IsFaulted)
         {

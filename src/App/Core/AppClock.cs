@@ -1,3 +1,5 @@
+using Varko.Engine.Core;
+
 namespace Varko.Core;
 
 /// <summary>
@@ -7,21 +9,21 @@ namespace Varko.Core;
 /// </summary>
 public static class AppClock
 {
-    private static TimeProvider provider = TimeProvider.System;
-
-    public static TimeProvider Provider => provider;
+    // Kept in the engine's wall clock, so the engine's "today" and log stamps follow the app's time.
+    public static TimeProvider Provider => WallClock.Provider;
 
     /// <summary>The local date and time.</summary>
-    public static DateTime LocalNow => DateTime.SpecifyKind(provider.GetLocalNow().DateTime, DateTimeKind.Local);
+    public static DateTime LocalNow => DateTime.SpecifyKind(Provider.GetLocalNow().DateTime, DateTimeKind.Local);
+
+    /// <summary>The UTC time.</summary>
+    public static DateTime UtcNow => Provider.GetUtcNow().UtcDateTime;
 
     /// <summary>The UTC time in Unix milliseconds.</summary>
-    public static long UtcNowUnixMs => provider.GetUtcNow().ToUnixTimeMilliseconds();
+    public static long UtcNowUnixMs => Provider.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>Makes every clock of the app read <paramref name="time"/>.</summary>
-    public static void Use(TimeProvider time) => provider = time ?? throw new ArgumentNullException(nameof(time));
+    public static void Use(TimeProvider time) => WallClock.Provider = time ?? throw new ArgumentNullException(nameof(time));
 
     /// <summary>Makes every clock of the app read <paramref name="now"/> (local and UTC alike).</summary>
     public static void Pin(Func<DateTime> now) => Use(new PinnedTime(now));
-
-    internal static void ResetProcessState() => provider = TimeProvider.System;
 }

@@ -48,6 +48,7 @@ public static class ProcessState
     {
         foreach (var singleton in singletons) singleton.SetValue(null, null);
         foreach (var reset in resets) reset.Invoke(null, null);
+        EngineState.Reset();
         Rand.InitState(Environment.TickCount);
     }
 

@@ -31,15 +31,8 @@ public partial class OfferWindow
         return session.userId.Length > 0 ? new SessionAccess(session.userId, session.access) : null;
     }
 
-    /// <summary>The clock of the month shown on the results panel.</summary>
-    public static Func<DateTime> utcNow = static () => DateTime.UtcNow;
-
-    /// <summary>Back to a fresh process: the backend's session, the real clock.</summary>
-    internal static void ResetProcessState()
-    {
-        sessionSource = CurrentSession;
-        utcNow = static () => DateTime.UtcNow;
-    }
+    /// <summary>Back to a fresh process: the backend's session.</summary>
+    internal static void ResetProcessState() => sessionSource = CurrentSession;
 
     public Entity? userOptionsParent;
     public UserView? userOptionsUserView;
@@ -154,7 +147,7 @@ public partial class OfferWindow
         if (bg != null) bg.Color = bgColorGray;
         foreach (var row in lbUserResultItems) row.Entity.SetActive(false);
 
-        var now = utcNow();
+        var now = AppClock.UtcNow;
         if (lbPreviewUsernameLabel != null) lbPreviewUsernameLabel.Text = targetUsername ?? "";
         if (lbPreviewTimeLabel != null)
             lbPreviewTimeLabel.Text = Texts.Get(MonthsTable, now.Month.ToString(CultureInfo.InvariantCulture)) + " " + now.Year.ToString(CultureInfo.InvariantCulture);

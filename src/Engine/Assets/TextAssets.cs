@@ -17,6 +17,8 @@ public static class TextAssets
     /// <summary>The folder names are looked up in. Process state; tests point it at a folder of their own.</summary>
     public static string Folder { get; set; } = DefaultFolder;
 
+    internal static void ResetProcessState() => Folder = DefaultFolder;
+
     /// <summary>"Assets" beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
 

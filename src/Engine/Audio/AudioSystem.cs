@@ -13,6 +13,9 @@ public sealed class AudioSystem : SceneSystem
     private static IAudioBackend backend = new SilentAudioBackend();
     private static float masterVolume = 1f;
 
+    // The device stays as it was opened: a process opens it once.
+    internal static void ResetProcessState() => masterVolume = 1f;
+
     /// <summary>The backend in use; a <see cref="SilentAudioBackend"/> unless a device was opened.</summary>
     public static IAudioBackend Backend => backend;
 

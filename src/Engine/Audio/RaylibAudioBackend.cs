@@ -36,7 +36,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
             Raylib.CloseAudioDevice();
-            Log.Warn("Audio", "no audio device; sound is off");
+            Log.Info("Audio", "no audio device; sound is off");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

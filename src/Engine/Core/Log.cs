@@ -18,6 +18,8 @@ public static class Log
     /// <summary>Lines below this level are dropped. Default <see cref="LogLevel.Info"/>.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    internal static void ResetProcessState() => MinimumLevel = LogLevel.Info;
+
     /// <summary>Adds a sink; the returned handle removes it when disposed.</summary>
     public static IDisposable AddSink(Action<LogLevel, string> sink)
     {
@@ -42,7 +44,7 @@ public static class Log
     {
         if (level < MinimumLevel) return;
         var letter = level switch { LogLevel.Debug => 'D', LogLevel.Info => 'I', LogLevel.Warning => 'W', _ => 'E' };
-        var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {letter} {area}: {OneLine(message)}";
+        var line = $"{WallClock.LocalNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {letter} {area}: {OneLine(message)}";
         Action<LogLevel, string>[] targets;
         lock (gate) targets = sinks.ToArray();
         foreach (var sink in targets)

@@ -10,6 +10,8 @@ public static class Clipboard
 {
     private static string memory = "";
 
+    internal static void ResetProcessState() => memory = "";
+
     /// <summary>The clipboard's text; empty when it holds none.</summary>
     public static string GetText() => Raylib.IsWindowReady() ? Raylib.GetClipboardText_() ?? "" : memory;
 

@@ -23,6 +23,8 @@ public sealed class CameraShake : Component
     private readonly List<Shake> shakes = new();
     private static float nextSeed = 17.3f;
 
+    internal static void ResetProcessState() => nextSeed = 17.3f;
+
     /// <summary>Default influences, used when a shake names none: position in world units, rotation in degrees.</summary>
     public Vector3 DefaultPositionInfluence { get; set; } = new(0.15f, 0.15f, 0.15f);
     public Vector3 DefaultRotationInfluence { get; set; } = new(1f, 1f, 1f);

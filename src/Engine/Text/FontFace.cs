@@ -35,6 +35,13 @@ public sealed class FontFace
     public bool HasGlyph(int codepoint) => File.HasGlyph(codepoint);
 
     /// <summary>
+    /// Whether the codepoint's outline stays within a line's height, from descender to ascender, with a
+    /// pixel to spare at small sizes. Taller ones (full blocks, some accented capitals) rasterise past the
+    /// size they are asked at.
+    /// </summary>
+    public bool FitsLine(int codepoint) => File.HeightOf(codepoint) <= extent * 0.8f;
+
+    /// <summary>
     /// Whether every character of <paramref name="text"/> has a glyph (white space and line breaks
     /// included as they are in the map; a line break always counts as covered). Missing codepoints are
     /// appended to <paramref name="missing"/> when given, once each.

@@ -21,11 +21,21 @@ public static class RaylibFontCache
     /// <summary>Largest pixel size rasterised; bigger text is drawn scaled from it.</summary>
     public const int MaxPixelSize = 160;
 
-    /// <summary>The font for <paramref name="face"/> at <paramref name="pixelSize"/> (clamped to 4..<see cref="MaxPixelSize"/>).</summary>
+    /// <summary>
+    /// Smallest pixel size rasterised; smaller text (a label tweening in from nothing) is drawn scaled
+    /// down from it. Below it glyphs are unreadable and rounding makes many taller than their size.
+    /// </summary>
+    public const int MinPixelSize = 8;
+
+    /// <summary>
+    /// The font for <paramref name="face"/> at <paramref name="pixelSize"/>, clamped to
+    /// <see cref="MinPixelSize"/>..<see cref="MaxPixelSize"/>: draw at the wanted size when the font's
+    /// base size differs.
+    /// </summary>
     public static Font Get(FontFace face, int pixelSize)
     {
         var entry = EntryOf(face);
-        pixelSize = Math.Clamp(pixelSize, 4, MaxPixelSize);
+        pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         if (entry.Sizes.TryGetValue(pixelSize, out var font)) return font;
         font = Raylib.LoadFontFromMemory(".ttf", face.File.Data, pixelSize, entry.CodepointArray, entry.CodepointArray.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -39,10 +49,12 @@ public static class RaylibFontCache
         var entry = EntryOf(face);
         if (entry.Codepoints.Contains(codepoint) || !face.HasGlyph(codepoint)) return;
         // Take the codepoint's whole block of 128 at once: text that needs one such glyph needs its neighbours,
-        // and each addition re-rasterises the face.
+        // and each addition re-rasterises the face. Neighbours taller than a line are left for when they are
+        // asked for themselves.
         int blockStart = codepoint & ~127;
+        entry.Codepoints.Add(codepoint);
         for (int c = blockStart; c < blockStart + 128; c++)
-            if (face.HasGlyph(c)) entry.Codepoints.Add(c);
+            if (face.HasGlyph(c) && face.FitsLine(c)) entry.Codepoints.Add(c);
         entry.CodepointArray = entry.Codepoints.ToArray();
         foreach (var f in entry.Sizes.Values) Raylib.UnloadFont(f);
         entry.Sizes.Clear();
@@ -53,7 +65,7 @@ public static class RaylibFontCache
         if (faces.TryGetValue(face, out var e)) return e;
         e = new FaceEntry();
         for (int c = 32; c < 127; c++) e.Codepoints.Add(c);
-        for (int c = 160; c < 256; c++) if (face.HasGlyph(c)) e.Codepoints.Add(c);
+        for (int c = 160; c < 256; c++) if (face.HasGlyph(c) && face.FitsLine(c)) e.Codepoints.Add(c);
         foreach (int c in "€•–—→←↑↓…‘’“”✓×·°".EnumerateRunes().Select(r => r.Value))
             if (face.HasGlyph(c)) e.Codepoints.Add(c);
         e.CodepointArray = e.Codepoints.ToArray();

@@ -28,6 +28,8 @@ public sealed class TrueTypeFile
     /// <summary>The raw file, for the renderer.</summary>
     public byte[] Data { get; private set; } = [];
 
+    private ushort[] heights = [];
+
     public static TrueTypeFile Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -49,6 +51,10 @@ public sealed class TrueTypeFile
     }
 
     public bool HasGlyph(int codepoint) => glyphOfCodepoint.ContainsKey(codepoint);
+
+    /// <summary>Height of a codepoint's outline in design units (0 for a missing or empty glyph).</summary>
+    public int HeightOf(int codepoint) =>
+        glyphOfCodepoint.TryGetValue(codepoint, out var g) && g < heights.Length ? heights[g] : 0;
 
     /// <summary>Horizontal advance of a codepoint in design units; a missing one takes glyph 0's.</summary>
     public int AdvanceOf(int codepoint)
@@ -86,6 +92,21 @@ public sealed class TrueTypeFile
         for (int g = 0; g < numGlyphs; g++)
             advances[g] = g < numberOfHMetrics ? (ushort)U16(d, hmtx + g * 4) : advances[Math.Max(0, numberOfHMetrics - 1)];
         ReadCmap(d, Table("cmap"));
+        ReadHeights(d, U16(d, head + 50) != 0, Table("loca"), Table("glyf"), numGlyphs);
+    }
+
+    // The outline's height of each glyph, from the bounding box that heads its outline in 'glyf'.
+    private void ReadHeights(byte[] d, bool longOffsets, int loca, int glyf, int numGlyphs)
+    {
+        heights = new ushort[numGlyphs];
+        for (int g = 0; g < numGlyphs; g++)
+        {
+            int start = longOffsets ? (int)U32(d, loca + g * 4) : U16(d, loca + g * 2) * 2;
+            int end = longOffsets ? (int)U32(d, loca + g * 4 + 4) : U16(d, loca + g * 2 + 2) * 2;
+            if (end <= start) continue;
+            int at = glyf + start;
+            heights[g] = (ushort)Math.Clamp(S16(d, at + 8) - S16(d, at + 4), 0, ushort.MaxValue);
+        }
     }
 
     private void ReadCmap(byte[] d, int cmap)

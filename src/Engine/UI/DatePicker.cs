@@ -18,7 +18,7 @@ public sealed class DatePicker : Component, IPointerClickHandler, ICopyAware
     [NotCopied] private Entity? popup;
     [NotCopied] private TextLabel? titleLabel;
     [NotCopied] private List<(Button Button, TextLabel Label, Image Background)> dayCells = new();
-    private int shownYear = DateTime.Today.Year, shownMonth = DateTime.Today.Month;
+    private int shownYear = WallClock.Today.Year, shownMonth = WallClock.Today.Month;
 
     public CalendarLanguage Language { get; set; } = CalendarLanguage.Finnish;
     public WidgetTheme Theme { get; set; } = WidgetTheme.Light;
@@ -198,7 +198,7 @@ public sealed class DatePicker : Component, IPointerClickHandler, ICopyAware
         if (!IsOpen) return;
         var t = Theme;
         if (titleLabel != null) titleLabel.Text = CalendarNames.MonthTitle(shownYear, shownMonth, Language);
-        var today = DateTime.Today;
+        var today = WallClock.Today;
         for (int c = 0; c < dayCells.Count; c++)
         {
             var (button, label, bg) = dayCells[c];

@@ -189,7 +189,8 @@ public sealed class RaylibUiPainter : IUiPainter
         RaylibFontCache.Require(face, codepoint);
         int size = (int)MathF.Round(pixelSize);
         var font = RaylibFontCache.Get(face, size);
-        float drawSize = size <= RaylibFontCache.MaxPixelSize ? font.BaseSize : pixelSize;
+        // A size outside the cache's range is drawn scaled from the nearest one it keeps.
+        float drawSize = font.BaseSize == size ? font.BaseSize : pixelSize;
         var pos = new Vector2(MathF.Round(lineTop.X), MathF.Round(screenHeight - lineTop.Y));
         Raylib.DrawTextCodepoint(font, codepoint, pos, drawSize, ToRaylib(color));
     }

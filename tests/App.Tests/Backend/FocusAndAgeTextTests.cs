@@ -18,13 +18,13 @@ public class FocusAndAgeTextTests
     [InlineData(5 * 60 + 30, "-5 min")]
     public void AgeText_FollowsTheTable(double offsetSeconds, string expected)
     {
-        BackendManager.utcNow = () => Now;
+        AppClock.Pin(() => Now);
         try
         {
             Assert.Equal(expected, BackendManager.UTCToTimestampString(Now.AddSeconds(offsetSeconds).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture)));
             Assert.Equal("", BackendManager.UTCToTimestampString("eilen"));
         }
-        finally { BackendManager.ResetProcessState(); }
+        finally { ProcessState.Reset(); }
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Varko.Backend;
+using Varko.Calendar;
+using Varko.Core;
 using Varko.Server.Storage;
 
 namespace Varko.Tests.Backend;
@@ -159,9 +161,11 @@ public class LeaderboardFlowTests
         var (server, app) = Boards(others: 1, ownScore: 0, out _);
         using var _s = server;
         using var _a = app;
-        // 22.30 UTC on 31 March is 01.30 on 1 April in Helsinki.
-        LeaderboardManager.INSTANCE!.utcNow = () => new DateTime(2026, 3, 31, 22, 30, 0, DateTimeKind.Utc);
-        Assert.True(LeaderboardManager.INSTANCE.FetchLeaderboard("Car_Game", "BEST_SCORE", LeaderboardManager.TimeMode.Month, 10, 2));
+        // 22.30 UTC on 31 March is 01.30 on 1 April in Helsinki, three hours ahead in summer time.
+        var helsinki = TimeZoneInfo.CreateCustomTimeZone("Summer +3", TimeSpan.FromHours(3), "Summer +3", "Summer +3");
+        AppClock.Use(new PinnedTime(() => new DateTime(2026, 3, 31, 22, 30, 0, DateTimeKind.Utc), helsinki));
+        Assert.Equal(4, DateHandler.Now().Month);
+        Assert.True(LeaderboardManager.INSTANCE!.FetchLeaderboard("Car_Game", "BEST_SCORE", LeaderboardManager.TimeMode.Month, 10, 2));
         app.WaitFor(() => server.Requests.Any(r => r.Path.StartsWith(Board, StringComparison.Ordinal)), "the page");
         Assert.Equal(Board + "2026/3/10/2", server.Requests.Single(r => r.Path.StartsWith(Board, StringComparison.Ordinal)).Path);
         Assert.Null(server.Requests.Single(r => r.Path.StartsWith(Board, StringComparison.Ordinal)).Header("Authorization"));

@@ -17,9 +17,12 @@ internal sealed class OnlineScene : IDisposable
 {
     public static readonly DateTime Wednesday = new(2025, 3, 5, 10, 0, 0);
 
-    public OnlineScene(string strings = "", string ints = "", Action<LoopbackFileServer>? files = null, bool serverSet = true)
+    /// <param name="arrange">runs once process state is reset, before the scene is built: replaces hooks</param>
+    public OnlineScene(string strings = "", string ints = "", Action<LoopbackFileServer>? files = null, bool serverSet = true,
+        Action? arrange = null)
     {
         ProcessState.Reset();
+        arrange?.Invoke();
         ServiceScreensScene.LoadTexts();
         AppClock.Pin(() => Wednesday);
         Server = new LoopbackFileServer();

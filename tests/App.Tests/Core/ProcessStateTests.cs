@@ -18,16 +18,34 @@ public class ProcessStateTests
     /// must bring each back to the value a freshly loaded copy of the app assembly starts with.
     /// </summary>
     [Fact]
-    public void Reset_ReturnsEveryStaticField_ToItsStartValue()
+    public void Reset_ReturnsEveryStaticField_ToItsStartValue() =>
+        AssertResetRestores(typeof(ProcessState).Assembly, _ => false);
+
+    // Loaded GPU resources, font data, id counters and the running host and scene are caches and
+    // bookkeeping of the process, not settings a test can change.
+    private static readonly string[] EngineCaches =
+    [
+        "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
+        "Varko.Engine.UI.RaylibUiPainter", "Varko.Engine.UI.Canvas", "Varko.Engine.Physics.Collider", "Varko.Engine.Text.FontFamily",
+        "Varko.Engine.Text.RaylibFontCache", "Varko.Engine.Hosting.Host", "Varko.Engine.Hosting.NativeLogs", "Varko.Engine.Core.Scene",
+        "Varko.Engine.Core.Rand", "Varko.Engine.Audio.AudioClipLibrary", "Varko.Engine.Localization.Localizer",
+    ];
+
+    /// <summary>The engine's settings (log level, wall clock, link opener, clipboard, volume, asset folder) reset with the app's.</summary>
+    [Fact]
+    public void Reset_ReturnsTheEnginesSettings_ToTheirStartValues() =>
+        AssertResetRestores(typeof(Varko.Engine.Core.Log).Assembly,
+            f => EngineCaches.Contains(f.DeclaringType!.FullName) || f.Name == "backend" && f.DeclaringType == typeof(Varko.Engine.Audio.AudioSystem));
+
+    private static void AssertResetRestores(Assembly assembly, Func<FieldInfo, bool> kept)
     {
-        var app = typeof(ProcessState).Assembly;
-        var fields = MutableStatics(app).ToList();
+        var fields = MutableStatics(assembly).Where(f => !kept(f)).ToList();
         Assert.NotEmpty(fields);
 
-        var pristineContext = new AssemblyLoadContext("pristine-app", isCollectible: true);
+        var pristineContext = new AssemblyLoadContext("pristine-" + assembly.GetName().Name, isCollectible: true);
         try
         {
-            var pristine = pristineContext.LoadFromAssemblyPath(app.Location);
+            var pristine = pristineContext.LoadFromAssemblyPath(assembly.Location);
             var start = fields.ToDictionary(f => f, f => PristineValue(pristine, f));
 
             var planted = new Dictionary<FieldInfo, object?>();

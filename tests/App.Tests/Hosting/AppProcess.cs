@@ -3,7 +3,11 @@ using System.Diagnostics;
 
 namespace Varko.Tests.Hosting;
 
-/// <summary>The built app running headless in its own process, its output lines collected as they come.</summary>
+/// <summary>
+/// The built app running headless in its own process, its output lines collected as they come. It runs
+/// with <c>--verbose</c>, so the console carries the lines a test waits for (a normal run's console
+/// shows only its start line and problems).
+/// </summary>
 public sealed class AppProcess : IDisposable
 {
     private readonly Process process;
@@ -15,6 +19,7 @@ public sealed class AppProcess : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(AppRun.AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--verbose");
         process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };

@@ -35,7 +35,19 @@ public class AppStartTests
         var (code, output) = AppRun.Run(window: true, TimeSpan.FromMinutes(2), "--frames", "30", "--data-dir", dir, "--screenshot", shot);
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(shot).Length > 1000, "screenshot missing or empty");
-        Assert.DoesNotContain("window icon missing", output);
+        // A quiet console: the start line, and nothing from the window, font or sound libraries.
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1 && lines[0].Contains("Varko: data directory"), output);
+    }
+
+    [SkippableFact]
+    public void AVerboseWindowRun_ShowsTheLibrariesLines()
+    {
+        Skip.IfNot(AppRun.HasVirtualScreen, "no X server to be had here");
+        var (code, output) = AppRun.Run(window: true, TimeSpan.FromMinutes(2), "--frames", "10", "--data-dir", AppRun.NewDataDir(), "--verbose");
+        Assert.True(code == 0, output);
+        Assert.Contains(" D raylib: ", output);
+        Assert.Contains(" I Host: start", output);
     }
 
     [Fact]

@@ -140,21 +140,23 @@ public class SongSelectorTests
     {
         var lines = new List<string>();
         using var sink = Varko.Engine.Core.Log.AddSink((_, l) => { lock (lines) lines.Add(l); });
-        using var s = new OnlineScene(files: server => server.Set(TJSongHandler.FilePath, string.Concat(Enumerable.Repeat("x\n", 2_000_000))));
-
-        var longest = TimeSpan.Zero;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!TJSongHandler.INSTANCE!.songDataLoaded)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the song file was never read");
-            var frame = System.Diagnostics.Stopwatch.StartNew();
-            s.Host.AdvanceFrame();
-            if (frame.Elapsed > longest) longest = frame.Elapsed;
-            Thread.Yield();
-        }
+        // The parse is held until the frames have gone on without it: a frame that waited for it would never return.
+        var release = new TaskCompletionSource();
+        int parses = 0;
+        using var s = new OnlineScene(
+            files: server => server.Set(TJSongHandler.FilePath, string.Concat(Enumerable.Repeat("x\n", 2_000_000))),
+            arrange: () => TJSongHandler.runBesideFrames = work =>
+            {
+                Interlocked.Increment(ref parses);
+                return release.Task.ContinueWith(_ => work(), TaskScheduler.Default);
+            });
+        s.StepUntil(() => Volatile.Read(ref parses) == 1, "the download and the start of its parse");
+        s.Host.AdvanceFrames(30);
+        Assert.False(TJSongHandler.INSTANCE!.songDataLoaded);
 
         // Before, reading it held one frame for about five seconds and wrote two million lines.
-        Assert.True(longest < TimeSpan.FromMilliseconds(250), $"a frame took {longest.TotalMilliseconds} ms");
+        release.SetResult();
+        s.StepUntil(() => TJSongHandler.INSTANCE!.songDataLoaded, "the parsed file");
         string summary;
         lock (lines) summary = Assert.Single(lines, l => l.Contains("error adding day songs"));
         Assert.Contains("9999 bad lines skipped (line 2: \"x\"", summary);

@@ -24,6 +24,18 @@ public class FontCoverageTests
         Assert.Equal([0x6F22, 0xE123], missing);
     }
 
+    [Theory]
+    [InlineData('a', true)]
+    [InlineData('Ä', true)]
+    [InlineData('€', true)]
+    [InlineData('\u2588', false)] // a full block spans more than a line
+    [InlineData('\u2050', false)]
+    public void FitsLine_TellsGlyphsTallerThanALine(char c, bool fits)
+    {
+        Assert.Equal(fits, FontFamily.Default.Regular.FitsLine(c));
+        Assert.True(FontFamily.Default.Regular.File.HeightOf(c) > 0);
+    }
+
     [Fact]
     public void Metrics_AreReadFromTheFile()
     {

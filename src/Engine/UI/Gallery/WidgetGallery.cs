@@ -158,7 +158,7 @@ public static class WidgetGallery
         var icon = UiFactory.Label(field.Entity, "▦", t, t.FontSize, false, TextAlignment.MiddleCenter, t.Primary, "Icon");
         UiFactory.Place(icon.RectTransform, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(24, 0));
         var picker = field.Entity.AddComponent(new DatePicker { FieldText = text, Theme = t, Placeholder = "Valitse päivä" });
-        var today = DateTime.Today;
+        var today = WallClock.Today;
         picker.SetRange(new DateTime(today.Year - 15, 1, 1), new DateTime(today.Year + 15, 12, 31));
         picker.SetDate(new DateTime(2026, 12, 27));
     }

@@ -284,7 +284,7 @@ public class OfferWindowTests
         var boards = s.Frame.Scene.CreateEntity("Boards").AddComponent<RecordingBoards>();
         OfferWindow.sessionSource = () => sessionUser == null ? null : new OfferWindow.SessionAccess(sessionUser, access);
         // Just before midnight in Helsinki on the last of September is already October in no zone but UTC's own.
-        OfferWindow.utcNow = () => new DateTime(2026, 9, 30, 23, 30, 0, DateTimeKind.Utc);
+        AppClock.Pin(() => new DateTime(2026, 9, 30, 23, 30, 0, DateTimeKind.Utc));
         s.Window.EnableForLBUserView(target, "Nimi");
         Assert.Equal(opens, s.Window.IsOpen());
         Assert.Equal(opens ? new[] { (target, 2026, 9) } : [], boards.fetched);
