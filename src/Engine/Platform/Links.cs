@@ -12,8 +12,6 @@ public static class Links
     /// <summary>Where checked links go; tests put a recorder here. Default <see cref="XdgOpener"/>.</summary>
     public static IDesktopOpener Opener { get; set; } = new XdgOpener();
 
-    internal static void ResetProcessState() => Opener = new XdgOpener();
-
     /// <summary>
     /// Opens <paramref name="url"/> if it may be opened; returns whether it was handed to the desktop.
     /// A refused link is logged (without its text, which may hold anything) and nothing runs. Main thread.

@@ -22,16 +22,19 @@ public class ProcessStateTests
         AssertResetRestores(typeof(ProcessState).Assembly, _ => false);
 
     // Loaded GPU resources, font data, id counters and the running host and scene are caches and
-    // bookkeeping of the process, not settings a test can change.
+    // bookkeeping of the process, not settings a test can change. The link opener and the audio device
+    // are the platform's services as the host plugged them in (tests put a recorder in the opener's place
+    // around a whole scene).
     private static readonly string[] EngineCaches =
     [
         "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
         "Varko.Engine.UI.RaylibUiPainter", "Varko.Engine.UI.Canvas", "Varko.Engine.Physics.Collider", "Varko.Engine.Text.FontFamily",
         "Varko.Engine.Text.RaylibFontCache", "Varko.Engine.Hosting.Host", "Varko.Engine.Hosting.NativeLogs", "Varko.Engine.Core.Scene",
         "Varko.Engine.Core.Rand", "Varko.Engine.Audio.AudioClipLibrary", "Varko.Engine.Localization.Localizer",
+        "Varko.Engine.Platform.Links",
     ];
 
-    /// <summary>The engine's settings (log level, wall clock, link opener, clipboard, volume, asset folder) reset with the app's.</summary>
+    /// <summary>The engine's settings (log level, wall clock, clipboard, volume, asset folder) reset with the app's.</summary>
     [Fact]
     public void Reset_ReturnsTheEnginesSettings_ToTheirStartValues() =>
         AssertResetRestores(typeof(Varko.Engine.Core.Log).Assembly,
