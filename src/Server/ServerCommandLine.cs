@@ -38,6 +38,7 @@ public static class ServerCommandLine
             // The binder names the key and the value it could not convert; none of the keys it can fail on is a secret.
             return Refuse(e.Message);
         }
+        warnings.AddRange(ServerSettings.ExposedSecrets(configuration));
         foreach (string warning in warnings) Console.Error.WriteLine(warning);
 
         if (positional.Count == 0) return Serve(options, configuration);

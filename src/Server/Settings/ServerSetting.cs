@@ -7,4 +7,6 @@ namespace Varko.Server.Settings;
 public sealed record ServerSetting(string Key, string? Option, string Value, string Help, bool Repeatable = false)
 {
     public string EnvironmentVariable => ServerSettings.EnvironmentPrefix + Key.ToUpperInvariant();
+
+    public bool IsSecret => Option == null;
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.Json;
 
 namespace Varko.Server.Settings;
 
@@ -81,6 +82,20 @@ public static class ServerSettings
             result.Add(value);
         }
         return [.. result];
+    }
+
+    /// <summary>A warning when the settings file holds a secret and others than its owner may read it.</summary>
+    public static IEnumerable<string> ExposedSecrets(IConfigurationRoot configuration)
+    {
+        if (OperatingSystem.IsWindows()) yield break;
+        foreach (var file in configuration.Providers.OfType<JsonConfigurationProvider>())
+        {
+            string path = file.Source.FileProvider?.GetFileInfo(file.Source.Path ?? "").PhysicalPath ?? "";
+            if (!File.Exists(path) || (File.GetUnixFileMode(path) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == 0) continue;
+            foreach (var setting in All.Where(s => s.IsSecret))
+                if (file.TryGet(setting.Key, out _))
+                    yield return $"settings: {path} holds {setting.Key} and others may read it; make it 0600";
+        }
     }
 
     public static string Help()

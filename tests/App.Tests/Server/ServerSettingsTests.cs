@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using MailKit.Security;
 using Varko.Server;
 using Varko.Server.Settings;
@@ -52,6 +53,20 @@ public class ServerSettingsTests : IDisposable
         Assert.Equal("", options.LeaderboardSecret);
         Assert.Equal(["leaderboard_secret is not 64 hexadecimal digits; it is taken as unset"], warnings);
         Assert.Empty(options.Problems());
+    }
+
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
+    public void ASettingsFileWithASecret_IsReportedWhileOthersMayReadIt()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "owner-only file modes are a Unix matter");
+        string file = SettingsFile($$"""{ "urls": "http://127.0.0.1:5181", "smtp_password": "posti-salasana" }""");
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+        var warning = Assert.Single(ServerSettings.ExposedSecrets(ServerSettings.Load(["--settings", file], out _)));
+        Assert.Equal($"settings: {file} holds smtp_password and others may read it; make it 0600", warning);
+
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Empty(ServerSettings.ExposedSecrets(ServerSettings.Load(["--settings", file], out _)));
     }
 
     [Fact]
