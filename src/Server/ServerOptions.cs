@@ -100,6 +100,8 @@ public sealed class ServerOptions
             options.TrustedProxies = [.. options.TrustedProxies, .. listed.Split([',', ';', ' '], StringSplitOptions.RemoveEmptyEntries)];
         options.RewardCodeSecret = CheckedSecret(options.RewardCodeSecret, RewardCodeSecretKey, warnings);
         options.LeaderboardSecret = CheckedSecret(options.LeaderboardSecret, LeaderboardSecretKey, warnings);
+        if (options.Smtp.IsSet && options.PublicUrl.Length == 0)
+            warnings.Add($"public_url is unset; links in mails point at {options.LinkBase}");
         return options;
     }
 
