@@ -9,7 +9,14 @@ public sealed class DatabaseHealthCheck(BackendContext backend) : IHealthCheck
 
     public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
     {
-        await backend.Store.SchemaVersionAsync().WaitAsync(cancellationToken).ConfigureAwait(false);
-        return HealthCheckResult.Healthy();
+        try
+        {
+            await backend.Store.SchemaVersionAsync().WaitAsync(cancellationToken).ConfigureAwait(false);
+            return HealthCheckResult.Healthy();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return HealthCheckResult.Unhealthy("the database does not answer", e);
+        }
     }
 }

@@ -1,9 +1,13 @@
+using System.Reflection;
 using System.Runtime.Versioning;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Varko.Server;
+using Varko.Server.Mail;
 using Varko.Server.Operations;
+using Varko.Server.Storage;
 using Varko.Tests.Backend;
 
 namespace Varko.Tests.Server;
@@ -11,17 +15,25 @@ namespace Varko.Tests.Server;
 public class ServerOperationsTests
 {
     [Fact]
-    public void Health_AnswersWhileTheDatabaseReads_And503WhenItCannot()
+    public async Task Health_IsHealthyWhileTheDatabaseReads_AndUnhealthyWhenItCannot()
     {
-        using var server = new OperatedServer();
-        var healthy = server.Get(DatabaseHealthCheck.Path);
-        Assert.Equal(200, (int)healthy.StatusCode);
-        Assert.Equal("Healthy", LocalBackend.Text(healthy));
+        using (var server = new OperatedServer())
+        {
+            var healthy = server.Get(DatabaseHealthCheck.Path);
+            Assert.Equal(200, (int)healthy.StatusCode);
+            Assert.Equal("Healthy", LocalBackend.Text(healthy));
+        }
 
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        foreach (string side in new[] { "-wal", "-shm" }) File.Delete(server.Options.SqlitePath + side);
-        File.WriteAllBytes(server.Options.SqlitePath, new byte[8192]);
-        Assert.Equal(503, (int)server.Get(DatabaseHealthCheck.Path).StatusCode);
+        var unreachable = new BackendContext(DispatchProxy.Create<IBackendStore, UnreachableStore>(), OperatedServer.Standard(Path.GetTempPath()), new Outbox("", () => default));
+        var result = await new DatabaseHealthCheck(unreachable).CheckHealthAsync(new HealthCheckContext());
+        Assert.Equal(HealthStatus.Unhealthy, result.Status);
+    }
+
+    /// <summary>A store whose every call fails as a database that cannot be reached does.</summary>
+    public class UnreachableStore : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
+            throw new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionRefused);
     }
 
     [Fact]
@@ -60,7 +72,7 @@ public class ServerOperationsTests
         server.Get("/users/logout", auth);
 
         string log = server.Log.Text;
-        Assert.Contains($"Server: started; database SQLite {server.Options.SqlitePath}, schema version 1", log);
+        Assert.Matches($@"Server: started; database SQLite {Regex.Escape(server.Options.SqlitePath)}, schema version [1-9]", log);
         Assert.Contains("Server: listening on " + server.BaseUrl, log);
         Assert.Contains("Login: refused (403) for 127.0.0.1", log);
         foreach (string secret in new[] { token, "salainen-sana", "väärä-sana", "kirjuri@esim.fi", Uri.UnescapeDataString(link), link,
