@@ -66,14 +66,7 @@ public static class BackendServer
 
         var store = OpenStore(options);
         int schemaVersion = store.SchemaVersionAsync().GetAwaiter().GetResult();
-        if (options.Smtp.IsSet)
-        {
-            builder.Services.AddSingleton(options.Smtp);
-            builder.Services.AddSingleton<SmtpMailer>();
-            builder.Services.AddSingleton<IMailSender>(services => services.GetRequiredService<SmtpMailer>());
-            builder.Services.AddHostedService(services => services.GetRequiredService<SmtpMailer>());
-        }
-        else builder.Services.AddSingleton<IMailSender>(new Outbox(options.OutboxDirectory, options.Clock));
+        AddMail(builder.Services, options);
         builder.Services.AddSingleton(services => new BackendContext(store, options, services.GetRequiredService<IMailSender>()));
         builder.Services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
         builder.Services.AddSingleton(services => new RefusalLog(services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category), options.Clock));
@@ -110,6 +103,20 @@ public static class BackendServer
         app.MapHealthChecks(DatabaseHealthCheck.Path);
         foreach (var map in RouteModules.All) map(app);
         return app;
+    }
+
+    /// <summary>SMTP delivery in the background when a host is set, else the outbox folder.</summary>
+    private static void AddMail(IServiceCollection services, ServerOptions options)
+    {
+        if (!options.Smtp.IsSet)
+        {
+            services.AddSingleton<IMailSender>(new Outbox(options.OutboxDirectory, options.Clock));
+            return;
+        }
+        services.AddSingleton(options.Smtp);
+        services.AddSingleton<SmtpMailer>();
+        services.AddSingleton<IMailSender>(provider => provider.GetRequiredService<SmtpMailer>());
+        services.AddHostedService(provider => provider.GetRequiredService<SmtpMailer>());
     }
 
     /// <summary>
