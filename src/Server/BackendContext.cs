@@ -3,12 +3,12 @@ using Varko.Server.Storage;
 
 namespace Varko.Server;
 
-/// <summary>What every route handler works with: the store, the options and the mail outbox.</summary>
-public sealed class BackendContext(IBackendStore store, ServerOptions options, Outbox outbox)
+/// <summary>What every route handler works with: the store, the options and the mail sender.</summary>
+public sealed class BackendContext(IBackendStore store, ServerOptions options, IMailSender mail)
 {
     public IBackendStore Store { get; } = store;
     public ServerOptions Options { get; } = options;
-    public Outbox Outbox { get; } = outbox;
+    public IMailSender Mail { get; } = mail;
 
     public long NowMs => Options.Clock().ToUnixTimeMilliseconds();
 }

@@ -1,13 +1,16 @@
+using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Varko.Server.Mail;
+using Varko.Server.Operations;
 using Varko.Server.Routes;
 using Varko.Server.Storage;
 
 namespace Varko.Server;
 
-/// <summary>Builds the web application: its limits, its store and every route module.</summary>
+/// <summary>Builds the web application: its listeners, its limits, its store, its mail and every route module.</summary>
 public static class BackendServer
 {
     public const string SignUpLimit = "sign-up";
@@ -19,10 +22,10 @@ public static class BackendServer
     public static IBackendStore OpenStore(ServerOptions options)
     {
         SqlDialect dialect;
-        if (!string.IsNullOrWhiteSpace(options.Database)) dialect = SqlDialect.Postgres(options.Database);
+        if (options.UsesPostgres) dialect = SqlDialect.Postgres(options.Database!);
         else
         {
-            Directory.CreateDirectory(options.DataDirectory);
+            DataFolder.Prepare(options.DataDirectory, options.SqlitePath);
             dialect = SqlDialect.Sqlite(options.SqlitePath);
         }
         var store = new SqlBackendStore(dialect);
@@ -32,27 +35,49 @@ public static class BackendServer
 
     /// <param name="logging">adjusts the logging (tests quiet it)</param>
     /// <param name="inspect">adds middleware in front of the rate limits and routes (tests record requests or answer in their place)</param>
-    public static WebApplication Build(ServerOptions options, Action<ILoggingBuilder>? logging = null, Action<WebApplication>? inspect = null)
+    /// <param name="configuration">the operator's settings, for what the framework reads itself (the "Logging" and "Kestrel" sections)</param>
+    public static WebApplication Build(ServerOptions options, Action<ILoggingBuilder>? logging = null, Action<WebApplication>? inspect = null,
+        IConfiguration? configuration = null)
     {
+        if (options.Problems() is { Count: > 0 } problems) throw new InvalidOperationException(string.Join("; ", problems));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
-        builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        if (configuration != null) builder.Configuration.AddConfiguration(configuration);
+        builder.Configuration.AddInMemoryCollection(ServerTls.KestrelSettings(options));
+        builder.WebHost.UseKestrelHttpsConfiguration();
+        builder.WebHost.UseUrls([.. options.UrlList]);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxUploadBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.UseUtcTimestamp = true;
+            console.TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss'Z' ";
+        });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         // The framework's request lines carry the query, and mail links carry one-use tokens there.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        // Failed requests are logged once, by the server's own line.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware", LogLevel.None);
         logging?.Invoke(builder.Logging);
 
-        var backend = new BackendContext(OpenStore(options), options, new Outbox(options.OutboxDirectory, options.Clock));
-        builder.Services.AddSingleton(backend);
+        var store = OpenStore(options);
+        int schemaVersion = store.SchemaVersionAsync().GetAwaiter().GetResult();
+        AddMail(builder.Services, options);
+        builder.Services.AddSingleton(services => new BackendContext(store, options, services.GetRequiredService<IMailSender>()));
+        builder.Services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
+        builder.Services.AddSingleton(services => new RefusalLog(services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category), options.Clock));
         builder.Services.AddRateLimiter(limits =>
         {
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limits.OnRejected = (context, _) =>
-                new ValueTask(Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests).ExecuteAsync(context.HttpContext));
+            {
+                context.HttpContext.RequestServices.GetRequiredService<RefusalLog>().Refused(context.HttpContext);
+                return new ValueTask(Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests).ExecuteAsync(context.HttpContext));
+            };
             AddPerAddress(limits, SignUpLimit, options.SignUpsPerMinute);
             AddPerAddress(limits, LoginLimit, options.LoginsPerMinute);
             AddPerAddress(limits, CodeCheckLimit, options.CodeChecksPerMinute);
@@ -61,6 +86,11 @@ public static class BackendServer
         });
 
         var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category);
+        app.Lifetime.ApplicationStarted.Register(() => LogStart(log, app, options, schemaVersion));
+        app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = ErrorReply.Handler(log) });
+        if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders(ForwardedFrom(options.TrustedProxies));
+        app.Use(app.Services.GetRequiredService<RefusalLog>().InvokeAsync);
         // Every route but the upload reads small bodies; a larger one is refused before it is read.
         app.Use((context, next) =>
         {
@@ -70,18 +100,74 @@ public static class BackendServer
         });
         inspect?.Invoke(app);
         app.UseRateLimiter();
+        app.MapHealthChecks(DatabaseHealthCheck.Path);
         foreach (var map in RouteModules.All) map(app);
         return app;
+    }
+
+    /// <summary>SMTP delivery in the background when a host is set, else the outbox folder.</summary>
+    private static void AddMail(IServiceCollection services, ServerOptions options)
+    {
+        if (!options.Smtp.IsSet)
+        {
+            services.AddSingleton<IMailSender>(new Outbox(options.OutboxDirectory, options.Clock));
+            return;
+        }
+        services.AddSingleton(options.Smtp);
+        services.AddSingleton<SmtpMailer>();
+        services.AddSingleton<IMailSender>(provider => provider.GetRequiredService<SmtpMailer>());
+        services.AddHostedService(provider => provider.GetRequiredService<SmtpMailer>());
+    }
+
+    /// <summary>
+    /// Reads X-Forwarded-For and X-Forwarded-Proto from the listed proxies only (the framework's default of
+    /// trusting loopback is dropped), so the client's address, not the proxy's, keys the rate limits.
+    /// </summary>
+    private static ForwardedHeadersOptions ForwardedFrom(IEnumerable<string> proxies)
+    {
+        var forwarded = new ForwardedHeadersOptions
+        {
+            ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto,
+            // Each hop is taken only while the address it came from is a listed proxy.
+            ForwardLimit = null,
+        };
+        forwarded.KnownIPNetworks.Clear();
+        forwarded.KnownProxies.Clear();
+        foreach (string proxy in proxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+        return forwarded;
+    }
+
+    private static void LogStart(ILogger log, WebApplication app, ServerOptions options, int schemaVersion)
+    {
+        ServerLog.Started(log, DatabaseName(options), schemaVersion);
+        foreach (string address in app.Urls) ServerLog.Listening(log, address);
+        if (options.TrustedProxies.Length > 0) ServerLog.TrustedProxies(log, string.Join(", ", options.TrustedProxies));
+        ServerLog.MailDelivery(log, options.Smtp.IsSet ? $"over SMTP to {options.Smtp.Host}:{options.Smtp.Port}" : "to the outbox " + options.OutboxDirectory);
+    }
+
+    /// <summary>The database for the log: SQLite's file, or PostgreSQL's host and database, never the connection string (it holds a password).</summary>
+    private static string DatabaseName(ServerOptions options)
+    {
+        if (!options.UsesPostgres) return "SQLite " + options.SqlitePath;
+        try
+        {
+            var connection = new Npgsql.NpgsqlConnectionStringBuilder(options.Database);
+            return $"PostgreSQL {connection.Host}:{connection.Port}/{connection.Database}";
+        }
+        catch (ArgumentException)
+        {
+            return "PostgreSQL";
+        }
     }
 
     /// <summary>Limits each login token (each address for calls without one) to <paramref name="perMinute"/> calls a minute.</summary>
     private static void AddPerCaller(RateLimiterOptions limits, string name, int perMinute) =>
         limits.AddPolicy(name, context => RateLimitPartition.GetFixedWindowLimiter(
-            Caller.TokenOf(context.Request) is { } token ? "token:" + Security.SecretTokens.HashOf(token) : "address:" + (context.Connection.RemoteIpAddress?.ToString() ?? "unknown"),
+            Caller.TokenOf(context.Request) is { } token ? "token:" + Security.SecretTokens.HashOf(token) : "address:" + ClientAddress.Of(context),
             _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, perMinute), Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
 
     private static void AddPerAddress(RateLimiterOptions limits, string name, int perMinute) =>
         limits.AddPolicy(name, context => RateLimitPartition.GetFixedWindowLimiter(
-            context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+            ClientAddress.Of(context),
             _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, perMinute), Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
 }

@@ -1,67 +1,62 @@
+using Microsoft.Extensions.Configuration;
+using Varko.Server.Settings;
 using Varko.Server.Storage;
 
 namespace Varko.Server;
 
 /// <summary>
-/// The server's command line: serve (the default), or the operator command
-/// <c>set-access NAME LEVEL</c>; both take <c>--data-dir DIR</c> and <c>--database CONNECTION</c>,
-/// serving also <c>--urls URL</c>.
+/// The server's command line: serve (the default), or the operator command <c>set-access NAME LEVEL</c>;
+/// both read the settings of <see cref="ServerSettings"/>.
 /// </summary>
 public static class ServerCommandLine
 {
-    public const string Usage =
-        "usage: Varko.Server [--data-dir DIR] [--urls URL] [--database POSTGRES-CONNECTION-STRING]\n" +
-        "       Varko.Server set-access NAME LEVEL [--data-dir DIR] [--database ...]";
-
     public static int Run(string[] args)
     {
-        var positional = new List<string>();
-        string? dataDir = null, urls = null, database = null;
-        for (int i = 0; i < args.Length; i++)
+        if (args.Any(a => a is "-h" or "--help"))
         {
-            string arg = args[i];
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(arg + " needs a value");
-            try
-            {
-                switch (arg)
-                {
-                    case "--data-dir": dataDir = Next(); break;
-                    case "--urls": urls = Next(); break;
-                    case "--database": database = Next(); break;
-                    case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                    default:
-                        if (arg.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("unknown option " + arg);
-                        positional.Add(arg);
-                        break;
-                }
-            }
-            catch (ArgumentException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
+            Console.WriteLine(ServerSettings.Help());
+            return 0;
         }
-
-        var (rewardSecret, leaderboardSecret) = ServerOptions.SecretsFromEnvironment();
-        var options = new ServerOptions
+        IConfigurationRoot configuration;
+        List<string> positional;
+        try
         {
-            DataDirectory = Path.GetFullPath(dataDir ?? DefaultDataDirectory()),
-            Urls = urls ?? ServerOptions.DefaultUrls,
-            Database = database,
-            RewardCodeSecret = rewardSecret,
-            LeaderboardSecret = leaderboardSecret,
-        };
+            configuration = ServerSettings.Load(args, out positional);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidDataException)
+        {
+            return Refuse(e.Message);
+        }
+        var warnings = new List<string>();
+        ServerOptions options;
+        try
+        {
+            options = ServerOptions.Bind(configuration, warnings);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The binder names the key and the value it could not convert; none of the keys it can fail on is a secret.
+            return Refuse(e.Message);
+        }
+        warnings.AddRange(ServerSettings.ExposedSecrets(configuration));
+        foreach (string warning in warnings) Console.Error.WriteLine(warning);
 
-        if (positional.Count == 0) return Serve(options);
+        if (positional.Count == 0) return Serve(options, configuration);
         if (positional is ["set-access", var name, var level]) return SetAccess(options, name, level);
-        Console.Error.WriteLine(Usage);
+        return Refuse("unknown command " + string.Join(' ', positional));
+    }
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        Console.Error.WriteLine("see Varko.Server --help");
         return 2;
     }
 
-    private static int Serve(ServerOptions options)
+    private static int Serve(ServerOptions options, IConfiguration configuration)
     {
-        using var app = BackendServer.Build(options);
+        if (options.Problems() is { Count: > 0 } problems) return Refuse(string.Join('\n', problems));
+        using var app = BackendServer.Build(options, configuration: configuration);
         app.Run();
         return 0;
     }

@@ -7,7 +7,7 @@ namespace Varko.Server.Mail;
 /// Mail the server sends, written as one text file per message into the outbox folder; an operator's mail
 /// program (or a person) delivers from there. The folder is readable by the server's user only.
 /// </summary>
-public sealed class Outbox(string directory, Func<DateTimeOffset> clock)
+public sealed class Outbox(string directory, Func<DateTimeOffset> clock) : IMailSender
 {
     public string Directory { get; } = directory;
 

@@ -79,7 +79,7 @@ public static class AccountRoutes
             return Replies.BadRequest("That is not the account's e-mail address.");
         if (user.EmailConfirmed) return Replies.BadRequest("The e-mail address is already confirmed.");
         string link = await MailLinkRoutes.NewLinkAsync(backend, user, MailLinkRoutes.ConfirmPurpose);
-        backend.Outbox.Send(user.Email, "Confirm your e-mail address",
+        backend.Mail.Send(user.Email, "Confirm your e-mail address",
             $"Hello {user.Username},\n\nconfirm this address for your Varko account by opening:\n{link}\n\nThe link works once, for 24 hours.");
         return Replies.Ok();
     }
@@ -94,7 +94,7 @@ public static class AccountRoutes
         foreach (var user in await backend.Store.FindUsersByConfirmedEmailAsync(body.storedString))
         {
             string link = await MailLinkRoutes.NewLinkAsync(backend, user, MailLinkRoutes.ResetPurpose);
-            backend.Outbox.Send(user.Email, "Set a new password",
+            backend.Mail.Send(user.Email, "Set a new password",
                 $"Hello {user.Username},\n\nset a new password for your Varko account by opening:\n{link}\n\nThe link works once, for 24 hours. If you did not ask for it, ignore this mail.");
         }
         return Replies.Ok();

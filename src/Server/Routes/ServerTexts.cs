@@ -40,6 +40,7 @@ public static class ServerTexts
         ["The message is too short or too long."] = "Viesti on liian lyhyt tai liian pitkä.",
         ["The message may not hold control characters."] = "Viestissä ei saa olla ohjausmerkkejä.",
         ["Too many requests; try again in a minute."] = "Liian monta pyyntöä. Yritä hetken päästä uudelleen.",
+        ["The server met an error; try again later."] = "Palvelimella tapahtui virhe. Yritä myöhemmin uudelleen.",
     };
 
     public static string Finnish(string english) => finnish.TryGetValue(english, out var text) ? text : english;
