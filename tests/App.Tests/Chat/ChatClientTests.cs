@@ -205,6 +205,8 @@ public class ChatClientTests
         board.App.Settle();
         Assert.Empty(server.RequestsTo("/chat/fetch-thread-view/" + id));
         board.App.StepUntil(() => window.openedThreadId == id, "the opened thread");
+        // The thread's replies may still be on their way on a busy machine; a post waits for them.
+        board.App.StepUntil(() => !window.awaitingResponse, "the opened thread's replies");
         Assert.True(window.viewThreadParent!.ActiveSelf);
         Assert.Equal("Ensimmäinen ketju", window.threadViewPreview!.bodyLabel!.Text);
 
