@@ -97,6 +97,22 @@ public class AppStartTests
     }
 
     [Fact]
+    public void HangUpThenTerminateAtOnce_AsAClosingTerminalSends_StillWritesTheQuit()
+    {
+        if (OperatingSystem.IsWindows()) return; // no such signals there
+        var dir = AppRun.NewDataDir();
+        using var app = new AppProcess("--headless", "--frames", "100000000", "--data-dir", dir);
+        app.WaitForLine("Host: start", Minute);
+        app.Signal("HUP");
+        app.Signal("TERM");
+
+        Assert.Equal(0, app.WaitForExit(Minute));
+        var log = File.ReadAllText(Path.Combine(dir, "varko.log"));
+        Assert.Contains("Host: quit", log);
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
     public void ASecondRunOnTheSameDataDirectory_SaysSoAndEnds_LeavingTheFirstOnesDocument()
     {
         if (OperatingSystem.IsWindows()) return; // ended by a signal below
