@@ -392,7 +392,11 @@ public partial class UserData : Component
             tempNonCloudInts.Clear();
             tempNonCloudStrings.Clear();
         }
-        return WriteFile(localPath, ToJson(newDataObject));
+        if (!WriteFile(localPath, ToJson(newDataObject))) return false;
+        // The live document is the one just replaced: until the reload loads the new file, writing it (a
+        // timed save in the same frame, a quit) would put the old document back over the download.
+        writesRefusedBecause = "the downloaded cloud copy is in the file and the scene reloads";
+        return true;
     }
 
     /// <summary>The live document.</summary>
