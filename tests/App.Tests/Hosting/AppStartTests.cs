@@ -113,6 +113,21 @@ public class AppStartTests
     }
 
     [Fact]
+    public void ALogOnAFullDisk_NeverCrashesTheQuit_AndTheRunSaysHowManyLinesItLost()
+    {
+        if (!File.Exists("/dev/full") || OperatingSystem.IsWindows()) return; // the device that is always full
+        var dir = AppRun.NewDataDir();
+        File.CreateSymbolicLink(Path.Combine(dir, "varko.log"), "/dev/full");
+
+        var (code, output) = AppRun.Run(window: false, Minute, "--headless", "--frames", "30", "--data-dir", dir);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.Matches(@"W Log: \d+ line\(s\) could not be written to .*varko\.log", output);
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
     public void ASecondRunOnTheSameDataDirectory_SaysSoAndEnds_LeavingTheFirstOnesDocument()
     {
         if (OperatingSystem.IsWindows()) return; // ended by a signal below
