@@ -59,6 +59,8 @@ public static class VarkoApp
             }
             if (options.ImportLegacyPath is { } legacyFile && !Storage.LegacyImport.Run(legacyFile, DataDirectory))
                 return ExitImportRefused;
+            // Every write of the document first makes sure this run still holds the directory.
+            Storage.UserData.writeGuard = instanceLock.Confirm;
             return RunScene(options, signals);
         }
     }

@@ -128,6 +128,21 @@ public class AppStartTests
     }
 
     [Fact]
+    public void ALockFileDeletedUnderARun_IsTakenAgainAtItsNextWrite()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the check reads which file a name leads to
+        var dir = AppRun.NewDataDir();
+        using var app = new AppProcess("--headless", "--frames", "100000000", "--data-dir", dir);
+        app.WaitForLine("Host: start", Minute);
+        File.Delete(Path.Combine(dir, VarkoApp.LockFileName));
+        app.Signal("TERM");
+
+        Assert.Equal(0, app.WaitForExit(Minute));
+        Assert.Contains("was removed while this run held it; it is taken again", app.Output);
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
     public void ASecondRunOnTheSameDataDirectory_SaysSoAndEnds_LeavingTheFirstOnesDocument()
     {
         if (OperatingSystem.IsWindows()) return; // ended by a signal below

@@ -234,6 +234,26 @@ public class StoredDocumentTests
     }
 
     [Fact]
+    public void ARunThatLostItsDataDirectory_WritesNothingMore()
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.SetInt("coins", 1);
+        string? lost = null;
+        UserData.writeGuard = () => lost;
+        Assert.True(s.Component.SaveRuntimeDataToStorage(true));
+        string before = File.ReadAllText(s.FilePath);
+
+        lost = "another copy of the app took over the data directory";
+        UserData.SetInt("coins", 2);
+        Assert.False(s.Component.SaveRuntimeDataToStorage(true));
+        lost = null; // once lost, it stays lost for the run
+        Assert.False(s.Component.SaveRuntimeDataToStorage(true));
+
+        Assert.Equal(before, File.ReadAllText(s.FilePath));
+        Assert.Contains(s.LogLines, l => l.Contains("took over the data directory") && l.Contains("without saving"));
+    }
+
+    [Fact]
     public void AFailedFsync_KeepsTheOldDocument_SaysSo_AndTheNextSaveTriesAgain()
     {
         using var s = new StoredDocumentScene().Start();
