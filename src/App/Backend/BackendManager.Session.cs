@@ -98,6 +98,8 @@ public partial class BackendManager
             }
             // A new login is a new account's data: nothing goes up until its cloud copy has answered.
             dataSynced = false;
+            // Its download is the user's own wait, shown as such, whatever an earlier account's downloads did.
+            downloadFailuresInARow = 0;
             SessionSuccessfullyValidated(session, afterLogin: true);
             if (autoUploadSaveData)
             {

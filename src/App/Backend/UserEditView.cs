@@ -363,7 +363,9 @@ public partial class UserEditView : Component
     public virtual void LogoutUploadFailed(string error)
     {
         ResponseFailure(error);
-        if (currentMode == Mode.LogOut && isOpen) logoutAnywayButton?.Entity.SetActive(true);
+        if (currentMode != Mode.LogOut || !isOpen) return;
+        SetErrorText(backendResponseErrorText);
+        logoutAnywayButton?.Entity.SetActive(true);
     }
 
     public void LogoutAnywayClicked()
