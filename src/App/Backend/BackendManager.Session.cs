@@ -154,8 +154,8 @@ public partial class BackendManager
 
     /// <summary>
     /// Logs out although the cloud copy could not be saved: the document is first kept as a dated backup
-    /// beside it, then the logout goes on as usual. False, with nothing done, when the backup cannot be
-    /// written (the dialog says so) or an account process is on.
+    /// beside it, then the logout goes on as usual. When the backup cannot be written nothing is wiped and
+    /// the dialog says so. False (nothing done) while an account process is on.
     /// </summary>
     public bool LogoutAnyway()
     {
