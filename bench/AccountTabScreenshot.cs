@@ -9,8 +9,9 @@ namespace Varko.Bench;
 /// The settings screen's account tab in a real window, written as a PNG, against the backend that
 /// <c>VARKO_BACKEND_URL</c> names:
 /// <c>account-tab OUT.png [--data-dir DIR] [--sign-up NAME PASSWORD | --log-in NAME PASSWORD] [--en] [--overlay]
-/// [--face sign-up] [--dialog MODE]</c>. <c>--face sign-up</c> shows the sign-up face with typed values;
-/// <c>--dialog</c> opens the account dialog in that mode once logged in (ChangeEmblem steps to an owned prop).
+/// [--face sign-up] [--dialog MODE] [--logout-upload-failed]</c>. <c>--face sign-up</c> shows the sign-up face with typed values;
+/// <c>--dialog</c> opens the account dialog in that mode once logged in (ChangeEmblem steps to an owned prop);
+/// <c>--logout-upload-failed</c> shows the logout dialog as a failed cloud save leaves it.
 /// With <c>--overlay</c> the picture is the main screen under the downloading overlay, once it has faded in.
 /// With <c>--data-dir</c> the app's data (document and login token) stays in DIR, so a second run starts
 /// where the first left off: its stored session is validated and the cloud copy downloaded. The log
@@ -34,7 +35,9 @@ public sealed class AccountTabScreenshot : IMeasurement
 
         string face = AppWindowShot.OptionIn(args, "--face") ?? "";
         string dialog = AppWindowShot.OptionIn(args, "--dialog") ?? "";
-        bool finished = shot.RunAppScript(_ => shot.Has("--overlay") ? Overlay() : Drive(action, name, password, face, dialog), 60 * 12);
+        if (shot.Has("--logout-upload-failed")) dialog = nameof(UserEditView.Mode.LogOut);
+        bool uploadFailed = shot.Has("--logout-upload-failed");
+        bool finished = shot.RunAppScript(_ => shot.Has("--overlay") ? Overlay() : Drive(action, name, password, face, dialog, uploadFailed), 60 * 12);
         if (!finished) Console.Error.WriteLine("the account did not settle in time");
         Console.Error.WriteLine($"state={LoginForm.INSTANCE?.currentState} user={BackendManager.CurrentSessionData.username} synced={BackendManager.dataSynced}");
         return shot.Finish();
@@ -50,7 +53,7 @@ public sealed class AccountTabScreenshot : IMeasurement
     /// <summary>The scene reload after a login that takes a cloud copy starts the script again; it acts once.</summary>
     private static bool acted;
 
-    private static IEnumerator Drive(string action, string name, string password, string face, string dialog)
+    private static IEnumerator Drive(string action, string name, string password, string face, string dialog, bool uploadFailed)
     {
         yield return Wait.Seconds(1f);
         UIManager.INSTANCE?.SetSettingsTabViewEnabled("login");
@@ -76,6 +79,7 @@ public sealed class AccountTabScreenshot : IMeasurement
         {
             edit.Open(mode);
             if (mode == UserEditView.Mode.ChangeEmblem) edit.IncrementSelectedProp(2);
+            if (uploadFailed) edit.LogoutUploadFailed(Varko.Core.Texts.Get("login_strings", "logout_cloud_save_failed"));
         }
         yield return Wait.Seconds(0.8f);
     }

@@ -47,6 +47,9 @@ public static class VarkoApp
                 : e.Message);
             return ExitDataDirectoryUnusable;
         }
+        // The signal handlers stay until the very end, so a signal that comes after the quit's write finds
+        // the process ending on its own instead of being killed by the system's default.
+        using var signals = new QuitSignals(() => quitTarget?.RequestQuit(), Environment.Exit);
         using (instanceLock)
         using (logFile)
         {
@@ -57,11 +60,16 @@ public static class VarkoApp
             }
             if (options.ImportLegacyPath is { } legacyFile && !Storage.LegacyImport.Run(legacyFile, DataDirectory))
                 return ExitImportRefused;
-            return RunScene(options, console);
+            // Every write of the document first makes sure this run still holds the directory.
+            Storage.UserData.writeGuard = instanceLock.Confirm;
+            return RunScene(options, console, signals);
         }
     }
 
-    private static int RunScene(AppOptions options, ConsoleLog console)
+    /// <summary>The scene a signal asks to quit; null until the host exists.</summary>
+    private static volatile Scene? quitTarget;
+
+    private static int RunScene(AppOptions options, ConsoleLog console, QuitSignals signals)
     {
         Log.Info("Varko", $"data directory {DataDirectory}, version {AppInfo.Version}");
         // After the start line the console shows problems only, unless asked for everything.
@@ -91,11 +99,13 @@ public static class VarkoApp
                     ScreenshotPath = options.ScreenshotPath,
                 });
             // A logout, kill or Ctrl+C quits as the close button does, so the last changes are written.
-            using var signals = new QuitSignals(host.Scene.RequestQuit, Environment.Exit).Register();
+            quitTarget = host.Scene;
+            signals.Register();
             if (!options.Headless) AudioSystem.UseDevice();
             if (host is WindowHost window) ScreenManager.ResolutionChanged += (_, _, scale) => window.RenderScale = scale;
             host.Scene.Build(VarkoScene.Build);
             host.Run(options.Frames);
+            signals.QuitDone();
             return 0;
         }
         catch (Exception e)
@@ -104,6 +114,7 @@ public static class VarkoApp
             // What the run holds is still written, as a quit would.
             try { host?.Quit(); }
             catch (Exception q) { Log.Exception("Varko", "quit after the fatal error", q); }
+            signals.QuitDone();
             return ExitFatal;
         }
         finally { host?.Dispose(); }
@@ -113,5 +124,6 @@ public static class VarkoApp
     internal static void ResetProcessState()
     {
         DataDirectory = "";
+        quitTarget = null;
     }
 }

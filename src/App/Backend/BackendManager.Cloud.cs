@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Props;
@@ -15,6 +14,18 @@ public partial class BackendManager
     /// <summary>A same-dataset cloud copy wins only when it is newer than the local document by more than this.</summary>
     public const long CloudNewerThresholdMs = 59999;
     public const double DownloadTimeout = 3;
+    /// <summary>The longest wait before a failed download is tried again; the waits double up to it from the validation's 7 s.</summary>
+    public const float DownloadRetryMaxInterval = 120f;
+
+    /// <summary>
+    /// Downloads of this run that failed one after another. Only an attempt with none before it blocks
+    /// touches and shows the overlay: the retries run in the background. Process state.
+    /// </summary>
+    public static int downloadFailuresInARow;
+
+    /// <summary>The wait before the next try after <paramref name="failures"/> failed downloads in a row: 7, 14, 28 s ... up to 120 s.</summary>
+    public static float DownloadRetryDelay(int failures) =>
+        MathF.Min(DownloadRetryMaxInterval, ValidationRetryInterval * MathF.Pow(2, Math.Clamp(failures, 1, 16) - 1));
 
     /// <summary>
     /// Sends the cloud copy of the live document. Refused while an account process is on, with no token,
@@ -41,7 +52,8 @@ public partial class BackendManager
 
     /// <summary>
     /// Downloads the cloud copy and keeps whichever copy wins (<see cref="CloudWins"/>). With no token the
-    /// run counts as synced at once. Touches are blocked and the downloading overlay is up while it runs.
+    /// run counts as synced at once. Touches are blocked and the downloading overlay is up while it runs,
+    /// unless it is a retry after a failed download: that one runs unseen.
     /// </summary>
     public void DownloadUserData(bool forceFavorCloudSave)
     {
@@ -51,8 +63,9 @@ public partial class BackendManager
             dataSynced = true;
             return;
         }
-        var ui = UIManager.INSTANCE;
-        var form = LoginForm.INSTANCE;
+        bool blocks = downloadFailuresInARow == 0;
+        var ui = blocks ? UIManager.INSTANCE : null;
+        var form = blocks ? LoginForm.INSTANCE : null;
         var formState = form?.GetState() ?? LoginForm.State.Open;
         bool sent = Send(BackendCall.Get("/users/download").WithAuthorization().WithTimeout(DownloadTimeout), reply =>
         {
@@ -84,16 +97,22 @@ public partial class BackendManager
         if (!reply.IsSuccess)
         {
             // Not answered: the cloud copy may be newer, so uploads stay held until a later download answers.
-            Log.Warn("Backend", "cloud copy download failed: " + (reply.IsConnectionError ? reply.ErrorMessage : "HTTP " + reply.StatusCode));
             syncAttemptFailed = true;
-            // The validation that follows finds the run unsynced and downloads again.
-            if (!reply.IsUnauthorized)
+            if (reply.IsUnauthorized)
             {
-                CancelInvoke(nameof(ValidateStoredSession));
-                Invoke(ValidateStoredSession, ValidationRetryInterval);
+                downloadFailuresInARow = 0;
+                Log.Warn("Backend", "cloud copy download refused: the session is no longer valid");
+                return;
             }
+            // The validation that follows finds the run unsynced and downloads again, waiting longer each time.
+            float delay = DownloadRetryDelay(++downloadFailuresInARow);
+            Log.Warn("Backend", "cloud copy download failed: " + (reply.IsConnectionError ? reply.ErrorMessage : "HTTP " + reply.StatusCode)
+                + $"; tried again in {delay.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s");
+            CancelInvoke(nameof(ValidateStoredSession));
+            Invoke(ValidateStoredSession, delay);
             return;
         }
+        downloadFailuresInARow = 0;
         if (UserData.data is not { } local || UserData.INSTANCE is not { IsAlive: true } userData) return;
         if (reply.Response.Body.Length == 0)
         {
@@ -104,15 +123,12 @@ public partial class BackendManager
             return;
         }
         UserDataObject? cloud = null;
-        try
-        {
-            if (reply.TryRead(BackendJson.Wire.StringContainer, out var container) && container.storedString.Length > 0)
-                cloud = UserData.UserDataObjectFromJson(container.storedString);
-        }
-        catch (JsonException) { }
+        string refusal = "it is not a data document";
+        if (reply.TryRead(BackendJson.Wire.StringContainer, out var container) && container.storedString.Length > 0)
+            cloud = UserData.CloudCopyFromJson(container.storedString, out refusal);
         if (cloud == null)
         {
-            Log.Warn("Backend", "the downloaded cloud copy is not a data document; nothing written or uploaded");
+            Log.Warn("Backend", $"the download is not a cloud copy ({refusal}); the local document is kept, nothing written or uploaded");
             dataSynced = true;
             return;
         }

@@ -98,6 +98,8 @@ public partial class BackendManager
             }
             // A new login is a new account's data: nothing goes up until its cloud copy has answered.
             dataSynced = false;
+            // Its download is the user's own wait, shown as such, whatever an earlier account's downloads did.
+            downloadFailuresInARow = 0;
             SessionSuccessfullyValidated(session, afterLogin: true);
             if (autoUploadSaveData)
             {
@@ -111,17 +113,63 @@ public partial class BackendManager
     }
 
     /// <summary>
-    /// Logs out on the server, then locally (which wipes the document). While synced, the cloud copy is
-    /// uploaded first (within the time-out), so nothing since the last upload is lost. With
-    /// <paramref name="retryOnFailure"/> a failed logout is sent once more and the local logout follows
-    /// 0.2 s later at the latest; it runs once.
+    /// Logs out, wiping only what the cloud holds: the cloud copy is uploaded first, whether or not the run
+    /// has synced, and only once it is saved does the logout go on, on the server and then locally (which
+    /// empties the document). When the upload fails or times out the logout stops, the document and the
+    /// login stay, and the account dialog is told, so it can offer <see cref="LogoutAnyway"/>. With
+    /// <paramref name="retryOnFailure"/> a failed server logout is sent once more and the local logout
+    /// follows 0.2 s later at the latest; it runs once. False when refused (nothing sent).
     /// </summary>
-    public void LogoutOnServer(bool retryOnFailure)
+    public bool LogoutOnServer(bool retryOnFailure)
     {
-        if (accountProcessOn || !IsTokenStored()) return;
+        if (accountProcessOn || !IsTokenStored()) return false;
         localLogoutDone = false;
-        if (dataSynced && UploadCloudCopy(_ => SendLogout(retryOnFailure))) return;
-        SendLogout(retryOnFailure);
+        if (UserData.INSTANCE is not { IsAlive: true } || UserData.data == null)
+        {
+            // No document in this scene: nothing of the user's can be lost.
+            SendLogout(retryOnFailure);
+            return true;
+        }
+        bool sent = UploadCloudCopy(reply =>
+        {
+            if (!reply.IsSuccess)
+            {
+                LogoutStopped();
+                return;
+            }
+            UserEditView.INSTANCE?.ResponseSuccess();
+            SendLogout(retryOnFailure);
+        });
+        if (!sent) LogoutStopped();
+        return true;
+    }
+
+    /// <summary>The cloud copy was not saved: nothing is wiped, and the dialog offers the logout anyway.</summary>
+    private void LogoutStopped()
+    {
+        localLogoutDone = true;
+        Log.Warn("Backend", "logout stopped: the cloud copy could not be saved; the local document and the login are kept");
+        UserEditView.INSTANCE?.LogoutUploadFailed(Texts.Get("login_strings", "logout_cloud_save_failed"));
+    }
+
+    /// <summary>
+    /// Logs out although the cloud copy could not be saved: the document is first kept as a dated backup
+    /// beside it, then the logout goes on as usual. When the backup cannot be written nothing is wiped and
+    /// the dialog says so. False (nothing done) while an account process is on.
+    /// </summary>
+    public bool LogoutAnyway()
+    {
+        if (accountProcessOn) return false;
+        if (UserData.data != null && UserData.KeepBackup("the logout empties it") == null)
+        {
+            UserEditView.INSTANCE?.ResponseFailure(Texts.Get("login_strings", "logout_backup_failed"));
+            return true;
+        }
+        Log.Warn("Backend", "logging out without a saved cloud copy; the document's backup holds what was not uploaded");
+        localLogoutDone = false;
+        UserEditView.INSTANCE?.ResponseSuccess();
+        SendLogout(true);
+        return true;
     }
 
     private void SendLogout(bool retryOnFailure)

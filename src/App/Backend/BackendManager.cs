@@ -141,6 +141,7 @@ public partial class BackendManager : Component
         INSTANCE = null;
         dataSynced = false;
         favorCloudOnRetry = false;
+        downloadFailuresInARow = 0;
         forceValidateOnRefocus = false;
         syncAttemptFailed = false;
         censorSelfUsername = true;

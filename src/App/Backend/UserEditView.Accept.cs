@@ -80,8 +80,11 @@ public partial class UserEditView
         switch (currentMode)
         {
             case Mode.LogOut:
-                backend?.LogoutOnServer(true);
-                return Outcome.Done;
+            {
+                bool anyway = logoutAnywayChosen;
+                logoutAnywayChosen = false;
+                return Outcome.Of(anyway ? backend?.LogoutAnyway() == true : backend?.LogoutOnServer(true) == true);
+            }
             case Mode.DeleteAcc:
                 if (f1.Length == 0) return Outcome.Error("no_username");
                 if (f2.Length == 0) return Outcome.Error("no_password");

@@ -59,6 +59,8 @@ public partial class UserEditView : Component
     public Color propNameColor = Color.White;
     public Entity? titleSpriteParent;
     public Entity? redeemCodeParent;
+    /// <summary>The logout's second choice, shown once the cloud copy could not be saved.</summary>
+    public Button? logoutAnywayButton;
     public TextLabel? redeemCodeRewardLabel;
     public Transform? acceptButton, cancelButton;
     public Entity? loadingIndicator;
@@ -82,6 +84,8 @@ public partial class UserEditView : Component
     public float confirmationMailCooldownLeft;
     /// <summary>The accept routine is running.</summary>
     public bool accepting;
+    /// <summary>The next accept in the logout mode logs out without the cloud copy saved.</summary>
+    public bool logoutAnywayChosen;
 
     private CanvasGroup? sendConfirmationGroup;
 
@@ -135,6 +139,8 @@ public partial class UserEditView : Component
         emblemParent?.SetActive(newMode == Mode.ChangeEmblem);
         titleSpriteParent?.SetActive(newMode == Mode.ChangeTitleSprite);
         redeemCodeParent?.SetActive(newMode == Mode.CheckRedeemCode);
+        logoutAnywayButton?.Entity.SetActive(false);
+        logoutAnywayChosen = false;
         emailConfirmParent?.SetActive(false);
         loadingIndicator?.SetActive(false);
 
@@ -348,6 +354,25 @@ public partial class UserEditView : Component
     {
         backendResponse = BackendResponse.Failure;
         backendResponseErrorText = string.IsNullOrWhiteSpace(error) ? Texts.Get(Table, "request_failed") : error;
+    }
+
+    /// <summary>
+    /// The logout stopped because the cloud copy was not saved: the error says so and the dialog stays,
+    /// offering the accept again and the logout anyway.
+    /// </summary>
+    public virtual void LogoutUploadFailed(string error)
+    {
+        ResponseFailure(error);
+        if (currentMode != Mode.LogOut || !isOpen) return;
+        SetErrorText(backendResponseErrorText);
+        logoutAnywayButton?.Entity.SetActive(true);
+    }
+
+    public void LogoutAnywayClicked()
+    {
+        if (accepting) return;
+        logoutAnywayChosen = true;
+        AcceptClicked();
     }
 
     public virtual void SetRedeemCodeRewardLabel(string content)

@@ -208,11 +208,27 @@ public partial class SystemSettings : Component
         MerchManager.INSTANCE?.StartCampaignDataLoad();
     }
 
+    /// <summary>
+    /// Ends a running play and keeps the pile's pending drops, then writes the document. The write comes
+    /// whatever the steps before it do: a game that throws as it ends must not cost the whole run's changes.
+    /// </summary>
     protected override void OnQuit()
     {
-        MiniGameManager.INSTANCE?.GetCurrentMiniGame()?.GameEnd();
-        PropSpawner.INSTANCE?.SaveTempPropDropCount();
-        UserData.INSTANCE?.SaveRuntimeDataToStorage(true);
+        try
+        {
+            QuitStep("the open game's end", () => MiniGameManager.INSTANCE?.GetCurrentMiniGame()?.GameEnd());
+            QuitStep("the pending prop drops", () => PropSpawner.INSTANCE?.SaveTempPropDropCount());
+        }
+        finally
+        {
+            UserData.INSTANCE?.SaveRuntimeDataToStorage(true);
+        }
+    }
+
+    private static void QuitStep(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Exception("SystemSettings", "quit: " + what, e); }
     }
 
     /// <summary>(screen width / height) over the canvas scaler's reference aspect.</summary>

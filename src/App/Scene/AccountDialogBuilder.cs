@@ -95,6 +95,11 @@ public static class AccountDialogBuilder
         reward.RectTransform.Stretch();
         reward.Wrap = true;
 
+        var logoutAnyway = UiFactory.Button(stack, "", t, secondary: true);
+        logoutAnyway.Entity.Name = "Log Out Anyway";
+        logoutAnyway.Entity.RectTransform.SizeDelta = new Vector2(0, 36);
+        if (logoutAnyway.GetComponentInChildren<TextLabel>() is { } anywayLabel) SceneStyle.Localized(anywayLabel, Table, "logout_anyway");
+
         var error = UiFactory.Label(box.Entity, "", t, 12, true, TextAlignment.MiddleLeft, Color.FromHex("#B3261E"), "Error");
         UiFactory.PlaceAcross(error.RectTransform, Anchor.BottomCenter, height: 30, margin: 14, offset: new Vector2(0, 60));
         error.Wrap = true;
@@ -129,6 +134,7 @@ public static class AccountDialogBuilder
             emblemParent = emblem, propView = emblemView, propNameLabel = propName, incrementLabel = increment,
             clearEmblemButton = clear, noEmblemIndicator = none, propNameColor = t.Text,
             titleSpriteParent = titleSprites, redeemCodeParent = redeem, redeemCodeRewardLabel = reward,
+            logoutAnywayButton = logoutAnyway,
             acceptButton = accept.Transform, cancelButton = cancel.Transform, loadingIndicator = loading.Entity,
             userPreview = preview, modeIcon = icon,
             boxChromeHeight = BoxChrome,
@@ -146,6 +152,7 @@ public static class AccountDialogBuilder
         cancel.OnClick.AddListener(dialog.CloseClicked);
         accept.OnClick.AddListener(dialog.AcceptClicked);
         send.OnClick.AddListener(dialog.SendConfirmationEmailClicked);
+        logoutAnyway.OnClick.AddListener(dialog.LogoutAnywayClicked);
         previous.OnClick.AddListener(() => dialog.IncrementSelectedProp(-1));
         next.OnClick.AddListener(() => dialog.IncrementSelectedProp(1));
         random.OnClick.AddListener(dialog.RandomizeSelectedProp);

@@ -15,7 +15,7 @@ namespace Varko.Storage;
 /// first 10 s of a scene, uploads at most every 180 s. Writes replace the file atomically; a write
 /// that fails is logged and tried again by the next timed save.
 /// </summary>
-public class UserData : Component
+public partial class UserData : Component
 {
     public const string FileName = "userData.json";
     private const string Area = "UserData";
@@ -40,6 +40,16 @@ public class UserData : Component
 
     /// <summary>Reads the document file; replaceable by tests.</summary>
     internal static Func<string, string> readAllText = File.ReadAllText;
+    /// <summary>Makes a written file last on the disk, throwing when the disk refuses; replaceable by tests.</summary>
+    internal static Action<FileStream> flushToDisk = DiskFlush.File;
+    /// <summary>Flushes a folder's names after a rename; the error number, 0 when it held. Replaceable by tests.</summary>
+    internal static Func<string, int> flushFolder = DiskFlush.Folder;
+
+    /// <summary>
+    /// Asked before every write: null while this run may write the data directory, else why not (another
+    /// copy took it over). Set by the app to its data directory lock; none in tests that do not set it.
+    /// </summary>
+    public static Func<string?>? writeGuard;
 
     /// <summary>Owner-only access for the document, its temporary file and a folder made for them.</summary>
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -141,6 +151,7 @@ public class UserData : Component
 
         UserDataObject? doc = null;
         bool fileExists = File.Exists(localPath);
+        bool salvaged = false;
         if (Directory.Exists(localPath))
         {
             RefuseWrites($"{localPath} is a folder, not a document");
@@ -152,20 +163,30 @@ public class UserData : Component
             catch (Exception e)
             {
                 Log.Error(Area, $"Error loading data from storage: {e.GetType().Name}: {e.Message}");
+                // One value of the wrong kind must not cost every other one: keep what reads.
+                doc = DocumentSalvage.Read(text, out var dropped);
+                if (doc != null)
+                {
+                    salvaged = true;
+                    Log.Warn(Area, $"{dropped.Count} stored value(s) could not be read and are dropped: {string.Join(", ", dropped)}; every other value is kept");
+                }
             }
         }
         else if (fileExists) fileExists = false; // unreadable: left as it is, writes refused
 
         bool created = doc == null;
+        if (fileExists && (created || salvaged)) KeepUnreadableFileAside();
         if (doc == null)
         {
-            if (fileExists) KeepUnreadableFileAside();
             doc = new UserDataObject();
             Log.Info(Area, $"new document {doc.guid}");
         }
         data = doc;
         loaded = true;
-        if (created && writesRefusedBecause == null) Save();
+        if (writesRefusedBecause != null) return;
+        // What was kept of a damaged file goes back in its place at once, so a run that ends early loses none of it.
+        if (salvaged && WriteFile(localPath, DocumentText(doc))) return;
+        if (created || salvaged) Save();
     }
 
     /// <summary>The file's text, tried twice; null (writes refused, the file untouched) when it cannot be read.</summary>
@@ -219,6 +240,47 @@ public class UserData : Component
         return doc;
     }
 
+    /// <summary>
+    /// Parses a downloaded cloud copy. Null, with the reason in <paramref name="refusal"/>, for text that is
+    /// no document, a document without a usable identity (missing or blank: reading it would make up a new
+    /// one, which counts as another dataset and wins over the local one), or one that holds no value
+    /// besides "saved_at".
+    /// </summary>
+    public static UserDataObject? CloudCopyFromJson(string json, out string refusal)
+    {
+        UserDataObject? doc;
+        try { doc = UserDataObjectFromJson(json); }
+        catch (JsonException) { doc = null; }
+        if (doc == null)
+        {
+            refusal = "it is not a data document";
+            return null;
+        }
+        // Read from the text itself: a missing or empty identity is filled with a new one as the document is read.
+        if (!HasUsableGuid(json))
+        {
+            refusal = "it has no usable guid";
+            return null;
+        }
+        if (doc.ints.Count + doc.strings.Count + doc.floats.Count + doc.longs.Count - (doc.HasLongKey("saved_at") ? 1 : 0) == 0)
+        {
+            refusal = "it holds no values";
+            return null;
+        }
+        refusal = "";
+        return doc;
+    }
+
+    /// <summary>Whether the top-level object of <paramref name="json"/> (already known to parse) has a "guid" text that is not blank.</summary>
+    private static bool HasUsableGuid(string json)
+    {
+        using var parsed = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        return parsed.RootElement.ValueKind == JsonValueKind.Object
+            && parsed.RootElement.TryGetProperty("guid", out var guid)
+            && guid.ValueKind == JsonValueKind.String
+            && !string.IsNullOrWhiteSpace(guid.GetString());
+    }
+
     private static readonly string[] DocumentMembers = ["guid", "ints", "longs", "strings", "floats"];
 
     /// <summary>Whether the top-level object of <paramref name="json"/> (already known to parse) gives one of the document's members a value.</summary>
@@ -251,7 +313,7 @@ public class UserData : Component
         try
         {
             File.Move(localPath, aside);
-            Log.Warn(Area, $"unreadable {FileName} kept as {aside}; starting with an empty document");
+            Log.Warn(Area, $"unreadable {FileName} kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -277,7 +339,7 @@ public class UserData : Component
             Invoke(SaveRuntimeDataToStorageInvoked, minWriteToStorageWait);
             return false;
         }
-        if (WriteFile(RuntimeDataToJson(false))) return true;
+        if (WriteFile(localPath, RuntimeDataToJson(false))) return true;
         diskSavePending = true;
         return false;
     }
@@ -311,6 +373,8 @@ public class UserData : Component
     public bool SaveNewDataToStorage(UserDataObject newDataObject)
     {
         ArgumentNullException.ThrowIfNull(newDataObject);
+        // The document the download replaces is kept first; without that copy nothing is replaced.
+        if (data != null && KeepBackup("the downloaded cloud copy replaces it") == null) return false;
         newDataObject.FillMissingParts();
         foreach (var key in nonCloudIntKeys) newDataObject.DeleteIntKey(key);
         foreach (var key in nonCloudStringKeys) newDataObject.DeleteStringKey(key);
@@ -328,7 +392,11 @@ public class UserData : Component
             tempNonCloudInts.Clear();
             tempNonCloudStrings.Clear();
         }
-        return WriteFile(ToJson(newDataObject));
+        if (!WriteFile(localPath, ToJson(newDataObject))) return false;
+        // The live document is the one just replaced: until the reload loads the new file, writing it (a
+        // timed save in the same frame, a quit) would put the old document back over the download.
+        writesRefusedBecause = "the downloaded cloud copy is in the file and the scene reloads";
+        return true;
     }
 
     /// <summary>The live document.</summary>
@@ -337,20 +405,24 @@ public class UserData : Component
     private static string ToJson(UserDataObject doc)
     {
         doc.SetLong("saved_at", AppClock.UtcNowUnixMs);
-        return JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
+        return DocumentText(doc);
     }
+
+    /// <summary>The document's JSON as it stands, "saved_at" untouched.</summary>
+    private static string DocumentText(UserDataObject doc) => JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
 
     /// <summary>
     /// Replaces the file as one step: the text goes to a temporary file beside it, is flushed to the
     /// disk and renamed over the old file, so a crash leaves either the old or the new document.
     /// </summary>
-    private static bool WriteFile(string json)
+    private static bool WriteFile(string path, string json)
     {
-        if (string.IsNullOrEmpty(localPath))
+        if (string.IsNullOrEmpty(path))
         {
             Log.Error(Area, "no document path yet; nothing written");
             return false;
         }
+        if (writesRefusedBecause == null && writeGuard?.Invoke() is { } lostBecause) RefuseWrites(lostBecause);
         if (writesRefusedBecause != null)
         {
             Log.Warn(Area, $"not written: {writesRefusedBecause}");
@@ -358,7 +430,7 @@ public class UserData : Component
         }
         // A name of this write alone, so that no other writer can open, cut or rename the same file.
         // A document that is a link to a file elsewhere is written there, so the link stays a link.
-        string target = LinkTarget(localPath);
+        string target = LinkTarget(path);
         string temp = $"{target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
         try
         {
@@ -373,15 +445,21 @@ public class UserData : Component
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(Encoding.UTF8.GetBytes(json));
-                DiskFlush.File(stream);
+                // A disk that does not take the text throws here, before the old file is touched.
+                flushToDisk(stream);
             }
             File.Move(temp, target, overwrite: true);
-            DiskFlush.Folder(Path.GetDirectoryName(target) ?? ".");
+            if (flushFolder(Path.GetDirectoryName(target) ?? ".") is var folderError and not 0)
+            {
+                // The new text is in place but the rename may not last through a power cut: write once more.
+                Log.Error(Area, $"{path} was replaced, but the disk did not confirm it (fsync of the folder: error {folderError}); the next save writes again");
+                diskSavePending = true;
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(Area, $"could not write {localPath}: {e.Message}; the next save tries again");
+            Log.Error(Area, $"could not write {path}: {e.Message}; the old file is kept as it was, and the next save tries again");
             try { File.Delete(temp); }
             catch (Exception) { /* the temporary file is replaced by the next attempt */ }
             return false;
@@ -440,5 +518,8 @@ public class UserData : Component
         suspendSaves = false;
         writesRefusedBecause = null;
         readAllText = File.ReadAllText;
+        flushToDisk = DiskFlush.File;
+        flushFolder = DiskFlush.Folder;
+        writeGuard = null;
     }
 }

@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Varko.Engine.Platform;
 
 /// <summary>
-/// Makes a write last through a power cut. <see cref="FileStream.Flush(bool)"/> does not report a failed
-/// fsync on Linux, and a rename lasts only once its folder is flushed too, so both are done here with
-/// the system's own calls, and a failure is reported.
+/// Makes a write last through a power cut. <see cref="FileStream.Flush(bool)"/> with true runs an fsync
+/// of its own and drops its error, and Linux reports a write-back error to one fsync only: after it, a
+/// checked fsync sees success. So the stream is only emptied into the system here and the one fsync is
+/// our own, checked call. A rename lasts only once its folder is flushed too.
 /// </summary>
 public static partial class DiskFlush
 {
@@ -13,8 +14,12 @@ public static partial class DiskFlush
     public static void File(FileStream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        stream.Flush(flushToDisk: true);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            stream.Flush(flushToDisk: true);
+            return;
+        }
+        stream.Flush(flushToDisk: false);
         bool added = false;
         var handle = stream.SafeFileHandle;
         try
@@ -29,13 +34,16 @@ public static partial class DiskFlush
         }
     }
 
-    /// <summary>Flushes the folder's list of names (after a rename in it); a folder that cannot be flushed is passed over.</summary>
-    public static void Folder(string path)
+    /// <summary>
+    /// Flushes the folder's list of names (after a rename in it). Returns 0 when it held, else the system's
+    /// error number of the fsync. A folder that cannot be opened for it (some systems refuse) counts as held.
+    /// </summary>
+    public static int Folder(string path)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return 0;
         int fd = Open(path, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        try { Fsync(fd); }
+        if (fd < 0) return 0;
+        try { return Fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError(); }
         finally { Close(fd); }
     }
 

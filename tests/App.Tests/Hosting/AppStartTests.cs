@@ -110,6 +110,52 @@ public class AppStartTests
     }
 
     [Fact]
+    public void HangUpThenTerminateAtOnce_AsAClosingTerminalSends_StillWritesTheQuit()
+    {
+        if (OperatingSystem.IsWindows()) return; // no such signals there
+        var dir = AppRun.NewDataDir();
+        using var app = new AppProcess("--headless", "--frames", "100000000", "--data-dir", dir);
+        app.WaitForLine("Host: start", Minute);
+        app.Signal("HUP");
+        app.Signal("TERM");
+
+        Assert.Equal(0, app.WaitForExit(Minute));
+        var log = File.ReadAllText(Path.Combine(dir, "varko.log"));
+        Assert.Contains("Host: quit", log);
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
+    public void ALogOnAFullDisk_NeverCrashesTheQuit_AndTheRunSaysHowManyLinesItLost()
+    {
+        if (!File.Exists("/dev/full") || OperatingSystem.IsWindows()) return; // the device that is always full
+        var dir = AppRun.NewDataDir();
+        File.CreateSymbolicLink(Path.Combine(dir, "varko.log"), "/dev/full");
+
+        var (code, output) = AppRun.Run(window: false, Minute, "--headless", "--frames", "30", "--data-dir", dir);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.Matches(@"W Log: \d+ line\(s\) could not be written to .*varko\.log", output);
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
+    public void ALockFileDeletedUnderARun_IsTakenAgainAtItsNextWrite()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the check reads which file a name leads to
+        var dir = AppRun.NewDataDir();
+        using var app = new AppProcess("--headless", "--frames", "100000000", "--data-dir", dir);
+        app.WaitForLine("Host: start", Minute);
+        File.Delete(Path.Combine(dir, VarkoApp.LockFileName));
+        app.Signal("TERM");
+
+        Assert.Equal(0, app.WaitForExit(Minute));
+        Assert.Contains("was removed while this run held it; it is taken again", app.Output);
+        Assert.Equal(1, StoredDocument(dir).GetInt("app_launches", 0));
+    }
+
+    [Fact]
     public void ASecondRunOnTheSameDataDirectory_SaysSoAndEnds_LeavingTheFirstOnesDocument()
     {
         if (OperatingSystem.IsWindows()) return; // ended by a signal below

@@ -1,4 +1,5 @@
 using Varko.Props;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
@@ -70,5 +71,21 @@ public class MiniGameFailureTests
         s.UI.CloseCurrentMinigame();
         s.FadeThrough();
         Assert.True(world.ActiveSelf);
+    }
+
+    [Fact]
+    public void AGameThatThrowsAsTheAppQuits_StillLetsTheQuitWriteTheDocument()
+    {
+        using var s = new MiniGameScene().Opened();
+        s.Game.GameStart();
+        Assert.True(UserData.suspendSaves);
+        UserData.SetInt("quiz_game_test_coins", 777);
+        s.Game.throwOn = "end";
+
+        s.Frame.Host.Quit();
+
+        Assert.Contains("end", s.Game.calls);
+        var stored = UserData.UserDataObjectFromJson(File.ReadAllText(UserData.localPath))!;
+        Assert.Equal(777, stored.GetInt("quiz_game_test_coins", 0));
     }
 }

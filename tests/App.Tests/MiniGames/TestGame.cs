@@ -9,7 +9,7 @@ internal sealed class TestGame : MiniGame
 
     public float timeScaleAtContinue = -1f;
 
-    /// <summary>The lifecycle call that throws ("open", "exit" or "about to exit"), or null.</summary>
+    /// <summary>The lifecycle call that throws ("open", "end", "exit" or "about to exit"), or null.</summary>
     public string? throwOn;
 
     private void MaybeThrow(string call)
@@ -51,6 +51,7 @@ internal sealed class TestGame : MiniGame
     public override void GameEnd()
     {
         calls.Add("end");
+        MaybeThrow("end");
         base.GameEnd();
     }
 

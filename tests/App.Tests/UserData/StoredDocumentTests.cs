@@ -173,6 +173,112 @@ public class StoredDocumentTests
     }
 
     [Fact]
+    public void ADownloadThatReplacesTheDocument_KeepsItAsABackup_TheLastFiveKept_AndTheOldDocumentIsNotWrittenBack()
+    {
+        using var s = new StoredDocumentScene().Start();
+        for (int n = 1; n <= 7; n++)
+        {
+            UserData.SetInt("coins", n);
+            var download = new UserDataObject("another-dataset");
+            download.SetInt("coins", 100 + n);
+            Assert.True(s.Component.SaveNewDataToStorage(download));
+            // Until the reload loads the download, neither a timed save nor a quit puts the old document back.
+            Assert.False(s.Component.SaveRuntimeDataToStorage(true));
+            Assert.Equal(100 + n, UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!.GetInt("coins", 0));
+            UserData.LoadFromStorage();
+            UserData.data = new UserDataObject("this-device");
+            s.Host.AdvanceFrame(1.0);
+        }
+
+        var backups = UserData.Backups();
+        Assert.Equal(UserData.KeptBackups, backups.Length);
+        Assert.Equal([3, 4, 5, 6, 7], backups.Select(b => UserData.UserDataObjectFromJson(File.ReadAllText(b))!.GetInt("coins", 0)));
+        Assert.Contains(s.LogLines, l => l.Contains(backups[^1]));
+    }
+
+    [Fact]
+    public void ADownloadIsNotWritten_WhenTheBackupCannotBe()
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.SetInt("coins", 5);
+        s.Component.SaveRuntimeDataToStorage(true);
+        string before = File.ReadAllText(s.FilePath);
+        UserData.flushToDisk = _ => throw new IOException("No space left on device");
+
+        Assert.False(s.Component.SaveNewDataToStorage(new UserDataObject("another-dataset")));
+        Assert.Equal(before, File.ReadAllText(s.FilePath));
+        Assert.Empty(UserData.Backups());
+    }
+
+    [Theory]
+    [InlineData("a text where a number belongs", "{\"guid\":\"g-1\",\"ints\":{\"app_launches\":\"x\",\"coins\":777},\"strings\":{\"name\":\"Äijä\"}}", "ints.app_launches")]
+    [InlineData("an int too large", "{\"guid\":\"g-1\",\"ints\":{\"app_launches\":99999999999,\"coins\":777},\"strings\":{\"name\":\"Äijä\"}}", "ints.app_launches")]
+    [InlineData("a fraction among ints", "{\"guid\":\"g-1\",\"ints\":{\"app_launches\":3.5,\"coins\":777},\"strings\":{\"name\":\"Äijä\"}}", "ints.app_launches")]
+    [InlineData("a long above its range", "{\"guid\":\"g-1\",\"ints\":{\"coins\":777},\"longs\":{\"t\":99999999999999999999},\"strings\":{\"name\":\"Äijä\"}}", "longs.t")]
+    [InlineData("a number among texts", "{\"guid\":\"g-1\",\"ints\":{\"coins\":777},\"strings\":{\"name\":\"Äijä\",\"theme\":5}}", "strings.theme")]
+    [InlineData("a map that is no map", "{\"guid\":\"g-1\",\"ints\":{\"coins\":777},\"floats\":[1],\"strings\":{\"name\":\"Äijä\"}}", "floats")]
+    public void OneBadValue_KeepsTheFileAside_LoadsEveryOtherValue_AndNamesTheDropped(string name, string text, string droppedKey)
+    {
+        using var s = new StoredDocumentScene();
+        File.WriteAllText(s.FilePath, text);
+        s.Start();
+
+        Assert.Equal("g-1", UserData.data!.guid);
+        Assert.True(777 == UserData.GetInt("coins"), name);
+        Assert.Equal("Äijä", UserData.GetString("name"));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(s.Folder, "userData.broken-*.json"))));
+        Assert.Contains(s.LogLines, l => l.Contains("could not be read and are dropped") && l.Contains(droppedKey));
+        // What was kept is in the document's place at once.
+        var written = UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!;
+        Assert.Equal(("g-1", 777), (written.guid, written.GetInt("coins", 0)));
+    }
+
+    [Fact]
+    public void ARunThatLostItsDataDirectory_WritesNothingMore()
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.SetInt("coins", 1);
+        string? lost = null;
+        UserData.writeGuard = () => lost;
+        Assert.True(s.Component.SaveRuntimeDataToStorage(true));
+        string before = File.ReadAllText(s.FilePath);
+
+        lost = "another copy of the app took over the data directory";
+        UserData.SetInt("coins", 2);
+        Assert.False(s.Component.SaveRuntimeDataToStorage(true));
+        lost = null; // once lost, it stays lost for the run
+        Assert.False(s.Component.SaveRuntimeDataToStorage(true));
+
+        Assert.Equal(before, File.ReadAllText(s.FilePath));
+        Assert.Contains(s.LogLines, l => l.Contains("took over the data directory") && l.Contains("without saving"));
+    }
+
+    [Fact]
+    public void AFailedFsync_KeepsTheOldDocument_SaysSo_AndTheNextSaveTriesAgain()
+    {
+        using var s = new StoredDocumentScene().Start();
+        UserData.SetInt("coins", 1);
+        Assert.True(s.Component.SaveRuntimeDataToStorage(true));
+        string before = File.ReadAllText(s.FilePath);
+        UserData.flushToDisk = _ => throw new IOException("the disk did not take the write (fsync: error 5)");
+
+        UserData.SetInt("coins", 2);
+        Assert.False(s.Component.SaveRuntimeDataToStorage(true));
+
+        Assert.Equal(before, File.ReadAllText(s.FilePath));
+        Assert.Empty(Directory.GetFiles(s.Folder, "*.tmp"));
+        Assert.Contains(s.LogLines, l => l.Contains("fsync: error 5") && l.Contains("the old file is kept"));
+        Assert.True(UserData.diskSavePending);
+
+        UserData.flushToDisk = Varko.Engine.Platform.DiskFlush.File;
+        UserData.flushFolder = _ => 5;
+        Assert.True(s.Component.SaveRuntimeDataToStorage(true));
+        Assert.Equal(2, UserData.UserDataObjectFromJson(File.ReadAllText(s.FilePath))!.GetInt("coins", 0));
+        Assert.Contains(s.LogLines, l => l.Contains("did not confirm it (fsync of the folder: error 5)"));
+        Assert.True(UserData.diskSavePending);
+    }
+
+    [Fact]
     public void DeleteAll_KeepsTheGuid_AndDeepCloneCopiesTheMaps()
     {
         var doc = new UserDataObject("g");

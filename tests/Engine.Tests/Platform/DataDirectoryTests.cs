@@ -36,4 +36,36 @@ public class DataDirectoryTests
         using var again = DataDirectoryLock.TryAcquire(path, out _, out _);
         Assert.NotNull(again);
     }
+
+    [Fact]
+    public void ADeletedLockFile_IsTakenAgainByItsHolder_BeforeASecondRunCanComeIn()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the check reads which file a name leads to
+        using var dir = new TempDirectory();
+        string path = dir.File("app.lock");
+        using var first = DataDirectoryLock.TryAcquire(path, out _, out _)!;
+        Assert.Null(first.Confirm());
+
+        File.Delete(path);
+        Assert.Null(first.Confirm());
+
+        Assert.True(File.Exists(path));
+        Assert.Null(DataDirectoryLock.TryAcquire(path, out _, out bool inUse));
+        Assert.True(inUse);
+    }
+
+    [Fact]
+    public void WhenASecondRunTookTheDeletedLockFile_TheFirstMayNoLongerWrite()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        string path = dir.File("app.lock");
+        using var first = DataDirectoryLock.TryAcquire(path, out _, out _)!;
+        File.Delete(path);
+        using var second = DataDirectoryLock.TryAcquire(path, out _, out _);
+        Assert.NotNull(second);
+
+        Assert.Contains("another copy of the app took over the data directory", first.Confirm());
+        Assert.Null(second.Confirm());
+    }
 }

@@ -23,4 +23,18 @@ public class LogFileTests
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
+
+    [Fact]
+    public void OnAFullDisk_LinesAreCounted_AndClosingDoesNotThrow_ButSaysHowManyWereLost()
+    {
+        if (!File.Exists("/dev/full")) return; // the device that answers every write with "no space left"
+        var told = new List<string>();
+        using var terminal = Log.AddSink((_, line) => { lock (told) told.Add(line); });
+        var log = new LogFile("/dev/full");
+        for (int i = 0; i < 5; i++) Log.Info("Test", "line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(5, log.DroppedLines);
+
+        log.Dispose();
+        lock (told) Assert.Contains(told, l => l.Contains("5 line(s) could not be written to /dev/full"));
+    }
 }
