@@ -337,8 +337,11 @@ public class UserData : Component
     private static string ToJson(UserDataObject doc)
     {
         doc.SetLong("saved_at", AppClock.UtcNowUnixMs);
-        return JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
+        return Serialize(doc);
     }
+
+    /// <summary>The document's compact text, exactly as the file holds it.</summary>
+    internal static string Serialize(UserDataObject doc) => JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
 
     /// <summary>
     /// Replaces the file as one step: the text goes to a temporary file beside it, is flushed to the
