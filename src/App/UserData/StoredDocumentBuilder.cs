@@ -49,9 +49,6 @@ internal sealed class StoredDocumentBuilder
         return this;
     }
 
-    /// <summary>A copy of the document as built so far.</summary>
-    public UserDataObject Build() => document.DeepClone();
-
     /// <summary>The document's text as the app writes it.</summary>
     public string ToJson() => UserData.Serialize(document);
 
