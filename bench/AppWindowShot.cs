@@ -5,6 +5,7 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -20,7 +21,7 @@ internal sealed class AppWindowShot : IDisposable
     private readonly bool keepDataFolder;
 
     /// <param name="dataFolder">a data folder to use and keep (default a new temporary one, removed at the end)</param>
-    public AppWindowShot(string[] args, string defaultFile, string title, string? storedDocument = null, int height = 0, string? dataFolder = null)
+    public AppWindowShot(string[] args, string defaultFile, string title, StoredDocumentBuilder? storedDocument = null, int height = 0, string? dataFolder = null)
     {
         keepDataFolder = dataFolder != null;
         this.args = args;
@@ -30,8 +31,8 @@ internal sealed class AppWindowShot : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         // The app's language component picks the stored choice at start, so English is stored, not only selected.
-        if (Has("--en")) storedDocument = WithEnglishChosen(storedDocument);
-        if (storedDocument != null) File.WriteAllText(Path.Combine(DataFolder, "userData.json"), storedDocument);
+        if (Has("--en")) storedDocument = (storedDocument ?? new StoredDocumentBuilder("bench")).String("lh_selected_locale", "en");
+        storedDocument?.WriteTo(DataFolder);
         Host = new WindowHost(new WindowOptions
         {
             Title = title, ScreenshotPath = OutputPath, Resizable = false,
@@ -44,14 +45,6 @@ internal sealed class AppWindowShot : IDisposable
     public WindowHost Host { get; }
 
     public bool Has(string flag) => args.Contains(flag);
-
-    private static string WithEnglishChosen(string? storedDocument)
-    {
-        var document = System.Text.Json.Nodes.JsonNode.Parse(storedDocument ?? "{\"guid\":\"bench\",\"ints\":{},\"longs\":{},\"strings\":{},\"floats\":{}}")!.AsObject();
-        if (document["strings"] is not System.Text.Json.Nodes.JsonObject strings) document["strings"] = strings = new System.Text.Json.Nodes.JsonObject();
-        strings["lh_selected_locale"] = "en";
-        return document.ToJsonString();
-    }
 
     /// <summary>Makes the app's clock read <paramref name="now"/> until the tool ends.</summary>
     public void FixNow(DateTime now) => AppClock.Pin(() => now);

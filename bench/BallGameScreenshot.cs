@@ -2,6 +2,7 @@ using System.Collections;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.MiniGames;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -19,7 +20,7 @@ public sealed class BallGameScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "ball-game.png", "Ball game",
-            "{\"guid\":\"ball-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("ball-game").ServiceDates(2026, 1, 5));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         int map = shot.Int("--map", 1);

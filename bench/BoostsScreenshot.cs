@@ -1,4 +1,5 @@
 using Varko.Props;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -14,15 +15,13 @@ public sealed class BoostsScreenshot : IMeasurement
     public string Name => "boosts-screenshot";
     public string Description => "show the boost switches or the pile with boosts and the morning sun (boosts-screenshot OUT.png [--props-screen] [--frames F])";
 
-    private static string Document()
+    private static StoredDocumentBuilder Document()
     {
         var start = DateTime.Today.AddDays(-240);
-        return "{\"guid\":\"bench\",\"ints\":{" +
-               $"\"dh_year\":{start.Year},\"dh_month\":{start.Month},\"dh_day\":{start.Day},\"dh_length\":300," +
-               "\"pile_boost_handler_boost_unlocked_MoonGravity\":1,\"pile_boost_handler_boost_active_MoonGravity\":1," +
-               "\"pile_boost_handler_boost_unlocked_RubberWalls\":1,\"pile_boost_handler_boost_active_RubberWalls\":1," +
-               "\"pile_boost_handler_boost_unlocked_Formation\":1,\"pile_boost_handler_unlocks_granted\":3" +
-               "},\"longs\":{},\"strings\":{},\"floats\":{}}";
+        return new StoredDocumentBuilder("bench").ServiceDates(start, 300).Int("pile_boost_handler_boost_unlocked_MoonGravity", 1)
+            .Int("pile_boost_handler_boost_active_MoonGravity", 1).Int("pile_boost_handler_boost_unlocked_RubberWalls", 1)
+            .Int("pile_boost_handler_boost_active_RubberWalls", 1).Int("pile_boost_handler_boost_unlocked_Formation", 1)
+            .Int("pile_boost_handler_unlocks_granted", 3);
     }
 
     public int Run(string[] args)

@@ -2,6 +2,7 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -31,11 +32,10 @@ public sealed class CalendarScreenshot : IMeasurement
             Record(-3, 5, "Metsä"), Record(0, 0, "Kiinniolo"), Record(6, 12, "Loma"), Record(20, 2, "Vapautus"),
             Record(45, 0, "Sotilasvala"), Record(-40, 3, "Leiri"),
         };
-        var strings = string.Join(",", records.Select((r, i) => $"\"calendar_manager_cards_Normal_card_{i}_content\":\"{r}\""));
-        using var shot = new AppWindowShot(args, "calendar-screens.png", "Calendar",
-            "{\"guid\":\"calendar-bench\",\"ints\":{\"dh_year\":" + today.AddDays(-100).Year + ",\"dh_month\":" + today.AddDays(-100).Month
-            + ",\"dh_day\":" + today.AddDays(-100).Day + ",\"dh_length\":347,\"cm_pinned_card\":2,\"calendar_manager_card_count_for_tag_Normal\":"
-            + records.Length + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
+        var document = new StoredDocumentBuilder("calendar-bench").ServiceDates(today.AddDays(-100))
+            .Int("cm_pinned_card", 2).Int("calendar_manager_card_count_for_tag_Normal", records.Length);
+        for (int i = 0; i < records.Length; i++) document.String($"calendar_manager_cards_Normal_card_{i}_content", records[i]);
+        using var shot = new AppWindowShot(args, "calendar-screens.png", "Calendar", document);
 
         var host = shot.Host;
         host.Scene.Build(s => VarkoScene.Build(s, shot.DataFolder));

@@ -5,6 +5,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.MiniGames;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -22,7 +23,7 @@ public sealed class CarGameScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "car-game.png", "Car game",
-            "{\"guid\":\"car-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"car_game_best\":14},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("car-game").ServiceDates(2026, 1, 5).Int("car_game_best", 14));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "run";

@@ -1,6 +1,7 @@
 using System.Collections;
 using Varko.Backend;
 using Varko.Engine.Core;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -17,12 +18,10 @@ public sealed class ChatScreenshot : IMeasurement
     public string Description => "render the message board with its threads, or a thread with its replies (chat OUT.png [--thread])";
 
     /// <summary>A service under way, so the app opens on the main screen.</summary>
-    private static string Document()
+    private static StoredDocumentBuilder Document()
     {
         var start = DateTime.Today.AddDays(-120);
-        return "{\"guid\":\"bench\",\"ints\":{" +
-               $"\"dh_year\":{start.Year},\"dh_month\":{start.Month},\"dh_day\":{start.Day},\"dh_length\":347" +
-               "},\"longs\":{},\"strings\":{},\"floats\":{}}";
+        return new StoredDocumentBuilder("bench").ServiceDates(start);
     }
 
     public int Run(string[] args)

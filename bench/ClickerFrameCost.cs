@@ -4,6 +4,7 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -21,9 +22,8 @@ public sealed class ClickerFrameCost : IMeasurement
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
         string folder = Path.Combine(Path.GetTempPath(), "varko-clicker-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
-            "{\"guid\":\"clicker-frame\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"clicker_game_item_count_helper\":3},\"longs\":{},"
-            + "\"strings\":{\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\"},\"floats\":{}}");
+        new StoredDocumentBuilder("clicker-frame").ServiceDates(2026, 1, 5).Int("clicker_game_item_count_helper", 3)
+            .String("app_version", "9.9.9").String("highest_app_version", "9.9.9").WriteTo(folder);
         AppClock.Pin(static () => new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(folder);
         using var host = new HeadlessHost();

@@ -6,6 +6,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.MiniGames;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -24,8 +25,8 @@ public sealed class ClickerGameScreenshot : IMeasurement
     {
         string count = AppWindowShot.OptionIn(args, "--count") ?? "0";
         using var shot = new AppWindowShot(args, "clicker-game.png", "Clicker game",
-            "{\"guid\":\"clicker-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"clicker_game_item_count_helper\":3},\"longs\":{},"
-            + "\"strings\":{\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\",\"clicker_game_count_dec\":\"" + count + "\"},\"floats\":{}}");
+            new StoredDocumentBuilder("clicker-game").ServiceDates(2026, 1, 5).Int("clicker_game_item_count_helper", 3)
+                .String("app_version", "9.9.9").String("highest_app_version", "9.9.9").String("clicker_game_count_dec", count));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         float seconds = shot.Float("--seconds", 2f);

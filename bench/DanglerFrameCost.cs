@@ -3,6 +3,7 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.Identity;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -34,11 +35,10 @@ public sealed class DanglerFrameCost : IMeasurement
     {
         string folder = Path.Combine(Path.GetTempPath(), "varko-dangler-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "userData.json"),
-            "{\"guid\":\"dangler-frame\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},"
-            + "\"strings\":{\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\",\"selected_bg_branch\":\"army\","
-            + $"\"{DanglerManager.SelectedSkinKey(DanglerManager.Spot.Left)}\":\"{left}\",\"{DanglerManager.SelectedSkinKey(DanglerManager.Spot.Right)}\":\"{right}\""
-            + "},\"floats\":{}}");
+        new StoredDocumentBuilder("dangler-frame").ServiceDates(2026, 1, 5).String("app_version", "9.9.9")
+            .String("highest_app_version", "9.9.9").String("selected_bg_branch", "army")
+            .String(DanglerManager.SelectedSkinKey(DanglerManager.Spot.Left), left)
+            .String(DanglerManager.SelectedSkinKey(DanglerManager.Spot.Right), right).WriteTo(folder);
         AppClock.Pin(static () => new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(folder);
         try

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Identity;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -20,10 +21,9 @@ public sealed class DanglerScreenshot : IMeasurement
         string left = AppWindowShot.OptionIn(args, "--left") ?? "dice_green";
         string right = AppWindowShot.OptionIn(args, "--right") ?? "deco_star_gold";
         using var shot = new AppWindowShot(args, "dangler-screens.png", "Danglers",
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,"
-            + "\"dangler_manager_skin_unlocked_dogtag_brass\":1},\"longs\":{},\"strings\":{"
-            + "\"selected_bg_branch\":\"army\",\"dangler_manager_selected_skin_Left\":\"" + left + "\","
-            + "\"dangler_manager_selected_skin_Right\":\"" + right + "\",\"dangler_skin_unlock_date_dogtag_brass\":\"5.3.2025\"},\"floats\":{}}");
+            new StoredDocumentBuilder("bench").ServiceDates(2026, 7, 6).Int("dangler_manager_skin_unlocked_dogtag_brass", 1)
+                .String("selected_bg_branch", "army").String("dangler_manager_selected_skin_Left", left)
+                .String("dangler_manager_selected_skin_Right", right).String("dangler_skin_unlock_date_dogtag_brass", "5.3.2025"));
         int frames = shot.Int("--frames", 150);
         int tiltFrames = shot.Int("--tilt-frames", 40);
         bool spots = shot.Has("--spots");

@@ -23,7 +23,7 @@ public sealed class EconomyScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "economy-screens.png", "Economy",
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,\"coins\":120,\"total_coins\":400},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("bench").ServiceDates(2026, 7, 6).Int("coins", 120).Int("total_coins", 400));
         string mode = shot.Option("--mode") ?? "gift";
         float at = shot.Float("--at", 1.5f);
         var host = shot.Host;

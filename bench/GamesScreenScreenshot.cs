@@ -7,6 +7,7 @@ using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.Engine.Rendering;
 using Varko.MiniGames;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -24,7 +25,7 @@ public sealed class GamesScreenScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "games-screen.png", "Games screen",
-            "{\"guid\":\"games-screen\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("games-screen").ServiceDates(2026, 1, 5));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "games";

@@ -1,6 +1,7 @@
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.Identity;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -21,10 +22,9 @@ public sealed class IdentityScreenshot : IMeasurement
         if (args.Contains("--sheet")) return Sheet(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "identity-screens.png");
         string wallpaper = AppWindowShot.OptionIn(args, "--wallpaper") is { } file ? Path.GetFullPath(file) : "";
         using var shot = new AppWindowShot(args, "identity-screens.png", "Identity",
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347},\"longs\":{},\"strings\":{"
-            + "\"selected_bg_rank\":\"kapteeni\",\"selected_bg_branch\":\"army\",\"selected_bg_unit\":\"kainuun prikaati\","
-            + "\"bg_nameplate_text\":\"VIRTANEN\",\"bg_logo_unit_color_id\":\"unit_gold_blue_shield\",\"bg_image_path\":"
-            + System.Text.Json.JsonSerializer.Serialize(wallpaper) + "},\"floats\":{}}");
+            new StoredDocumentBuilder("bench").ServiceDates(2026, 7, 6).String("selected_bg_rank", "kapteeni")
+                .String("selected_bg_branch", "army").String("selected_bg_unit", "kainuun prikaati").String("bg_nameplate_text", "VIRTANEN")
+                .String("bg_logo_unit_color_id", "unit_gold_blue_shield").String("bg_image_path", wallpaper));
         int frames = shot.Int("--frames", 90);
         var host = shot.Host;
         host.Scene.Build(s => VarkoScene.Build(s, shot.DataFolder));

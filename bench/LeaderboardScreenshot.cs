@@ -10,6 +10,7 @@ using Varko.MiniGames;
 using Varko.Server;
 using Varko.Server.Security;
 using Varko.Server.Storage;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -40,7 +41,7 @@ public sealed class LeaderboardScreenshot : IMeasurement
             Environment.SetEnvironmentVariable("VARKO_BACKEND_URL", app.Urls.First());
             Environment.SetEnvironmentVariable("VARKO_LEADERBOARD_SECRET", Secret);
             using var shot = new AppWindowShot(args, "leaderboard.png", "Leaderboard",
-                "{\"guid\":\"leaderboard\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+                new StoredDocumentBuilder("leaderboard").ServiceDates(2026, 1, 5));
             new ProtectedStorage(Path.Combine(shot.DataFolder, BackendManager.ProtectedFolder)).Write(BackendManager.LoginTokenEntry, token);
             AppSettings.Load(shot.DataFolder);
             string stage = shot.Option("--stage") ?? "window";

@@ -28,8 +28,7 @@ public sealed class MainFrameMeasurement : IMeasurement
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 600;
         string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, UserData.FileName),
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         ProcessState.Reset();
         Rand.InitState(1600);
         int refreshRate = 0; // unthrottled while the pile drops

@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Props;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -24,7 +25,7 @@ public sealed class MainScreenScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "main-screen.png", "Main screen",
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("bench").ServiceDates(2026, 7, 6));
         shot.FixNow(new DateTime(2026, 12, 27, 19, 30, 0));
         string state = shot.Option("--state") ?? "drawer";
         bool tap = shot.Has("--tap");

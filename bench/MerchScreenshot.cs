@@ -3,6 +3,7 @@ using System.Numerics;
 using Varko.Backend;
 using Varko.Engine.Core;
 using Varko.Progression;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -25,7 +26,8 @@ public sealed class MerchScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "merch-screens.png", "Merchandise",
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,\"coins\":120,\"total_coins\":400,\"rm_offer_count\":2,\"rm_first_launch\":0},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("bench").ServiceDates(2026, 7, 6).Int("coins", 120).Int("total_coins", 400).Int("rm_offer_count", 2)
+                .Int("rm_first_launch", 0));
         string mode = shot.Option("--mode") ?? "popup";
         float at = shot.Float("--at", 1.2f);
         shot.FixNow(new DateTime(2026, 9, 1, 12, 0, 0));

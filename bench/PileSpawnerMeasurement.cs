@@ -45,8 +45,7 @@ public sealed class PileSpawnerMeasurement : IMeasurement
     {
         string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, UserData.FileName),
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         using var host = new HeadlessHost { FrameLength = Frame };
         host.Scene.Build(s => VarkoScene.Build(s, folder));
         host.AdvanceFrames(5);

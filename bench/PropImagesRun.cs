@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Props;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -21,7 +22,7 @@ public sealed class PropImagesRun : IMeasurement
         string output = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "prop-images";
         AppInfo.IsDeveloperBuild = true;
         using var shot = new AppWindowShot(args, Path.Combine(output, "last-frame.png"), "Prop images",
-            "{\"guid\":\"prop-images\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("prop-images").ServiceDates(2026, 1, 5));
         int limit = shot.Int("--count", int.MaxValue);
         var watch = new Stopwatch();
         bool finished = shot.RunAppScript(scene => Script(scene, limit, watch), 60 * 120);

@@ -2,6 +2,7 @@ using System.Collections;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Props;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -22,9 +23,11 @@ public sealed class PropScreensScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "prop-screens.png", "Prop screens",
-            "{\"guid\":\"prop-screens\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":450,"
-            + "\"prop_decks_unlocked\":1,\"vape_owned\":1,\"phone_owned\":1,\"cig_pack_owned\":1,\"beret_owned\":1,\"sweets_bag_owned\":1,\"dog_tag_owned\":1,\"compass_owned\":1,\"new_prop_pending_compass\":1,"
-            + "\"stat_props_dropped_specific_coffee_mug\":1234},\"longs\":{},\"strings\":{\"prop_unlock_date_coffee_mug\":\"5.1.2026\",\"prop_deck_custom_name_1\":\"Aamupakka\"},\"floats\":{}}");
+            new StoredDocumentBuilder("prop-screens").ServiceDates(2026, 1, 5).Int("coins", 450).Int("prop_decks_unlocked", 1)
+                .Int("vape_owned", 1).Int("phone_owned", 1).Int("cig_pack_owned", 1).Int("beret_owned", 1).Int("sweets_bag_owned", 1)
+                .Int("dog_tag_owned", 1).Int("compass_owned", 1).Int("new_prop_pending_compass", 1)
+                .Int("stat_props_dropped_specific_coffee_mug", 1234).String("prop_unlock_date_coffee_mug", "5.1.2026")
+                .String("prop_deck_custom_name_1", "Aamupakka"));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "list";

@@ -5,6 +5,7 @@ using Varko.Engine.Core;
 using Varko.MiniGames;
 using Varko.MiniGames.ShooterGame;
 using Varko.MiniGames.ShooterGame.Shootables;
+using Varko.Storage;
 
 namespace Varko.Bench;
 
@@ -24,7 +25,8 @@ public sealed class ShooterGameScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "shooter-game.png", "Shooting range",
-            "{\"guid\":\"shooter-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":250,\"shooter_game_tutorial_completed\":1,\"shooter_level_current_level\":4,\"shooter_level_current_xp\":220},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("shooter-game").ServiceDates(2026, 1, 5).Int("coins", 250).Int("shooter_game_tutorial_completed", 1)
+                .Int("shooter_level_current_level", 4).Int("shooter_level_current_xp", 220));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "run";

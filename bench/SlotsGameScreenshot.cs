@@ -20,7 +20,7 @@ public sealed class SlotsGameScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "slots-game.png", "Slot machine",
-            "{\"guid\":\"slots-game\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"coins\":250,\"slots_balance\":40},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("slots-game").ServiceDates(2026, 1, 5).Int("coins", 250).Int("slots_balance", 40));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "spin";

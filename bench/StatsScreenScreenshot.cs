@@ -5,6 +5,7 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -23,9 +24,8 @@ public sealed class StatsScreenScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "stats-screen.png", "Statistics",
-            "{\"guid\":\"stats-screen\",\"ints\":{\"dh_year\":2024,\"dh_month\":7,\"dh_day\":8,\"dh_length\":347,\"valid_length\":1," +
-            "\"dh_extra_allowance_enabled\":1,\"stat_props_dropped\":1234,\"car_game_playcount\":3,\"car_game_scoretotal\":1000}," +
-            "\"longs\":{},\"strings\":{\"dh_batch\":\"2/24\"},\"floats\":{}}");
+            new StoredDocumentBuilder("stats-screen").ServiceDates(2024, 7, 8).Int("valid_length", 1).Int("dh_extra_allowance_enabled", 1)
+                .Int("stat_props_dropped", 1234).Int("car_game_playcount", 3).Int("car_game_scoretotal", 1000).String("dh_batch", "2/24"));
         shot.FixNow(new DateTime(2024, 7, 8).AddDays(shot.Int("--days-served", 120)).AddHours(9.5));
         int frames = shot.Int("--frames", 300);
         float scroll = shot.Float("--scroll", 1f);

@@ -19,7 +19,7 @@ public sealed class TaskScreenScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "task-screen.png", "Tasks screen",
-            "{\"guid\":\"task-screen\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"tm_milestone_progress\":5},\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("task-screen").ServiceDates(2026, 1, 5).Int("tm_milestone_progress", 5));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "cards";

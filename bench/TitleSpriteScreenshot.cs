@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Storage;
 using Varko.TitleSprites;
 
 namespace Varko.Bench;
@@ -16,9 +17,8 @@ public sealed class TitleSpriteScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "title-sprites.png", "TitleSprites",
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,"
-            + "\"title_sprite_owned_field_fir_dawn\":1,\"title_sprite_owned_field_sun\":1,\"title_sprite_owned_field_wave\":1},"
-            + "\"longs\":{},\"strings\":{},\"floats\":{}}");
+            new StoredDocumentBuilder("bench").ServiceDates(2026, 7, 6).Int("title_sprite_owned_field_fir_dawn", 1)
+                .Int("title_sprite_owned_field_sun", 1).Int("title_sprite_owned_field_wave", 1));
         int frames = shot.Int("--frames", 140);
         string block = AppWindowShot.OptionIn(args, "--block") ?? "";
         var host = shot.Host;

@@ -1,4 +1,5 @@
 using Varko.Props;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -16,8 +17,7 @@ public sealed class TriviaCardScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "trivia-card.png", "Trivia card",
-            "{\"guid\":\"trivia-card\",\"ints\":{\"dh_year\":2024,\"dh_month\":7,\"dh_day\":8,\"dh_length\":347,\"valid_length\":1}," +
-            "\"longs\":{},\"strings\":{\"dh_batch\":\"2/24\"},\"floats\":{}}");
+            new StoredDocumentBuilder("trivia-card").ServiceDates(2024, 7, 8).Int("valid_length", 1).String("dh_batch", "2/24"));
         shot.FixNow(new DateTime(2024, 7, 8).AddDays(120).AddHours(9.5));
         int frames = shot.Int("--frames", 200);
         int tagIndex = Array.IndexOf(args, "--tag");

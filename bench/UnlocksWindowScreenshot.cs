@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.MiniGames;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Bench;
@@ -23,9 +25,10 @@ public sealed class UnlocksWindowScreenshot : IMeasurement
         string game = AppWindowShot.OptionIn(args, "--game") ?? MiniGameManager.CarGameId;
         int step = AppWindowShot.IntIn(args, "--step", 0);
         using var shot = new AppWindowShot(args, "unlocks-window.png", "Unlocks window",
-            "{\"guid\":\"unlocks-window\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347,\"car_game_best\":" + best +
-            ",\"quiz_game_correctcount\":12,\"clicker_game_boosters_used\":6},\"longs\":{},\"strings\":{\"clicker_game_total_clicks_dec\":\"" + best * 100 +
-            "\",\"app_version\":\"" + AppInfo.Version + "\"},\"floats\":{}}");
+            new StoredDocumentBuilder("unlocks-window").ServiceDates(2026, 1, 5).Int("car_game_best", best)
+                .Int("quiz_game_correctcount", 12).Int("clicker_game_boosters_used", 6)
+                .String("clicker_game_total_clicks_dec", (best * 100).ToString(CultureInfo.InvariantCulture))
+                .String("app_version", AppInfo.Version));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         bool finished = shot.RunAppScript(_ => Script(game, step), 60 * 20);

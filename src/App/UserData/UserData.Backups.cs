@@ -27,7 +27,7 @@ public partial class UserData
         string backup = Path.Combine(folder, $"{BackupPrefix}{stamp}.json");
         for (int n = 1; File.Exists(backup); n++)
             backup = Path.Combine(folder, $"{BackupPrefix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}.json");
-        if (!WriteFile(backup, DocumentText(data)))
+        if (!WriteFile(backup, Serialize(data)))
         {
             Log.Error(Area, $"could not keep the document as a backup before {why}; it stays as it is");
             return null;

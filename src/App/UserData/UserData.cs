@@ -185,7 +185,7 @@ public partial class UserData : Component
         loaded = true;
         if (writesRefusedBecause != null) return;
         // What was kept of a damaged file goes back in its place at once, so a run that ends early loses none of it.
-        if (salvaged && WriteFile(localPath, DocumentText(doc))) return;
+        if (salvaged && WriteFile(localPath, Serialize(doc))) return;
         if (created || salvaged) Save();
     }
 
@@ -405,11 +405,11 @@ public partial class UserData : Component
     private static string ToJson(UserDataObject doc)
     {
         doc.SetLong("saved_at", AppClock.UtcNowUnixMs);
-        return DocumentText(doc);
+        return Serialize(doc);
     }
 
-    /// <summary>The document's JSON as it stands, "saved_at" untouched.</summary>
-    private static string DocumentText(UserDataObject doc) => JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
+    /// <summary>The document's compact text, exactly as the file holds it.</summary>
+    internal static string Serialize(UserDataObject doc) => JsonSerializer.Serialize(doc, UserDataJsonContext.Default.UserDataObject);
 
     /// <summary>
     /// Replaces the file as one step: the text goes to a temporary file beside it, is flushed to the

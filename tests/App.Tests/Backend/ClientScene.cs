@@ -16,13 +16,13 @@ namespace Varko.Tests.Backend;
 /// </summary>
 internal sealed class ClientScene : IDisposable
 {
-    public ClientScene(string backendUrl, string? token = null, string? strings = null, IHttpTransport? transport = null,
-        string rewardSecret = LocalBackend.RewardSecret, string? extraInts = null)
+    public ClientScene(string backendUrl, string? token = null, Action<StoredDocumentBuilder>? document = null, IHttpTransport? transport = null,
+        string rewardSecret = LocalBackend.RewardSecret)
     {
         // The token is put in place before the scene starts, as a previous run would have left it.
         var folder = Path.Combine(Path.GetTempPath(), "varko-client-" + Guid.NewGuid().ToString("N"));
         if (token != null) new ProtectedStorage(Path.Combine(folder, BackendManager.ProtectedFolder)).Write(BackendManager.LoginTokenEntry, token);
-        Frame = new FrameScene(true, extraInts: extraInts, strings: strings, folder: folder, arrange: () =>
+        Frame = new FrameScene(true, document, folder: folder, arrange: () =>
         {
             AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", name => name switch
             {

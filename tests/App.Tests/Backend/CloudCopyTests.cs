@@ -205,8 +205,7 @@ public class CloudCopyTests
             "/users/logout" => Interlocked.Increment(ref logouts) == 1 ? Task.FromResult(WebResponse.FromStatus(500, Encoding.UTF8.GetBytes("boom"))) : second.Task,
             _ => Ok(""),
         };
-        using var app = new ClientScene("http://127.0.0.1:9", token: "test-token", transport: fake,
-            strings: "\"keep\":\"no\"");
+        using var app = new ClientScene("http://127.0.0.1:9", token: "test-token", transport: fake, document: d => d.String("keep", "no"));
         app.StepUntil(() => BackendManager.dataSynced, "the start's sync");
         app.Settle();
         string guid = UserData.data!.guid;

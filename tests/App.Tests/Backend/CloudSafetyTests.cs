@@ -16,7 +16,7 @@ public class CloudSafetyTests
 {
     public CloudSafetyTests() => Varko.Tests.Calendar.ServiceScreensScene.LoadTexts();
 
-    private const string Coins = "\"total_coins\":777";
+    private static void Coins(StoredDocumentBuilder d) => d.Int("total_coins", 777);
 
     private static string Logout(string entry) => Texts.Get("login_strings", entry);
 
@@ -131,7 +131,7 @@ public class CloudSafetyTests
         server.SetCloudCopy("alokas", cloudDocument);
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => { lock (lines) lines.Add(line); });
-        using var app = new ClientScene(server.BaseUrl, token: token, extraInts: Coins);
+        using var app = new ClientScene(server.BaseUrl, token: token, document: Coins);
         var first = app.Backend;
         app.StepUntil(() => BackendManager.dataSynced, "the start's sync");
         app.Settle();
@@ -152,10 +152,10 @@ public class CloudSafetyTests
     {
         using var server = new LocalBackend();
         string token = server.SignUp("alokas", AccountSession.Password);
-        server.SetCloudCopy("alokas", "{\"guid\":\"ffffffff-0000-0000-0000-000000000001\",\"ints\":{\"total_coins\":5},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        server.SetCloudCopy("alokas", new StoredDocumentBuilder("ffffffff-0000-0000-0000-000000000001").Int("total_coins", 5).ToJson());
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => { lock (lines) lines.Add(line); });
-        using var app = new ClientScene(server.BaseUrl, token: token, extraInts: Coins);
+        using var app = new ClientScene(server.BaseUrl, token: token, document: Coins);
         var first = app.Backend;
         app.StepUntil(() => BackendManager.INSTANCE != first, "the cloud copy's reload");
         app.Settle();

@@ -21,7 +21,7 @@ public class ReportsFlowTests
             Assert.Equal(200, (int)server.Post("/users/user-option-action", $"{{\"targetUserId\":\"{target}\",\"function\":\"{function}\"}}", reporter).StatusCode);
         }
         server.Now = null;
-        var app = new ClientScene(server.BaseUrl, moderator, strings: null);
+        var app = new ClientScene(server.BaseUrl, moderator);
         app.StepUntil(() => BackendManager.CurrentSessionData.access == 100, "the moderator's session");
         if (storedLevel != 0) UserData.SetInt(ReportsView.MinReporterLevelKey, storedLevel);
         return (server, app);

@@ -92,7 +92,7 @@ public class RewardCodeFlowTests
     public void AcceptLanguage_IsTheStoredLocale_WhenItIsAPlainTag(string stored, string sent)
     {
         using var server = new LocalBackend();
-        using var app = new ClientScene(server.BaseUrl, strings: "\"lh_selected_locale\":" + System.Text.Json.JsonSerializer.Serialize(stored));
+        using var app = new ClientScene(server.BaseUrl, document: d => d.String("lh_selected_locale", stored));
         app.Seconds(0.2);
         Assert.True(app.Backend.PostForgotPassword("a@b.fi"));
         app.StepUntil(() => server.RequestsTo("/users/forgot-password").Length == 1, "the request");

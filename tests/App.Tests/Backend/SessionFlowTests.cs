@@ -14,7 +14,7 @@ public class SessionFlowTests
     public void SignUp_LogsIn_KeepsTheTokenProtected_AndUploadsTheFirstCloudCopy()
     {
         using var server = new LocalBackend();
-        using var app = new ClientScene(server.BaseUrl, strings: "\"bg_image_path\":\"/home/me/kuva.png\"");
+        using var app = new ClientScene(server.BaseUrl, document: d => d.String("bg_image_path", "/home/me/kuva.png"));
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => { lock (lines) lines.Add(line); });
         app.Seconds(0.2); // the start's validation finds no token and sends nothing
@@ -54,8 +54,7 @@ public class SessionFlowTests
         using var server = new LocalBackend();
         string token = server.SignUp("palaaja");
         long farFuture = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 3_600_000;
-        string cloud = "{\"guid\":\"frame-test\",\"ints\":{\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347,\"coins\":777},"
-            + "\"longs\":{\"saved_at\":" + farFuture + "},\"strings\":{},\"floats\":{}}";
+        string cloud = new StoredDocumentBuilder("frame-test").ServiceDates(2026, 7, 6).Int("coins", 777).Long("saved_at", farFuture).ToJson();
         server.SetCloudCopy("palaaja", cloud);
 
         using var app = new ClientScene(server.BaseUrl, token: token);
@@ -77,7 +76,7 @@ public class SessionFlowTests
     {
         using var server = new LocalBackend();
         server.SignUp("vanha");
-        server.SetCloudCopy("vanha", "{\"guid\":\"other-device\",\"ints\":{\"coins\":5},\"longs\":{\"saved_at\":1},\"strings\":{},\"floats\":{}}");
+        server.SetCloudCopy("vanha", new StoredDocumentBuilder("other-device").Int("coins", 5).Long("saved_at", 1).ToJson());
 
         using var app = new ClientScene(server.BaseUrl);
         app.Seconds(0.2);
@@ -93,7 +92,7 @@ public class SessionFlowTests
     public void Validation_RejectedWith401_LogsOutButKeepsTheDocument()
     {
         using var server = new LocalBackend();
-        using var app = new ClientScene(server.BaseUrl, token: "forgotten-token", strings: "\"keep_me\":\"yes\"");
+        using var app = new ClientScene(server.BaseUrl, token: "forgotten-token", document: d => d.String("keep_me", "yes"));
         app.StepUntil(() => server.RequestsTo("/validate-session").Length == 1 && !app.Backend.accountProcessOn, "the validation");
         Assert.Equal("", app.StoredToken);
         Assert.False(BackendManager.IsTokenStored());

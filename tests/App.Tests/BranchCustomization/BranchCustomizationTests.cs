@@ -11,8 +11,10 @@ public class BranchCustomizationTests
 {
     private const int Army = 1, Navy = 2, AirForce = 3;
 
-    private static string Stored(params (string Key, string Value)[] values) =>
-        string.Join(",", values.Select(v => $"\"{v.Key}\":\"{v.Value}\""));
+    private static Action<StoredDocumentBuilder> Stored(params (string Key, string Value)[] values) => document =>
+    {
+        foreach (var (key, value) in values) document.String(key, value);
+    };
 
     private static string Key(Field f) => BranchCustomizationManager.FieldValueKeyPrefix + f;
 
@@ -26,10 +28,10 @@ public class BranchCustomizationTests
         return Enumerable.Range(0, field.GetMaxValues()).Select(i => field.GetValueByIndex(i)!.id).ToArray();
     }
 
-    private static IdentityScene Scene(string? strings = null)
+    private static IdentityScene Scene(Action<StoredDocumentBuilder>? document = null)
     {
         BranchCustomizationManager.INSTANCE = null;
-        var s = new IdentityScene(strings: strings);
+        var s = new IdentityScene(document: document);
         s.Frame.Seconds(1.1); // the buttons are first drawn a second after the start
         return s;
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
@@ -37,15 +36,10 @@ internal sealed class CalendarScene : IDisposable
         AppClock.Pin(() => Now);
 
         Folder = Path.Combine(Path.GetTempPath(), "varko-calendar-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        var allInts = new Dictionary<string, int> { ["dh_year"] = now.Year - 1, ["dh_month"] = 7, ["dh_day"] = 6, ["dh_length"] = 347 };
-        foreach (var (key, value) in ints ?? new Dictionary<string, int>()) allInts[key] = value;
-        var json = new StringBuilder("{\"guid\":\"calendar-test\",\"ints\":{");
-        json.Append(string.Join(",", allInts.Select(p => $"\"{p.Key}\":{p.Value}")));
-        json.Append("},\"longs\":{},\"strings\":{");
-        json.Append(string.Join(",", (records ?? []).Select(r => $"\"{CalendarManager.SlotKey(r.List, r.Slot)}\":\"{r.Record}\"")));
-        json.Append("},\"floats\":{}}");
-        File.WriteAllText(Path.Combine(Folder, "userData.json"), json.ToString());
+        var document = new StoredDocumentBuilder("calendar-test").ServiceDates(now.Year - 1, 7, 6);
+        foreach (var (key, value) in ints ?? new Dictionary<string, int>()) document.Int(key, value);
+        foreach (var (list, slot, record) in records ?? []) document.String(CalendarManager.SlotKey(list, slot), record);
+        document.WriteTo(Folder);
 
         Host = new HeadlessHost();
         Host.Scene.Input.ScreenSize = new Vector2(340, 660);

@@ -31,9 +31,9 @@ public class CateringListTests
         server.Set("/feed-b-field", Feed("Ma 3.3.2025 maasto"));
     };
 
-    private static OnlineScene Loaded(string strings = "\"catering_restaurant\":\"Arina\"", string ints = "", Action<LoopbackFileServer>? files = null)
+    private static OnlineScene Loaded(string restaurant = "Arina", Action<StoredDocumentBuilder>? document = null, Action<LoopbackFileServer>? files = null)
     {
-        var s = new OnlineScene(strings, ints, files ?? Files());
+        var s = new OnlineScene(d => d.String("catering_restaurant", restaurant).With(document), files ?? Files());
         s.StepUntil(() => s.List.listState == CateringList.ListState.Loaded || s.List.loadError, "the menu");
         return s;
     }
@@ -95,7 +95,7 @@ public class CateringListTests
     [InlineData("Bastioni", "/feed-b-field", false)]
     public void FieldMenu_IsLoadedWhenListed_ElseTheSwitchTurnsOff(string restaurant, string path, bool toast)
     {
-        using var s = Loaded($"\"catering_restaurant\":\"{restaurant}\"", "\"catering_field_on\":1");
+        using var s = Loaded(restaurant, d => d.Int("catering_field_on", 1));
         Assert.Equal(1, s.Server.HitsOf(path));
         Assert.Equal(toast ? 0 : 1, UserData.GetInt("catering_field_on"));
         Assert.Equal(!toast, s.List.fieldToggles[0].IsOn);
@@ -184,7 +184,7 @@ public class CateringListTests
     [Fact]
     public void RestaurantNoLongerListed_ShowsNoMenu()
     {
-        using var s = new OnlineScene("\"catering_restaurant\":\"Suljettu\"", "", Files());
+        using var s = new OnlineScene(document: d => d.String("catering_restaurant", "Suljettu"), Files());
         s.StepUntil(() => s.List.isRestaurantListLoaded, "the list");
         s.Seconds(0.5);
         Assert.Equal(0, s.List.restaurantDropdown!.Value);
@@ -199,7 +199,7 @@ public class CateringListTests
         var logged = new List<string>();
         using var sink = Varko.Engine.Core.Log.AddSink((_, l) => { lock (logged) logged.Add(l); });
         string list = "nimi,paikka,normaali,maasto\n" + string.Concat(Enumerable.Range(0, 60_000).Select(i => $"R{i:D5},Paikka,https://x.test/{i},\n"));
-        using var s = new OnlineScene("", "", Files(listOverride: list));
+        using var s = new OnlineScene(files: Files(listOverride: list));
         s.StepUntil(() => s.List.isRestaurantListLoaded, "the list");
 
         Assert.Equal(CateringList.MaxRestaurants, s.List.restaurants!.Count);
@@ -211,7 +211,7 @@ public class CateringListTests
     [Fact]
     public void FieldSwitch_StoresTheChoice_AndLoadsTheFieldMenu()
     {
-        using var s = Loaded("\"catering_restaurant\":\"Bastioni\"");
+        using var s = Loaded("Bastioni");
         s.Seconds(1.5);
         s.List.fieldToggles[0].IsOn = true; // as a click on the switch
         Assert.Equal(1, UserData.GetInt("catering_field_on"));

@@ -4,6 +4,7 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
+using Varko.Storage;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -11,14 +12,15 @@ namespace Varko.Tests.Calendar;
 
 /// <summary>
 /// The app's whole scene, headless, with its file server on loopback, a pinned clock (Wednesday
-/// 5.3.2025 at 10:00) and stored values given as JSON members. Settings and the clock are restored when disposed.
+/// 5.3.2025 at 10:00) and a stored document that holds service dates. Settings and the clock are restored when disposed.
 /// </summary>
 internal sealed class OnlineScene : IDisposable
 {
     public static readonly DateTime Wednesday = new(2025, 3, 5, 10, 0, 0);
 
+    /// <param name="document">stored values beside the service dates</param>
     /// <param name="arrange">runs once process state is reset, before the scene is built: replaces hooks</param>
-    public OnlineScene(string strings = "", string ints = "", Action<LoopbackFileServer>? files = null, bool serverSet = true,
+    public OnlineScene(Action<StoredDocumentBuilder>? document = null, Action<LoopbackFileServer>? files = null, bool serverSet = true,
         Action? arrange = null)
     {
         ProcessState.Reset();
@@ -31,10 +33,7 @@ internal sealed class OnlineScene : IDisposable
         AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", name => name == "VARKO_FILE_SERVER_URL" ? url : null));
 
         Folder = Path.Combine(Path.GetTempPath(), "varko-online-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        string allInts = "\"dh_year\":2024,\"dh_month\":7,\"dh_day\":8,\"dh_length\":347" + (ints.Length > 0 ? "," + ints : "");
-        File.WriteAllText(Path.Combine(Folder, "userData.json"),
-            "{\"guid\":\"online-test\",\"ints\":{" + allInts + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
+        new StoredDocumentBuilder("online-test").ServiceDates(2024, 7, 8).With(document).WriteTo(Folder);
         Host = new HeadlessHost();
         Host.Scene.Build(scene => VarkoScene.Build(scene, Folder));
         Host.AdvanceFrame();

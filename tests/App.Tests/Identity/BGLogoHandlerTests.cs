@@ -6,8 +6,10 @@ namespace Varko.Tests.Identity;
 
 public class BGLogoHandlerTests
 {
-    private static string Stored(params (string Key, string Value)[] values) =>
-        string.Join(",", values.Select(v => $"\"{v.Key}\":\"{v.Value}\""));
+    private static Action<StoredDocumentBuilder> Stored(params (string Key, string Value)[] values) => document =>
+    {
+        foreach (var (key, value) in values) document.String(key, value);
+    };
 
     [Fact]
     public void FreshData_ShowsNothing_AndStoresTheFirstPresetOfEachList()
@@ -33,7 +35,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void StoredChoices_AreShownAtStart_MatchingTrimmedAndIgnoringCase()
     {
-        using var s = new IdentityScene(strings: Stored(("selected_bg_rank", "  KAPTEENI "), ("selected_bg_branch", "navy"),
+        using var s = new IdentityScene(document: Stored(("selected_bg_rank", "  KAPTEENI "), ("selected_bg_branch", "navy"),
             ("selected_bg_unit", "kainuun prikaati"), ("bg_nameplate_text", "VIRTANEN")));
         var h = s.Logo;
         int rank = Array.IndexOf(h.ranksNames, "Kapteeni");
@@ -55,7 +57,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void StoredNamesWithoutALine_ShowNothing_AndStayStored()
     {
-        using var s = new IdentityScene(strings: Stored(("selected_bg_rank", "amiraali"), ("selected_bg_branch", "space")));
+        using var s = new IdentityScene(document: Stored(("selected_bg_rank", "amiraali"), ("selected_bg_branch", "space")));
         Assert.Equal(-1, s.Logo.rankIndex);
         Assert.Equal(0, s.Logo.ranksDropdown!.Value);
         Assert.Null(s.Logo.GetSelectedBranchSprite());
@@ -183,7 +185,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void UnknownStoredPresetId_AppliesTheFirst_AndOverwritesIt()
     {
-        using var s = new IdentityScene(strings: Stored(("bg_logo_unit_color_id", "gone"), ("bg_logo_rank_color_id", "RANK_SILVER_NAVY")));
+        using var s = new IdentityScene(document: Stored(("bg_logo_unit_color_id", "gone"), ("bg_logo_rank_color_id", "RANK_SILVER_NAVY")));
         Assert.Equal(0, s.Logo.unitColorIndex);
         Assert.Equal(s.Logo.unitColorPresets[0].id, UserData.GetString(BGLogoHandler.UnitColorIdKey));
         // Ids match ignoring case.
@@ -193,7 +195,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void Nameplate_TypedTextTurnsUpperCase_TooLongIsRefusedWithAWarning()
     {
-        using var s = new IdentityScene(strings: Stored(("bg_nameplate_text", "OLD")));
+        using var s = new IdentityScene(document: Stored(("bg_nameplate_text", "OLD")));
         var h = s.Logo;
         var field = h.nameplateField!;
         field.CharacterLimit = 0; // let a pasted text through, as another input route could
@@ -216,7 +218,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void ClearingTheNameplate_HidesIt_ResetsItsStyle_AndDisablesTheButton()
     {
-        using var s = new IdentityScene(strings: Stored(("bg_nameplate_text", "VIRTANEN")));
+        using var s = new IdentityScene(document: Stored(("bg_nameplate_text", "VIRTANEN")));
         var h = s.Logo;
         h.NamePlateColorButtonPressed();
         Assert.Equal(1, h.namePlateColorIndex);
@@ -239,7 +241,7 @@ public class BGLogoHandlerTests
     [InlineData("\uE000\uE001")] // a nameplate the font cannot draw is erased
     public void WithoutAShowableNameplate_InitEndsOnTheFirstNameplateStyle(string text)
     {
-        using var s = new IdentityScene(strings: Stored(("bg_nameplate_text", text), ("bg_logo_nameplate_color_id", "plate_dark_on_brass")));
+        using var s = new IdentityScene(document: Stored(("bg_nameplate_text", text), ("bg_logo_nameplate_color_id", "plate_dark_on_brass")));
         Assert.Equal(0, s.Logo.namePlateColorIndex);
         Assert.Equal(s.Logo.namePlateColorPresets[0].id, UserData.GetString(BGLogoHandler.NamePlateColorIdKey));
         Assert.Equal("", UserData.GetString(BGLogoHandler.NamePlateTextKey));
@@ -248,7 +250,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void AStoredNameplateTooLong_IsCutToTheLimitAtStart_Silently()
     {
-        using var s = new IdentityScene(strings: Stored(("bg_nameplate_text", "ABCDEFGHIJKLMNOPQRS")));
+        using var s = new IdentityScene(document: Stored(("bg_nameplate_text", "ABCDEFGHIJKLMNOPQRS")));
         var h = s.Logo;
         Assert.Equal(0, s.Voices);
         Assert.Equal("ABCDEFGHIJKLMNOP", UserData.GetString(BGLogoHandler.NamePlateTextKey));
@@ -259,7 +261,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void LegacyIndexes_BecomeIds_AndTheirKeysAreDeleted()
     {
-        using var s = new IdentityScene(extraInts: "\"bg_logo_unit_color_index\":2,\"bg_logo_nameplate_color_index\":-1");
+        using var s = new IdentityScene(document: d => d.Int("bg_logo_unit_color_index", 2).Int("bg_logo_nameplate_color_index", -1));
         var h = s.Logo;
         h.TransitionIntoColorIDPrefs();
         Assert.Equal(h.unitColorPresets.Single(p => p.oldIndex == 2).id, UserData.GetString(BGLogoHandler.UnitColorIdKey));
@@ -305,7 +307,7 @@ public class BGLogoHandlerTests
     [Fact]
     public void ALanguageChange_RebuildsTheLists_AndKeepsEveryChoice()
     {
-        using var s = new IdentityScene(strings: Stored(("selected_bg_unit", "porin prikaati"), ("bg_logo_unit_color_id", "unit_gold_blue_shield"),
+        using var s = new IdentityScene(document: Stored(("selected_bg_unit", "porin prikaati"), ("bg_logo_unit_color_id", "unit_gold_blue_shield"),
             ("bg_nameplate_text", "VIRTANEN")));
         try
         {

@@ -52,7 +52,7 @@ public class DanglerManagerTests
     [Fact]
     public void ExclusionToAnotherSpot_OnlyForSkinsThatMayHangOnce()
     {
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dogtag_steel") + "," + DanglerScene.Selected(Spot.Right, "dice_green"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dogtag_steel").Selected(Spot.Right, "dice_green"));
         var m = s.Manager;
         var once = m.GetDanglerSkinById("dogtag_steel")!;
         var many = m.GetDanglerSkinById("dice_green")!;
@@ -66,8 +66,8 @@ public class DanglerManagerTests
     [Fact]
     public void Refresh_HangsEachSpotsSkin_SwapsSidesUpsideDown_AndIgnoresUnknownIds()
     {
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dice_green") + "," + DanglerScene.Selected(Spot.Right, "deco_star_gold")
-            + "," + DanglerScene.Selected(Spot.Center, "dice_green"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dice_green").Selected(Spot.Right, "deco_star_gold")
+            .Selected(Spot.Center, "dice_green"));
         var m = s.Manager;
         Assert.Equal("dice_green", s.Hanging(Spot.Left)!.currentSkin!.skinId);
         Assert.Equal("deco_star_gold", s.Hanging(Spot.Right)!.currentSkin!.skinId);
@@ -84,9 +84,8 @@ public class DanglerManagerTests
     [Fact]
     public void UpsideDownPile_SwapsTheSides_LeavingTheStoredChoices()
     {
-        string upsideDown = $"\"{PileBoostHandler.UnlockedKeyPrefix}{PileBoost.Type.UpsideDown}\":1,\"{PileBoostHandler.ActiveKeyPrefix}{PileBoost.Type.UpsideDown}\":1";
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dice_green") + "," + DanglerScene.Selected(Spot.Right, "deco_star_gold"),
-            ints: upsideDown);
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dice_green").Selected(Spot.Right, "deco_star_gold")
+            .Int($"{PileBoostHandler.UnlockedKeyPrefix}{PileBoost.Type.UpsideDown}", 1).Int($"{PileBoostHandler.ActiveKeyPrefix}{PileBoost.Type.UpsideDown}", 1));
         PropSpawner.INSTANCE!.PileStartChecks();
         Assert.True(PropSpawner.INSTANCE.IsUpsideDownEnabled());
         s.Manager.RefreshAll();
@@ -98,7 +97,7 @@ public class DanglerManagerTests
     [Fact]
     public void Refresh_ReappliesAHangingSkinWithoutResettingIt_ButANewSkinStartsAtRest()
     {
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "deco_star_gold"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "deco_star_gold"));
         var m = s.Manager;
         var deco = (DanglerDeco)s.Hanging(Spot.Left)!;
         var star = deco.mainRBs[0];
@@ -132,7 +131,7 @@ public class DanglerManagerTests
     [Fact]
     public void BannerShiftAndAspectSpread_AreComputedTogether()
     {
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dice_green"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dice_green"));
         var m = s.Manager;
         var left = m.GetSpotParent(Spot.Left)!;
         var right = m.GetSpotParent(Spot.Right)!;

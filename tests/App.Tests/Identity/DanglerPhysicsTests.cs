@@ -144,7 +144,7 @@ public class DanglerPhysicsTests
     [Fact]
     public void DiceSkins_TakeMaterialZero_ThenTheEmblemOrMaterialOne_AfterAHundredthOfASecond()
     {
-        using var s = new DanglerScene(strings: "\"selected_bg_branch\":\"army\"");
+        using var s = new DanglerScene(document: d => d.String("selected_bg_branch", "army"));
         var dice = (DanglerDice)s.Manager.GetNewUIObject(DanglerBuilder.DiceId)!;
         dice.Entity.SetActive(true);
         var before = dice.leftDiceMR!.Material;

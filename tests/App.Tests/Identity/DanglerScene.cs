@@ -1,5 +1,6 @@
 using Varko.Calendar;
 using Varko.Identity;
+using Varko.Storage;
 using Varko.Tests.Calendar;
 using Varko.Tests.UI;
 using Varko.UI;
@@ -11,12 +12,11 @@ internal sealed class DanglerScene : IDisposable
 {
     public static readonly DateTime Today = new(2025, 3, 5, 10, 0, 0);
 
-    /// <param name="strings">stored text values, as JSON members</param>
-    /// <param name="ints">stored whole numbers, as JSON members</param>
-    public DanglerScene(string? strings = null, string? ints = null)
+    /// <param name="document">stored values beside the service dates</param>
+    public DanglerScene(Action<StoredDocumentBuilder>? document = null)
     {
         ServiceScreensScene.LoadTexts();
-        Frame = new FrameScene(strings: strings, extraInts: ints, arrange: static () => Varko.Core.AppClock.Pin(static () => Today));
+        Frame = new FrameScene(document: document, arrange: static () => Varko.Core.AppClock.Pin(static () => Today));
         Frame.Seconds(0.1);
     }
 
@@ -24,8 +24,6 @@ internal sealed class DanglerScene : IDisposable
     public DanglerManager Manager => DanglerManager.INSTANCE!;
     public DanglerUI Panel => DanglerUI.INSTANCE!;
     public UIManager UI => Frame.UI;
-
-    public static string Selected(DanglerManager.Spot spot, string skinId) => $"\"{DanglerManager.SelectedSkinKey(spot)}\":\"{skinId}\"";
 
     public DanglerSpotSelector Selector(DanglerManager.Spot spot) => Panel.selectors.Single(s => s.mySpot == spot);
 
@@ -38,4 +36,11 @@ internal sealed class DanglerScene : IDisposable
     {
         Frame.Dispose();
     }
+}
+
+internal static class DanglerDocument
+{
+    /// <summary>Stores <paramref name="skinId"/> as the chosen dangler of <paramref name="spot"/>.</summary>
+    public static StoredDocumentBuilder Selected(this StoredDocumentBuilder document, DanglerManager.Spot spot, string skinId) =>
+        document.String(DanglerManager.SelectedSkinKey(spot), skinId);
 }

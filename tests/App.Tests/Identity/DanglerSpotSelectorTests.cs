@@ -14,7 +14,7 @@ public class DanglerSpotSelectorTests
     [Fact]
     public void Panel_HasASelectorPerEnabledSpot_AndChoicesOfNoneThenTheUnlockedSkinsInCatalogueOrder()
     {
-        using var s = new DanglerScene(ints: "\"dangler_manager_skin_unlocked_dogtag_brass\":1");
+        using var s = new DanglerScene(document: d => d.Int("dangler_manager_skin_unlocked_dogtag_brass", 1));
         Assert.Equal(["selector_Left", "selector_Right"], s.Panel.selectors.Select(x => x.Entity.Name));
         Assert.Equal(["", "deco_star_gold", "dice_green", "dogtag_steel", "dogtag_brass"], Ids(s.Selector(Spot.Left)));
         Assert.Same(s.Panel.entries, s.Selector(Spot.Right).entries);
@@ -46,7 +46,7 @@ public class DanglerSpotSelectorTests
     public void Stepping_WrapsBothWays_AndSkipsASkinTheOtherSpotHolds()
     {
         // Left holds the tag that may hang only once; the list is "", star, dice, tag.
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dogtag_steel"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dogtag_steel"));
         s.Panel.UIUpdate();
         var right = s.Selector(Spot.Right);
         Assert.Equal(DanglerSpotSelector.HeldElsewhereColor, right.listVisColors[3]);
@@ -68,7 +68,7 @@ public class DanglerSpotSelectorTests
     [Fact]
     public void OnlySkinHeldElsewhere_LeavesTheOtherSelectorNoAlternatives()
     {
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dogtag_steel"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dogtag_steel"));
         foreach (var id in new[] { "deco_star_gold", "dice_green" }) UserData.SetInt(DanglerManager.UnlockedKeyPrefix + id, 0);
         s.Panel.Configure(s.Manager.GetDanglerSkins());
         s.Panel.UIUpdate();
@@ -79,7 +79,7 @@ public class DanglerSpotSelectorTests
     [Fact]
     public void ResetButton_JumpsEverySpotStraightToNone()
     {
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dogtag_steel") + "," + DanglerScene.Selected(Spot.Right, "deco_star_gold"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dogtag_steel").Selected(Spot.Right, "deco_star_gold"));
         var card = s.Panel.spotSelectorsParent!.Parent!.Entity;
         card.FindChild("Reset All Button")!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         Assert.Equal("", Stored(Spot.Left));
@@ -124,7 +124,7 @@ public class DanglerSpotSelectorTests
         {
             if (level == Varko.Engine.Core.LogLevel.Error && line.Contains(nameof(DanglerSpotSelector), StringComparison.Ordinal)) faults.Enqueue(line);
         });
-        using var s = new DanglerScene(strings: DanglerScene.Selected(Spot.Left, "dice_green"));
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dice_green"));
         Assert.Empty(faults);
         Assert.True(s.Selector(Spot.Left).ModelObjects["dice"].Entity.ActiveSelf);
     }
@@ -132,7 +132,8 @@ public class DanglerSpotSelectorTests
     [Fact]
     public void Model_OneMenuCopyPerObject_OnTheSettingsLayer_SpecialIconForPromoSkins()
     {
-        using var s = new DanglerScene(ints: "\"dangler_manager_skin_unlocked_dangler_reflector\":1,\"dangler_manager_skin_unlocked_deco_star_silver\":1");
+        using var s = new DanglerScene(document: d => d.Int("dangler_manager_skin_unlocked_dangler_reflector", 1)
+            .Int("dangler_manager_skin_unlocked_deco_star_silver", 1));
         var left = s.Selector(Spot.Left);
         // "", gold star, dice, tag, silver star, reflector
         for (int i = 0; i < 5; i++) left.PressRight();

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Varko.Calendar;
 using Varko.Core;
 using Varko.Identity;
+using Varko.Storage;
 using Varko.Tests.Calendar;
 using Varko.Tests.UI;
 using Varko.UI;
@@ -18,7 +19,7 @@ internal sealed class IdentityScene : IDisposable
     private readonly string savedAssets = DateHandler.assetDirectory;
     private readonly string? assetCopy;
 
-    public IdentityScene(string? strings = null, string? extraInts = null, IReadOnlyDictionary<string, string>? assets = null,
+    public IdentityScene(Action<StoredDocumentBuilder>? document = null, IReadOnlyDictionary<string, string>? assets = null,
         Func<bool, bool>? permission = null)
     {
         ServiceScreensScene.LoadTexts();
@@ -30,7 +31,7 @@ internal sealed class IdentityScene : IDisposable
             foreach (var (name, text) in assets) File.WriteAllText(Path.Combine(assetCopy, name + ".txt"), text);
         }
         string? assetFolder = assetCopy;
-        Frame = new FrameScene(strings: strings, extraInts: extraInts, arrange: () =>
+        Frame = new FrameScene(document: document, arrange: () =>
         {
             if (permission != null) BGImageManager.hasStorageReadPermission = permission;
             if (assetFolder != null) DateHandler.assetDirectory = assetFolder;

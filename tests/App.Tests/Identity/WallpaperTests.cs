@@ -28,7 +28,7 @@ public sealed class WallpaperTests : IDisposable
         return path;
     }
 
-    private static string StoredPath(string path) => "\"bg_image_path\":\"" + path.Replace("\\", "\\\\") + "\"";
+    private static Action<StoredDocumentBuilder> StoredPath(string path) => document => document.String("bg_image_path", path);
 
     private static RecordingPathPrompt Prompt(IdentityScene s)
     {
@@ -91,7 +91,7 @@ public sealed class WallpaperTests : IDisposable
     public void StoredPicture_IsShownAtStart_SizedToItsBounds()
     {
         string path = Picture(30, 20);
-        using var s = new IdentityScene(strings: StoredPath(path));
+        using var s = new IdentityScene(document: StoredPath(path));
         var m = s.Wallpaper;
         Assert.True(m.bgImage!.Enabled);
         Assert.Equal(30, m.bgImage.Texture.Width);
@@ -112,7 +112,7 @@ public sealed class WallpaperTests : IDisposable
         string path = Path.Combine(folder, "photo.png");
         if (fault == "not a picture") File.WriteAllText(path, "these are not the pixels you are looking for");
         else if (fault == "no permission") Picture(8, 8);
-        using var s = new IdentityScene(strings: StoredPath(path), permission: fault == "no permission" ? _ => false : null);
+        using var s = new IdentityScene(document: StoredPath(path), permission: fault == "no permission" ? _ => false : null);
         Assert.Equal("", UserData.GetString(BGImageManager.PathKey));
         Assert.False(s.Wallpaper.bgImage!.Enabled);
         Assert.Equal(Texts.Get("toast_strings", "wallpaper_cant_load"), UToast.LastText);
@@ -123,7 +123,7 @@ public sealed class WallpaperTests : IDisposable
     {
         string first = Picture(30, 20);
         string second = Picture(10, 20, "tall.png");
-        using var s = new IdentityScene(strings: StoredPath(first));
+        using var s = new IdentityScene(document: StoredPath(first));
         var m = s.Wallpaper;
         var prompt = Prompt(s);
 
@@ -215,7 +215,7 @@ public sealed class WallpaperTests : IDisposable
     public void ThePath_StaysOutOfTheCloudCopy()
     {
         string path = Picture(8, 8);
-        using var s = new IdentityScene(strings: StoredPath(path));
+        using var s = new IdentityScene(document: StoredPath(path));
         Assert.Contains(BGImageManager.PathKey, UserData.INSTANCE!.nonCloudStringKeys);
         Assert.DoesNotContain("photo.png", UserData.INSTANCE!.RuntimeDataToJson(true));
     }

@@ -18,13 +18,13 @@ internal sealed class UnlockScene : IDisposable
 
     private readonly StartupScene startup;
 
-    public UnlockScene(string storedJsonParts, params Field[] fields) : this(storedJsonParts, null, fields) { }
+    public UnlockScene(Action<StoredDocumentBuilder>? document, params Field[] fields) : this(document, null, fields) { }
 
-    public UnlockScene(string storedJsonParts, Func<MiniGameUnlockManager>? manager, params Field[] fields)
+    /// <param name="document">the stored values (none: no document file)</param>
+    public UnlockScene(Action<StoredDocumentBuilder>? document, Func<MiniGameUnlockManager>? manager, params Field[] fields)
     {
         startup = new StartupScene();
-        if (storedJsonParts.Length > 0)
-            File.WriteAllText(Path.Combine(startup.Folder, "userData.json"), "{\"guid\":\"unlocks\"," + storedJsonParts + "}");
+        if (document != null) new StoredDocumentBuilder("unlocks").With(document).WriteTo(startup.Folder);
         startup.Start(scene =>
         {
             var root = scene.CreateEntity("MiniGameUnlockManager");

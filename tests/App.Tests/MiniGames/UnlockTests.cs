@@ -20,7 +20,7 @@ public class UnlockTests
     [Fact]
     public void FirstLaunch_FreeItemsAreUnlockedWithoutTheNewMark_TheFirstIsTheSelection()
     {
-        using var s = new UnlockScene("", CarSkins);
+        using var s = new UnlockScene(null, CarSkins);
         var field = s.FieldOf("car_game", "car_skin");
         Assert.Equal(1, UserData.GetInt("car_game_car_skin_red_item_unlocked"));
         Assert.Equal(1, UserData.GetInt("car_game_car_skin_blue_item_unlocked"));
@@ -38,7 +38,7 @@ public class UnlockTests
     [InlineData("gone", "red")]    // no longer in the field
     public void StoredSelection_IsKeptOnlyWhenItNamesAnUnlockedItem(string stored, string selected)
     {
-        using var s = new UnlockScene("\"strings\":{\"car_game_car_skin_field_selection\":\"" + stored + "\"}", CarSkins);
+        using var s = new UnlockScene(d => d.String("car_game_car_skin_field_selection", stored), CarSkins);
         Assert.Equal(selected, s.FieldOf("car_game", "car_skin").currentItem!.id);
         Assert.Equal(selected, UserData.GetString("car_game_car_skin_field_selection"));
     }
@@ -56,8 +56,7 @@ public class UnlockTests
     [InlineData(null, 0)]
     public void TextRequirement_ReadsANumber_CappedToTheIntRange_ElseZero(string? stored, int progress)
     {
-        string strings = stored == null ? "" : "\"strings\":{\"clicker_test_count\":\"" + stored + "\"}";
-        using var s = new UnlockScene(strings, new Field("clicker_game", "main_prop",
+        using var s = new UnlockScene(stored == null ? null : d => d.String("clicker_test_count", stored), new Field("clicker_game", "main_prop",
             new Item("base", 0), new Item("big", 1000, "clicker_test_count", MiniGameUnlock.RequirementType.StringToDecimal)));
         Assert.Equal(progress, s.FieldOf("clicker_game", "main_prop").items[1].GetProgress());
     }
@@ -65,7 +64,7 @@ public class UnlockTests
     [Fact]
     public void NewBestPastTwoThresholds_UnlocksBothInOnePass_AndWritesTheFileAtOnce()
     {
-        using var s = new UnlockScene("", CarSkins);
+        using var s = new UnlockScene(null, CarSkins);
         UserData.INSTANCE!.minWriteToStorageWait = 0f; // as after the start-up write wait
         UserData.SetInt("car_game_best", 25);
         s.Manager.CheckUnlocks();
@@ -85,7 +84,7 @@ public class UnlockTests
     [Fact]
     public void SteppingOntoALockedItem_ShowsIt_ButKeepsTheSelection_AndShowingClearsTheNewMark()
     {
-        using var s = new UnlockScene("\"ints\":{\"car_game_best\":12}", CarSkins);
+        using var s = new UnlockScene(d => d.Int("car_game_best", 12), CarSkins);
         var field = s.FieldOf("car_game", "car_skin");
         var row = s.Manager.Entity.AddComponent(new Row());
         field.myUIField = row;
@@ -112,7 +111,7 @@ public class UnlockTests
     [Fact]
     public void NewMark_StaysWhileNoRowShowsTheItem()
     {
-        using var s = new UnlockScene("\"ints\":{\"car_game_best\":12}", CarSkins);
+        using var s = new UnlockScene(d => d.Int("car_game_best", 12), CarSkins);
         var field = s.FieldOf("car_game", "car_skin");
         field.IncrementSelection(2);
         Assert.True(field.IsAnyItemNewPending());
@@ -126,7 +125,7 @@ public class UnlockTests
     [Fact]
     public void Counts_TakeEveryFieldOfTheGame_AndItsRewardProps()
     {
-        using var s = new UnlockScene("\"ints\":{\"car_game_best\":12,\"car_game_meters\":5}", () => new WithRewardProps(),
+        using var s = new UnlockScene(d => d.Int("car_game_best", 12).Int("car_game_meters", 5), () => new WithRewardProps(),
             CarSkins,
             new Field("car_game", "car_horn", new Item("beep", 0), new Item("honk", 5, "car_game_meters"), new Item("toot", 5, "car_game_meters"), new Item("siren", 100, "car_game_meters")),
             new Field("quiz_game", "game_style", new Item("normal", 0), new Item("inverse", 50)));
@@ -158,7 +157,7 @@ public class UnlockTests
     public void ClickerFields_OpenByTapsAndDisks_AndAHugeTapTotalOpensEveryProp()
     {
         using var f = new Varko.Tests.UI.FrameScene(
-            strings: "\"app_version\":\"" + Varko.Core.AppInfo.Version + "\",\"clicker_game_total_clicks_dec\":\"9000000000000\"");
+            document: d => d.String("app_version", Varko.Core.AppInfo.Version).String("clicker_game_total_clicks_dec", "9000000000000"));
         var manager = MiniGameUnlockManager.INSTANCE!;
         var props = manager.GetFieldById("clicker_game", "main_prop")!;
         var colors = manager.GetFieldById("clicker_game", "background_color")!;
@@ -183,14 +182,14 @@ public class UnlockTests
     [InlineData("car_game", "Car_Skin", false)]
     public void GetFieldById_NeedsBothIdsExactly(string gameId, string fieldId, bool found)
     {
-        using var s = new UnlockScene("", CarSkins);
+        using var s = new UnlockScene(null, CarSkins);
         Assert.Equal(found, s.Manager.GetFieldById(gameId, fieldId) != null);
     }
 
     [Fact]
     public void UnlockButtons_ShowCounts_BrightWhenAllEarned_YellowWhileSomethingIsNew()
     {
-        using var s = new UnlockScene("\"ints\":{\"car_game_best\":12}", CarSkins);
+        using var s = new UnlockScene(d => d.Int("car_game_best", 12), CarSkins);
         // Buttons are found when the manager is created, so this test builds its own manager after them.
         var scene = s.Host.Scene;
         var game = scene.CreateEntity("Car").AddComponent(new TestGame { gameId = "car_game" });

@@ -13,9 +13,9 @@ public class UnlocksWindowTests
     private static MiniGameUnlocksButton ButtonOf(FrameScene f, string gameId) =>
         f.Scene.FindObjectsOfType<MiniGameUnlocksButton>().Single(b => b.miniGame?.gameId == gameId);
 
-    private static FrameScene OnGamesScreen(string ints = "")
+    private static FrameScene OnGamesScreen(Action<StoredDocumentBuilder>? document = null)
     {
-        var f = new FrameScene(extraInts: ints.Length > 0 ? ints : null);
+        var f = new FrameScene(document: document);
         f.UI.SetGamesScreenEnabled(true);
         f.Seconds(0.5);
         return f;
@@ -57,7 +57,7 @@ public class UnlocksWindowTests
     [Fact]
     public void SteppingOntoALockedItem_ShowsItsCappedProgressAndMeter_HiddenName_AndKeepsTheSelection()
     {
-        using var f = OnGamesScreen("\"car_game_best\":12");
+        using var f = OnGamesScreen(d => d.Int("car_game_best", 12));
         var row = Open(f, "car_game");
         Assert.StartsWith("1. ", row.selectedItemTitleText!.Text);
         Assert.False(row.progressMeter!.Entity.ActiveSelf);

@@ -20,11 +20,11 @@ internal sealed class EconomyScene : IDisposable
 {
     private readonly DateTime start;
 
-    public EconomyScene(string? extraInts = null, DateTime? now = null)
+    public EconomyScene(Action<StoredDocumentBuilder>? document = null, DateTime? now = null)
     {
         ServiceScreensScene.LoadTexts();
         start = now ?? new DateTime(2026, 9, 1, 12, 0, 0, DateTimeKind.Local);
-        Frame = new FrameScene(true, extraInts,
+        Frame = new FrameScene(true, document,
             arrange: () =>
             {
                 AppClock.Pin(() => start + TimeSpan.FromSeconds(Frame?.Scene.Clock.UnscaledTime ?? 0) + Offset);

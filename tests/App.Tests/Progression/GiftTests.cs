@@ -10,9 +10,9 @@ public class GiftTests
     // The rain drops through the real pile, at most its top rate a second, then the overlay winds down.
     private const double CollectionTime = 10.0;
 
-    private static EconomyScene Started(string? ints = null)
+    private static EconomyScene Started(Action<StoredDocumentBuilder>? document = null)
     {
-        var s = new EconomyScene(ints);
+        var s = new EconomyScene(document);
         s.Seconds(0.3); // the gift time is defined 0.2 s after the start
         return s;
     }
@@ -74,7 +74,7 @@ public class GiftTests
     [Fact]
     public void Collecting_WithOnlyTheOldCount_ContinuesFromIt()
     {
-        using var s = Started("\"gm_gifts_collected\":7");
+        using var s = Started(d => d.Int("gm_gifts_collected", 7));
         s.Seconds(5);
         Collect(s);
         Assert.Equal(8, UserData.GetInt("gm_timed_gifts_collected", 0));
@@ -96,7 +96,7 @@ public class GiftTests
     [InlineData("9999:12:31:23:59:59", false, true)]
     public void StoredTime_ShortOnesAreReplaced_UnreadableOnesLeaveTheGiftDue(string stored, bool dueAtOnce, bool replaced)
     {
-        using var s = new EconomyScene("\"gm_gift_time_set\":1");
+        using var s = new EconomyScene(document: d => d.Int("gm_gift_time_set", 1));
         UserData.SetString("gm_next_gift_date_time", stored);
         s.Seconds(0.3);
         Assert.Equal(dueAtOnce, s.Gift.IsGiftCollectible());
@@ -118,7 +118,7 @@ public class GiftTests
     public void StoredTime_IsWrittenWithoutLeadingZeros()
     {
         Assert.Equal("2025:3:5:14:7:9", GiftManager.FormatGiftTime(new DateTime(2025, 3, 5, 14, 7, 9)));
-        using var s = new EconomyScene("\"gm_gift_time_set\":1,\"gm_timed_gifts_collected\":1");
+        using var s = new EconomyScene(document: d => d.Int("gm_gift_time_set", 1).Int("gm_timed_gifts_collected", 1));
         UserData.SetString("gm_next_gift_date_time", "2026:9:1:13:0:0");
         s.Seconds(0.3);
         Assert.Equal(new DateTime(2026, 9, 1, 13, 0, 0), s.Gift.nextGiftDateTime);
@@ -129,7 +129,7 @@ public class GiftTests
     public void Collection_PaysWritesAtOnceAddsAnOfferAndRainsTheCoins()
     {
         // Not the first launch, whose own offers would hide the gift's.
-        using var s = Started("\"coins\":3,\"total_coins\":3,\"rm_first_launch\":0");
+        using var s = Started(d => d.Int("coins", 3).Int("total_coins", 3).Int("rm_first_launch", 0));
         s.Seconds(5);
         int blockers = s.UI.touchBlockerIncremental;
         s.Gift.CollectGiftButtonPressed();
@@ -190,7 +190,7 @@ public class GiftTests
     [Fact]
     public void VideoGift_PaysANewGiftWithoutAnOfferAndEndsDisabled()
     {
-        using var s = Started("\"gm_gifts_collected\":3,\"gm_timed_gifts_collected\":3");
+        using var s = Started(d => d.Int("gm_gifts_collected", 3).Int("gm_timed_gifts_collected", 3));
         int offers = UserData.GetInt("rm_offer_count", 0);
         s.Gift.videoOffer = true;
         s.Gift.GrantGift(true);
@@ -236,7 +236,7 @@ public class GiftTests
     [Fact]
     public void Press_DuringTheVideoOffer_AsksForTheGiftVideo_AndADueGiftClosesTheOffer()
     {
-        using var s = Started("\"gm_gifts_collected\":2,\"gm_timed_gifts_collected\":2");
+        using var s = Started(d => d.Int("gm_gifts_collected", 2).Int("gm_timed_gifts_collected", 2));
         RewardAdManager.INSTANCE = null;
         var ads = s.Frame.Scene.CreateEntity("Recording Ads").AddComponent<RecordingRewardAds>();
         var g = s.Gift;
@@ -270,7 +270,7 @@ public class GiftTests
     [Fact]
     public void Countdown_ShowsTheTimeLeft_AndFollowsTheWallClockOnFocusRegain()
     {
-        using var s = new EconomyScene("\"gm_gift_time_set\":1,\"gm_timed_gifts_collected\":2");
+        using var s = new EconomyScene(document: d => d.Int("gm_gift_time_set", 1).Int("gm_timed_gifts_collected", 2));
         UserData.SetString("gm_next_gift_date_time", "2026:9:1:14:0:0");
         s.Seconds(0.3);
         Assert.Equal("02:00:00", s.Gift.timerText!.Text);

@@ -166,7 +166,7 @@ public class PromoCodeTests
     [Fact]
     public void RewardCoins_LabelsAndGrantsWithAnimation_WritesAndUploads()
     {
-        using var s = new EconomyScene("\"coins\":5,\"total_coins\":5");
+        using var s = new EconomyScene(document: d => d.Int("coins", 5).Int("total_coins", 5));
         s.Seconds(0.5);
         s.Promo.checkedServerCode = "ABCD-1234";
         s.Promo.ServerCodeRedeemSuccess("coins;25");
@@ -260,7 +260,7 @@ public class PromoCodeTests
     [InlineData("coins;99999999999999")]
     public void RewardCoins_OutOfRange_AreRefusedAtTheCheckAndAtRedemption(string reward)
     {
-        using var s = new EconomyScene("\"coins\":10,\"total_coins\":10");
+        using var s = new EconomyScene(document: d => d.Int("coins", 10).Int("total_coins", 10));
         s.Seconds(0.5);
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => lines.Add(line));

@@ -20,7 +20,7 @@ public class WalletTests
     [InlineData(0, 7, 50, 200)]
     public void ChangeCoins_AddsToTheTotalOnlyForGains(int amount, int overrideTotal, int coins, int total)
     {
-        using var s = new EconomyScene("\"coins\":50,\"total_coins\":200");
+        using var s = new EconomyScene(document: d => d.Int("coins", 50).Int("total_coins", 200));
         s.Coins.ChangeCoins(amount, overrideTotal);
         Assert.Equal((coins, total), Balance());
     }
@@ -33,7 +33,7 @@ public class WalletTests
     [InlineData(10, 10, int.MinValue, 0, 10)]
     public void ChangeCoins_StopsAtZeroAndTheLargestInt_NeverWraps(int coins, int total, int amount, int coinsAfter, int totalAfter)
     {
-        using var s = new EconomyScene($"\"coins\":{coins},\"total_coins\":{total}");
+        using var s = new EconomyScene(document: d => d.Int("coins", coins).Int("total_coins", total));
         s.Coins.ChangeCoins(amount, -1);
         Assert.Equal((coinsAfter, totalAfter), Balance());
     }
@@ -46,7 +46,7 @@ public class WalletTests
     [InlineData(20, true, 30)]
     public void TakeCoins_RefusesWhatTheBalanceDoesNotCover(int amount, bool taken, int left)
     {
-        using var s = new EconomyScene("\"coins\":50,\"total_coins\":200");
+        using var s = new EconomyScene(document: d => d.Int("coins", 50).Int("total_coins", 200));
         Assert.Equal(taken, s.Coins.TakeCoins(amount));
         Assert.Equal((left, 200), Balance());
         Assert.Equal(left >= 10, s.Coins.HasCoins(10));
@@ -204,7 +204,7 @@ public class WalletTests
     [Fact]
     public void CoinView_CountsUpFromTheLastShownValueAndSlidesBack()
     {
-        using var s = new EconomyScene("\"coins\":10");
+        using var s = new EconomyScene(document: d => d.Int("coins", 10));
         var c = s.Coins;
         var hidden = c.coinView!.AnchoredPosition;
         Assert.Equal("10", c.coinViewText!.Text);
@@ -225,7 +225,7 @@ public class WalletTests
     [Fact]
     public void CoinView_SameGoalDoesNotRestart_NewGoalRestartsFromTheSameStart()
     {
-        using var s = new EconomyScene("\"coins\":10");
+        using var s = new EconomyScene(document: d => d.Int("coins", 10));
         var c = s.Coins;
         c.ChangeCoins(20, -1);
         c.DisplayCoinView(false, false);
@@ -247,7 +247,7 @@ public class WalletTests
     [Fact]
     public void CoinView_ResetJumpsToTheBalance_AndAHeldViewWithAnInwardPunchDoesNotSlide()
     {
-        using var s = new EconomyScene("\"coins\":10");
+        using var s = new EconomyScene(document: d => d.Int("coins", 10));
         var c = s.Coins;
         var hidden = c.coinView!.AnchoredPosition;
         c.SetCoinViewOn(true);
@@ -275,7 +275,7 @@ public class WalletTests
     [Fact]
     public void CoinView_HighlightsWhenTheBalanceReachesTheNextPropPrice()
     {
-        using var s = new EconomyScene("\"coins\":90");
+        using var s = new EconomyScene(document: d => d.Int("coins", 90));
         var c = s.Coins;
         s.Catalogue.forSale = true;
         s.Catalogue.price = 100;
@@ -303,7 +303,7 @@ public class WalletTests
     [InlineData(0, 0, false, "available")]
     public void PriceView_ColoursByWhatTheBalanceCovers(int coins, int price, bool discounted, string colour)
     {
-        using var s = new EconomyScene($"\"coins\":{coins}");
+        using var s = new EconomyScene(document: d => d.Int("coins", coins));
         var label = Engine.UI.UiFactory.Label(s.UI.mainCanvas!.Entity, "");
         var view = label.Entity.AddComponent(new CoinPriceView { priceLabel = label });
         view.Set(price, discounted);

@@ -57,7 +57,7 @@ public class CatalogueSceneTests
     [Fact]
     public void Without_the_unbuilt_shooting_game_every_rule_that_counts_owned_props_can_be_reached()
     {
-        using var f = new FrameScene(extraInts: "\"coins\":5000");
+        using var f = new FrameScene(document: d => d.Int("coins", 5000));
         var selector = PropSelector.INSTANCE!;
         foreach (var p in selector.GetPropScripts())
             if (p.gameId != Varko.MiniGames.MiniGameManager.ShooterGameId && p.unlockType != Prop.UnlockType.Undetermined)

@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Storage;
 using Varko.Tests.Identity;
 using Varko.TitleSprites;
 using Varko.UI;
@@ -8,11 +9,11 @@ namespace Varko.Tests.TitleSprites;
 /// <summary>The app's scene headless with the title sprite window at hand.</summary>
 internal sealed class SelectorScene : IDisposable
 {
-    public SelectorScene(string titleSpriteId = "", string? extraInts = null)
+    public SelectorScene(string titleSpriteId = "", Action<StoredDocumentBuilder>? document = null)
     {
         TitleSpriteManager.INSTANCE = null;
         TitleSpriteSelector.INSTANCE = null;
-        Identity = new IdentityScene(extraInts: extraInts);
+        Identity = new IdentityScene(document: document);
         BackendManager.CurrentSessionData.titleSpriteId = titleSpriteId;
         SetTokens(0);
         Seconds(0.5); // past the start's own touch blocker

@@ -28,7 +28,7 @@ public class TitleSpriteSelectorTests
     [Fact]
     public void TheAccountsPlate_IsShownFramed_OnItsBlock()
     {
-        using var s = new SelectorScene("legend_wave", extraInts: "\"title_sprite_owned_legend_wave\":1").Open();
+        using var s = new SelectorScene("legend_wave", document: d => d.Int("title_sprite_owned_legend_wave", 1)).Open();
         Assert.Equal("legends", s.Selector.selectedBlock);
         Assert.True(s.Preview("legend_wave").SelectionIndicatorShown);
         Assert.Equal("1 / 4", s.Selector.blockUlockedLabel!.Text);
@@ -41,7 +41,7 @@ public class TitleSpriteSelectorTests
     [Fact]
     public void UserCards_DrawTheirPlatesPictureAndQuote_AndNothingForAnUnknownId()
     {
-        using var s = new SelectorScene("legend_wave", extraInts: "\"title_sprite_owned_legend_wave\":1");
+        using var s = new SelectorScene("legend_wave", document: d => d.Int("title_sprite_owned_legend_wave", 1));
         var plate = s.Manager.FindTitleSprite("legend_wave")!;
         // The account tab's own card, the account dialog's preview, the offer window's card and the board's cards.
         var cards = s.Identity.Frame.Scene.FindObjectsOfType<Varko.Backend.UserView>(includeInactive: true)

@@ -1,6 +1,7 @@
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
+using Varko.Storage;
 using Varko.Tests.Core;
 using Varko.UI;
 
@@ -12,12 +13,12 @@ namespace Varko.Tests.UI;
 /// </summary>
 internal sealed class FrameScene : IDisposable
 {
-    /// <param name="strings">stored text values, as JSON members ("key":"value",...)</param>
+    /// <param name="document">further stored values; with it a document is written even without <paramref name="datesSet"/></param>
     /// <param name="more">adds objects to the scene after the app's own</param>
     /// <param name="folder">the data folder to use (default a new temporary one)</param>
     /// <param name="arrange">runs once process state is reset, before the scene is built: pins the clock, seeds
     /// the random source, replaces hooks</param>
-    public FrameScene(bool datesSet = true, string? extraInts = null, string? strings = null, Action<Scene>? more = null,
+    public FrameScene(bool datesSet = true, Action<StoredDocumentBuilder>? document = null, Action<Scene>? more = null,
         string? folder = null, Action? arrange = null)
     {
         ProcessState.Reset();
@@ -27,12 +28,11 @@ internal sealed class FrameScene : IDisposable
         arrange?.Invoke();
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        if (datesSet || extraInts != null || strings != null)
+        if (datesSet || document != null)
         {
-            string ints = datesSet ? "\"dh_year\":2026,\"dh_month\":7,\"dh_day\":6,\"dh_length\":347" : "";
-            if (extraInts != null) ints = ints.Length > 0 ? ints + "," + extraInts : extraInts;
-            File.WriteAllText(Path.Combine(Folder, "userData.json"),
-                "{\"guid\":\"frame-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
+            var stored = new StoredDocumentBuilder("frame-test");
+            if (datesSet) stored.ServiceDates(2026, 7, 6);
+            stored.With(document).WriteTo(Folder);
         }
         Host = new HeadlessHost();
         Host.Scene.Build(scene =>

@@ -19,7 +19,7 @@ public class LanguageTests : IDisposable
 
     private static LanguageButton Button(string code) => LocalizationHandler.INSTANCE!.languageButtons.Single(b => b.myLocale == code);
 
-    private static string StoredStrings(string code) => "\"lh_selected_locale\":\"" + code + "\"";
+    private static Action<StoredDocumentBuilder> StoredLocale(string code) => document => document.String("lh_selected_locale", code);
 
     [Fact]
     public void NoStoredLocale_SelectsFinnish_StoresNothing_AndMarksItsButton()
@@ -42,7 +42,7 @@ public class LanguageTests : IDisposable
     public void StoredLocale_IsRestoredAtStart_AnUnknownOneSelectsTheFirst(string stored, string expected)
     {
         Localizer.Shared.SelectLocale("en"); // a previous run's choice must not stick
-        using var f = new FrameScene(strings: StoredStrings(stored));
+        using var f = new FrameScene(document: StoredLocale(stored));
         RunStart(f);
         Assert.Equal(expected, Localizer.Shared.SelectedLocale);
         // Texts that views build in code follow: the theme title and the morning sun's state.
@@ -83,7 +83,7 @@ public class LanguageTests : IDisposable
     [Fact]
     public void PressingTheSelectedLanguage_OnlyMovesTheCheckmark()
     {
-        using var f = new FrameScene(strings: StoredStrings("en"));
+        using var f = new FrameScene(document: StoredLocale("en"));
         RunStart(f);
         var checkmarks = Checkmarks.INSTANCE!;
         checkmarks.SetCheckmark(Button("fi").Entity); // somewhere else first

@@ -28,8 +28,8 @@ public class MainNotificationTests
     public void StartNotice_ByLaunchCounters(int launches, int displays, int newVersionLaunches, bool newVersion, bool rated,
         NotificationType expected, int launchesAfter, int displaysAfter, int newVersionAfter)
     {
-        using var f = new FrameScene(extraInts:
-            $"\"launches_for_rateapp\":{launches},\"displays_for_rateapp\":{displays},\"notif_launches_for_new_version\":{newVersionLaunches},\"ui_app_rated\":{(rated ? 1 : 0)}");
+        using var f = new FrameScene(document: d => d.Int("launches_for_rateapp", launches).Int("displays_for_rateapp", displays)
+            .Int("notif_launches_for_new_version", newVersionLaunches).Int("ui_app_rated", rated ? 1 : 0));
         // The settings' own start step zeroes the new-version counter for a fresh version record; put it back.
         UserData.SetInt(LaunchesForNewVersionKey, newVersionLaunches);
         SystemSettings.NEW_VERSION_AVAILABLE = newVersion;

@@ -27,7 +27,7 @@ public class ScreenStepsTests
     {
         // The buddy shows in the last hundred mornings only.
         var start = DateTime.Today.AddDays(-300);
-        using var f = new FrameScene(datesSet: false, extraInts: $"\"dh_year\":{start.Year},\"dh_month\":{start.Month},\"dh_day\":{start.Day},\"dh_length\":347,\"{PropSpawner.MorningBuddyKey}\":2");
+        using var f = new FrameScene(datesSet: false, document: d => d.ServiceDates(start).Int(PropSpawner.MorningBuddyKey, 2));
         f.Seconds(0.3);
         var buddy = PropSpawner.INSTANCE!.morningBuddy!;
         PropSpawner.INSTANCE.SetMorningBuddy(true);

@@ -47,7 +47,7 @@ public class SettingsSwitchTests
     [Fact]
     public void OpeningTheSettingsScreen_RedrawsEverySwitchFromWhatIsStored()
     {
-        using var f = new FrameScene(extraInts: "\"ss_lowres_on\":1,\"morning_buddy_enabled\":1");
+        using var f = new FrameScene(document: d => d.Int("ss_lowres_on", 1).Int("morning_buddy_enabled", 1));
         var ui = f.UI;
         UserData.SetInt("ss_sound_on", 0);
         UserData.SetInt("dh_extra_allowance_enabled", 1);

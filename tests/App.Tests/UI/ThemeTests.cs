@@ -27,7 +27,7 @@ public class ThemeTests
     [InlineData("berry", "berry")]
     public void StoredName_PicksItsTheme_ElseTheFirst_AndStartStoresTheOneApplied(string? stored, string expected)
     {
-        using var f = new FrameScene(strings: stored == null ? null : "\"tm_theme\":\"" + stored + "\"");
+        using var f = new FrameScene(document: stored == null ? null : d => d.String("tm_theme", stored));
         var m = ThemeManager.INSTANCE!;
         Assert.Equal(expected, m.currentTheme!.themeName);
         Assert.Equal(expected, UserData.GetString(ThemeManager.StoredKey));

@@ -32,7 +32,7 @@ public sealed class LegacyImportTests : IDisposable
         { "{\"coins\": 5}", null, "needs \"highest_app_version\"" },
         { "{\"highest_app_version\": \"1.12.0\"}", null, "needs \"highest_app_version\"" },
         { "{\"highest_app_version\": 1100}", null, "needs \"highest_app_version\"" },
-        { "{\"highest_app_version\": \"1.10.0\"}", "{\"guid\":\"g\",\"strings\":{\"highest_app_version\":\"1.12.0\"}}", "already holds data of version 1.12.0" },
+        { "{\"highest_app_version\": \"1.10.0\"}", new StoredDocumentBuilder("g").String("highest_app_version", "1.12.0").ToJson(), "already holds data of version 1.12.0" },
         { "{\"highest_app_version\": \"1.10.0\"}", "{\"oops\"", "cannot be read" },
     };
 

@@ -36,7 +36,7 @@ public class CarGameFlowTests
     [Fact]
     public void EveryRowPassed_ScoresAPoint_AndCountsTowardTheTotal()
     {
-        using var s = new CarGameScene(extraInts: "\"car_game_scoretotal\":40").Running(invincible: true);
+        using var s = new CarGameScene(document: d => d.Int("car_game_scoretotal", 40)).Running(invincible: true);
         s.Seconds(8);
         int score = s.Game.score;
         Assert.True(score >= 4);
@@ -51,7 +51,7 @@ public class CarGameFlowTests
     [InlineData(9, 7, 9, false)]
     public void RunEnd_KeepsTheBest_OnlyAStrictlyHigherScoreIsANewBest(int storedBest, int score, int best, bool newBest)
     {
-        using var s = new CarGameScene(extraInts: $"\"car_game_best\":{storedBest},\"car_game_total_meters_moved\":1000").Running();
+        using var s = new CarGameScene(document: d => d.Int("car_game_best", storedBest).Int("car_game_total_meters_moved", 1000)).Running();
         s.Seconds(0.5);
         s.Game.score = score;
         s.Game.metersMoved = 150.9f;
@@ -161,7 +161,7 @@ public class CarGameFlowTests
     [Fact]
     public void ClosingDuringARun_EndsItAsACrashWould_WithoutTheCrashSequence()
     {
-        using var s = new CarGameScene(extraInts: "\"car_game_best\":2").Running(invincible: true);
+        using var s = new CarGameScene(document: d => d.Int("car_game_best", 2)).Running(invincible: true);
         s.Seconds(6);
         int score = s.Game.score;
         Assert.True(score > 2);
@@ -208,7 +208,7 @@ public class CarGameFlowTests
     public void ResultTexts_ShowTheLastResultAndTheBestInCapitals()
     {
         Tests.Calendar.ServiceScreensScene.LoadTexts();
-        using var s = new CarGameScene(extraInts: "\"car_game_best\":31");
+        using var s = new CarGameScene(document: d => d.Int("car_game_best", 31));
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         s.Game.prevResult = 12;
         s.Game.newBest = true;

@@ -14,9 +14,9 @@ namespace Varko.Tests.MiniGames.CarGame;
 /// </summary>
 internal sealed class CarGameScene : IDisposable
 {
-    public CarGameScene(string? extraInts = null, int seed = 11)
+    public CarGameScene(Action<StoredDocumentBuilder>? document = null, int seed = 11)
     {
-        Frame = new FrameScene(extraInts: extraInts, arrange: () => Rand.InitState(seed));
+        Frame = new FrameScene(document: document, arrange: () => Rand.InitState(seed));
         var services = Frame.Scene.CreateEntity("Recording Services");
         // The recording wallet takes over from the scene's own, which stays but is no longer asked.
         CoinManager.INSTANCE = null;

@@ -135,7 +135,7 @@ public class ClickerGameBoostTests
     [Fact]
     public void AVideoPaidWhileClosed_GrantsItsBoostAtTheNextOpen_AndTheOfferTimerStays()
     {
-        using var s = new ClickerGameScene(ints: "\"clicker_game_boost_pending\":1");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_boost_pending", 1));
         Assert.Equal(14f, s.Game.boostCounter, 0);
         Assert.Equal(0, StoredInt("clicker_game_boost_pending"));
         Assert.InRange(s.Game.timeUntilVideoOffer, 64f, 65f);

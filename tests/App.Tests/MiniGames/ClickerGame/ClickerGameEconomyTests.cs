@@ -40,7 +40,7 @@ public class ClickerGameEconomyTests
     [Fact]
     public void Growth_IsDpsTimesSeconds_AndTheBoostMultipliesTapsAndGrowthByFive()
     {
-        using var s = new ClickerGameScene(ints: "\"clicker_game_item_count_helper\":2,\"clicker_game_item_count_thumb\":1");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_item_count_helper", 2).Int("clicker_game_item_count_thumb", 1));
         Assert.Equal(2m, s.Game.baseDPS);
         Assert.Equal(2m, s.Game.clickPower);
         decimal before = s.Game.densCount;
@@ -61,9 +61,8 @@ public class ClickerGameEconomyTests
     [Fact]
     public void AStoredCountAboveTheCap_IsCutInTheFirstFrame_AndNothingAddsAtTheCap()
     {
-        using var s = new ClickerGameScene(
-            ints: "\"clicker_game_item_count_helper\":5",
-            strings: "\"clicker_game_count_dec\":\"5000000000000000000000000000\"");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_item_count_helper", 5)
+            .String("clicker_game_count_dec", "5000000000000000000000000000"));
         decimal cap = s.Game.maxValue;
         Assert.Equal(cap, s.Game.densCount);
         s.RestedTaps(2);
@@ -80,14 +79,14 @@ public class ClickerGameEconomyTests
     [InlineData("  42 ", "42")]
     public void StoredCount_IsReadWithAnyStyle_AndUnreadableTextGivesZero(string stored, string expected)
     {
-        using var s = new ClickerGameScene(strings: "\"clicker_game_count_dec\":\"" + stored + "\"");
+        using var s = new ClickerGameScene(document: d => d.String("clicker_game_count_dec", stored));
         Assert.Equal(decimal.Parse(expected, CultureInfo.InvariantCulture), s.Game.densCount);
     }
 
     [Fact]
     public void NegativeStoredCount_ReadsAsZero()
     {
-        using var s = new ClickerGameScene(strings: "\"clicker_game_count_dec\":\"-50\"");
+        using var s = new ClickerGameScene(document: d => d.String("clicker_game_count_dec", "-50"));
         Assert.Equal(0m, s.Game.densCount);
     }
 
@@ -98,7 +97,7 @@ public class ClickerGameEconomyTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("fi-FI");
-            using var s = new ClickerGameScene(strings: "\"clicker_game_total_clicks_dec\":\"1000,5\"");
+            using var s = new ClickerGameScene(document: d => d.String("clicker_game_total_clicks_dec", "1000,5"));
             s.Game.baseDPS = 0.5m;
             s.Game.clickPower = 1.5m;
             s.Game.ItemCalculations();
@@ -147,7 +146,7 @@ public class ClickerGameEconomyTests
     [Fact]
     public void PeriodicSave_AddsTheTapsToTheStoredTotal_Every10Seconds()
     {
-        using var s = new ClickerGameScene(strings: "\"clicker_game_total_clicks_dec\":\"100\"");
+        using var s = new ClickerGameScene(document: d => d.String("clicker_game_total_clicks_dec", "100"));
         // The game opened during the fade of the last 0.5 s; the first periodic save comes 10 s after the open.
         s.RestedTaps(4);
         s.Seconds(9.0);
@@ -167,9 +166,8 @@ public class ClickerGameEconomyTests
         CultureInfo.CurrentCulture = new CultureInfo("fi-FI");
         try
         {
-            using var s = new ClickerGameScene(
-                ints: "\"clicker_game_item_count_half\":1",
-                strings: "\"clicker_game_total_clicks_dec\":\"100\"");
+            using var s = new ClickerGameScene(document: d => d.Int("clicker_game_item_count_half", 1)
+                .String("clicker_game_total_clicks_dec", "100"));
             var half = s.Scene.CreateEntity("Half").AddComponent(new Varko.MiniGames.ClickerGameClickItem { itemId = "half", powerString = "0.5" });
             s.Game.clickItems.Add(half);
             s.Game.ItemCalculations();
@@ -187,9 +185,9 @@ public class ClickerGameEconomyTests
     [Fact]
     public void Reset_AfterTwentyTaps_LeavesTotalTwenty_NothingOwned_AndPaysEighty()
     {
-        using var s = new ClickerGameScene(
-            ints: "\"clicker_game_item_count_helper\":3,\"clicker_game_item_count_thumb\":2,\"clicker_game_game_resets\":1",
-            strings: "\"clicker_game_total_clicks_dec\":\"500\",\"clicker_game_count_dec\":\"2000000000\"");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_item_count_helper", 3).Int("clicker_game_item_count_thumb", 2)
+            .Int("clicker_game_game_resets", 1).String("clicker_game_total_clicks_dec", "500")
+            .String("clicker_game_count_dec", "2000000000"));
         s.Seconds(10.05);
         s.Seconds(4);
         s.RestedTaps(20);
@@ -216,7 +214,7 @@ public class ClickerGameEconomyTests
     [Fact]
     public void PendingResetRewards_ArePaidOnceAtOpen()
     {
-        using var s = new ClickerGameScene(ints: "\"clicker_game_pending_reset_rewards\":3");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_pending_reset_rewards", 3));
         Assert.Equal(240, s.Coins.paid);
         Assert.Equal(0, StoredInt("clicker_game_pending_reset_rewards"));
         s.Close();
@@ -228,7 +226,7 @@ public class ClickerGameEconomyTests
     [Fact]
     public void PendingResetRewards_FromAForeignDocument_AreCutInsteadOfOverflowing()
     {
-        using var s = new ClickerGameScene(ints: "\"clicker_game_pending_reset_rewards\":30000000");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_pending_reset_rewards", 30000000));
         Assert.Equal(Varko.MiniGames.ClickerGame.MaxPendingResetRewards * Varko.MiniGames.ClickerGame.resetReward, s.Coins.paid);
     }
 

@@ -94,8 +94,8 @@ public class ClickerGameFeedbackTests
     public void BackgroundSelection_PicksItsColour_AndAnythingElseIsRed(string selection, string expected)
     {
         // The field keeps a stored selection only while its item is unlocked.
-        using var s = new ClickerGameScene(ints: "\"clicker_game_background_color_" + selection + "_item_unlocked\":1",
-            strings: "\"clicker_game_background_color_field_selection\":\"" + selection + "\"");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_background_color_" + selection + "_item_unlocked", 1)
+            .String("clicker_game_background_color_field_selection", selection));
         var g = s.Game;
         var colour = expected switch { "turquoise" => g.bgColorTurquoise, "black" => g.bgColorBlack, _ => g.bgColorRed };
         Assert.Equal(colour, g.bgColorNormal);
@@ -108,8 +108,8 @@ public class ClickerGameFeedbackTests
     [InlineData("unknown", "denssi_1")]
     public void MainPropSelection_PicksItsMaterial_AndAnythingElseTheFirst(string selection, string expected)
     {
-        using var s = new ClickerGameScene(ints: "\"clicker_game_main_prop_" + selection + "_item_unlocked\":1",
-            strings: "\"clicker_game_main_prop_field_selection\":\"" + selection + "\"");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_main_prop_" + selection + "_item_unlocked", 1)
+            .String("clicker_game_main_prop_field_selection", selection));
         Assert.Equal(expected, s.Game.mainPropMeshRenderer!.Material!.Name);
     }
 
@@ -125,7 +125,7 @@ public class ClickerGameFeedbackTests
     [Fact]
     public void AMousePressOnTheProp_IsATap_AndAPressOnAShopBoxBuys()
     {
-        using var s = new ClickerGameScene(strings: "\"clicker_game_count_dec\":\"1000\"");
+        using var s = new ClickerGameScene(document: d => d.String("clicker_game_count_dec", "1000"));
         var input = s.Scene.Input;
         var centre = input.ScreenSize / 2f;
         input.SetPointer(-1, centre, true);

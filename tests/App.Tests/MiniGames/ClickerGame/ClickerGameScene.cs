@@ -18,12 +18,9 @@ namespace Varko.Tests.MiniGames.ClickerGame;
 /// </summary>
 internal sealed class ClickerGameScene : IDisposable
 {
-    /// <param name="ints">extra stored ints as JSON members</param>
-    /// <param name="strings">extra stored strings as JSON members</param>
-    public ClickerGameScene(string? ints = null, string? strings = null, int seed = 5, bool open = true)
+    public ClickerGameScene(Action<StoredDocumentBuilder>? document = null, int seed = 5, bool open = true)
     {
-        string versions = "\"app_version\":\"9.9.9\",\"highest_app_version\":\"9.9.9\"";
-        Frame = new FrameScene(extraInts: ints, strings: strings == null ? versions : versions + "," + strings,
+        Frame = new FrameScene(document: d => d.String("app_version", "9.9.9").String("highest_app_version", "9.9.9").With(document),
             arrange: () => Rand.InitState(seed));
         var services = Frame.Scene.CreateEntity("Recording Services");
         // The recording services take over from the scene's own managers, which stay but are no longer asked.

@@ -70,7 +70,7 @@ public class ClickerGameShopTests
     [Fact]
     public void AnInactiveAutoItem_StillAddsItsOutput_AndIsReset_ButHasNoBox()
     {
-        using var s = new ClickerGameScene(ints: "\"clicker_game_item_count_hidden\":4", open: false);
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_item_count_hidden", 4), open: false);
         // The game is created at its first opening, so an item added to the holder before it is set up with the rest.
         var game = (Varko.MiniGames.ClickerGame)s.Registry.clickerGame!;
         var hidden = s.Scene.CreateEntity("Hidden", game.itemGameObjectParent!);
@@ -86,7 +86,7 @@ public class ClickerGameShopTests
     [Fact]
     public void BuyingTheFirstHelper_Costs265_ThenTheNextCosts293()
     {
-        using var s = new ClickerGameScene(strings: "\"clicker_game_count_dec\":\"600\"");
+        using var s = new ClickerGameScene(document: d => d.String("clicker_game_count_dec", "600"));
         var box = s.Box("helper");
         s.Game.ItemBoxClicked(box);
         Assert.Equal(335m, s.Game.densCount);
@@ -108,9 +108,8 @@ public class ClickerGameShopTests
     [Fact]
     public void AtAThousandOwned_AnItemDoesNotSell_EvenWhenTheCountCoversIt()
     {
-        using var s = new ClickerGameScene(
-            ints: "\"clicker_game_item_count_thumb\":1000,\"clicker_game_game_resets\":1000",
-            strings: "\"clicker_game_count_dec\":\"900000000000000000000\"");
+        using var s = new ClickerGameScene(document: d => d.Int("clicker_game_item_count_thumb", 1000).Int("clicker_game_game_resets", 1000)
+            .String("clicker_game_count_dec", "900000000000000000000"));
         decimal before = s.Game.densCount;
         s.Game.ItemBoxClicked(s.Box("thumb"));
         s.Seconds(0.2);

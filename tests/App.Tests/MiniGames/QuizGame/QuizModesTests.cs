@@ -10,15 +10,15 @@ using Mode = Varko.MiniGames.QuizGame.QuizGame.GameMode;
 
 public class QuizModesTests
 {
-    private const string InverseUnlocked = "\"quiz_game_game_style_inverse_item_unlocked\":1";
-    private const string InverseSelected = "\"quiz_game_game_style_field_selection\":\"inverse\"";
+    private static readonly Action<StoredDocumentBuilder> InverseChosen = d => d
+        .Int("quiz_game_game_style_inverse_item_unlocked", 1).String("quiz_game_game_style_field_selection", "inverse");
 
     private static QuizGameModeButton Button(QuizScene s, Mode mode) => s.Quiz.gameModeButtons.Single(b => b.gameMode == mode);
 
     [Fact]
     public void StoredMode_IsSelectedOnOpening_AndAModeButtonSwitchesBehindTheFade()
     {
-        using var s = new QuizScene(strings: "\"quiz_game_selected_game_mode\":\"Branches\"").Opened();
+        using var s = new QuizScene(document: d => d.String("quiz_game_selected_game_mode", "Branches")).Opened();
         var quiz = s.Quiz;
         Assert.Equal(Mode.Branches, quiz.selectedGameMode);
         Assert.Equal(quiz.bgColorBranches, quiz.bgGraphic!.Color);
@@ -66,7 +66,7 @@ public class QuizModesTests
     [Fact]
     public void InverseStyle_WithTypingSelected_OpensOnArmy_AndTheTypingButtonOnlyExplains()
     {
-        using var s = new QuizScene(ints: InverseUnlocked, strings: InverseSelected + ",\"quiz_game_selected_game_mode\":\"ABC\"").Opened();
+        using var s = new QuizScene(d => d.With(InverseChosen).String("quiz_game_selected_game_mode", "ABC")).Opened();
         var quiz = s.Quiz;
         Assert.Equal(QuizGame.GameStyle.Inverse, quiz.selectedGameStyle);
         Assert.Equal(Mode.Army, quiz.selectedGameMode);
@@ -104,7 +104,7 @@ public class QuizModesTests
     [Fact]
     public void Typing_IsAcceptedInAnyCase_AsSoonAsItMatches_AndAWrongTextOnlyAtTheEnd()
     {
-        using var s = new QuizScene(strings: "\"quiz_game_selected_game_mode\":\"ABC\"").Opened().Playing();
+        using var s = new QuizScene(document: d => d.String("quiz_game_selected_game_mode", "ABC")).Opened().Playing();
         var quiz = s.Quiz;
         var field = quiz.abcInputField!;
         string word = quiz.currentCorrectAnswer;
@@ -141,7 +141,7 @@ public class QuizModesTests
             Assert.Equal("normal", UserData.GetString(QuizGame.StyleSelectionKey));
             Assert.Equal(0, UserData.GetInt("quiz_game_game_style_inverse_item_unlocked"));
         }
-        using var s = new QuizScene(ints: "\"quiz_game_correctcount\":" + QuizGameBuilder.InverseStyleThreshold);
+        using var s = new QuizScene(document: d => d.Int("quiz_game_correctcount", QuizGameBuilder.InverseStyleThreshold));
         Assert.Equal(1, UserData.GetInt("quiz_game_game_style_inverse_item_unlocked"));
         Assert.Equal(1, UserData.GetInt("quiz_game_game_style_inverse_new_pending"));
     }

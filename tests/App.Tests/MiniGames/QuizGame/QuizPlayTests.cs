@@ -50,7 +50,8 @@ public class QuizPlayTests
     [Fact]
     public void PlayEndingAtSeven_OverABestOfFive_StoresPostsAndReportsIt()
     {
-        using var s = new QuizScene(ints: "\"quiz_game_best_Army\":5,\"quiz_game_best_Army_game_style_Normal\":5,\"quiz_game_correctcount\":3").Opened().Playing();
+        using var s = new QuizScene(document: d => d.Int("quiz_game_best_Army", 5).Int("quiz_game_best_Army_game_style_Normal", 5)
+            .Int("quiz_game_correctcount", 3)).Opened().Playing();
         var quiz = s.Quiz;
         for (int i = 0; i < 7; i++)
         {

@@ -18,15 +18,13 @@ using Varko.MiniGames.QuizGame;
 /// </summary>
 internal sealed class QuizScene : IDisposable
 {
-    /// <param name="ints">stored ints as JSON members ("key":1,...)</param>
-    /// <param name="strings">stored texts as JSON members ("key":"value",...)</param>
-    public QuizScene(string? ints = null, string? strings = null)
+    public QuizScene(Action<StoredDocumentBuilder>? document = null)
     {
         ProcessState.Reset();
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Localization");
         if (!Localizer.Shared.HasTable(QuizGame.StringTable)) Localizer.Shared.LoadFolder(folder);
         Localizer.Shared.SelectLocale("fi");
-        Frame = new FrameScene(true, ints, strings);
+        Frame = new FrameScene(true, document);
         // The recording services take over from the scene's own managers, which stay but are no longer asked.
         LeaderboardManager.INSTANCE = null;
         TaskManager.INSTANCE = null;

@@ -19,19 +19,17 @@ namespace Varko.Tests.MiniGames.ShooterGame;
 /// </summary>
 internal sealed class ShooterGameScene : IDisposable
 {
-    /// <param name="extraInts">stored ints as "key=value,key=value"</param>
-    /// <param name="extraStrings">stored strings as JSON members: "\"key\":\"value\",..."</param>
-    public ShooterGameScene(string? extraInts = null, bool tutorialDone = true, int seed = 11, string? selected = null, bool developerOption = false,
-        string? extraStrings = null, DateTime? now = null)
+    /// <param name="document">further stored values</param>
+    public ShooterGameScene(Action<StoredDocumentBuilder>? document = null, bool tutorialDone = true, int seed = 11, string? selected = null,
+        bool developerOption = false, DateTime? now = null)
     {
         LoadTexts();
-        var ints = new List<string>();
-        if (tutorialDone) ints.Add("\"shooter_game_tutorial_completed\":1");
-        if (extraInts != null)
-            ints.AddRange(extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}"));
-        Frame = new FrameScene(extraInts: ints.Count == 0 ? null : string.Join(",", ints),
-            strings: string.Join(",", new[] { selected == null ? null : $"\"shooter_game_selected_scenario\":\"{selected}\"", extraStrings }
-                .Where(p => p != null)) is { Length: > 0 } strings ? strings : null,
+        Frame = new FrameScene(document: d =>
+            {
+                if (tutorialDone) d.Int("shooter_game_tutorial_completed", 1);
+                if (selected != null) d.String("shooter_game_selected_scenario", selected);
+                d.With(document);
+            },
             arrange: () =>
             {
                 AppInfo.DeveloperOption = developerOption;

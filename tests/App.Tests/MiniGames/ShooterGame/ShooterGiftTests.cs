@@ -13,7 +13,7 @@ public class ShooterGiftTests
 {
     private static readonly DateTime Start = new(2026, 9, 1, 12, 0, 0, DateTimeKind.Local);
 
-    private static ShooterGameScene Scene(string? ints = null, string? strings = null) => new(ints, extraStrings: strings, now: Start);
+    private static ShooterGameScene Scene(Action<StoredDocumentBuilder>? document = null) => new(document, now: Start);
 
     private static int Stored(string key) => UserData.GetInt(key, 0);
 
@@ -69,7 +69,7 @@ public class ShooterGiftTests
     [Fact]
     public void EarlierGiftsWithoutATimedCount_WaitNothing_AndTheFirstCollectionContinuesFromThem()
     {
-        using var s = Scene("shooter_game_gifts_collected=4");
+        using var s = Scene(d => d.Int("shooter_game_gifts_collected", 4));
         Assert.True(s.Gift.IsGiftCollectible());
         s.Gift.CollectGiftButtonPressed();
         Assert.Equal(5, Stored(ShooterGameGiftManager.TimedGiftsCollectedKey));
@@ -103,7 +103,8 @@ public class ShooterGiftTests
     [InlineData("year:9:1:12:0:0")]
     public void AnUnreadableStoredTime_IsReplacedByANewOne(string stored)
     {
-        using var s = Scene("shooter_game_gift_time_set=1,shooter_game_timed_gifts_collected=3", $"\"shooter_game_next_gift_date_time\":\"{stored}\"");
+        using var s = Scene(d => d.Int("shooter_game_gift_time_set", 1).Int("shooter_game_timed_gifts_collected", 3)
+            .String("shooter_game_next_gift_date_time", stored));
         Assert.InRange((s.Gift.nextGiftDateTime - s.Now).TotalHours, 1.99, 2.0);
         Assert.Equal(State.Disabled, s.Gift.giftButtonState);
         Assert.Equal(GiftManager.FormatGiftTime(s.Gift.nextGiftDateTime), UserData.GetString(ShooterGameGiftManager.NextGiftDateTimeKey));

@@ -64,7 +64,7 @@ public class ShooterLevelTests
     [Fact]
     public void AStoredLevelOrXPOutOfRange_IsBroughtBackAtLoad()
     {
-        using var s = new ShooterGameScene("shooter_level_current_level=-4,shooter_level_current_xp=99999");
+        using var s = new ShooterGameScene(document: d => d.Int("shooter_level_current_level", -4).Int("shooter_level_current_xp", 99999));
         Assert.Equal(1, s.Level.currentLevel);
         Assert.Equal(449, s.Level.currentXP);
         s.Level.currentLevel = 3;

@@ -31,7 +31,7 @@ public class ShooterPlateTests
     [Fact]
     public void ClearingARound_RaisesTheNext_AndFailingByTime_EndsWithTheRoundsCleared()
     {
-        using var s = new ShooterGameScene("shooter_level_current_level=5");
+        using var s = new ShooterGameScene(document: d => d.Int("shooter_level_current_level", 5));
         var scenario = s.Start("plates_pistol");
         s.RunUntil(() => s.Game.GetWeaponExtraMags() == 1);
         // Round 1: no plate rises before the magazine is taken.

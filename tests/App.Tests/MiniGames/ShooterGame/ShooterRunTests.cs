@@ -62,7 +62,7 @@ public class ShooterRunTests
     [Fact]
     public void ATimedRun_StartsItsClockWithTheFirstShot_AndScoresTheTime()
     {
-        using var s = new ShooterGameScene("shooter_level_current_level=3");
+        using var s = new ShooterGameScene(document: d => d.Int("shooter_level_current_level", 3));
         var scenario = s.Start("cans_timed");
         s.Reload();
         s.Seconds(1);

@@ -157,7 +157,7 @@ public class ShooterStartFlowTests
     [Fact]
     public void DestroyedFruit_CountOnce_AndTheirPiecesNever()
     {
-        using var s = new ShooterGameScene("shooter_level_current_level=3");
+        using var s = new ShooterGameScene(document: d => d.Int("shooter_level_current_level", 3));
         var scenario = s.Start("melons_rk62");
         s.Reload();
         var melon = s.Targets<Varko.MiniGames.ShooterGame.Shootables.Shootable>().First(t => t.id == "target_melon");

@@ -10,9 +10,9 @@ namespace Varko.Tests.MiniGames.ShooterGame;
 /// <summary>The skin window: stepping through weapons and owned skins, the dots and marker, the scrap button and the slide.</summary>
 public class SkinWindowTests
 {
-    private static ShooterGameScene Opened(string? ints = null)
+    private static ShooterGameScene Opened(Action<StoredDocumentBuilder>? document = null)
     {
-        var s = new ShooterGameScene(ints);
+        var s = new ShooterGameScene(document);
         s.Game.SetWeaponSkinSelectionWindowEnabled(true, true);
         s.Frames();
         return s;
@@ -45,7 +45,7 @@ public class SkinWindowTests
     [Fact]
     public void AWeaponWithOneOwnedSkin_HasOneDot_AndDimmedArrows()
     {
-        using var s = Opened("shooter_game_shots_fired_weapon_rk62=12345,shooter_game_scenarios_completed_weapon_rk62=7");
+        using var s = Opened(d => d.Int("shooter_game_shots_fired_weapon_rk62", 12345).Int("shooter_game_scenarios_completed_weapon_rk62", 7));
         var skins = s.Skins;
         Assert.Equal(1, skins.skinListIndexVisualizer!.ListSize);
         Assert.All(skins.skinChangeButtons, g => Assert.Equal(0.25f, g.Alpha));
@@ -61,7 +61,7 @@ public class SkinWindowTests
     [Fact]
     public void SkinArrows_StepThroughOwnedSkinsOnly_WrappingAtBothEnds()
     {
-        using var s = Opened("shooter_game_skin_unlock_count_rk62_tiger=1,shooter_game_skin_unlock_count_rk62_gold=1");
+        using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_tiger", 1).Int("shooter_game_skin_unlock_count_rk62_gold", 1));
         var skins = s.Skins;
         Assert.Equal(3, skins.skinListIndexVisualizer!.ListSize);
         Assert.All(skins.skinChangeButtons, g => Assert.Equal(1f, g.Alpha));
@@ -83,7 +83,7 @@ public class SkinWindowTests
     [Fact]
     public void WeaponSteps_WrapAtBothEnds_AndEachWeaponShowsItsActiveSkin()
     {
-        using var s = Opened("shooter_game_skin_unlock_count_pistooli80_chrome=1");
+        using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_pistooli80_chrome", 1));
         var skins = s.Skins;
         skins.IncrementSelectedWeapon(-1);
         Assert.Equal("tkiv2000", skins.SelectedWeaponId);
@@ -106,7 +106,7 @@ public class SkinWindowTests
     [InlineData(1, "", 0f, false)]
     public void TheScrapButton_ShowsSpareCopiesAgainstTheThreshold(int copies, string count, float alpha, bool pressable)
     {
-        using var s = Opened($"shooter_game_skin_unlock_count_rk62_woodland={copies}");
+        using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_woodland", copies));
         var skins = s.Skins;
         skins.IncrementSelectedSkin(1);
         Assert.Equal("woodland", skins.PreviewedSkin!.id);
@@ -123,7 +123,7 @@ public class SkinWindowTests
     [Fact]
     public void AFreeSkin_NeverOffersAScrap_WhateverItsCopies()
     {
-        using var s = Opened("shooter_game_skin_unlock_count_rk62_standard=40");
+        using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_standard", 40));
         s.Seconds(0.2);
         Assert.Equal(0f, s.Skins.scrapButton!.Alpha);
         Assert.False(s.Skins.scrapButton.Interactable);
@@ -133,7 +133,7 @@ public class SkinWindowTests
     [Fact]
     public void ActivatingASkin_MovesTheMarkerOverItsDot_AndDressesTheWeaponButton()
     {
-        using var s = Opened("shooter_game_skin_unlock_count_rk62_tiger=2");
+        using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_tiger", 2));
         var skins = s.Skins;
         skins.IncrementSelectedSkin(1);
         skins.ActivateSkinButtonPresssed();

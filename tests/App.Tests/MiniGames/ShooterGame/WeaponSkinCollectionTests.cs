@@ -39,20 +39,25 @@ public class WeaponSkinCollectionTests
         Assert.Equal("3/" + Varko.ShooterSkinCatalogue.Skins.Length, s.Game.weaponSkinsUnlockedText!.Text);
         Assert.Same(skins, s.Game.skinCases);
 
-        using var again = new ShooterGameScene("shooter_game_skin_unlock_count_rk62_standard=1,shooter_game_skin_unlock_count_rk62_tiger=2");
+        using var again = new ShooterGameScene(document: d => d.Int("shooter_game_skin_unlock_count_rk62_standard", 1)
+            .Int("shooter_game_skin_unlock_count_rk62_tiger", 2));
         Assert.Equal(1, Stored(SkinKeys.SkinCopies("rk62", "standard")));
         Assert.Equal(2, WeaponSkinSelector.GetTotalSkinsUnlockedForWeapon("rk62"));
         Assert.Equal(4, Stored(SkinKeys.UnlockedTotal));
     }
 
     [Theory]
-    [InlineData("\"shooter_game_rk62_selected_skin\":\"gone\"", "")]
-    [InlineData("\"shooter_game_rk62_selected_skin\":\"tiger\"", "")]
-    [InlineData("\"shooter_game_rk62_selected_skin\":\"tiger\"", "shooter_game_skin_unlock_count_rk62_tiger=1")]
-    public void AStoredActiveSkin_StaysOnlyWhileItExistsAndIsOwned(string strings, string ints)
+    [InlineData("gone", false)]
+    [InlineData("tiger", false)]
+    [InlineData("tiger", true)]
+    public void AStoredActiveSkin_StaysOnlyWhileItExistsAndIsOwned(string storedSkin, bool owned)
     {
-        using var s = new ShooterGameScene(ints.Length > 0 ? ints : null, extraStrings: strings);
-        string expected = ints.Length > 0 ? "tiger" : "standard";
+        using var s = new ShooterGameScene(document: d =>
+        {
+            d.String("shooter_game_rk62_selected_skin", storedSkin);
+            if (owned) d.Int("shooter_game_skin_unlock_count_rk62_tiger", 1);
+        });
+        string expected = owned ? "tiger" : "standard";
         Assert.Equal(expected, s.Skins.GetActiveSkin("rk62")!.id);
         Assert.Equal(expected, UserData.GetString(SkinKeys.SelectedSkin("rk62")));
     }
@@ -258,7 +263,7 @@ public class WeaponSkinCollectionTests
     public void TheChosenSkinAndWeapon_AreStoredWithASaveRequest_AndComeBackOnTheNextStart()
     {
         string json;
-        using (var s = new ShooterGameScene("shooter_game_skin_unlock_count_tkiv2000_royal=1"))
+        using (var s = new ShooterGameScene(document: d => d.Int("shooter_game_skin_unlock_count_tkiv2000_royal", 1)))
         {
             var skins = s.Skins;
             s.Game.SetWeaponSkinSelectionWindowEnabled(true, true);
@@ -275,8 +280,8 @@ public class WeaponSkinCollectionTests
         Assert.Contains("\"shooter_game_tkiv2000_selected_skin\":\"royal\"", json, StringComparison.Ordinal);
         Assert.Contains("\"shooter_game_stored_selected_weapon\":\"tkiv2000\"", json, StringComparison.Ordinal);
 
-        using var next = new ShooterGameScene("shooter_game_skin_unlock_count_tkiv2000_royal=1",
-            extraStrings: "\"shooter_game_tkiv2000_selected_skin\":\"royal\",\"shooter_game_stored_selected_weapon\":\"tkiv2000\"");
+        using var next = new ShooterGameScene(document: d => d.Int("shooter_game_skin_unlock_count_tkiv2000_royal", 1)
+            .String("shooter_game_tkiv2000_selected_skin", "royal").String("shooter_game_stored_selected_weapon", "tkiv2000"));
         Assert.Equal("royal", next.Skins.GetActiveSkin("tkiv2000")!.id);
         Assert.Equal("tkiv2000", next.Skins.SelectedWeaponId);
     }
@@ -284,7 +289,8 @@ public class WeaponSkinCollectionTests
     [Fact]
     public void TheRange_GrantsResultCasesFromChallenges_AndEquipsTheActiveSkin()
     {
-        using var s = new ShooterGameScene("shooter_game_skin_unlock_count_rk62_tiger=1", extraStrings: "\"shooter_game_rk62_selected_skin\":\"tiger\"");
+        using var s = new ShooterGameScene(document: d => d.Int("shooter_game_skin_unlock_count_rk62_tiger", 1)
+            .String("shooter_game_rk62_selected_skin", "tiger"));
         s.Game.rewardRandom = () => 1f;
         s.Level.currentLevel = 2;
         s.Level.currentXP = ShooterLevel.GetXPForLevel(3) - 1;

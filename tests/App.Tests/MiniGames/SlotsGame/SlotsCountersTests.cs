@@ -87,7 +87,7 @@ public class SlotsCountersTests
     [Fact]
     public void BalanceCount_FlashesOnTheWayUp_AndEndsOnTheBalance()
     {
-        using var s = new SlotsGameScene("slots_balance=3");
+        using var s = new SlotsGameScene(document: d => d.Int("slots_balance", 3));
         var field = s.Texts.currentBalanceLabel!;
         s.Machine.ChangeBalance(27, true);
         s.Texts.TweenBalanceLabel(-1);
@@ -103,7 +103,7 @@ public class SlotsCountersTests
     [InlineData(2, "8")] // bet 6: 7.5 to 8
     public void PayTable_ShowsThePayAtTheBet_RoundedHalfToEven(int betIndex, string shown)
     {
-        using var s = new SlotsGameScene($"slots_selected_bet={betIndex}");
+        using var s = new SlotsGameScene(document: d => d.Int("slots_selected_bet", betIndex));
         var item = WinRowList.INSTANCE!.items[0];
         item.Set(new WinRow { id = "quarter", bitIDs = ["mug"], winQuantity = 1.25f });
         Assert.Equal(shown, item.totalWinLabel!.Text);

@@ -15,12 +15,9 @@ namespace Varko.Tests.MiniGames.SlotsGame;
 /// </summary>
 internal sealed class SlotsGameScene : IDisposable
 {
-    /// <param name="extraInts">stored ints as "key=value,key=value"</param>
-    public SlotsGameScene(string? extraInts = null, int seed = 11)
+    public SlotsGameScene(Action<StoredDocumentBuilder>? document = null, int seed = 11)
     {
-        Frame = new FrameScene(extraInts: extraInts == null ? null
-            : string.Join(",", extraInts.Split(',').Select(p => p.Split('=')).Select(kv => $"\"{kv[0]}\":{kv[1]}")),
-            arrange: () => Rand.InitState(seed));
+        Frame = new FrameScene(document: document, arrange: () => Rand.InitState(seed));
         var services = Frame.Scene.CreateEntity("Recording Services");
         CoinManager.INSTANCE = null;
         Coins = services.AddComponent<LedgerCoins>();

@@ -9,7 +9,7 @@ public class SlotsGameShellTests
     [Fact]
     public void Card_OpensTheMachine_SetUpWithItsReelsLinesAndPayTable()
     {
-        using var s = new SlotsGameScene("slots_balance=25");
+        using var s = new SlotsGameScene(document: d => d.Int("slots_balance", 25));
         Assert.True(s.Game.IsGameActive());
         Assert.False(s.Game.IsGameOn());
         Assert.Equal(3, s.Machine.laneViews!.Length);
@@ -27,7 +27,7 @@ public class SlotsGameShellTests
     [Fact]
     public void InsertButton_TakesOneCoinEachThreeTenthsOfASecond_HoweverOftenTapped()
     {
-        using var s = new SlotsGameScene("coins=20");
+        using var s = new SlotsGameScene(document: d => d.Int("coins", 20));
         // A tap every frame for a second: coins go in at 0, 0.3, 0.6 and 0.9 s (each a frame late at most).
         for (int frame = 0; frame < 100; frame++)
         {
@@ -44,7 +44,7 @@ public class SlotsGameShellTests
     [Fact]
     public void InsertButton_StopsAt999_AndAnEmptyWalletInsertsNothing()
     {
-        using var s = new SlotsGameScene("coins=5,slots_balance=998");
+        using var s = new SlotsGameScene(document: d => d.Int("coins", 5).Int("slots_balance", 998));
         s.Input.AddCoinInput();
         s.Seconds(0.4);
         s.Input.AddCoinInput();
@@ -78,7 +78,7 @@ public class SlotsGameShellTests
     [Fact]
     public void Spin_PaysAtOnce_PlaysBack_AndAcceptsInputAgain_WithTheCloseButtonFree()
     {
-        using var s = new SlotsGameScene("slots_balance=10");
+        using var s = new SlotsGameScene(document: d => d.Int("slots_balance", 10));
         s.Input.SpinInput();
         int after = 8 + (Stored(SlotMachine.TotalCoinsWonKey));
         Assert.Equal(after, s.Machine.GetBalance());
@@ -101,7 +101,7 @@ public class SlotsGameShellTests
     [Fact]
     public void ClosingDuringASeries_ShowsItsLastSpin_AndTheWinsStayInTheBalance()
     {
-        using var s = new SlotsGameScene("slots_balance=40");
+        using var s = new SlotsGameScene(document: d => d.Int("slots_balance", 40));
         int balance = s.Machine.GetBalance();
         s.PlayQueued(Blank(3, 0), Blank(2, 3), Blank(1, 6), Blank(0, 9));
         s.Seconds(1);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.Platform;
 using Varko.Engine.UI;
 using Varko.Progression;
+using Varko.Storage;
 using Varko.UI;
 using static Varko.Progression.RewardAdManager;
 
@@ -9,7 +10,7 @@ namespace Varko.Tests.Progression.Ads;
 
 public class CoinVideoCardTests
 {
-    private const string OneOffer = "\"rm_first_launch\":0,\"rm_offer_count\":1,\"coins\":0";
+    private static readonly Action<StoredDocumentBuilder> OneOffer = d => d.Int("rm_first_launch", 0).Int("rm_offer_count", 1).Int("coins", 0);
 
     private static Vector2 Position(EconomyScene s) => s.UI.rewardedAdCoinOfferParent!.AnchoredPosition;
 

@@ -8,12 +8,12 @@ namespace Varko.Tests.Progression.Ads;
 
 public class RewardAdManagerTests
 {
-    private const string NotFirstLaunch = "\"rm_first_launch\":0";
+    private static readonly Action<StoredDocumentBuilder> NotFirstLaunch = d => d.Int(FirstLaunchKey, 0);
 
     /// <summary>The app's scene with its rewarded video loaded; videos run 2 s.</summary>
-    private static EconomyScene Loaded(string ints)
+    private static EconomyScene Loaded(Action<StoredDocumentBuilder> document)
     {
-        var s = new EconomyScene(ints);
+        var s = new EconomyScene(document);
         Library(s).RewardedSeconds = 2f;
         s.Seconds(1.5);
         Assert.Equal(AdLoadState.Loaded, Library(s).RewardedState);
@@ -25,11 +25,11 @@ public class RewardAdManagerTests
     private static RewardAdManager Rewards => INSTANCE!;
 
     [Theory]
-    [InlineData(null, 2)]
-    [InlineData(NotFirstLaunch + ",\"rm_offer_count\":1", 1)]
-    public void OnlyTheFirstLaunchStocksTwoOffers(string? ints, int offers)
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void OnlyTheFirstLaunchStocksTwoOffers(bool launchedBefore, int offers)
     {
-        using var s = new EconomyScene(ints);
+        using var s = new EconomyScene(launchedBefore ? d => d.With(NotFirstLaunch).Int(OfferCountKey, 1) : null);
         Assert.Equal(0, UserData.GetInt(FirstLaunchKey, 1));
         Assert.Equal(offers, Rewards.GetOfferCount());
     }
@@ -41,7 +41,7 @@ public class RewardAdManagerTests
     [InlineData(0, 1, 1)]
     public void GrantedOffersAreCappedAndNothingForNoneOrLess(int stocked, int granted, int left)
     {
-        using var s = new EconomyScene(NotFirstLaunch + ",\"rm_offer_count\":" + stocked);
+        using var s = new EconomyScene(d => d.With(NotFirstLaunch).Int(OfferCountKey, stocked));
         Rewards.GrantOffers(granted);
         Assert.Equal(left, Rewards.GetOfferCount());
         Assert.Equal(left > 0, Rewards.HasOffers());
@@ -50,7 +50,7 @@ public class RewardAdManagerTests
     [Fact]
     public void ConsumingAnOfferStopsAtNone()
     {
-        using var s = new EconomyScene(NotFirstLaunch + ",\"rm_offer_count\":1");
+        using var s = new EconomyScene(d => d.With(NotFirstLaunch).Int(OfferCountKey, 1));
         Assert.True(Rewards.TryConsumeOffer());
         Assert.False(Rewards.TryConsumeOffer());
         Assert.Equal(0, Rewards.GetOfferCount());
@@ -59,7 +59,7 @@ public class RewardAdManagerTests
     [Fact]
     public void ACoinVideoFreezesAndBlocksWhileItPlaysThenPaysAndUsesTheOffer()
     {
-        using var s = Loaded(NotFirstLaunch + ",\"rm_offer_count\":1,\"coins\":0");
+        using var s = Loaded(d => d.With(NotFirstLaunch).Int(OfferCountKey, 1).Int("coins", 0));
         var clock = s.Frame.Scene.Clock;
         int blockers = s.UI.touchBlockerIncremental;
 
@@ -87,7 +87,7 @@ public class RewardAdManagerTests
     [Fact]
     public void AVideoClosedEarlyUndoesTheFreezeAndLoadsTheNextButPaysNothing()
     {
-        using var s = Loaded(NotFirstLaunch + ",\"rm_offer_count\":1,\"coins\":0");
+        using var s = Loaded(d => d.With(NotFirstLaunch).Int(OfferCountKey, 1).Int("coins", 0));
         int blockers = s.UI.touchBlockerIncremental;
         Rewards.ShowRewardedAdForCoins();
         s.Seconds(1);
@@ -103,7 +103,7 @@ public class RewardAdManagerTests
     [Fact]
     public void AVideoThatCannotShowNeitherBlocksNorFreezes()
     {
-        using var s = new EconomyScene(NotFirstLaunch + ",\"rm_offer_count\":1");
+        using var s = new EconomyScene(d => d.With(NotFirstLaunch).Int(OfferCountKey, 1));
         Library(s).FailLoads = true;
         s.Seconds(1.5);
         int blockers = s.UI.touchBlockerIncremental;

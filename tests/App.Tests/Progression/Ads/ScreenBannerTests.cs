@@ -11,7 +11,7 @@ public class ScreenBannerTests
     [MemberData(nameof(Screens))]
     public void ScreensReachingTheTopEdgeHideTheBannerUntilTheyClose(string screen)
     {
-        using var s = new EconomyScene("\"rm_first_launch\":0");
+        using var s = new EconomyScene(document: d => d.Int("rm_first_launch", 0));
         var library = s.Frame.Scene.GetSystem<AdStandIn>()!;
         s.Seconds(1.5);
         Assert.True(library.BannerVisible);

@@ -168,7 +168,7 @@ public class MerchManagerTests
     [InlineData(0, 15, true)]
     public void LaunchCounter_PromotesOnTheFifthLaunchThenEveryFifteenth(int stored, int after, bool promotes)
     {
-        using var s = new MerchScene(stored < 0 ? null : $"\"{MerchManager.LaunchesKey}\":{stored}");
+        using var s = new MerchScene(stored < 0 ? null : d => d.Int(MerchManager.LaunchesKey, stored));
         s.GiveList("coffee_mug");
         s.Manager.promoteMerchIds = ["coffee_mug"];
         Assert.Equal(after, UserData.GetInt(MerchManager.LaunchesKey, -1));

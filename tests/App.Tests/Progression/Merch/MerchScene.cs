@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Varko.Engine.UI;
 using Varko.Progression;
+using Varko.Storage;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -11,10 +12,10 @@ internal sealed class MerchScene : IDisposable
 {
     public const string Header = "active;id;link\n";
 
-    public MerchScene(string? extraInts = null)
+    public MerchScene(Action<StoredDocumentBuilder>? document = null)
     {
         Calendar.ServiceScreensScene.LoadTexts();
-        Frame = new FrameScene(true, extraInts);
+        Frame = new FrameScene(true, document);
         Frame.Host.AdvanceFrame();
     }
 

@@ -16,7 +16,7 @@ public sealed class MilestoneViewTests
     [InlineData(2, 0, "0 / 12", 12, 0)]
     public void TheMilestoneArea_ShowsPointsLevelAndBars(int level, int points, string label, int bars, int filled)
     {
-        using var s = new TaskScreenScene($"\"tm_milestone_level\":{level},\"tm_milestone_progress\":{points}");
+        using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_level", level).Int("tm_milestone_progress", points));
         Assert.Equal(label, s.Panel.milestoneProgressLabel!.Text);
         Assert.Equal(level.ToString(CultureInfo.InvariantCulture), s.Panel.milestoneLevelLabel!.Text);
         Assert.Equal((bars, filled), (ActiveBars(s.Meter), FilledBars(s.Meter)));
@@ -67,7 +67,7 @@ public sealed class MilestoneViewTests
     [Fact]
     public void TappingTheNextReward_WithAMeterNotFull_OpensTheRewardsList()
     {
-        using var s = new TaskScreenScene("\"tm_milestone_progress\":3");
+        using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_progress", 3));
         s.Panel.MilestoneRewardViewClicked();
         Assert.Equal((false, true, false), (s.Panel.mainContentParent!.ActiveSelf, s.Panel.rewardInfoParent!.ActiveSelf, s.Panel.nextRewardViewParent!.ActiveSelf));
         Assert.Equal(1, s.Tasks.GetMilestoneLevel());
@@ -78,7 +78,7 @@ public sealed class MilestoneViewTests
     [Fact]
     public void TappingAFullMeter_WithACoinReward_CollectsAtOnce()
     {
-        using var s = new TaskScreenScene("\"tm_milestone_progress\":9");
+        using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_progress", 9));
         Assert.Equal("+50", s.Panel.coinsLabel!.Text);
         s.Panel.MilestoneRewardViewClicked();
         Assert.Equal((2, 1, 50), (s.Tasks.GetMilestoneLevel(), s.Tasks.GetMilestoneProgress(), CoinManager.INSTANCE!.GetCoins()));
@@ -92,7 +92,7 @@ public sealed class MilestoneViewTests
     [Fact]
     public void TappingAFullMeter_WithAPropReward_PresentsItAndCollectsHalfASecondIn()
     {
-        using var s = new TaskScreenScene("\"tm_milestone_progress\":8", [(Kind.Prop, "mug"), (Kind.Coins, "75")]);
+        using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_progress", 8), [(Kind.Prop, "mug"), (Kind.Coins, "75")]);
         s.Panel.MilestoneRewardViewClicked();
         Assert.True(s.Panel.presentationRunning);
         Assert.True(s.Panel.newItemView!.Entity.ActiveSelf);
@@ -116,7 +116,7 @@ public sealed class MilestoneViewTests
     [InlineData(6, new[] { Mode.Unlocked, Mode.Unlocked, Mode.Unlocked, Mode.Unlocked }, 3, new[] { true, true, true, true })]
     public void OpeningTheRewardsList_SetsEachPanesState_AndFlashesTheNextLevel(int level, Mode[] modes, int flashed, bool[] arrows)
     {
-        using var s = new TaskScreenScene($"\"tm_milestone_level\":{level}", FourCoinRewards);
+        using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_level", level), FourCoinRewards);
         s.Panel.SetRewardViewOn();
         var panes = s.RewardsView.panes;
         Assert.Equal(modes, panes.Select(p => p.mode));
@@ -133,7 +133,7 @@ public sealed class MilestoneViewTests
     [Fact]
     public void APaneWithAnUnreadableCoinAmount_SaysSo_AndKeepsItsLabel()
     {
-        using var s = new TaskScreenScene("", [(Kind.Coins, "20"), (Kind.Coins, "lots")]);
+        using var s = new TaskScreenScene(rewards: [(Kind.Coins, "20"), (Kind.Coins, "lots")]);
         Assert.True(s.Logged("failed to parse coin amount"));
         Assert.Equal("+20", s.RewardsView.panes[0].coinsLabel!.Text);
         Assert.DoesNotContain("lots", s.RewardsView.panes[1].coinsLabel!.Text);
@@ -142,7 +142,7 @@ public sealed class MilestoneViewTests
     [Fact]
     public void TappingTheOwnedPropsPane_MakesItTheCurrentProp()
     {
-        using var s = new TaskScreenScene("", [(Kind.Prop, "mug"), (Kind.Prop, "helmet")]);
+        using var s = new TaskScreenScene(rewards: [(Kind.Prop, "mug"), (Kind.Prop, "helmet")]);
         s.Catalogue.owned.Add("mug");
         s.RewardsView.panes[1].Clicked();
         Assert.Equal("", s.Catalogue.current);

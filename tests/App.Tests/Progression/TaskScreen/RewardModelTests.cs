@@ -9,10 +9,10 @@ namespace Varko.Tests.Progression.TaskScreen;
 /// <summary>The next reward's model, the pane models and the new-item flight, in the app's whole scene with its own catalogue.</summary>
 public class RewardModelTests
 {
-    private static FrameScene Scene(string? ints = null)
+    private static FrameScene Scene()
     {
         Calendar.ServiceScreensScene.LoadTexts();
-        var s = new FrameScene(true, ints);
+        var s = new FrameScene();
         s.Seconds(0.3);
         return s;
     }

@@ -21,7 +21,7 @@ internal sealed class TaskScreenScene : IDisposable
     private readonly IDisposable sink;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varko-taskscreen-" + Guid.NewGuid().ToString("N"));
 
-    public TaskScreenScene(string ints = "", (MilestoneReward.RewardType, string)[]? rewards = null)
+    public TaskScreenScene(Action<StoredDocumentBuilder>? document = null, (MilestoneReward.RewardType, string)[]? rewards = null)
     {
         ProcessState.Reset();
         // Every draw picks the normal size; 5 minutes at 2 a minute asks for 10 with the normal size.
@@ -29,9 +29,7 @@ internal sealed class TaskScreenScene : IDisposable
         sink = Log.AddSink((_, line) => { lock (logs) logs.Add(line); });
         var start = new DateTime(2026, 9, 1, 12, 30, 0, DateTimeKind.Local);
         AppClock.Pin(() => start + TimeSpan.FromSeconds(Host?.Scene.Clock.UnscaledTime ?? 0));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, UserData.FileName),
-            "{\"guid\":\"taskscreen-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        new StoredDocumentBuilder("taskscreen-test").With(document).WriteTo(folder);
         Host = new HeadlessHost();
         Host.Scene.Build(scene =>
         {

@@ -11,10 +11,10 @@ namespace Varko.Tests.Progression.Tasks;
 public sealed class GameTaskPopUpTests
 {
     // All three slots held, so no grant adds a task of its own choice.
-    private const string Slots =
-        "\"tm_task_instance_0\":\"slots_game_spins;task_instance_slots_game_spins_0;false;Normal;500;5500\"," +
-        "\"tm_task_instance_1\":\"shooter_game_challenges;task_instance_shooter_game_challenges_0;false;Normal;0;40\"," +
-        "\"tm_task_instance_2\":\"car_game_plays;task_instance_car_game_plays_0;false;Normal;0;100\"";
+    private static readonly Action<StoredDocumentBuilder> Slots = d => d
+        .String("tm_task_instance_0", "slots_game_spins;task_instance_slots_game_spins_0;false;Normal;500;5500")
+        .String("tm_task_instance_1", "shooter_game_challenges;task_instance_shooter_game_challenges_0;false;Normal;0;40")
+        .String("tm_task_instance_2", "car_game_plays;task_instance_car_game_plays_0;false;Normal;0;100");
 
     private static TaskQuickItem OnlyItem()
     {
@@ -25,7 +25,7 @@ public sealed class GameTaskPopUpTests
     [Fact]
     public void SlotMachine_KeepsItsTaskShownWhileOpen_AndSlidesItOutOnClose()
     {
-        using var f = new FrameScene(strings: Slots, extraInts: "\"" + SlotMachine.SpinsTotalKey + "\":510");
+        using var f = new FrameScene(document: d => d.With(Slots).Int(SlotMachine.SpinsTotalKey, 510));
         MiniGameManager.INSTANCE!.OpenSlotsGame();
         f.Seconds(1.5);
         Assert.Same(MiniGameManager.INSTANCE.slotsGame, f.UI.currentMiniGame);
@@ -46,7 +46,7 @@ public sealed class GameTaskPopUpTests
     [Fact]
     public void ShooterResult_ShowsItsTaskBriefly_BackOnTheStartPanel()
     {
-        using var f = new FrameScene(strings: Slots);
+        using var f = new FrameScene(document: Slots);
         var shooter = (Shooter)MiniGameManager.INSTANCE!.shooterGame!;
         MiniGameManager.INSTANCE.OpenShooterGame();
         f.Seconds(1.5);

@@ -18,7 +18,7 @@ public sealed class MilestoneTests
     [Fact]
     public void EighthTurnIn_FillsTheMeter_AndCollectingGrantsTheFirstReward()
     {
-        using var s = new TaskScene(granter: false, draw: TaskScene.DrawRows, ints: "\"tm_milestone_progress\":7");
+        using var s = new TaskScene(granter: false, draw: TaskScene.DrawRows, document: d => d.Int("tm_milestone_progress", 7));
         Assert.False(s.Tasks.IsMilestoneProgressFull());
         Assert.False(s.Tasks.TryCollectMilestoneLevelUp());
         TurnInOne(s);
@@ -35,7 +35,7 @@ public sealed class MilestoneTests
     [InlineData(7, 12, 0)]
     public void Collecting_TakesTheThresholdOffThePoints(int level, int points, int left)
     {
-        using var s = new TaskScene(granter: false, ints: $"\"tm_milestone_level\":{level},\"tm_milestone_progress\":{points}");
+        using var s = new TaskScene(granter: false, document: d => d.Int("tm_milestone_level", level).Int("tm_milestone_progress", points));
         Assert.True(s.Tasks.TryCollectMilestoneLevelUp());
         Assert.Equal((left, level + 1), (s.Tasks.GetMilestoneProgress(), s.Tasks.GetMilestoneLevel()));
     }
@@ -43,8 +43,7 @@ public sealed class MilestoneTests
     [Fact]
     public void Rewards_FollowTheLevels_AndTheLastRepeats()
     {
-        using var s = new TaskScene(granter: false, ints: "\"tm_milestone_progress\":100",
-            rewards: [(Kind.Dangler, "gold_star"), (Kind.Prop, "helmet"), (Kind.Coins, "30")]);
+        using var s = new TaskScene(granter: false, document: d => d.Int("tm_milestone_progress", 100), rewards: [(Kind.Dangler, "gold_star"), (Kind.Prop, "helmet"), (Kind.Coins, "30")]);
         Assert.Equal([2, 3, 4], s.Tasks.milestoneRewards.Select(r => r.myLevelReq));
         Assert.True(s.Tasks.TryCollectMilestoneLevelUp());
         Assert.Contains("gold_star", s.Danglers.unlocked);
@@ -67,8 +66,7 @@ public sealed class MilestoneTests
     [Fact]
     public void Start_GrantsAgainAMissingPropOrSkinOfAReachedLevel_ButNoCoinsTwice()
     {
-        using var s = new TaskScene(granter: false, ints: "\"tm_milestone_level\":4",
-            rewards: [(Kind.Coins, "40"), (Kind.Prop, "mug"), (Kind.Dangler, "red_sock"), (Kind.Prop, "stapler")]);
+        using var s = new TaskScene(granter: false, document: d => d.Int("tm_milestone_level", 4), rewards: [(Kind.Coins, "40"), (Kind.Prop, "mug"), (Kind.Dangler, "red_sock"), (Kind.Prop, "stapler")]);
         Assert.Equal(("mug", "mug"), (s.Catalogue.granted.Single(), s.Catalogue.current));
         Assert.Contains("red_sock", s.Danglers.unlocked);
         Assert.Equal(0, CoinManager.INSTANCE!.GetCoins());
@@ -79,8 +77,7 @@ public sealed class MilestoneTests
     [Fact]
     public void Start_NeverForcesAMilestonePropThatCannotBeOwnedOntoTheTable()
     {
-        using var s = new TaskScene(granter: false, ints: "\"tm_milestone_level\":3",
-            rewards: [(Kind.Prop, "mug"), (Kind.Prop, "beanie")]);
+        using var s = new TaskScene(granter: false, document: d => d.Int("tm_milestone_level", 3), rewards: [(Kind.Prop, "mug"), (Kind.Prop, "beanie")]);
         Assert.Equal(("mug", "mug"), (s.Catalogue.granted.Single(), s.Catalogue.current));
         Assert.False(s.Tasks.milestoneRewards[1].IsUnlocked());
     }
@@ -91,7 +88,7 @@ public sealed class MilestoneTests
     [InlineData("", 10)]
     public void CoinReward_PaysItsAmount_OrTenWhenItIsNoNumber(string id, int paid)
     {
-        using var s = new TaskScene(granter: false, ints: "\"tm_milestone_progress\":8", rewards: [(Kind.Coins, id)]);
+        using var s = new TaskScene(granter: false, document: d => d.Int("tm_milestone_progress", 8), rewards: [(Kind.Coins, id)]);
         Assert.True(s.Tasks.TryCollectMilestoneLevelUp());
         Assert.Equal(paid, CoinManager.INSTANCE!.GetCoins());
     }
@@ -99,7 +96,7 @@ public sealed class MilestoneTests
     [Fact]
     public void RewardOfAnIdTheCatalogueLacks_GrantsNothing_AndStillRaisesTheLevel()
     {
-        using var s = new TaskScene(granter: false, ints: "\"tm_milestone_progress\":8", rewards: [(Kind.Prop, "unicorn")]);
+        using var s = new TaskScene(granter: false, document: d => d.Int("tm_milestone_progress", 8), rewards: [(Kind.Prop, "unicorn")]);
         Assert.True(s.Tasks.TryCollectMilestoneLevelUp());
         Assert.Empty(s.Catalogue.granted);
         Assert.Equal(2, s.Tasks.GetMilestoneLevel());

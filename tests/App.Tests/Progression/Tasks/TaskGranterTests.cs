@@ -62,7 +62,7 @@ public sealed class TaskGranterTests
     [InlineData("2026:9:1:12:10:0", false)]
     public void UnreadableStoredTime_IsLogged_AndGrants(string stored, bool grants)
     {
-        using var s = new TaskScene(strings: "\"" + TaskGranter.PrevGrantKey + "\":\"" + stored + "\"", draw: TaskScene.DrawRows);
+        using var s = new TaskScene(document: d => d.String(TaskGranter.PrevGrantKey, stored), draw: TaskScene.DrawRows);
         Assert.Equal(grants, s.Logged("error parsing prev grant time"));
         Assert.Equal(grants, s.Slot(0) != null);
         Assert.Equal(grants ? "2026:9:1:12:30:4" : stored, UserData.GetString(TaskGranter.PrevGrantKey));
@@ -71,8 +71,7 @@ public sealed class TaskGranterTests
     [Fact]
     public void Countdown_GrantsWhenItReachesTheGrantPoint_AndThenNotAgain()
     {
-        using var s = new TaskScene(now: new DateTime(2026, 9, 1, 11, 59, 57, DateTimeKind.Local), draw: TaskScene.DrawRows,
-            strings: "\"" + TaskGranter.PrevGrantKey + "\":\"2026:9:1:8:0:4\"");
+        using var s = new TaskScene(now: new DateTime(2026, 9, 1, 11, 59, 57, DateTimeKind.Local), draw: TaskScene.DrawRows, document: d => d.String(TaskGranter.PrevGrantKey, "2026:9:1:8:0:4"));
         Assert.Null(s.Slot(0));
         var label = new TextLabel();
         s.Granter!.AddTimerText(label);
@@ -95,8 +94,7 @@ public sealed class TaskGranterTests
     public void Texts_TakeTheHighlightInTheLastFiveMinutes_AndKeepTheColourRecordedFirst()
     {
         // 5 min 3 s before 16:00: the countdown passes 5:01 and 5:00 in the next seconds.
-        using var s = new TaskScene(now: new DateTime(2026, 9, 1, 15, 54, 57, DateTimeKind.Local),
-            strings: "\"" + TaskGranter.PrevGrantKey + "\":\"2026:9:1:12:0:4\"");
+        using var s = new TaskScene(now: new DateTime(2026, 9, 1, 15, 54, 57, DateTimeKind.Local), document: d => d.String(TaskGranter.PrevGrantKey, "2026:9:1:12:0:4"));
         var own = new Varko.Engine.Core.Color(0.2f, 0.3f, 0.4f, 1f);
         var label = new TextLabel { Color = own };
         s.Granter!.AddTimerText(label);
@@ -115,7 +113,7 @@ public sealed class TaskGranterTests
     [Fact]
     public void Countdown_CountsTicks_AndSetsItselfFromTheClockEvery180()
     {
-        using var s = new TaskScene(strings: "\"" + TaskGranter.PrevGrantKey + "\":\"2026:9:1:12:0:4\"");
+        using var s = new TaskScene(document: d => d.String(TaskGranter.PrevGrantKey, "2026:9:1:12:0:4"));
         var label = new TextLabel();
         s.Granter!.AddTimerText(label);
         s.Granter.RefreshTimer();

@@ -58,7 +58,7 @@ public sealed class TaskModelTests
     [InlineData(100000, "task_instance_t_0", 1)]
     public void Serials_RunTo99999_ThenStartAgainAt0(int stored, string id, int next)
     {
-        using var s = new TaskScene(ints: stored < 0 ? null : "\"tm_task_instance_next_index_t\":" + stored);
+        using var s = new TaskScene(document: stored < 0 ? null : d => d.Int("tm_task_instance_next_index_t", stored));
         Assert.Equal(id, new TaskInstance(Type(1f)).id);
         Assert.Equal(next, UserData.GetInt("tm_task_instance_next_index_t", 0));
     }

@@ -15,7 +15,7 @@ public sealed class TaskPopUpTests
     [Fact]
     public void TwoProgressedTasks_EnterApart_CountUpTogether_AndLeave()
     {
-        using var s = new TaskScene(granter: false, draw: TaskScene.DrawRows, popUps: true, ints: "\"car_rows\":1");
+        using var s = new TaskScene(granter: false, draw: TaskScene.DrawRows, popUps: true, document: d => d.Int("car_rows", 1));
         s.Tasks.GrantNewTasks();
         s.Tasks.RemoveTask(2);
         UserData.SetInt("car_rows", 5);
@@ -68,7 +68,7 @@ public sealed class TaskPopUpTests
     [InlineData("500")]
     public void PersistentItems_FollowUnsavedCounts_UntilTheGameHidesThem(string clicksBefore)
     {
-        using var s = new TaskScene(granter: false, draw: TaskScene.DrawClicks, popUps: true, strings: "\"clicks_dec\":\"" + clicksBefore + "\"");
+        using var s = new TaskScene(granter: false, draw: TaskScene.DrawClicks, popUps: true, document: d => d.String("clicks_dec", clicksBefore));
         s.Tasks.GrantNewTasks();
         s.PopUps.TempValueUpdate("clicks_dec", 2);
         s.Tasks.QuickItemUIRefresh("clicker_game", QuickRefreshType.ShowPersistent);

@@ -33,10 +33,9 @@ internal sealed class TaskScene : IDisposable
     private readonly List<string> logs = new();
     private readonly IDisposable sink;
 
-    /// <param name="ints">stored ints as JSON members</param>
-    /// <param name="strings">stored texts as JSON members</param>
+    /// <param name="document">the stored values (none: no document file)</param>
     /// <param name="rewards">the milestone rewards in list order (coins of 50, 75 when none are given)</param>
-    public TaskScene(Type[]? types = null, string? ints = null, string? strings = null, DateTime? now = null,
+    public TaskScene(Type[]? types = null, Action<StoredDocumentBuilder>? document = null, DateTime? now = null,
         bool granter = true, (MilestoneReward.RewardType, string)[]? rewards = null, string? folder = null, float? draw = null, bool popUps = false)
     {
         ProcessState.Reset();
@@ -47,9 +46,7 @@ internal sealed class TaskScene : IDisposable
         ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-tasks-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        if (ints != null || strings != null)
-            File.WriteAllText(Path.Combine(Folder, UserData.FileName),
-                "{\"guid\":\"tasks-test\",\"ints\":{" + ints + "},\"longs\":{},\"strings\":{" + strings + "},\"floats\":{}}");
+        if (document != null) new StoredDocumentBuilder("tasks-test").With(document).WriteTo(Folder);
         Host = new HeadlessHost();
         Host.Scene.Build(scene =>
         {

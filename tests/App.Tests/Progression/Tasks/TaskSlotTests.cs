@@ -9,7 +9,7 @@ public sealed class TaskSlotTests
     [Fact]
     public void GrantPass_FillsOnlyEmptySlots_AndGivesEverySlotOneOffer()
     {
-        using var s = new TaskScene(granter: false, draw: TaskScene.DrawRows, ints: "\"car_rows\":7");
+        using var s = new TaskScene(granter: false, draw: TaskScene.DrawRows, document: d => d.Int("car_rows", 7));
         s.Tasks.GrantNewTasks();
         Assert.Equal("rows;task_instance_rows_0;false;Normal;7;170", UserData.GetString("tm_task_instance_0"));
         var kept = (s.Slot(0), s.Slot(2));
@@ -39,7 +39,7 @@ public sealed class TaskSlotTests
     {
         string folder = Path.Combine(Path.GetTempPath(), "varko-tasks-" + Guid.NewGuid().ToString("N"));
         string[] records;
-        using (var s = new TaskScene(granter: false, draw: TaskScene.DrawClicks, strings: "\"clicks_dec\":\"25\"", folder: folder))
+        using (var s = new TaskScene(granter: false, draw: TaskScene.DrawClicks, document: d => d.String("clicks_dec", "25"), folder: folder))
         {
             s.Tasks.GrantNewTasks();
             UserData.SetString("clicks_dec", "80");
@@ -70,7 +70,7 @@ public sealed class TaskSlotTests
     [InlineData("rows;id;TRUE;small;7;170", false, TaskScale.Small)] // only "true" itself is paid
     public void BrokenRecords_LoadAsEmptySlots(string record, bool logged, TaskScale? loaded)
     {
-        using var s = new TaskScene(granter: false, strings: "\"tm_task_instance_1\":\"" + record + "\"");
+        using var s = new TaskScene(granter: false, document: d => d.String("tm_task_instance_1", record));
         Assert.Equal(loaded, s.Slot(1)?.taskScale);
         Assert.Equal(logged, s.Logged("error parsing task data for slot 1"));
         Assert.Equal(record, UserData.GetString(SlotKey(1)));
@@ -207,7 +207,7 @@ public sealed class TaskSlotTests
     [Fact]
     public void GameReset_StartsThatGamesTasksFromZero_KeepingTheirSizes()
     {
-        using var s = new TaskScene(granter: false, strings: "\"clicks_dec\":\"40\"", draw: TaskScene.DrawClicks);
+        using var s = new TaskScene(granter: false, document: d => d.String("clicks_dec", "40"), draw: TaskScene.DrawClicks);
         s.Tasks.GrantNewTasks();
         s.Slot(1)!.taskScale = TaskScale.Big1;
         s.Tasks.ResetCompletionThresholdAndStartProgressOfGameTasks("car_game");

@@ -10,8 +10,9 @@ public class AppSceneRewardTests
     [Fact]
     public void EveryRewardPropOfTheCatalogue_IsEarnedByItsGame_AndSaysWhatItAsksInBothLanguages()
     {
-        using var f = new FrameScene(extraInts: "\"car_game_best\":500,\"clicker_game_game_resets\":9,\"quiz_game_best_Army\":99,"
-            + "\"shooter_level_current_level\":100,\"shooter_game_unlocked_skin_count_total\":1,\"shooter_game_gold_medal_scenario_records_total\":1");
+        using var f = new FrameScene(document: d => d.Int("car_game_best", 500).Int("clicker_game_game_resets", 9)
+            .Int("quiz_game_best_Army", 99).Int("shooter_level_current_level", 100).Int("shooter_game_unlocked_skin_count_total", 1)
+            .Int("shooter_game_gold_medal_scenario_records_total", 1));
         var selector = PropSelector.INSTANCE!;
         var rewards = selector.GetPropScripts().Where(p => p.unlockType == Prop.UnlockType.MiniGameReward).ToList();
         Assert.Equal(MinigamePropUnlockManager.RewardPropIds, rewards.Select(p => p.id));

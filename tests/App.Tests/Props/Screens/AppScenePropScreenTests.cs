@@ -9,9 +9,9 @@ namespace Varko.Tests.Props.Screens;
 /// <summary>The selection screen's lock, zoom and deck editor as the whole app builds them.</summary>
 public class AppScenePropScreenTests
 {
-    private static FrameScene OpenPropScreen(string? extraInts = null)
+    private static FrameScene OpenPropScreen(Action<StoredDocumentBuilder>? document = null)
     {
-        var f = new FrameScene(extraInts: extraInts);
+        var f = new FrameScene(document: document);
         f.Seconds(1);
         f.UI.currentActiveScreen = f.UI.propSelectScreen;
         f.UI.SetPropSelectScreenEnabled(true);
@@ -70,7 +70,7 @@ public class AppScenePropScreenTests
     [InlineData(1)]
     public void The_deck_editor_shows_once_decks_are_open(int unlocked)
     {
-        using var f = OpenPropScreen("\"prop_decks_unlocked\":" + unlocked);
+        using var f = OpenPropScreen(d => d.Int("prop_decks_unlocked", unlocked));
         var decks = PropDeckUI.INSTANCE!;
         Assert.Equal(unlocked == 1, decks.panel!.ActiveInHierarchy);
         Assert.Equal(10, decks.buttons.Length);
