@@ -115,7 +115,7 @@ public static class AccountDialogBuilder
         // The preview card stands over the box.
         var previewHolder = scene.CreateUIEntity("Preview Holder", box.Entity);
         UiFactory.Place(previewHolder.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(0, 60));
-        var preview = UserCardBuilder.Build(previewHolder, "User Preview", 60, coveredByOverlayWindows: false);
+        var preview = UserCardBuilder.Build(previewHolder, "User Preview", 60);
         preview.Entity.RectTransform.Stretch();
 
         var dialog = root.AddComponent(new UserEditView
