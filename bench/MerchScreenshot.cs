@@ -9,7 +9,7 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the whole app in a real window and writes a PNG of the merchandise and the coin-video card:
-/// <c>merch-screens OUT.png [--mode popup|carousel|card|options|results] [--at SECONDS] [--en]</c>. "popup" opens the
+/// <c>merch-screens OUT.png [--mode popup|main-popup|carousel|card|options|results] [--at SECONDS] [--en]</c>. "popup" opens the
 /// statistics screen with a product list given by hand and taps the carousel; "carousel" shows the
 /// carousel at the bottom of the statistics screen; "card" the main screen with two coin-video offers;
 /// "options" and "results" the window's user panels for an administrator. Run it under <c>xvfb-run -a</c>.
@@ -17,7 +17,7 @@ namespace Varko.Bench;
 public sealed class MerchScreenshot : IMeasurement
 {
     public string Name => "merch-screens";
-    public string Description => "render the merchandise pop-up, the carousel or the coin-video card to a PNG (merch-screens OUT.png [--mode popup|carousel|card|options|results] [--at SECONDS])";
+    public string Description => "render the merchandise pop-up, the carousel or the coin-video card to a PNG (merch-screens OUT.png [--mode popup|main-popup|carousel|card|options|results] [--at SECONDS])";
 
     private const string List = "active;id;link\n1;coffee_mug;https://kauppa.example/muki\n1;wool_sock;https://kauppa.example/sukat\n" +
         "1;dog_tag;https://kauppa.example/laatta\n1;dangler_reflector;https://kauppa.example/heijastin\n";
@@ -45,6 +45,13 @@ public sealed class MerchScreenshot : IMeasurement
         var merch = MerchManager.INSTANCE!;
         merch.merchItems = merch.ParseList(List);
         MerchField.INSTANCE!.AddMerchItems(merch.merchItems);
+        if (mode == "main-popup")
+        {
+            // As the start-up promotion opens it: over the main screen and its models.
+            OfferWindow.INSTANCE!.EnableForMerch(merch.merchItems[0].id, "", 1f);
+            yield return Wait.Seconds(at + 0.5f);
+            yield break;
+        }
         ui.SetStatsScreenEnabled(true);
         yield return Wait.Seconds(0.5f);
         if (ui.statsScroller is { } scroller) scroller.NormalizedPosition = new Vector2(0, 0);
