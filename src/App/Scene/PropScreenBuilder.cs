@@ -304,6 +304,8 @@ public static class PropScreenBuilder
         var requirement = UiFactory.Label(confirm.Entity, "", t, 11, true, TextAlignment.MiddleCenter, Color.White, "Requirement Label");
         UiFactory.Place(requirement.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(240, 30));
         requirement.Wrap = true;
+        // The button follows the chosen option to the window's edge; its label must stay readable inside the window.
+        requirement.Entity.AddComponent(new StayInside { Bounds = window.RectTransform });
         requirement.Entity.SetActive(false);
         confirm.Entity.SetActive(false);
 

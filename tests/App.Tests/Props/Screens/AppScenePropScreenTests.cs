@@ -1,3 +1,5 @@
+using Varko.Engine.Core;
+using Varko.Engine.Localization;
 using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.UI;
@@ -17,6 +19,33 @@ public class AppScenePropScreenTests
         f.UI.SetPropSelectScreenEnabled(true);
         f.Seconds(1);
         return f;
+    }
+
+    [Theory]
+    [InlineData("fi", 0)]
+    [InlineData("fi", 2)]
+    [InlineData("en", 0)]
+    public void The_special_requirement_label_stays_inside_the_buy_window_whichever_special_is_chosen(string locale, int option)
+    {
+        using var f = OpenPropScreen();
+        Localizer.Shared.SelectLocale(locale);
+        var view = RandomPropUnlockView.INSTANCE!;
+        PropSelector.INSTANCE!.PropBuyButtonClicked();
+        view.SetMode(RandomPropUnlockView.Mode.Special, true);
+        f.Seconds(0.5); // the options laid out in their row
+        view.OptionButtonClicked(view.ActiveButtons[Math.Min(option, view.ActiveButtons.Count - 1)]);
+        f.Seconds(0.5);
+        var label = view.confirmButtonPropRequirementLabel!;
+        var (left, right) = WorldSpan(label.RectTransform!);
+        var (windowLeft, windowRight) = WorldSpan((RectTransform)view.windowParent!);
+        Assert.True(left >= windowLeft && right <= windowRight, $"label \"{label.Text}\" spans {left:0.#}..{right:0.#}, the window {windowLeft:0.#}..{windowRight:0.#}");
+        Assert.False(label.IsTruncated);
+    }
+
+    private static (float Left, float Right) WorldSpan(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return (corners[0].X, corners[2].X);
     }
 
     [Fact]
