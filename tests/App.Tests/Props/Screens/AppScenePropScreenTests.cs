@@ -1,5 +1,6 @@
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
+using Varko.Engine.UI;
 using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.UI;
@@ -40,6 +41,25 @@ public class AppScenePropScreenTests
         var (windowLeft, windowRight) = WorldSpan((RectTransform)view.windowParent!);
         Assert.True(left >= windowLeft && right <= windowRight, $"label \"{label.Text}\" spans {left:0.#}..{right:0.#}, the window {windowLeft:0.#}..{windowRight:0.#}");
         Assert.False(label.IsTruncated);
+    }
+
+    [Theory]
+    [InlineData("fi")]
+    [InlineData("en")]
+    public void The_display_cases_foot_draws_the_boost_switches_the_unlocked_count_and_the_dates_apart(string locale)
+    {
+        using var f = OpenPropScreen();
+        Localizer.Shared.SelectLocale(locale);
+        f.Seconds(0.5);
+        var canvas = f.UI.propSelectScreen!.Entity.GetComponentInParent<Canvas>()!.RootCanvas;
+        var boosts = f.UI.propSelectScreen.Entity.FindChild("Body/Display Case/Foot/Pile Boost Buttons")!;
+        var items = boosts.Children.Where(c => c.ActiveSelf).Select(c => (c.Name, Rect: canvas.ScreenRectOf(c.RectTransform!))).ToList();
+        Assert.NotEmpty(items);
+        foreach (var label in new[] { f.UI.propsUnlockedTextSelector!, PropSelector.INSTANCE!.propStatsText!, PropSelector.INSTANCE.propDescriptionText! })
+            items.Add((label.Entity.Name, canvas.ScreenRectOf(label.RectTransform!)));
+        for (int i = 0; i < items.Count; i++)
+            for (int j = i + 1; j < items.Count; j++)
+                Assert.False(items[i].Rect.Overlaps(items[j].Rect), $"{items[i].Name} {items[i].Rect} overlaps {items[j].Name} {items[j].Rect}");
     }
 
     private static (float Left, float Right) WorldSpan(RectTransform rect)
