@@ -158,8 +158,11 @@ public static class MainScreenWidgetsBuilder
         return marker.RectTransform;
     }
 
-    /// <summary>A padlock drawn from two shapes: a body and a shackle, raised to one side when open.</summary>
-    private static Image Padlock(Entity parent, string name, bool closed, Color color, float size)
+    /// <summary>
+    /// A padlock drawn from two shapes: a body and a shackle, raised to one side when open. Drawn, not a glyph:
+    /// the shipped font has no lock character.
+    /// </summary>
+    internal static Image Padlock(Entity parent, string name, bool closed, Color color, float size)
     {
         var t = SceneStyle.Theme;
         var root = parent.Scene.CreateUIEntity(name, parent).AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
