@@ -70,7 +70,13 @@ public static class AccountDialogBuilder
         delete.RectTransform.SizeDelta = new Vector2(0, 30);
         var confirmToggle = UiFactory.Toggle(delete, "", t, false);
         confirmToggle.Entity.RectTransform.Stretch();
-        if (confirmToggle.Entity.GetComponentInChildren<TextLabel>() is { } confirmLabel) SceneStyle.Localized(confirmLabel, Table, "delete_account_confirm");
+        if (confirmToggle.Entity.GetComponentInChildren<TextLabel>() is { } confirmLabel)
+        {
+            SceneStyle.Localized(confirmLabel, Table, "delete_account_confirm");
+            // The sentence must be read whole ("…permanently" is the point): it wraps and its row grows.
+            confirmLabel.Wrap = true;
+            delete.AddComponent(new GrowToText { Label = confirmLabel, MinHeight = 30 });
+        }
 
         var emailConfirm = scene.CreateUIEntity("Email Confirmation", stack);
         emailConfirm.RectTransform.SizeDelta = new Vector2(0, 34);
