@@ -315,7 +315,7 @@ public static class TaskScreenBuilder
         // The panes are narrow (nine share the panel): their labels draw smaller rather than cut.
         var levelTitle = Text(levelGroup, "Level Title", 7, false, TextAlignment.MiddleCenter, t.MutedText, 2, 2, 4, 10);
         levelTitle.MinFontSize = 5;
-        SceneStyle.Localized(levelTitle, Table, "task_level_title");
+        SceneStyle.Localized(levelTitle, Table, "pane_level_title");
         pane.levelLabel = Text(levelGroup, "Level Label", 14, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 14, 18);
         var repeat = Text(root, "Repeat Icon", 16, true, TextAlignment.MiddleCenter, t.Primary, 2, 2, 10, 20);
         repeat.Text = "↻";
