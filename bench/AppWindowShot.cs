@@ -36,7 +36,9 @@ internal sealed class AppWindowShot : IDisposable
         Host = new WindowHost(new WindowOptions
         {
             Title = title, ScreenshotPath = OutputPath, Resizable = false,
-            Height = height > 0 ? height : new WindowOptions().Height,
+            // Every tool takes --width and --height, to look at a screen on a wide window as well.
+            Width = IntIn(args, "--width", new WindowOptions().Width),
+            Height = IntIn(args, "--height", height > 0 ? height : new WindowOptions().Height),
         });
     }
 

@@ -10,7 +10,7 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the whole app in a real window and writes a PNG of the merchandise and the coin-video card:
-/// <c>merch-screens OUT.png [--mode popup|carousel|card|options|results] [--at SECONDS] [--en]</c>. "popup" opens the
+/// <c>merch-screens OUT.png [--mode popup|main-popup|carousel|card|options|results] [--at SECONDS] [--item N] [--en]</c>. "popup" opens the
 /// statistics screen with a product list given by hand and taps the carousel; "carousel" shows the
 /// carousel at the bottom of the statistics screen; "card" the main screen with two coin-video offers;
 /// "options" and "results" the window's user panels for an administrator. Run it under <c>xvfb-run -a</c>.
@@ -18,7 +18,7 @@ namespace Varko.Bench;
 public sealed class MerchScreenshot : IMeasurement
 {
     public string Name => "merch-screens";
-    public string Description => "render the merchandise pop-up, the carousel or the coin-video card to a PNG (merch-screens OUT.png [--mode popup|carousel|card|options|results] [--at SECONDS])";
+    public string Description => "render the merchandise pop-up, the carousel or the coin-video card to a PNG (merch-screens OUT.png [--mode popup|main-popup|carousel|card|options|results] [--at SECONDS] [--item N])";
 
     private const string List = "active;id;link\n1;coffee_mug;https://kauppa.example/muki\n1;wool_sock;https://kauppa.example/sukat\n" +
         "1;dog_tag;https://kauppa.example/laatta\n1;dangler_reflector;https://kauppa.example/heijastin\n";
@@ -30,12 +30,13 @@ public sealed class MerchScreenshot : IMeasurement
                 .Int("rm_first_launch", 0));
         string mode = shot.Option("--mode") ?? "popup";
         float at = shot.Float("--at", 1.2f);
+        int item = (int)shot.Float("--item", -1);
         shot.FixNow(new DateTime(2026, 9, 1, 12, 0, 0));
-        bool done = shot.RunAppScript(_ => Script(mode, at), 60 * 30);
+        bool done = shot.RunAppScript(_ => Script(mode, at, item), 60 * 30);
         return done ? shot.Finish() : 1;
     }
 
-    private static IEnumerator Script(string mode, float at)
+    private static IEnumerator Script(string mode, float at, int item)
     {
         yield return Wait.Seconds(0.5f);
         var ui = UIManager.INSTANCE!;
@@ -47,10 +48,19 @@ public sealed class MerchScreenshot : IMeasurement
         var merch = MerchManager.INSTANCE!;
         merch.merchItems = merch.ParseList(List);
         MerchField.INSTANCE!.AddMerchItems(merch.merchItems);
+        if (mode == "main-popup")
+        {
+            // As the start-up promotion opens it: over the main screen and its models.
+            OfferWindow.INSTANCE!.EnableForMerch(merch.merchItems[0].id, "", 1f);
+            yield return Wait.Seconds(at + 0.5f);
+            yield break;
+        }
         ui.SetStatsScreenEnabled(true);
         yield return Wait.Seconds(0.5f);
         if (ui.statsScroller is { } scroller) scroller.NormalizedPosition = new Vector2(0, 0);
         yield return Wait.Seconds(0.3f);
+        // One product held in the carousel (3: the dangler).
+        for (int i = 0; item >= 0 && i < merch.merchItems.Count && MerchField.INSTANCE.CurrentIndex() != item; i++) MerchField.INSTANCE.IterateItems(1);
         var window = OfferWindow.INSTANCE!;
         switch (mode)
         {

@@ -23,8 +23,6 @@ public class UserPropView : Component
     public bool zeroScaleOnEnable;
     /// <summary>Canvas units one model unit spans over the slot.</summary>
     public float unitsPerModelUnit = 60f;
-    /// <summary>The slot stands on a screen that the pop-up window covers; its models go under the window while it is open.</summary>
-    public bool coveredByOverlayWindows;
     /// <summary>
     /// The slot stands on a message card of a scrolling list: its holder carries an <see cref="EmblemPropBody"/>,
     /// and the emblem shows only while that body is inside one of the lists' trigger volumes.
@@ -74,11 +72,6 @@ public class UserPropView : Component
         on.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var sphere = on.AddComponent(new SphereCollider { Radius = BodyRadius });
         body = on.AddComponent(new EmblemPropBody { view = this, body = sphere });
-    }
-
-    protected override void OnStart()
-    {
-        if (coveredByOverlayWindows && holder != null) Varko.Progression.OfferWindow.INSTANCE?.coveredModels.Add(holder);
     }
 
     protected override void OnEnable()

@@ -87,8 +87,16 @@ public partial class StatsText : Component
         AddGameSections();
         ApplyTexts();
         if (descriptionText != null)
-            descriptionText.Text += "\n\n\n\n\n\n\n\n\n\n\n\n " + Texts.Get(Table, "mornings_chant");
+        {
+            descriptionText.Text += ChantGap + Texts.Get(Table, "mornings_chant");
+            // The chant's lines are lines of the list too: the card grows to hold them.
+            if ((listContent ?? mainScroller?.Content) is { } content)
+                content.SizeDelta = new Vector2(content.SizeDelta.X, content.SizeDelta.Y + ChantGap.Count(c => c == '\n') * 14);
+        }
     }
+
+    /// <summary>The closing chant sits a dozen lines under the list.</summary>
+    private const string ChantGap = "\n\n\n\n\n\n\n\n\n\n\n\n ";
 
     private string BuildSummary(string batch)
     {

@@ -97,7 +97,10 @@ public partial class MiniGameUnlockManager : Component
             foreach (var field in fields)
                 if (field.gameId == game.gameId && field.IsAnyItemNewPending()) { anyNew = true; break; }
             button.SetNewIndicator(anyNew);
-            button.SetUnlockCountText(GetMiniGameEarnedUnlocks(game.gameId), GetMiniGameTotalUnlocks(game.gameId));
+            int total = GetMiniGameTotalUnlocks(game.gameId);
+            button.SetUnlockCountText(GetMiniGameEarnedUnlocks(game.gameId), total);
+            // A game with nothing to unlock has no unlocks window to open.
+            if (button.Entity.ActiveSelf != total > 0) button.Entity.SetActive(total > 0);
         }
     }
 }

@@ -34,11 +34,6 @@ public partial class OfferWindow : Component
 
     public readonly float windowBaseScale = 0.9f;
     public bool isOpen;
-    /// <summary>
-    /// Holders of interface models on the screens under the window; their models draw over the overlay
-    /// canvas, so while the window is open they move to the layer drawn under it.
-    /// </summary>
-    public List<Entity> coveredModels = new();
 
     protected override void OnCreate() => RegisterSingleton(ref instance);
 
@@ -67,10 +62,10 @@ public partial class OfferWindow : Component
     {
         isOpen = visible;
         if (visible) mainParent?.SetActive(true);
-        // Interface models draw over the overlay canvas; while the window covers their screen they go under it.
+        // The models of every screen under the window go under it with the window's own anchor-following;
+        // the prop list and deck models follow no anchor and are moved here.
+        ModalCover.SetOpen(Entity, visible);
         int layer = visible ? SceneLayers.UIPropLayerUnderOverlay : SceneLayers.UIPropLayer;
-        foreach (var holder in coveredModels)
-            if (holder.IsAlive) SystemSettings.SetGameObjectLayerRecursively(holder.Transform, layer);
         Varko.Props.PropSelector.INSTANCE?.SetScrollerPropsLayer(layer);
         Varko.Props.PropDeckUI.INSTANCE?.SetButtonPropsLayer(layer);
         if (mainCG != null) mainCG.BlocksRaycasts = mainCG.Interactable = visible;

@@ -70,7 +70,13 @@ public static class AccountDialogBuilder
         delete.RectTransform.SizeDelta = new Vector2(0, 30);
         var confirmToggle = UiFactory.Toggle(delete, "", t, false);
         confirmToggle.Entity.RectTransform.Stretch();
-        if (confirmToggle.Entity.GetComponentInChildren<TextLabel>() is { } confirmLabel) SceneStyle.Localized(confirmLabel, Table, "delete_account_confirm");
+        if (confirmToggle.Entity.GetComponentInChildren<TextLabel>() is { } confirmLabel)
+        {
+            SceneStyle.Localized(confirmLabel, Table, "delete_account_confirm");
+            // The sentence must be read whole ("…permanently" is the point): it wraps and its row grows.
+            confirmLabel.Wrap = true;
+            delete.AddComponent(new GrowToText { Label = confirmLabel, MinHeight = 30 });
+        }
 
         var emailConfirm = scene.CreateUIEntity("Email Confirmation", stack);
         emailConfirm.RectTransform.SizeDelta = new Vector2(0, 34);
@@ -120,7 +126,7 @@ public static class AccountDialogBuilder
         // The preview card stands over the box.
         var previewHolder = scene.CreateUIEntity("Preview Holder", box.Entity);
         UiFactory.Place(previewHolder.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(0, 60));
-        var preview = UserCardBuilder.Build(previewHolder, "User Preview", 60, coveredByOverlayWindows: false);
+        var preview = UserCardBuilder.Build(previewHolder, "User Preview", 60);
         preview.Entity.RectTransform.Stretch();
 
         var dialog = root.AddComponent(new UserEditView

@@ -95,7 +95,7 @@ public static class AccountTabBuilder
         panel.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildControlCrossSize = true, FitContent = true });
         form.loggedInIndicator = panel;
 
-        form.userView = UserCardBuilder.Build(panel, "Own User Card", 64, coveredByOverlayWindows: true);
+        form.userView = UserCardBuilder.Build(panel, "Own User Card", 64);
 
         var card = FittedCard(panel, "Account Card");
         form.usernameCensoredNotification = Note(card.Entity, "Censored Name Notice", "", ErrorColor, 34);

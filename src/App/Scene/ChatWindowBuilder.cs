@@ -146,7 +146,7 @@ public static class ChatWindowBuilder
     /// </summary>
     private static UserView PosterParts(Entity band, TextLabel name, float size, Vector2 emblemOffset, Vector2 badgeOffset, bool onListCard)
     {
-        var (propView, backdrop) = UserCardBuilder.EmblemSlot(band, size, Anchor.MiddleLeft, emblemOffset, coveredByOverlayWindows: true, scaledByTrigger: onListCard);
+        var (propView, backdrop) = UserCardBuilder.EmblemSlot(band, size, Anchor.MiddleLeft, emblemOffset, scaledByTrigger: onListCard);
         var owned = UserCardBuilder.PropsOwned(band, size + 2, 8, Anchor.MiddleRight, badgeOffset);
         var title = UserCardBuilder.TitleSprite(band, Anchor.MiddleRight, new Vector2(44, 12), badgeOffset - new Vector2(size + 6, 0));
         return band.AddComponent(new UserView { nameLabel = name, propView = propView, propFade = backdrop, propsOwnedView = owned, titleSpriteView = title });

@@ -200,9 +200,13 @@ public static class EconomyBuilder
         UiFactory.Place(seconds.RectTransform, Anchor.BottomCenter, size: new Vector2(50, 18), offset: new Vector2(0, 5));
         video.SetActive(false);
 
-        // The countdown rides on the button, so it stays readable while the button waits moved down.
-        var timer = UiFactory.Label(button.Entity, "", t, 11, true, TextAlignment.MiddleCenter, t.Text, "Timer");
-        UiFactory.Place(timer.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(70, 16));
+        // The countdown rides on the button, so it stays readable while the button waits moved down; it stands
+        // on a plate of its own, as a tall pile reaches up behind it.
+        var plate = UiFactory.Panel(button.Entity, "Timer Plate", t.Panel with { A = 0.92f }, 8, t);
+        UiFactory.Place(plate.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(70, 16));
+        plate.RaycastTarget = false;
+        var timer = UiFactory.Label(plate.Entity, "", t, 11, true, TextAlignment.MiddleCenter, t.Text, "Timer");
+        timer.RectTransform.Stretch();
 
         var overlay = scene.CreateUIEntity("Gift Overlay", mainScreen);
         overlay.RectTransform.Stretch();

@@ -22,6 +22,11 @@ public static class GamesScreenBuilder
     ];
 
     /// <summary>Each game's card on the screen, by the card's object name and the game's id.</summary>
+    /// <summary>The row on each game's card that holds its pills, right-aligned at the card's top.</summary>
+    public const string ActionsName = "Actions";
+    private const float ActionsWidth = 110f;
+    private const float ActionsRight = 34f;
+
     public static readonly (string CardName, string GameId)[] CardsOfGames =
     [
         ("Shooter Game Button", MiniGameManager.ShooterGameId),
@@ -61,19 +66,29 @@ public static class GamesScreenBuilder
         var card = SceneStyle.Card(column, game.Name);
         card.RectTransform.SizeDelta = new Vector2(0, 64);
         var accent = UiFactory.Panel(card.Entity, "Accent", t.Primary, 4, t);
-        UiFactory.Place(accent.RectTransform, Anchor.MiddleLeft, size: new Vector2(6, 40), offset: new Vector2(12, 0));
+        UiFactory.Place(accent.RectTransform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(6, -24));
         accent.RaycastTarget = false;
 
+        // The title shares its band with the card's pills (the boards and the unlocks), which other parts of
+        // the scene put into the actions row; the body text has the card's width below them and the card
+        // grows to show all of it.
         var title = UiFactory.Label(card.Entity, "", t, 16, true, TextAlignment.MiddleLeft, t.Text, "Title");
-        SceneStyle.TopBand(title.RectTransform, 10, 22, 0);
+        SceneStyle.TopBand(title.RectTransform, 10, 24, 0);
         title.RectTransform.OffsetMin = new Vector2(28, title.RectTransform.OffsetMin.Y);
-        title.RectTransform.OffsetMax = new Vector2(-40, title.RectTransform.OffsetMax.Y);
+        title.RectTransform.OffsetMax = new Vector2(-(ActionsRight + ActionsWidth + 6), title.RectTransform.OffsetMax.Y);
+        title.Wrap = false;
+        title.Overflow = TextOverflow.Ellipsis;
         SceneStyle.Localized(title, ScreenBuilder.Table, game.TitleEntry);
 
+        var actions = card.Entity.Scene.CreateUIEntity(ActionsName, card.Entity);
+        UiFactory.Place(actions.RectTransform, Anchor.TopRight, size: new Vector2(ActionsWidth, 24), offset: new Vector2(-ActionsRight, -10));
+        actions.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildAlignment = TextAlignment.MiddleRight, ChildControlCrossSize = true });
+
         var text = UiFactory.Label(card.Entity, "", t, 12, false, TextAlignment.UpperLeft, t.MutedText, "Text");
-        SceneStyle.Fill(text.RectTransform, 28, 40, 34, 6);
-        text.Overflow = TextOverflow.Ellipsis;
+        SceneStyle.Fill(text.RectTransform, 28, 40, 38, 10);
+        text.Wrap = true;
         SceneStyle.Localized(text, ScreenBuilder.Table, game.BodyEntry);
+        card.Entity.AddComponent(new GrowToText { Label = text, MinHeight = 64 });
 
         var arrow = SceneStyle.FillLabel(card.Entity, "›", 26, true, TextAlignment.MiddleRight, t.Primary, 0, 16, "Arrow");
         arrow.RaycastTarget = false;

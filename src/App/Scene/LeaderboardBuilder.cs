@@ -188,9 +188,10 @@ public static class LeaderboardBuilder
         var t = SceneStyle.Theme;
         foreach (var (cardName, gameId) in GamesScreenBuilder.CardsOfGames)
         {
-            if (scene.Find(cardName) is not { } card) continue;
-            var pill = UiFactory.Panel(card, "Leaderboard Button", SceneStyle.PrimaryDark, 12, t);
-            UiFactory.Place(pill.RectTransform, Anchor.MiddleRight, size: new Vector2(32, 24), offset: new Vector2(-104, 0));
+            if (scene.Find(cardName)?.FindChild(GamesScreenBuilder.ActionsName) is not { } actions) continue;
+            var pill = UiFactory.Panel(actions, "Leaderboard Button", SceneStyle.PrimaryDark, 12, t);
+            pill.RectTransform.SizeDelta = new Vector2(32, 24);
+            pill.Entity.SetAsFirstSibling();
             var icon = UiFactory.Label(pill.Entity, "☰", t, 12, true, TextAlignment.MiddleCenter, Color.White, "Icon");
             icon.RectTransform.Stretch();
             icon.RaycastTarget = false;

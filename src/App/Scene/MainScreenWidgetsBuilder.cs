@@ -139,12 +139,12 @@ public static class MainScreenWidgetsBuilder
         ui.menuButtonMenuIcon = bars;
     }
 
-    /// <summary>"Avatut: n" under the display case of the selection screen.</summary>
+    /// <summary>"Avatut: n" in the foot of the selection screen's display case.</summary>
     public static void BuildPropsUnlockedText(Entity display, UIManager ui)
     {
         var t = SceneStyle.Theme;
         var unlocked = UiFactory.Label(display, "", t, 11, true, TextAlignment.MiddleCenter, Color.White with { A = 0.75f }, "Props Unlocked Text");
-        UiFactory.PlaceAcross(unlocked.RectTransform, Anchor.BottomCenter, height: 16, margin: 16, offset: new Vector2(0, 36));
+        unlocked.RectTransform.SizeDelta = new Vector2(0, 16);
         unlocked.RaycastTarget = false;
         ui.propsUnlockedTextSelector = unlocked;
     }
@@ -158,8 +158,11 @@ public static class MainScreenWidgetsBuilder
         return marker.RectTransform;
     }
 
-    /// <summary>A padlock drawn from two shapes: a body and a shackle, raised to one side when open.</summary>
-    private static Image Padlock(Entity parent, string name, bool closed, Color color, float size)
+    /// <summary>
+    /// A padlock drawn from two shapes: a body and a shackle, raised to one side when open. Drawn, not a glyph:
+    /// the shipped font has no lock character.
+    /// </summary>
+    internal static Image Padlock(Entity parent, string name, bool closed, Color color, float size)
     {
         var t = SceneStyle.Theme;
         var root = parent.Scene.CreateUIEntity(name, parent).AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });

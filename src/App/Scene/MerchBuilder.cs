@@ -48,10 +48,7 @@ public static class MerchBuilder
             campaignLabel = campaign.Label,
         });
         campaign.Button.OnClick.AddListener(manager.CampaignOpenClick);
-        var anchor = BuildField(merch, content, ui);
-        // The interface models of the statistics screen drew over the window; while it is open they go under it.
-        window.coveredModels.Add(anchor);
-        if (ui.triviaFieldPropParent != null) window.coveredModels.Add(ui.triviaFieldPropParent);
+        BuildField(merch, content, ui);
         BuildStoreButton(content);
     }
 
@@ -155,7 +152,7 @@ public static class MerchBuilder
         var scene = inner.Scene;
         var panel = scene.CreateUIEntity("User Options Panel", inner);
         SceneStyle.Fill(panel.RectTransform, 18, 18, 44, 18);
-        var userView = UserCardBuilder.Build(panel, "User Card", 54, coveredByOverlayWindows: false);
+        var userView = UserCardBuilder.Build(panel, "User Card", 54);
         SceneStyle.TopBand(userView.Entity.RectTransform, 0, 54);
         userView.clickable = false;
 
@@ -233,7 +230,7 @@ public static class MerchBuilder
         return new Campaign(group, label, button);
     }
 
-    private static Entity BuildField(Entity merch, Entity content, UIManager ui)
+    private static void BuildField(Entity merch, Entity content, UIManager ui)
     {
         var t = SceneStyle.Theme;
         var scene = content.Scene;
@@ -283,7 +280,6 @@ public static class MerchBuilder
         });
         tap.OnClick.AddListener(field.ItemClicked);
         next.OnClick.AddListener(field.NextItemPressed);
-        return anchor;
     }
 
     private static void BuildStoreButton(Entity content)

@@ -13,12 +13,16 @@ public static class MorningBuddyBuilder
     private static readonly Vector3 AnchorPosition = new(-1.55f, 6.1f, 0.6f);
     private const int RayCount = 8;
 
-    public static MorningBuddySun Build(Entity pileWorld, Engine.Audio.AudioClip? bumpSound)
+    /// <summary>Where across the view the sun hangs: right of the title, clear of the menu button at the top left.</summary>
+    public const float ViewportX = 0.78f;
+
+    public static MorningBuddySun Build(Entity pileWorld, Camera? camera, Engine.Audio.AudioClip? bumpSound)
     {
         var scene = pileWorld.Scene;
         var anchor = scene.CreateEntity("Morning Buddy Anchor", pileWorld);
         anchor.Transform.LocalPosition = AnchorPosition;
         anchor.AddComponent(new Rigidbody { IsKinematic = true });
+        var column = anchor.AddComponent(new StayAtViewportX { Camera = camera, ViewportX = ViewportX });
 
         var sunMaterial = new Material(Color.FromHex("#FFC93C"), "Sun") { Lit = false };
         var moonMaterial = new Material(Color.FromHex("#DDE3EA"), "Moon") { Smoothness = 0.2f };
@@ -28,6 +32,7 @@ public static class MorningBuddyBuilder
         sunEntity.Transform.LocalPosition = AnchorPosition - new Vector3(0, 0.6f, 0);
         // The wobble sets the sun's turn each frame; the body only swings on the spring.
         sunEntity.AddComponent(new Rigidbody { Mass = 0.3f, Drag = 1.5f, Constraints = RigidbodyConstraints.FreezeRotation });
+        column.Followers.Add(sunEntity.Transform);
         var body = sunEntity.AddComponent(new MeshRenderer { Mesh = Primitives.Sphere(0.25f), Material = sunMaterial });
 
         var raysParent = scene.CreateEntity("Rays Parent", sunEntity);

@@ -27,10 +27,11 @@ public static class PileBoostBuilder
         var scene = app.Scene;
         var screen = ui.propSelectScreen ?? throw new InvalidOperationException("The prop selection screen comes before the boosts.");
 
-        // The row stands in the prop screen's display case, over its footer line and clear of the buy button
-        // under the case; a screen without the case takes it at its foot.
-        var shelf = screen.Entity.FindChild("Body/Display Case");
+        // The row tops the column at the foot of the prop screen's display case, over the unlocked count;
+        // a screen without the case takes it at its foot.
+        var shelf = screen.Entity.FindChild("Body/Display Case/" + PropScreenBuilder.FootName);
         var row = scene.CreateUIEntity("Pile Boost Buttons", shelf ?? screen.Entity);
+        row.SetAsFirstSibling(); // the top of the foot's column
         UiFactory.Place(row.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, shelf != null ? 40 : 24),
             new Vector2(shelf != null ? -24 : -2 * SceneStyle.Margin, ButtonSize + 8));
         row.AddComponent(new HorizontalLayoutGroup { Spacing = 6, ChildAlignment = TextAlignment.MiddleCenter, ChildControlCrossSize = false });

@@ -95,7 +95,7 @@ public static class PileBuilder
             fingerCollider = fingerBody,
             fingerColliderBody = fingerBody,
             fingerColliderCollider = fingerCollider,
-            morningBuddy = MorningBuddyBuilder.Build(pileWorld, ui.woodenTapSound),
+            morningBuddy = MorningBuddyBuilder.Build(pileWorld, camera, ui.woodenTapSound),
         });
         return new Edges(edgeParent, left.Entity, right.Entity);
     }

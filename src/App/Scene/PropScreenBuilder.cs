@@ -18,6 +18,11 @@ public static class PropScreenBuilder
 
     /// <summary>Room kept at the right of the search field for the coin counter.</summary>
     private const float CoinViewRoom = 116f;
+    /// <summary>The display case's foot column, which the boost switches join.</summary>
+    public const string FootName = "Foot";
+    private const float FootBottom = 8f;
+    // The boost row (52), the unlocked count (16) and the prop's dates (20).
+    private const float FootHeight = 88f;
 
     private static readonly Color CaseColor = Color.FromHex("#26332A");
     private static readonly Color CaseEdge = Color.FromHex("#3A4A3E");
@@ -69,8 +74,13 @@ public static class PropScreenBuilder
         managers.AddComponent(new PropSearcher { inputField = search, noResultsIndicator = noResults.Entity });
 
         var display = UiFactory.Panel(body, "Display Case", CaseColor, 18, t);
-        MainScreenWidgetsBuilder.BuildPropsUnlockedText(display.Entity, ui);
         SceneStyle.Fill(display.RectTransform, SceneStyle.Margin, SceneStyle.Margin, 60, 92);
+        // The case's foot stacks what stands there (the boost switches, the unlocked count, the prop's dates)
+        // in a column, so that none is drawn over another whatever each one's height.
+        var foot = body.Scene.CreateUIEntity(FootName, display.Entity);
+        UiFactory.Place(foot.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, FootBottom), new Vector2(0, FootHeight));
+        foot.AddComponent(new VerticalLayoutGroup { ChildAlignment = TextAlignment.LowerCenter, Padding = new Padding(16, 16, 0, 0) });
+        MainScreenWidgetsBuilder.BuildPropsUnlockedText(foot, ui);
         var rim = UiFactory.Panel(display.Entity, "Shelf", CaseEdge, 0, t);
         UiFactory.PlaceAcross(rim.RectTransform, Anchor.TopCenter, height: 3, offset: new Vector2(0, -176));
         rim.RaycastTarget = false;
@@ -121,10 +131,12 @@ public static class PropScreenBuilder
         info.Entity.SetActive(false);
 
         var description = UiFactory.Label(display.Entity, "", t, 14, false, TextAlignment.UpperCenter, Color.White with { A = 0 }, "Prop Description");
-        SceneStyle.TopBand(description.RectTransform, 268, 70, 22);
+        // From under the info line down to the foot: the room a description may wrap into.
+        SceneStyle.Fill(description.RectTransform, 22, 22, 268, FootBottom + FootHeight + 2);
         description.Wrap = true;
-        var stats = UiFactory.Label(display.Entity, "", t, 12, false, TextAlignment.MiddleCenter, Color.White with { A = 0 }, "Prop Stats");
-        UiFactory.PlaceAcross(stats.RectTransform, Anchor.BottomCenter, height: 20, margin: 16, offset: new Vector2(0, 14));
+        description.Overflow = TextOverflow.Ellipsis;
+        var stats = UiFactory.Label(foot, "", t, 12, false, TextAlignment.MiddleCenter, Color.White with { A = 0 }, "Prop Stats");
+        stats.RectTransform.SizeDelta = new Vector2(0, 20);
         var merchIndicator = body.Scene.CreateUIEntity("Merch Indicator", display.Entity);
         merchIndicator.SetActive(false);
 
@@ -304,6 +316,8 @@ public static class PropScreenBuilder
         var requirement = UiFactory.Label(confirm.Entity, "", t, 11, true, TextAlignment.MiddleCenter, Color.White, "Requirement Label");
         UiFactory.Place(requirement.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(240, 30));
         requirement.Wrap = true;
+        // The button follows the chosen option to the window's edge; its label must stay readable inside the window.
+        requirement.Entity.AddComponent(new StayInside { Bounds = window.RectTransform });
         requirement.Entity.SetActive(false);
         confirm.Entity.SetActive(false);
 

@@ -190,7 +190,8 @@ public static class ShooterGameBuilder
         game.scenarioIcon = Text(preview.Entity, "Objective Icon", 42, true, Color.White, C, new Vector2(0, 4), new Vector2(80, 60));
         game.scenarioPreviewImageTextLabel = Text(preview.Entity, "Preview Ammo", 14, true, Color.White, new Vector2(1, 0), new Vector2(-22, 14), new Vector2(40, 20));
         var lockOverlay = Panel(preview.Entity, "Lock Overlay", Color.Black with { A = 0.6f }, 14, C, Vector2.Zero, new Vector2(190, 96));
-        Text(lockOverlay.Entity, "Lock Glyph", 26, true, Color.White, C, new Vector2(0, 10), new Vector2(60, 34), text: "🔒");
+        var padlock = MainScreenWidgetsBuilder.Padlock(lockOverlay.Entity, "Lock Glyph", closed: true, Color.White, 1.4f);
+        UiFactory.Place(padlock.RectTransform, C, C, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(60, 34));
         game.scenarioLockNumberLabel = Text(lockOverlay.Entity, "Lock Number", 16, true, game.levelRequirementNotMetColor, C, new Vector2(0, -22), new Vector2(60, 22));
         game.scenarioLockOverlay = lockOverlay.Entity;
         GlyphButton(c, "Previous Scenario", "‹", Color.White with { A = 0.9f }, Ink, Top, new Vector2(-128, -78), 40, game.SelectPrevScenario);
@@ -309,7 +310,7 @@ public static class ShooterGameBuilder
         var shoot = TextButton(ui, "Shoot Button", "shoot", Color.FromHex("#E0574A"), Color.White, new Vector2(1, 0), new Vector2(-60, 60), new Vector2(96, 96), game.TryShoot, 16);
         game.shootButton = Group(shoot);
         game.reloadButton = TextButton(ui, "Reload Button", "reload", Accent, Ink, new Vector2(0, 0), new Vector2(60, 60), new Vector2(90, 44), game.TryReload, 14);
-        game.zoomButton = GlyphButton(ui, "Zoom Button", "⤢", Color.White with { A = 0.85f }, Ink, new Vector2(0, 0), new Vector2(40, 120), 40, game.SwitchMidScenarioEndCameraEnabled);
+        game.zoomButton = GlyphButton(ui, "Zoom Button", "⊞", Color.White with { A = 0.85f }, Ink, new Vector2(0, 0), new Vector2(40, 120), 40, game.SwitchMidScenarioEndCameraEnabled);
         GlyphButton(ui, "Restart Button", "↻", Color.White with { A = 0.85f }, Ink, new Vector2(0, 1), new Vector2(32, -34), 40, game.MidGameRestartPressed);
 
         var reload = Box(ui, "Reload Indicator", C, new Vector2(0, 70), new Vector2(120, 36));

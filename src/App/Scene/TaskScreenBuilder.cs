@@ -18,7 +18,9 @@ namespace Varko;
 public static class TaskScreenBuilder
 {
     public const string Table = TaskUI.TasksTable;
-    public const float PanelHeight = 150f, CardHeight = 70f, StripHeight = 34f;
+    public const float PanelHeight = 164f, CardHeight = 84f, StripHeight = 34f;
+    // Four lines of the description's 8 units: a game's name and the task's own text.
+    private const float DescriptionHeight = CardHeight - 31 - 15;
 
     private static readonly Color BarTrack = Color.FromHex("#E3E6DF");
     private static readonly Color Finished = Color.FromHex("#43A047");
@@ -102,13 +104,17 @@ public static class TaskScreenBuilder
         fill.RaycastTarget = false;
         card.meterFill = fill;
 
-        card.titleLabel = Text(content, "Title", 10, true, TextAlignment.UpperLeft, t.Text, 15, 32, 4, 13); // clear of the icon and the remove button
-        var desc = Text(content, "Description", 8, false, TextAlignment.UpperLeft, t.MutedText, 15, 4, 18, 20);
+        // Top to bottom: the progress beside the icon and the remove button, the title and the description
+        // across the card, the rewards at its foot. A long title or description draws smaller rather than cut.
+        card.progressLabel = Text(content, "Progress", 10, true, TextAlignment.UpperLeft, t.Text, 15, 34, 3, 14);
+        card.titleLabel = Text(content, "Title", 10, true, TextAlignment.UpperLeft, t.Text, 15, 3, 18, 13);
+        card.titleLabel.MinFontSize = 7;
+        var desc = Text(content, "Description", 8, false, TextAlignment.UpperLeft, t.MutedText, 15, 3, 31, DescriptionHeight);
         desc.Wrap = true;
+        desc.MinFontSize = 6;
         card.descLabel = desc;
-        card.progressLabel = Text(content, "Progress", 10, true, TextAlignment.LowerLeft, t.Text, 15, 4, CardHeight - 18, 14);
-        card.coinRewardLabel = Text(content, "Coin Reward", 9, true, TextAlignment.LowerRight, EconomyBuilder.GoldDark, 15, 16, CardHeight - 31, 12);
-        var points = Text(content, "Milestone Reward", 9, true, TextAlignment.LowerRight, t.Primary, 15, 4, CardHeight - 31, 12);
+        card.coinRewardLabel = Text(content, "Coin Reward", 9, true, TextAlignment.LowerRight, EconomyBuilder.GoldDark, 15, 16, CardHeight - 15, 12);
+        var points = Text(content, "Milestone Reward", 9, true, TextAlignment.LowerRight, t.Primary, 15, 4, CardHeight - 15, 12);
         card.milestoneRewardLabel = points;
         var icon = scene.CreateUIEntity("Icon", content);
         card.iconParent = icon;
@@ -306,8 +312,10 @@ public static class TaskScreenBuilder
         var levelGroup = scene.CreateUIEntity("Level", root);
         levelGroup.RectTransform.Stretch();
         pane.levelLabelParent = levelGroup.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
+        // The panes are narrow (nine share the panel): their labels draw smaller rather than cut.
         var levelTitle = Text(levelGroup, "Level Title", 7, false, TextAlignment.MiddleCenter, t.MutedText, 2, 2, 4, 10);
-        SceneStyle.Localized(levelTitle, Table, "task_level_title");
+        levelTitle.MinFontSize = 5;
+        SceneStyle.Localized(levelTitle, Table, "pane_level_title");
         pane.levelLabel = Text(levelGroup, "Level Label", 14, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 14, 18);
         var repeat = Text(root, "Repeat Icon", 16, true, TextAlignment.MiddleCenter, t.Primary, 2, 2, 10, 20);
         repeat.Text = "↻";
@@ -319,11 +327,14 @@ public static class TaskScreenBuilder
         var props = scene.CreateUIEntity("Prop Content", top);
         props.RectTransform.Stretch();
         pane.propContentParent = props;
-        pane.propNameLabel = Text(props, "Prop Name", 8, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 33, 12);
+        pane.propNameLabel = Text(props, "Prop Name", 8, true, TextAlignment.MiddleCenter, t.Text, 2, 2, 30, 22);
+        pane.propNameLabel.Wrap = true;
+        pane.propNameLabel.MinFontSize = 4;
         var coins = scene.CreateUIEntity("Coins Content", top);
         coins.RectTransform.Stretch();
         pane.coinsContentParent = coins;
         pane.coinsLabel = Text(coins, "Coins Label", 12, true, TextAlignment.MiddleCenter, EconomyBuilder.Gold, 2, 2, 40, 16);
+        pane.coinsLabel.MinFontSize = 7;
         var dangler = scene.CreateUIEntity("Dangler Parent", top);
         dangler.RectTransform.Stretch();
         pane.danglerParent = dangler;
@@ -334,6 +345,7 @@ public static class TaskScreenBuilder
         var locked = Text(root, "Locked", 8, false, TextAlignment.MiddleCenter, t.MutedText, 2, 2, 64, 12);
         SceneStyle.Localized(locked, Table, "reward_locked");
         pane.lockedParent = locked.Entity;
+        locked.MinFontSize = 5;
         var done = UiFactory.Panel(root, "Completed", Finished, 7, t);
         UiFactory.Place(done.RectTransform, Anchor.BottomCenter, size: new Vector2(16, 16), offset: new Vector2(0, 20));
         done.RaycastTarget = false;

@@ -239,9 +239,10 @@ public static class UnlocksWindowBuilder
         var t = SceneStyle.Theme;
         foreach (var (cardName, gameId) in GamesScreenBuilder.CardsOfGames)
         {
-            if (registry.GetMiniGameById(gameId) is not { } game || scene.Find(cardName) is not { } card) continue;
-            var pill = UiFactory.Panel(card, "Unlocks Button", SceneStyle.PrimaryDark, 12, t);
-            UiFactory.Place(pill.RectTransform, Anchor.MiddleRight, size: new Vector2(64, 24), offset: new Vector2(-34, 0));
+            if (registry.GetMiniGameById(gameId) is not { } game || scene.Find(cardName)?.FindChild(GamesScreenBuilder.ActionsName) is not { } actions) continue;
+            var pill = UiFactory.Panel(actions, "Unlocks Button", SceneStyle.PrimaryDark, 12, t);
+            pill.RectTransform.SizeDelta = new Vector2(64, 24);
+            pill.Entity.SetAsLastSibling();
             pill.Entity.AddComponent(new Button());
             var star = UiFactory.Label(pill.Entity, "★", t, 12, true, TextAlignment.MiddleLeft, Color.White, "Icon");
             SceneStyle.Fill(star.RectTransform, 8, 0);

@@ -14,7 +14,7 @@ namespace Varko;
 /// </summary>
 public static class UserCardBuilder
 {
-    public static UserView Build(Entity parent, string name, float height, bool coveredByOverlayWindows)
+    public static UserView Build(Entity parent, string name, float height)
     {
         var t = SceneStyle.Theme;
         var scene = parent.Scene;
@@ -22,7 +22,7 @@ public static class UserCardBuilder
         card.RectTransform.SizeDelta = new Vector2(0, height);
 
         float slotSize = height - 16;
-        var (propView, backdrop) = EmblemSlot(card.Entity, slotSize, Anchor.MiddleLeft, new Vector2(8, 0), coveredByOverlayWindows);
+        var (propView, backdrop) = EmblemSlot(card.Entity, slotSize, Anchor.MiddleLeft, new Vector2(8, 0));
 
         var nameLabel = UiFactory.Label(card.Entity, "", t, 16, true, TextAlignment.MiddleLeft, t.Text, "Name");
         UiFactory.Place(nameLabel.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(height + 2, -8), new Vector2(-(height + 2) - 52, 24));
@@ -49,7 +49,7 @@ public static class UserCardBuilder
     /// The emblem slot of <paramref name="size"/> with its backdrop, hidden until an emblem is set; with
     /// <paramref name="scaledByTrigger"/> (cards of a scrolling list) the emblem shows only inside the list's trigger volume.
     /// </summary>
-    public static (UserPropView View, Entity Backdrop) EmblemSlot(Entity parent, float size, Anchor anchor, Vector2 offset, bool coveredByOverlayWindows,
+    public static (UserPropView View, Entity Backdrop) EmblemSlot(Entity parent, float size, Anchor anchor, Vector2 offset,
         bool scaledByTrigger = false)
     {
         var t = SceneStyle.Theme;
@@ -63,8 +63,7 @@ public static class UserCardBuilder
         placeholder.Transform.LocalScale = new Vector3(0.8f);
         var view = slot.AddComponent(new UserPropView
         {
-            propModel = placeholder, unitsPerModelUnit = size * 1.6f, coveredByOverlayWindows = coveredByOverlayWindows,
-            scaledByTrigger = scaledByTrigger,
+            propModel = placeholder, unitsPerModelUnit = size * 1.6f, scaledByTrigger = scaledByTrigger,
         });
         backdrop.Entity.SetActive(false);
         return (view, backdrop.Entity);

@@ -90,7 +90,11 @@ public static class VarkoScene
         render.AddPass(new CameraPass(world.UIPropCamera, SceneLayers.UIPropsOrder));
         var ads = scene.GetOrAddSystem<AdStandIn>();
         ads.FailLoads = AdStandIn.ModeFailsLoads(AppSettings.Current.Get(AppSettings.AdMode));
-        render.AddPass(new AdPlaceholderPass(ads, SceneLayers.AdPlaceholderOrder));
+        // The stand-in speaks the app's language like every other text.
+        render.AddPass(new AdPlaceholderPass(ads, SceneLayers.AdPlaceholderOrder)
+        {
+            Words = static word => Texts.Get(ScreenBuilder.Table, word == AdWord.Video ? "ad_video" : "ad_advertisement"),
+        });
         render.AddPass(new CanvasRenderPass(particlesCanvas));
         render.AddPass(new CanvasRenderPass(fadeCanvas));
 

@@ -93,6 +93,8 @@ public class QuickWindow : Component
         if (newState == State.Chat && PropSpawner.INSTANCE is { } spawner && !spawner.IsClear()) spawner.ClearProps(false, false);
         if (newState is State.Chat or State.Catering) HideError();
 
+        // The board's tint covers the main screen; its models (the free-spawn lever) go under it.
+        ModalCover.SetOpen(Entity, newState == State.Chat);
         if (tint != null)
         {
             var group = tint;

@@ -43,12 +43,16 @@ public partial class UIManager
         return true;
     }
 
-    /// <summary>Scale factor of a dangler on the merchandise field, and of its preview adjustment.</summary>
-    public const float MerchDanglerFactor = 2.7f;
+    /// <summary>
+    /// The factor of a dangler's preview position adjustment on the merchandise field: a position factor, not a
+    /// scale. At the field's scale a dangler hangs about 1.1 adjustments below its hook, so this centres it in the box.
+    /// </summary>
+    public const float MerchDanglerFactor = 1.1f;
 
     /// <summary>
     /// Replaces the carousel's model by a menu copy of the skin's dangler wearing it: at the field's place,
-    /// still angles, 2.7 × the field's scale, popping in from 0 over 0.15 s, turned a quarter about its
+    /// still angles, the field's scale as a prop has it, popping in from 0 over 0.15 s, its preview position
+    /// adjusted by <see cref="MerchDanglerFactor"/>, turned a quarter about its
     /// vertical and then by <see cref="merchPropRotAdd"/>. Without a skin the model shrinks to 0 and the
     /// answer is false; for an object without a dangler the field stays as it is and the answer is false.
     /// </summary>
@@ -77,7 +81,7 @@ public partial class UIManager
         var t = copy.Transform;
         t.LocalPosition = merchFieldPropPos;
         t.EulerAngles = PropSelector.STILL_PROP_EULER;
-        var scale = merchFieldPropScale * MerchDanglerFactor;
+        var scale = merchFieldPropScale;
         t.LocalScale = Vector3.Zero;
         t.TweenScale(scale, 0.15f);
         dangler.ApplySkin(skin);

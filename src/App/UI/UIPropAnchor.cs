@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
 
@@ -24,6 +25,9 @@ public class UIPropAnchor : Component
     /// <summary>When set, the models shrink to nothing while the rectangle is not shown (its screen closed or switched off).</summary>
     public bool hideWithTarget;
 
+    /// <summary>The layer the models had before a modal window put them under it; null while uncovered.</summary>
+    private int? layerBeforeCover;
+
     protected override void OnLateUpdate() => Follow();
 
     /// <summary>Places the entity at once (also used right after the target moves).</summary>
@@ -35,6 +39,7 @@ public class UIPropAnchor : Component
             if (Transform.LocalScale != Vector3.Zero) Transform.LocalScale = Vector3.Zero;
             return;
         }
+        if (!FollowCover(ModalCover.CoverOf(target))) return;
         var canvas = target.Entity.GetComponentInParent<Canvas>()?.RootCanvas;
         if (canvas == null) return;
         var rect = canvas.ScreenRectOf(target);
@@ -55,6 +60,37 @@ public class UIPropAnchor : Component
         float scale = worldPerPixel * pixelsPerUnit * unitsPerModelUnit;
         var localScale = new Vector3(Divide(scale, parentScale.X), Divide(scale, parentScale.Y), Divide(scale, parentScale.Z));
         if (Transform.LocalScale != localScale) Transform.LocalScale = localScale;
+    }
+
+    /// <summary>Puts the models under an open modal window, or back; false while they are hidden by it.</summary>
+    private bool FollowCover(ModalCover.Kind cover)
+    {
+        if (cover == ModalCover.Kind.Hidden)
+        {
+            if (Transform.LocalScale != Vector3.Zero) Transform.LocalScale = Vector3.Zero;
+            return false;
+        }
+        if (cover == ModalCover.Kind.Under)
+        {
+            layerBeforeCover ??= Entity.Layer;
+            // Kept every frame: a screen that swaps a model in while the window is open gives it its own layer.
+            if (!AllOnLayer(Transform, SceneLayers.UIPropLayerUnderOverlay))
+                SystemSettings.SetGameObjectLayerRecursively(Transform, SceneLayers.UIPropLayerUnderOverlay);
+        }
+        else if (layerBeforeCover is { } layer)
+        {
+            layerBeforeCover = null;
+            SystemSettings.SetGameObjectLayerRecursively(Transform, layer);
+        }
+        return true;
+    }
+
+    private static bool AllOnLayer(Transform t, int layer)
+    {
+        if (t.Entity.Layer != layer) return false;
+        foreach (var child in t.Entity.Children)
+            if (!AllOnLayer(child.Transform, layer)) return false;
+        return true;
     }
 
     private static float Divide(float value, float by) => MathF.Abs(by) > 1e-6f ? value / by : value;

@@ -38,6 +38,13 @@ public sealed class TextLayout
     /// <summary>Height the text needs with wrapping in the box's width and no lines dropped.</summary>
     public float PreferredHeight { get; private set; }
 
+    /// <summary>Width of the widest word: wrapping breaks a word wider than the box between characters.</summary>
+    public float LongestWordWidth { get; private set; }
+
+    /// <summary>Whether the whole text shows in the box as laid out: no line dropped, no word broken, no line past the box.</summary>
+    public bool Fits(in TextLayoutSettings s) =>
+        PreferredHeight <= s.BoxHeight + 1e-3f && LongestWordWidth <= s.BoxWidth + 1e-3f && (s.Wrap || PreferredWidth <= s.BoxWidth + 1e-3f);
+
     public void Run(IReadOnlyList<int> codepoints, IReadOnlyList<Color> colors, in TextLayoutSettings s)
     {
         ArgumentNullException.ThrowIfNull(codepoints);
@@ -54,6 +61,7 @@ public sealed class TextLayout
         UnclippedLineCount = rawLines.Count;
         PreferredHeight = rawLines.Count == 0 ? 0 : (rawLines.Count - 1) * lineHeight + face.LineHeight(size);
         PreferredWidth = MeasureHardLines(codepoints, face, size);
+        LongestWordWidth = MeasureLongestWord(codepoints, face, size);
 
         int shown = rawLines.Count;
         bool clip = s.Overflow != TextOverflow.Overflow;
@@ -141,6 +149,17 @@ public sealed class TextLayout
         {
             if (cp == '\n') { best = MathF.Max(best, w); w = 0; }
             else if (cp != '\r') w += face.Advance(cp, size);
+        }
+        return MathF.Max(best, w);
+    }
+
+    private static float MeasureLongestWord(IReadOnlyList<int> cps, FontFace face, float size)
+    {
+        float best = 0, w = 0;
+        foreach (int cp in cps)
+        {
+            if (cp is ' ' or '\n' or '\t' or '\r') { best = MathF.Max(best, w); w = 0; }
+            else w += face.Advance(cp, size);
         }
         return MathF.Max(best, w);
     }

@@ -18,6 +18,8 @@ public sealed class TextLabel : Graphic, ICopyAware
     private FontFamily? family;
     private bool bold;
     private float fontSize = 14f;
+    private float minFontSize;
+    private float shownFontSize = 14f;
     private TextAlignment alignment = TextAlignment.UpperLeft;
     private bool wrap = true;
     private TextOverflow overflow = TextOverflow.Overflow;
@@ -46,6 +48,15 @@ public sealed class TextLabel : Graphic, ICopyAware
             if (fontSize != value) { fontSize = value; dirty = true; }
         }
     }
+
+    /// <summary>
+    /// When above 0, text that does not fit its box at <see cref="FontSize"/> is drawn smaller, in steps of half a
+    /// unit down to this size (a title of one long word in a narrow card). Default 0: never shrinks.
+    /// </summary>
+    public float MinFontSize { get => minFontSize; set { if (minFontSize != value) { minFontSize = value; dirty = true; } } }
+
+    /// <summary>The size the text is laid out and drawn at: <see cref="FontSize"/>, or less when it shrank to fit.</summary>
+    public float ShownFontSize { get { EnsureLayout(); return shownFontSize; } }
 
     public TextAlignment Alignment { get => alignment; set { if (alignment != value) { alignment = value; dirty = true; } } }
     public bool Wrap { get => wrap; set { if (wrap != value) { wrap = value; dirty = true; } } }
@@ -89,7 +100,14 @@ public sealed class TextLabel : Graphic, ICopyAware
         var baseColor = Color * Tint;
         if (!dirty && size == laidOutSize && baseColor == laidOutColor) return;
         Varko.Engine.Text.RichText.Parse(text, baseColor, richText, codepoints, colors);
-        layout.Run(codepoints, colors, new TextLayoutSettings(Face, fontSize, size.X, size.Y, alignment, wrap, overflow, lineSpacing));
+        var settings = new TextLayoutSettings(Face, fontSize, size.X, size.Y, alignment, wrap, overflow, lineSpacing);
+        layout.Run(codepoints, colors, settings);
+        while (minFontSize > 0 && settings.Size > minFontSize && !layout.Fits(settings))
+        {
+            settings = settings with { Size = MathF.Max(minFontSize, settings.Size - 0.5f) };
+            layout.Run(codepoints, colors, settings);
+        }
+        shownFontSize = settings.Size;
         laidOutSize = size;
         laidOutColor = baseColor;
         dirty = false;
@@ -98,7 +116,7 @@ public sealed class TextLabel : Graphic, ICopyAware
     protected internal override void Draw(IUiPainter painter, Rect screenRect, float groupAlpha, float pixelsPerUnit)
     {
         EnsureLayout();
-        float pixelSize = fontSize * pixelsPerUnit;
+        float pixelSize = shownFontSize * pixelsPerUnit;
         var face = Face;
         var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)

@@ -50,8 +50,13 @@ public class StatsTextTests
         Assert.Equal(Euros(final), scene.Value(I + "Yhteensä"));
         // The next rate, 9.80 + 1.50, from day 166: 146 days from today.
         Assert.Equal(UIManager.DateTimeToString(scene.Dates.Today.AddDays(146)), scene.Value(I + Euros(day) + " –> " + Euros(1130)));
-        Assert.Equal((scene.Rows().Count) * 14 + 120, scene.Stats.listContent!.SizeDelta.Y);
+        // The list's lines and the dozen under it that lead to the chant, which must show inside the card.
+        Assert.Equal((scene.Rows().Count + 12) * 14 + 120, scene.Stats.listContent!.SizeDelta.Y);
         Assert.EndsWith("\n\n\n\n\n\n\n\n\n\n\n\n Aamu kerrallaan kohti siviiliä.", scene.Stats.descriptionText!.Text);
+        scene.Seconds(0.1);
+        var description = scene.Stats.descriptionText;
+        Assert.True(description.PreferredHeight <= description.RectTransform!.Size.Y,
+            $"the list needs {description.PreferredHeight} in {description.RectTransform.Size.Y}");
     }
 
     [Fact]

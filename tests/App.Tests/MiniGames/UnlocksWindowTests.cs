@@ -29,6 +29,36 @@ public class UnlocksWindowTests
     }
 
     [Theory]
+    [InlineData("fi")]
+    [InlineData("en")]
+    public void GameCards_ShowTheirWholeTextBesideTheirPills_AndOnlyGamesWithUnlocksHaveAnUnlocksPill(string locale)
+    {
+        using var f = OnGamesScreen();
+        Engine.Localization.Localizer.Shared.SelectLocale(locale);
+        f.Seconds(0.3);
+        var canvas = f.UI.gamesScreen!.Entity.GetComponentInParent<Canvas>()!.RootCanvas;
+        foreach (var (cardName, gameId) in GamesScreenBuilder.CardsOfGames)
+        {
+            var card = f.Scene.Find(cardName)!;
+            var cardRect = canvas.ScreenRectOf(card.RectTransform!);
+            var pills = card.FindChild(GamesScreenBuilder.ActionsName)!.Children.Where(c => c.ActiveSelf).ToList();
+            foreach (var label in new[] { card.FindChild("Title")!.GetComponent<TextLabel>()!, card.FindChild("Text")!.GetComponent<TextLabel>()! })
+            {
+                var rect = canvas.ScreenRectOf(label.RectTransform!);
+                Assert.False(label.IsTruncated, $"{cardName}: \"{label.Text}\" is cut in {rect}");
+                Assert.True(label.PreferredHeight <= label.RectTransform!.Size.Y + 0.5f, $"{cardName}: \"{label.Text}\" needs {label.PreferredHeight} in {label.RectTransform.Size.Y}");
+                Assert.True(rect.Y >= cardRect.Y && rect.YMax <= cardRect.YMax, $"{cardName}: \"{label.Text}\" {rect} leaves its card {cardRect}");
+                foreach (var pill in pills)
+                    Assert.False(rect.Overlaps(canvas.ScreenRectOf(pill.RectTransform!)), $"{cardName}: \"{label.Text}\" runs under {pill.Name}");
+            }
+            bool hasUnlocks = MiniGameUnlockManager.INSTANCE!.GetMiniGameTotalUnlocks(gameId) > 0;
+            Assert.Equal(hasUnlocks, pills.Any(p => p.Name == "Unlocks Button"));
+        }
+        Assert.DoesNotContain(f.Scene.Find("Slots Game Button")!.FindChild(GamesScreenBuilder.ActionsName)!.Children, c => c.ActiveSelf && c.Name == "Unlocks Button");
+        Engine.Localization.Localizer.Shared.SelectLocale("fi");
+    }
+
+    [Theory]
     [InlineData("car_game", 1)]
     [InlineData("clicker_game", 2)]
     [InlineData("quiz_game", 1)]

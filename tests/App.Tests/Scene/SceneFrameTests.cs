@@ -34,6 +34,19 @@ public class SceneFrameTests
         Assert.False(ui.colorOverlay!.RaycastTarget);
     }
 
+    [Theory]
+    [InlineData("fi", "Mainos")]
+    [InlineData("en", "Advertisement")]
+    public void TheAdStandIn_SpeaksTheAppsLanguage(string locale, string word)
+    {
+        using var f = new FrameScene();
+        Engine.Localization.Localizer.Shared.SelectLocale(locale);
+        var pass = f.Scene.GetSystem<RenderSystem>()!.OrderedPasses().OfType<AdPlaceholderPass>().Single();
+        Assert.Equal(word, pass.Words(AdWord.Advertisement));
+        Assert.Equal("video", pass.Words(AdWord.Video));
+        Engine.Localization.Localizer.Shared.SelectLocale("fi");
+    }
+
     [Fact]
     public void TheMeterFillsItsArea_AndTheDateEntryFillsTheMainTab()
     {

@@ -61,6 +61,8 @@ public class QuickWindowTests
         Assert.Equal(1f, Quick.tint.Alpha, 2);
         Assert.Equal(0f, f.UI.pileButtonCG!.Alpha); // really gone from the screen, not only marked
         Assert.False(f.UI.pileButtonCG.BlocksRaycasts);
+        // The lever's model draws in a pass above the main canvas; under the tint it must not show.
+        Assert.Equal(0f, f.UI.freeSpawnLeverMesh!.LossyScale.LengthSquared());
 
         Quick.TintClicked();
         f.Seconds(0.2);
@@ -70,6 +72,7 @@ public class QuickWindowTests
         Assert.False(Quick.tint.BlocksRaycasts);
         Assert.Equal(0f, Quick.tint.Alpha, 2);
         Assert.Equal(1f, f.UI.pileButtonCG.Alpha);
+        Assert.True(f.UI.freeSpawnLeverMesh.LossyScale.LengthSquared() > 0f);
     }
 
     [Fact]

@@ -98,14 +98,25 @@ public class MerchFieldTests
         Assert.Equal(s.UI.merchFieldPropScale.X, model!.Transform.LocalScale.X, 1e-3f);
         Assert.Equal(Texts.Get(OfferWindow.MerchTitlesTable, "coffee_mug"), s.Field.nameLabel!.Text);
 
-        // The skin's dangler wears it, at 2.7 times the field's scale, inert in the menu layer.
+        // The skin's dangler wears it, at the field's own scale and inside the field's card, inert in the menu layer.
         s.Field.NextItemPressed();
         s.Seconds(0.5);
         Assert.False(s.Field.noPropGraphic.Entity.ActiveSelf);
         var dangler = s.UI.merchFieldProp!.GetComponent<Varko.Identity.Dangler>();
         Assert.NotNull(dangler);
         Assert.Equal("dangler_reflector", dangler!.currentSkin!.skinId);
-        Assert.Equal(Varko.UI.UIManager.MerchDanglerFactor * s.UI.merchFieldPropScale.X, dangler.Transform.LocalScale.X, 1e-3f);
+        Assert.Equal(s.UI.merchFieldPropScale.X, dangler.Transform.LocalScale.X, 1e-3f);
+        var canvas = s.Field.fieldParent!.GetComponentInParent<Varko.Engine.UI.Canvas>()!.RootCanvas;
+        var card = canvas.ScreenRectOf(s.Field.fieldParent.RectTransform!);
+        foreach (var part in dangler.Entity.GetComponentsInChildren<Varko.Engine.Rendering.MeshRenderer>())
+        {
+            var bounds = part.Mesh!.Bounds();
+            foreach (var corner in new[] { bounds.Min, bounds.Max })
+            {
+                var p = s.UI.uiPropCamera!.WorldToScreenPoint(part.Transform.TransformPoint(corner));
+                Assert.True(card.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"{part.Entity.Name} reaches {p} outside the card {card}");
+            }
+        }
         Assert.All(dangler.rbs, rb => Assert.True(rb.IsKinematic));
         Assert.Equal(SceneLayers.UIPropLayer, dangler.Entity.Layer);
         s.Field.ItemClicked();

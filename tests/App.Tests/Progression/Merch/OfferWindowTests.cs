@@ -2,6 +2,7 @@ using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
+using Varko.Engine.Rendering;
 using Varko.Engine.UI;
 using Varko.Progression;
 
@@ -53,20 +54,30 @@ public class OfferWindowTests
         Assert.Equal(0f, w.fade.Alpha, 1e-3f);
     }
 
-    [Fact]
-    public void InterfaceModelsUnderTheWindow_DrawUnderItWhileItIsOpen()
+    [Theory]
+    [InlineData(false)] // the main screen: the pile lever and the next prop's preview
+    [InlineData(true)] // the statistics screen: the merchandise field's and the trivia card's models
+    public void ModelsOfTheScreensUnder_DrawUnderTheWindowWhileItIsOpen(bool statistics)
     {
         using var s = new MerchScene();
         s.GiveList("coffee_mug");
-        s.UI.SetStatsScreenEnabled(true);
+        if (statistics) s.UI.SetStatsScreenEnabled(true);
         s.Seconds(0.5);
-        var model = s.UI.merchFieldProp!;
-        Assert.Equal(SceneLayers.UIPropLayer, model.Layer);
-        s.Field.ItemClicked();
-        Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, model.Layer);
+        Assert.NotEmpty(ModelsOverTheOverlay(s));
+        s.Window.EnableForMerch("coffee_mug", "", 1f);
+        s.Seconds(0.3);
+        Assert.Empty(ModelsOverTheOverlay(s));
         s.Window.Hide();
-        Assert.Equal(SceneLayers.UIPropLayer, model.Layer);
+        s.Seconds(0.3);
+        Assert.NotEmpty(ModelsOverTheOverlay(s));
     }
+
+    /// <summary>Models outside the window that the pass above the overlay canvas draws (visible, on its layer).</summary>
+    private static List<string> ModelsOverTheOverlay(MerchScene s) =>
+        s.Frame.Host.Scene.FindObjectsOfType<MeshRenderer>()
+            .Where(r => r.Entity.Layer == SceneLayers.UIPropLayer && !r.Entity.IsChildOf(s.Window.Entity)
+                && r.Transform.LossyScale.LengthSquared() > 1e-8f)
+            .Select(r => r.Entity.Name).ToList();
 
     [Fact]
     public void Opening_AgainBeforeTheCloseEnds_KeepsTheWindowOn()

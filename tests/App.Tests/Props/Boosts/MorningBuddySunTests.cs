@@ -15,7 +15,7 @@ public class MorningBuddySunTests : IDisposable
     public MorningBuddySunTests()
     {
         ProcessState.Reset();
-        host.Scene.Build(scene => sun = MorningBuddyBuilder.Build(scene.CreateEntity("Pile World"), null));
+        host.Scene.Build(scene => sun = MorningBuddyBuilder.Build(scene.CreateEntity("Pile World"), null, null));
         host.AdvanceFrame();
     }
 
@@ -97,5 +97,26 @@ public class MorningBuddySunTests : IDisposable
         sun.SetMode(MorningBuddySun.Mode.Sun);
         Assert.Same(sun.sunMaterial, sun.mainbody.Material);
         Assert.True(sun.rays.Entity.ActiveSelf);
+    }
+}
+
+/// <summary>The sun as the whole app places it, on a narrow and a wide window.</summary>
+public class MorningBuddyPlacementTests
+{
+    [Theory]
+    [InlineData(425, 825)]
+    [InlineData(1280, 800)]
+    public void TheSunHangsInView_ClearOfTheMenuButton(int width, int height)
+    {
+        using var f = new Varko.Tests.UI.FrameScene();
+        f.Host.Scene.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        f.Seconds(1);
+        var sun = PropSpawner.INSTANCE!.morningBuddy!;
+        var point = f.UI.mainScreenCamera!.WorldToScreenPoint(sun.Transform.Position);
+        var menu = f.Scene.Find("Menu Button")!.RectTransform!;
+        var canvas = menu.Entity.GetComponentInParent<Varko.Engine.UI.Canvas>()!.RootCanvas;
+        var rect = canvas.ScreenRectOf(menu);
+        Assert.InRange(point.X, 0, width);
+        Assert.True(point.X > rect.XMax + 20, $"the sun at x {point.X:0} stands behind the menu button {rect}");
     }
 }

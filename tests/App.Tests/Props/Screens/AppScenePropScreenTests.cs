@@ -1,3 +1,6 @@
+using Varko.Engine.Core;
+using Varko.Engine.Localization;
+using Varko.Engine.UI;
 using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.UI;
@@ -17,6 +20,52 @@ public class AppScenePropScreenTests
         f.UI.SetPropSelectScreenEnabled(true);
         f.Seconds(1);
         return f;
+    }
+
+    [Theory]
+    [InlineData("fi", 0)]
+    [InlineData("fi", 2)]
+    [InlineData("en", 0)]
+    public void The_special_requirement_label_stays_inside_the_buy_window_whichever_special_is_chosen(string locale, int option)
+    {
+        using var f = OpenPropScreen();
+        Localizer.Shared.SelectLocale(locale);
+        var view = RandomPropUnlockView.INSTANCE!;
+        PropSelector.INSTANCE!.PropBuyButtonClicked();
+        view.SetMode(RandomPropUnlockView.Mode.Special, true);
+        f.Seconds(0.5); // the options laid out in their row
+        view.OptionButtonClicked(view.ActiveButtons[Math.Min(option, view.ActiveButtons.Count - 1)]);
+        f.Seconds(0.5);
+        var label = view.confirmButtonPropRequirementLabel!;
+        var (left, right) = WorldSpan(label.RectTransform!);
+        var (windowLeft, windowRight) = WorldSpan((RectTransform)view.windowParent!);
+        Assert.True(left >= windowLeft && right <= windowRight, $"label \"{label.Text}\" spans {left:0.#}..{right:0.#}, the window {windowLeft:0.#}..{windowRight:0.#}");
+        Assert.False(label.IsTruncated);
+    }
+
+    [Theory]
+    [InlineData("fi")]
+    [InlineData("en")]
+    public void The_display_cases_foot_draws_the_boost_switches_the_unlocked_count_and_the_dates_apart(string locale)
+    {
+        using var f = OpenPropScreen();
+        Localizer.Shared.SelectLocale(locale);
+        f.Seconds(0.5);
+        var canvas = f.UI.propSelectScreen!.Entity.GetComponentInParent<Canvas>()!.RootCanvas;
+        var boosts = f.UI.propSelectScreen.Entity.FindChild("Body/Display Case/Foot/Pile Boost Buttons")!;
+        var items = boosts.Children.Where(c => c.ActiveSelf).Select(c => (c.Name, Rect: canvas.ScreenRectOf(c.RectTransform!))).ToList();
+        Assert.NotEmpty(items);
+        foreach (var label in new[] { f.UI.propsUnlockedTextSelector!, PropSelector.INSTANCE!.propStatsText!, PropSelector.INSTANCE.propDescriptionText! })
+            items.Add((label.Entity.Name, canvas.ScreenRectOf(label.RectTransform!)));
+        for (int i = 0; i < items.Count; i++)
+            for (int j = i + 1; j < items.Count; j++)
+                Assert.False(items[i].Rect.Overlaps(items[j].Rect), $"{items[i].Name} {items[i].Rect} overlaps {items[j].Name} {items[j].Rect}");
+    }
+
+    private static (float Left, float Right) WorldSpan(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return (corners[0].X, corners[2].X);
     }
 
     [Fact]
