@@ -193,7 +193,8 @@ public static class ShooterScenarioCatalogue
         float depth = z - (kind == Shootable.AppleId ? 2.5f : 1f), scale = depth / DesignDepth * reach;
         int count = entry.Difficulty == Difficulty.Practice ? 3 : 4;
         var centre = At(new Vector3(side, -0.45f, 0f), depth, reach);
-        float spacing = 0.2f * scale;
+        // Never closer than a target's width, however near the stand.
+        float spacing = MathF.Max(0.2f * scale, 0.17f);
         if (kind != Shootable.BottleId) ShooterGameWorldBuilder.Table(root, centre, spacing * count + 0.2f);
         for (int i = 0; i < count; i++)
         {
