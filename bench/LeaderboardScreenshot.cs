@@ -80,7 +80,8 @@ public sealed class LeaderboardScreenshot : IMeasurement
         store.CreateUserAsync(me).GetAwaiter().GetResult();
         store.PostScoreAsync(new BoardKey("car_game", "best_score", now.Year, now.Month), me.Id, 2300, false, 100).GetAwaiter().GetResult();
         string token = SecretTokens.New();
-        store.AddTokenAsync(SecretTokens.HashOf(token), me.Id, 0).GetAwaiter().GetResult();
+        // Made now, as a login would: a token from long ago is past the idle limit and the window would show "session expired".
+        store.AddTokenAsync(SecretTokens.HashOf(token), me.Id, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()).GetAwaiter().GetResult();
         return token;
     }
 

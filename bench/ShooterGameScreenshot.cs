@@ -11,16 +11,16 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Opens the shooting range from the games screen in a real window and writes a PNG:
-/// <c>shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID]</c>. "skins" shows the skin window, "run" a run after two
+/// <c>shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID] [--sheet SHEET.png]</c>. "skins" shows the skin window, "run" a run after two
 /// shots, "scope" the same with the scope open (a held finger), "result" the end screen after every can
 /// is down, "case" a case being opened in the skin window (spun past the threshold, its background taking
 /// the drawn rarity's colour). Run it under <c>xvfb-run -a</c> where there is no display. Prints the milliseconds per frame of
-/// the run with the scope open.
+/// the run with the scope open. "--sheet" also writes every scenario's selector picture to one PNG.
 /// </summary>
 public sealed class ShooterGameScreenshot : IMeasurement
 {
     public string Name => "shooter-game";
-    public string Description => "open the shooting range and write a PNG of its start screen, the skin window, a run, the scope, a result or a case being opened (shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID])";
+    public string Description => "open the shooting range and write a PNG of its start screen, the skin window, a run, the scope, a result or a case being opened (shooter-game OUT.png [--stage menu|skins|run|scope|result|case] [--scenario ID] [--sheet SHEET.png])";
 
     public int Run(string[] args)
     {
@@ -33,7 +33,8 @@ public sealed class ShooterGameScreenshot : IMeasurement
         string scenario = shot.Option("--scenario") ?? "cans_first";
         int frames = 0;
         double milliseconds = 0;
-        bool finished = shot.RunAppScript(scene => Drive(scene, stage, scenario, (f, ms) => { frames = f; milliseconds = ms; }), 60 * 120);
+        string? sheet = shot.Option("--sheet");
+        bool finished = shot.RunAppScript(scene => Drive(scene, stage, scenario, (f, ms) => { frames = f; milliseconds = ms; }, sheet), 60 * 120);
         int result = shot.Finish();
         if (frames > 0) Console.WriteLine($"ms_per_frame={milliseconds / frames:0.###}");
         return finished ? result : 1;
@@ -54,7 +55,31 @@ public sealed class ShooterGameScreenshot : IMeasurement
         yield return Wait.RealSeconds(3.7f);
     }
 
-    private static IEnumerator Drive(Scene scene, string stage, string scenarioId, Action<int, double> measured)
+    /// <summary>Writes every scenario's selector picture side by side, four to a row, with its id under it.</summary>
+    private static void WritePreviewSheet(ShooterGame game, string path)
+    {
+        var scenarios = game.allScenarios!;
+        const int columns = 4, label = 14, w = ScenarioPreviewPainter.Width, h = ScenarioPreviewPainter.Height;
+        int rows = (scenarios.Count + columns - 1) / columns;
+        var image = Raylib_cs.Raylib.GenImageColor(columns * w, rows * (h + label), Raylib_cs.Color.Black);
+        for (int i = 0; i < scenarios.Count; i++)
+        {
+            var pixels = ScenarioPreviewPainter.Paint(scenarios[i].Entity);
+            int ox = i % columns * w, oy = i / columns * (h + label);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = pixels[y * w + x];
+                    Raylib_cs.Raylib.ImageDrawPixel(ref image, ox + x, oy + y, new Raylib_cs.Color((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), 255));
+                }
+            Raylib_cs.Raylib.ImageDrawText(ref image, scenarios[i].id, ox + 4, oy + h + 2, 10, Raylib_cs.Color.White);
+        }
+        Raylib_cs.Raylib.ExportImage(image, path);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Console.WriteLine($"wrote {path}");
+    }
+
+    private static IEnumerator Drive(Scene scene, string stage, string scenarioId, Action<int, double> measured, string? sheet)
     {
         var ui = UI.UIManager.INSTANCE!;
         yield return Wait.RealSeconds(0.5f);
@@ -63,7 +88,13 @@ public sealed class ShooterGameScreenshot : IMeasurement
         MiniGameManager.INSTANCE!.OpenShooterGame();
         yield return Wait.RealSeconds(1.6f);
         var game = ShooterGame.INSTANCE!;
-        if (stage == "menu") yield break;
+        if (sheet != null) WritePreviewSheet(game, sheet);
+        if (stage == "menu")
+        {
+            if (game.GetScenarioById(scenarioId) is { } shown && shown != game.selectedScenario) game.SetSelectedScenario(shown);
+            yield return Wait.RealSeconds(0.3f);
+            yield break;
+        }
         if (stage == "skins")
         {
             ShowSkinWindow(game);

@@ -12,13 +12,21 @@ public partial class BackendManager
 
     /// <summary>
     /// Sends <paramref name="call"/> and hands its reply to <paramref name="done"/> on the main thread.
-    /// Returns false, having sent nothing, when the backend is off or the request cannot be built. A call
+    /// Returns false, having sent nothing, when the backend is off, the call needs the login token and none
+    /// is stored, or the request cannot be built. A call
     /// that sent the token and handles 401 runs the token rejection before <paramref name="done"/>; an
     /// account process clears its flag first of all, whatever happens after.
     /// </summary>
     internal bool Send(BackendCall call, Action<BackendReply> done)
     {
         if (!BackendAddress.TryGetBase(out var baseUrl) || !IsAlive) return false;
+        // Without a token (never logged in, or refused and wiped) an authorized call can only be refused
+        // again, and its 401 would tell the user a second time that the session ended.
+        if (call.Authorized && !IsTokenStored())
+        {
+            Log.Debug("Backend", $"{call.Path}: not sent, no login token");
+            return false;
+        }
         WebRequest request;
         try
         {

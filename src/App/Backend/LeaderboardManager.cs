@@ -75,7 +75,9 @@ public class LeaderboardManager : Component
     /// <summary>Asks for the season's metadata; it goes to the leaderboard window. Always true.</summary>
     public virtual bool FetchMetaData()
     {
-        var call = BackendCall.Get("/leaderboards/get-metadata").WithAuthorization();
+        // The boards' metadata is open to everyone: without a login it goes without the token, not unsent.
+        var call = BackendCall.Get("/leaderboards/get-metadata");
+        if (BackendManager.IsTokenStored()) call = call.WithAuthorization();
         Backend?.Send(call, reply =>
         {
             if (!reply.IsSuccess) return;

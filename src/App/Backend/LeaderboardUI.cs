@@ -278,31 +278,34 @@ public partial class LeaderboardUI : Component
         cellIndex = pageStartcellIndex = currentPageIndex * pageSize;
         bool ownOnPage = false;
         string ownId = BackendManager.IsTokenStored() ? BackendManager.CurrentSessionData.userId : "";
-        if (rows != null)
-            foreach (var row in rows)
+        // A reply with more rows than the page asked for shows only the page's worth: the rest would be cells
+        // built for rows nobody asked to see.
+        int shown = rows == null ? 0 : Math.Min(rows.Count, Math.Max(0, pageSize));
+        for (int r = 0; r < shown; r++)
+        {
+            var row = rows![r];
+            var cell = TakeCell();
+            if (cell == null) break;
+            cell.Entity.SetActive(true);
+            cell.SetHighlighted(false);
+            cell.Entity.SetAsLastSibling();
+            activeCells.Add(cell);
+            cell.Set(cellIndex, row.username, row.userId, row.censorUsername, row.ownedProps, row.emblemId, row.titleSpriteId,
+                row.score.ToString(CultureInfo.InvariantCulture), row.identity);
+            cell.EntryAnimation(cellIndex - pageStartcellIndex);
+            if (ownId.Length > 0 && row.userId == ownId)
             {
-                var cell = TakeCell();
-                if (cell == null) break;
-                cell.Entity.SetActive(true);
-                cell.SetHighlighted(false);
-                cell.Entity.SetAsLastSibling();
-                activeCells.Add(cell);
-                cell.Set(cellIndex, row.username, row.userId, row.censorUsername, row.ownedProps, row.emblemId, row.titleSpriteId,
-                    row.score.ToString(CultureInfo.InvariantCulture), row.identity);
-                cell.EntryAnimation(cellIndex - pageStartcellIndex);
-                if (ownId.Length > 0 && row.userId == ownId)
+                SetSelfCell(row, cellIndex);
+                selfCell?.Entity.SetActive(false);
+                if (!selfHighlighted)
                 {
-                    SetSelfCell(row, cellIndex);
-                    selfCell?.Entity.SetActive(false);
-                    if (!selfHighlighted)
-                    {
-                        cell.SetHighlighted(true);
-                        selfHighlighted = true;
-                    }
-                    ownOnPage = true;
+                    cell.SetHighlighted(true);
+                    selfHighlighted = true;
                 }
-                cellIndex++;
+                ownOnPage = true;
             }
+            cellIndex++;
+        }
         leaderboardRefreshQueued = false;
         leaderboardRefreshActive = false;
         leaderboardMinRefreshIntervalCounter = leaderboardMinRefreshInterval;

@@ -14,10 +14,19 @@ public class CateringDayItem : Component
 
     protected override void OnCreate() => rect ??= Entity.RectTransform;
 
+    /// <summary>Shows a day of the feed. The texts come from the caterer's feed, so markup in them is shown as typed, never obeyed.</summary>
     public void Set(string title, string content, Color color)
     {
-        if (titleLabel != null) titleLabel.Text = title;
-        if (contentLabel != null) contentLabel.Text = content;
+        if (titleLabel != null)
+        {
+            titleLabel.RichText = false;
+            titleLabel.Text = title;
+        }
+        if (contentLabel != null)
+        {
+            contentLabel.RichText = false;
+            contentLabel.Text = content;
+        }
         if (image != null) image.Color = color;
     }
 }

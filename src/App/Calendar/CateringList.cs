@@ -415,7 +415,9 @@ public partial class CateringList : Component
     public void SourceLinkClicked()
     {
         if (menuLink.Length > 0) Links.Open(menuLink);
-        else if (AppSettings.TryGetAddress(AppSettings.CateringServerUrl, GeneralMenuPath, out var page)) Links.Open(page.AbsoluteUri);
+        // The caterer's address may carry the feed's login; the browser gets the page without it.
+        else if (AppSettings.TryGetAddress(AppSettings.CateringServerUrl, GeneralMenuPath, out var page))
+            Links.Open(new UriBuilder(page) { UserName = "", Password = "" }.Uri.AbsoluteUri);
         else Log.Info(Area, "no caterer's address set");
     }
 

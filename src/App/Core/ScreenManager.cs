@@ -121,8 +121,9 @@ public class ScreenManager : Component
             if (Host.Current is { } host && host.TargetFrameRate != current)
             {
                 yield return Wait.RealSeconds(0.2f);
+                int previous = host.TargetFrameRate;
                 host.TargetFrameRate = current;
-                SystemSettings.SetTimeScaleWithPhysicsStep(Time.TimeScale);
+                SystemSettings.FitPhysicsStepToFrameRate(previous, current);
             }
             if (elapsed < 5f)
             {

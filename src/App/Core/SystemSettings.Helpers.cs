@@ -117,6 +117,19 @@ public partial class SystemSettings
         scene.Clock.PhysicsStep = 1f / frameRate * newScale;
     }
 
+    /// <summary>
+    /// After the target frame rate changed from <paramref name="previousRate"/> to <paramref name="newRate"/>:
+    /// the physics step is set again for the present time scale. While the clock is stopped (a paused game,
+    /// a rewarded video) that would be a step of 0 that nothing puts back, since continuing restores only the
+    /// scale; the step then keeps the scale it was made for and only follows the new rate.
+    /// </summary>
+    public static void FitPhysicsStepToFrameRate(int previousRate, int newRate)
+    {
+        if (Scene.Active is not { } scene) return;
+        if (scene.Clock.TimeScale > 0f || previousRate <= 0 || newRate <= 0) SetTimeScaleWithPhysicsStep(scene.Clock.TimeScale);
+        else scene.Clock.PhysicsStep *= (float)previousRate / newRate;
+    }
+
     /// <summary>Sets the layer of the entity of <paramref name="t"/> and of all below it, depth first.</summary>
     public static void SetGameObjectLayerRecursively(Transform? t, int layer)
     {

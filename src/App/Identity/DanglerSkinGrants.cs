@@ -55,7 +55,12 @@ public partial class DanglerManager
 
     public bool IsSkinPendingNew(string skinId) => UserData.GetInt(PendingNewKeyPrefix + skinId) == 1;
 
-    public DanglerSkin? GetSelectedDanglerSkin(Spot spot) => GetDanglerSkinById(UserData.GetString(SelectedSkinKey(spot)));
+    /// <summary>
+    /// The skin stored for the spot, or null when none is stored or the stored one is not unlocked (an edited
+    /// file or a cloud copy can name one): a locked skin never hangs, as the spot's selector offers it not.
+    /// </summary>
+    public DanglerSkin? GetSelectedDanglerSkin(Spot spot) =>
+        GetDanglerSkinById(UserData.GetString(SelectedSkinKey(spot))) is { } skin && IsDanglerSkinUnlocked(skin.skinId) ? skin : null;
 
     /// <summary>Stores the spot's choice ("" for none); it reaches the file with the next write.</summary>
     public void SetStoredDanglerSkinSelection(Spot spot, string skinId) => UserData.SetString(SelectedSkinKey(spot), skinId);

@@ -133,11 +133,16 @@ public class PromoUnlocks : Component
     public void ServerCodeCheckSuccess(string code, string rewardString)
     {
         checkedServerCode = code;
+        // Refused before the dialog, so the code is not spent on a reward that would not be paid.
         if (HasUngrantableCoinAmount(rewardString))
         {
-            // Refused before the dialog, so the code is not spent on a reward that would not be paid.
             checkedServerCode = "";
             RefuseReward(rewardString, "reward_invalid");
+        }
+        else if (NamesUnknownItem(rewardString))
+        {
+            checkedServerCode = "";
+            RefuseReward(rewardString, "reward_unknown");
         }
         else if (IsRewardRedundant(rewardString)) DisplayRedundantRewardToast(rewardString);
         else
@@ -164,6 +169,19 @@ public class PromoUnlocks : Component
         var fields = rewardString.Split(';');
         if (fields.Length < 2 || fields[0] != RewardString.Coins) return false;
         return IsIntegerText(fields[1]) && !RewardString.TryGrantableAmount(rewardString, out _);
+    }
+
+    /// <summary>A prop or skin reward naming an item this app does not have, which redemption would refuse.</summary>
+    private static bool NamesUnknownItem(string rewardString)
+    {
+        var fields = rewardString.Split(';');
+        if (fields.Length < 2) return false;
+        return fields[0] switch
+        {
+            RewardString.Prop => PropSelector.INSTANCE is not { } props || !props.DoesPropExist(fields[1]),
+            RewardString.Dangler => DanglerManager.INSTANCE is not { } danglers || !danglers.DoesDanglerSkinExist(fields[1]),
+            _ => false,
+        };
     }
 
     /// <summary>An optional sign and decimal digits, of any length.</summary>

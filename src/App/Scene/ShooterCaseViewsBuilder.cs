@@ -23,13 +23,19 @@ public static class ShooterCaseViewsBuilder
     /// <summary>Size of a case button and the gap between buttons in the row.</summary>
     public static readonly Vector2 CaseButtonSize = new(88, 92);
     public const float CaseButtonSpacing = 8f;
-    /// <summary>Spin settings of the case-opening area: a brisk swipe across the screen passes the opening threshold.</summary>
+    /// <summary>Canvas units one unit of the case model spans in the opening view.</summary>
+    public const float CaseViewUnitsPerModelUnit = 130f;
+    /// <summary>
+    /// Spin settings of the case-opening area. The input is a touch speed (1000 units a screen width, per
+    /// second): a swipe over most of the screen in about half a second or less passes the opening threshold,
+    /// a slow drag does not.
+    /// </summary>
     public static void ConfigureCaseDragger(ObjectDragToucher dragger)
     {
         dragger.generalInputFactor = 0.5f;
-        dragger.horizontalInputFactor = new Vector3(0f, -60f, 0f);
-        dragger.verticalInputFactor = new Vector3(60f, 0f, 0f);
-        dragger.inputAccelRateAdd = 5f;
+        dragger.horizontalInputFactor = new Vector3(0f, -3f, 0f);
+        dragger.verticalInputFactor = new Vector3(3f, 0f, 0f);
+        dragger.inputAccelRateAdd = 0.08f;
         dragger.accelRateActive = 50f;
         dragger.accelRatePassive = 400f;
         dragger.maxVel = 2600f;
@@ -210,9 +216,12 @@ public static class ShooterCaseViewsBuilder
         UiFactory.Place(spot.RectTransform, C, C, C, new Vector2(0, 70), new Vector2(170, 170));
         var anchor = scene.CreateEntity("Case Spot Anchor", spot);
         anchor.Layer = SceneLayers.UIPropLayer;
-        anchor.AddComponent(new UIPropAnchor { target = spot.RectTransform, unitsPerModelUnit = 130f });
+        // The anchor works in canvas units and the placeholder's scale says how many one model unit spans, so the
+        // build-up's swell of a fixed 15 units is a swell of about a ninth.
+        anchor.AddComponent(new UIPropAnchor { target = spot.RectTransform, unitsPerModelUnit = 1f });
         var example = scene.CreateEntity("Case Example Mesh", anchor);
         example.Layer = SceneLayers.UIPropLayer;
+        example.Transform.LocalScale = new Vector3(CaseViewUnitsPerModelUnit);
         example.Transform.LocalEulerAngles = new Vector3(-18f, 28f, 0f);
 
         var hint = UiFactory.Label(view, "", t, 15, true, TextAlignment.MiddleCenter, Color.White with { A = 0f }, "Swipe Hint");

@@ -68,6 +68,7 @@ public static class ShooterGameBuilder
         ShooterSkinsBuilder.BuildStartButtons(root, game);
         ShooterSkinsBuilder.Build(root, game, [world.Rk62, world.Pistooli80, world.Tkiv2000]);
         root.AddComponent(game);
+        root.AddComponent(new ScenarioPreviewLoader { scenarios = all });
         var levelComponent = root.AddComponent(new ShooterLevel { levelMeter = level });
         _ = levelComponent;
         registry.shooterGame = game;
@@ -187,7 +188,9 @@ public static class ShooterGameBuilder
         previewImage.RectTransform.Stretch();
         previewImage.RaycastTarget = false;
         game.scenarioPreviewImage = previewImage;
-        game.scenarioIcon = Text(preview.Entity, "Objective Icon", 42, true, Color.White, C, new Vector2(0, 4), new Vector2(80, 60));
+        // The objective's icon is a badge in the picture's corner, so the layout stays in view.
+        var objectiveBadge = Panel(preview.Entity, "Objective Badge", Color.Black with { A = 0.45f }, 12, new Vector2(0, 1), new Vector2(20, -18), new Vector2(30, 30));
+        game.scenarioIcon = Text(objectiveBadge.Entity, "Objective Icon", 18, true, Color.White, C, Vector2.Zero, new Vector2(30, 30));
         game.scenarioPreviewImageTextLabel = Text(preview.Entity, "Preview Ammo", 14, true, Color.White, new Vector2(1, 0), new Vector2(-22, 14), new Vector2(40, 20));
         var lockOverlay = Panel(preview.Entity, "Lock Overlay", Color.Black with { A = 0.6f }, 14, C, Vector2.Zero, new Vector2(190, 96));
         var padlock = MainScreenWidgetsBuilder.Padlock(lockOverlay.Entity, "Lock Glyph", closed: true, Color.White, 1.4f);

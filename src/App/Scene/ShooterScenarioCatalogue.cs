@@ -83,50 +83,124 @@ public static class ShooterScenarioCatalogue
             scoreType = entry.Score, integerBiggestCompletion = entry.Completion, integerBiggestBronze = entry.Bronze,
             integerBiggestSilver = entry.Silver, integerBiggestGold = entry.Gold, timeFastestBronze = entry.TimeBronze,
             timeFastestSilver = entry.TimeSilver, timeFastestGold = entry.TimeGold, maxTime = entry.MaxTime,
+            previewImage = ScenarioPreviewPainter.Sprite(root, entry.Id),
         });
         root.SetActive(false);
         return scenario;
     }
 
+    /// <summary>
+    /// Depth at which the layouts are drawn up. A stand at another depth has its offsets from the line of
+    /// fire scaled by its depth over this, so it keeps its angle from the aim point: the crosshair reaches only
+    /// a few degrees around that point, and every target must stay within it.
+    /// </summary>
+    private const float DesignDepth = 18f;
+    /// <summary>Table top below the eye, at the design depth.</summary>
+    private const float TableTop = -0.6f;
+
+    /// <summary>
+    /// Lays out a scenario from its rules, so that no two look alike: every rule that asks more of the
+    /// shooter (a timed score, a hard challenge, a spare magazine) adds a stand of its own, bottles stand
+    /// one to a post, a hard plate challenge has a second row, a hard ring is smaller and a sniper's ring
+    /// stands off centre and high, and each practice range has a side stand of the targets its weapon suits.
+    /// </summary>
     private static void Layout(Entity root, ScenarioEntry entry, float z, HitDecals decals)
     {
-        // Heights are local to the root, which stands at eye height.
-        const float tableTop = -0.75f;
         int n = Math.Max(1, entry.Targets);
-        float spread = Math.Min(2.2f, 0.45f * n);
+        float reach = ReachOf(entry.Weapon);
+        // Offsets of each stand from the front one (side, lift, depth), at the design depth.
+        var stands = new List<Vector3> { Vector3.Zero };
+        if (entry.Score == ScoreType.TimeFastest) stands.Add(new Vector3(-0.7f, 0.45f, 2.2f));
+        if (entry.Difficulty == Difficulty.Hard) stands.Add(new Vector3(0.7f, 0.75f, 4.4f));
+        if (entry.Mags > 1 && entry.Objective != ObjectiveType.ShootAllAmmoToTarget) stands.Add(new Vector3(0.5f, -0.2f, -1.5f));
         switch (entry.Objective)
         {
             case ObjectiveType.DropAllCans:
-                ShooterGameWorldBuilder.Table(root, new Vector3(0f, tableTop, z), spread + 0.6f);
-                for (int i = 0; i < n; i++)
-                    ShooterGameWorldBuilder.Can(root, new Vector3(X(i, n, spread), tableTop + 0.091f, z), decals);
-                break;
             case ObjectiveType.DestroyAllTargets:
-                ShooterGameWorldBuilder.Table(root, new Vector3(0f, tableTop, z), spread + 0.6f);
-                for (int i = 0; i < n; i++)
-                {
-                    var p = new Vector3(X(i, n, spread), tableTop, z + (i % 2) * 0.2f);
-                    if (entry.TargetId == Shootable.BottleId) ShooterGameWorldBuilder.Bottle(root, p + new Vector3(0f, 0.101f, 0f), decals);
-                    else
-                    {
-                        bool melon = entry.TargetId == Shootable.MelonId;
-                        ShooterGameWorldBuilder.Fruit(root, p + new Vector3(0f, melon ? 0.171f : 0.071f, 0f), melon, decals);
-                    }
-                }
+                LooseTargets(root, entry.TargetId, n, stands, z, reach, decals);
                 break;
             case ObjectiveType.EndlessPlates:
+                // One zig-zag row (high and low plates clear of each other), or a low front row and a high back row.
+                int rows = stands.Count > 1 ? 2 : 1;
                 for (int i = 0; i < n; i++)
-                    ShooterGameWorldBuilder.Plate(root, new Vector3(X(i, n, 2.4f), -0.55f + (i % 2) * 0.25f, z), entry.TargetId);
-                break;
-            default:
-                ShooterGameWorldBuilder.RingTarget(root, new Vector3(0f, -0.15f, z), entry.Weapon == "tkiv2000" ? 0.45f : 0.4f, decals, entry.TargetId);
-                if (entry.Objective == ObjectiveType.TargetPractice)
                 {
-                    // Something to knock over beside the board.
-                    ShooterGameWorldBuilder.Table(root, new Vector3(1.5f, tableTop, z - 1f), 1f);
-                    for (int i = 0; i < 3; i++) ShooterGameWorldBuilder.Can(root, new Vector3(1.2f + i * 0.3f, tableTop + 0.091f, z - 1f), decals);
+                    int row = i % rows;
+                    int inRow = i / rows, perRow = (n + rows - 1 - row) / rows;
+                    float x = X(inRow, perRow, rows == 1 ? 1.6f : 1.8f) + row * 0.35f;
+                    float y = rows == 1 ? -0.55f + (i % 2) * 0.55f : -0.6f + row * 0.55f;
+                    ShooterGameWorldBuilder.Plate(root, At(new Vector3(x, y, 0f), z + row * 2.5f, reach), entry.TargetId);
                 }
                 break;
+            default:
+                float radius = entry.Difficulty == Difficulty.Hard ? 0.3f : entry.Weapon == "tkiv2000" ? 0.45f : 0.4f;
+                var ring = entry.Weapon == "tkiv2000" ? At(new Vector3(-0.45f, 0.1f, 0f), z + 2f, reach)
+                    : entry.Difficulty == Difficulty.Hard ? At(new Vector3(0.45f, -0.05f, 0f), z, reach) : new Vector3(0f, -0.15f, z);
+                ShooterGameWorldBuilder.RingTarget(root, ring, radius, decals, entry.TargetId);
+                if (entry.Objective == ObjectiveType.TargetPractice) SideStand(root, entry, ring, z, reach, decals);
+                break;
+        }
+    }
+
+    /// <summary>A point drawn up at the design depth, moved to <paramref name="depth"/> keeping its angle from the line of fire.</summary>
+    private static Vector3 At(Vector3 designed, float depth, float reach) => new(designed.X * depth / DesignDepth * reach, designed.Y * depth / DesignDepth * reach, depth);
+
+    /// <summary>How far the weapon's crosshair reaches around the aim point, as a share of the rifle's: the sniper's scope takes in about half.</summary>
+    private static float ReachOf(string weaponId) => weaponId == "tkiv2000" ? 0.5f : 1f;
+
+    /// <summary>
+    /// Cans, fruit or bottles shared out over the stands, each given as its offset from the front stand at
+    /// table height. Bottles stand one to a post.
+    /// </summary>
+    private static void LooseTargets(Entity root, string targetId, int n, List<Vector3> stands, float z, float reach, HitDecals decals)
+    {
+        bool posts = targetId == Shootable.BottleId;
+        int placed = 0;
+        for (int s = 0; s < stands.Count; s++)
+        {
+            int count = (n - placed) / (stands.Count - s);
+            float depth = z + stands[s].Z, scale = depth / DesignDepth * reach;
+            float spread = Math.Min(stands.Count == 1 ? 1.8f : 0.8f, 0.4f * count) * scale;
+            var centre = At(new Vector3(stands[s].X, TableTop + stands[s].Y, 0f), depth, reach);
+            if (!posts) ShooterGameWorldBuilder.Table(root, centre, spread + 0.5f);
+            for (int i = 0; i < count; i++)
+            {
+                var foot = centre + new Vector3(X(i, count, spread), posts ? (i % 3) * 0.18f * scale : 0f, posts ? 0f : (i % 2) * 0.2f);
+                if (posts) ShooterGameWorldBuilder.Table(root, foot, 0.16f, 0.16f);
+                Target(root, targetId, foot, decals);
+            }
+            placed += count;
+        }
+    }
+
+    /// <summary>One loose target standing with its foot at <paramref name="foot"/>.</summary>
+    private static void Target(Entity root, string targetId, Vector3 foot, HitDecals decals)
+    {
+        if (targetId == Shootable.BottleId) ShooterGameWorldBuilder.Bottle(root, foot + new Vector3(0f, 0.101f, 0f), decals);
+        else if (targetId == Shootable.MelonId || targetId == Shootable.AppleId)
+        {
+            bool melon = targetId == Shootable.MelonId;
+            ShooterGameWorldBuilder.Fruit(root, foot + new Vector3(0f, melon ? 0.171f : 0.071f, 0f), melon, decals);
+        }
+        else ShooterGameWorldBuilder.Can(root, foot + new Vector3(0f, 0.091f, 0f), decals);
+    }
+
+    /// <summary>Something to knock over beside the practice board, suited to the weapon: cans for the rifle, apples for the pistol, bottles on posts for the sniper.</summary>
+    private static void SideStand(Entity root, ScenarioEntry entry, Vector3 ring, float z, float reach, HitDecals decals)
+    {
+        string kind = entry.Weapon switch { "pistooli80" => Shootable.AppleId, "tkiv2000" => Shootable.BottleId, _ => Shootable.CanId };
+        // On the side the board leaves free; the pistol's stand comes in close on the left.
+        float side = kind == Shootable.AppleId ? -0.8f : ring.X <= 0f ? 0.8f : -0.8f;
+        float depth = z - (kind == Shootable.AppleId ? 2.5f : 1f), scale = depth / DesignDepth * reach;
+        int count = entry.Difficulty == Difficulty.Practice ? 3 : 4;
+        var centre = At(new Vector3(side, -0.45f, 0f), depth, reach);
+        // Never closer than a target's width, however near the stand.
+        float spacing = MathF.Max(0.2f * scale, 0.17f);
+        if (kind != Shootable.BottleId) ShooterGameWorldBuilder.Table(root, centre, spacing * count + 0.2f);
+        for (int i = 0; i < count; i++)
+        {
+            var foot = centre + new Vector3(-spacing * (count - 1) / 2f + i * spacing, kind == Shootable.BottleId ? (i % 2) * 0.2f * scale : 0f, 0f);
+            if (kind == Shootable.BottleId) ShooterGameWorldBuilder.Table(root, foot, 0.16f, 0.16f);
+            Target(root, kind, foot, decals);
         }
     }
 

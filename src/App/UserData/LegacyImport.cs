@@ -56,8 +56,12 @@ public static class LegacyImport
         {
             var info = new FileInfo(file);
             if (!info.Exists) return "there is no such file";
+            // A device, a pipe or a socket has no size of its own: opening a pipe waits for a writer, and a
+            // device can be read for ever. Only a regular file with something in it is opened.
+            if (info.Length == 0) return "it is empty, or not a regular file";
             if (info.Length > LegacyPreferencesFile.MaxBytes) return $"it is larger than {LegacyPreferencesFile.MaxBytes / 1024} KiB";
-            text = File.ReadAllText(file);
+            if (ReadAtMost(file, LegacyPreferencesFile.MaxBytes) is not { } read) return $"it is larger than {LegacyPreferencesFile.MaxBytes / 1024} KiB";
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -78,9 +82,35 @@ public static class LegacyImport
             return $"the data directory already holds data of version {documentVersion}, which is never migrated into; import into a new --data-dir";
         string version = documentVersion.Length > 0 ? documentVersion
             : values.GetValueOrDefault("highest_app_version") as string ?? "";
-        if (!SystemSettings.IsLegacyVersion(version))
+        if (!IsVersionText(version) || !SystemSettings.IsLegacyVersion(version))
             return "it needs \"highest_app_version\", the text of a version below 1.11.0, to be migrated";
         return null;
+    }
+
+    /// <summary>
+    /// The file's text, read as <see cref="File.ReadAllText(string)"/> reads it (a byte order mark decides the
+    /// encoding), or null when it holds more than <paramref name="maxBytes"/>: a file that grew after its size
+    /// was looked at is never read past the limit.
+    /// </summary>
+    private static string? ReadAtMost(string file, int maxBytes)
+    {
+        var buffer = new byte[maxBytes + 1];
+        int length = 0;
+        using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            int read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+        }
+        if (length > maxBytes) return null;
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>A version as the app writes it: three dot-separated decimal numbers ("1.10.2"), nothing around them.</summary>
+    internal static bool IsVersionText(string version)
+    {
+        var parts = version.Split('.');
+        return parts.Length == 3 && parts.All(p => p.Length is > 0 and <= 9 && p.All(char.IsAsciiDigit));
     }
 
     /// <summary>The "highest_app_version" of the data directory's document; empty when there is none.</summary>

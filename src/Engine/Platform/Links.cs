@@ -3,8 +3,8 @@ using Varko.Engine.Core;
 namespace Varko.Engine.Platform;
 
 /// <summary>
-/// Opens web and mail links in the desktop's programs. Only absolute http and https addresses with a host,
-/// and mailto addresses, are opened; anything else (file paths, other schemes, text with control
+/// Opens web and mail links in the desktop's programs. Only absolute http and https addresses with a host
+/// and no user name or password, and mailto addresses, are opened; anything else (file paths, other schemes, text with control
 /// characters) is refused and logged, so text from outside cannot start a program or open a local file.
 /// </summary>
 public static class Links
@@ -40,6 +40,9 @@ public static class Links
         if (scheme is not ("http" or "https" or "mailto")) { reason = "not an http, https or mailto link"; return false; }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != scheme) { reason = "malformed"; return false; }
         if (scheme != "mailto" && string.IsNullOrEmpty(uri.Host)) { reason = "no host"; return false; }
+        // A user name or password before the host either leaks a secret to the browser (and its history) or
+        // dresses one host up as another ("https://bank.example@other.example/"); such a link is not opened.
+        if (scheme != "mailto" && uri.UserInfo.Length > 0) { reason = "holds a user name or password"; return false; }
         if (scheme == "mailto" && url.Length <= "mailto:".Length) { reason = "no address"; return false; }
         normalized = uri.AbsoluteUri;
         reason = "";

@@ -167,11 +167,14 @@ public sealed class Settings
             Log.Warn("Settings", $"{file} is not a JSON object; using defaults");
             return;
         }
+        // A file of many unknown names (a stray or a hostile one) gets one line, not one a name.
+        var unknown = new List<string>();
+        int unknownCount = 0;
         foreach (var property in document.RootElement.EnumerateObject())
         {
             if (!definitions.ContainsKey(property.Name))
             {
-                Log.Warn("Settings", $"{file}: unknown setting \"{Shortened(property.Name)}\" ignored");
+                if (unknownCount++ < MaxNamedUnknown) unknown.Add($"\"{Shortened(property.Name)}\"");
                 continue;
             }
             string? value = property.Value.ValueKind switch
@@ -187,7 +190,13 @@ public sealed class Settings
             }
             values[property.Name] = (value, SettingSource.File);
         }
+        if (unknownCount == 1) Log.Warn("Settings", $"{file}: unknown setting {unknown[0]} ignored");
+        else if (unknownCount > 1)
+            Log.Warn("Settings", $"{file}: {unknownCount} unknown settings ignored ({string.Join(", ", unknown)}{(unknownCount > unknown.Count ? ", …" : "")})");
     }
+
+    /// <summary>Unknown names a log line names at most; the rest are counted.</summary>
+    private const int MaxNamedUnknown = 10;
 
     /// <summary>A text from the file as a log line shows it: at most 200 characters.</summary>
     private static string Shortened(string text) => text.Length <= 200 ? text : text[..200] + "…";

@@ -63,6 +63,28 @@ public class LeaderboardFlowTests
         Assert.True(BackendManager.IsTokenStored());
     }
 
+    [Fact]
+    public void AfterTheTokenIsRefused_TheLaterAttemptsSendNothing_NoEmptyAuthorizationGoesOut()
+    {
+        using var server = new LocalBackend();
+        string token = server.SignUp("poster");
+        using var app = new ClientScene(server.BaseUrl, token);
+        app.StepUntil(() => BackendManager.CurrentSessionData.userId.Length > 0, "the session");
+        server.Fault = r => r.Path == "/leaderboards/post" ? (401, "ei pääsyä") : null;
+        app.Scene.Clock.TimeScale = 0f;
+
+        LeaderboardManager.INSTANCE!.PostToLeaderboard("car_game", "best_score", 42);
+        app.WaitFor(() => server.RequestsTo("/leaderboards/post").Length == 1, "the first post");
+        app.Settle();
+        Assert.False(BackendManager.IsTokenStored());
+        app.Seconds(40); // past both retries
+        app.Settle();
+
+        var sent = Assert.Single(server.RequestsTo("/leaderboards/post"));
+        Assert.Equal(token, sent.Header("Authorization"));
+        Assert.DoesNotContain(server.Requests, r => r.Header("Authorization") is "");
+    }
+
     [Theory]
     [InlineData("car_game", "best_score", 0)] // nothing to post
     [InlineData("car_game", "best_lap", 5)] // not a board

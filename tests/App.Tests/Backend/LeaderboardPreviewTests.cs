@@ -53,4 +53,57 @@ public class LeaderboardPreviewTests
         app.Seconds(30);
         Assert.Same(second, ticker.prevResult);
     }
+
+    [Fact]
+    public void CoveredFor240s_TheQueueIsReplacedByAFreshFetch_NotAddedTo()
+    {
+        using var server = new LocalBackend();
+        string[][] boards = [["car_game", "best_score"], ["car_game", "total_score"], ["clicker_game", "coins_earned"], ["quiz_game", "total_score"], ["quiz_game", "army_best"], ["quiz_game", "navy_best"]];
+        for (int i = 0; i < boards.Length; i++) server.SeedScore("p" + i, "pelaaja" + i, boards[i][0], boards[i][1], 10 + i);
+        using var app = new ClientScene(server.BaseUrl);
+        var ticker = LeaderboardPreview.INSTANCE!;
+        app.StepUntil(() => ticker.queue.Count == 6, "the previews");
+        app.UI.SetGamesScreenEnabled(true);
+        app.StepUntil(() => ticker.prevResult != null, "the first result");
+        Assert.Equal(5, ticker.queue.Count);
+        int asked = server.RequestsTo("/leaderboards/fetch-previews").Length;
+
+        // The leaderboard window over the games screen covers the ticker while it keeps running.
+        LeaderboardUI.INSTANCE!.OpenLeaderboardUI(LeaderboardFlowTests.CarButton(app));
+        Assert.False(ticker.IsVisible());
+        server.SeedScore("p6", "uusin", "quiz_game", "branches_best", 99);
+        app.Seconds(239);
+        Assert.Equal(asked, server.RequestsTo("/leaderboards/fetch-previews").Length);
+        // The count starts once the shown result has slid in and its labels are up, a few seconds after the cover.
+        app.StepUntil(() => ticker.clearPrevsOnFetch, "the fresh fetch asked for");
+        Assert.Equal(5, ticker.queue.Count);
+        LeaderboardUI.INSTANCE.CloseLeaderboardUI();
+        app.StepUntil(() => !ticker.fetchingResults && !ticker.clearPrevsOnFetch, "the fresh fetch");
+        Assert.Equal(asked + 1, server.RequestsTo("/leaderboards/fetch-previews").Length);
+        Assert.Equal(7, ticker.queue.Count);
+        Assert.Contains(ticker.queue, r => r.username == "uusin");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheUsersOwnResult_ShowsTheSessionsOwnName_OrIsSkippedWhenTheUserOptedOut(bool shown)
+    {
+        using var server = new LocalBackend();
+        string token = server.SignUp("mina");
+        var me = server.User("mina");
+        server.PostScore(me.Id, "car_game", "best_score", 77);
+        server.SeedScore("p1", "toinen", "clicker_game", "coins_earned", 11);
+        using var app = new ClientScene(server.BaseUrl, token);
+        app.StepUntil(() => BackendManager.CurrentSessionData.userId.Length > 0, "the session");
+        var ticker = LeaderboardPreview.INSTANCE!;
+        app.StepUntil(() => ticker.queue.Count == 2, "the previews");
+        // A name changed here and not yet seen in the server's row: the ticker takes the session's own.
+        BackendManager.CurrentSessionData.username = "mina_uusi";
+        BackendManager.CurrentSessionData.showInLeaderboards = shown;
+        app.UI.SetGamesScreenEnabled(true);
+        app.StepUntil(() => ticker.prevResult != null, "the first shown result");
+        Assert.Equal(shown ? me.Id : "p1", ticker.prevResult!.userId);
+        Assert.Equal(shown ? "mina_uusi" : "toinen", ticker.mainCell!.userView!.nameLabel!.Text);
+    }
 }

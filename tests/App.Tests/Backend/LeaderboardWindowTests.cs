@@ -28,6 +28,18 @@ public class LeaderboardWindowTests
     }
 
     [Fact]
+    public void APageReplyWithMoreRowsThanAsked_ShowsOnlyThePagesWorth()
+    {
+        using var f = new Varko.Tests.UI.FrameScene();
+        var window = LeaderboardUI.INSTANCE!;
+        window.currentPageIndex = 0;
+        var rows = Enumerable.Range(1, 3000).Select(i => new LeaderboardFetchResult(5000 - i, "pelaaja" + i, "id" + i, false, "", "", 0, i, "")).ToList();
+        window.Populate(rows);
+        Assert.Equal(window.pageSize, window.ActiveCells.Count);
+        Assert.Equal("10.", window.ActiveCells[^1].indexLabel!.Text);
+    }
+
+    [Fact]
     public void QuickPresses_AreFoldedIntoOneFetch_ForThePageTheyReach()
     {
         var (server, app) = LeaderboardFlowTests.Boards(others: 45, ownScore: 0, out _);

@@ -147,8 +147,14 @@ internal sealed class LocalBackend : IDisposable
     /// <summary>Files a shown user straight in the store (no login) with a score of this month on a board.</summary>
     public void SeedScore(string userId, string name, string group, string subId, int score)
     {
-        var now = DateTime.UtcNow;
         Store.CreateUserAsync(new UserRecord(userId, name, "x", "", false, "", "", 0, true, false, 0, false, 0)).GetAwaiter().GetResult();
+        PostScore(userId, group, subId, score);
+    }
+
+    /// <summary>Files a score of this month on a board for a user who is already there.</summary>
+    public void PostScore(string userId, string group, string subId, int score)
+    {
+        var now = DateTime.UtcNow;
         Store.PostScoreAsync(new BoardKey(group, subId, now.Year, now.Month), userId, score, true, 0).GetAwaiter().GetResult();
     }
 

@@ -52,6 +52,8 @@ public class CateringListTests
         Assert.Equal("http://caterer.test/page", list.menuLink);
 
         Assert.Equal(3, list.items.Count);
+        // The feed's texts are shown as typed: markup in them can neither hide nor recolour a line.
+        Assert.All(list.items, item => Assert.False(item.titleLabel!.RichText || item.contentLabel!.RichText));
         Assert.Equal(1, list.todayItemIndex);
         Assert.True(list.todayFound);
         Assert.Equal("Keskiviikko 5.3.2025", list.items[1].titleLabel!.Text);

@@ -1,4 +1,5 @@
 using Varko.Core;
+using Varko.Engine.Platform;
 
 namespace Varko.Tests.Core;
 
@@ -31,6 +32,30 @@ public class ScreenManagerTests
             Assert.InRange(applied[0], regained + 0.5 - 0.02, regained + 0.52);
         }
         finally { ScreenManager.ResolutionChanged -= Record; }
+    }
+
+    [Fact]
+    public void ARefreshRateChangeWhilePaused_LeavesAPhysicsStepForTheGameToContinueWith()
+    {
+        var display = ScreenManager.display;
+        using var f = new Varko.Tests.UI.FrameScene();
+        try
+        {
+            f.Seconds(1);
+            var clock = f.Scene.Clock;
+            float step = clock.PhysicsStep;
+            int rate = f.Host.TargetFrameRate;
+            clock.TimeScale = 0f; // a game paused
+            ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 120 };
+            f.Seconds(2);
+            Assert.Equal(120, f.Host.TargetFrameRate);
+            clock.TimeScale = 1f; // continued: only the scale comes back
+            Assert.Equal(step * rate / 120f, clock.PhysicsStep, 5);
+            long steps = clock.PhysicsStepCount;
+            f.Seconds(0.5);
+            Assert.True(clock.PhysicsStepCount > steps, "physics runs again after continuing");
+        }
+        finally { ScreenManager.display = display; }
     }
 
     [Theory]

@@ -50,6 +50,17 @@ public class DanglerManagerTests
     }
 
     [Fact]
+    public void AStoredSelectionOfALockedSkin_HangsNothing_AndTheSelectorShowsNone()
+    {
+        // dogtag_brass is not among the skins a first start unlocks.
+        using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dogtag_brass").Selected(Spot.Right, "dice_green"));
+        Assert.False(s.Manager.IsDanglerSkinUnlocked("dogtag_brass"));
+        Assert.Null(s.Manager.GetSelectedDanglerSkin(Spot.Left));
+        Assert.Null(s.Hanging(Spot.Left));
+        Assert.NotNull(s.Hanging(Spot.Right));
+    }
+
+    [Fact]
     public void ExclusionToAnotherSpot_OnlyForSkinsThatMayHangOnce()
     {
         using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dogtag_steel").Selected(Spot.Right, "dice_green"));

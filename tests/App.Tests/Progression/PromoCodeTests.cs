@@ -278,6 +278,23 @@ public class PromoCodeTests
         Assert.Equal(2, lines.Count(l => l.Contains("reward not granted: " + reward)));
     }
 
+    [Theory]
+    [InlineData("prop;no_such_prop")]
+    [InlineData("dangler;no_such_skin")]
+    public void RewardsNamingAnUnknownItem_AreRefusedAtTheCheck_SoTheCodeIsNotSpent(string reward)
+    {
+        using var s = new EconomyScene();
+        s.Seconds(0.5);
+        s.Backend.startChecks = true;
+        Submit(s, "ABCD-1234");
+        int blockers = s.UI.touchBlockerIncremental;
+        s.Promo.ServerCodeCheckSuccess("ABCD-1234", reward);
+        Assert.Null(s.Dialog.openedMode);
+        Assert.Equal("", s.Promo.checkedServerCode);
+        Assert.Equal(blockers - 1, s.UI.touchBlockerIncremental);
+        Assert.Equal(new[] { T("reward_unknown") }, Toasts());
+    }
+
     [Fact]
     public void LocalCodeContainingDev_ReachesItsRecord_ButTheExactDeveloperFormDoesNot()
     {

@@ -32,6 +32,10 @@ public sealed class LegacyImportTests : IDisposable
         { "{\"coins\": 5}", null, "needs \"highest_app_version\"" },
         { "{\"highest_app_version\": \"1.12.0\"}", null, "needs \"highest_app_version\"" },
         { "{\"highest_app_version\": 1100}", null, "needs \"highest_app_version\"" },
+        { "{\"highest_app_version\": \"abc\"}", null, "needs \"highest_app_version\"" },
+        { "{\"highest_app_version\": \"1.10\"}", null, "needs \"highest_app_version\"" },
+        { "{\"highest_app_version\": \" 1.10.2\"}", null, "needs \"highest_app_version\"" },
+        { "{\"highest_app_version\": \"1.10.2\\u0000\"}", null, "needs \"highest_app_version\"" },
         { "{\"highest_app_version\": \"1.10.0\"}", new StoredDocumentBuilder("g").String("highest_app_version", "1.12.0").ToJson(), "already holds data of version 1.12.0" },
         { "{\"highest_app_version\": \"1.10.0\"}", "{\"oops\"", "cannot be read" },
     };
@@ -47,6 +51,23 @@ public sealed class LegacyImportTests : IDisposable
         Assert.False(LegacyImport.Run(Path.Combine(folder, "export.json"), folder));
         Assert.False(File.Exists(Path.Combine(folder, LegacyImport.StoreFileName)));
     }
+
+    [Fact]
+    public async Task Import_OfADeviceOrAPipe_IsRefusedWithoutReadingIt()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Contains("not a regular file", LegacyImport.Check("/dev/zero", folder, out _));
+        string fifo = Path.Combine(folder, "pipe");
+        Assert.Equal(0, MakeFifo(fifo, Convert.ToUInt32("600", 8)));
+        // Opening a pipe with no writer would wait for ever; the check must come back at once.
+        var check = Task.Run(() => LegacyImport.Check(fifo, folder, out _));
+        Assert.Same(check, await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Contains("not a regular file", await check);
+        Assert.False(LegacyImport.Run("/dev/zero", folder));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
 
     [Fact]
     public void Import_OfAMissingOrOversizedFile_IsRefused()

@@ -43,6 +43,8 @@ public sealed class LinksTests : IDisposable
     [InlineData("https://example.com/\u0000")]
     [InlineData("ftp://example.com/")]
     [InlineData("http:///nohost")]
+    [InlineData("http://user:pw@evil.example/x")]
+    [InlineData("https://bank.example@evil.example/")]
     [InlineData("--help")]
     [InlineData("")]
     [InlineData(null)]

@@ -47,6 +47,21 @@ public class SettingsTests
     }
 
     [Fact]
+    public void AFileOfManyUnknownNames_GetsOneLogLine_ThatNamesAFewAndCountsThemAll()
+    {
+        using var dir = new TempDirectory();
+        var logged = new List<string>();
+        using var sink = Log.AddSink((_, l) => logged.Add(l));
+        string json = "{" + string.Join(",", Enumerable.Range(0, 60_000).Select(i => $"\"junk{i}\":1")) + ",\"adMode\":\"off\"}";
+        var settings = Make(dir, json, new());
+        Assert.Equal("off", settings.Get("adMode"));
+        var line = Assert.Single(logged);
+        Assert.Contains("60000 unknown settings ignored", line);
+        Assert.Contains("\"junk0\"", line);
+        Assert.DoesNotContain("\"junk10\"", line);
+    }
+
+    [Fact]
     public void EmptyAddress_TurnsFeatureOffQuietly_EvenWhenSetEmptyInEnvironment()
     {
         using var dir = new TempDirectory();

@@ -17,6 +17,10 @@ public class Ball : BallGameItem, ICollisionListener
     public const float OutOfBoundsMargin = 3f;
     /// <summary>Seconds a ball may stay in play before it is taken off.</summary>
     public const float MaxLifetime = 60f;
+    /// <summary>A ball that stays this close to one spot (board units) ...</summary>
+    public const float StuckRadius = 1f;
+    /// <summary>... for this many seconds is wedged or rocking in a pocket, and is taken as spent.</summary>
+    public const float StuckSeconds = 4f;
 
     public string typeId = "";
     public Rigidbody? rb;
@@ -29,6 +33,9 @@ public class Ball : BallGameItem, ICollisionListener
     public bool despawnStarted;
     public Vector3 prevVelocity;
     public float lifetime;
+    /// <summary>Where the ball was when it last moved clear of <see cref="StuckRadius"/>, and the seconds since.</summary>
+    public Vector3 stuckAnchor;
+    public float stuckTime;
     /// <summary>Seconds the speed cap still stands aside, after a bouncer's throw.</summary>
     public float overspeedTime;
 
@@ -128,6 +135,7 @@ public class Ball : BallGameItem, ICollisionListener
         }
         prevVelocity = rb.Velocity;
         lifetime += dt;
+        TrackStillness(dt);
         LeaveWhenLost();
     }
 
@@ -164,6 +172,19 @@ public class Ball : BallGameItem, ICollisionListener
         return new Vector3(localX > 0f ? -k : localX < 0f ? k : -k, 15f, 0f);
     }
 
+    // The still kick frees a ball lying on open ground; one in a pocket only rocks in place, and would hold
+    // the level until the lifetime limit.
+    private void TrackStillness(float dt)
+    {
+        var p = Transform.LocalPosition;
+        if (lifetime <= dt || new Vector2(p.X - stuckAnchor.X, p.Y - stuckAnchor.Y).Length() > StuckRadius)
+        {
+            stuckAnchor = p;
+            stuckTime = 0f;
+        }
+        else stuckTime += dt;
+    }
+
     // A ball thrown off the board or wedged for good would keep the level from ending.
     private void LeaveWhenLost()
     {
@@ -171,8 +192,10 @@ public class Ball : BallGameItem, ICollisionListener
         var p = Transform.LocalPosition;
         bool outside = MathF.Abs(p.X) > BallGameMapLoader.HalfWidth + OutOfBoundsMargin
                        || MathF.Abs(p.Y) > BallGameMapLoader.HalfHeight + OutOfBoundsMargin;
-        if (!outside && lifetime < MaxLifetime) return;
-        Engine.Core.Log.Info("Ball", outside ? $"{Name} left the board and is taken off" : $"{Name} was in play too long and is taken off");
+        bool stuck = stuckTime >= StuckSeconds;
+        if (!outside && !stuck && lifetime < MaxLifetime) return;
+        Engine.Core.Log.Info("Ball", outside ? $"{Name} left the board and is taken off"
+            : stuck ? $"{Name} has not moved for {StuckSeconds:0} s and is taken as spent" : $"{Name} was in play too long and is taken off");
         TakeOff();
     }
 

@@ -8,9 +8,10 @@ using Varko.Engine.UI;
 namespace Varko.MiniGames.ShooterGame;
 
 /// <summary>
-/// A touch area that spins a target object with the finger. While a pointer drags it, the pointer's
-/// movement sets a goal spin (Euler degrees per second) that the applied spin accelerates toward, faster
-/// the quicker the finger moves; without a finger the goal decays to rest. The spin can be locked so the
+/// A touch area that spins a target object with the finger. While a pointer drags it, the pointer's speed
+/// (read over a short time, see <see cref="SwipeSpeed"/>, so a swipe spins alike at any frame rate) sets a
+/// goal spin (Euler degrees per second) that the applied spin accelerates toward, faster the quicker the
+/// finger moves; without a finger the goal decays to rest. The spin can be locked so the
 /// target keeps turning on its own. A tick sound marks each <see cref="spinSoundRotInterval"/> degrees of a
 /// fast spin, and the target's trails emit while it spins fast.
 /// </summary>
@@ -23,8 +24,11 @@ public class ObjectDragToucher : TouchReceiver
 
     public Entity? target;
     public float generalInputFactor = 0.5f;
+    /// <summary>Spin (degrees per second) per unit of horizontal touch speed (1000 units a screen width, per second).</summary>
     public Vector3 horizontalInputFactor = Vector3.Zero;
+    /// <summary>The same for vertical touch speed.</summary>
     public Vector3 verticalInputFactor = Vector3.Zero;
+    /// <summary>Extra acceleration per unit of touch speed.</summary>
     public float inputAccelRateAdd = 5f;
     public float accelRateActive = 50f;
     public float accelRatePassive = 10f;
@@ -36,6 +40,8 @@ public class ObjectDragToucher : TouchReceiver
     private Vector3 currentVel;
     private int pointerId = NoPointer;
     private bool velocityLock;
+    [NotCopied] private SwipeSpeed? swipeSpeed;
+    private SwipeSpeed Swipe => swipeSpeed ??= new SwipeSpeed();
 
     public AudioClip? spinSound;
     public float spinSoundVolumeScale = 1f;
@@ -92,6 +98,7 @@ public class ObjectDragToucher : TouchReceiver
     {
         base.PointerDown(eventData);
         pointerId = eventData.PointerId;
+        Swipe.Reset();
     }
 
     public override void PointerUp(PointerEventData eventData)
@@ -113,9 +120,10 @@ public class ObjectDragToucher : TouchReceiver
         if (pointerId == NoPointer) goalVel = Mathx.MoveTowards(goalVel, Vector3.Zero, accelRatePassive * dt);
         else
         {
-            var delta = InputManager.ResNormalizeTouchDelta(InputManager.GetTouchDelta(pointerId));
-            goalVel = generalInputFactor * (horizontalInputFactor * delta.X + verticalInputFactor * delta.Y);
-            k = 1f + delta.Length() * inputAccelRateAdd;
+            Swipe.Add(InputManager.ResNormalizeTouchDelta(InputManager.GetTouchDelta(pointerId)), dt);
+            var touchSpeed = Swipe.Speed();
+            goalVel = generalInputFactor * (horizontalInputFactor * touchSpeed.X + verticalInputFactor * touchSpeed.Y);
+            k = 1f + touchSpeed.Length() * inputAccelRateAdd;
         }
         if (goalVel.Length() > maxVel) goalVel = Vector3.Normalize(goalVel) * maxVel;
 

@@ -77,7 +77,8 @@ public partial class ShooterGame
         if (scenarioPreviewImage != null)
         {
             scenarioPreviewImage.Sprite = s.previewImage;
-            scenarioPreviewImage.Color = GetDifficultyColor(s.difficulty) with { A = 0.35f };
+            // A picture shows as it is; without one the panel takes the difficulty's tint.
+            scenarioPreviewImage.Color = s.previewImage != null ? Color.White : GetDifficultyColor(s.difficulty) with { A = 0.35f };
         }
         if (scenarioPreviewImageTextLabel != null)
             scenarioPreviewImageTextLabel.Text = s.objectiveType == Scenario.ObjectiveType.ShootAllAmmoToTarget ? (s.maxAmmo * s.magCount).ToString(inv) : "";

@@ -24,8 +24,8 @@ public partial class WeaponSkinSelector
     public const float OpenSpinThreshold = 1900f;
     /// <summary>How far the info group slides out of view, canvas units.</summary>
     private const float InfoSlide = 140f;
-    /// <summary>How much the case swells during the build-up, as a factor of its size.</summary>
-    public const float CaseSwellFactor = 1.25f;
+    /// <summary>How much the case's scale grows during the build-up, in the view's scale units.</summary>
+    public const float CaseSwell = 15f;
 
     public CanvasGroup? caseOpeningUI;
     public TextLabel? caseOpeningUINameText;
@@ -252,7 +252,7 @@ public partial class WeaponSkinSelector
 
             soundLeft -= buildUp * (1f - soundShare);
             if (caseOpeningMesh is { IsAlive: true } mesh)
-                mesh.Transform.TweenScale(mesh.Transform.LocalScale.X * CaseSwellFactor, 1.8f);
+                mesh.Transform.TweenScale(mesh.Transform.LocalScale.X + CaseSwell, 1.8f);
             yield return Wait.Seconds(tintSeconds);
 
             soundLeft -= tintSeconds;

@@ -135,7 +135,7 @@ public partial class SlotMachine : Component
     private void LoadBalance()
     {
         balance = Math.Max(0, UserData.GetInt(BalanceKey, 0));
-        balanceEarnedTotal = Math.Min(UserData.GetInt(BalanceEarnedTotalKey, 0), balance);
+        balanceEarnedTotal = balance == 0 ? 0 : Math.Min(UserData.GetInt(BalanceEarnedTotalKey, 0), balance);
     }
 
     /// <summary>The prop mesh at visible position <paramref name="position"/> of reel <paramref name="lane"/> at its reel view's current stop.</summary>
@@ -186,6 +186,9 @@ public partial class SlotMachine : Component
         if (change < 0 && balance < -(long)change) return false;
         balance = ClampToInt((long)balance + change);
         if (applyToTotal) balanceEarnedTotal = ClampToInt((long)balanceEarnedTotal + change);
+        // The net gain is that of the credits in the machine: once none are left (played away, paid out or
+        // discarded) it starts again from 0, so an empty machine carries no loss into later play.
+        if (balance == 0) balanceEarnedTotal = 0;
         StoreBalance();
         return true;
     }

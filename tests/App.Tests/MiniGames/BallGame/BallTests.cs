@@ -134,6 +134,23 @@ public class BallTests
     }
 
     [Fact]
+    public void ABallWedgedInAPocket_IsTakenAsSpentAfterAFewSeconds_NotHeldForAMinute()
+    {
+        using var s = new BallGameScene();
+        s.StartMap("balls basic\nwall -1.2 0 0.4 3\nwall 1.2 0 0.4 3\nwall 0 -1.2 3 0.4\nwall 0 1.2 3 0.4");
+        var lines = new List<string>();
+        using var sink = Log.AddSink((_, line) => lines.Add(line));
+        var ball = s.Place(0f, 0f, Vector3.Zero);
+        s.Seconds(Ball.StuckSeconds - 0.5);
+        Assert.True(ball.IsAlive, "a ball is not taken before it has sat still for the whole time");
+        s.Seconds(1);
+        Assert.False(ball.IsAlive);
+        Assert.Contains(lines, l => l.Contains("has not moved"));
+        s.Seconds(0.4);
+        Assert.False(s.Play.IsLevelRunning);
+    }
+
+    [Fact]
     public void DamageToADeadOrInvulnerableItem_DoesNothing_AndCountersNeverGoBelowZero()
     {
         using var s = new BallGameScene();

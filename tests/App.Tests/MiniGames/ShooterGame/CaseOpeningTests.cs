@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
@@ -33,27 +34,19 @@ public class CaseOpeningTests
 
     private static int Blockers(ShooterGameScene s) => s.Frame.UI.touchBlockerIncremental;
 
-    /// <summary>Swipes a finger back and forth over the spin area for <paramref name="frames"/> frames.</summary>
-    private static void Swipe(ShooterGameScene s, int frames)
+    /// <summary>One swipe of <paramref name="seconds"/> across the middle 70 % of the spin area at <paramref name="fps"/>.</summary>
+    private static void Swipe(ShooterGameScene s, double seconds, int fps)
     {
         var size = s.Scene.Input.ScreenSize;
         float y = size.Y * 0.55f;
-        s.Scene.Input.SetPointer(0, new Vector2(size.X * 0.1f, y), true);
-        s.Frames();
-        for (int i = 1; i <= frames; i++)
-        {
-            float t = (i / 5) % 2 == 0 ? (i % 5) / 5f : 1f - (i % 5) / 5f;
-            s.Scene.Input.SetPointer(0, new Vector2(size.X * (0.1f + 0.8f * t), y), true);
-            s.Frames();
-        }
-        s.Scene.Input.SetPointer(0, new Vector2(size.X * 0.1f, y), false);
-        s.Frames();
+        Swipes.Across(s.Frame.Host, new Vector2(size.X * 0.15f, y), new Vector2(size.X * 0.85f, y), seconds, fps);
+        s.Frame.Host.AdvanceFrames(fps / 2, 1.0 / fps);
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ASwipeOpensTheCase_UsingOneCaseAddingOneCopy_AndTheRevealShowsTheSkin(bool ownedBefore)
+    [InlineData(false, 30)]
+    [InlineData(true, 144)]
+    public void ASwipeOpensTheCase_UsingOneCaseAddingOneCopy_AndTheRevealShowsTheSkin(bool ownedBefore, int fps)
     {
         using var s = OpenWindow(2);
         var kind = Selector.GetSkinCases()[0];
@@ -72,7 +65,8 @@ public class CaseOpeningTests
         Assert.Equal(2, WeaponSkinSelector.GetSkinCaseOwnedCount(kind.id));
         Assert.Equal(0, Blockers(s));
 
-        Swipe(s, 40);
+        // A natural swipe of 0.35 s opens it, whatever the frame rate.
+        Swipe(s, 0.35, fps);
         Assert.Equal(1, WeaponSkinSelector.GetSkinCaseOwnedCount(kind.id));
         Assert.Equal(copies + 1, TotalCopies());
         Assert.Equal(1, UserData.GetInt(SkinKeys.CaseOpenCount(kind.id), 0));

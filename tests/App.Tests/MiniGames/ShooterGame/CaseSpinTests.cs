@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Xunit;
 
@@ -27,18 +28,21 @@ public class CaseSpinTests
         return (rig, dragger!, target!);
     }
 
-    /// <summary>Swipes back and forth across the screen for half a second; returns the fastest spin seen.</summary>
-    private static float Swipe(UiRig rig, ObjectDragToucher dragger)
+    /// <summary>
+    /// One swipe across the middle 70 % of the screen in <paramref name="seconds"/> at <paramref name="fps"/>;
+    /// returns the fastest spin seen during the swipe and the second after it.
+    /// </summary>
+    private static float Swipe(UiRig rig, ObjectDragToucher dragger, double seconds, int fps)
     {
         float fastest = 0f;
-        rig.Press(new Vector2(20, 330));
-        for (int i = 1; i <= 50; i++)
+        void Watch() => fastest = MathF.Max(fastest, dragger.GetCurrentVelocity().Length());
+        float width = rig.Scene.Input.ScreenSize.X;
+        Swipes.Across(rig.Host, new Vector2(width * 0.15f, 330), new Vector2(width * 0.85f, 330), seconds, fps, Watch);
+        for (int i = 0; i < fps; i++)
         {
-            float x = (i / 5) % 2 == 0 ? 20 + 60 * (i % 5) : 320 - 60 * (i % 5);
-            rig.MoveTo(new Vector2(x, 330));
-            fastest = MathF.Max(fastest, dragger.GetCurrentVelocity().Length());
+            rig.Host.AdvanceFrame(1.0 / fps);
+            Watch();
         }
-        rig.Release(new Vector2(20, 330));
         return fastest;
     }
 
@@ -50,10 +54,28 @@ public class CaseSpinTests
         var (rig, dragger, target) = Rig(sceneSettings);
         using var _ = rig;
         var before = target.Transform.Rotation;
-        float fastest = Swipe(rig, dragger);
+        float fastest = Swipe(rig, dragger, 0.35, 60);
         if (sceneSettings) Assert.True(fastest >= WeaponSkinSelector.OpenSpinThreshold, $"fastest spin {fastest}");
         else Assert.InRange(fastest, 1f, 200f);
         Assert.NotEqual(before, target.Transform.Rotation);
+    }
+
+    [Fact]
+    public void ASwipeSpinsAlikeAtAnyFrameRate_ANaturalOneOpens_ADawdlingDragDoesNot()
+    {
+        float At(double seconds, int fps)
+        {
+            var (rig, dragger, _) = Rig(true);
+            using var _ = rig;
+            return Swipe(rig, dragger, seconds, fps);
+        }
+        float slow = At(0.35, 30), fast = At(0.35, 144);
+        Assert.True(slow >= WeaponSkinSelector.OpenSpinThreshold, $"0.35 s at 30 fps peaks at {slow}");
+        Assert.True(fast >= WeaponSkinSelector.OpenSpinThreshold, $"0.35 s at 144 fps peaks at {fast}");
+        Assert.Equal(slow, fast, fast * 0.05f);
+        float dawdle = At(1.2, 60);
+        Assert.True(dawdle < WeaponSkinSelector.OpenSpinThreshold * 0.75f, $"a 1.2 s drag peaks at {dawdle}");
+        Assert.Equal(dawdle, At(1.2, 144), dawdle * 0.05f);
     }
 
     [Fact]

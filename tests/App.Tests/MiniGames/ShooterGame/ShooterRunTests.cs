@@ -69,7 +69,8 @@ public class ShooterRunTests
         // A time score counts up: the box shows 0.0 until the first shot.
         Assert.Equal("0.0", s.Game.objectiveTimerText!.Text);
         Assert.Equal(0f, scenario.timer);
-        foreach (var can in s.Targets<ShootableCan>()) s.ShootAt(can.Transform.Position);
+        // The far stand first, so no can knocked off the near one flies through the line of a later shot.
+        foreach (var can in s.Targets<ShootableCan>().OrderByDescending(c => c.Transform.Position.Z)) s.ShootAt(can.Transform.Position);
         s.RunUntil(() => scenario.state == Scenario.State.End, 600);
         Assert.True(scenario.objectiveCompleted);
         Assert.InRange(scenario.timer, 1f, 6f);

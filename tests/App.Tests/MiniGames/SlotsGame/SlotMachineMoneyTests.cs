@@ -51,7 +51,23 @@ public class SlotMachineMoneyTests
     }
 
     [Theory]
-    [InlineData("slots_balance=-40,slots_balance_earned_total=-5", 0, -5)]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALossPlayedDownToZero_IsNotCarriedIntoLaterPlay_WhetherOrNotTheEmptyMachineIsReset(bool resetWhenEmpty)
+    {
+        using var s = new SlotMachineScene(AllA, Pays20, "slots_balance=2,total_coins=100");
+        Assert.True(s.Machine.ChangeBalance(-2, true)); // a losing spin's bet takes the last credits
+        Assert.Equal(0, s.Machine.balanceEarnedTotal);
+        if (resetWhenEmpty) s.Machine.DiscardBalance();
+        for (int i = 0; i < 10; i++) Assert.True(s.Machine.ChangeBalance(1, false));
+        s.Machine.TrySpinSlots();
+        s.Idle();
+        s.Machine.Payout();
+        Assert.Equal(100 + 18, s.Coins.GetTotalCoins());
+    }
+
+    [Theory]
+    [InlineData("slots_balance=-40,slots_balance_earned_total=-5", 0, 0)]
     [InlineData("slots_balance=30,slots_balance_earned_total=500", 30, 30)]
     [InlineData("slots_balance=30,slots_balance_earned_total=-70", 30, -70)]
     public void StoredBalance_IsSanitisedAtLoad(string stored, int balance, int earned)
