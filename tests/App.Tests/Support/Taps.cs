@@ -137,6 +137,35 @@ internal static class Taps
         _ => null,
     };
 
+    /// <summary>
+    /// The one active entity named <paramref name="name"/> under <paramref name="under"/> (or anywhere),
+    /// as a person picks a control by what they see; fails when there is none or more than one.
+    /// </summary>
+    public static Entity Shown(this Scene scene, string name, Entity? under = null)
+    {
+        var found = new List<Entity>();
+        foreach (var root in under != null ? [under] : scene.Roots) CollectShown(root, name, found);
+        return found.Count == 1 ? found[0]
+            : throw new XunitException($"{found.Count} active entities named '{name}'{(under == null ? "" : " under '" + PathOf(under) + "'")}: {string.Join(", ", found.Select(PathOf))}.");
+    }
+
+    private static void CollectShown(Entity e, string name, List<Entity> found)
+    {
+        if (!e.ActiveInHierarchy) return;
+        if (e.Name == name && e.Transform is RectTransform) found.Add(e);
+        foreach (var child in e.Children) CollectShown(child, name, found);
+    }
+
+    /// <summary>The one active control (a button or other touch handler) whose label reads <paramref name="text"/>.</summary>
+    public static Entity ShownWithText(this Scene scene, string text)
+    {
+        var found = scene.FindObjectsOfType<TextLabel>()
+            .Where(l => l.Text == text && l.Entity.ActiveInHierarchy)
+            .Select(l => EventSystem.FindHandler<IPointerClickHandler>(l.Entity) ?? l.Entity).Distinct().ToList();
+        return found.Count == 1 ? found[0]
+            : throw new XunitException($"{found.Count} active controls read '{text}': {string.Join(", ", found.Select(PathOf))}.");
+    }
+
     /// <summary>The entity's names from its root, for failure messages.</summary>
     public static string PathOf(Entity e)
     {
