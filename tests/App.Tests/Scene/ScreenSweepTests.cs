@@ -24,13 +24,31 @@ namespace Varko.Tests.AppScene;
 public class ScreenSweepTests(ITestOutputHelper output)
 {
     /// <summary>
-    /// Faults known and left to the layout work in progress, as "check | screen | item". An entry is removed
-    /// once its fault is fixed: an entry that no longer fails fails the sweep, so the list stays true.
+    /// Faults known and left to the layout work in progress, as "check | screen | item". Remove an entry once
+    /// its fault is fixed; the sweep's output lists entries that no longer fail.
     /// </summary>
     private static readonly HashSet<string> KnownFailures = new(StringComparer.Ordinal)
     {
         // The range's overview button draws "⤢", which the font lacks.
         "glyph | shooter game | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
+        "glyph | shooter locked scenario | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
+        "glyph | shooter skin window | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
+        // The main screen's prop model draws undimmed over the unlocks window.
+        "model over modal | unlocks car_game | World/UIPropCamera/Preview Prop Anchor",
+        "model over modal | unlocks clicker_game | World/UIPropCamera/Preview Prop Anchor",
+        "model over modal | unlocks quiz_game | World/UIPropCamera/Preview Prop Anchor",
+        "model over modal | unlocks shooter_game | World/UIPropCamera/Preview Prop Anchor",
+        // The buy window's "needs 50 props" line runs off the left edge with the leftmost special selected.
+        "outside | buy window special | OverlayCanvas/Prop Buy Window/Window/Confirm Button/Requirement Label",
+        // The statistics description, scrolled to its end, is taller than its card.
+        "text fit | statistics end | MainCanvas/Screens/StatsScreen/Body/Stats Scroll View/Viewport/Content/Stats List/Description Text",
+        // Task card descriptions lose their last lines (the tasks panel shows on the games screen and under its windows).
+        "text fit | games | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
+        "text fit | leaderboard | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
+        "text fit | unlocks car_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
+        "text fit | unlocks clicker_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
+        "text fit | unlocks quiz_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
+        "text fit | unlocks shooter_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
     };
 
     private static readonly (string Name, Vector2 Size)[] Windows = [("425x825", new Vector2(425, 825)), ("1280x800", new Vector2(1280, 800))];
@@ -62,12 +80,53 @@ public class ScreenSweepTests(ITestOutputHelper output)
         ("props", OpenProps),
         ("buy window", f => { OpenProps(f); PropSelector.INSTANCE!.PropBuyButtonClicked(); }),
         ("inspect view", f => { OpenProps(f); f.UI.PropZoomButtonPressed(); }),
+        ("buy window special", f =>
+        {
+            OpenProps(f);
+            var view = RandomPropUnlockView.INSTANCE!;
+            PropSelector.INSTANCE!.PropBuyButtonClicked();
+            f.Seconds(0.5);
+            view.ModeButtonClicked(view.modeButtons[^1]);
+            f.Seconds(0.3);
+            if (view.ActiveButtons.Count > 0) view.OptionButtonClicked(view.ActiveButtons[0]);
+        }),
+        ("deck drawer", f => { OpenProps(f); f.Scene.FindObjectOfType<PropDeckDrawer>()?.SetOpen(true, true); }),
         ("statistics", f => f.UI.SetStatsScreenEnabled(true)),
+        ("statistics end", f =>
+        {
+            f.UI.SetStatsScreenEnabled(true);
+            f.Seconds(1);
+            if (f.UI.statsScroller is { } list) list.NormalizedPosition = Vector2.Zero;
+        }),
         ("games", f => f.UI.SetGamesScreenEnabled(true)),
         ("calendar", f => f.UI.SetCalendarScreenEnabled(true)),
         ("catering", f => f.UI.SetCateringListScreenEnabled(true)),
         ("social", f => f.UI.SetSocialScreenEnabled(true)),
         ("settings", f => f.UI.SetDateScreenEnabled(true, false)),
+        ("sign-up form", f =>
+        {
+            f.UI.SetSocialScreenEnabled(true);
+            f.Seconds(0.5);
+            f.Scene.FindObjectOfType<Varko.Backend.LoginForm>()?.SetFunction(Varko.Backend.LoginForm.Function.Register);
+        }),
+        ("forgot password dialog", f =>
+        {
+            f.UI.SetSocialScreenEnabled(true);
+            f.Seconds(0.5);
+            f.Scene.FindObjectOfType<Varko.Backend.LoginForm>()?.ForgotPasswordClicked();
+        }),
+        ("delete account dialog", f =>
+        {
+            f.UI.SetSocialScreenEnabled(true);
+            f.Seconds(0.5);
+            f.Scene.FindObjectOfType<Varko.Backend.LoginForm>()?.DeleteAccClicked();
+        }),
+        ("leaderboard", f =>
+        {
+            f.UI.SetGamesScreenEnabled(true);
+            f.Seconds(0.5);
+            Varko.Backend.LeaderboardUI.INSTANCE?.OpenLeaderboardUI(f.Scene.FindObjectsOfType<Varko.Backend.LeaderboardButton>(true).FirstOrDefault(b => b.GetGroup() == "car_game"));
+        }),
         ("unlocks car_game", f => OpenUnlocks(f, "car_game")),
         ("unlocks quiz_game", f => OpenUnlocks(f, "quiz_game")),
         ("unlocks clicker_game", f => OpenUnlocks(f, "clicker_game")),
@@ -76,6 +135,19 @@ public class ScreenSweepTests(ITestOutputHelper output)
         ("quiz game", f => MiniGameManager.INSTANCE!.OpenQuizGame()),
         ("clicker game", f => MiniGameManager.INSTANCE!.OpenClickerGame()),
         ("shooter game", f => MiniGameManager.INSTANCE!.OpenShooterGame()),
+        ("shooter skin window", f =>
+        {
+            MiniGameManager.INSTANCE!.OpenShooterGame();
+            f.Seconds(1);
+            Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.SetWeaponSkinSelectionWindowEnabled(true, true);
+        }),
+        ("shooter locked scenario", f =>
+        {
+            MiniGameManager.INSTANCE!.OpenShooterGame();
+            f.Seconds(1);
+            var game = Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!;
+            for (int i = 0; i < 3; i++) { game.SelectNextScenario(); f.Seconds(0.4); }
+        }),
         ("slots game", f => MiniGameManager.INSTANCE!.OpenSlotsGame()),
         ("ball game", f => MiniGameManager.INSTANCE!.OpenBallGame()),
     ];
@@ -121,9 +193,8 @@ public class ScreenSweepTests(ITestOutputHelper output)
         foreach (var f in tally.Faults) output.WriteLine($"{(KnownFailures.Contains(f.Key) ? "known" : "NEW")}: {f.Key}: {f.Detail}");
         foreach (var k in fixedOnes) output.WriteLine("fixed, remove from the known list: " + k);
 
-        Assert.True(unknown.Count == 0 && fixedOnes.Count == 0,
-            table + string.Join("\n", unknown.Select(f => $"{f.Key}: {f.Detail}"))
-            + (fixedOnes.Count == 0 ? "" : "\nfixed, remove from the known list:\n" + string.Join("\n", fixedOnes)));
+        // Entries no longer failing are listed above rather than failed: the tasks drawn differ from run to run.
+        Assert.True(unknown.Count == 0, table + string.Join("\n", unknown.Select(f => $"{f.Key}: {f.Detail}")));
     }
 
     private void Visit(Tally tally, string screen, string language, Vector2 size, Action<FrameScene> open)
@@ -131,11 +202,68 @@ public class ScreenSweepTests(ITestOutputHelper output)
         using var f = new FrameScene(strings: "\"lh_selected_locale\":\"" + language + "\"");
         f.Scene.Input.ScreenSize = size;
         f.Seconds(1);
-        open(f);
+        try
+        {
+            open(f);
+        }
+        catch (Exception e)
+        {
+            tally.Add(new Fault("open", screen, "-", $"the state could not be opened: {e.GetType().Name}: {e.Message}"));
+            return;
+        }
         f.Seconds(1.2);
         tally.Screens++;
         var window = new Rect(Vector2.Zero, size);
         foreach (var root in f.Scene.Roots) Walk(tally, f.Scene, screen, window, root);
+        CheckModelsUnderModals(tally, f.Scene, screen, window);
+    }
+
+    /// <summary>
+    /// A modal window (a canvas over the main one, with a dim over the whole window) hides the interface
+    /// models of the layers below it: none of theirs may draw, on the layer above the windows, inside one
+    /// of its panels.
+    /// </summary>
+    private static void CheckModelsUnderModals(Tally tally, Engine.Core.Scene scene, string screen, Rect window)
+    {
+        foreach (var canvas in scene.FindObjectsOfType<Canvas>())
+        {
+            if (canvas.RootCanvas != canvas || !canvas.Entity.ActiveInHierarchy || !HasDim(canvas.Entity, window)) continue;
+            var panels = new List<(Entity Panel, Rect Rect)>();
+            CollectPanels(canvas.Entity, window, panels);
+            foreach (var anchor in scene.FindObjectsOfType<UIPropAnchor>())
+            {
+                if (anchor.target is not { } target || !anchor.Entity.ActiveInHierarchy || !target.Entity.ActiveInHierarchy) continue;
+                if (target.Entity.GetComponentInParent<Canvas>()?.RootCanvas is not { } below || below.SortOrder >= canvas.SortOrder) continue;
+                if (anchor.Transform.LocalScale.X <= 1e-4f || !DrawsAboveWindows(anchor.Entity)) continue;
+                var at = below.ScreenRectOf(target);
+                foreach (var (panel, rect) in panels)
+                    if (rect.Contains(at.Center))
+                    {
+                        tally.Add(new Fault("model over modal", screen, Taps.PathOf(anchor.Entity),
+                            $"the model of '{Taps.PathOf(target.Entity)}' at {at} draws over '{Taps.PathOf(panel)}' at {rect}"));
+                        break;
+                    }
+            }
+        }
+    }
+
+    private static bool DrawsAboveWindows(Entity e)
+    {
+        var meshes = new List<Engine.Rendering.MeshRenderer>();
+        e.GetComponentsInChildren(meshes);
+        return meshes.Any(m => m.Enabled && m.Entity.ActiveInHierarchy && m.Entity.Layer == SceneLayers.UIPropLayer);
+    }
+
+    private static void CollectPanels(Entity e, Rect window, List<(Entity, Rect)> panels)
+    {
+        if (!e.ActiveInHierarchy || !Shows(e)) return;
+        if (e.GetComponent<Image>() is { Enabled: true } g && g.Color.A >= 0.5f && e.Transform is RectTransform rt
+            && e.GetComponentInParent<Canvas>() is { } c && !FullWindow(e, window))
+        {
+            var r = c.ScreenRectOf(rt);
+            if (r.Width >= 80 && r.Height >= 80) { panels.Add((e, r)); return; }
+        }
+        foreach (var child in e.Children) CollectPanels(child, window, panels);
     }
 
     private static void Walk(Tally tally, Engine.Core.Scene scene, string screen, Rect window, Entity e)
@@ -171,7 +299,8 @@ public class ScreenSweepTests(ITestOutputHelper output)
         var missing = new List<int>();
         if (!label.Face.Covers(label.PlainText, missing))
             tally.Add(new Fault("glyph", screen, item, $"'{text}' has characters the font lacks: {string.Join(",", missing.Select(c => $"U+{c:X4}"))}"));
-        bool cut = label.IsTruncated && label.Overflow != TextOverflow.Ellipsis;
+        // An ellipsis is built to shorten a one-line name; lines dropped from wrapped text lose what it says.
+        bool cut = label.IsTruncated && (label.Overflow != TextOverflow.Ellipsis || label.Wrap);
         bool spills = label.Overflow == TextOverflow.Overflow && (label.PreferredHeight > rt.Size.Y + 1f || (!label.Wrap && label.PreferredWidth > rt.Size.X + 1f));
         if (cut || spills)
             tally.Add(new Fault("text fit", screen, item, $"'{text}' at size {label.FontSize} needs {label.PreferredWidth:0.#} x {label.PreferredHeight:0.#} in its box {rt.Size.X:0.#} x {rt.Size.Y:0.#} (screen {rect})"));
@@ -191,6 +320,8 @@ public class ScreenSweepTests(ITestOutputHelper output)
         string text = e.GetComponentInChildren<TextLabel>()?.PlainText.Replace("\n", "⏎") ?? "";
         if (RunsPast(window, Clipped(e, rect)))
             tally.Add(new Fault("outside", screen, item, $"control '{text}' at {rect} runs past the window {window}"));
+        // A full-window backdrop (tap outside to close) is meant to lie under the window it backs.
+        if (FullWindow(e, window) && e.Children.Count == 0) return;
         var hit = EventSystem.Of(scene)!.RaycastTop(shown.Center);
         // Under a screen, a modal window or its dim, laid over the whole window, a control is meant to be out of reach.
         if (hit != null && hit != e && !hit.IsChildOf(e) && CoveringLayer(hit, e, window)) return;
@@ -219,7 +350,8 @@ public class ScreenSweepTests(ITestOutputHelper output)
         {
             if (control.IsChildOf(at)) return false;
             if (at.Transform is not RectTransform rt || at.GetComponentInParent<Canvas>() is not { } canvas) continue;
-            if (at.GetComponent<Graphic>() is not { Enabled: true } g || g.Color.A < 0.3f) continue;
+            // Painted, or a clear shield that takes the touches around a window.
+            if (at.GetComponent<Graphic>() is not { Enabled: true } g || (g.Color.A < 0.3f && !g.RaycastTarget)) continue;
             var r = Intersect(canvas.ScreenRectOf(rt), window);
             if (r.Width * r.Height >= 0.6f * window.Width * window.Height) return true;
         }
