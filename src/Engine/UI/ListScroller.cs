@@ -12,7 +12,7 @@ namespace Varko.Engine.UI;
 /// spacing). Unscaled time. A copy starts with no listeners and no cells.
 /// </summary>
 public sealed class ListScroller : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
-    IScrollHandler, IPointerUpHandler, ICopyAware
+    IScrollHandler, IPointerDownHandler, IPointerUpHandler, ICopyAware
 {
     private UiEvent<int> onSnapped = new();
     [NotCopied] private List<(Entity Cell, int Virtual)> cells = new();
@@ -178,6 +178,9 @@ public sealed class ListScroller : Component, IInitializePotentialDragHandler, I
     // ---- pointer ----
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => StopMovement();
+
+    // Taking the press is what brings the release back here.
+    public void OnPointerDown(PointerEventData eventData) { }
 
     /// <summary>
     /// A press stops a glide or a coast; released without a drag, a snapping list settles on the nearest
