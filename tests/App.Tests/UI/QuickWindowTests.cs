@@ -4,6 +4,7 @@ using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.UI;
 using State = Varko.UI.QuickWindow.State;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.UI;
 
@@ -62,7 +63,9 @@ public class QuickWindowTests
         Assert.Equal(0f, f.UI.pileButtonCG!.Alpha); // really gone from the screen, not only marked
         Assert.False(f.UI.pileButtonCG.BlocksRaycasts);
 
-        Quick.TintClicked();
+        // A tap on the dim above the window closes it.
+        var window = Taps.VisibleRect(f.Scene, Quick.windowParent.Entity);
+        f.Host.Tap(Quick.tint.Entity, new System.Numerics.Vector2(window.Center.X, window.Max.Y + 12));
         f.Seconds(0.2);
         Assert.Equal(State.Hidden, Quick.state);
         Assert.True(f.UI.pileButtonVisible);
