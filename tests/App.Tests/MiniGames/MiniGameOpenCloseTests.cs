@@ -1,6 +1,6 @@
 using Varko.MiniGames;
-using Varko.UI;
 using Varko.Tests.Support;
+using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
 

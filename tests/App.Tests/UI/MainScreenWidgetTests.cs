@@ -1,8 +1,8 @@
 using System.Numerics;
 using Varko.Props;
 using Varko.Tests.Calendar;
-using Varko.UI;
 using Varko.Tests.Support;
+using Varko.UI;
 
 namespace Varko.Tests.UI;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Varko.Calendar;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
+using Varko.Tests.Support;
 using Varko.UI;
 using State = Varko.UI.QuickWindow.State;
-using Varko.Tests.Support;
 
 namespace Varko.Tests.UI;
 

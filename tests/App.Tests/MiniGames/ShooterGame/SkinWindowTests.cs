@@ -3,8 +3,8 @@ using Varko.Engine.Audio;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
-using Xunit;
 using Varko.Tests.Support;
+using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 
