@@ -1,5 +1,6 @@
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 using Xunit;
@@ -26,7 +27,7 @@ public class AppScenePropScreenTests
         var selector = PropSelector.INSTANCE!;
         Assert.True(selector.snapped);
         Assert.True(f.UI.propZoomButton!.ActiveSelf);
-        f.UI.PropZoomButtonPressed();
+        f.Host.Tap(f.UI.propZoomButton!);
         f.Seconds(0.4);
         var view = PropBigView.INSTANCE!;
         Assert.True(view.open);
@@ -35,7 +36,7 @@ public class AppScenePropScreenTests
         Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, c.previewProp!.Layer));
         view.Clicked();
 
-        view.CloseButtonPressed();
+        f.Host.Tap(f.Scene.Shown("Close Button", view.mainContentParent!));
         f.Seconds(0.3);
         Assert.False(view.open);
         Assert.False(view.mainContentParent.ActiveInHierarchy);
@@ -51,7 +52,7 @@ public class AppScenePropScreenTests
         using var f = OpenPropScreen();
         var selector = PropSelector.INSTANCE!;
         string id = selector.prevSnappedProp!.id;
-        f.UI.PropLockButtonClicked();
+        f.Host.Tap(f.Scene.Shown("Prop Lock Button"));
         f.Seconds(0.2);
         Assert.True(selector.locked);
         Assert.Equal(id, UserData.GetString("ps_locked_prop", ""));
