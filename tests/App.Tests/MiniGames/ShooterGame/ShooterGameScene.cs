@@ -9,6 +9,7 @@ using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
 using Varko.Tests.UI;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 
@@ -47,7 +48,9 @@ internal sealed class ShooterGameScene : IDisposable
         Boards = services.AddComponent<RecordingLeaderboards>();
         Frame.UI.SetGamesScreenEnabled(true);
         Seconds(0.4);
-        Frame.Scene.Find("Shooter Game Button")!.GetComponent<Engine.UI.Button>()!.Press();
+        var card = Frame.Scene.Find("Shooter Game Button")!;
+        Frame.Host.ScrollIntoView(card);
+        Frame.Host.Tap(card);
         Seconds(0.8);
     }
 
