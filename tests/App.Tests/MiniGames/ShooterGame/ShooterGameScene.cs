@@ -8,8 +8,8 @@ using Varko.MiniGames.ShooterGame.Shootables;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
-using Varko.Tests.UI;
 using Varko.Tests.Support;
+using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

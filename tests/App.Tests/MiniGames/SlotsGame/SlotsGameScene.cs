@@ -4,8 +4,8 @@ using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
-using Varko.Tests.UI;
 using Varko.Tests.Support;
+using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.SlotsGame;
 
