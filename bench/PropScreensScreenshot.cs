@@ -9,7 +9,7 @@ namespace Varko.Bench;
 
 /// <summary>
 /// Shows the prop selection screen in a real window and writes a PNG:
-/// <c>prop-screens OUT.png [--stage list|moving|buy|special|inspect|inspect-can|deck] [--en]</c>. "moving" catches the list between
+/// <c>prop-screens OUT.png [--stage list|second|moving|buy|special|inspect|inspect-can|deck] [--en]</c>. "second" shows it on its second opening, "moving" catches the list between
 /// props, "buy" opens the buy window with an offer selected, "special" its special tab, "inspect" zooms into the
 /// sweets bag and taps it a few times, "inspect-can" into the energy drink,
 /// "deck" opens the deck drawer with a deck being edited. The document owns a
@@ -18,7 +18,7 @@ namespace Varko.Bench;
 public sealed class PropScreensScreenshot : IMeasurement
 {
     public string Name => "prop-screens";
-    public string Description => "render the prop selection screen or the prop buy window to a PNG (prop-screens OUT.png [--stage list|moving|buy|special|inspect|inspect-can|deck] [--en])";
+    public string Description => "render the prop selection screen or the prop buy window to a PNG (prop-screens OUT.png [--stage list|second|moving|buy|special|inspect|inspect-can|deck] [--en])";
 
     public int Run(string[] args)
     {
@@ -44,6 +44,13 @@ public sealed class PropScreensScreenshot : IMeasurement
         if (selector.PropScriptById("coffee_mug") is { } mug) selector.currentProp = mug.Entity;
         ui.SetPropSelectScreenEnabled(true);
         yield return Wait.RealSeconds(1.2f);
+        if (stage == "second")
+        {
+            ui.SetPropSelectScreenEnabled(false);
+            yield return Wait.RealSeconds(1.2f);
+            ui.SetPropSelectScreenEnabled(true);
+            yield return Wait.RealSeconds(1.2f);
+        }
         if (stage == "moving" && ui.propScroller is { } list)
         {
             selector.UnsnapScroller();

@@ -31,6 +31,8 @@ public partial class LeaderboardUI : Component
 
     // ---- set in the scene ----
     public RectTransform? leaderboardUI;
+    /// <summary>A clear full-window touch target behind the window; it takes touches only while the window is open.</summary>
+    public Image? touchShield;
     public Entity? noResultsLabel, loadingIndicator;
     public TextLabel? gameNameLabel, leaderboardIdentityLabel, timeModeLabel, timeCounterLabel, pageLabel;
     public Image? gameLogo, leaderboardIcon;
@@ -134,6 +136,8 @@ public partial class LeaderboardUI : Component
     private void SetLeaderboardUIEnabled(bool open, bool instant = false)
     {
         isLeaderboardUIOpen = open;
+        // Where the window does not fill the screen (a wide window) what lies beside it must not take taps meant for it.
+        if (touchShield != null) touchShield.RaycastTarget = open;
         if (leaderboardUI != null)
         {
             var rt = leaderboardUI;

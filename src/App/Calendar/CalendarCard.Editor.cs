@@ -25,7 +25,7 @@ public partial class CalendarCard : IPointerDownHandler, IInitializePotentialDra
     public CanvasGroup? editObjectsParent;
     public Entity? pinIndicator;
     public List<CanvasGroup> fadeToEdit = new();
-    /// <summary>The editor's step buttons and the pin button; wired by the card itself, since a copy starts with no listeners.</summary>
+    /// <summary>The editor's step buttons and the pin button; wired by the card itself in its creation step (once: a copy keeps them).</summary>
     public Button? tagPrevButton, tagNextButton, dateMinusButton, datePlusButton, lengthMinusButton, lengthPlusButton, pinButton;
 
     // ---- editor state ----

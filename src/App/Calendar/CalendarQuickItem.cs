@@ -18,7 +18,7 @@ public class CalendarQuickItem : Component
     public int myTJ;
     public State state;
 
-    // The row's own button: a copy of the template starts with no listeners.
+    // The row wires its own button; a listener a copy already has is not added twice.
     protected override void OnCreate() => GetComponent<Button>()?.OnClick.AddListener(Clicked);
 
     /// <summary>Fills the row; it takes its full form.</summary>

@@ -324,7 +324,30 @@ public partial class PropSelector
     public void ScrollerPointerDown() => PropSearcher.INSTANCE?.ClearInputField();
     public void ScrollerDrag() { if (snapped) UnsnapScroller(); }
     public void ScrollerPointerUp() { }
-    public void ScrollerClick() { }
+    /// <summary>
+    /// A tap on the list (no drag) at <paramref name="screen"/>: a prop drawn there that is not the one in the
+    /// middle glides into the middle and becomes the selection. The drawn prop is found by its moved content,
+    /// not its cell, since cells draw together toward the centre.
+    /// </summary>
+    public void ScrollerClick(Vector2 screen)
+    {
+        PropCellView? tapped = null;
+        float best = float.MaxValue;
+        foreach (var cell in propCellViews)
+        {
+            if (!cell.Entity.ActiveInHierarchy || cell.propScript == null || cell.contentParent is not { } content) continue;
+            if (content.Entity.GetComponentInParent<Canvas>() is not { } canvas) continue;
+            var drawn = canvas.ScreenRectOf(content);
+            if (!drawn.Contains(screen)) continue;
+            float distance = Vector2.DistanceSquared(drawn.Center, screen);
+            if (distance < best) { best = distance; tapped = cell; }
+        }
+        if (tapped?.propScript is not { } prop || (snapped && ReferenceEquals(prop, prevSnappedProp) && IsCentred(tapped))) return;
+        MoveToProp(prop, -1f);
+    }
+
+    private bool IsCentred(PropCellView cell) =>
+        scroller == null || MathF.Abs(cell.Transform.Position.X - scroller.Transform.Position.X) < 1f;
 
     /// <summary>Moves every list preview to a render layer: 20 normally, 5 while a window covers the list.</summary>
     public void SetScrollerPropsLayer(int layer)

@@ -98,6 +98,7 @@ public static class LeaderboardBuilder
         var t = SceneStyle.Theme;
         var s = overlayCanvas.Scene;
         var root = SceneStyle.OverlayWindowRoot(overlayCanvas, "Leaderboard UI");
+        var shield = root.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
 
         var window = UiFactory.Panel(root, "Window", t.Primary, 18, t);
         UiFactory.Place(window.RectTransform, Anchor.Center, size: new Vector2(324, 560));
@@ -109,7 +110,7 @@ public static class LeaderboardBuilder
         UiFactory.Place(logo.RectTransform, Anchor.TopLeft, size: new Vector2(28, 28), offset: new Vector2(14, -12));
         var gameName = UiFactory.Label(window.Entity, "", t, 18, true, TextAlignment.MiddleCenter, t.Primary, "Game Name");
         SceneStyle.TopBand(gameName.RectTransform, 12, 28, 48);
-        var ui = root.AddComponent(new LeaderboardUI());
+        var ui = root.AddComponent(new LeaderboardUI { touchShield = shield });
         SmallButton(window.Entity, "✕", "Close", new Vector2(1, 1), new Vector2(-24, -22), ui.CloseLeaderboardUI);
         ui.iconColor = t.Primary;
 

@@ -95,7 +95,7 @@ public static class PropScreenBuilder
         touches.AddListener(EventTriggerType.PointerDown, _ => selector.ScrollerPointerDown());
         touches.AddListener(EventTriggerType.Drag, _ => selector.ScrollerDrag());
         touches.AddListener(EventTriggerType.PointerUp, _ => selector.ScrollerPointerUp());
-        touches.AddListener(EventTriggerType.PointerClick, _ => selector.ScrollerClick());
+        touches.AddListener(EventTriggerType.PointerClick, data => selector.ScrollerClick(data.Position));
         list.AddComponent<SnapController>();
         ScrollWidgetsBuilder.AddScrollTick(list);
         BuildPropListScrollbar(display.Entity, scroller);

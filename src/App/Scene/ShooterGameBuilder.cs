@@ -314,7 +314,8 @@ public static class ShooterGameBuilder
         game.shootButton = Group(shoot);
         game.reloadButton = TextButton(ui, "Reload Button", "reload", Accent, Ink, new Vector2(0, 0), new Vector2(60, 60), new Vector2(90, 44), game.TryReload, 14);
         game.zoomButton = GlyphButton(ui, "Zoom Button", "⊞", Color.White with { A = 0.85f }, Ink, new Vector2(0, 0), new Vector2(40, 120), 40, game.SwitchMidScenarioEndCameraEnabled);
-        GlyphButton(ui, "Restart Button", "↻", Color.White with { A = 0.85f }, Ink, new Vector2(0, 1), new Vector2(32, -34), 40, game.MidGameRestartPressed);
+        // Beside the overlay's pause button (40 units from 12 in from the corner), never under it.
+        GlyphButton(ui, "Restart Button", "↻", Color.White with { A = 0.85f }, Ink, new Vector2(0, 1), new Vector2(82, -32), 40, game.MidGameRestartPressed);
 
         var reload = Box(ui, "Reload Indicator", C, new Vector2(0, 70), new Vector2(120, 36));
         var reloadBg = UiFactory.Panel(reload.Entity, "Background", Card, 10, t);

@@ -130,9 +130,14 @@ public static class TaskScreenBuilder
         check.Entity.SetActive(false);
         card.completionIcon = check.Entity;
 
-        var remove = UiFactory.Label(content, "×", t, 13, true, TextAlignment.MiddleCenter, t.MutedText, "Remove Button");
-        UiFactory.Place(remove.RectTransform, Anchor.TopRight, size: new Vector2(16, 16), offset: new Vector2(-1, -1));
-        card.removeButton = remove.Entity.AddComponent(new Button());
+        // A clear box takes the touch (a label takes none) and is a little larger than the drawn "×".
+        var remove = scene.CreateUIEntity("Remove Button", content);
+        UiFactory.Place(remove.RectTransform, Anchor.TopRight, size: new Vector2(20, 20), offset: new Vector2(0, 0));
+        var removeTarget = remove.AddComponent(new Image { Color = Color.Clear });
+        var cross = UiFactory.Label(remove, "×", t, 13, true, TextAlignment.MiddleCenter, t.MutedText, "Glyph");
+        UiFactory.Place(cross.RectTransform, Anchor.TopRight, size: new Vector2(16, 16), offset: new Vector2(-1, -1));
+        cross.RaycastTarget = false;
+        card.removeButton = remove.AddComponent(new Button { TargetGraphic = removeTarget });
 
         // ---- empty slot ----
         var none = scene.CreateUIEntity("No Task", root);

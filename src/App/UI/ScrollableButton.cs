@@ -7,8 +7,8 @@ namespace Varko.UI;
 /// A button inside a scroll view that still lets the list be dragged from it: a press stops the list's
 /// coasting, a drag is passed on to <see cref="targetScroller"/> (and takes the button out of its pressed
 /// look), and <see cref="scrollableClicked"/> fires only for a tap that did not turn into a drag. Wire
-/// listeners to <see cref="scrollableClicked"/> rather than to the button's own click. A copy starts with
-/// no listeners.
+/// listeners to <see cref="scrollableClicked"/> rather than to the button's own click. A copy keeps its
+/// listeners, as a copied button does.
 /// </summary>
 public class ScrollableButton : Component, ICopyAware
 {
@@ -62,7 +62,7 @@ public class ScrollableButton : Component, ICopyAware
 
     public void OnCopied(Component original, CopyMap map)
     {
-        scrollableClicked = new UiEvent();
+        scrollableClicked = scrollableClicked.CopyFor(map);
         dragPointerId = NoPointer;
     }
 }

@@ -2,7 +2,8 @@ using Varko.Engine.Core;
 
 namespace Varko.Engine.UI;
 
-/// <summary>Fires <see cref="OnClick"/> when clicked while interactable. A copy starts with no listeners.</summary>
+/// <summary>Fires <see cref="OnClick"/> when clicked while interactable. A copy keeps the
+/// listeners, bound to the copy where they were bound to the copied tree (see <see cref="UiEvent.CopyFor"/>).</summary>
 public sealed class Button : Selectable, IPointerClickHandler, ICopyAware
 {
     private UiEvent onClick = new();
@@ -21,5 +22,5 @@ public sealed class Button : Selectable, IPointerClickHandler, ICopyAware
         if (IsInteractable()) onClick.Invoke();
     }
 
-    public void OnCopied(Component original, CopyMap map) => onClick = new UiEvent();
+    public void OnCopied(Component original, CopyMap map) => onClick = onClick.CopyFor(map);
 }

@@ -8,7 +8,7 @@ namespace Varko.Engine.UI;
 /// A choice among <see cref="Options"/>: <see cref="CaptionText"/> shows the chosen one, a click opens a
 /// list of all of them (with its own scroll view, over a full-screen blocker that closes it), a pick
 /// sets <see cref="Value"/> and fires <see cref="OnValueChanged"/>. Change the options, then call
-/// <see cref="RefreshShownValue"/>. A copy starts with no listeners.
+/// <see cref="RefreshShownValue"/>. A copy keeps its listeners, as a copied <see cref="Button"/> does.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
 {
@@ -164,7 +164,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
 
     public void OnCopied(Component original, CopyMap map)
     {
-        onValueChanged = new UiEvent<int>();
+        onValueChanged = onValueChanged.CopyFor(map);
         Options = new List<string>(Options);
         openList = null;
         ListScrollView = null;

@@ -5,7 +5,7 @@ namespace Varko.Engine.UI;
 /// <summary>
 /// Per-object listeners by event type, for objects that need pointer events without a widget. An
 /// object with a trigger handles every event type (as the nearest handler it takes drags and clicks
-/// from its parents), listeners or not. A copy starts with no listeners.
+/// from its parents), listeners or not. A copy keeps its listeners, as a copied <see cref="Button"/> does.
 /// </summary>
 public sealed class EventTrigger : Component, ICopyAware,
     IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IInitializePotentialDragHandler,
@@ -23,7 +23,7 @@ public sealed class EventTrigger : Component, ICopyAware,
     public bool HasListeners(EventTriggerType type) => entries[(int)type] is { ListenerCount: > 0 };
 
     public void OnCopied(Component original, CopyMap map) =>
-        entries = new UiEvent<PointerEventData>?[entries.Length];
+        entries = Array.ConvertAll(entries, e => e?.CopyFor(map));
 
     private void Fire(EventTriggerType type, PointerEventData data) => entries[(int)type]?.Invoke(data);
 

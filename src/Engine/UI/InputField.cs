@@ -10,7 +10,7 @@ namespace Varko.Engine.UI;
 /// host typed, and the keys: arrows, Home/End (Shift extends the selection), Backspace/Delete, Ctrl+A,
 /// Ctrl+C/X/V, Enter (submit and end edit unless multi-line) and Escape (end edit). The text obeys
 /// <see cref="CharacterLimit"/> and <see cref="ContentType"/>. Events fire on the main thread in the
-/// frame phase. A copy starts with no listeners.
+/// frame phase. A copy keeps its listeners, as a copied <see cref="Button"/> does.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler, ICopyAware
 {
@@ -397,9 +397,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     public void OnCopied(Component original, CopyMap map)
     {
-        onValueChanged = new UiEvent<string>();
-        onEndEdit = new UiEvent<string>();
-        onSubmit = new UiEvent<string>();
+        onValueChanged = onValueChanged.CopyFor(map);
+        onEndEdit = onEndEdit.CopyFor(map);
+        onSubmit = onSubmit.CopyFor(map);
         display = new StringBuilder();
         IsFocused = false;
     }

@@ -12,7 +12,7 @@ namespace Varko.Engine.UI;
 /// spacing). Unscaled time. A copy starts with no listeners and no cells.
 /// </summary>
 public sealed class ListScroller : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
-    IScrollHandler, ICopyAware
+    IScrollHandler, IPointerDownHandler, IPointerUpHandler, ICopyAware
 {
     private UiEvent<int> onSnapped = new();
     [NotCopied] private List<(Entity Cell, int Virtual)> cells = new();
@@ -178,6 +178,19 @@ public sealed class ListScroller : Component, IInitializePotentialDragHandler, I
     // ---- pointer ----
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => StopMovement();
+
+    // Taking the press is what brings the release back here.
+    public void OnPointerDown(PointerEventData eventData) { }
+
+    /// <summary>
+    /// A press stops a glide or a coast; released without a drag, a snapping list settles on the nearest
+    /// cell rather than resting between two.
+    /// </summary>
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (dragging || IsMoving || !Snapping || ItemCount == 0) return;
+        if (MathF.Abs(ListScrollerMath.SnapIndex(position, Step, ItemCount, Loop) * Step - position) > 0.01f) Snap();
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {

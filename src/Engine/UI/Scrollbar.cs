@@ -28,6 +28,9 @@ public sealed class Scrollbar : TrackControl, IBeginDragHandler
 
     protected override float Constrain(float v) => Mathx.Clamp01(v);
 
+    // The scroll view that owns it wires it when it is made.
+    protected override bool CopyKeepsListeners => false;
+
     private float HandleStart => Value * (1 - size);
 
     public override void UpdateVisuals()

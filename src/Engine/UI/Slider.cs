@@ -5,7 +5,7 @@ namespace Varko.Engine.UI;
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging along
 /// the track (the fill's parent, else the slider itself). The fill is anchored from the start to the
-/// value; the handle sits at the value. A copy starts with no listeners.
+/// value; the handle sits at the value. A copy keeps its listeners, as a copied <see cref="Button"/> does.
 /// </summary>
 public sealed class Slider : TrackControl
 {

@@ -3,8 +3,8 @@ using Varko.Engine.Core;
 namespace Varko.Engine.UI;
 
 /// <summary>
-/// An on/off switch: a click flips it; <see cref="Checkmark"/> is shown while on. A copy starts with
-/// no listeners.
+/// An on/off switch: a click flips it; <see cref="Checkmark"/> is shown while on. A copy keeps its
+/// listeners, as a copied <see cref="Button"/> does.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, ICopyAware
 {
@@ -56,5 +56,5 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ICopyAware
         if (OnGraphic != null) OnGraphic.Color = isOn ? OnColor : OffColor;
     }
 
-    public void OnCopied(Component original, CopyMap map) => onValueChanged = new UiEvent<bool>();
+    public void OnCopied(Component original, CopyMap map) => onValueChanged = onValueChanged.CopyFor(map);
 }

@@ -6,7 +6,7 @@ namespace Varko.Engine.UI;
 /// <summary>
 /// What a slider and a scrollbar share: a value set along a track in a <see cref="Direction"/>, pressed
 /// or dragged by a pointer, told to listeners, and shown by anchoring rectangles to spans of the track.
-/// The kinds differ only in the value's range and in what they draw. A copy starts with no listeners.
+/// The kinds differ only in the value's range and in what they draw.
 /// </summary>
 public abstract class TrackControl : Selectable, IDragHandler, IInitializePotentialDragHandler, ICopyAware
 {
@@ -87,5 +87,12 @@ public abstract class TrackControl : Selectable, IDragHandler, IInitializePotent
 
     public abstract void OnDrag(PointerEventData eventData);
 
-    public void OnCopied(Component original, CopyMap map) => onValueChanged = new UiEvent<float>();
+    /// <summary>
+    /// Whether a copy keeps the listeners (rebound to the copy where they point into the copied tree), as a
+    /// control that a builder wires does; one its owner wires itself (a scroll view's bar) starts without.
+    /// </summary>
+    protected virtual bool CopyKeepsListeners => true;
+
+    public void OnCopied(Component original, CopyMap map) =>
+        onValueChanged = CopyKeepsListeners ? onValueChanged.CopyFor(map) : new UiEvent<float>();
 }

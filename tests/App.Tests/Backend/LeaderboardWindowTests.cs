@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Tests.Support;
 using static Varko.Backend.BackendDataClasses;
 
 namespace Varko.Tests.Backend;
@@ -7,6 +8,18 @@ namespace Varko.Tests.Backend;
 public class LeaderboardWindowTests
 {
     private static string MonthPath => $"{DateTime.UtcNow.Year}/{DateTime.UtcNow.Month}";
+
+    /// <summary>Opens the games screen and taps a game card's leaderboard button, as a person opens the window.</summary>
+    private static void OpenFromCard(ClientScene app, string group)
+    {
+        app.Frame.UI.SetGamesScreenEnabled(true);
+        app.Seconds(0.5);
+        var button = app.Scene.FindObjectsOfType<LeaderboardButton>().First(b => b.GetGroup() == group).Entity;
+        app.Frame.Host.ScrollIntoView(button);
+        app.Frame.Host.Tap(button);
+    }
+
+    private static void Tap(ClientScene app, Varko.Engine.Core.Entity? button) => app.Frame.Host.Tap(button!);
 
     [Theory]
     [InlineData(100, 9)]
@@ -46,13 +59,14 @@ public class LeaderboardWindowTests
         using var _s = server;
         using var _a = app;
         var window = LeaderboardUI.INSTANCE!;
-        window.OpenLeaderboardUI(LeaderboardFlowTests.CarButton(app));
+        OpenFromCard(app, "car_game");
         app.StepUntil(() => window.ActiveCells.Count == 10 && !window.leaderboardRefreshQueued, "the first page");
-        window.NextPagePressed();
-        app.Seconds(0.15);
-        window.NextPagePressed();
-        app.Seconds(0.15);
-        window.NextPagePressed();
+        app.Seconds(0.3);
+        Tap(app, window.nextPageButton);
+        app.Seconds(0.13);
+        Tap(app, window.nextPageButton);
+        app.Seconds(0.13);
+        Tap(app, window.nextPageButton);
         app.StepUntil(() => !window.leaderboardRefreshQueued, "the fetch");
         app.Settle();
         var pages = server.Requests.Where(r => r.Path.StartsWith("/leaderboards/fetch/car_game/best_score/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
@@ -68,7 +82,7 @@ public class LeaderboardWindowTests
         using var _a = app;
         server.Fault = r => r.Path == "/leaderboards/get-metadata" ? (503, "down") : null;
         var window = LeaderboardUI.INSTANCE!;
-        window.OpenLeaderboardUI(LeaderboardFlowTests.CarButton(app));
+        OpenFromCard(app, "car_game");
         app.Settle();
         app.Seconds(4.9);
         Assert.True(window.loadingIndicator!.ActiveSelf);
@@ -79,7 +93,7 @@ public class LeaderboardWindowTests
 
         // The next press tries again, and the page comes.
         server.Fault = null;
-        window.NextIdentityPressed();
+        Tap(app, window.nextIdentityButton);
         app.StepUntil(() => window.ActiveCells.Count == 0 && !window.leaderboardRefreshQueued && server.RequestsTo("/leaderboards/get-metadata").Length == 2, "the second attempt");
         Assert.Equal(2, server.RequestsTo("/leaderboards/get-metadata").Length);
     }

@@ -1,5 +1,6 @@
 using Varko.Calendar;
 using Varko.Engine.UI;
+using Varko.Tests.Support;
 using Xunit;
 
 namespace Varko.Tests.Calendar;
@@ -67,10 +68,10 @@ public class CalendarRowsTests
         var records = new[] { ("Normal", 0, CalendarScene.Record(Today, startsIn, 0, "Loma")) };
         using var s = new CalendarScene(Today, records, new Dictionary<string, int> { [CalendarManager.CountKey("Normal")] = 1 });
         s.Seconds(0.3);
-        s.UI.SetMainMenuEnabled(true, true);
-        s.Host.AdvanceFrame();
+        s.Host.Tap(s.Scene.Shown("Menu Button"));
+        s.Seconds(0.6);
 
-        s.UI.calendarQuickItems[0].GetComponent<Button>()!.Press();
+        s.Host.Tap(s.UI.calendarQuickItems[0].Entity);
 
         Assert.Equal(drops, s.Props.Drops);
     }

@@ -1,4 +1,5 @@
 using Varko.MiniGames;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
@@ -43,7 +44,7 @@ public class MiniGameOpenCloseTests
 
         int unlockChecks = s.Unlocks.checks;
         int taskUpdates = s.Tasks.updates.Count; // the start-up text refresh also redraws the panel
-        ui.MiniGameCloseButtonPressed(); // no play running: closes
+        s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Button", s.Overlay.Entity)); // no play running: closes
         Assert.Equal("about to exit", s.Game.calls[^1]);
         s.Seconds(0.3);
         Assert.Equal(["open", "about to exit", "exit", "end"], s.Game.calls);
@@ -97,7 +98,7 @@ public class MiniGameOpenCloseTests
         if (playing) s.Game.GameStart();
         s.Game.calls.Clear();
 
-        s.UI.MiniGameCloseButtonPressed();
+        s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Button", s.Overlay.Entity));
         s.FadeThrough();
         if (restarts)
         {

@@ -3,6 +3,7 @@ using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -23,10 +24,20 @@ public class UnlocksWindowTests
 
     private static MiniGameUnlockFieldUI Open(FrameScene f, string gameId)
     {
-        ButtonOf(f, gameId).Clicked();
+        var button = ButtonOf(f, gameId).Entity;
+        f.Host.ScrollIntoView(button);
+        f.Host.Tap(button);
         f.Seconds(0.3);
         return MiniGameUnlocksWindow.INSTANCE!.Rows[0];
     }
+
+    private static void Next(FrameScene f, MiniGameUnlockFieldUI row)
+    {
+        f.Host.Tap(row.Entity.FindChild("Next Button")!);
+        f.Seconds(0.05);
+    }
+
+    private static void Close(FrameScene f) => f.Host.Tap(MiniGameUnlocksWindow.INSTANCE!.Entity.FindChild("Close Button")!);
 
     [Theory]
     [InlineData("fi")]
@@ -75,7 +86,7 @@ public class UnlocksWindowTests
         Assert.Equal(0.85f, dim.Alpha, 3);
         Assert.True(dim.BlocksRaycasts);
 
-        MiniGameUnlocksWindow.INSTANCE.CloseButtonPressed();
+        Close(f);
         f.Seconds(0.2);
         Assert.False(manager.IsWindowVisible());
         Assert.Equal(0f, dim.Alpha, 3);
@@ -92,10 +103,10 @@ public class UnlocksWindowTests
         Assert.StartsWith("1. ", row.selectedItemTitleText!.Text);
         Assert.False(row.progressMeter!.Entity.ActiveSelf);
 
-        row.NextButtonPressed(); // olive at 10: unlocked by the best of 12, and new
+        Next(f, row); // olive at 10: unlocked by the best of 12, and new
         Assert.True(row.newIndicator!.ActiveSelf);
         Assert.Equal("olive", UserData.GetString("car_game_car_skin_field_selection"));
-        row.NextButtonPressed(); // red at 25: locked
+        Next(f, row); // red at 25: locked
         Assert.Equal("3.  ??", row.selectedItemTitleText.Text);
         Assert.EndsWith("(12 p / 25 p)", row.descriptionText!.Text);
         Assert.Equal(MiniGameUnlocksButton.HighlightYellow, row.descriptionText.Color);
@@ -107,11 +118,35 @@ public class UnlocksWindowTests
         Assert.Equal(12f / 25f * row.progressMeter.FullSize.Y, row.progressMeter.meterFill!.SizeDelta.Y, 2);
 
         // Reopened, the row shows the item in use again, its mark gone.
-        MiniGameUnlocksWindow.INSTANCE!.CloseButtonPressed();
+        Close(f);
         f.Seconds(0.3);
         row = Open(f, "car_game");
         Assert.StartsWith("2. ", row.selectedItemTitleText!.Text);
         Assert.False(row.newIndicator!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("car_game", 0)]     // paint jobs
+    [InlineData("quiz_game", 0)]    // quiz styles
+    [InlineData("clicker_game", 1)] // clicker looks
+    public void TwoTapsOnARowsNext_StoreTheItemTwoOn_OnceUnlocked(string gameId, int rowIndex)
+    {
+        using var f = OnGamesScreen();
+        Open(f, gameId);
+        var row = MiniGameUnlocksWindow.INSTANCE!.Rows[rowIndex];
+        var field = row.myField!;
+        foreach (var item in field.items) field.SetItemUnlocked(item);
+        Close(f);
+        f.Seconds(0.3);
+        Open(f, gameId);
+        int start = Array.IndexOf(field.items, field.currentItem);
+
+        Next(f, row);
+        Next(f, row);
+
+        int expected = (start + 2) % field.items.Length;
+        Assert.Equal(field.items[expected].id, field.GetStoredItemSelection());
+        Assert.StartsWith(expected + 1 + ". ", row.selectedItemTitleText!.Text);
     }
 
     [Fact]
@@ -120,7 +155,7 @@ public class UnlocksWindowTests
         using var f = OnGamesScreen();
         Open(f, "clicker_game");
         var colors = MiniGameUnlocksWindow.INSTANCE!.Rows[1];
-        colors.NextButtonPressed(); // orange: locked, its name not hidden
+        Next(f, colors); // orange: locked, its name not hidden
         Assert.Equal("2. " + Varko.Core.Texts.Get("game_unlocks_strings_clicker_game", "orange"), colors.selectedItemTitleText!.Text);
         Assert.Equal(0.65f, colors.selectedItemTitleText.Color.A, 3);
     }
@@ -134,8 +169,8 @@ public class UnlocksWindowTests
         MiniGameUnlockManager.INSTANCE!.CheckUnlocks();
         Assert.Equal(MiniGameUnlocksButton.HighlightYellow, button.icon!.Color);
         var row = Open(f, "car_game");
-        row.NextButtonPressed();
-        MiniGameUnlocksWindow.INSTANCE!.CloseButtonPressed();
+        Next(f, row);
+        Close(f);
         Assert.Equal(Color.White, button.icon.Color);
     }
 
@@ -149,13 +184,13 @@ public class UnlocksWindowTests
         Assert.Equal(catalogue.GetMiniGamePropRewards("car_game").Count, items.Count);
 
         var unowned = items.First(i => !catalogue.IsPropOwned(i.myProp!.id));
-        unowned.Clicked();
+        f.Host.Tap(unowned.Entity);
         f.Seconds(0.05);
         Assert.NotEqual(1f, unowned.descriptionLabel!.Transform.LocalScale.X);
         Assert.True(f.UI.gamesScreen!.Entity.ActiveSelf);
 
         catalogue.SetPropOwned(unowned.myProp!.id);
-        unowned.Clicked();
+        f.Host.Tap(unowned.Entity);
         f.Seconds(0.6);
         Assert.Equal(unowned.myProp.id, catalogue.currentProp!.GetComponent<Prop>()!.id);
         Assert.False(f.UI.gamesScreen.Entity.ActiveSelf);

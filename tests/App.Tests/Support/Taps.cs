@@ -28,6 +28,28 @@ internal static class Taps
     /// <summary>Taps <paramref name="control"/>'s entity; see <see cref="Tap(HeadlessHost, Entity)"/>.</summary>
     public static void Tap(this HeadlessHost host, Component control) => host.Tap(control.Entity);
 
+    /// <summary>
+    /// Scrolls every scroll view above <paramref name="control"/> so that its centre sits as near the middle
+    /// of the view as the list allows, as a person scrolls a list to reach an item, then lets a frame pass.
+    /// </summary>
+    public static void ScrollIntoView(this HeadlessHost host, Entity control)
+    {
+        if (control.Transform is not RectTransform rt) return;
+        for (var at = control.Parent; at != null; at = at.Parent)
+        {
+            if (at.GetComponent<ScrollView>() is not { Content: { } content } scroll || scroll.Viewport is not { } viewport) continue;
+            var canvas = at.GetComponentInParent<Canvas>()!;
+            var off = canvas.ScreenRectOf(rt).Center - canvas.ScreenRectOf(viewport).Center;
+            var pos = content.AnchoredPosition;
+            if (scroll.Horizontal) pos.X -= off.X / canvas.ScaleFactor;
+            if (scroll.Vertical) pos.Y -= off.Y / canvas.ScaleFactor;
+            content.AnchoredPosition = pos;
+            scroll.NormalizedPosition = Vector2.Clamp(scroll.NormalizedPosition, Vector2.Zero, Vector2.One);
+            scroll.StopMovement();
+        }
+        host.AdvanceFrame();
+    }
+
     /// <summary>A press and a release at a screen point, one frame each, whatever lies there (3D objects, the pile).</summary>
     public static void TapAt(this HeadlessHost host, Vector2 screen)
     {
@@ -87,7 +109,61 @@ internal static class Taps
             return $"a press at {screen} on '{PathOf(control)}' hits '{PathOf(hit)}' instead.";
         var handler = EventSystem.FindHandler<IPointerClickHandler>(hit) ?? EventSystem.FindHandler<IPointerDownHandler>(hit);
         if (handler == null) return $"'{PathOf(control)}' takes the press at {screen} but nothing on or above '{PathOf(hit)}' handles it.";
-        return null;
+        return Unwired(handler) is { } what ? $"'{PathOf(control)}' takes the press at {screen} but {what}." : null;
+    }
+
+    /// <summary>
+    /// What is missing when the entity that takes a press has nothing to do with it (a button with no
+    /// listener, an event trigger with none for presses); null when something answers.
+    /// </summary>
+    public static string? Unwired(Entity handler)
+    {
+        string? missing = null;
+        foreach (var c in handler.Components)
+        {
+            if (!c.IsActiveAndEnabled || c is not (IPointerClickHandler or IPointerDownHandler)) continue;
+            missing = UnwiredHandler(c);
+            if (missing == null) return null;
+        }
+        return missing;
+    }
+
+    private static string? UnwiredHandler(Component handler) => handler switch
+    {
+        Button { OnClick.ListenerCount: 0 } b => $"its button '{PathOf(b.Entity)}' has no listener",
+        EventTrigger t when !t.HasListeners(EventTriggerType.PointerClick) && !t.HasListeners(EventTriggerType.PointerDown)
+                            && !t.HasListeners(EventTriggerType.PointerUp) && !t.HasListeners(EventTriggerType.BeginDrag)
+            => $"its event trigger '{PathOf(t.Entity)}' has no press, release, click or drag listener",
+        _ => null,
+    };
+
+    /// <summary>
+    /// The one active entity named <paramref name="name"/> under <paramref name="under"/> (or anywhere),
+    /// as a person picks a control by what they see; fails when there is none or more than one.
+    /// </summary>
+    public static Entity Shown(this Scene scene, string name, Entity? under = null)
+    {
+        var found = new List<Entity>();
+        foreach (var root in under != null ? [under] : scene.Roots) CollectShown(root, name, found);
+        return found.Count == 1 ? found[0]
+            : throw new XunitException($"{found.Count} active entities named '{name}'{(under == null ? "" : " under '" + PathOf(under) + "'")}: {string.Join(", ", found.Select(PathOf))}.");
+    }
+
+    private static void CollectShown(Entity e, string name, List<Entity> found)
+    {
+        if (!e.ActiveInHierarchy) return;
+        if (e.Name == name && e.Transform is RectTransform) found.Add(e);
+        foreach (var child in e.Children) CollectShown(child, name, found);
+    }
+
+    /// <summary>The one active control (a button or other touch handler) whose label reads <paramref name="text"/>.</summary>
+    public static Entity ShownWithText(this Scene scene, string text)
+    {
+        var found = scene.FindObjectsOfType<TextLabel>()
+            .Where(l => l.Text == text && l.Entity.ActiveInHierarchy)
+            .Select(l => EventSystem.FindHandler<IPointerClickHandler>(l.Entity) ?? l.Entity).Distinct().ToList();
+        return found.Count == 1 ? found[0]
+            : throw new XunitException($"{found.Count} active controls read '{text}': {string.Join(", ", found.Select(PathOf))}.");
     }
 
     /// <summary>The entity's names from its root, for failure messages.</summary>

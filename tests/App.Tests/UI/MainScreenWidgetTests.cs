@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varko.Props;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -126,7 +127,7 @@ public class MainScreenWidgetTests
         var lever = ui.freeSpawnLeverMesh!;
         var off = lever.LocalRotation;
 
-        ui.FreeSpawnButtonClicked();
+        f.Host.Tap(f.Scene.Shown("Free Spawn Button"));
         Assert.True(ui.freeSpawnLeverState);
         Assert.Equal(PropSpawner.SpawnState.FreeSpawn, pile.GetSpawnState());
         f.Seconds(0.25);
@@ -134,7 +135,7 @@ public class MainScreenWidgetTests
         f.Seconds(1);
         Assert.True(pile.GetPropCount() > 2);
 
-        ui.FreeSpawnButtonClicked();
+        f.Host.Tap(f.Scene.Shown("Free Spawn Button"));
         Assert.False(ui.freeSpawnLeverState);
         f.Seconds(0.25);
         Assert.True(MathF.Abs(Quaternion.Dot(off, lever.LocalRotation)) > 0.999f);
@@ -238,7 +239,7 @@ public class MainScreenWidgetTests
         var expected = new Engine.Core.Color(c.R + (0.7f - c.R) * 0.25f, c.G + (0.7f - c.G) * 0.25f, c.B + (0.7f - c.B) * 0.25f, c.A + (1 - c.A) * 0.25f);
         for (int i = 0; i < 2; i++)
         {
-            ui.PileButtonClicked();
+            f.Host.Tap(f.Scene.Shown("Pile Button"));
             Assert.Equal(expected, sparks.startColor);
             Assert.True(sparks.IsEmitting);
             f.Seconds(0.1);

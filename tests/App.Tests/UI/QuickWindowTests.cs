@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Calendar;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
+using Varko.Tests.Support;
 using Varko.UI;
 using State = Varko.UI.QuickWindow.State;
 
@@ -64,7 +65,9 @@ public class QuickWindowTests
         // The lever's model draws in a pass above the main canvas; under the tint it must not show.
         Assert.Equal(0f, f.UI.freeSpawnLeverMesh!.LossyScale.LengthSquared());
 
-        Quick.TintClicked();
+        // A tap on the dim above the window closes it.
+        var window = Taps.VisibleRect(f.Scene, Quick.windowParent.Entity);
+        f.Host.Tap(Quick.tint.Entity, new System.Numerics.Vector2(window.Center.X, window.Max.Y + 12));
         f.Seconds(0.2);
         Assert.Equal(State.Hidden, Quick.state);
         Assert.True(f.UI.pileButtonVisible);

@@ -77,6 +77,25 @@ public class ListScrollerTests
     }
 
     [Fact]
+    public void ATapThatStopsAGlide_SettlesOnACell_AndATapAtRestReportsNothing()
+    {
+        using var ui = new UiFixture();
+        var (s, _) = Build(ui, loop: false);
+        var snapped = new List<int>();
+        s.OnSnapped.AddListener(snapped.Add);
+        s.JumpToIndex(4, 1f);
+        ui.Host.AdvanceSeconds(0.2);
+        ui.Tap(new Vector2(150, 40));
+        ui.Host.AdvanceSeconds(1);
+        Assert.Equal(s.CurrentIndex * 100f, s.Position, 2);
+        Assert.Equal([s.CurrentIndex], snapped);
+
+        ui.Tap(new Vector2(150, 40));
+        ui.Host.AdvanceSeconds(1);
+        Assert.Single(snapped);
+    }
+
+    [Fact]
     public void Looping_JumpGoesTheShortWayRound_AndCellsAreRecycled()
     {
         using var ui = new UiFixture();

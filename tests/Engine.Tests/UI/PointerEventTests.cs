@@ -122,20 +122,38 @@ public class PointerEventTests
         Assert.Single(logged);
     }
 
+    private sealed class Row : Component
+    {
+        public int Presses;
+        public Button? Next;
+        public void Pressed() => Presses++;
+        protected internal override void OnCreate() => Next?.OnClick.AddListener(Pressed);
+    }
+
     [Fact]
-    public void InstantiatedButton_DoesNotShareTheOriginalsListeners()
+    public void InstantiatedButton_KeepsItsListeners_BoundToTheCopyWhereTheyWereBoundToTheTree()
     {
         using var ui = new UiFixture();
-        var original = UiFactory.Button(ui.Root, "Original");
-        int originalClicks = 0;
-        original.OnClick.AddListener(() => originalClicks++);
-        var copy = ui.Scene.Instantiate(original, ui.Root);
-        int copyClicks = 0;
-        copy.OnClick.AddListener(() => copyClicks++);
+        var template = ui.Box("Row", 0, 0, 100, 40);
+        var next = UiFactory.Button(template, "›");
+        var prev = UiFactory.Button(template, "‹");
+        prev.Entity.Name = "Prev";
+        var row = template.AddComponent(new Row { Next = next });
+        var outside = new List<string>();
+        next.OnClick.AddListener(() => outside.Add("next"));
+        prev.OnClick.AddListener(() => row.Presses += 10);
+        ui.Host.AdvanceFrame();
 
-        copy.Press();
-        Assert.Equal((0, 1), (originalClicks, copyClicks));
-        original.Press();
-        Assert.Equal((1, 1), (originalClicks, copyClicks));
+        var copy = ui.Scene.Instantiate(template, ui.Root).GetComponent<Row>()!;
+        ui.Host.AdvanceFrame();
+        copy.Next!.Press();
+        copy.Entity.FindChild("Prev")!.GetComponent<Button>()!.Press();
+        copy.Next.OnClick.AddListener(() => outside.Add("copy only"));
+        next.Press();
+
+        // The row's own method and the lambda that captured the row now act on the copy (once, though the
+        // copy's creation wired the method again); the lambda that captured nothing of the tree stays as it is.
+        Assert.Equal((1, 11, "next next"), (row.Presses, copy.Presses, string.Join(' ', outside)));
+        Assert.Equal((2, 3), (next.OnClick.ListenerCount, copy.Next.OnClick.ListenerCount));
     }
 }

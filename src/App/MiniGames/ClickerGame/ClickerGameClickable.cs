@@ -20,7 +20,7 @@ public class ClickerGameClickable : Component
     {
         image ??= GetComponent<Image>();
         SetClickable(false);
-        // A copied button starts with no listeners, so each pop-up wires its own.
+        // Each pop-up wires its own button; a listener a copy already has is not added twice.
         GetComponent<Button>()?.OnClick.AddListener(OnClick);
     }
 

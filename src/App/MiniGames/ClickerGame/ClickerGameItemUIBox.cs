@@ -17,7 +17,7 @@ public class ClickerGameItemUIBox : Component
     protected override void OnCreate()
     {
         FindParts();
-        // A copied button starts with no listeners, so each box wires its own.
+        // Each box wires its own button; a listener a copy already has is not added twice.
         GetComponent<Button>()?.OnClick.AddListener(OnClick);
     }
 

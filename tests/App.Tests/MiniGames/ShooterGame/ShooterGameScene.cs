@@ -8,6 +8,7 @@ using Varko.MiniGames.ShooterGame.Shootables;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
@@ -45,7 +46,9 @@ internal sealed class ShooterGameScene : IDisposable
         Boards = services.AddComponent<RecordingLeaderboards>();
         Frame.UI.SetGamesScreenEnabled(true);
         Seconds(0.4);
-        Frame.Scene.Find("Shooter Game Button")!.GetComponent<Engine.UI.Button>()!.Press();
+        var card = Frame.Scene.Find("Shooter Game Button")!;
+        Frame.Host.ScrollIntoView(card);
+        Frame.Host.Tap(card);
         Seconds(0.8);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Core;
 using Varko.MiniGames;
 using Varko.MiniGames.ShooterGame;
+using Varko.Tests.Support;
 using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
@@ -61,7 +62,7 @@ public class ShooterStartFlowTests
         var first = s.Start("free_range");
         int plays = ShooterGameScene.Stored("shooter_game_playcount");
         s.Game.xpTimeCounter = 30f;
-        s.Game.MidGameRestartPressed();
+        s.Frame.Host.Tap(s.Frame.Scene.Shown("Restart Button", s.Game.Entity));
         // The abandoned run's play time becomes XP.
         Assert.Equal(185, s.Level.currentXP);
         s.RunUntil(() => s.Loaded is { state: Scenario.State.Play } l && !ReferenceEquals(l, first));

@@ -3,6 +3,7 @@ using Varko.Engine.Audio;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
@@ -13,8 +14,8 @@ public class SkinWindowTests
     private static ShooterGameScene Opened(Action<StoredDocumentBuilder>? document = null)
     {
         var s = new ShooterGameScene(document);
-        s.Game.SetWeaponSkinSelectionWindowEnabled(true, true);
-        s.Frames();
+        s.Frame.Host.Tap(s.Frame.Scene.Shown("Skins Button", s.Game.Entity));
+        s.Seconds(0.3);
         return s;
     }
 
@@ -23,7 +24,7 @@ public class SkinWindowTests
     {
         using var s = new ShooterGameScene();
         var ui = s.Frame.UI;
-        s.Game.SetWeaponSkinSelectionWindowEnabled(true, false);
+        s.Frame.Host.Tap(s.Frame.Scene.Shown("Skins Button", s.Game.Entity));
         Assert.True(ui.AreTouchBlockersActive);
         Assert.True(s.Skins.IsWindowOpen);
         s.Seconds(0.2);
@@ -31,7 +32,7 @@ public class SkinWindowTests
         Assert.Equal(0f, s.Game.weaponSkinSelectionWindow!.LocalPosition.X, 1);
         Assert.Equal(0.7f, s.Game.weaponSkinSelectorWindowFade!.Color.A, 2);
 
-        s.Game.SetWeaponSkinSelectionWindowEnabled(false, false);
+        s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Skins", s.Game.Entity));
         // A new request stops the slide half-way; the blocker it held still goes.
         s.Frames(3);
         s.Game.SetWeaponSkinSelectionWindowEnabled(true, false);

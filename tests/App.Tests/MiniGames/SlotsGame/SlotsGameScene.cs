@@ -4,6 +4,7 @@ using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.SlotsGame;
@@ -27,7 +28,9 @@ internal sealed class SlotsGameScene : IDisposable
         Boards = services.AddComponent<RecordingLeaderboards>();
         Frame.UI.SetGamesScreenEnabled(true);
         Seconds(0.4);
-        Frame.Scene.Find("Slots Game Button")!.GetComponent<Engine.UI.Button>()!.Press();
+        var card = Frame.Scene.Find("Slots Game Button")!;
+        Frame.Host.ScrollIntoView(card);
+        Frame.Host.Tap(card);
         Seconds(0.6);
     }
 

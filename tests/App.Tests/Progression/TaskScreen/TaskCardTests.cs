@@ -1,5 +1,6 @@
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 using static Varko.Tests.Progression.TaskScreen.TaskScreenScene;
 
 namespace Varko.Tests.Progression.TaskScreen;
@@ -91,7 +92,7 @@ public sealed class TaskCardTests
         s.Tasks.UIUpdate();
         s.Seconds(1);
         var card = s.Card(0);
-        s.Card(1).RemoveButtonClicked();
+        s.Host.Tap(s.Card(1).removeButton!);
         s.Seconds(0.2);
         Assert.True(s.Card(1).IsRemoveOverlayEnabled);
 
@@ -146,19 +147,19 @@ public sealed class TaskCardTests
     {
         using var s = new TaskScreenScene();
         s.Grant();
-        s.Card(0).RemoveButtonClicked();
+        s.Host.Tap(s.Card(0).removeButton!);
         s.Seconds(0.2);
-        s.Card(2).RemoveButtonClicked();
+        s.Host.Tap(s.Card(2).removeButton!);
         s.Seconds(0.2);
         Assert.Equal((false, true), (s.Card(0).IsRemoveOverlayEnabled, s.Card(2).IsRemoveOverlayEnabled));
-        s.Card(2).RemoveNoClicked();
+        s.Host.Tap(s.Card(2).removeNoButton!);
         s.Seconds(0.2);
         Assert.False(s.Card(2).IsRemoveOverlayEnabled);
         Assert.NotNull(s.Tasks.taskInstances[2]);
 
-        s.Card(2).RemoveButtonClicked();
+        s.Host.Tap(s.Card(2).removeButton!);
         s.Seconds(0.2);
-        s.Card(2).RemoveYesClicked();
+        s.Host.Tap(s.Card(2).removeYesButton!);
         var card = s.Card(2);
         Assert.Null(s.Tasks.taskInstances[2]);
         Assert.Null(card.taskInstance);

@@ -33,6 +33,7 @@ internal sealed class TaskScreenScene : IDisposable
         Host = new HeadlessHost();
         Host.Scene.Build(scene =>
         {
+            scene.GetOrAddSystem<EventSystem>();
             scene.CreateEntity("UserData").AddComponent(new UserData { dataDirectory = folder });
             var services = scene.CreateEntity("Services");
             Catalogue = services.AddComponent<FakeCatalogue>();
@@ -42,7 +43,11 @@ internal sealed class TaskScreenScene : IDisposable
 
             var canvas = UiFactory.Canvas(scene, "Canvas");
             Screen = scene.CreateUIEntity("Games Screen", canvas.Entity);
+            Screen.RectTransform.Stretch();
+            // As on the games screen, the panel takes the column's width.
             var column = scene.CreateUIEntity("Column", Screen);
+            column.RectTransform.Stretch();
+            column.AddComponent(new VerticalLayoutGroup { Padding = new Padding(16), ChildControlCrossSize = true });
             Panel = TaskScreenBuilder.Build(column, null);
 
             var datas = scene.CreateEntity("Task Datas");

@@ -3,6 +3,7 @@ using Varko.Engine.Localization;
 using Varko.Engine.UI;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 using Xunit;
@@ -75,7 +76,7 @@ public class AppScenePropScreenTests
         var selector = PropSelector.INSTANCE!;
         Assert.True(selector.snapped);
         Assert.True(f.UI.propZoomButton!.ActiveSelf);
-        f.UI.PropZoomButtonPressed();
+        f.Host.Tap(f.UI.propZoomButton!);
         f.Seconds(0.4);
         var view = PropBigView.INSTANCE!;
         Assert.True(view.open);
@@ -84,7 +85,7 @@ public class AppScenePropScreenTests
         Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, c.previewProp!.Layer));
         view.Clicked();
 
-        view.CloseButtonPressed();
+        f.Host.Tap(f.Scene.Shown("Close Button", view.mainContentParent!));
         f.Seconds(0.3);
         Assert.False(view.open);
         Assert.False(view.mainContentParent.ActiveInHierarchy);
@@ -100,7 +101,7 @@ public class AppScenePropScreenTests
         using var f = OpenPropScreen();
         var selector = PropSelector.INSTANCE!;
         string id = selector.prevSnappedProp!.id;
-        f.UI.PropLockButtonClicked();
+        f.Host.Tap(f.Scene.Shown("Prop Lock Button"));
         f.Seconds(0.2);
         Assert.True(selector.locked);
         Assert.Equal(id, UserData.GetString("ps_locked_prop", ""));
