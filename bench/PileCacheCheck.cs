@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Raylib_cs;
+using Varko.Core;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Platform;
+using Varko.Engine.Rendering;
+using Varko.Props;
+using Varko.Storage;
+
+namespace Varko.Bench;
+
+/// <summary>
+/// Checks the pile camera's kept image in the app's main screen, in a window: a small pile settles; one
+/// frame is drawn from the kept image and the same frame (time stopped) drawn live, and the two pictures
+/// are compared pixel by pixel; then a settled prop is pushed by the finger as a tap on the table pushes
+/// it, and the first frame that shows it moved must be drawn live. <c>pile-cache [--out DIR]</c>; prints
+/// <c>differing_pixels=</c>, <c>max_channel_diff=</c> and <c>woken_prop_drawn_live=</c>, and exits non-zero
+/// when a step does not happen. Run it under <c>xvfb-run -a</c>.
+/// </summary>
+public sealed class PileCacheCheck : IMeasurement
+{
+    private const int PileSize = 24;
+    private const int Tolerance = 2;
+
+    public string Name => "pile-cache";
+    public string Description => "main screen: a frame from the pile's kept image against the same frame drawn live, and a pushed prop drawn at once";
+
+    public int Run(string[] args)
+    {
+        int at = Array.IndexOf(args, "--out");
+        string outDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : Path.Combine(Path.GetTempPath(), "varko-pile-cache");
+        Directory.CreateDirectory(outDir);
+        string cachedPng = Path.Combine(outDir, "pile-cached.png"), livePng = Path.Combine(outDir, "pile-live.png");
+        string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, UserData.FileName),
+            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        ProcessState.Reset();
+        Rand.InitState(24);
+        ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 60 };
+
+        var state = new State();
+        using var host = new WindowHost(new WindowOptions { Title = "Varko pile-cache", Resizable = false });
+        host.AfterDraw += () => state.AfterDraw(host.Scene, cachedPng, livePng);
+        host.Scene.Build(scene =>
+        {
+            VarkoScene.Build(scene, folder);
+            scene.CreateEntity("Check").AddComponent(new Script { steps = () => state.Steps(scene) });
+        });
+        host.Run(6000);
+        ProcessState.Reset();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        if (File.Exists(cachedPng) && File.Exists(livePng))
+        {
+            var (differing, maxDiff) = Compare(cachedPng, livePng);
+            Console.WriteLine($"differing_pixels={differing} max_channel_diff={maxDiff} tolerance={Tolerance} pictures={outDir}");
+        }
+        string woken = state.WokenLive switch { true => "true", false => "false", null => "unknown" };
+        Console.WriteLine($"woken_prop_drawn_live={woken} frames_to_move={state.FramesToMove}");
+        if (state.Failure != null || state.WokenLive == null)
+        {
+            Console.Error.WriteLine($"pile-cache: {state.Failure ?? "a step did not happen"}");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Pixels whose channels differ by more than the tolerance, and the largest difference of any channel.</summary>
+    private static (int Differing, int MaxDiff) Compare(string a, string b)
+    {
+        var x = Raylib.LoadImage(a);
+        var y = Raylib.LoadImage(b);
+        try
+        {
+            if (x.Width != y.Width || x.Height != y.Height) return (int.MaxValue, 255);
+            int differing = 0, max = 0;
+            for (int j = 0; j < x.Height; j++)
+                for (int i = 0; i < x.Width; i++)
+                {
+                    var p = Raylib.GetImageColor(x, i, j);
+                    var q = Raylib.GetImageColor(y, i, j);
+                    int d = Math.Max(Math.Max(Math.Abs(p.R - q.R), Math.Abs(p.G - q.G)), Math.Abs(p.B - q.B));
+                    max = Math.Max(max, d);
+                    if (d > Tolerance) differing++;
+                }
+            return (differing, max);
+        }
+        finally
+        {
+            Raylib.UnloadImage(x);
+            Raylib.UnloadImage(y);
+        }
+    }
+
+    private sealed class State
+    {
+        public string? Failure;
+        public int CachedFrames;
+        public bool? WokenLive;
+        public int FramesToMove;
+        // Set by the steps, acted on after the frame has drawn.
+        public bool ShotCached, ShotLive, Watching;
+        public Entity? Watched;
+        public Vector3 SettledPosition;
+        private bool lastCached;
+
+        public void AfterDraw(Scene scene, string cachedPng, string livePng)
+        {
+            var stats = scene.GetSystem<RenderSystem>()!.Stats;
+            lastCached = stats.CachedImagesShown > 0;
+            if (lastCached) CachedFrames++;
+            else CachedFrames = 0;
+            if (ShotCached)
+            {
+                ShotCached = false;
+                if (!lastCached) Failure = "the frame to keep was not drawn from the kept image";
+                WindowHost.SaveScreenshot(cachedPng);
+            }
+            else if (ShotLive)
+            {
+                ShotLive = false;
+                if (lastCached) Failure = "the live frame was drawn from the kept image";
+                WindowHost.SaveScreenshot(livePng);
+            }
+            if (Watching && Watched is { IsAlive: true } prop && Vector3.Distance(prop.Transform.Position, SettledPosition) > 1e-4f)
+            {
+                Watching = false;
+                WokenLive = !lastCached;
+            }
+            else if (Watching) FramesToMove++;
+        }
+
+        public IEnumerator Steps(Scene scene)
+        {
+            yield return null;
+            var spawner = PropSpawner.INSTANCE!;
+            var camera = spawner.propCamera!;
+            spawner.SpawnPropsByCount(PileSize, false);
+            while (spawner.IsSpawning()) yield return null;
+            for (int i = 0; i < 900 && CachedFrames < 20; i++) yield return null;
+            if (CachedFrames < 20)
+            {
+                Failure = "the settled pile was never drawn from the kept image";
+                scene.RequestQuit();
+                yield break;
+            }
+            // Time stops, so the two pictures differ only by how the pile was drawn.
+            scene.Clock.TimeScale = 0f;
+            for (int i = 0; i < 3; i++) yield return null;
+            ShotCached = true;
+            yield return null;
+            uint layers = camera.CachedLayers;
+            camera.CachedLayers = 0;
+            ShotLive = true;
+            yield return null;
+            yield return null;
+            camera.CachedLayers = layers;
+            scene.Clock.TimeScale = 1f;
+            for (int i = 0; i < 120 && CachedFrames < 5; i++) yield return null;
+
+            // The newest prop is still simulated (asleep): a tap on the table puts the finger on it.
+            var prop = spawner.SpawnedProps[^1];
+            Watched = prop;
+            SettledPosition = prop.Transform.Position;
+            var screen = camera.WorldToScreenPoint(prop.Transform.Position);
+            Raylib.SetMousePosition((int)screen.X, Raylib.GetScreenHeight() - (int)screen.Y);
+            yield return null;
+            Watching = true;
+            spawner.SetFingerColliderPointerId(-1);
+            for (int i = 0; i < 120 && Watching; i++) yield return null;
+            spawner.DisableFingerCollider(false);
+            if (Watching) Failure = "the pushed prop never moved";
+            scene.RequestQuit();
+        }
+    }
+
+    private sealed class Script : Component
+    {
+        public Func<IEnumerator> steps = null!;
+
+        protected internal override void OnStart() => StartRoutine(steps());
+    }
+}
