@@ -25,6 +25,8 @@ internal sealed class RenderQueue
         public int Count;
         /// <summary>The collection (<see cref="Begin"/>) that last put a copy in this batch.</summary>
         public int LastUsed;
+        /// <summary>The queue that holds the batch, until <see cref="Trim"/> lets it go.</summary>
+        public RenderQueue? Owner;
 
         public Batch(SubMesh subMesh, Material material, bool mirrored, bool cached)
         {
@@ -104,6 +106,16 @@ internal sealed class RenderQueue
     /// <summary>Queues one copy of <paramref name="subMesh"/> with <paramref name="material"/> at <paramref name="model"/> (engine layout).</summary>
     public void AddMesh(SubMesh subMesh, Material material, in Matrix4x4 model)
     {
+        Batch? none = null;
+        AddMesh(subMesh, material, model, ref none);
+    }
+
+    /// <summary>
+    /// As <see cref="AddMesh(SubMesh, Material, in Matrix4x4)"/>, with the batch the caller's copy went into last
+    /// time in <paramref name="last"/>: when it still fits, the lookup is skipped (a pile asks 1,600 times a frame).
+    /// </summary>
+    public void AddMesh(SubMesh subMesh, Material material, in Matrix4x4 model, ref Batch? last)
+    {
         if (!InView(subMesh, model)) return;
         if (material.IsTransparent)
         {
@@ -116,12 +128,18 @@ internal sealed class RenderQueue
             return;
         }
         bool mirrored = IsMirroring(model);
-        var key = (subMesh, material, mirrored, submittingCached);
-        if (!batchByKey.TryGetValue(key, out var batch))
+        var batch = last;
+        if (batch == null || batch.Owner != this || batch.SubMesh != subMesh || batch.Material != material
+            || batch.Mirrored != mirrored || batch.Cached != submittingCached)
         {
-            batch = new Batch(subMesh, material, mirrored, submittingCached);
-            batchByKey.Add(key, batch);
-            batches.Add(batch);
+            var key = (subMesh, material, mirrored, submittingCached);
+            if (!batchByKey.TryGetValue(key, out batch))
+            {
+                batch = new Batch(subMesh, material, mirrored, submittingCached) { Owner = this };
+                batchByKey.Add(key, batch);
+                batches.Add(batch);
+            }
+            last = batch;
         }
         batch.LastUsed = collection;
         if (batch.Count == batch.Matrices.Length) Array.Resize(ref batch.Matrices, batch.Count * 2);
@@ -169,6 +187,7 @@ internal sealed class RenderQueue
         {
             if (collection - batches[i].LastUsed < TrimAge) continue;
             batchByKey.Remove((batches[i].SubMesh, batches[i].Material, batches[i].Mirrored, batches[i].Cached));
+            batches[i].Owner = null;
             batches.RemoveAt(i);
         }
     }
