@@ -23,6 +23,8 @@ public sealed class PileCacheCheck : IMeasurement
 {
     private const int PileSize = 24;
     private const int Tolerance = 2;
+    // A finger of its own: the window's mouse is the host's to move.
+    private const int Finger = 0;
 
     public string Name => "pile-cache";
     public string Description => "main screen: a frame from the pile's kept image against the same frame drawn live, and a pushed prop drawn at once";
@@ -54,8 +56,8 @@ public sealed class PileCacheCheck : IMeasurement
         try { Directory.Delete(folder, true); } catch (IOException) { }
         if (File.Exists(cachedPng) && File.Exists(livePng))
         {
-            var (differing, maxDiff) = Compare(cachedPng, livePng);
-            Console.WriteLine($"differing_pixels={differing} max_channel_diff={maxDiff} tolerance={Tolerance} pictures={outDir}");
+            var (differing, maxDiff, where) = Compare(cachedPng, livePng);
+            Console.WriteLine($"differing_pixels={differing} max_channel_diff={maxDiff} tolerance={Tolerance} differing_area={where} pictures={outDir}");
         }
         string woken = state.WokenLive switch { true => "true", false => "false", null => "unknown" };
         Console.WriteLine($"woken_prop_drawn_live={woken} frames_to_move={state.FramesToMove}");
@@ -67,15 +69,16 @@ public sealed class PileCacheCheck : IMeasurement
         return 0;
     }
 
-    /// <summary>Pixels whose channels differ by more than the tolerance, and the largest difference of any channel.</summary>
-    private static (int Differing, int MaxDiff) Compare(string a, string b)
+    /// <summary>Pixels whose channels differ by more than the tolerance, the largest difference of any channel, and where they lie.</summary>
+    private static (int Differing, int MaxDiff, string Where) Compare(string a, string b)
     {
         var x = Raylib.LoadImage(a);
         var y = Raylib.LoadImage(b);
         try
         {
-            if (x.Width != y.Width || x.Height != y.Height) return (int.MaxValue, 255);
-            int differing = 0, max = 0;
+            if (x.Width != y.Width || x.Height != y.Height) return (int.MaxValue, 255, "sizes differ");
+            var diff = Raylib.GenImageColor(x.Width, x.Height, Raylib_cs.Color.Black);
+            int differing = 0, max = 0, left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
             for (int j = 0; j < x.Height; j++)
                 for (int i = 0; i < x.Width; i++)
                 {
@@ -83,9 +86,14 @@ public sealed class PileCacheCheck : IMeasurement
                     var q = Raylib.GetImageColor(y, i, j);
                     int d = Math.Max(Math.Max(Math.Abs(p.R - q.R), Math.Abs(p.G - q.G)), Math.Abs(p.B - q.B));
                     max = Math.Max(max, d);
-                    if (d > Tolerance) differing++;
+                    if (d <= Tolerance) continue;
+                    Raylib.ImageDrawPixel(ref diff, i, j, new Raylib_cs.Color(255, 255 - d, 0, 255));
+                    differing++;
+                    (left, top, right, bottom) = (Math.Min(left, i), Math.Min(top, j), Math.Max(right, i), Math.Max(bottom, j));
                 }
-            return (differing, max);
+            Raylib.ExportImage(diff, Path.Combine(Path.GetDirectoryName(a)!, "pile-diff.png"));
+            Raylib.UnloadImage(diff);
+            return (differing, max, differing == 0 ? "none" : $"{left},{top}..{right},{bottom}");
         }
         finally
         {
@@ -165,12 +173,14 @@ public sealed class PileCacheCheck : IMeasurement
             Watched = prop;
             SettledPosition = prop.Transform.Position;
             var screen = camera.WorldToScreenPoint(prop.Transform.Position);
-            Raylib.SetMousePosition((int)screen.X, Raylib.GetScreenHeight() - (int)screen.Y);
-            yield return null;
             Watching = true;
-            spawner.SetFingerColliderPointerId(-1);
-            for (int i = 0; i < 120 && Watching; i++) yield return null;
-            spawner.DisableFingerCollider(false);
+            for (int i = 0; i < 120 && Watching; i++)
+            {
+                // Held for a few frames, as a finger is.
+                scene.Input.SetPointer(Finger, new Vector2(screen.X, screen.Y), i < 10);
+                yield return null;
+            }
+            scene.Input.SetPointer(Finger, new Vector2(screen.X, screen.Y), false);
             if (Watching) Failure = "the pushed prop never moved";
             scene.RequestQuit();
         }
