@@ -18,7 +18,7 @@ namespace Varko.Bench;
 /// </summary>
 public sealed class MainFrameMeasurement : IMeasurement
 {
-    private static readonly int PileSize = int.TryParse(Environment.GetEnvironmentVariable("VARKO_PILE"), out int p) ? p : 1600;
+    private const int PileSize = 1600;
     private const float SettleSeconds = 10f;
 
     public string Name => "main-frame";

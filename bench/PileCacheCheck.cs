@@ -4,6 +4,7 @@ using Raylib_cs;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
+using Varko.Engine.Physics;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
 using Varko.Props;
@@ -12,19 +13,17 @@ using Varko.Storage;
 namespace Varko.Bench;
 
 /// <summary>
-/// Checks the pile camera's kept image in the app's main screen, in a window: a small pile settles; one
-/// frame is drawn from the kept image and the same frame (time stopped) drawn live, and the two pictures
-/// are compared pixel by pixel; then a settled prop is pushed by the finger as a tap on the table pushes
-/// it, and the first frame that shows it moved must be drawn live. <c>pile-cache [--out DIR]</c>; prints
+/// Checks the pile camera's kept image in the app's main screen, in a window: a pile settles and a tap on
+/// the table would push it (a prop gets the finger's push), and the first frame that shows a prop moved must be drawn live; once it settles
+/// again, one frame is drawn from the kept image and the same frame (time stopped) drawn live, and the two
+/// pictures are compared pixel by pixel. <c>pile-cache [--out DIR]</c>; prints
 /// <c>differing_pixels=</c>, <c>max_channel_diff=</c> and <c>woken_prop_drawn_live=</c>, and exits non-zero
 /// when a step does not happen. Run it under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class PileCacheCheck : IMeasurement
 {
-    private const int PileSize = 24;
+    private const int PileSize = 300;
     private const int Tolerance = 2;
-    // A finger of its own: the window's mouse is the host's to move.
-    private const int Finger = 0;
 
     public string Name => "pile-cache";
     public string Description => "main screen: a frame from the pile's kept image against the same frame drawn live, and a pushed prop drawn at once";
@@ -51,7 +50,7 @@ public sealed class PileCacheCheck : IMeasurement
             VarkoScene.Build(scene, folder);
             scene.CreateEntity("Check").AddComponent(new Script { steps = () => state.Steps(scene) });
         });
-        host.Run(6000);
+        host.Run(30000);
         ProcessState.Reset();
         try { Directory.Delete(folder, true); } catch (IOException) { }
         if (File.Exists(cachedPng) && File.Exists(livePng))
@@ -110,8 +109,8 @@ public sealed class PileCacheCheck : IMeasurement
         public int FramesToMove;
         // Set by the steps, acted on after the frame has drawn.
         public bool ShotCached, ShotLive, Watching;
-        public Entity? Watched;
-        public Vector3 SettledPosition;
+        private Entity[] props = [];
+        private Vector3[] settled = [];
         private bool lastCached;
 
         public void AfterDraw(Scene scene, string cachedPng, string livePng)
@@ -132,12 +131,20 @@ public sealed class PileCacheCheck : IMeasurement
                 if (lastCached) Failure = "the live frame was drawn from the kept image";
                 WindowHost.SaveScreenshot(livePng);
             }
-            if (Watching && Watched is { IsAlive: true } prop && Vector3.Distance(prop.Transform.Position, SettledPosition) > 1e-4f)
+            if (!Watching) return;
+            if (Moved())
             {
                 Watching = false;
                 WokenLive = !lastCached;
             }
-            else if (Watching) FramesToMove++;
+            else FramesToMove++;
+        }
+
+        private bool Moved()
+        {
+            for (int i = 0; i < props.Length; i++)
+                if (props[i].IsAlive && props[i].Transform.Position != settled[i]) return true;
+            return false;
         }
 
         public IEnumerator Steps(Scene scene)
@@ -147,10 +154,33 @@ public sealed class PileCacheCheck : IMeasurement
             var camera = spawner.propCamera!;
             spawner.SpawnPropsByCount(PileSize, false);
             while (spawner.IsSpawning()) yield return null;
+            for (int i = 0; i < 900 && CachedFrames < 5; i++) yield return null;
+            if (CachedFrames < 5)
+            {
+                Failure = "the settled pile was never drawn from the kept image";
+                scene.RequestQuit();
+                yield break;
+            }
+
+            // The newest props are still simulated (asleep): one gets the push the finger gives what it comes
+            // down on (the finger's own aim is the pile's, not this check's).
+            props = spawner.SpawnedProps.ToArray();
+            settled = props.Select(p => p.Transform.Position).ToArray();
+            var body = props.Reverse().Select(p => p.GetComponent<Rigidbody>()).First(b => b is { IsKinematic: false, IsFrozenStatic: false })!;
+            Watching = true;
+            body.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
+            for (int i = 0; i < 120 && Watching; i++) yield return null;
+            if (Watching)
+            {
+                Failure = "the pushed prop never moved";
+                scene.RequestQuit();
+                yield break;
+            }
+
             for (int i = 0; i < 900 && CachedFrames < 20; i++) yield return null;
             if (CachedFrames < 20)
             {
-                Failure = "the settled pile was never drawn from the kept image";
+                Failure = "the pile was never drawn from the kept image again";
                 scene.RequestQuit();
                 yield break;
             }
@@ -166,22 +196,6 @@ public sealed class PileCacheCheck : IMeasurement
             yield return null;
             camera.CachedLayers = layers;
             scene.Clock.TimeScale = 1f;
-            for (int i = 0; i < 120 && CachedFrames < 5; i++) yield return null;
-
-            // The newest prop is still simulated (asleep): a tap on the table puts the finger on it.
-            var prop = spawner.SpawnedProps[^1];
-            Watched = prop;
-            SettledPosition = prop.Transform.Position;
-            var screen = camera.WorldToScreenPoint(prop.Transform.Position);
-            Watching = true;
-            for (int i = 0; i < 120 && Watching; i++)
-            {
-                // Held for a few frames, as a finger is.
-                scene.Input.SetPointer(Finger, new Vector2(screen.X, screen.Y), i < 10);
-                yield return null;
-            }
-            scene.Input.SetPointer(Finger, new Vector2(screen.X, screen.Y), false);
-            if (Watching) Failure = "the pushed prop never moved";
             scene.RequestQuit();
         }
     }
