@@ -16,13 +16,14 @@ namespace Varko.Bench;
 /// Checks the pile camera's kept image in the app's main screen, in a window: a pile settles and a tap on
 /// the table would push it (a prop gets the finger's push), and the first frame that shows a prop moved must be drawn live; once it settles
 /// again, one frame is drawn from the kept image and the same frame (time stopped) drawn live, and the two
-/// pictures are compared pixel by pixel. <c>pile-cache [--out DIR]</c>; prints
-/// <c>differing_pixels=</c>, <c>max_channel_diff=</c> and <c>woken_prop_drawn_live=</c>, and exits non-zero
+/// pictures are compared pixel by pixel. <c>pile-cache [--props N] [--out DIR]</c> (300 props unless told); prints
+/// <c>differing_pixels=</c>, <c>interior_differing_pixels=</c> (two pixels or more off every edge), <c>max_channel_diff=</c> and
+/// <c>woken_prop_drawn_live=</c>, and exits non-zero
 /// when a step does not happen. Run it under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class PileCacheCheck : IMeasurement
 {
-    private const int PileSize = 300;
+    private int pileSize = 300;
     private const int Tolerance = 2;
 
     public string Name => "pile-cache";
@@ -30,6 +31,8 @@ public sealed class PileCacheCheck : IMeasurement
 
     public int Run(string[] args)
     {
+        int count = Array.IndexOf(args, "--props");
+        if (count >= 0 && count + 1 < args.Length && int.TryParse(args[count + 1], out int n)) pileSize = Math.Clamp(n, 1, 1600);
         int at = Array.IndexOf(args, "--out");
         string outDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : Path.Combine(Path.GetTempPath(), "varko-pile-cache");
         Directory.CreateDirectory(outDir);
@@ -42,7 +45,7 @@ public sealed class PileCacheCheck : IMeasurement
         Rand.InitState(24);
         ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 60 };
 
-        var state = new State();
+        var state = new State(pileSize);
         using var host = new WindowHost(new WindowOptions { Title = "Varko pile-cache", Resizable = false });
         host.AfterDraw += () => state.AfterDraw(host.Scene, cachedPng, livePng);
         host.Scene.Build(scene =>
@@ -55,8 +58,8 @@ public sealed class PileCacheCheck : IMeasurement
         try { Directory.Delete(folder, true); } catch (IOException) { }
         if (File.Exists(cachedPng) && File.Exists(livePng))
         {
-            var (differing, maxDiff, where) = Compare(cachedPng, livePng);
-            Console.WriteLine($"differing_pixels={differing} max_channel_diff={maxDiff} tolerance={Tolerance} differing_area={where} pictures={outDir}");
+            var (differing, interior, maxDiff, where) = Compare(cachedPng, livePng);
+            Console.WriteLine($"differing_pixels={differing} interior_differing_pixels={interior} max_channel_diff={maxDiff} tolerance={Tolerance} differing_area={where} pictures={outDir}");
         }
         string woken = state.WokenLive switch { true => "true", false => "false", null => "unknown" };
         Console.WriteLine($"woken_prop_drawn_live={woken} frames_to_move={state.FramesToMove}");
@@ -68,14 +71,18 @@ public sealed class PileCacheCheck : IMeasurement
         return 0;
     }
 
-    /// <summary>Pixels whose channels differ by more than the tolerance, the largest difference of any channel, and where they lie.</summary>
-    private static (int Differing, int MaxDiff, string Where) Compare(string a, string b)
+    /// <summary>
+    /// Pixels whose channels differ by more than the tolerance, those of them inside a flat area of the live
+    /// picture (everything within two pixels alike: off every edge), the largest difference of any channel, and where they lie.
+    /// </summary>
+    private static (int Differing, int Interior, int MaxDiff, string Where) Compare(string a, string b)
     {
         var x = Raylib.LoadImage(a);
         var y = Raylib.LoadImage(b);
         try
         {
-            if (x.Width != y.Width || x.Height != y.Height) return (int.MaxValue, 255, "sizes differ");
+            if (x.Width != y.Width || x.Height != y.Height) return (int.MaxValue, int.MaxValue, 255, "sizes differ");
+            int interior = 0;
             var diff = Raylib.GenImageColor(x.Width, x.Height, Raylib_cs.Color.Black);
             int differing = 0, max = 0, left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
             for (int j = 0; j < x.Height; j++)
@@ -88,11 +95,12 @@ public sealed class PileCacheCheck : IMeasurement
                     if (d <= Tolerance) continue;
                     Raylib.ImageDrawPixel(ref diff, i, j, new Raylib_cs.Color(255, 255 - d, 0, 255));
                     differing++;
+                    if (Flat(y, i, j)) interior++;
                     (left, top, right, bottom) = (Math.Min(left, i), Math.Min(top, j), Math.Max(right, i), Math.Max(bottom, j));
                 }
             Raylib.ExportImage(diff, Path.Combine(Path.GetDirectoryName(a)!, "pile-diff.png"));
             Raylib.UnloadImage(diff);
-            return (differing, max, differing == 0 ? "none" : $"{left},{top}..{right},{bottom}");
+            return (differing, interior, max, differing == 0 ? "none" : $"{left},{top}..{right},{bottom}");
         }
         finally
         {
@@ -101,7 +109,21 @@ public sealed class PileCacheCheck : IMeasurement
         }
     }
 
-    private sealed class State
+    private static bool Flat(Image image, int x, int y)
+    {
+        const int r = 2;
+        if (x < r || y < r || x >= image.Width - r || y >= image.Height - r) return false;
+        var c = Raylib.GetImageColor(image, x, y);
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                var n = Raylib.GetImageColor(image, x + dx, y + dy);
+                if (Math.Max(Math.Max(Math.Abs(n.R - c.R), Math.Abs(n.G - c.G)), Math.Abs(n.B - c.B)) > Tolerance) return false;
+            }
+        return true;
+    }
+
+    private sealed class State(int pileSize)
     {
         public string? Failure;
         public int CachedFrames;
@@ -152,7 +174,7 @@ public sealed class PileCacheCheck : IMeasurement
             yield return null;
             var spawner = PropSpawner.INSTANCE!;
             var camera = spawner.propCamera!;
-            spawner.SpawnPropsByCount(PileSize, false);
+            spawner.SpawnPropsByCount(pileSize, false);
             while (spawner.IsSpawning()) yield return null;
             for (int i = 0; i < 900 && CachedFrames < 5; i++) yield return null;
             if (CachedFrames < 5)

@@ -39,27 +39,24 @@ internal static unsafe class GpuResources
     internal sealed class CachedImageShader
     {
         public Shader Shader;
-        public int Origin, Color, Depth;
+        public int Origin, Depth;
 
-        public CachedImageShader(string fragment)
+        public CachedImageShader()
         {
-            Shader = Raylib.LoadShaderFromMemory(CachedImageShaderSource.Vertex, fragment);
-            // Caught by the cache, which then draws its layers live.
-            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the cached image shader did not compile");
+            Shader = Raylib.LoadShaderFromMemory(CachedImageShaderSource.Vertex, CachedImageShaderSource.Fragment);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The cached image shader did not compile (GL 3.3 needed).");
             Origin = Raylib.GetShaderLocation(Shader, "origin");
-            Color = Raylib.GetShaderLocation(Shader, "colorImage");
-            Depth = Raylib.GetShaderLocation(Shader, "depthImage");
+            Depth = Raylib.GetShaderLocation(Shader, "depthTexture");
         }
     }
 
     private static LitShader? lit;
     private static LitShader? litInstanced;
-    private static CachedImageShader? cachedImage, cachedImageMultisample;
+    private static CachedImageShader? cachedImage;
 
     public static LitShader Lit => lit ??= new LitShader(LitShaderSource.Vertex, instanced: false);
     public static LitShader LitInstanced => litInstanced ??= new LitShader(LitShaderSource.VertexInstanced, instanced: true);
-    public static CachedImageShader CachedImage => cachedImage ??= new CachedImageShader(CachedImageShaderSource.Fragment);
-    public static CachedImageShader CachedImageMultisample => cachedImageMultisample ??= new CachedImageShader(CachedImageShaderSource.FragmentMultisample);
+    public static CachedImageShader CachedImage => cachedImage ??= new CachedImageShader();
 
     /// <summary>The raylib mesh of a sub-mesh, uploading it first when new or changed.</summary>
     public static ref Raylib_cs.Mesh Upload(SubMesh sub)
@@ -157,20 +154,32 @@ internal static unsafe class Gl
     public const uint Texture2D = 0x0DE1;
     public const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     public const uint DrawFramebufferBinding = 0x8CA6, Samples = 0x80A9;
-    public const uint Texture2DMultisample = 0x9100, Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
+    public const uint Renderbuffer = 0x8D41, Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
     public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00;
+    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100;
 
     private static nint library;
     private static delegate* unmanaged<uint, void> glClear;
     private static delegate* unmanaged<uint> glGetError;
     private static delegate* unmanaged<uint, int*, void> glGetIntegerv;
-    private static delegate* unmanaged<int, uint*, void> glGenTextures, glDeleteTextures, glDeleteFramebuffers;
-    private static delegate* unmanaged<uint, uint, void> glBindTexture;
+    private static delegate* unmanaged<int, uint*, void> glGenRenderbuffers, glDeleteRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> glBindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> glRenderbufferStorageMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, void> glFramebufferRenderbuffer;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> glTexImage2D;
+    private static delegate* unmanaged<uint, uint, void> glBindTexture;
     private static delegate* unmanaged<uint, uint, int, void> glTexParameteri;
-    private static delegate* unmanaged<uint, int, uint, int, int, byte, void> glTexImage2DMultisample;
-    private static delegate* unmanaged<uint, uint, uint, uint, int, void> glFramebufferTexture2D;
-    private static delegate* unmanaged<uint, void> glActiveTexture;
+    private static delegate* unmanaged<int, uint*, void> glGenTextures;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> glBlitFramebuffer;
+
+    /// <summary>Copies the read framebuffer's whole size into the draw framebuffer's (same size; resolves samples).</summary>
+    public static void BlitFramebuffer(int width, int height, uint mask)
+    {
+        if (glBlitFramebuffer == null)
+            glBlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Export("glBlitFramebuffer");
+        const uint nearest = 0x2600;
+        glBlitFramebuffer(0, 0, width, height, 0, 0, width, height, mask, nearest);
+    }
 
     public static void Clear(uint mask)
     {
@@ -199,66 +208,51 @@ internal static unsafe class Gl
         return value;
     }
 
-    /// <summary>An image texture: 2D (one sample) or multisampled; nearest texels, no mipmaps.</summary>
-    public static uint ImageTexture(uint target, uint format, int samples, int width, int height)
+    /// <summary>A renderbuffer of <paramref name="samples"/> samples a pixel, attached to the bound framebuffer.</summary>
+    public static uint AttachMultisampleRenderbuffer(uint attachment, uint format, int samples, int width, int height)
     {
-        if (glGenTextures == null)
+        if (glGenRenderbuffers == null)
         {
-            glGenTextures = (delegate* unmanaged<int, uint*, void>)Export("glGenTextures");
-            glDeleteTextures = (delegate* unmanaged<int, uint*, void>)Export("glDeleteTextures");
-            glBindTexture = (delegate* unmanaged<uint, uint, void>)Export("glBindTexture");
-            glTexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Export("glTexImage2D");
-            glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Export("glTexParameteri");
+            glGenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Export("glGenRenderbuffers");
+            glDeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Export("glDeleteRenderbuffers");
+            glBindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Export("glBindRenderbuffer");
+            glRenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Export("glRenderbufferStorageMultisample");
+            glFramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Export("glFramebufferRenderbuffer");
         }
         uint id = 0;
-        glGenTextures(1, &id);
-        glBindTexture(target, id);
-        if (target == Texture2DMultisample)
-        {
-            if (glTexImage2DMultisample == null)
-                glTexImage2DMultisample = (delegate* unmanaged<uint, int, uint, int, int, byte, void>)Export("glTexImage2DMultisample");
-            glTexImage2DMultisample(target, samples, format, width, height, 1);
-        }
-        else
-        {
-            const uint rgba = 0x1908, unsignedByte = 0x1401, depthComponent = 0x1902, unsignedInt = 0x1405;
-            const uint minFilter = 0x2801, magFilter = 0x2800, nearest = 0x2600;
-            bool depth = format == DepthComponent24;
-            glTexImage2D(target, 0, (int)format, width, height, 0, depth ? depthComponent : rgba, depth ? unsignedInt : unsignedByte, null);
-            glTexParameteri(target, minFilter, (int)nearest);
-            glTexParameteri(target, magFilter, (int)nearest);
-        }
-        glBindTexture(target, 0);
+        glGenRenderbuffers(1, &id);
+        glBindRenderbuffer(Renderbuffer, id);
+        glRenderbufferStorageMultisample(Renderbuffer, samples, format, width, height);
+        glBindRenderbuffer(Renderbuffer, 0);
+        glFramebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, id);
         return id;
     }
 
-    public static void DeleteTexture(uint id)
+    public static void DeleteRenderbuffer(uint id)
     {
-        if (id != 0 && glDeleteTextures != null) glDeleteTextures(1, &id);
+        if (id != 0 && glDeleteRenderbuffers != null) glDeleteRenderbuffers(1, &id);
     }
 
-    /// <summary>Attaches a texture to the bound framebuffer.</summary>
-    public static void AttachTexture(uint attachment, uint target, uint texture)
+    /// <summary>A 24-bit depth texture, sampled texel for texel.</summary>
+    public static uint DepthTexture(int width, int height)
     {
-        if (glFramebufferTexture2D == null)
-            glFramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Export("glFramebufferTexture2D");
-        glFramebufferTexture2D(Framebuffer, attachment, target, texture, 0);
-    }
-
-    public static void DeleteFramebuffer(uint id)
-    {
-        if (glDeleteFramebuffers == null) glDeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Export("glDeleteFramebuffers");
-        glDeleteFramebuffers(1, &id);
-    }
-
-    /// <summary>Binds <paramref name="texture"/> to texture unit <paramref name="unit"/>, then makes unit 0 current again.</summary>
-    public static void BindTexture(int unit, uint target, uint texture)
-    {
-        if (glActiveTexture == null) glActiveTexture = (delegate* unmanaged<uint, void>)Export("glActiveTexture");
-        const uint texture0 = 0x84C0;
-        glActiveTexture(texture0 + (uint)unit);
-        glBindTexture(target, texture);
-        glActiveTexture(texture0);
+        if (glTexImage2D == null)
+        {
+            glTexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Export("glTexImage2D");
+            glBindTexture = (delegate* unmanaged<uint, uint, void>)Export("glBindTexture");
+            glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Export("glTexParameteri");
+            glGenTextures = (delegate* unmanaged<int, uint*, void>)Export("glGenTextures");
+        }
+        const uint depthComponent = 0x1902, unsignedInt = 0x1405;
+        const uint minFilter = 0x2801, magFilter = 0x2800, nearest = 0x2600;
+        uint id = 0;
+        glGenTextures(1, &id);
+        glBindTexture(Texture2D, id);
+        glTexImage2D(Texture2D, 0, (int)DepthComponent24, width, height, 0, depthComponent, unsignedInt, null);
+        glTexParameteri(Texture2D, minFilter, (int)nearest);
+        glTexParameteri(Texture2D, magFilter, (int)nearest);
+        glBindTexture(Texture2D, 0);
+        return id;
     }
 
     private static nint Export(string name)

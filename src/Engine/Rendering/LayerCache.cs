@@ -9,9 +9,9 @@ namespace Varko.Engine.Rendering;
 /// drawn, and what drew them (every copy's batch and matrix, the materials' and meshes' versions, the view
 /// and the lights). A frame that would draw the same shows the image instead; a frame that differs is drawn
 /// live, and the image is drawn again once a frame repeats its predecessor, so a moving pile costs nothing
-/// extra. The image is drawn off screen over nothing (clear, no depth) with the target's samples; shown sample
-/// for sample over what lies below (what the copies left empty is left alone), it gives the samples that
-/// drawing the copies there would give, whatever the camera's clear.
+/// extra. The image is drawn off screen over nothing (clear, no depth) with the target's multisampling and
+/// resolved, so its colour carries each pixel's coverage; shown premultiplied over what lies below, it gives
+/// the pixels that drawing the copies there would give, whatever the camera's clear.
 /// </summary>
 internal sealed unsafe class LayerCache : IDisposable
 {
@@ -37,8 +37,8 @@ internal sealed unsafe class LayerCache : IDisposable
     private View view;
     private readonly LightingState lighting = new();
     private bool hasSnapshot, imageValid, broken;
-    private uint colorTexture, depthTexture, framebuffer;
-    private int width, height, samples = 1;
+    private uint colorTexture, depthTexture, resolveFramebuffer, renderFramebuffer, colorSamples, depthSamples;
+    private int width, height;
 
     /// <summary>What to do this frame with what <paramref name="queue"/> collected.</summary>
     public Use Decide(RenderQueue queue, in View current, LightingState currentLighting)
@@ -57,21 +57,27 @@ internal sealed unsafe class LayerCache : IDisposable
     /// </summary>
     public bool Render(in View current, Action drawCopies)
     {
+        // Nothing on the cached layers (an empty table): there is nothing to keep or to show.
+        if (entries.Count == 0) return imageValid = true;
         Rlgl.DrawRenderBatchActive();
         uint destination = (uint)Gl.GetInteger(Gl.DrawFramebufferBinding);
         try
         {
             Gl.DrainErrors();
-            if (framebuffer == 0 || width != current.Width || height != current.Height)
+            if (renderFramebuffer == 0 || width != current.Width || height != current.Height)
                 Create(current.Width, current.Height, Gl.GetInteger(Gl.Samples));
-            // Compiled here, where a driver that cannot turns the cache off.
-            _ = samples > 1 ? GpuResources.CachedImageMultisample : GpuResources.CachedImage;
-            Rlgl.BindFramebuffer(Gl.Framebuffer, framebuffer);
+            Rlgl.BindFramebuffer(Gl.Framebuffer, renderFramebuffer);
             Rlgl.Viewport(0, 0, width, height);
             Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
             drawCopies();
             Rlgl.DrawRenderBatchActive();
+            if (resolveFramebuffer != renderFramebuffer)
+            {
+                Rlgl.BindFramebuffer(Gl.ReadFramebuffer, renderFramebuffer);
+                Rlgl.BindFramebuffer(Gl.DrawFramebuffer, resolveFramebuffer);
+                Gl.BlitFramebuffer(width, height, Gl.ColorBufferBit | Gl.DepthBufferBit);
+            }
             uint error = Gl.Error();
             if (error != 0) throw new InvalidOperationException($"GL error 0x{error:X}");
             imageValid = true;
@@ -90,29 +96,35 @@ internal sealed unsafe class LayerCache : IDisposable
         return imageValid;
     }
 
-    // With the target's own samples, each kept sample is put back into the same sample of the target:
-    // the target then resolves exactly what it would have drawn, however its driver resolves.
-    private void Create(int w, int h, int targetSamples)
+    private void Create(int w, int h, int samples)
     {
         ReleaseTargets();
         width = w;
         height = h;
-        samples = Math.Max(1, targetSamples);
-        uint target = samples > 1 ? Gl.Texture2DMultisample : Gl.Texture2D;
-        colorTexture = Gl.ImageTexture(target, Gl.Rgba8, samples, w, h);
-        depthTexture = Gl.ImageTexture(target, Gl.DepthComponent24, samples, w, h);
-        framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.BindFramebuffer(Gl.Framebuffer, framebuffer);
-        Gl.AttachTexture(Gl.ColorAttachment0, target, colorTexture);
-        Gl.AttachTexture(Gl.DepthAttachment, target, depthTexture);
-        if (!Rlgl.FramebufferComplete(framebuffer)) throw new InvalidOperationException("the image's framebuffer is incomplete");
+        colorTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        depthTexture = Gl.DepthTexture(w, h);
+        resolveFramebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(resolveFramebuffer, colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(resolveFramebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(resolveFramebuffer)) throw new InvalidOperationException("the image's framebuffer is incomplete");
+        if (samples <= 1)
+        {
+            renderFramebuffer = resolveFramebuffer;
+            return;
+        }
+        // Drawn with the target's samples, so that edges come out as they would on the target.
+        renderFramebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.BindFramebuffer(Gl.Framebuffer, renderFramebuffer);
+        colorSamples = Gl.AttachMultisampleRenderbuffer(Gl.ColorAttachment0, Gl.Rgba8, samples, w, h);
+        depthSamples = Gl.AttachMultisampleRenderbuffer(Gl.DepthAttachment, Gl.DepthComponent24, samples, w, h);
+        if (!Rlgl.FramebufferComplete(renderFramebuffer)) throw new InvalidOperationException("the image's multisampled framebuffer is incomplete");
     }
 
     /// <summary>Puts the image's colour (premultiplied by coverage) and depth into the camera's rectangle of the current target.</summary>
     public void Show(in View current)
     {
-        var shader = samples > 1 ? GpuResources.CachedImageMultisample : GpuResources.CachedImage;
-        uint target = samples > 1 ? Gl.Texture2DMultisample : Gl.Texture2D;
+        if (entries.Count == 0) return;
+        var shader = GpuResources.CachedImage;
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -125,30 +137,23 @@ internal sealed unsafe class LayerCache : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var origin = new Vector2(current.X, current.Y);
         Raylib.SetShaderValue(shader.Shader, shader.Origin, &origin, ShaderUniformDataType.Vec2);
-        int colorUnit = ColorUnit, depthUnit = DepthUnit;
-        Raylib.SetShaderValue(shader.Shader, shader.Color, &colorUnit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader.Shader, shader.Depth, &depthUnit, ShaderUniformDataType.Int);
-        // Units of their own: rlgl binds its batch texture on unit 0 as it draws.
-        Gl.BindTexture(ColorUnit, target, colorTexture);
-        Gl.BindTexture(DepthUnit, target, depthTexture);
+        Rlgl.SetUniformSampler(shader.Depth, depthTexture);
+        Rlgl.SetTexture(colorTexture);
         Rlgl.Begin(0x0007);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Gl.BindTexture(ColorUnit, target, 0);
-        Gl.BindTexture(DepthUnit, target, 0);
+        Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
     }
-
-    private const int ColorUnit = 6, DepthUnit = 7;
 
     private bool SameCopies(RenderQueue queue)
     {
@@ -205,10 +210,12 @@ internal sealed unsafe class LayerCache : IDisposable
 
     private void ReleaseTargets()
     {
-        if (framebuffer != 0) Gl.DeleteFramebuffer(framebuffer);
-        Gl.DeleteTexture(colorTexture);
-        Gl.DeleteTexture(depthTexture);
-        colorTexture = depthTexture = framebuffer = 0;
+        if (renderFramebuffer != 0 && renderFramebuffer != resolveFramebuffer) Rlgl.UnloadFramebuffer(renderFramebuffer);
+        Gl.DeleteRenderbuffer(colorSamples);
+        Gl.DeleteRenderbuffer(depthSamples);
+        if (resolveFramebuffer != 0) Rlgl.UnloadFramebuffer(resolveFramebuffer);
+        if (colorTexture != 0) Rlgl.UnloadTexture(colorTexture);
+        colorTexture = depthTexture = resolveFramebuffer = renderFramebuffer = colorSamples = depthSamples = 0;
         imageValid = false;
     }
 
@@ -216,7 +223,7 @@ internal sealed unsafe class LayerCache : IDisposable
     {
         // The window may already be closed at the scene's end, taking the GL objects with it.
         if (Raylib.IsWindowReady()) ReleaseTargets();
-        colorTexture = depthTexture = framebuffer = 0;
+        colorTexture = depthTexture = resolveFramebuffer = renderFramebuffer = colorSamples = depthSamples = 0;
         imageValid = false;
     }
 }
