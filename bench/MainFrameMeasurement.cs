@@ -3,25 +3,34 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
+using Varko.Engine.Rendering;
 using Varko.Props;
 using Varko.Storage;
 
 namespace Varko.Bench;
 
 /// <summary>
-/// The whole app's main screen in a window with a full pile: 1,600 catalogue props are dropped (the
-/// window runs unthrottled meanwhile), the pile settles, then frames at 60 a second are measured. Each
-/// frame's time is split as the scene reports it (update, physics, drawing); allocations are counted on
-/// the main thread over the whole frame. <c>main-frame [FRAMES]</c>; run it under <c>xvfb-run -a</c>
-/// where there is no display.
+/// The whole app's main screen in a window at 60 frames a second, in three phases of one run: the empty
+/// table, a pile of 1,600 catalogue props while it drops, and the same pile once settled. Each frame's time
+/// is split as the scene reports it (update, physics, drawing); allocations are counted on the main thread
+/// over the whole frame. <c>main-frame [FRAMES]</c> (frames measured on the empty table and the settled
+/// pile; the drop is measured whole); run it under <c>xvfb-run -a</c> where there is no display.
 /// </summary>
 public sealed class MainFrameMeasurement : IMeasurement
 {
     private const int PileSize = 1600;
-    private const float SettleSeconds = 6f;
+    private const float SettleSeconds = 10f;
 
     public string Name => "main-frame";
-    public string Description => "main screen in a window with a full pile of 1,600 props: update, physics, draw ms and bytes per frame";
+    public string Description => "main screen in a window: empty table, a 1,600-prop pile dropping and settled: update, physics, draw ms and bytes per frame";
+
+    private sealed class Phase(string name)
+    {
+        public readonly string Name = name;
+        public readonly List<FramePhaseTimes> Samples = new();
+        public readonly List<long> Allocs = new();
+        public int CachedFrames;
+    }
 
     public int Run(string[] args)
     {
@@ -31,12 +40,12 @@ public sealed class MainFrameMeasurement : IMeasurement
         new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         ProcessState.Reset();
         Rand.InitState(1600);
-        int refreshRate = 0; // unthrottled while the pile drops
-        ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = refreshRate };
+        ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 60 };
 
-        var samples = new List<FramePhaseTimes>(frames);
-        var allocs = new List<long>(frames);
-        bool measuring = false, done = false;
+        var empty = new Phase("empty");
+        var dropping = new Phase("dropping");
+        var settled = new Phase("settled");
+        Phase? measuring = null;
         long allocAtFrameEnd = 0;
         int props = 0;
         using var host = new WindowHost(new WindowOptions { Title = "Varko main-frame", Resizable = false });
@@ -44,11 +53,11 @@ public sealed class MainFrameMeasurement : IMeasurement
         host.AfterDraw += () =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
-            if (measuring && samples.Count < frames)
+            if (measuring != null)
             {
-                samples.Add(host.Scene.LastFrameTimes);
-                allocs.Add(now - allocAtFrameEnd);
-                if (samples.Count == frames) done = true;
+                measuring.Samples.Add(host.Scene.LastFrameTimes);
+                measuring.Allocs.Add(now - allocAtFrameEnd);
+                if (host.Scene.GetSystem<RenderSystem>()?.Stats.CachedImagesShown > 0) measuring.CachedFrames++;
             }
             allocAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
         };
@@ -57,40 +66,65 @@ public sealed class MainFrameMeasurement : IMeasurement
             VarkoScene.Build(scene, folder);
             scene.CreateEntity("Measurement").AddComponent(new Script
             {
-                steps = () => Steps(scene, () => { refreshRate = 60; }, () => measuring = true, () => done,
-                    count => props = count),
+                steps = () => Steps(scene, frames, phase => measuring = phase switch
+                {
+                    0 => empty,
+                    1 => dropping,
+                    2 => settled,
+                    _ => null,
+                }, () => measuring?.Samples.Count ?? 0, count => props = count),
             });
         });
-        host.Run(200_000);
+        host.Run(400_000);
         ProcessState.Reset();
         try { Directory.Delete(folder, true); } catch (IOException) { }
-        if (samples.Count < frames)
+        foreach (var phase in new[] { empty, settled })
+            if (phase.Samples.Count < frames)
+            {
+                Console.Error.WriteLine($"main-frame: measured {phase.Samples.Count} of {frames} frames of the {phase.Name} table");
+                return 1;
+            }
+        if (dropping.Samples.Count == 0)
         {
-            Console.Error.WriteLine($"main-frame: measured {samples.Count} of {frames} frames");
+            Console.Error.WriteLine("main-frame: no frame of the drop was measured");
             return 1;
         }
 
-        Console.WriteLine($"main_frame_props={props} frames={frames}");
+        Console.WriteLine($"main_frame_props={props} frames={frames} dropping_frames={dropping.Samples.Count}");
+        foreach (var phase in new[] { empty, dropping, settled }) Print(phase);
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"update_ms={Median(samples, s => s.UpdateMs)} physics_ms={Median(samples, s => s.PhysicsMs)} draw_ms={Median(samples, s => s.DrawMs)} frame_ms_median={Median(samples, s => s.TotalMs)} frame_ms_p95={P95(samples, s => s.TotalMs)} alloc_bytes_per_frame={FrameStats.F(allocs.Average())}"));
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"update_ms_p95={P95(samples, s => s.UpdateMs)} physics_ms_p95={P95(samples, s => s.PhysicsMs)} draw_ms_p95={P95(samples, s => s.DrawMs)} alloc_bytes_frame_max={allocs.Max()}"));
+            $"empty_draw_ms={Median(empty.Samples, s => s.DrawMs)} settled_draw_ms={Median(settled.Samples, s => s.DrawMs)} dropping_draw_ms={Median(dropping.Samples, s => s.DrawMs)} settled_over_empty={FrameStats.F(Value(settled, s => s.DrawMs) / Value(empty, s => s.DrawMs))}"));
         return 0;
     }
 
-    private static IEnumerator Steps(Scene scene, Action throttle, Action measure, Func<bool> done, Action<int> counted)
+    private static void Print(Phase p)
+    {
+        var s = p.Samples;
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{p.Name}: update_ms={Median(s, x => x.UpdateMs)} physics_ms={Median(s, x => x.PhysicsMs)} draw_ms={Median(s, x => x.DrawMs)} frame_ms_median={Median(s, x => x.TotalMs)} alloc_bytes_per_frame={FrameStats.F(p.Allocs.Average())} draw_ms_p95={P95(s, x => x.DrawMs)} frame_ms_p95={P95(s, x => x.TotalMs)} alloc_bytes_frame_max={p.Allocs.Max()} cached_image_frames={p.CachedFrames}"));
+    }
+
+    private static IEnumerator Steps(Scene scene, int frames, Action<int> measure, Func<int> measured, Action<int> counted)
     {
         yield return null;
         var spawner = PropSpawner.INSTANCE ?? throw new InvalidOperationException("the scene has no pile");
+        yield return Wait.RealSeconds(2f);
+        measure(0);
+        while (measured() < frames) yield return null;
+        measure(-1);
         spawner.SpawnPropsByCount(PileSize, false);
+        measure(1);
         while (spawner.IsSpawning()) yield return null;
+        measure(-1);
         counted(spawner.SpawnedProps.Count);
-        throttle();
         yield return Wait.RealSeconds(SettleSeconds);
-        measure();
-        while (!done()) yield return null;
+        measure(2);
+        while (measured() < frames) yield return null;
+        measure(-1);
         scene.RequestQuit();
     }
+
+    private static double Value(Phase p, Func<FramePhaseTimes, double> of) => Sorted(p.Samples, of)[p.Samples.Count / 2];
 
     private static string Median(List<FramePhaseTimes> samples, Func<FramePhaseTimes, double> of) => FrameStats.F(Sorted(samples, of)[samples.Count / 2]);
 

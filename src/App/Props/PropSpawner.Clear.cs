@@ -96,8 +96,12 @@ public partial class PropSpawner
     private static void Vanish(Entity child, bool disableCollisions, float shrinkTime, List<Collider> colliders)
     {
         if (child.GetComponent<Rigidbody>() is not { } body) return;
-        body.IsKinematic = true;
-        if (disableCollisions)
+        // A frozen prop is a static body already: waking 1,600 of them as kinematic ones would cost every
+        // step. Its shape would be rebuilt at every step of its shrinking, yet it holds up nothing by then:
+        // the pile's moving props are its newest, which vanished first, so it loses its colliders at once.
+        bool frozen = body.IsFrozenStatic;
+        if (!frozen) body.IsKinematic = true;
+        if (disableCollisions || frozen)
         {
             colliders.Clear();
             child.GetComponentsInChildren(colliders, true);

@@ -8,6 +8,8 @@ public static class SceneLayers
 {
     /// <summary>Layer of interface prop models while a window of the overlay canvas covers them.</summary>
     public const int UIPropLayerUnderOverlay = 5;
+    /// <summary>Layer of the table under the pile: scenery the pile camera keeps in its image with the props.</summary>
+    public const int TableLayer = 8;
     /// <summary>Layer of interface prop models in the open.</summary>
     public const int UIPropLayer = 20;
 

@@ -191,9 +191,13 @@ public static class VarkoScene
         var camera = cameraEntity.AddComponent(new Camera { FieldOfView = 50, BackgroundColor = SceneStyle.Table });
         // Interface models are drawn by their own passes, never with the world.
         camera.CullingMask &= ~((1u << SceneLayers.UIPropLayer) | (1u << SceneLayers.UIPropLayerUnderOverlay));
+        // A settled pile is 1,600 props that do not move: the camera keeps their image while nothing on
+        // these layers changes. The morning buddy wobbles all the time, so it stays on a layer drawn live.
+        camera.CachedLayers = (1u << SceneLayers.TableLayer) | (1u << Props.PropSpawner.DynamicPropLayer) | (1u << Props.PropSpawner.FrozenPropLayer);
         ui.mainScreenCamera = camera;
 
         var table = scene.CreateEntity("Table", world);
+        table.Layer = SceneLayers.TableLayer;
         table.AddComponent(new MeshRenderer { Mesh = Primitives.Plane(30, 1), Material = new Material(SceneStyle.Table, "Table") });
 
         var light = scene.CreateEntity("Directional Light", world);

@@ -82,7 +82,28 @@ public class Transform
     /// <summary>World scale as the product of the scales up the chain (exact without skew).</summary>
     public Vector3 LossyScale => Parent is { } p ? p.LossyScale * localScale : localScale;
 
-    public Matrix4x4 LocalMatrix =>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // An interface rectangle's position follows its parent's size, so only a plain transform keeps
+            // its matrix; a pile of 1,600 props asks for theirs every frame.
+            if (this is RectTransform) return ComputeLocalMatrix();
+            if (!localMatrixKnown || localMatrixVersion != Version)
+            {
+                localMatrix = ComputeLocalMatrix();
+                localMatrixVersion = Version;
+                localMatrixKnown = true;
+            }
+            return localMatrix;
+        }
+    }
+
+    private Matrix4x4 localMatrix;
+    private uint localMatrixVersion;
+    private bool localMatrixKnown;
+
+    private Matrix4x4 ComputeLocalMatrix() =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
         * Matrix4x4.CreateTranslation(LocalPosition);
 

@@ -46,9 +46,10 @@ public sealed partial class PhysicsWorld
         if (a == null || b == null) return;
 
         if (CombineMaterials(ref data, a, b)) RedoRestitution(ref data, arbiter.Body1, arbiter.Body2);
+        if (contacts.TryGetValue(data.Key, out var old)) Untrack(data.Key, old);
         contacts[data.Key] = new ContactRecord(a, b);
-        a.TrackedContacts++;
-        b.TrackedContacts++;
+        (a.contactKeys ??= new List<ArbiterKey>(4)).Add(data.Key);
+        (b.contactKeys ??= new List<ArbiterKey>(4)).Add(data.Key);
         if (!HasListener<ICollisionListener>(a) && !HasListener<ICollisionListener>(b)) return;
 
         var e = new PendingContact
@@ -86,8 +87,7 @@ public sealed partial class PhysicsWorld
     {
         var key = arbiter.Handle.Data.Key;
         if (!contacts.Remove(key, out var record)) return;
-        record.A.TrackedContacts--;
-        record.B.TrackedContacts--;
+        Untrack(key, record);
         QueueExit(record, (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToNumerics());
     }
 
@@ -144,9 +144,14 @@ public sealed partial class PhysicsWorld
     {
         if (c.TrackedContacts == 0) return;
         keyScratch.Clear();
-        foreach (var (key, record) in contacts)
-            if (record.A == c || record.B == c) keyScratch.Add(key);
+        keyScratch.AddRange(c.contactKeys!);
         foreach (var key in keyScratch) EndTrackedContact(key, removeArbiter: false);
+    }
+
+    private static void Untrack(ArbiterKey key, ContactRecord record)
+    {
+        record.A.contactKeys?.Remove(key);
+        record.B.contactKeys?.Remove(key);
     }
 
     private void EndContactBetween(Collider a, Collider b)
@@ -167,8 +172,7 @@ public sealed partial class PhysicsWorld
             World.Remove(arbiter); // explicit removal raises no end event
         }
         if (!contacts.Remove(key, out var record)) return;
-        record.A.TrackedContacts--;
-        record.B.TrackedContacts--;
+        Untrack(key, record);
         if (!removeArbiter && record.A.Body is { } la && record.B.Body is { } lb)
             relative = (lb.Body.Velocity - la.Body.Velocity).ToNumerics();
         QueueExit(record, relative);

@@ -77,6 +77,16 @@ public sealed class Camera : Component
     /// </summary>
     public bool DrawWithWorldCameras { get; set; } = true;
 
+    /// <summary>
+    /// Layers whose opaque drawing the camera keeps in an off-screen image (colour and depth) and shows again
+    /// while nothing drawn on them, the camera, its target's size or the lights changed since; the other
+    /// layers and everything transparent draw live over it, hidden where the kept depth is nearer. Worth it
+    /// for many copies that mostly lie still (a settled pile). Default none.
+    /// </summary>
+    public uint CachedLayers { get; set; }
+
+    internal LayerCache? layerCache;
+
     /// <summary>Whether renderers on <paramref name="layer"/> are drawn by this camera.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1u << layer)) != 0;
 
@@ -202,5 +212,10 @@ public sealed class Camera : Component
     }
 
     protected internal override void OnEnable() => Scene.GetOrAddSystem<RenderSystem>().Register(this);
-    protected internal override void OnDisable() => Scene.GetSystem<RenderSystem>()?.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        Scene.GetSystem<RenderSystem>()?.Unregister(this);
+        layerCache?.Dispose();
+        layerCache = null;
+    }
 }

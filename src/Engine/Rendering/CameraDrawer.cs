@@ -13,8 +13,14 @@ internal sealed class CameraDrawer
 
     public RenderQueue Queue => queue;
 
+    private RenderSystem? drawing;
+    private readonly Action drawCached;
+
+    public CameraDrawer() => drawCached = () => DrawOpaque(drawing!.Stats, drawing.Instancing, cached: true);
+
     public void Draw(Camera camera, RenderSystem system)
     {
+        drawing = system;
         var target = camera.TargetTexture;
         if (target != null) Raylib.BeginTextureMode(target.Gpu());
         else Rlgl.DrawRenderBatchActive();
@@ -62,8 +68,8 @@ internal sealed class CameraDrawer
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         var (eye, _) = camera.RenderPose();
-        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(camera.ProjectionFor((float)w / h)));
-        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(camera.ViewMatrix));
+        var projection = camera.ProjectionFor((float)w / h);
+        var view = camera.ViewMatrix;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -71,8 +77,26 @@ internal sealed class CameraDrawer
         system.FillLighting(lighting);
         GpuResources.SetLighting(lighting, eye);
 
-        queue.Collect(camera, system.Renderers);
-        DrawOpaque(system.Stats, system.Instancing);
+        bool caching = camera.CachedLayers != 0;
+        queue.Collect(camera, system.Renderers, view * projection, caching ? camera.CachedLayers : 0u);
+        var use = LayerCache.Use.Live;
+        var cacheView = new LayerCache.View(view, projection, x, y, w, h, size);
+        if (caching)
+        {
+            camera.layerCache ??= new LayerCache();
+            use = camera.layerCache.Decide(queue, cacheView, lighting);
+        }
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
+        // The cached layers go first in every frame, kept or not, so that both draw the same.
+        if (use == LayerCache.Use.Keep && !camera.layerCache!.Render(cacheView, drawCached)) use = LayerCache.Use.Live;
+        if (use == LayerCache.Use.Live) DrawOpaque(system.Stats, system.Instancing, cached: true);
+        else
+        {
+            camera.layerCache!.Show(cacheView);
+            if (use == LayerCache.Use.Reuse) system.Stats.CachedImagesShown++;
+        }
+        DrawOpaque(system.Stats, system.Instancing, cached: false);
         Rlgl.SetCullFace(CullFaceBack);
         DrawTransparent(camera, system.Stats);
         if (++frames % 120 == 0) queue.Trim();
@@ -93,14 +117,15 @@ internal sealed class CameraDrawer
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    private void DrawOpaque(RenderStats stats, bool instancing)
+    /// <summary>Draws the opaque batches of the cached layers, or of the others.</summary>
+    private void DrawOpaque(RenderStats stats, bool instancing, bool cached)
     {
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var batches = queue.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (batch.Count == 0) continue;
+            if (batch.Count == 0 || batch.Cached != cached) continue;
             ref var mesh = ref GpuResources.Upload(batch.SubMesh);
             // Mirrored copies wind their triangles the other way: their front faces are the ones to cull.
             Rlgl.SetCullFace(batch.Mirrored ? CullFaceFront : CullFaceBack);

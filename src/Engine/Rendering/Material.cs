@@ -10,6 +10,14 @@ public sealed class Material
     internal Raylib_cs.Material gpu;
     internal Raylib_cs.Material gpuInstanced;
     internal bool uploaded;
+    private Core.Color color = Core.Color.White;
+    private Texture? texture;
+    private System.Numerics.Vector2 textureScale = System.Numerics.Vector2.One;
+    private System.Numerics.Vector2 textureOffset;
+    private bool lit = true;
+    private float metallic;
+    private float smoothness = 0.3f;
+    private bool forceTransparent;
 
     public Material(string name = "Material") => Name = name;
 
@@ -17,29 +25,32 @@ public sealed class Material
 
     public string Name { get; set; }
 
+    /// <summary>Counts changes of how the material looks, so a kept image of it knows when it is stale.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Multiplies the texture; its alpha below 1 makes the material transparent. Default white.</summary>
-    public Core.Color Color { get; set; } = Core.Color.White;
+    public Core.Color Color { get => color; set { color = value; Version++; } }
 
     /// <summary>Null draws the plain colour.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture { get => texture; set { texture = value; Version++; } }
 
     /// <summary>Texture repeats across the surface (default 1, 1).</summary>
-    public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
+    public System.Numerics.Vector2 TextureScale { get => textureScale; set { textureScale = value; Version++; } }
 
     /// <summary>Texture shift in texture units (default 0, 0).</summary>
-    public System.Numerics.Vector2 TextureOffset { get; set; }
+    public System.Numerics.Vector2 TextureOffset { get => textureOffset; set { textureOffset = value; Version++; } }
 
     /// <summary>Lit by the scene's lights (default) or drawn in its flat colour.</summary>
-    public bool Lit { get; set; } = true;
+    public bool Lit { get => lit; set { lit = value; Version++; } }
 
     /// <summary>0 plain paint .. 1 polished metal: tints reflections with the colour and adds a bright highlight.</summary>
-    public float Metallic { get; set; }
+    public float Metallic { get => metallic; set { metallic = value; Version++; } }
 
     /// <summary>Highlight tightness 0..1 (default 0.3).</summary>
-    public float Smoothness { get; set; } = 0.3f;
+    public float Smoothness { get => smoothness; set { smoothness = value; Version++; } }
 
     /// <summary>Forces blending even at full alpha (for textures with transparent texels).</summary>
-    public bool ForceTransparent { get; set; }
+    public bool ForceTransparent { get => forceTransparent; set { forceTransparent = value; Version++; } }
 
     public bool IsTransparent => ForceTransparent || Color.A < 0.999f;
 

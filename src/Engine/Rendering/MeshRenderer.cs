@@ -1,3 +1,5 @@
+using Varko.Engine.Core;
+
 namespace Varko.Engine.Rendering;
 
 /// <summary>
@@ -53,15 +55,19 @@ public sealed class MeshRenderer : Renderer
         materials[slot] = material;
     }
 
+    // The batch each sub-mesh went into last, so that the queue need not look it up again.
+    [NotCopied] private RenderQueue.Batch?[]? lastBatches;
+
     internal override void Submit(RenderQueue queue, Camera camera)
     {
         if (Mesh == null) return;
         var world = Transform.LocalToWorld;
         var subs = Mesh.SubMeshes;
+        if (lastBatches == null || lastBatches.Length != subs.Count) lastBatches = new RenderQueue.Batch?[subs.Count];
         for (int i = 0; i < subs.Count; i++)
         {
             if (subs[i].VertexCount == 0) continue;
-            queue.AddMesh(subs[i], materials[Math.Min(i, materials.Length - 1)], world);
+            queue.AddMesh(subs[i], materials[Math.Min(i, materials.Length - 1)], world, ref lastBatches[i]);
         }
     }
 }

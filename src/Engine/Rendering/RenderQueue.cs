@@ -6,8 +6,9 @@ namespace Varko.Engine.Rendering;
 /// What one camera draws this frame. Opaque copies are grouped by (sub-mesh, material), one instanced
 /// call a group; transparent meshes and immediate geometry (lines, trails, particles) are drawn after,
 /// farthest first. Copies whose model matrix mirrors them (a negative scale) get batches of their own,
-/// drawn with the other faces culled, so they do not show inside out. Reused frame after frame: after the
-/// first frames it allocates nothing.
+/// drawn with the other faces culled, so they do not show inside out. Copies wholly outside the camera's
+/// view are left out. Copies on the camera's <see cref="Camera.CachedLayers"/> get batches of their own,
+/// which a kept image can stand in for. Reused frame after frame: after the first frames it allocates nothing.
 /// </summary>
 internal sealed class RenderQueue
 {
@@ -17,17 +18,22 @@ internal sealed class RenderQueue
         public readonly Material Material;
         /// <summary>The copies are mirrored: their triangles wind the other way round.</summary>
         public readonly bool Mirrored;
+        /// <summary>The copies are on layers the camera keeps an image of.</summary>
+        public readonly bool Cached;
         /// <summary>Model matrices in raylib's layout.</summary>
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
         /// <summary>The collection (<see cref="Begin"/>) that last put a copy in this batch.</summary>
         public int LastUsed;
+        /// <summary>The queue that holds the batch, until <see cref="Trim"/> lets it go.</summary>
+        public RenderQueue? Owner;
 
-        public Batch(SubMesh subMesh, Material material, bool mirrored)
+        public Batch(SubMesh subMesh, Material material, bool mirrored, bool cached)
         {
             SubMesh = subMesh;
             Material = material;
             Mirrored = mirrored;
+            Cached = cached;
         }
     }
 
@@ -40,13 +46,15 @@ internal sealed class RenderQueue
         public IImmediateRenderer? Immediate;
     }
 
-    private readonly Dictionary<(SubMesh, Material, bool), Batch> batchByKey = new();
+    private readonly Dictionary<(SubMesh, Material, bool, bool), Batch> batchByKey = new();
     private readonly List<Batch> batches = new();
     private TransparentItem[] transparent = new TransparentItem[16];
     private int transparentCount;
     private Vector3 eye;
     private Vector3 forward;
     private int collection;
+    private Frustum frustum;
+    private bool submittingCached;
 
     /// <summary>Collections a batch may stay empty before <see cref="Trim"/> lets it go.</summary>
     public const int TrimAge = 240;
@@ -59,9 +67,11 @@ internal sealed class RenderQueue
     public int TransparentCount => transparentCount;
     public ref TransparentItem Transparent(int i) => ref transparent[i];
 
-    public void Begin(Camera camera)
+    /// <summary>Starts the queue for <paramref name="camera"/> seeing through <paramref name="viewProjection"/> (world to GL clip space).</summary>
+    public void Begin(Camera camera, in Matrix4x4 viewProjection)
     {
         Camera = camera;
+        frustum = Frustum.From(viewProjection);
         var (p, r) = camera.RenderPose();
         eye = p;
         forward = Vector3.Transform(Vector3.UnitZ, r);
@@ -71,19 +81,42 @@ internal sealed class RenderQueue
     }
 
     /// <summary>Starts the queue for <paramref name="camera"/> and takes what each visible renderer on a layer it sees draws.</summary>
-    public void Collect(Camera camera, List<Renderer> renderers)
+    public void Collect(Camera camera, List<Renderer> renderers) =>
+        Collect(camera, renderers, camera.ViewMatrix * camera.ProjectionMatrix, 0u);
+
+    /// <summary>
+    /// As <see cref="Collect(Camera, List{Renderer})"/>, through <paramref name="viewProjection"/>, with the opaque
+    /// copies on <paramref name="cachedLayers"/> in batches of their own.
+    /// </summary>
+    public void Collect(Camera camera, List<Renderer> renderers, in Matrix4x4 viewProjection, uint cachedLayers)
     {
-        Begin(camera);
-        foreach (var r in renderers)
+        Begin(camera, viewProjection);
+        // By index: a foreach would check the list's version on every step of 1,600 props.
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (!r.Visible || !camera.SeesLayer(r.Entity.Layer)) continue;
+            var r = renderers[i];
+            int layer = r.Entity.Layer;
+            if (!r.Visible || !camera.SeesLayer(layer)) continue;
+            submittingCached = (cachedLayers & (1u << layer)) != 0;
             r.Submit(this, camera);
         }
+        submittingCached = false;
     }
 
     /// <summary>Queues one copy of <paramref name="subMesh"/> with <paramref name="material"/> at <paramref name="model"/> (engine layout).</summary>
     public void AddMesh(SubMesh subMesh, Material material, in Matrix4x4 model)
     {
+        Batch? none = null;
+        AddMesh(subMesh, material, model, ref none);
+    }
+
+    /// <summary>
+    /// As <see cref="AddMesh(SubMesh, Material, in Matrix4x4)"/>, with the batch the caller's copy went into last
+    /// time in <paramref name="last"/>: when it still fits, the lookup is skipped (a pile asks 1,600 times a frame).
+    /// </summary>
+    public void AddMesh(SubMesh subMesh, Material material, in Matrix4x4 model, ref Batch? last)
+    {
+        if (!InView(subMesh, model)) return;
         if (material.IsTransparent)
         {
             ref var item = ref NextTransparent();
@@ -95,15 +128,33 @@ internal sealed class RenderQueue
             return;
         }
         bool mirrored = IsMirroring(model);
-        if (!batchByKey.TryGetValue((subMesh, material, mirrored), out var batch))
+        var batch = last;
+        if (batch == null || batch.Owner != this || batch.SubMesh != subMesh || batch.Material != material
+            || batch.Mirrored != mirrored || batch.Cached != submittingCached)
         {
-            batch = new Batch(subMesh, material, mirrored);
-            batchByKey.Add((subMesh, material, mirrored), batch);
-            batches.Add(batch);
+            var key = (subMesh, material, mirrored, submittingCached);
+            if (!batchByKey.TryGetValue(key, out batch))
+            {
+                batch = new Batch(subMesh, material, mirrored, submittingCached) { Owner = this };
+                batchByKey.Add(key, batch);
+                batches.Add(batch);
+            }
+            last = batch;
         }
         batch.LastUsed = collection;
         if (batch.Count == batch.Matrices.Length) Array.Resize(ref batch.Matrices, batch.Count * 2);
         batch.Matrices[batch.Count++] = RenderMath.ToRaylib(model);
+    }
+
+    /// <summary>Whether any of <paramref name="subMesh"/> placed by <paramref name="model"/> can be in the camera's view.</summary>
+    private bool InView(SubMesh subMesh, in Matrix4x4 model)
+    {
+        var (centre, radius) = subMesh.BoundingSphere();
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
+                model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23),
+            model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33));
+        return frustum.MayContain(Vector3.Transform(centre, model), radius * scale);
     }
 
     /// <summary>Whether <paramref name="model"/> mirrors what it places: the determinant of its rotation and scale is negative.</summary>
@@ -135,7 +186,8 @@ internal sealed class RenderQueue
         for (int i = batches.Count - 1; i >= 0; i--)
         {
             if (collection - batches[i].LastUsed < TrimAge) continue;
-            batchByKey.Remove((batches[i].SubMesh, batches[i].Material, batches[i].Mirrored));
+            batchByKey.Remove((batches[i].SubMesh, batches[i].Material, batches[i].Mirrored, batches[i].Cached));
+            batches[i].Owner = null;
             batches.RemoveAt(i);
         }
     }

@@ -14,11 +14,15 @@ public sealed class RenderStats
 
     public int CamerasDrawn { get; internal set; }
 
+    /// <summary>Cameras that showed their kept image of their cached layers instead of drawing them.</summary>
+    public int CachedImagesShown { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = 0;
         InstancedDrawCalls = 0;
         MeshesDrawn = 0;
         CamerasDrawn = 0;
+        CachedImagesShown = 0;
     }
 }

@@ -43,7 +43,32 @@ public sealed class SubMesh
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Uploads again on the next draw after the arrays were changed in place.</summary>
-    public void MarkChanged() => dirty = true;
+    public void MarkChanged()
+    {
+        dirty = true;
+        Version++;
+        boundsKnown = false;
+    }
+
+    /// <summary>Counts changes of the geometry, so a kept image of it knows when it is stale.</summary>
+    internal int Version { get; private set; }
+
+    private bool boundsKnown;
+    private Vector3 sphereCentre;
+    private float sphereRadius;
+
+    /// <summary>A sphere around the positions (the bounds' centre and half diagonal), for leaving out what a camera cannot see.</summary>
+    internal (Vector3 Centre, float Radius) BoundingSphere()
+    {
+        if (!boundsKnown)
+        {
+            var (min, max) = Bounds();
+            sphereCentre = (min + max) * 0.5f;
+            sphereRadius = (max - min).Length() * 0.5f;
+            boundsKnown = true;
+        }
+        return (sphereCentre, sphereRadius);
+    }
 
     /// <summary>Axis-aligned bounds of the positions (min, max); zero for an empty sub-mesh.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()

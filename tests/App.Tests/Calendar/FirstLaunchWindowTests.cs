@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Varko.Storage;
 using Varko.Tests.Hosting;
@@ -45,41 +44,6 @@ public class FirstLaunchWindowTests
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static (int Code, string Output) RunFlow(string dataDir, string shot)
-    {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", BenchAssembly(), "first-launch-flow", "--data-dir", dataDir, "--out", shot })
-            psi.ArgumentList.Add(a);
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>The bench program of this build configuration; built when missing.</summary>
-    private static string BenchAssembly()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Varko.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        string dll = Path.Combine(dir!.FullName, "bench", "bin", configuration, "net10.0", "Varko.Bench.dll");
-        if (!File.Exists(dll))
-        {
-            using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", Path.Combine(dir.FullName, "bench"), "-c", configuration])
-            {
-                RedirectStandardOutput = true,
-            })!;
-            build.StandardOutput.ReadToEnd();
-            build.WaitForExit();
-            Assert.True(build.ExitCode == 0 && File.Exists(dll), "the bench project did not build");
-        }
-        return dll;
-    }
+    private static (int Code, string Output) RunFlow(string dataDir, string shot) =>
+        BenchRun.Windowed(TimeSpan.FromMinutes(2), "first-launch-flow", "--data-dir", dataDir, "--out", shot);
 }

@@ -25,10 +25,11 @@ public class RenderQueueTests : IDisposable
         return r;
     }
 
-    private void BuildCamera(Scene s)
+    /// <summary>A camera on the z axis; far back (<paramref name="z"/> -800) it sees every copy of a big grid.</summary>
+    private void BuildCamera(Scene s, float z = -10f)
     {
         var e = s.CreateEntity("Camera");
-        e.Transform.Position = new Vector3(0f, 0f, -10f);
+        e.Transform.Position = new Vector3(0f, 0f, z);
         camera = e.AddComponent<Camera>();
     }
 
@@ -41,7 +42,7 @@ public class RenderQueueTests : IDisposable
         var gold = Material.Golden();
         host.Scene.Build(s =>
         {
-            BuildCamera(s);
+            BuildCamera(s, -800f);
             for (int i = 0; i < 1600; i++)
             {
                 var r = AddRenderer(s, prop, red, new Vector3(i % 40, 0f, i / 40));
@@ -70,7 +71,7 @@ public class RenderQueueTests : IDisposable
         var red = new Material(Color.Red);
         host.Scene.Build(s =>
         {
-            BuildCamera(s);
+            BuildCamera(s, -800f);
             for (int i = 0; i < 6; i++)
             {
                 var r = AddRenderer(s, mesh, red, new Vector3(i, 0, 0));
@@ -96,7 +97,7 @@ public class RenderQueueTests : IDisposable
         var renderers = new List<MeshRenderer>();
         host.Scene.Build(s =>
         {
-            BuildCamera(s);
+            BuildCamera(s, -800f);
             for (int i = 0; i < 200; i++) renderers.Add(AddRenderer(s, mesh, a, new Vector3(i, 0, 0)));
         });
         var queue = new RenderQueue();

@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Varko.Engine.Rendering;
+
+/// <summary>
+/// One camera's kept image of its cached layers: the colour and depth of their opaque copies as last
+/// drawn, and what drew them (every copy's batch and matrix, the materials' and meshes' versions, the view
+/// and the lights). A frame that would draw the same shows the image instead; a frame that differs is drawn
+/// live, and the image is drawn again once a frame repeats its predecessor, so a moving pile costs nothing
+/// extra. The image is drawn off screen over nothing (clear, no depth) with the target's multisampling and
+/// resolved, so its colour carries each pixel's coverage; shown premultiplied over what lies below, it gives
+/// the pixels that drawing the copies there would give, whatever the camera's clear.
+/// </summary>
+internal sealed unsafe class LayerCache : IDisposable
+{
+    internal enum Use
+    {
+        /// <summary>Something changed since the last frame: draw everything.</summary>
+        Live,
+        /// <summary>The same as the last frame, with no image yet: draw the cached layers, then take the image.</summary>
+        Keep,
+        /// <summary>The same as the image: show it and draw only the rest.</summary>
+        Reuse,
+    }
+
+    /// <summary>What a camera looks through and with, beyond the copies it draws.</summary>
+    internal readonly record struct View(Matrix4x4 ViewMatrix, Matrix4x4 Projection, int X, int Y, int Width, int Height,
+        Vector2 TargetSize);
+
+    private readonly record struct Entry(RenderQueue.Batch Batch, int Count, int MaterialVersion, int MeshVersion);
+
+    private readonly List<Entry> entries = new();
+    private Matrix4x4[] matrices = new Matrix4x4[64];
+    private int matrixCount;
+    private View view;
+    private readonly LightingState lighting = new();
+    private bool hasSnapshot, imageValid, broken;
+    private uint colorTexture, depthTexture, resolveFramebuffer, renderFramebuffer, colorSamples, depthSamples;
+    private int width, height;
+
+    /// <summary>What to do this frame with what <paramref name="queue"/> collected.</summary>
+    public Use Decide(RenderQueue queue, in View current, LightingState currentLighting)
+    {
+        if (broken) return Use.Live;
+        if (hasSnapshot && current == view && SameLighting(currentLighting) && SameCopies(queue))
+            return imageValid ? Use.Reuse : Use.Keep;
+        Take(queue, current, currentLighting);
+        imageValid = false;
+        return Use.Live;
+    }
+
+    /// <summary>
+    /// Draws the image anew with <paramref name="drawCopies"/> (the cached layers' opaque batches, with the
+    /// camera's matrices and lights set) and returns whether it could; the current target stays bound.
+    /// </summary>
+    public bool Render(in View current, Action drawCopies)
+    {
+        // Nothing on the cached layers (an empty table): there is nothing to keep or to show.
+        if (entries.Count == 0) return imageValid = true;
+        Rlgl.DrawRenderBatchActive();
+        uint destination = (uint)Gl.GetInteger(Gl.DrawFramebufferBinding);
+        try
+        {
+            Gl.DrainErrors();
+            if (renderFramebuffer == 0 || width != current.Width || height != current.Height)
+                Create(current.Width, current.Height, Gl.GetInteger(Gl.Samples));
+            Rlgl.BindFramebuffer(Gl.Framebuffer, renderFramebuffer);
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            drawCopies();
+            Rlgl.DrawRenderBatchActive();
+            if (resolveFramebuffer != renderFramebuffer)
+            {
+                Rlgl.BindFramebuffer(Gl.ReadFramebuffer, renderFramebuffer);
+                Rlgl.BindFramebuffer(Gl.DrawFramebuffer, resolveFramebuffer);
+                Gl.BlitFramebuffer(width, height, Gl.ColorBufferBit | Gl.DepthBufferBit);
+            }
+            uint error = Gl.Error();
+            if (error != 0) throw new InvalidOperationException($"GL error 0x{error:X}");
+            imageValid = true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException)
+        {
+            // A driver without these framebuffers draws the layers live from now on.
+            broken = true;
+            Core.Log.Warn("Render", $"the cached layers' image could not be drawn ({e.Message}); they draw live");
+        }
+        finally
+        {
+            Rlgl.BindFramebuffer(Gl.Framebuffer, destination);
+            Rlgl.Viewport(current.X, current.Y, current.Width, current.Height);
+        }
+        return imageValid;
+    }
+
+    private void Create(int w, int h, int samples)
+    {
+        ReleaseTargets();
+        width = w;
+        height = h;
+        colorTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        depthTexture = Gl.DepthTexture(w, h);
+        resolveFramebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(resolveFramebuffer, colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(resolveFramebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(resolveFramebuffer)) throw new InvalidOperationException("the image's framebuffer is incomplete");
+        if (samples <= 1)
+        {
+            renderFramebuffer = resolveFramebuffer;
+            return;
+        }
+        // Drawn with the target's samples, so that edges come out as they would on the target.
+        renderFramebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.BindFramebuffer(Gl.Framebuffer, renderFramebuffer);
+        colorSamples = Gl.AttachMultisampleRenderbuffer(Gl.ColorAttachment0, Gl.Rgba8, samples, w, h);
+        depthSamples = Gl.AttachMultisampleRenderbuffer(Gl.DepthAttachment, Gl.DepthComponent24, samples, w, h);
+        if (!Rlgl.FramebufferComplete(renderFramebuffer)) throw new InvalidOperationException("the image's multisampled framebuffer is incomplete");
+    }
+
+    /// <summary>Puts the image's colour (premultiplied by coverage) and depth into the camera's rectangle of the current target.</summary>
+    public void Show(in View current)
+    {
+        if (entries.Count == 0) return;
+        var shader = GpuResources.CachedImage;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Raylib.BeginShaderMode(shader.Shader);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var origin = new Vector2(current.X, current.Y);
+        Raylib.SetShaderValue(shader.Shader, shader.Origin, &origin, ShaderUniformDataType.Vec2);
+        Rlgl.SetUniformSampler(shader.Depth, depthTexture);
+        Rlgl.SetTexture(colorTexture);
+        Rlgl.Begin(0x0007);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private bool SameCopies(RenderQueue queue)
+    {
+        var batches = queue.Batches;
+        int e = 0, m = 0;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (!batch.Cached || batch.Count == 0) continue;
+            if (e == entries.Count) return false;
+            var entry = entries[e++];
+            if (!ReferenceEquals(entry.Batch, batch) || entry.Count != batch.Count
+                || entry.MaterialVersion != batch.Material.Version || entry.MeshVersion != batch.SubMesh.Version)
+                return false;
+            if (!MemoryMarshal.AsBytes(batch.Matrices.AsSpan(0, batch.Count)).SequenceEqual(MemoryMarshal.AsBytes(matrices.AsSpan(m, batch.Count))))
+                return false;
+            m += batch.Count;
+        }
+        return e == entries.Count;
+    }
+
+    private void Take(RenderQueue queue, in View current, LightingState currentLighting)
+    {
+        entries.Clear();
+        matrixCount = 0;
+        var batches = queue.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (!batch.Cached || batch.Count == 0) continue;
+            entries.Add(new Entry(batch, batch.Count, batch.Material.Version, batch.SubMesh.Version));
+            if (matrixCount + batch.Count > matrices.Length) Array.Resize(ref matrices, Math.Max(matrices.Length * 2, matrixCount + batch.Count));
+            batch.Matrices.AsSpan(0, batch.Count).CopyTo(matrices.AsSpan(matrixCount));
+            matrixCount += batch.Count;
+        }
+        view = current;
+        lighting.Ambient = currentLighting.Ambient;
+        lighting.Direction = currentLighting.Direction;
+        lighting.DirectionalColor = currentLighting.DirectionalColor;
+        lighting.PointCount = currentLighting.PointCount;
+        currentLighting.PointPositionRange.CopyTo(lighting.PointPositionRange, 0);
+        currentLighting.PointColor.CopyTo(lighting.PointColor, 0);
+        hasSnapshot = true;
+    }
+
+    private bool SameLighting(LightingState l)
+    {
+        if (l.Ambient != lighting.Ambient || l.Direction != lighting.Direction || l.DirectionalColor != lighting.DirectionalColor
+            || l.PointCount != lighting.PointCount) return false;
+        for (int i = 0; i < l.PointCount; i++)
+            if (l.PointPositionRange[i] != lighting.PointPositionRange[i] || l.PointColor[i] != lighting.PointColor[i]) return false;
+        return true;
+    }
+
+    private void ReleaseTargets()
+    {
+        if (renderFramebuffer != 0 && renderFramebuffer != resolveFramebuffer) Rlgl.UnloadFramebuffer(renderFramebuffer);
+        Gl.DeleteRenderbuffer(colorSamples);
+        Gl.DeleteRenderbuffer(depthSamples);
+        if (resolveFramebuffer != 0) Rlgl.UnloadFramebuffer(resolveFramebuffer);
+        if (colorTexture != 0) Rlgl.UnloadTexture(colorTexture);
+        colorTexture = depthTexture = resolveFramebuffer = renderFramebuffer = colorSamples = depthSamples = 0;
+        imageValid = false;
+    }
+
+    public void Dispose()
+    {
+        // The window may already be closed at the scene's end, taking the GL objects with it.
+        if (Raylib.IsWindowReady()) ReleaseTargets();
+        colorTexture = depthTexture = resolveFramebuffer = renderFramebuffer = colorSamples = depthSamples = 0;
+        imageValid = false;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.Hosting;
+using Varko.Engine.Rendering;
+
+namespace Varko.Engine.Tests.Rendering;
+
+/// <summary>
+/// When a camera's kept image of its cached layers may stand in for drawing them, and which copies a
+/// camera leaves out. Headless: the decision is made from what the queue collected, before any GL call.
+/// </summary>
+public class LayerCacheTests : IDisposable
+{
+    private const int CachedLayer = 9, LiveLayer = 0;
+    private readonly HeadlessHost host = new();
+    private readonly RenderQueue queue = new();
+    private readonly LightingState lighting = new();
+    private readonly LayerCache cache = new();
+    private readonly Mesh box = Primitives.Box();
+    private Camera camera = null!;
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        box.Dispose();
+        host.Dispose();
+    }
+
+    private RenderSystem System => host.Scene.GetSystem<RenderSystem>()!;
+
+    private MeshRenderer Box(Scene s, Material material, Vector3 position, int layer)
+    {
+        var e = s.CreateEntity("Box");
+        e.Transform.Position = position;
+        e.Layer = layer;
+        return e.AddComponent(new MeshRenderer { Mesh = box, Material = material });
+    }
+
+    private LayerCache.Use Frame()
+    {
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        queue.Collect(camera, System.Renderers, view * projection, 1u << CachedLayer);
+        System.FillLighting(lighting);
+        return cache.Decide(queue, new LayerCache.View(view, projection, 0, 0, 425, 825, new Vector2(425, 825)), lighting);
+    }
+
+    [Fact]
+    public void Only_a_change_of_what_the_cached_layers_show_draws_them_again()
+    {
+        var material = new Material(Color.Red);
+        var pile = new List<MeshRenderer>();
+        MeshRenderer live = null!;
+        Light sun = null!;
+        host.Scene.Build(s =>
+        {
+            camera = s.CreateEntity("Camera").AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0, 0, -20);
+            for (int i = 0; i < 50; i++) pile.Add(Box(s, material, new Vector3(i % 10 - 5, i / 10 - 2, 0), CachedLayer));
+            live = Box(s, new Material(Color.Blue), new Vector3(0, 0, -3), LiveLayer);
+            sun = s.CreateEntity("Sun").AddComponent(new Light { Intensity = 1f });
+        });
+
+        Assert.Equal(LayerCache.Use.Live, Frame());
+        Assert.Equal(LayerCache.Use.Keep, Frame());
+        // What is drawn live may move freely.
+        live.Transform.Position += new Vector3(0.5f, 0, 0);
+        Assert.Equal(LayerCache.Use.Keep, Frame());
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("a prop moves", () => pile[17].Transform.Position += new Vector3(0, 0.001f, 0)),
+            ("a prop shrinks", () => pile[3].Transform.LocalScale = new Vector3(0.9f)),
+            ("a prop's material changes", () => material.Color = Color.Green),
+            ("a prop is hidden", () => pile[8].Visible = false),
+            ("a prop leaves the cached layers", () => pile[9].Entity.Layer = LiveLayer),
+            ("the camera moves", () => camera.Transform.Position += new Vector3(0, 0.01f, 0)),
+            ("the light turns", () => sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Assert.True(Frame() == LayerCache.Use.Live, $"drawn from the image after {what}");
+            Assert.True(Frame() == LayerCache.Use.Keep, $"not kept again once still after {what}");
+        }
+    }
+
+    [Fact]
+    public void Copies_outside_the_view_are_left_out_and_the_rest_stay_one_instanced_batch()
+    {
+        var material = new Material(Color.Red);
+        host.Scene.Build(s =>
+        {
+            camera = s.CreateEntity("Camera").AddComponent<Camera>();
+            // 60 m back, the view is 69 m high and, in the 425 x 825 window, 35.7 m wide.
+            camera.Transform.Position = new Vector3(0, 0, -60);
+            for (int i = 0; i < 400; i++) Box(s, material, new Vector3(i % 20 - 10, i / 20 - 10, 0), 0);
+            Box(s, material, new Vector3(0, 0, -80), 0); // behind the camera
+            Box(s, material, new Vector3(200, 0, 0), 0); // far to the right
+            Box(s, material, new Vector3(0, 0, 2000), 0); // past the far plane
+            Box(s, material, new Vector3(18.4f, 0, 0), 0); // at the edge: partly in view
+        });
+        queue.Collect(camera, System.Renderers);
+        var batch = Assert.Single(queue.Batches, b => b.Count > 0);
+        Assert.Equal(401, batch.Count);
+    }
+}
