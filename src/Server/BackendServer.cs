@@ -15,18 +15,26 @@ public static class BackendServer
     public const string CodeCheckLimit = "code-check";
     public const string UserOptionLimit = "user-option";
 
-    /// <summary>The store the options name, with its tables made.</summary>
-    public static IBackendStore OpenStore(ServerOptions options)
+    /// <summary>The store the options name, with its schema steps taken; a database of a newer server throws <see cref="SchemaTooNewException"/>.</summary>
+    public static SqlBackendStore OpenStore(ServerOptions options)
     {
-        SqlDialect dialect;
-        if (!string.IsNullOrWhiteSpace(options.Database)) dialect = SqlDialect.Postgres(options.Database);
+        SqlDatabase database;
+        if (!string.IsNullOrWhiteSpace(options.Database)) database = SqlDatabase.Postgres(options.Database);
         else
         {
             Directory.CreateDirectory(options.DataDirectory);
-            dialect = SqlDialect.Sqlite(options.SqlitePath);
+            database = SqlDatabase.Sqlite(options.SqlitePath);
         }
-        var store = new SqlBackendStore(dialect);
-        store.InitializeAsync().GetAwaiter().GetResult();
+        var store = new SqlBackendStore(database);
+        try
+        {
+            store.InitializeAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         return store;
     }
 
@@ -46,13 +54,14 @@ public static class BackendServer
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
 
-        var backend = new BackendContext(OpenStore(options), options, new Outbox(options.OutboxDirectory, options.Clock));
+        var store = OpenStore(options);
+        var backend = new BackendContext(store, options, new Outbox(options.OutboxDirectory, options.Clock));
         builder.Services.AddSingleton(backend);
         builder.Services.AddRateLimiter(limits =>
         {
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limits.OnRejected = (context, _) =>
-                new ValueTask(Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests).ExecuteAsync(context.HttpContext));
+                new ValueTask(Replies.TooManyRequests().ExecuteAsync(context.HttpContext));
             AddPerAddress(limits, SignUpLimit, options.SignUpsPerMinute);
             AddPerAddress(limits, LoginLimit, options.LoginsPerMinute);
             AddPerAddress(limits, CodeCheckLimit, options.CodeChecksPerMinute);
@@ -61,6 +70,7 @@ public static class BackendServer
         });
 
         var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
         // Every route but the upload reads small bodies; a larger one is refused before it is read.
         app.Use((context, next) =>
         {

@@ -73,7 +73,7 @@ public static class ServerCommandLine
             Console.Error.WriteLine("the level must be a whole number");
             return 2;
         }
-        var store = BackendServer.OpenStore(options);
+        using var store = BackendServer.OpenStore(options);
         var user = store.FindUserByNameAsync(name).GetAwaiter().GetResult();
         if (user == null)
         {

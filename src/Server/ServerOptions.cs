@@ -59,7 +59,7 @@ public sealed class ServerOptions
     public static (string RewardCodes, string Leaderboards) SecretsFromEnvironment() =>
         (Secret(RewardCodeSecretVariable), Secret(LeaderboardSecretVariable));
 
-    public static bool IsSecretFormat(string value) => value.Length == 64 && value.All(char.IsAsciiHexDigit);
+    public static bool IsSecretFormat(string value) => Varko.Backend.BackendHeaders.IsFixedValue(value);
 
     private static string Secret(string variable)
     {
