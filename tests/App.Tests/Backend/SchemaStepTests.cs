@@ -1,0 +1,96 @@
+using Microsoft.Data.Sqlite;
+using Varko.Server;
+using Varko.Server.Security;
+using Varko.Server.Storage;
+
+namespace Varko.Tests.Backend;
+
+/// <summary>The server's database across versions: numbered schema steps taken at start, and a database of a newer server refused.</summary>
+public class SchemaStepTests
+{
+    private const string Password = "vanhasalasana";
+
+    /// <summary>
+    /// A database as the first step made it (today's tables), with an account, its login token and a score;
+    /// with the step recorded, or made before steps were recorded at all.
+    /// </summary>
+    private static (string Folder, string Token, string UserId) FirstStepDatabase(bool recorded)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string token = SecretTokens.New(), userId = "vanha-käyttäjä";
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var today = DateTime.UtcNow;
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "varko-server.db")};Pooling=False");
+        connection.Open();
+        var statements = SchemaSteps.All("TEXT")[0].ToList();
+        if (recorded)
+        {
+            statements.Add("CREATE TABLE schema_steps (step INTEGER PRIMARY KEY, taken_at BIGINT NOT NULL)");
+            statements.Add("INSERT INTO schema_steps VALUES (1, 0)");
+        }
+        statements.Add("INSERT INTO users VALUES ('vanha-käyttäjä', 'Veteraani', 'veteraani', @hash, 'v@example.org', 1, 'prop_7', '', 0, 1, 0, 42, 0, 1)");
+        statements.Add("INSERT INTO login_tokens VALUES (@token, 'vanha-käyttäjä', @now)");
+        statements.Add($"INSERT INTO leaderboard_scores VALUES ('car_game', 'best_score', {today.Year}, {today.Month}, 'vanha-käyttäjä', 4321, 5)");
+        foreach (var sql in statements)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.Parameters.AddWithValue("@hash", PasswordHashing.Hash(Password, 1000));
+            command.Parameters.AddWithValue("@token", SecretTokens.HashOf(token));
+            command.Parameters.AddWithValue("@now", now);
+            command.ExecuteNonQuery();
+        }
+        return (folder, token, userId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AFirstStepDatabase_IsUpgradedAtStart_AndKeepsItsUsersTokensAndScores(bool recorded)
+    {
+        var (folder, token, userId) = FirstStepDatabase(recorded);
+        using var server = new LocalBackend(folder: folder);
+
+        Assert.Equal(SchemaSteps.Latest, await server.Store.SchemaVersionAsync());
+        var user = server.User("veteraani");
+        Assert.Equal((userId, "v@example.org", true, "prop_7", 42), (user.Id, user.Email, user.EmailConfirmed, user.EmblemId, user.OwnedProps));
+        Assert.Equal(200, (int)server.Get("/validate-session", token).StatusCode);
+        Assert.Equal(4321, server.BoardRow("car_game", "best_score", "veteraani")?.Score);
+        var page = LocalBackend.Text(server.Get($"/leaderboards/fetch/car_game/best_score/{DateTime.UtcNow.Year}/{DateTime.UtcNow.Month}/10/0"));
+        Assert.Contains("\"Veteraani\"", page);
+
+        // The password still opens the account, and the login stores it again at today's work factor.
+        Assert.Equal(200, (int)server.Post("/users/login", $"{{\"username\":\"Veteraani\",\"password\":\"{Password}\"}}").StatusCode);
+        Assert.False(PasswordHashing.NeedsRehash(server.User("veteraani").PasswordHash));
+        Assert.Equal(200, (int)server.Post("/users/login", $"{{\"username\":\"Veteraani\",\"password\":\"{Password}\"}}").StatusCode);
+    }
+
+    [Fact]
+    public async Task SchemaSteps_AreTakenOnce_AndADatabaseOfANewerServerIsRefused()
+    {
+        var (folder, _, _) = FirstStepDatabase(recorded: true);
+        try
+        {
+            var options = new ServerOptions { DataDirectory = folder };
+            using (var store = BackendServer.OpenStore(options)) Assert.Equal(SchemaSteps.Latest, await store.SchemaVersionAsync());
+            // A second start finds nothing to do (a step taken twice would fail on its added column).
+            using (var store = BackendServer.OpenStore(options)) Assert.NotNull(await store.FindUserByIdAsync("vanha-käyttäjä"));
+
+            using (var connection = new SqliteConnection($"Data Source={options.SqlitePath};Pooling=False"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = $"INSERT INTO schema_steps VALUES ({SchemaSteps.Latest + 1}, 0)";
+                command.ExecuteNonQuery();
+            }
+            var refused = Assert.Throws<SchemaTooNewException>(() => BackendServer.OpenStore(options).Dispose());
+            Assert.Equal((SchemaSteps.Latest + 1, SchemaSteps.Latest), (refused.DatabaseStep, refused.ServerStep));
+            Assert.Contains($"schema step {SchemaSteps.Latest + 1}", refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}
