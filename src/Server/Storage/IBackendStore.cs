@@ -12,6 +12,9 @@ public partial interface IBackendStore
     /// <summary>The last schema step the database has taken.</summary>
     Task<int> SchemaVersionAsync();
 
+    /// <summary>"sqlite" or "postgres".</summary>
+    string DatabaseKind { get; }
+
     // ---- users ----
     Task<UserRecord?> FindUserByNameAsync(string username);
     Task<UserRecord?> FindUserByIdAsync(string userId);

@@ -129,6 +129,8 @@ public abstract class SqlDatabase : IDisposable
             var builder = new NpgsqlConnectionStringBuilder(connectionString);
             // Statements run often are prepared on each pooled connection after their second use.
             if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+            // The store sets no session state, so a connection back in the pool needs no reset before its next use.
+            if (!builder.ContainsKey("No Reset On Close")) builder.NoResetOnClose = true;
             source = NpgsqlDataSource.Create(builder.ConnectionString);
         }
 
