@@ -93,4 +93,49 @@ public class SchemaStepTests
             Directory.Delete(folder, true);
         }
     }
+
+    /// <summary>The same steps on PostgreSQL, when VARKO_TEST_POSTGRES names a server on loopback (a fresh schema is made and dropped).</summary>
+    [SkippableFact]
+    public async Task OnPostgres_AFirstStepDatabaseIsUpgraded_AndKeepsItsRows()
+    {
+        string? server = Environment.GetEnvironmentVariable("VARKO_TEST_POSTGRES");
+        Skip.If(string.IsNullOrWhiteSpace(server), "VARKO_TEST_POSTGRES is not set");
+        string schema = "varko_test_" + Guid.NewGuid().ToString("N")[..8];
+        await using (var admin = new Npgsql.NpgsqlConnection(server))
+        {
+            await admin.OpenAsync();
+            await new Npgsql.NpgsqlCommand($"CREATE SCHEMA {schema}", admin).ExecuteNonQueryAsync();
+        }
+        string connection = server + ";Search Path=" + schema;
+        try
+        {
+            long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            var board = new BoardKey("car_game", "best_score", 2026, 12);
+            using (var first = new SqlBackendStore(SqlDatabase.Postgres(connection)))
+            {
+                await first.TakeSchemaStepsAsync(1);
+                await using var raw = new Npgsql.NpgsqlConnection(connection);
+                await raw.OpenAsync();
+                foreach (var sql in new[]
+                {
+                    "INSERT INTO users VALUES ('u1', 'Veteraani', 'veteraani', 'x', '', 0, '', '', 0, 1, 0, 3, 0, 1)",
+                    $"INSERT INTO login_tokens VALUES ('hash1', 'u1', {now})",
+                    "INSERT INTO leaderboard_scores VALUES ('car_game', 'best_score', 2026, 12, 'u1', 77, 5)",
+                })
+                    await new Npgsql.NpgsqlCommand(sql, raw).ExecuteNonQueryAsync();
+            }
+            using var upgraded = new SqlBackendStore(SqlDatabase.Postgres(connection));
+            await upgraded.InitializeAsync();
+            Assert.Equal(SchemaSteps.Latest, await upgraded.SchemaVersionAsync());
+            Assert.Equal(("Veteraani", now), ((await upgraded.FindTokenOwnerAsync("hash1", 0))!.User.Username, (await upgraded.FindTokenOwnerAsync("hash1", 0))!.UsedAt));
+            Assert.Equal(77, (await upgraded.FetchBoardRowAsync(board, "u1"))?.Score);
+        }
+        finally
+        {
+            Npgsql.NpgsqlConnection.ClearAllPools();
+            await using var admin = new Npgsql.NpgsqlConnection(server);
+            await admin.OpenAsync();
+            await new Npgsql.NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", admin).ExecuteNonQueryAsync();
+        }
+    }
 }
