@@ -41,12 +41,8 @@ public sealed class SqlWriteQueue : IDisposable
             while (batch.Count < MaxBatch && pending.Reader.TryRead(out var write)) batch.Add(write);
             try
             {
-                var rows = await database.WriteAsync(session => session.InTransactionAsync(async s =>
-                {
-                    var changed = new int[batch.Count];
-                    for (int i = 0; i < batch.Count; i++) changed[i] = await s.ExecuteAsync(batch[i].Sql, batch[i].Parameters).ConfigureAwait(false);
-                    return changed;
-                })).ConfigureAwait(false);
+                var statements = batch.ConvertAll(w => (w.Sql, w.Parameters));
+                var rows = await database.WriteAsync(s => s.ExecuteAllAsync(statements)).ConfigureAwait(false);
                 for (int i = 0; i < batch.Count; i++) batch[i].Done.SetResult(rows[i]);
             }
             catch (Exception)
