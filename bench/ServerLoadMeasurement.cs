@@ -140,6 +140,7 @@ public sealed class ServerLoadMeasurement : IMeasurement
         var counts = new long[Enum.GetValues<Call>().Length];
         var statuses = new Dictionary<string, long>[clients];
         var latencies = new List<double>[clients];
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var stop = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
         {
@@ -169,6 +170,9 @@ public sealed class ServerLoadMeasurement : IMeasurement
         })).ToArray();
         Task.WaitAll(workers);
         double elapsed = stop.Elapsed.TotalSeconds;
+        // This process's processor time (clients and server, not a database server's) per answer: a figure
+        // that holds better than the rates when the machine is shared.
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, counts.Sum());
 
         var all = latencies.SelectMany(l => l).Order().ToArray();
         double p99 = all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)Math.Ceiling(all.Length * 0.99) - 1)];
@@ -179,7 +183,7 @@ public sealed class ServerLoadMeasurement : IMeasurement
         foreach (var call in mix.Calls.Distinct())
             rates.Append(CultureInfo.InvariantCulture, $" {RateName(call)}={counts[(int)call] / elapsed:F0}");
         Console.WriteLine(FormattableString.Invariant(
-            $"{label} {mix.Name}: seconds={elapsed:F1}{rates} p99_ms={p99:F1} statuses={string.Join(',', byStatus.Select(s => $"{s.Status}:{s.Count}"))} errors={errors}"));
+            $"{label} {mix.Name}: seconds={elapsed:F1}{rates} p99_ms={p99:F1} cpu_ms_per_answer={cpuMs:F2} statuses={string.Join(',', byStatus.Select(s => $"{s.Status}:{s.Count}"))} errors={errors}"));
         return errors == 0;
     }
 
