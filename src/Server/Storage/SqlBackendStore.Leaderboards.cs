@@ -20,7 +20,7 @@ public sealed partial class SqlBackendStore
             ? "score = CASE WHEN leaderboard_scores.score + excluded.score > 2147483647 THEN 2147483647 ELSE leaderboard_scores.score + excluded.score END, updated_at = excluded.updated_at"
             : "score = CASE WHEN excluded.score > leaderboard_scores.score THEN excluded.score ELSE leaderboard_scores.score END, " +
               "updated_at = CASE WHEN excluded.score > leaderboard_scores.score THEN excluded.updated_at ELSE leaderboard_scores.updated_at END";
-        return queued.ExecuteAsync(
+        return database.WriteOftenAsync(
             "INSERT INTO leaderboard_scores (grp, sub_id, year, month, user_id, score, updated_at) VALUES (@g, @s, @y, @m, @u, @score, @at) " +
             "ON CONFLICT (grp, sub_id, year, month, user_id) DO UPDATE SET " + update,
             BoardParameters(board, ("@u", userId), ("@score", (long)score), ("@at", at)));

@@ -7,17 +7,8 @@ namespace Varko.Server.Storage;
 /// flags are stored as 0 or 1 and times as Unix milliseconds, rows are read by column name. User names
 /// are unique without regard to case through a lower-cased key column.
 /// </summary>
-public sealed partial class SqlBackendStore : IBackendStore, IDisposable
+public sealed partial class SqlBackendStore(SqlDatabase database) : IBackendStore, IDisposable
 {
-    private readonly SqlDatabase database;
-    private readonly SqlWriteQueue queued;
-
-    public SqlBackendStore(SqlDatabase database)
-    {
-        this.database = database;
-        queued = new SqlWriteQueue(database);
-    }
-
     private const string UserColumns =
         "id, username, password_hash, email, email_confirmed, emblem_id, title_sprite_id, access, show_in_leaderboards, censor_username, owned_props, banned, created_at";
 
@@ -102,7 +93,7 @@ public sealed partial class SqlBackendStore : IBackendStore, IDisposable
             static r => new TokenOwner(ReadUser(r), r.Long("used_at")), ("@hash", tokenHash), ("@since", usedSince));
 
     public Task RenewTokenAsync(string tokenHash, long now) =>
-        queued.ExecuteAsync("UPDATE login_tokens SET used_at = @now WHERE token_hash = @hash AND used_at < @now", ("@hash", tokenHash), ("@now", now));
+        database.WriteOftenAsync("UPDATE login_tokens SET used_at = @now WHERE token_hash = @hash AND used_at < @now", ("@hash", tokenHash), ("@now", now));
 
     public Task DeleteTokenAsync(string tokenHash) =>
         WriteAsync("DELETE FROM login_tokens WHERE token_hash = @hash", ("@hash", tokenHash));
@@ -202,9 +193,5 @@ public sealed partial class SqlBackendStore : IBackendStore, IDisposable
     private Task<List<T>> ReadListAsync<T>(string sql, Func<SqlRow, int, T> read, params (string Name, object Value)[] parameters) =>
         database.ReadAsync(s => s.QueryListAsync(sql, read, parameters));
 
-    public void Dispose()
-    {
-        queued.Dispose();
-        database.Dispose();
-    }
+    public void Dispose() => database.Dispose();
 }

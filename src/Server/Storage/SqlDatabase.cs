@@ -29,6 +29,14 @@ public abstract class SqlDatabase : IDisposable
     /// <summary>Runs statements that change data; on SQLite, one write at a time.</summary>
     public abstract Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> write);
 
+    /// <summary>
+    /// One statement that comes often and cannot conflict with another (a score post, a token's renewal);
+    /// gives the rows it changed once committed. SQLite gathers such statements into shared transactions;
+    /// PostgreSQL commits them side by side and merges their log flushes itself.
+    /// </summary>
+    public virtual Task<int> WriteOftenAsync(string sql, params (string Name, object Value)[] parameters) =>
+        WriteAsync(s => s.ExecuteAsync(sql, parameters));
+
     public abstract void Dispose();
 
     public static SqlDatabase Sqlite(string path) => new SqliteDatabase(path);
@@ -41,6 +49,7 @@ public abstract class SqlDatabase : IDisposable
         private readonly SemaphoreSlim writeTurn = new(1, 1);
         private readonly SemaphoreSlim readTurns;
         private readonly ConcurrentBag<SqlSession> idleReaders = [];
+        private readonly SqlWriteQueue gathered;
         private SqlSession? writer;
 
         public SqliteDatabase(string path)
@@ -55,6 +64,7 @@ public abstract class SqlDatabase : IDisposable
                 DefaultTimeout = 10,
             }.ToString();
             readTurns = new SemaphoreSlim(Math.Max(4, Environment.ProcessorCount));
+            gathered = new SqlWriteQueue(this);
         }
 
         public override string Kind => "sqlite";
@@ -81,6 +91,8 @@ public abstract class SqlDatabase : IDisposable
                 readTurns.Release();
             }
         }
+
+        public override Task<int> WriteOftenAsync(string sql, params (string Name, object Value)[] parameters) => gathered.ExecuteAsync(sql, parameters);
 
         public override async Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> write)
         {
@@ -112,6 +124,7 @@ public abstract class SqlDatabase : IDisposable
 
         public override void Dispose()
         {
+            gathered.Dispose();
             writer?.Dispose();
             writer = null;
             while (idleReaders.TryTake(out var reader)) reader.Dispose();

@@ -58,40 +58,6 @@ public sealed class SqlSession(DbConnection connection, bool keepPrepared) : IDi
         }
     }
 
-    /// <summary>
-    /// Runs every statement in one transaction and gives the rows each changed. Where the driver sends
-    /// statements together (PostgreSQL), the whole batch is one round trip.
-    /// </summary>
-    public async Task<int[]> ExecuteAllAsync(IReadOnlyList<(string Sql, (string Name, object Value)[] Parameters)> statements)
-    {
-        if (keepPrepared || !connection.CanCreateBatch)
-            return await InTransactionAsync(async s =>
-            {
-                var changed = new int[statements.Count];
-                for (int i = 0; i < statements.Count; i++) changed[i] = await s.ExecuteAsync(statements[i].Sql, statements[i].Parameters).ConfigureAwait(false);
-                return changed;
-            }).ConfigureAwait(false);
-        // A batch runs as one transaction of its own: all of it is kept, or none of it.
-        await using var batch = connection.CreateBatch();
-        foreach (var (sql, parameters) in statements)
-        {
-            var command = batch.CreateBatchCommand();
-            command.CommandText = sql;
-            foreach (var (name, value) in parameters)
-            {
-                var parameter = command.CreateParameter();
-                parameter.ParameterName = name;
-                parameter.Value = value;
-                command.Parameters.Add(parameter);
-            }
-            batch.BatchCommands.Add(command);
-        }
-        await batch.ExecuteNonQueryAsync().ConfigureAwait(false);
-        var rows = new int[statements.Count];
-        for (int i = 0; i < rows.Length; i++) rows[i] = batch.BatchCommands[i].RecordsAffected;
-        return rows;
-    }
-
     /// <summary>Runs <paramref name="work"/> in one transaction: all of it is kept, or none of it when it throws.</summary>
     public async Task<T> InTransactionAsync<T>(Func<SqlSession, Task<T>> work)
     {

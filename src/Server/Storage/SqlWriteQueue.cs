@@ -4,8 +4,8 @@ namespace Varko.Server.Storage;
 
 /// <summary>
 /// Single-statement writes that come often and cannot conflict (score posts, token renewals), gathered
-/// while the previous batch is written and then written together in one transaction: one commit, and one
-/// flush of the log, for many requests. Each caller's task ends when its statement is committed. Should a
+/// while the previous batch is written and then written together in one transaction: for a database with
+/// one writer, one commit for many requests instead of one each. Each caller's task ends when its statement is committed. Should a
 /// batch fail, its statements are written one by one, so only the one at fault fails.
 /// </summary>
 public sealed class SqlWriteQueue : IDisposable
@@ -41,8 +41,12 @@ public sealed class SqlWriteQueue : IDisposable
             while (batch.Count < MaxBatch && pending.Reader.TryRead(out var write)) batch.Add(write);
             try
             {
-                var statements = batch.ConvertAll(w => (w.Sql, w.Parameters));
-                var rows = await database.WriteAsync(s => s.ExecuteAllAsync(statements)).ConfigureAwait(false);
+                var rows = await database.WriteAsync(session => session.InTransactionAsync(async s =>
+                {
+                    var changed = new int[batch.Count];
+                    for (int i = 0; i < batch.Count; i++) changed[i] = await s.ExecuteAsync(batch[i].Sql, batch[i].Parameters).ConfigureAwait(false);
+                    return changed;
+                })).ConfigureAwait(false);
                 for (int i = 0; i < batch.Count; i++) batch[i].Done.SetResult(rows[i]);
             }
             catch (Exception)

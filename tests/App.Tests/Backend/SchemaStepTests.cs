@@ -129,7 +129,7 @@ public class SchemaStepTests
             Assert.Equal(SchemaSteps.Latest, await upgraded.SchemaVersionAsync());
             Assert.Equal(("Veteraani", now), ((await upgraded.FindTokenOwnerAsync("hash1", 0))!.User.Username, (await upgraded.FindTokenOwnerAsync("hash1", 0))!.UsedAt));
             Assert.Equal(77, (await upgraded.FetchBoardRowAsync(board, "u1"))?.Score);
-            // Posts that arrive together are written together, and none is lost.
+            // Posts that arrive together are all kept.
             var sum = board with { SubId = "total_score" };
             await Task.WhenAll(Enumerable.Range(1, 20).Select(i => upgraded.PostScoreAsync(sum, "u1", i, true, now)));
             Assert.Equal(210, (await upgraded.FetchBoardRowAsync(sum, "u1"))?.Score);
