@@ -18,18 +18,26 @@ public static class BackendServer
     public const string CodeCheckLimit = "code-check";
     public const string UserOptionLimit = "user-option";
 
-    /// <summary>The store the options name, with its tables made.</summary>
-    public static IBackendStore OpenStore(ServerOptions options)
+    /// <summary>The store the options name, with its schema steps taken; a database of a newer server throws <see cref="SchemaTooNewException"/>.</summary>
+    public static SqlBackendStore OpenStore(ServerOptions options)
     {
-        SqlDialect dialect;
-        if (options.UsesPostgres) dialect = SqlDialect.Postgres(options.Database!);
+        SqlDatabase database;
+        if (!string.IsNullOrWhiteSpace(options.Database)) database = SqlDatabase.Postgres(options.Database);
         else
         {
             DataFolder.Prepare(options.DataDirectory, options.SqlitePath);
-            dialect = SqlDialect.Sqlite(options.SqlitePath);
+            database = SqlDatabase.Sqlite(options.SqlitePath);
         }
-        var store = new SqlBackendStore(dialect);
-        store.InitializeAsync().GetAwaiter().GetResult();
+        var store = new SqlBackendStore(database);
+        try
+        {
+            store.InitializeAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         return store;
     }
 
@@ -76,7 +84,7 @@ public static class BackendServer
             limits.OnRejected = (context, _) =>
             {
                 context.HttpContext.RequestServices.GetRequiredService<RefusalLog>().Refused(context.HttpContext);
-                return new ValueTask(Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests).ExecuteAsync(context.HttpContext));
+                return new ValueTask(Replies.TooManyRequests().ExecuteAsync(context.HttpContext));
             };
             AddPerAddress(limits, SignUpLimit, options.SignUpsPerMinute);
             AddPerAddress(limits, LoginLimit, options.LoginsPerMinute);
@@ -91,6 +99,7 @@ public static class BackendServer
         app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = ErrorReply.Handler(log) });
         if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders(ForwardedFrom(options.TrustedProxies));
         app.Use(app.Services.GetRequiredService<RefusalLog>().InvokeAsync);
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
         // Every route but the upload reads small bodies; a larger one is refused before it is read.
         app.Use((context, next) =>
         {

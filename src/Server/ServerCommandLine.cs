@@ -41,8 +41,17 @@ public static class ServerCommandLine
         warnings.AddRange(ServerSettings.ExposedSecrets(configuration));
         foreach (string warning in warnings) Console.Error.WriteLine(warning);
 
-        if (positional.Count == 0) return Serve(options, configuration);
-        if (positional is ["set-access", var name, var level]) return SetAccess(options, name, level);
+        try
+        {
+            if (positional.Count == 0) return Serve(options, configuration);
+            if (positional is ["set-access", var name, var level]) return SetAccess(options, name, level);
+        }
+        catch (Storage.SchemaTooNewException e)
+        {
+            // An older server must not touch what a newer one wrote; the message says which steps and what to do.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         return Refuse("unknown command " + string.Join(' ', positional));
     }
 
@@ -68,7 +77,7 @@ public static class ServerCommandLine
             Console.Error.WriteLine("the level must be a whole number");
             return 2;
         }
-        var store = BackendServer.OpenStore(options);
+        using var store = BackendServer.OpenStore(options);
         var user = store.FindUserByNameAsync(name).GetAwaiter().GetResult();
         if (user == null)
         {

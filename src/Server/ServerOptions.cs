@@ -105,7 +105,7 @@ public sealed class ServerOptions
         return options;
     }
 
-    public static bool IsSecretFormat(string value) => value.Length == 64 && value.All(char.IsAsciiHexDigit);
+    public static bool IsSecretFormat(string value) => Varko.Backend.BackendHeaders.IsFixedValue(value);
 
     private static string CheckedSecret(string value, string key, ICollection<string> warnings)
     {

@@ -43,7 +43,7 @@ public static class BackendAddress
     /// <summary>The "X-LB-S" value, or "" when unset or not 64 hexadecimal digits.</summary>
     public static string LeaderboardSecret => Secret(AppSettings.LeaderboardSecret);
 
-    public static bool IsSecretFormat(string value) => value.Length == 64 && value.All(char.IsAsciiHexDigit);
+    public static bool IsSecretFormat(string value) => BackendHeaders.IsFixedValue(value);
 
     private static string Secret(string key)
     {

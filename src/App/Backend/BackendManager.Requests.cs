@@ -70,7 +70,7 @@ public partial class BackendManager
     }
 
     /// <summary>Sets "Authorization" to the raw login token, with no scheme word.</summary>
-    public static void AuthorizeRequest(WebRequest request) => request.WithHeader("Authorization", StoredToken());
+    public static void AuthorizeRequest(WebRequest request) => request.WithHeader(BackendHeaders.Authorization, StoredToken());
 
     /// <summary>Sets "Accept-Language" to the stored locale.</summary>
     public static void LocalizeRequest(WebRequest request) => request.WithHeader("Accept-Language", RequestLocale());

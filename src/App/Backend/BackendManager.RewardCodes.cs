@@ -8,7 +8,7 @@ namespace Varko.Backend;
 // The reward-code calls: a moderator generates a code; anyone checks and redeems one with the fixed "X-RC-S" value.
 public partial class BackendManager
 {
-    public const string RewardCodeHeader = "X-RC-S";
+    public const string RewardCodeHeader = BackendHeaders.RewardCodeSecret;
     public const double GenerateTimeout = 4;
 
     /// <summary>Asks the server whether <paramref name="code"/> is a reward code; false when no request started.</summary>

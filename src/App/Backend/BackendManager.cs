@@ -126,7 +126,7 @@ public partial class BackendManager : Component
     }
 
     /// <summary>A token as a header can carry it: printable ASCII without spaces, at most 200 characters.</summary>
-    public static bool IsTokenText(string token) => token.Length is > 0 and <= 200 && token.All(c => c is > ' ' and < '\u007f');
+    public static bool IsTokenText(string token) => BackendHeaders.IsTokenText(token);
 
     /// <summary>Logs out locally: clears the session record and the stored token.</summary>
     public static void ClearToken()

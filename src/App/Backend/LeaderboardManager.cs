@@ -18,7 +18,7 @@ public class LeaderboardManager : Component
 
     public enum TimeMode { Month = 0 }
 
-    public const string SecretHeader = "X-LB-S";
+    public const string SecretHeader = BackendHeaders.LeaderboardSecret;
     public const int PostAttempts = 3;
     public const float PostRetryDelay = 15f;
     public const float PreviewsDelay = 0.5f;

@@ -10,17 +10,17 @@ namespace Varko.Backend;
 public static class StringValueValidation
 {
     public const string ErrorTable = "string_error_texts";
-    public static int usernameMinLength = 3;
-    public static int usernameMaxLength = 16;
+    public static int usernameMinLength = AccountRules.UsernameMin;
+    public static int usernameMaxLength = AccountRules.UsernameMax;
 
     /// <summary>Back to a fresh process: the shipped name lengths.</summary>
     internal static void ResetProcessState()
     {
-        usernameMinLength = 3;
-        usernameMaxLength = 16;
+        usernameMinLength = AccountRules.UsernameMin;
+        usernameMaxLength = AccountRules.UsernameMax;
     }
-    public const int PasswordMinLength = 6;
-    public const int PasswordMaxLength = 100;
+    public const int PasswordMinLength = AccountRules.PasswordMin;
+    public const int PasswordMaxLength = AccountRules.PasswordMax;
 
     public static bool ValidateUsername(string? text, out string errorText)
     {

@@ -14,30 +14,30 @@ public static class AccountRoutes
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/users/post-owned-props", PostOwnedProps);
-        app.MapPost("/users/set-new-emblem-id", SetEmblem);
-        app.MapPost("/users/set-new-title-sprite-id", SetTitleSprite);
-        app.MapPost("/users/set-new-username", SetUsername).RequireRateLimiting(BackendServer.LoginLimit);
-        app.MapPost("/users/set-new-email", SetEmail).RequireRateLimiting(BackendServer.LoginLimit);
-        app.MapPost("/users/send-email-confirmation", SendConfirmation).RequireRateLimiting(BackendServer.SignUpLimit);
-        app.MapPost("/users/set-new-password", SetPassword).RequireRateLimiting(BackendServer.LoginLimit);
+        app.MapPost("/users/post-owned-props", PostOwnedProps).RequireCaller();
+        app.MapPost("/users/set-new-emblem-id", SetEmblem).RequireCaller();
+        app.MapPost("/users/set-new-title-sprite-id", SetTitleSprite).RequireCaller();
+        app.MapPost("/users/set-new-username", SetUsername).RequireCaller().RequireRateLimiting(BackendServer.LoginLimit);
+        app.MapPost("/users/set-new-email", SetEmail).RequireCaller().RequireRateLimiting(BackendServer.LoginLimit);
+        app.MapPost("/users/send-email-confirmation", SendConfirmation).RequireCaller().RequireRateLimiting(BackendServer.SignUpLimit);
+        app.MapPost("/users/set-new-password", SetPassword).RequireCaller().RequireRateLimiting(BackendServer.LoginLimit);
         app.MapPost("/users/forgot-password", ForgotPassword).RequireRateLimiting(BackendServer.SignUpLimit);
-        app.MapPost("/users/set-show-in-leaderboards", SetShowInLeaderboards);
+        app.MapPost("/users/set-show-in-leaderboards", SetShowInLeaderboards).RequireCaller();
     }
 
     private static Task<IResult> PostOwnedProps(HttpRequest request, BackendContext backend) =>
         EditAsync(request, backend, BackendJson.Wire.StringContainer, (user, body) =>
             int.TryParse(body.storedString, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count <= MaxOwnedProps
                 ? Task.FromResult<(UserRecord?, IResult?)>((user with { OwnedProps = count }, null))
-                : Refuse(Replies.BadRequest("The count must be a whole number from 0 to 100000.")));
+                : Refuse(Replies.BadRequest(ErrorTexts.OwnedPropCount)));
 
     private static Task<IResult> SetEmblem(HttpRequest request, BackendContext backend) =>
         EditAsync(request, backend, BackendJson.Wire.StringContainer, (user, body) =>
-            InputRules.IsId(body.storedString) ? Accept(user with { EmblemId = body.storedString }) : Refuse(Replies.BadRequest("Not a prop id.")));
+            InputRules.IsId(body.storedString) ? Accept(user with { EmblemId = body.storedString }) : Refuse(Replies.BadRequest(ErrorTexts.NotPropId)));
 
     private static Task<IResult> SetTitleSprite(HttpRequest request, BackendContext backend) =>
         EditAsync(request, backend, BackendJson.Wire.StringContainer, (user, body) =>
-            InputRules.IsId(body.storedString) ? Accept(user with { TitleSpriteId = body.storedString }) : Refuse(Replies.BadRequest("Not a title sprite id.")));
+            InputRules.IsId(body.storedString) ? Accept(user with { TitleSpriteId = body.storedString }) : Refuse(Replies.BadRequest(ErrorTexts.NotTitleSpriteId)));
 
     private static Task<IResult> SetUsername(HttpRequest request, BackendContext backend) =>
         EditAsync(request, backend, BackendJson.Wire.RegisterLoginData, (user, body) =>
@@ -51,7 +51,7 @@ public static class AccountRoutes
         EditAsync(request, backend, BackendJson.Wire.EmailChangeData, async (user, body) =>
         {
             if (!PasswordHashing.Verify(body.password, user.PasswordHash)) return await Refuse(WrongPassword);
-            if (!InputRules.IsEmail(body.email)) return await Refuse(Replies.BadRequest("That is not an e-mail address."));
+            if (!InputRules.IsEmail(body.email)) return await Refuse(Replies.BadRequest(ErrorTexts.NotEmail));
             // A confirmation link names the account, not the address it was mailed to: one still open would
             // confirm the new address on the strength of the old one.
             await backend.Store.DeleteMailTokensAsync(user.Id, MailLinkRoutes.ConfirmPurpose);
@@ -71,13 +71,12 @@ public static class AccountRoutes
 
     private static async Task<IResult> SendConfirmation(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var user = Caller.Of(request);
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.EmailChangeData);
         if (body == null) return bad!;
         if (user.Email.Length == 0 || !string.Equals(body.email, user.Email, StringComparison.OrdinalIgnoreCase))
-            return Replies.BadRequest("That is not the account's e-mail address.");
-        if (user.EmailConfirmed) return Replies.BadRequest("The e-mail address is already confirmed.");
+            return Replies.BadRequest(ErrorTexts.NotAccountEmail);
+        if (user.EmailConfirmed) return Replies.BadRequest(ErrorTexts.EmailConfirmedAlready);
         string link = await MailLinkRoutes.NewLinkAsync(backend, user, MailLinkRoutes.ConfirmPurpose);
         backend.Mail.Send(user.Email, "Confirm your e-mail address",
             $"Hello {user.Username},\n\nconfirm this address for your Varko account by opening:\n{link}\n\nThe link works once, for 24 hours.");
@@ -88,7 +87,7 @@ public static class AccountRoutes
     {
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.StringContainer);
         if (body == null) return bad!;
-        if (!InputRules.IsEmail(body.storedString)) return Replies.BadRequest("That is not an e-mail address.");
+        if (!InputRules.IsEmail(body.storedString)) return Replies.BadRequest(ErrorTexts.NotEmail);
         // The same answer whether or not an account has the address, so the route tells no one who is registered.
         // Only a confirmed address gets a link: an address someone typed but never confirmed may not be theirs.
         foreach (var user in await backend.Store.FindUsersByConfirmedEmailAsync(body.storedString))
@@ -102,7 +101,7 @@ public static class AccountRoutes
 
     // ---- the common shape of an edit: who asks, the body, the change, the write ----
 
-    private static readonly IResult WrongPassword = Replies.Forbidden("Wrong password.");
+    private static readonly IResult WrongPassword = Replies.Forbidden(ErrorTexts.WrongPassword);
 
     private static Task<(UserRecord?, IResult?)> Accept(UserRecord changed) => Task.FromResult<(UserRecord?, IResult?)>((changed, null));
 
@@ -111,8 +110,6 @@ public static class AccountRoutes
     private static async Task<IResult> EditAsync<T>(HttpRequest request, BackendContext backend,
         System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type, Func<UserRecord, T, Task<(UserRecord? Changed, IResult? Refusal)>> change) where T : class
     {
-        var (caller, refusal) = await Caller.ResolveAsync(request, backend);
-        if (caller == null) return refusal!;
         var (body, bad) = await WireBody.ReadAsync(request, type);
         if (body == null) return bad!;
         // Each edit writes the whole record it read; two edits of one account side by side (a client posts
@@ -121,11 +118,11 @@ public static class AccountRoutes
         try
         {
             // Read again inside the lock, so the change starts from what the last edit wrote.
-            var (user, gone) = await Caller.ResolveAsync(request, backend);
-            if (user == null) return gone!;
+            var user = await Caller.ResolveAsync(request, backend);
+            if (user == null) return Replies.Unauthorized();
             var (changed, refused) = await change(user, body);
             if (changed == null) return refused!;
-            return await backend.Store.UpdateUserAsync(changed) ? Replies.Ok() : Replies.Conflict("That user name is taken.");
+            return await backend.Store.UpdateUserAsync(changed) ? Replies.Ok() : Replies.Conflict(ErrorTexts.NameTaken);
         }
         finally
         {

@@ -24,8 +24,8 @@ public static class ChatRoutes
         app.MapGet("/chat/fetch-metadata", Metadata);
         app.MapGet("/chat/fetch-threads", FetchThreads);
         app.MapGet("/chat/fetch-thread-view/{threadId}", FetchThreadView);
-        app.MapPost("/chat/new-thread", NewThread);
-        app.MapPost("/chat/new-reply", NewReply);
+        app.MapPost("/chat/new-thread", NewThread).RequireCaller();
+        app.MapPost("/chat/new-reply", NewReply).RequireCaller();
     }
 
     private static IResult Metadata(BackendContext backend) =>
@@ -33,15 +33,15 @@ public static class ChatRoutes
 
     private static async Task<IResult> FetchThreads(string? boardId, string? limit, string? beforeDate, BackendContext backend)
     {
-        if (boardId == null || !Boards.Contains(boardId)) return Replies.NotFound("No such board.");
+        if (boardId == null || !Boards.Contains(boardId)) return Replies.NotFound(ErrorTexts.NoSuchBoard);
         int count = DefaultLimit;
         if (limit != null && (!int.TryParse(limit, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count is < 1 or > MaxLimit))
-            return Replies.BadRequest("The limit must be a whole number from 1 to 50.");
+            return Replies.BadRequest(ErrorTexts.ThreadLimit);
         long before = long.MaxValue;
         if (beforeDate is { Length: > 0 } and not "none")
         {
             if (!DateTimeOffset.TryParse(beforeDate, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var date))
-                return Replies.BadRequest("The date is not a time.");
+                return Replies.BadRequest(ErrorTexts.NotATime);
             before = date.ToUnixTimeMilliseconds();
         }
         var rows = await backend.Store.FetchThreadsAsync(boardId, before, count);
@@ -50,32 +50,31 @@ public static class ChatRoutes
 
     private static async Task<IResult> FetchThreadView(string threadId, BackendContext backend)
     {
-        if (await backend.Store.FindThreadAsync(threadId) is not { } thread) return Replies.NotFound("No such thread.");
+        if (await backend.Store.FindThreadAsync(threadId) is not { } thread) return Replies.NotFound(ErrorTexts.NoSuchThread);
         var replies = await backend.Store.FetchRepliesAsync(threadId, MaxReplies);
         return Replies.Json(Wire(thread, replies.Select(r => Wire(r, [])).ToArray()), BackendJson.Wire.PostFetchData);
     }
 
     private static Task<IResult> NewThread(HttpRequest request, BackendContext backend) =>
-        PostAsync(request, backend, body => Boards.Contains(body.boardId) ? Task.FromResult<string?>(null) : Task.FromResult<string?>("No such board."),
+        PostAsync(request, backend, body => Boards.Contains(body.boardId) ? Task.FromResult<ErrorText?>(null) : Task.FromResult<ErrorText?>(ErrorTexts.NoSuchBoard),
             body => (body.boardId, ""));
 
     private static Task<IResult> NewReply(HttpRequest request, BackendContext backend) =>
-        PostAsync(request, backend, async body => await backend.Store.FindThreadAsync(body.threadRef) == null ? "No such thread." : null,
+        PostAsync(request, backend, async body => await backend.Store.FindThreadAsync(body.threadRef) == null ? ErrorTexts.NoSuchThread : (ErrorText?)null,
             body => ("", body.threadRef));
 
     /// <summary>Checks the caller, the body and the rate, then stores the post and answers its id as plain text.</summary>
-    private static async Task<IResult> PostAsync(HttpRequest request, BackendContext backend, Func<NewPostData, Task<string?>> missing,
+    private static async Task<IResult> PostAsync(HttpRequest request, BackendContext backend, Func<NewPostData, Task<ErrorText?>> missing,
         Func<NewPostData, (string Board, string Thread)> place)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var user = Caller.Of(request);
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.NewPostData);
         if (body == null) return bad!;
         if (await missing(body) is { } notFound) return Replies.NotFound(notFound);
         string text = body.bodyContent.Replace("\r\n", "\n", StringComparison.Ordinal);
         if (text.Trim().Length == 0 || text.Length < backend.Options.ChatBodyMin || text.Length > backend.Options.ChatBodyMax)
-            return Replies.BadRequest("The message is too short or too long.");
-        if (text.Any(c => char.IsControl(c) && c != '\n')) return Replies.BadRequest("The message may not hold control characters.");
+            return Replies.BadRequest(ErrorTexts.MessageLength);
+        if (text.Any(c => char.IsControl(c) && c != '\n')) return Replies.BadRequest(ErrorTexts.MessageControlCharacters);
         var (board, thread) = place(body);
         string id = Guid.NewGuid().ToString("N");
         // Counted and stored under one lock, so posts sent at once cannot all slip under the rate.
@@ -84,7 +83,7 @@ public static class ChatRoutes
         {
             long now = backend.NowMs;
             if (await backend.Store.CountChatPostsSinceAsync(user.Id, now - 60_000) >= Math.Max(1, backend.Options.ChatPostsPerMinute))
-                return Replies.Error("Too many requests; try again in a minute.", StatusCodes.Status429TooManyRequests);
+                return Replies.TooManyRequests();
             await backend.Store.AddChatPostAsync(new ChatPostRecord(id, board, thread, user.Id, body.anon, text, now));
         }
         finally

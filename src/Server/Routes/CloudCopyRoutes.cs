@@ -11,25 +11,23 @@ public static class CloudCopyRoutes
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost(UploadPath, Upload);
-        app.MapGet("/users/download", Download);
+        app.MapPost(UploadPath, Upload).RequireCaller();
+        app.MapGet("/users/download", Download).RequireCaller();
     }
 
     private static async Task<IResult> Upload(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var user = Caller.Of(request);
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.StringContainer);
         if (body == null) return bad!;
-        if (!IsJsonObject(body.storedString)) return Replies.BadRequest("The cloud copy must be a JSON object.");
+        if (!IsJsonObject(body.storedString)) return Replies.BadRequest(ErrorTexts.CloudCopyNotObject);
         await backend.Store.SaveDocumentAsync(user.Id, body.storedString, backend.NowMs);
         return Replies.Ok();
     }
 
     private static async Task<IResult> Download(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var user = Caller.Of(request);
         string? document = await backend.Store.LoadDocumentAsync(user.Id);
         return document == null ? Replies.Ok() : Replies.Json(new StringContainer(document), BackendJson.Wire.StringContainer);
     }

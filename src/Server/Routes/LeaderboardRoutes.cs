@@ -13,7 +13,7 @@ namespace Varko.Server.Routes;
 /// </summary>
 public static class LeaderboardRoutes
 {
-    public const string SecretHeader = "X-LB-S";
+    public const string SecretHeader = BackendHeaders.LeaderboardSecret;
     public const string PostLimit = "leaderboard-post";
     /// <summary>Rows of a board that can be paged through.</summary>
     public const int ResultCap = 100;
@@ -21,24 +21,23 @@ public static class LeaderboardRoutes
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/leaderboards/post", Post).RequireRateLimiting(PostLimit);
+        app.MapPost("/leaderboards/post", Post).RequireCaller().RequireRateLimiting(PostLimit);
         app.MapGet("/leaderboards/get-metadata", MetaData);
         app.MapGet("/leaderboards/fetch/{group}/{subId}/{year}/{month}/{pageSize}/{pageIndex}", FetchPage);
-        app.MapGet("/leaderboards/fetch-self/{group}/{subId}/{year}/{month}", FetchSelf);
-        app.MapGet("/leaderboards/fetch-for-user/{userId}/{year}/{month}", FetchForUser);
+        app.MapGet("/leaderboards/fetch-self/{group}/{subId}/{year}/{month}", FetchSelf).RequireCaller();
+        app.MapGet("/leaderboards/fetch-for-user/{userId}/{year}/{month}", FetchForUser).RequireCaller();
         app.MapGet("/leaderboards/fetch-previews", FetchPreviews);
     }
 
     private static async Task<IResult> Post(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var user = Caller.Of(request);
         if (!Security.FixedHeaderCheck.Accepts(backend.Options.LeaderboardSecret, request.Headers[SecretHeader].ToString()))
-            return Replies.Forbidden("Leaderboards are not available.");
+            return Replies.Forbidden(ErrorTexts.LeaderboardsUnavailable);
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.LeaderboardPostData);
         if (body == null) return bad!;
-        if (LeaderboardBoards.Find(body.leaderboardGroup, body.leaderboardSubId) is not { } board) return Replies.NotFound("No such leaderboard.");
-        if (body.score <= 0 || body.score > board.MaxPerPost) return Replies.BadRequest("The score is out of range.");
+        if (LeaderboardBoards.Find(body.leaderboardGroup, body.leaderboardSubId) is not { } board) return Replies.NotFound(ErrorTexts.NoSuchLeaderboard);
+        if (body.score <= 0 || body.score > board.MaxPerPost) return Replies.BadRequest(ErrorTexts.ScoreOutOfRange);
         var now = backend.Options.Clock().UtcDateTime;
         await backend.Store.PostScoreAsync(new BoardKey(board.Group, board.SubId, now.Year, now.Month), user.Id, body.score, board.Sum, backend.NowMs);
         return Replies.Ok();
@@ -53,9 +52,9 @@ public static class LeaderboardRoutes
 
     private static async Task<IResult> FetchPage(string group, string subId, string year, string month, string pageSize, string pageIndex, BackendContext backend)
     {
-        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound("No such leaderboard.");
+        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound(ErrorTexts.NoSuchLeaderboard);
         if (!Number(pageSize, out int size) || size is < 1 or > MaxPageSize || !Number(pageIndex, out int page))
-            return Replies.BadRequest("The page is out of range.");
+            return Replies.BadRequest(ErrorTexts.PageOutOfRange);
         long offset = (long)page * size;
         if (offset >= ResultCap) return Rows([]);
         int count = (int)Math.Min(size, ResultCap - offset);
@@ -64,20 +63,18 @@ public static class LeaderboardRoutes
 
     private static async Task<IResult> FetchSelf(HttpRequest request, string group, string subId, string year, string month, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
-        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound("No such leaderboard.");
+        var user = Caller.Of(request);
+        if (Board(group, subId, year, month) is not { } key) return Replies.NotFound(ErrorTexts.NoSuchLeaderboard);
         var row = await backend.Store.FetchBoardRowAsync(key, user.Id);
-        return row == null ? Replies.NotFound("No result this month.") : Replies.Json(Wire(row), BackendJson.Wire.LeaderboardFetchResult);
+        return row == null ? Replies.NotFound(ErrorTexts.NoResultThisMonth) : Replies.Json(Wire(row), BackendJson.Wire.LeaderboardFetchResult);
     }
 
     private static async Task<IResult> FetchForUser(HttpRequest request, string userId, string year, string month, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
-        if (!Number(year, out int y) || !Number(month, out int m) || m is < 1 or > 12) return Replies.BadRequest("No such month.");
+        var user = Caller.Of(request);
+        if (!Number(year, out int y) || !Number(month, out int m) || m is < 1 or > 12) return Replies.BadRequest(ErrorTexts.NoSuchMonth);
         var target = await backend.Store.FindUserByIdAsync(userId);
-        if (target == null) return Replies.NotFound("No such user.");
+        if (target == null) return Replies.NotFound(ErrorTexts.NoSuchUser);
         // A user who chose not to be shown is shown only to themselves and to moderators.
         if ((!target.ShowInLeaderboards || target.Banned) && target.Id != user.Id && user.Access < AccountRoutes.ModeratorAccess) return Rows([]);
         return Rows(await backend.Store.FetchUserRowsAsync(target.Id, y, m));

@@ -61,7 +61,7 @@ public static class MailLinkRoutes
         if (!request.HasFormContentType) return Page("This link is not valid.", StatusCodes.Status400BadRequest);
         var form = await request.ReadFormAsync();
         string token = form["token"].ToString(), password = form["password"].ToString();
-        if (InputRules.CheckPassword(password) is { } problem) return Page(problem, StatusCodes.Status400BadRequest);
+        if (InputRules.CheckPassword(password) is { } problem) return Page(problem.In(request.Headers.AcceptLanguage.ToString()), StatusCodes.Status400BadRequest);
         if (token.Length == 0) return Page("This link is not valid any more.", StatusCodes.Status404NotFound);
         // Hashing is slow on purpose; it stays outside the lock that every account edit waits on.
         string passwordHash = PasswordHashing.Hash(password);

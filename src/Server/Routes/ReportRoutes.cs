@@ -30,18 +30,17 @@ public static class ReportRoutes
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/reports/fetch-reports", Fetch);
-        app.MapPost("/reports/respond-to-report", Respond);
+        app.MapGet("/reports/fetch-reports", Fetch).RequireCaller();
+        app.MapPost("/reports/respond-to-report", Respond).RequireCaller();
     }
 
     private static async Task<IResult> Fetch(HttpRequest request, string? maxCount, string? minReporterLevel, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
-        if (user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden("Only moderators may see reports.");
+        var user = Caller.Of(request);
+        if (user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden(ErrorTexts.ReportsModeratorsOnly);
         if (!int.TryParse(maxCount, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1
             || !int.TryParse(minReporterLevel, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level))
-            return Replies.BadRequest("maxCount and minReporterLevel must be numbers.");
+            return Replies.BadRequest(ErrorTexts.ReportQueryNumbers);
         var reports = await backend.Store.FetchOpenReportsAsync(Math.Min(count, MaxCount), level);
         var list = new ReportFetchData[reports.Count];
         for (int i = 0; i < reports.Count; i++)
@@ -54,13 +53,12 @@ public static class ReportRoutes
 
     private static async Task<IResult> Respond(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
-        if (user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden("Only moderators may answer reports.");
+        var user = Caller.Of(request);
+        if (user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden(ErrorTexts.AnswersModeratorsOnly);
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.ReportResponseData);
         if (body == null) return bad!;
-        if (!ScoreChangeOf.TryGetValue(body.response, out int change)) return Replies.BadRequest("Unknown response.");
+        if (!ScoreChangeOf.TryGetValue(body.response, out int change)) return Replies.BadRequest(ErrorTexts.UnknownResponse);
         return await backend.Store.RespondToReportAsync(body.reportId, body.response, user.Id, change, backend.NowMs)
-            ? Replies.Ok() : Replies.NotFound("No such open report.");
+            ? Replies.Ok() : Replies.NotFound(ErrorTexts.NoSuchOpenReport);
     }
 }

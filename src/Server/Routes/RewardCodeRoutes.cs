@@ -12,30 +12,29 @@ namespace Varko.Server.Routes;
 /// </summary>
 public static class RewardCodeRoutes
 {
-    public const string SecretHeader = "X-RC-S";
+    public const string SecretHeader = BackendHeaders.RewardCodeSecret;
     private const string Alphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/reward-codes/generate", Generate);
+        app.MapGet("/reward-codes/generate", Generate).RequireCaller();
         app.MapPost("/reward-codes/check-code", Check).RequireRateLimiting(BackendServer.CodeCheckLimit);
         app.MapPost("/reward-codes/redeem", Redeem).RequireRateLimiting(BackendServer.CodeCheckLimit);
     }
 
     private static async Task<IResult> Generate(HttpRequest request, string? rewardString, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
-        if (user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden("Only moderators may make codes.");
+        var user = Caller.Of(request);
+        if (user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden(ErrorTexts.CodesModeratorsOnly);
         if (rewardString == null || !InputRules.IsPlainText(rewardString, InputRules.RewardStringMax))
-            return Replies.BadRequest("The reward string must be 1 to 200 characters of text.");
+            return Replies.BadRequest(ErrorTexts.RewardString);
         for (int attempt = 0; attempt < 10; attempt++)
         {
             string code = NewCode();
             if (await backend.Store.AddRewardCodeAsync(new RewardCodeRecord(code, rewardString, user.Id, backend.NowMs, 0)))
                 return Replies.Text(code);
         }
-        return Replies.Conflict("No free code found; try again.");
+        return Replies.Conflict(ErrorTexts.NoFreeCode);
     }
 
     private static async Task<IResult> Check(HttpRequest request, BackendContext backend)
@@ -44,7 +43,7 @@ public static class RewardCodeRoutes
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.StringContainer);
         if (body == null) return bad!;
         var code = await backend.Store.FindRewardCodeAsync(body.storedString.ToUpperInvariant());
-        return code is { RedeemedAt: 0 } ? Replies.Text(code.RewardString) : Replies.NotFound("Unknown or used code.");
+        return code is { RedeemedAt: 0 } ? Replies.Text(code.RewardString) : Replies.NotFound(ErrorTexts.UnknownCode);
     }
 
     private static async Task<IResult> Redeem(HttpRequest request, BackendContext backend)
@@ -54,16 +53,16 @@ public static class RewardCodeRoutes
         if (body == null) return bad!;
         // No login is needed; when one is sent, the redemption remembers who it was.
         string redeemedBy = "";
-        if (Caller.TokenOf(request) != null && (await Caller.ResolveAsync(request, backend)).User is { } user) redeemedBy = user.Id;
+        if (Caller.TokenOf(request) != null && await Caller.ResolveAsync(request, backend) is { } user) redeemedBy = user.Id;
         string? reward = await backend.Store.RedeemRewardCodeAsync(body.storedString.ToUpperInvariant(), redeemedBy, backend.NowMs);
-        return reward != null ? Replies.Text(reward) : Replies.NotFound("Unknown or used code.");
+        return reward != null ? Replies.Text(reward) : Replies.NotFound(ErrorTexts.UnknownCode);
     }
 
     private static IResult? RefuseWithoutSecret(HttpRequest request, BackendContext backend)
     {
-        if (backend.Options.RewardCodeSecret.Length == 0) return Replies.Forbidden("Reward codes are not available.");
+        if (backend.Options.RewardCodeSecret.Length == 0) return Replies.Forbidden(ErrorTexts.CodesUnavailable);
         return FixedHeaderCheck.Accepts(backend.Options.RewardCodeSecret, request.Headers[SecretHeader].ToString())
-            ? null : Replies.Forbidden("Reward codes are not available.");
+            ? null : Replies.Forbidden(ErrorTexts.CodesUnavailable);
     }
 
     private static string NewCode()

@@ -10,11 +10,11 @@ public static class SessionRoutes
 {
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/validate-session", Validate);
+        app.MapGet("/validate-session", Validate).RequireCaller();
         app.MapPost("/users/register", Register).RequireRateLimiting(BackendServer.SignUpLimit);
         app.MapPost("/users/login", Login).RequireRateLimiting(BackendServer.LoginLimit);
-        app.MapGet("/users/logout", Logout);
-        app.MapPost("/users/delete-account", DeleteAccount).RequireRateLimiting(BackendServer.LoginLimit);
+        app.MapGet("/users/logout", Logout).RequireCaller();
+        app.MapPost("/users/delete-account", DeleteAccount).RequireCaller().RequireRateLimiting(BackendServer.LoginLimit);
     }
 
     /// <summary>The session record of <paramref name="user"/> with <paramref name="token"/>.</summary>
@@ -22,14 +22,9 @@ public static class SessionRoutes
         new(token, user.Username, user.Id, user.CensorUsername, user.Email, user.EmailConfirmed, user.EmblemId, user.TitleSpriteId,
             user.Access, user.ShowInLeaderboards);
 
-    private static async Task<IResult> Validate(HttpRequest request, BackendContext backend)
-    {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
-        string token = Caller.TokenOf(request)!;
-        await backend.Store.RenewTokenAsync(SecretTokens.HashOf(token), backend.NowMs);
-        return Replies.Json(SessionOf(user, token), BackendJson.Wire.LocalSessionData);
-    }
+    // The caller check has renewed the token.
+    private static IResult Validate(HttpRequest request) =>
+        Replies.Json(SessionOf(Caller.Of(request), Caller.TokenOf(request)!), BackendJson.Wire.LocalSessionData);
 
     private static async Task<IResult> Register(HttpRequest request, BackendContext backend)
     {
@@ -40,7 +35,7 @@ public static class SessionRoutes
         var user = new UserRecord(Guid.NewGuid().ToString("N"), body.username, PasswordHashing.Hash(body.password), Email: "",
             EmailConfirmed: false, EmblemId: "", TitleSpriteId: "", Access: 0, ShowInLeaderboards: true, CensorUsername: false,
             OwnedProps: 0, Banned: false, CreatedAt: backend.NowMs);
-        return await backend.Store.CreateUserAsync(user) ? Replies.Ok() : Replies.Conflict("That user name is taken.");
+        return await backend.Store.CreateUserAsync(user) ? Replies.Ok() : Replies.Conflict(ErrorTexts.NameTaken);
     }
 
     private static async Task<IResult> Login(HttpRequest request, BackendContext backend)
@@ -49,29 +44,43 @@ public static class SessionRoutes
         if (body == null) return refusal!;
         var user = await backend.Store.FindUserByNameAsync(body.username);
         if (user == null || !PasswordHashing.Verify(body.password, user.PasswordHash))
-            return Replies.Forbidden("Wrong user name or password.");
-        if (user.Banned) return Replies.Forbidden("This account is banned.");
+            return Replies.Forbidden(ErrorTexts.WrongLogin);
+        if (user.Banned) return Replies.Forbidden(ErrorTexts.Banned);
+        if (PasswordHashing.NeedsRehash(user.PasswordHash)) await RehashAsync(backend, user, body.password);
         string token = SecretTokens.New();
         await backend.Store.AddTokenAsync(SecretTokens.HashOf(token), user.Id, backend.NowMs);
         return Replies.Json(SessionOf(user, token), BackendJson.Wire.LocalSessionData);
     }
 
+    /// <summary>Stores the password again at today's work factor, unless an edit changed it meanwhile.</summary>
+    private static async Task RehashAsync(BackendContext backend, UserRecord user, string password)
+    {
+        string stronger = PasswordHashing.Hash(password);
+        await AccountRoutes.UserEdits.WaitAsync();
+        try
+        {
+            var now = await backend.Store.FindUserByIdAsync(user.Id);
+            if (now != null && now.PasswordHash == user.PasswordHash) await backend.Store.UpdateUserAsync(now with { PasswordHash = stronger });
+        }
+        finally
+        {
+            AccountRoutes.UserEdits.Release();
+        }
+    }
+
     private static async Task<IResult> Logout(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
         await backend.Store.DeleteTokenAsync(SecretTokens.HashOf(Caller.TokenOf(request)!));
         return Replies.Ok();
     }
 
     private static async Task<IResult> DeleteAccount(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var user = Caller.Of(request);
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.RegisterLoginData);
         if (body == null) return bad!;
         if (SqlBackendStore.NameKey(body.username) != SqlBackendStore.NameKey(user.Username) || !PasswordHashing.Verify(body.password, user.PasswordHash))
-            return Replies.Forbidden("Wrong user name or password.");
+            return Replies.Forbidden(ErrorTexts.WrongLogin);
         await backend.Store.DeleteUserAsync(user.Id);
         return Replies.Ok();
     }

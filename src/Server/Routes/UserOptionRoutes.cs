@@ -17,19 +17,18 @@ public static class UserOptionRoutes
     public static readonly string[] ModeratorFunctions = ["reset_username", "ban"];
 
     public static void Map(IEndpointRouteBuilder app) =>
-        app.MapPost(Path, UserOption).RequireRateLimiting(BackendServer.UserOptionLimit);
+        app.MapPost(Path, UserOption).RequireCaller().RequireRateLimiting(BackendServer.UserOptionLimit);
 
     private static async Task<IResult> UserOption(HttpRequest request, BackendContext backend)
     {
-        var (user, refusal) = await Caller.ResolveAsync(request, backend);
-        if (user == null) return refusal!;
+        var user = Caller.Of(request);
         var (body, bad) = await WireBody.ReadAsync(request, BackendJson.Wire.UserOptionData);
         if (body == null) return bad!;
         bool report = ReportFunctions.Contains(body.function), moderate = ModeratorFunctions.Contains(body.function);
-        if (!report && !moderate) return Replies.BadRequest("Unknown option.");
-        if (moderate && user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden("Only moderators may do that.");
+        if (!report && !moderate) return Replies.BadRequest(ErrorTexts.UnknownOption);
+        if (moderate && user.Access < AccountRoutes.ModeratorAccess) return Replies.Forbidden(ErrorTexts.ModeratorsOnly);
         var target = await backend.Store.FindUserByIdAsync(body.targetUserId);
-        if (target == null) return Replies.NotFound("No such user.");
+        if (target == null) return Replies.NotFound(ErrorTexts.NoSuchUser);
         if (report)
         {
             await backend.Store.AddUserReportAsync(user.Id, target.Id, body.function, backend.NowMs);
@@ -46,7 +45,7 @@ public static class UserOptionRoutes
             string name = "user" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture);
             if (await backend.Store.UpdateUserAsync(target with { Username = name })) return Replies.Ok();
         }
-        return Replies.Conflict("No free name found; try again.");
+        return Replies.Conflict(ErrorTexts.NoFreeName);
     }
 
 }

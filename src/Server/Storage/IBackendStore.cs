@@ -6,8 +6,14 @@ namespace Varko.Server.Storage;
 /// </summary>
 public partial interface IBackendStore
 {
-    /// <summary>Creates the tables that are missing.</summary>
+    /// <summary>Takes the schema steps the database lacks; refuses a database made by a newer server (<see cref="SchemaTooNewException"/>).</summary>
     Task InitializeAsync();
+
+    /// <summary>The last schema step the database has taken.</summary>
+    Task<int> SchemaVersionAsync();
+
+    /// <summary>"sqlite" or "postgres".</summary>
+    string DatabaseKind { get; }
 
     // ---- users ----
     Task<UserRecord?> FindUserByNameAsync(string username);
@@ -23,9 +29,9 @@ public partial interface IBackendStore
 
     // ---- login tokens (stored as hashes) ----
     Task AddTokenAsync(string tokenHash, string userId, long createdAt);
-    /// <summary>The token's user, or null when unknown or not used since <paramref name="usedSince"/>.</summary>
-    Task<string?> FindTokenUserAsync(string tokenHash, long usedSince);
-    /// <summary>Marks the token used at <paramref name="now"/>, so it lives on while its app keeps validating.</summary>
+    /// <summary>The token's account and last use, or null when unknown or not used since <paramref name="usedSince"/>.</summary>
+    Task<TokenOwner?> FindTokenOwnerAsync(string tokenHash, long usedSince);
+    /// <summary>Marks the token used at <paramref name="now"/>, so it lives on while its app keeps using it.</summary>
     Task RenewTokenAsync(string tokenHash, long now);
     Task DeleteTokenAsync(string tokenHash);
     Task DeleteTokensOfAsync(string userId);

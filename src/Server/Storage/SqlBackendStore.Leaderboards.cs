@@ -1,5 +1,3 @@
-using System.Data.Common;
-
 namespace Varko.Server.Storage;
 
 // The monthly boards: one row per user, board and month. Rank order is the score, high first; of equal
@@ -14,14 +12,6 @@ public sealed partial class SqlBackendStore
 
     private const string Shown = "u.show_in_leaderboards = 1 AND u.banned = 0";
 
-    private static string[] LeaderboardTables(string key) =>
-    [
-        $"CREATE TABLE IF NOT EXISTS leaderboard_scores (grp {key} NOT NULL, sub_id {key} NOT NULL, year INTEGER NOT NULL, month INTEGER NOT NULL, " +
-        $"user_id {key} NOT NULL, score BIGINT NOT NULL, updated_at BIGINT NOT NULL, PRIMARY KEY (grp, sub_id, year, month, user_id))",
-        "CREATE INDEX IF NOT EXISTS leaderboard_scores_rank ON leaderboard_scores (grp, sub_id, year, month, score DESC, updated_at, user_id)",
-        "CREATE INDEX IF NOT EXISTS leaderboard_scores_user ON leaderboard_scores (user_id, year, month)",
-    ];
-
     public Task PostScoreAsync(BoardKey board, string userId, int score, bool sum, long at)
     {
         // A sum saturates at int.MaxValue; a best score moves only upward (and its time with it, so of two
@@ -30,7 +20,7 @@ public sealed partial class SqlBackendStore
             ? "score = CASE WHEN leaderboard_scores.score + excluded.score > 2147483647 THEN 2147483647 ELSE leaderboard_scores.score + excluded.score END, updated_at = excluded.updated_at"
             : "score = CASE WHEN excluded.score > leaderboard_scores.score THEN excluded.score ELSE leaderboard_scores.score END, " +
               "updated_at = CASE WHEN excluded.score > leaderboard_scores.score THEN excluded.updated_at ELSE leaderboard_scores.updated_at END";
-        return ExecuteAsync(
+        return database.WriteOftenAsync(
             "INSERT INTO leaderboard_scores (grp, sub_id, year, month, user_id, score, updated_at) VALUES (@g, @s, @y, @m, @u, @score, @at) " +
             "ON CONFLICT (grp, sub_id, year, month, user_id) DO UPDATE SET " + update,
             BoardParameters(board, ("@u", userId), ("@score", (long)score), ("@at", at)));
@@ -38,7 +28,7 @@ public sealed partial class SqlBackendStore
 
     public async Task<IReadOnlyList<LeaderboardRow>> FetchBoardAsync(BoardKey board, int offset, int count)
     {
-        var rows = await QueryListAsync(
+        var rows = await ReadListAsync(
             RowSelect + $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND {Shown} ORDER BY {RankOrder} LIMIT @count OFFSET @offset",
             (r, i) => ReadRow(r, offset + i + 1), BoardParameters(board, ("@count", count), ("@offset", offset))).ConfigureAwait(false);
         return rows;
@@ -46,7 +36,7 @@ public sealed partial class SqlBackendStore
 
     public async Task<LeaderboardRow?> FetchBoardRowAsync(BoardKey board, string userId)
     {
-        var own = await QuerySingleAsync(RowSelect + $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND s.user_id = @u AND {Shown}",
+        var own = await ReadOneAsync(RowSelect + $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND s.user_id = @u AND {Shown}",
             r => ReadRow(r, 0), BoardParameters(board, ("@u", userId))).ConfigureAwait(false);
         if (own == null) return null;
         return own with { Position = await PlaceOfAsync(board, userId).ConfigureAwait(false) };
@@ -54,7 +44,7 @@ public sealed partial class SqlBackendStore
 
     public async Task<IReadOnlyList<LeaderboardRow>> FetchUserRowsAsync(string userId, int year, int month)
     {
-        var rows = await QueryListAsync(RowSelect + "WHERE s.user_id = @u AND s.year = @y AND s.month = @m ORDER BY s.grp, s.sub_id",
+        var rows = await ReadListAsync(RowSelect + "WHERE s.user_id = @u AND s.year = @y AND s.month = @m ORDER BY s.grp, s.sub_id",
             (r, _) => ReadRow(r, 0), ("@u", userId), ("@y", year), ("@m", month)).ConfigureAwait(false);
         var placed = new List<LeaderboardRow>(rows.Count);
         foreach (var row in rows)
@@ -65,29 +55,19 @@ public sealed partial class SqlBackendStore
     /// <summary>1 + the shown rows that rank above the user's row.</summary>
     private async Task<int> PlaceOfAsync(BoardKey board, string userId)
     {
-        long above = await QuerySingleAsync(
-            "SELECT COUNT(*) FROM leaderboard_scores s JOIN users u ON u.id = s.user_id " +
+        long above = await ReadOneAsync(
+            "SELECT COUNT(*) AS above FROM leaderboard_scores s JOIN users u ON u.id = s.user_id " +
             "JOIN leaderboard_scores me ON me.grp = s.grp AND me.sub_id = s.sub_id AND me.year = s.year AND me.month = s.month AND me.user_id = @u " +
             $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND {Shown} AND (s.score > me.score OR (s.score = me.score AND " +
             "(s.updated_at < me.updated_at OR (s.updated_at = me.updated_at AND s.user_id < me.user_id))))",
-            static r => Long(r, 0), BoardParameters(board, ("@u", userId))).ConfigureAwait(false);
+            static r => r.Long("above"), BoardParameters(board, ("@u", userId))).ConfigureAwait(false);
         return (int)Math.Min(int.MaxValue - 1, above) + 1;
     }
 
-    private static LeaderboardRow ReadRow(DbDataReader r, int position) => new(
-        r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), Long(r, 4) != 0, r.GetString(5), r.GetString(6),
-        (int)Long(r, 7), (int)Math.Clamp(Long(r, 8), int.MinValue, int.MaxValue), position);
+    private static LeaderboardRow ReadRow(SqlRow r, int position) => new(
+        r.Text("grp"), r.Text("sub_id"), r.Text("user_id"), r.Text("username"), r.Flag("censor_username"), r.Text("emblem_id"),
+        r.Text("title_sprite_id"), r.Int("owned_props"), r.Int("score"), position);
 
     private static (string, object)[] BoardParameters(BoardKey board, params (string, object)[] more) =>
         [("@g", board.Group), ("@s", board.SubId), ("@y", board.Year), ("@m", board.Month), .. more];
-
-    private async Task<List<T>> QueryListAsync<T>(string sql, Func<DbDataReader, int, T> read, params (string Name, object Value)[] parameters)
-    {
-        await using var connection = await dialect.OpenAsync().ConfigureAwait(false);
-        await using var command = Prepare(connection, sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-        var list = new List<T>();
-        while (await reader.ReadAsync().ConfigureAwait(false)) list.Add(read(reader, list.Count));
-        return list;
-    }
 }

@@ -28,11 +28,12 @@ internal sealed class LocalBackend : IDisposable
 
     private readonly WebApplication app;
 
-    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null)
+    /// <param name="folder">a data folder that holds a database already (the server owns it from now on and deletes it at the end)</param>
+    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null, string? folder = null)
     {
         var limit = new ServerOptionsLimits { LeaderboardPostsPerMinute = perMinute };
         limits?.Invoke(limit);
-        Folder = Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
         Options = new ServerOptions
         {
             DataDirectory = Folder,

@@ -70,6 +70,34 @@ public class ServerRuleTests
         Assert.Equal(401, Status(server.Post("/users/upload", "{\"storedString\":\"{}\"}", idle)));
     }
 
+    [Fact]
+    public async Task ATokensUse_IsWrittenAtMostOnceAnHour()
+    {
+        using var server = new LocalBackend();
+        var start = DateTimeOffset.UtcNow;
+        server.Now = start;
+        string token = server.SignUp("käyttäjä");
+        string hash = Varko.Server.Security.SecretTokens.HashOf(token);
+        async Task<long> UsedAt() => (await server.Store.FindTokenOwnerAsync(hash, 0))!.UsedAt;
+
+        server.Now = start.AddMinutes(59);
+        Assert.Equal(200, Status(server.Get("/users/download", token)));
+        Assert.Equal(start.ToUnixTimeMilliseconds(), await UsedAt());
+        server.Now = start.AddMinutes(61);
+        Assert.Equal(200, Status(server.Get("/users/download", token)));
+        Assert.Equal(start.AddMinutes(61).ToUnixTimeMilliseconds(), await UsedAt());
+    }
+
+    [Fact]
+    public void EveryErrorText_HasItsOwnKey_AndFinnishBesideItsEnglish()
+    {
+        var texts = Varko.Server.Routes.ErrorText.All;
+        Assert.NotEmpty(texts);
+        Assert.Equal(texts.Count, texts.Select(t => t.Key).Distinct().Count());
+        var lacking = texts.Where(t => string.IsNullOrWhiteSpace(t.Finnish) || t.Finnish == t.English || string.IsNullOrWhiteSpace(t.English)).Select(t => t.Key);
+        Assert.Empty(lacking);
+    }
+
     [Theory]
     [InlineData("fi", "Väärä käyttäjänimi tai salasana.")]
     [InlineData("fi-FI", "Väärä käyttäjänimi tai salasana.")]

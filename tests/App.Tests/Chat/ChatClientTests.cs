@@ -140,7 +140,8 @@ public class ChatClientTests
         Assert.True(board.Window.awaitingResponse);
         board.App.Seconds(0.1);
         board.Window.RefreshThreads(false); // still waiting for the answer
-        board.App.StepUntil(() => !board.Window.awaitingResponse, "the answer");
+        // The answer comes in real time; waiting for it moves no timer, however loaded the machine.
+        board.App.WaitFor(() => !board.Window.awaitingResponse, "the answer");
         Assert.True(board.Window.requestIntervalCounter > 0.3f);
         board.Window.RefreshThreads(false); // answered, but not 0.2 s since the request
         Assert.False(board.Window.awaitingResponse);
