@@ -27,7 +27,7 @@ public class ProcessStateTests
     // around a whole scene).
     private static readonly string[] EngineCaches =
     [
-        "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
+        "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.Gl", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
         "Varko.Engine.UI.RaylibUiPainter", "Varko.Engine.UI.Canvas", "Varko.Engine.Physics.Collider", "Varko.Engine.Text.FontFamily",
         "Varko.Engine.Text.RaylibFontCache", "Varko.Engine.Hosting.Host", "Varko.Engine.Hosting.NativeLogs", "Varko.Engine.Core.Scene",
         "Varko.Engine.Core.Rand", "Varko.Engine.Audio.AudioClipLibrary", "Varko.Engine.Localization.Localizer",
@@ -38,7 +38,7 @@ public class ProcessStateTests
     [Fact]
     public void Reset_ReturnsTheEnginesSettings_ToTheirStartValues() =>
         AssertResetRestores(typeof(Varko.Engine.Core.Log).Assembly,
-            f => EngineCaches.Contains(f.DeclaringType!.FullName) || f.Name == "backend" && f.DeclaringType == typeof(Varko.Engine.Audio.AudioSystem));
+            f => EngineCaches.Contains(f.DeclaringType!.FullName!.Split('+')[0]) || f.Name == "backend" && f.DeclaringType == typeof(Varko.Engine.Audio.AudioSystem));
 
     private static void AssertResetRestores(Assembly assembly, Func<FieldInfo, bool> kept)
     {
