@@ -26,6 +26,20 @@ public class AppStartTests
         }
     }
 
+    [Fact]
+    public void DesktopEntry_NamesTheAppsWindowAndIcon()
+    {
+        // A desktop groups a window under its entry by the window's class, which the window library takes
+        // from the title; the entry's icon is the one the release lays out under share/icons.
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Varko.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("Varko.slnx not found");
+        var entry = File.ReadAllLines(Path.Combine(root, "deploy", "linux", "varko.desktop"))
+            .Where(line => line.Contains('=')).ToDictionary(line => line[..line.IndexOf('=')], line => line[(line.IndexOf('=') + 1)..]);
+        Assert.Equal(Varko.Core.AppInfo.ProductName, entry["Name"]);
+        Assert.Equal(Varko.Core.AppInfo.ProductName, entry["StartupWMClass"]);
+        Assert.True(File.Exists(Path.Combine(root, "src", "App", "Assets", "Icon", entry["Icon"] + ".png")), "the entry's icon is not the app's");
+    }
+
     [SkippableFact]
     public void WindowRun_OpensUnderAVirtualScreen_AndWritesAScreenshot()
     {
