@@ -32,7 +32,7 @@ public sealed record AppOptions
           --window WxH       window size in pixels (default 425x825)
           --screenshot FILE  write the last frame to FILE as PNG (needs a window)
           --dev              developer run: debug objects and developer tools on
-                             (without it none show, whatever the build)
+                             (development builds only; without it none show)
           --dev-game ID      developer build that opens a game at start: quiz_game,
                              car_game, clicker_game or ball_game
           --import-legacy FILE
@@ -68,8 +68,8 @@ public sealed record AppOptions
                 "--window" => ParseWindow(o, Value()),
                 "--screenshot" => o with { ScreenshotPath = Value() },
                 "--import-legacy" => o with { ImportLegacyPath = NonEmpty(arg, Value()) },
-                "--dev" => o with { Developer = true },
-                "--dev-game" => o with { Developer = true, DevGame = ParseDevGame(Value()) },
+                "--dev" => DeveloperOnly(arg, o with { Developer = true }),
+                "--dev-game" => DeveloperOnly(arg, o with { Developer = true, DevGame = ParseDevGame(Value()) }),
                 "--verbose" => o with { Verbose = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{arg}'. Try --help."),
@@ -77,6 +77,17 @@ public sealed record AppOptions
         }
         return o;
     }
+
+    /// <summary>Whether this build takes the developer options: a development build does, a release build never.</summary>
+#if DEBUG
+    public const bool DeveloperOptionsAllowed = true;
+#else
+    public const bool DeveloperOptionsAllowed = false;
+#endif
+
+    private static AppOptions DeveloperOnly(string option, AppOptions options) => DeveloperOptionsAllowed
+        ? options
+        : throw new ArgumentException($"{option} is for development builds (the Debug build that dotnet run makes); a release build has no developer tools.");
 
     // An empty folder name would quietly fall back to the default folder, the user's own data.
     private static string DataDirValue(string text) =>
