@@ -79,7 +79,12 @@ public class CateringWindow : Component
         items = menu;
         todayItemIndex = today;
         shownTitle = restaurantTitle ?? "";
-        if (restaurantNameText != null) restaurantNameText.Text = shownTitle;
+        if (restaurantNameText != null)
+        {
+            // The name comes from the caterer's list: markup in it is shown as typed.
+            restaurantNameText.RichText = false;
+            restaurantNameText.Text = shownTitle;
+        }
         dataItemIndex = today >= 0 && today < menu.Count ? today : 0;
         FillCurrent();
         UpdateInfoParents();

@@ -37,6 +37,7 @@ public static class CateringScreenBuilder
         dropdown.Entity.Name = "Restaurant Dropdown";
         SceneStyle.TopBand(dropdown.Entity.RectTransform, 8, 38, 6);
         dropdown.VisibleRows = 7;
+        dropdown.RichText = false; // the restaurants' names come from the caterer's list
         dropdown.OnValueChanged.AddListener(list.DropdownValuePicked);
         ScrollWidgetsBuilder.ScrollToSelectedOnOpen(dropdown);
         list.restaurantDropdown = dropdown;

@@ -20,6 +20,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
     public TextLabel? CaptionText { get; set; }
     public WidgetTheme Theme { get; set; } = WidgetTheme.Light;
 
+    /// <summary>
+    /// Whether markup in the options is obeyed, in the caption and in the opened list. Off for options that
+    /// come from outside, so that such a text cannot hide or recolour itself. Default on.
+    /// </summary>
+    public bool RichText { get; set; } = true;
+
     /// <summary>Rows the opened list shows before it scrolls. Default 5.</summary>
     public int VisibleRows { get; set; } = 5;
 
@@ -60,7 +66,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
     /// <summary>Shows the chosen option's text in the caption.</summary>
     public void RefreshShownValue()
     {
-        if (CaptionText != null) CaptionText.Text = value < Options.Count ? Options[value] : "";
+        if (CaptionText == null) return;
+        CaptionText.RichText = RichText;
+        CaptionText.Text = value < Options.Count ? Options[value] : "";
     }
 
     public bool IsExpanded => openList is { IsAlive: true };
@@ -139,6 +147,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICopyAware
             var label = item.GetComponentInChildren<TextLabel>();
             if (label != null)
             {
+                label.RichText = RichText;
                 label.Alignment = TextAlignment.MiddleLeft;
                 label.Bold = i == value;
                 label.Color = i == value ? t.Primary : t.Text;

@@ -76,6 +76,18 @@ public class CateringListTests
     }
 
     [Fact]
+    public void ARestaurantNameWithMarkup_IsShownAsTyped_InTheSelectorAndTheQuickWindow()
+    {
+        const string hidden = "<alpha=#00>Arina";
+        using var s = Loaded(hidden, files: server => Files(listOverride: "nimi,paikka,normaali,maasto\n" +
+            $"{hidden},Kajaani,{server.BaseUrl}/feed-a,\n")(server));
+
+        Assert.Equal(CateringList.ListState.Loaded, s.List.listState);
+        Assert.Equal("Kajaani, " + hidden, s.List.restaurantDropdown!.CaptionText!.PlainText);
+        Assert.Equal("Kajaani, " + hidden, s.Window.restaurantNameText!.PlainText);
+    }
+
+    [Fact]
     public void OpeningTheScreen_StartsAtTheTopThenBringsTodayToTheMiddle()
     {
         using var s = Loaded(files: Files(Feed(["Ma 3.3.2025", "Ti 4.3.2025", "Ke 5.3.2025", "To 6.3.2025", "Pe 7.3.2025"])));

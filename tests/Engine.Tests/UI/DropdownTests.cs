@@ -56,6 +56,21 @@ public class DropdownTests
     }
 
     [Fact]
+    public void WithRichTextOff_TheCaptionAndTheOpenedListShowMarkupAsTyped()
+    {
+        using var ui = new UiFixture();
+        var dd = Build(ui);
+        dd.RichText = false;
+        dd.ClearOptions();
+        dd.AddOptions(["<alpha=#00>Piilossa", "Suomi"]);
+
+        Assert.Equal("<alpha=#00>Piilossa", dd.CaptionText!.PlainText);
+        ui.Tap(new Vector2(100, 518));
+        Assert.True(dd.IsExpanded);
+        Assert.Equal("<alpha=#00>Piilossa", ui.Scene.Find("Item 0")!.GetComponentInChildren<TextLabel>()!.PlainText);
+    }
+
+    [Fact]
     public void TappingOutsideTheOpenList_ClosesItWithoutAChange()
     {
         using var ui = new UiFixture();
