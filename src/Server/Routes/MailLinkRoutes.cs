@@ -1,4 +1,5 @@
 using System.Net;
+using Varko.Backend;
 using Varko.Server.Security;
 using Varko.Server.Storage;
 
@@ -54,7 +55,7 @@ public static class MailLinkRoutes
             ? Page("This link is not valid.", StatusCodes.Status404NotFound)
             : Page("Choose a new password.",
                 form: $"<form method=\"post\"><input type=\"hidden\" name=\"token\" value=\"{WebUtility.HtmlEncode(token)}\">" +
-                      "<input type=\"password\" name=\"password\" minlength=\"6\" maxlength=\"100\" required> <button>Save</button></form>");
+                      $"<input type=\"password\" name=\"password\" minlength=\"{AccountRules.PasswordMin}\" maxlength=\"{AccountRules.PasswordMax}\" required> <button>Save</button></form>");
 
     private static async Task<IResult> Reset(HttpRequest request, BackendContext backend)
     {

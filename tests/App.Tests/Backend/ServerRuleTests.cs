@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Varko.Backend;
 using Varko.Server;
 
 namespace Varko.Tests.Backend;
@@ -164,6 +165,9 @@ public class ServerRuleTests
         Assert.Equal(200, Status(server.Post("/users/forgot-password", "{\"storedString\":\"P@esim.fi\"}")));
         string reset = LinkIn(Directory.GetFiles(server.Options.OutboxDirectory).Single(f => File.ReadAllText(f).Contains("reset-password")));
         string resetToken = Uri.UnescapeDataString(reset.Split("token=")[1]);
+        // The form asks for what the server accepts: the shared password limits, not a copy of them.
+        string page = LocalBackend.Text(server.Get(reset));
+        Assert.Contains($"minlength=\"{AccountRules.PasswordMin}\" maxlength=\"{AccountRules.PasswordMax}\"", page);
         var form = new FormUrlEncodedContent([new("token", resetToken), new("password", "uusisalasana")]);
         Assert.Equal(200, Status(server.Http.Send(new HttpRequestMessage(HttpMethod.Post, "users/reset-password") { Content = form })));
         Assert.Equal(401, Status(server.Get("/validate-session", token)));
