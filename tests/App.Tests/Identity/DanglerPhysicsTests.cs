@@ -6,6 +6,7 @@ using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Identity;
 using Varko.Storage;
+using Varko.UI;
 
 namespace Varko.Tests.Identity;
 

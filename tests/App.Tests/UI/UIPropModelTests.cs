@@ -3,6 +3,7 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Props;
+using Varko.UI;
 using Xunit;
 
 namespace Varko.Tests.UI;

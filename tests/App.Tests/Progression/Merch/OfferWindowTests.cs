@@ -5,6 +5,7 @@ using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
 using Varko.Engine.UI;
 using Varko.Progression;
+using Varko.UI;
 
 namespace Varko.Tests.Progression.Merch;
 

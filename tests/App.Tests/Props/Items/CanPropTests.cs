@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Props;
+using Varko.UI;
 using Xunit;
 
 namespace Varko.Tests.Props.Items;
