@@ -159,7 +159,7 @@ public class BranchCustomizationTests
     [Fact]
     public void SceneData_WithAFieldThatOffersNothingToSomeBranch_IsRefusedNamingIt()
     {
-        var host = new Engine.Hosting.HeadlessHost();
+        var host = FreshHost.New();
         var fields = new List<BranchCustomizationField>();
         foreach (var type in Enum.GetValues<Field>())
         {

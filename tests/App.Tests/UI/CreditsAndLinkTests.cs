@@ -83,7 +83,7 @@ public class CreditsAndLinkTests
     public void Link_OpensWebAndMailAddressesOnAClick_ThroughTheNearestTrigger(string url, bool opened)
     {
         using var links = new LinkRecorder();
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         LinkClickable? link = null;
         EventTrigger? trigger = null;
         host.Scene.Build(s =>

@@ -35,8 +35,7 @@ public class LaneViewTests
     {
         public Wheel()
         {
-            SlotMachine.INSTANCE = null;
-            Host = new HeadlessHost { FrameLength = 0.01 };
+            Host = FreshHost.New(0.01);
             Host.Scene.Build(scene =>
             {
                 var e = scene.CreateEntity("Lane");

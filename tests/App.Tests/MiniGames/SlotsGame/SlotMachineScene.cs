@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
@@ -19,7 +20,7 @@ internal sealed class SlotMachineScene : IDisposable
 
     public SlotMachineScene(Symbol[] symbols, PayRow[] rows, string? storedInts = null, int seed = 7)
     {
-        ResetState();
+        ProcessState.Reset();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
         if (storedInts != null)
@@ -61,22 +62,11 @@ internal sealed class SlotMachineScene : IDisposable
     public static Symbol Sym(string id, int r0, int r1, int r2, SlotsBit.Behavior behavior = SlotsBit.Behavior.WinRowComponent, bool avoid = false) =>
         new(id, "coffee_mug", [r0, r1, r2], avoid, behavior);
 
-    private static void ResetState()
-    {
-        UserData.ResetProcessState();
-        SlotMachine.INSTANCE = null;
-        Varko.MiniGames.SlotsGame.INSTANCE = null;
-        SlotsTexts.INSTANCE = null;
-        WinRowList.INSTANCE = null;
-        RowVisualizer.INSTANCE = null;
-        CoinManager.INSTANCE = null;
-        LeaderboardManager.INSTANCE = null;
-    }
 
     public void Dispose()
     {
         sink.Dispose();
         Host.Dispose();
-        ResetState();
+        ProcessState.Reset();
     }
 }

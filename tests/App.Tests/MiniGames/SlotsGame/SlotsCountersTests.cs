@@ -13,7 +13,7 @@ public class SlotsCountersTests
     {
         public Field()
         {
-            Host = new HeadlessHost { FrameLength = 0.01 };
+            Host = FreshHost.New(0.01);
             Host.Scene.Build(scene =>
             {
                 var e = scene.CreateUIEntity("Field");
