@@ -7,8 +7,6 @@ namespace Varko.Tests.Backend;
 /// <summary>The leaderboard window's paging, its waits and its guard against late pages, over our server.</summary>
 public class LeaderboardWindowTests
 {
-    private static string MonthPath => $"{DateTime.UtcNow.Year}/{DateTime.UtcNow.Month}";
-
     /// <summary>Opens the games screen and taps a game card's leaderboard button, as a person opens the window.</summary>
     private static void OpenFromCard(ClientScene app, string group)
     {
@@ -70,7 +68,7 @@ public class LeaderboardWindowTests
         app.StepUntil(() => !window.leaderboardRefreshQueued, "the fetch");
         app.Settle();
         var pages = server.Requests.Where(r => r.Path.StartsWith("/leaderboards/fetch/car_game/best_score/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
-        Assert.Equal([$"/leaderboards/fetch/car_game/best_score/{MonthPath}/10/0", $"/leaderboards/fetch/car_game/best_score/{MonthPath}/10/3"], pages);
+        Assert.Equal([$"/leaderboards/fetch/car_game/best_score/{server.MonthPath}/10/0", $"/leaderboards/fetch/car_game/best_score/{server.MonthPath}/10/3"], pages);
         Assert.Equal("31.", window.ActiveCells[0].indexLabel!.Text);
     }
 
