@@ -86,6 +86,12 @@ internal sealed class LocalBackend : IDisposable
     /// <summary>When set and it gives a status, the server answers with it and that text instead of the route.</summary>
     public Func<Recorded, (int Status, string Body)?>? Fault { get; set; }
 
+    /// <summary>
+    /// When set, awaited before the request is answered: a test holds a request in flight on a task it completes
+    /// later, with no request thread blocked meanwhile.
+    /// </summary>
+    public Func<Recorded, Task>? Hold { get; set; }
+
     /// <summary>The "Location" a fault with a 3xx status points at.</summary>
     public string? RedirectLocation { get; set; }
 
@@ -100,6 +106,7 @@ internal sealed class LocalBackend : IDisposable
         var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         var recorded = new Recorded(context.Request.Method, context.Request.Path.Value ?? "", context.Request.QueryString.Value ?? "", headers, buffer.ToArray());
         Requests.Enqueue(recorded);
+        if (Hold?.Invoke(recorded) is { } held) await held.WaitAsync(context.RequestAborted);
         if (Fault?.Invoke(recorded) is var (status, body))
         {
             context.Response.StatusCode = status;
