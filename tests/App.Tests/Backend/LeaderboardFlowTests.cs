@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Varko.Backend;
 using Varko.Calendar;
 using Varko.Core;

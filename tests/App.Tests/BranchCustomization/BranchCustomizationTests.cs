@@ -2,7 +2,6 @@ using Varko.BranchCustomization;
 using Varko.Engine.Core;
 using Varko.Storage;
 using Varko.Tests.Identity;
-using Varko.UI;
 using Field = Varko.BranchCustomization.BranchCustomizationManager.FieldType;
 
 namespace Varko.Tests.BranchCustomization;

@@ -3,7 +3,6 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
-using Xunit;
 
 namespace Varko.Tests.Core;
 

@@ -5,7 +5,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.Core;
 

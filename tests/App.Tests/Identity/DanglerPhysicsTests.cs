@@ -5,7 +5,6 @@ using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Identity;
-using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Tests.Identity;

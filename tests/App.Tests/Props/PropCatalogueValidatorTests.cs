@@ -1,8 +1,5 @@
-using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.Props;

@@ -1,5 +1,4 @@
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.Tests.Calendar;
 using Varko.UI;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Props;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.UI;
 

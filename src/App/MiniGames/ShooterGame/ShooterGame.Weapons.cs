@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Varko.Engine.Core;
-using Varko.Engine.Input;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;

@@ -1,6 +1,5 @@
 using Varko.Engine.Localization;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.BallGame;
 

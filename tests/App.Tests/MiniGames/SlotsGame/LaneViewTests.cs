@@ -1,7 +1,6 @@
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.SlotsGame;
 

@@ -1,9 +1,7 @@
-using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
-using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
 using static Varko.SlotsGameBuilder;
@@ -58,7 +56,7 @@ internal sealed class SlotMachineScene : IDisposable
 
     public static int Stored(string key) => UserData.GetInt(key, 0);
 
-    /// <summary>A symbol with <paramref name="copies"/> on each of the three reels.</summary>
+    /// <summary>A symbol with <paramref name="r0"/>, <paramref name="r1"/> and <paramref name="r2"/> copies on the three reels.</summary>
     public static Symbol Sym(string id, int r0, int r1, int r2, SlotsBit.Behavior behavior = SlotsBit.Behavior.WinRowComponent, bool avoid = false) =>
         new(id, "coffee_mug", [r0, r1, r2], avoid, behavior);
 

@@ -1,8 +1,6 @@
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.MiniGames;
-using Xunit;
 using Flash = Varko.MiniGames.SlotsTextField.FlashBehavior;
 
 namespace Varko.Tests.MiniGames.SlotsGame;

@@ -1,5 +1,4 @@
 using Varko.Core;
-using Varko.Engine.Platform;
 using Varko.Progression;
 using Varko.UI;
 

@@ -3,7 +3,6 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
-using Varko.Engine.UI;
 using Varko.Progression;
 using Varko.UI;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Varko.Engine.Core;
 using Varko.Props;
 using Varko.Storage;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.Props.Decks;
 

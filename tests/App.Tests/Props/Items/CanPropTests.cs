@@ -3,7 +3,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Props;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.Props.Items;
 
