@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;

@@ -1,7 +1,4 @@
 using Varko.Calendar;
-using Varko.Core;
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Storage;
 using Varko.UI;
 

@@ -1,9 +1,6 @@
 using System.Collections;
-using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.MiniGames;
 using Varko.Storage;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;

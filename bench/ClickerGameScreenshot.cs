@@ -1,10 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.MiniGames;
 using Varko.Storage;
 

@@ -1,5 +1,3 @@
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Identity;
 using Varko.Storage;
 using Varko.UI;

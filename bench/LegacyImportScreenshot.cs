@@ -1,4 +1,3 @@
-using Varko.Core;
 using Varko.Storage;
 
 namespace Varko.Bench;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.MiniGames;

@@ -4,7 +4,6 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
 

@@ -1,7 +1,5 @@
 using Varko.Calendar;
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Props;
 
 namespace Varko.Bench;

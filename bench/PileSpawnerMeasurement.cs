@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Varko.Calendar;
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Props;
 using Varko.Storage;

@@ -1,5 +1,3 @@
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.MiniGames;
 using Varko.MiniGames.QuizGame;
 using Varko.Storage;

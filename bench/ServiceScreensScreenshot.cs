@@ -1,8 +1,5 @@
 using System.Numerics;
 using Varko.Calendar;
-using Varko.Engine.Core;
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Engine.UI;
 using Varko.Storage;
 using Varko.UI;

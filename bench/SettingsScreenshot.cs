@@ -1,7 +1,5 @@
 using System.Collections;
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Engine.UI;
 using Varko.UI;
 

@@ -1,10 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Varko.Calendar;
-using Varko.Core;
-using Varko.Engine.Core;
-using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Storage;
 using Varko.UI;
 

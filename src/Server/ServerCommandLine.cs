@@ -1,6 +1,4 @@
-using Microsoft.Extensions.Configuration;
 using Varko.Server.Settings;
-using Varko.Server.Storage;
 
 namespace Varko.Server;
 

@@ -1,5 +1,4 @@
 using System.Net;
-using Microsoft.Extensions.Configuration;
 using Varko.Server.Mail;
 
 namespace Varko.Server;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.UI;
 using static Varko.Backend.BackendDataClasses;
 
 namespace Varko.Backend;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.UI;
 
 namespace Varko.Calendar;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Varko.Engine.UI;
 using static Varko.Engine.UI.SignedDistance;
 

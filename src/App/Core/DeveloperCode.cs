@@ -1,5 +1,4 @@
 using Varko.Engine.Core;
-using Varko.UI;
 
 namespace Varko.Core;
 

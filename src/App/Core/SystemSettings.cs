@@ -1,5 +1,4 @@
 using System.Collections;
-using Varko.Backend;
 using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Input;

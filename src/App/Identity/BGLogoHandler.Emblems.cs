@@ -1,5 +1,4 @@
 using Varko.BranchCustomization;
-using Varko.Engine.Core;
 using Varko.Engine.UI;
 
 namespace Varko.Identity;

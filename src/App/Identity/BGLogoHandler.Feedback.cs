@@ -1,4 +1,3 @@
-using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.UI;

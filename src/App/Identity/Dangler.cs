@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
+using Varko.UI;
 
 namespace Varko.Identity;
 

@@ -14,7 +14,7 @@ public static class WallpaperFile
     /// <summary>True when <paramref name="path"/> names an existing picture file that may be read.</summary>
     public static bool IsAllowed(string? path)
     {
-        if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0') >= 0 || !Path.IsPathFullyQualified(path)) return false;
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0') || !Path.IsPathFullyQualified(path)) return false;
         string extension = Path.GetExtension(path);
         if (Array.FindIndex(extensions, e => e.Equals(extension, StringComparison.OrdinalIgnoreCase)) < 0) return false;
         try

@@ -1,5 +1,4 @@
 using Varko.Engine.Core;
-using Varko.Engine.Rendering;
 using Varko.Engine.UI;
 using Varko.Storage;
 

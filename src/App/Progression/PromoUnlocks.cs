@@ -111,7 +111,9 @@ public class PromoUnlocks : Component
         bool matched = false, unlocked = false;
         foreach (var data in datas)
         {
-            if (input != data.unlockCode.ToUpperInvariant()) continue;
+            // The typed code is upper case in the invariant culture; it must equal the code made so, exactly.
+            string code = data.unlockCode.ToUpperInvariant();
+            if (!string.Equals(input, code, StringComparison.Ordinal)) continue;
             matched = true;
             bool prop = data.unlockType == UnlockType.Prop;
             if (data.IsUnlocked())

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Varko.Engine.Core;
 using Varko.Storage;
 
 namespace Varko.Progression;

@@ -29,7 +29,7 @@ public partial class TaskQuickViews : Component
     }
 
     /// <summary>
-    /// Shows an item per task; the items of tasks of the game <paramref name="persistentForGame"/> (when
+    /// Shows an item per task; the items of tasks of the game <paramref name="gameId"/> (when
     /// not empty) stay shown. Items without a task are hidden.
     /// </summary>
     public virtual void Show(List<TaskManager.TaskInstance> tasks, string gameId)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;

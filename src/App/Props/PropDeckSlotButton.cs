@@ -1,5 +1,4 @@
 using System.Numerics;
-using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;

@@ -1,6 +1,5 @@
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
-using Varko.Engine.UI;
 
 namespace Varko.Props;
 

@@ -7,7 +7,6 @@ using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Progression;
 using Varko.Storage;
-using Varko.UI;
 
 namespace Varko.Props;
 

@@ -114,7 +114,7 @@ public static class BranchBadgeBuilder
         var presets = scene.CreateEntity("Color Presets", root);
         foreach (var p in Presets)
         {
-            if (p.Id != p.Id.Trim().ToLowerInvariant()) throw new InvalidOperationException($"The badge preset id '{p.Id}' must be lower case without blanks around it.");
+            if (p.Id != p.Id.Trim() || p.Id.Any(char.IsUpper)) throw new InvalidOperationException($"The badge preset id '{p.Id}' must be lower case without blanks around it.");
             foreach (var (field, id) in new[] { (fields[1], p.Bg), (fields[2], p.Border), (fields[3], p.Icon) })
                 if (!field.Entity.Children.Any(c => c.GetComponent<BranchCustomizationValue>()?.id == id))
                     throw new InvalidOperationException($"The badge preset '{p.Id}' names the {field.fieldType} value '{id}', which does not exist.");

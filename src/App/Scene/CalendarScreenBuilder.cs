@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varko.Calendar;
-using Varko.Engine.Audio;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;

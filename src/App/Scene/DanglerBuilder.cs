@@ -108,7 +108,7 @@ public static class DanglerBuilder
         return (body, joint);
     }
 
-    /// <summary>A rope on the body <paramref name="from"/>, drawn to <paramref name="to"/> every frame.</summary>
+    /// <summary>A rope of two points on the body <paramref name="from"/>; its other end is set every frame.</summary>
     private static LineRenderer Rope(Entity from, string name)
     {
         var e = from.Scene.CreateEntity(name, from);

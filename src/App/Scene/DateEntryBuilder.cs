@@ -3,7 +3,6 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
-using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;

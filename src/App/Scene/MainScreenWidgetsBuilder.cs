@@ -149,15 +149,6 @@ public static class MainScreenWidgetsBuilder
         ui.propsUnlockedTextSelector = unlocked;
     }
 
-    private static RectTransform Marker(Entity parent, string name, Vector2 at, float scale)
-    {
-        var marker = parent.Scene.CreateUIEntity(name, parent);
-        marker.RectTransform.AnchorMin = marker.RectTransform.AnchorMax = new Vector2(0, 1);
-        marker.RectTransform.AnchoredPosition = at;
-        marker.RectTransform.LocalScale = new Vector3(scale);
-        return marker.RectTransform;
-    }
-
     /// <summary>
     /// A padlock drawn from two shapes: a body and a shackle, raised to one side when open. Drawn, not a glyph:
     /// the shipped font has no lock character.

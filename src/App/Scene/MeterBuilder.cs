@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
-using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.UI;
 using Color = Varko.Engine.Core.Color;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;

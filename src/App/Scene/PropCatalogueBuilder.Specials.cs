@@ -1,4 +1,3 @@
-using Varko.Engine.Rendering;
 using Varko.Props;
 
 namespace Varko;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Varko.Backend;
 using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.Rendering;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;

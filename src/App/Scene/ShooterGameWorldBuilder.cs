@@ -16,8 +16,6 @@ public static class ShooterGameWorldBuilder
 {
     /// <summary>Eye height of the shooter; scenario roots stand at it, so their aim points sit at local (0, 0).</summary>
     public const float Eye = 1.6f;
-    /// <summary>Layer of ejected shells, which shots pass through.</summary>
-    public const int ShellLayer = 16;
 
     public static readonly Color Sky = Color.FromHex("#A9CDE6");
     private static readonly Material Grass = new(Color.FromHex("#7FA65A"), "Range Grass");
@@ -194,7 +192,7 @@ public static class ShooterGameWorldBuilder
         flash.Transform.LocalScale = new Vector3(0.07f, 0.07f, 0.12f);
         flash.AddComponent(new MeshRenderer { Mesh = Primitives.Sphere(0.5f, 6, 8), Material = Flash });
         var shell = scene.CreateEntity(Weapon.ShellPropName, weapon);
-        shell.Layer = ShellLayer;
+        shell.Layer = ShooterGame.ShellLayer;
         shell.Transform.LocalPosition = ejection;
         shell.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         shell.AddComponent(new MeshRenderer { Mesh = Primitives.Cylinder(0.006f, 0.03f, 6), Material = Brass });

@@ -16,7 +16,6 @@ namespace Varko;
 /// </summary>
 public static class ShooterSkinsBuilder
 {
-    private const string S = ShooterGame.StringsTable;
     private static readonly Color Dark = Color.FromHex("#141C13");
 
     /// <summary>

@@ -4,6 +4,7 @@ using Varko.Engine.Rendering;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
+using Varko.UI;
 
 namespace Varko;
 

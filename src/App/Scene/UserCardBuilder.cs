@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.Props;
+using Varko.UI;
 
 namespace Varko;
 

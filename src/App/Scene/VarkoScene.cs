@@ -6,7 +6,6 @@ using Varko.Engine.Audio;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
-using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.Storage;
 using Varko.UI;

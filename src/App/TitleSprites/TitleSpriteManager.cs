@@ -1,4 +1,3 @@
-using Varko.Backend;
 using Varko.Engine.Core;
 using Varko.Props;
 using Varko.Storage;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Varko.BranchCustomization;
 using Varko.Calendar;
-using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
 using Varko.Identity;

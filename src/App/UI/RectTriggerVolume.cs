@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
-using Varko.Engine.UI;
 
 namespace Varko.UI;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;

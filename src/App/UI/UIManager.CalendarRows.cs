@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;

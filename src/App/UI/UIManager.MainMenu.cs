@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;

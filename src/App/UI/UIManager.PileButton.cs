@@ -1,7 +1,5 @@
-using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.Props;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.Props;
 

@@ -8,7 +8,6 @@ using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.Props;
-using Varko.Storage;
 
 namespace Varko.UI;
 

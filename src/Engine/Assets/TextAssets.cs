@@ -67,7 +67,7 @@ public static class TextAssets
     // Names come from code, but they still make a path: keep them inside the folder.
     private static bool IsPlainName(string? name)
     {
-        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.IndexOf('\0') >= 0) return false;
+        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0')) return false;
         foreach (var part in name.Split('/', '\\'))
             if (part is "" or "." or "..") return false;
         return true;

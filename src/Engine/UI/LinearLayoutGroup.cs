@@ -1,5 +1,3 @@
-using Varko.Engine.Core;
-
 namespace Varko.Engine.UI;
 
 /// <summary>

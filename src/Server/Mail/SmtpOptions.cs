@@ -1,5 +1,4 @@
 using MailKit.Security;
-using Microsoft.Extensions.Configuration;
 using MimeKit;
 
 namespace Varko.Server.Mail;

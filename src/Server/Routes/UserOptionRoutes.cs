@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Varko.Backend;
-using Varko.Server.Storage;
 
 namespace Varko.Server.Routes;
 

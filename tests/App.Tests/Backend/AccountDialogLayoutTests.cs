@@ -1,4 +1,3 @@
-using Varko.Backend;
 using Varko.Engine.Localization;
 using Varko.Engine.Text;
 using Varko.Engine.UI;

@@ -16,8 +16,10 @@ namespace Varko.Tests.Backend;
 /// </summary>
 internal sealed class ClientScene : IDisposable
 {
+    /// <param name="arrange">runs once process state is reset and the settings are in place, before the scene is
+    /// built: pins the clock, replaces hooks</param>
     public ClientScene(string backendUrl, string? token = null, Action<StoredDocumentBuilder>? document = null, IHttpTransport? transport = null,
-        string rewardSecret = LocalBackend.RewardSecret)
+        string rewardSecret = LocalBackend.RewardSecret, Action? arrange = null)
     {
         // The token is put in place before the scene starts, as a previous run would have left it.
         var folder = Path.Combine(Path.GetTempPath(), "varko-client-" + Guid.NewGuid().ToString("N"));
@@ -31,6 +33,7 @@ internal sealed class ClientScene : IDisposable
                 "VARKO_LEADERBOARD_SECRET" => LocalBackend.LeaderboardSecret,
                 _ => null,
             }));
+            arrange?.Invoke();
         }, more: scene =>
         {
             if (transport != null) scene.AddSystem(new WebRequestSystem(transport));

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Varko.Backend;
 using Varko.Calendar;
 using Varko.Core;
@@ -14,11 +13,11 @@ public class LeaderboardFlowTests
     /// <summary>A logged-in app over a server whose car best-score board holds <paramref name="others"/> users above and below.</summary>
     internal static (LocalBackend Server, ClientScene App) Boards(int others, int ownScore, out string ownId)
     {
-        var server = new LocalBackend();
+        // The server and the app agree on the month, whenever the run is.
+        var server = new LocalBackend { Now = LocalBackend.MidMonth };
         string token = server.SignUp("oma");
         ownId = server.User("oma").Id;
-        var now = DateTime.UtcNow;
-        var key = new BoardKey("car_game", "best_score", now.Year, now.Month);
+        var key = server.MonthBoard("car_game", "best_score");
         for (int i = 0; i < others; i++)
         {
             var user = new UserRecord("u" + i, "pelaaja" + i, "x", "", false, "", "", 0, true, false, 0, false, 0);
@@ -26,7 +25,7 @@ public class LeaderboardFlowTests
             server.Store.PostScoreAsync(key, user.Id, 1000 - i, false, i).GetAwaiter().GetResult();
         }
         if (ownScore > 0) server.Store.PostScoreAsync(key, ownId, ownScore, false, 99999).GetAwaiter().GetResult();
-        var app = new ClientScene(server.BaseUrl, token);
+        var app = new ClientScene(server.BaseUrl, token, arrange: () => AppClock.Pin(() => LocalBackend.MidMonth.UtcDateTime));
         string id = ownId;
         app.StepUntil(() => BackendManager.CurrentSessionData.userId == id, "the session");
         return (server, app);
@@ -109,8 +108,7 @@ public class LeaderboardFlowTests
         using var _s = server;
         using var _a = app;
         var window = LeaderboardUI.INSTANCE!;
-        var now = DateTime.UtcNow;
-        string month = $"{now.Year}/{now.Month}";
+        string month = server.MonthPath;
 
         window.OpenLeaderboardUI(CarButton(app));
         app.StepUntil(() => window.ActiveCells.Count == 10 && window.HasSelfCell(), "the first page and the own row");

@@ -11,12 +11,10 @@ public class LeaderboardServerTests
         (int)server.Post("/leaderboards/post", $"{{\"leaderboardGroup\":\"{group}\",\"leaderboardSubId\":\"{subId}\",\"score\":{score}}}", token,
             headers.Length == 0 ? [Secret] : headers).StatusCode;
 
-    private static string MonthPath => $"{DateTime.UtcNow.Year}/{DateTime.UtcNow.Month}";
-
     [Fact]
     public void Posts_AreChecked_AndBestOrSumBoardsKeepTheirOwnWay()
     {
-        using var server = new LocalBackend();
+        using var server = new LocalBackend { Now = LocalBackend.MidMonth };
         string token = server.SignUp("pelaaja");
         Assert.Equal(403, Post(server, token, "car_game", "best_score", 5, ("X-LB-S", new string('0', 64))));
         Assert.Equal(401, Post(server, "", "car_game", "best_score", 5));
@@ -31,18 +29,17 @@ public class LeaderboardServerTests
         Assert.Equal(50, server.BoardRow("car_game", "best_score", "pelaaja")!.Score);
         Assert.Equal(120, server.BoardRow("clicker_game", "coins_earned", "pelaaja")!.Score);
 
-        var mine = JsonSerializer.Deserialize<JsonElement>(LocalBackend.Text(server.Get($"/leaderboards/fetch-for-user/{server.User("pelaaja").Id}/{MonthPath}", token)));
+        var mine = JsonSerializer.Deserialize<JsonElement>(LocalBackend.Text(server.Get($"/leaderboards/fetch-for-user/{server.User("pelaaja").Id}/{server.MonthPath}", token)));
         Assert.Equal(["car_game-best_score", "clicker_game-coins_earned"], mine.EnumerateArray().Select(r => r.GetProperty("identity").GetString()!).Order().ToArray());
         var meta = JsonSerializer.Deserialize<JsonElement>(LocalBackend.Text(server.Get("/leaderboards/get-metadata")));
-        var now = DateTime.UtcNow;
-        Assert.Equal(new DateTimeOffset(now.Year, now.Month, 1, 0, 0, 0, TimeSpan.Zero).AddMonths(1).ToUnixTimeSeconds(), meta.GetProperty("endOfSeasonAt").GetInt64());
-        Assert.Equal(404, (int)server.Get($"/leaderboards/fetch-self/car_game/total_score/{MonthPath}", token).StatusCode);
+        Assert.Equal(new DateTimeOffset(2026, 12, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), meta.GetProperty("endOfSeasonAt").GetInt64());
+        Assert.Equal(404, (int)server.Get($"/leaderboards/fetch-self/car_game/total_score/{server.MonthPath}", token).StatusCode);
     }
 
     [Fact]
     public void Posts_AreLimitedPerUser()
     {
-        using var server = new LocalBackend(limits: o => o.LeaderboardPostsPerMinute = 3);
+        using var server = new LocalBackend(limits: o => o.LeaderboardPostsPerMinute = 3) { Now = LocalBackend.MidMonth };
         string token = server.SignUp("kiire");
         string other = server.SignUp("toinen");
         var codes = Enumerable.Range(1, 4).Select(i => Post(server, token, "car_game", "total_score", i)).ToArray();
@@ -53,7 +50,7 @@ public class LeaderboardServerTests
     [Fact]
     public void RankingsStayRight_UnderConcurrentPosts()
     {
-        using var server = new LocalBackend();
+        using var server = new LocalBackend { Now = LocalBackend.MidMonth };
         var tokens = Enumerable.Range(0, 8).Select(i => server.SignUp("kilpailija" + i)).ToArray();
         // Each user adds 1 to the sum board (i + 1) × 5 times and posts best scores 1 .. i + 1, all at once.
         var work = new List<Action>();
@@ -67,10 +64,10 @@ public class LeaderboardServerTests
             }
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = 16 }, a => a());
 
-        var page = JsonSerializer.Deserialize<JsonElement>(LocalBackend.Text(server.Get($"/leaderboards/fetch/slots_game/total_wins/{MonthPath}/5/0")));
+        var page = JsonSerializer.Deserialize<JsonElement>(LocalBackend.Text(server.Get($"/leaderboards/fetch/slots_game/total_wins/{server.MonthPath}/5/0")));
         Assert.Equal([40, 35, 30, 25, 20], page.EnumerateArray().Select(r => r.GetProperty("score").GetInt32()));
         Assert.Equal([1, 2, 3, 4, 5], page.EnumerateArray().Select(r => r.GetProperty("position").GetInt32()));
-        var second = JsonSerializer.Deserialize<JsonElement>(LocalBackend.Text(server.Get($"/leaderboards/fetch/quiz_game/army_best/{MonthPath}/5/1")));
+        var second = JsonSerializer.Deserialize<JsonElement>(LocalBackend.Text(server.Get($"/leaderboards/fetch/quiz_game/army_best/{server.MonthPath}/5/1")));
         Assert.Equal([3, 2, 1], second.EnumerateArray().Select(r => r.GetProperty("score").GetInt32()));
         Assert.Equal([6, 7, 8], second.EnumerateArray().Select(r => r.GetProperty("position").GetInt32()));
     }
@@ -78,7 +75,7 @@ public class LeaderboardServerTests
     [Fact]
     public void Reports_AreFilteredByReporterScore_AndAResponseClosesOne()
     {
-        using var server = new LocalBackend();
+        using var server = new LocalBackend { Now = LocalBackend.MidMonth };
         string moderator = server.SignUp("valvoja", access: 100);
         string reporter = server.SignUp("ilmoittaja");
         server.SignUp("kohde");

@@ -7,8 +7,6 @@ namespace Varko.Tests.Backend;
 /// <summary>The leaderboard window's paging, its waits and its guard against late pages, over our server.</summary>
 public class LeaderboardWindowTests
 {
-    private static string MonthPath => $"{DateTime.UtcNow.Year}/{DateTime.UtcNow.Month}";
-
     /// <summary>Opens the games screen and taps a game card's leaderboard button, as a person opens the window.</summary>
     private static void OpenFromCard(ClientScene app, string group)
     {
@@ -70,7 +68,7 @@ public class LeaderboardWindowTests
         app.StepUntil(() => !window.leaderboardRefreshQueued, "the fetch");
         app.Settle();
         var pages = server.Requests.Where(r => r.Path.StartsWith("/leaderboards/fetch/car_game/best_score/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
-        Assert.Equal([$"/leaderboards/fetch/car_game/best_score/{MonthPath}/10/0", $"/leaderboards/fetch/car_game/best_score/{MonthPath}/10/3"], pages);
+        Assert.Equal([$"/leaderboards/fetch/car_game/best_score/{server.MonthPath}/10/0", $"/leaderboards/fetch/car_game/best_score/{server.MonthPath}/10/3"], pages);
         Assert.Equal("31.", window.ActiveCells[0].indexLabel!.Text);
     }
 
@@ -104,20 +102,20 @@ public class LeaderboardWindowTests
         var (server, app) = LeaderboardFlowTests.Boards(others: 5, ownScore: 0, out _);
         using var _s = server;
         using var _a = app;
-        using var hold = new ManualResetEventSlim(false);
-        server.Fault = r =>
-        {
-            if (r.Path.StartsWith("/leaderboards/fetch/car_game/", StringComparison.Ordinal)) hold.Wait(TimeSpan.FromSeconds(20));
-            return null;
-        };
+        var hold = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.Hold = r => r.Path.StartsWith("/leaderboards/fetch/car_game/", StringComparison.Ordinal) ? hold.Task : Task.CompletedTask;
         var window = LeaderboardUI.INSTANCE!;
-        window.OpenLeaderboardUI(LeaderboardFlowTests.CarButton(app));
-        app.StepUntil(() => window.leaderboardRefreshActive, "the car page in flight");
-        window.CloseLeaderboardUI();
-        window.OpenLeaderboardUI(app.Scene.FindObjectsOfType<LeaderboardButton>(true).First(b => b.GetGroup() == "clicker_game"));
-        hold.Set();
-        app.StepUntil(() => server.Requests.Any(r => r.Path.StartsWith("/leaderboards/fetch/clicker_game/coins_earned/", StringComparison.Ordinal)) && !window.leaderboardRefreshQueued, "the clicker page");
-        app.Settle();
+        try
+        {
+            window.OpenLeaderboardUI(LeaderboardFlowTests.CarButton(app));
+            app.StepUntil(() => window.leaderboardRefreshActive, "the car page in flight");
+            window.CloseLeaderboardUI();
+            window.OpenLeaderboardUI(app.Scene.FindObjectsOfType<LeaderboardButton>(true).First(b => b.GetGroup() == "clicker_game"));
+            hold.SetResult();
+            app.StepUntil(() => server.Requests.Any(r => r.Path.StartsWith("/leaderboards/fetch/clicker_game/coins_earned/", StringComparison.Ordinal)) && !window.leaderboardRefreshQueued, "the clicker page");
+            app.Settle();
+        }
+        finally { hold.TrySetResult(); }
         Assert.Empty(window.ActiveCells); // nobody has clicker coins; the car rows were not shown as the clicker's
         Assert.Equal("clicker_game", window.currentLeaderboardGroup);
         Assert.True(window.noResultsLabel!.ActiveSelf);

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net.Http.Headers;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -46,7 +45,7 @@ internal sealed class LocalBackend : IDisposable
             UserOptionsPerMinute = perMinute,
             LeaderboardPostsPerMinute = limit.LeaderboardPostsPerMinute,
             ChatPostsPerMinute = perMinute,
-            Clock = () => Now ?? DateTimeOffset.UtcNow,
+            Clock = () => ServerNow,
         };
         app = BackendServer.Build(Options, logging => logging.ClearProviders(), record ? a => a.Use(Inspect) : null);
         app.StartAsync().GetAwaiter().GetResult();
@@ -63,6 +62,21 @@ internal sealed class LocalBackend : IDisposable
     public string Folder { get; }
     /// <summary>The server's clock when set; the wall clock otherwise.</summary>
     public DateTimeOffset? Now { get; set; }
+
+    /// <summary>What the server reads as now.</summary>
+    public DateTimeOffset ServerNow => Now ?? DateTimeOffset.UtcNow;
+
+    /// <summary>
+    /// An instant in the middle of a month, for tests that name a month: pinned on both the server
+    /// (<see cref="Now"/>) and the app's clock, a run that crosses a month's end still agrees on it.
+    /// </summary>
+    public static readonly DateTimeOffset MidMonth = new(2026, 11, 14, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The month of <see cref="ServerNow"/> as paths name it ("2026/11").</summary>
+    public string MonthPath => $"{ServerNow.UtcDateTime.Year}/{ServerNow.UtcDateTime.Month}";
+
+    /// <summary>The board of <see cref="ServerNow"/>'s month.</summary>
+    public BoardKey MonthBoard(string group, string subId) => new(group, subId, ServerNow.UtcDateTime.Year, ServerNow.UtcDateTime.Month);
     public ServerOptions Options { get; }
     public string BaseUrl { get; }
     public HttpClient Http { get; }
@@ -71,6 +85,12 @@ internal sealed class LocalBackend : IDisposable
 
     /// <summary>When set and it gives a status, the server answers with it and that text instead of the route.</summary>
     public Func<Recorded, (int Status, string Body)?>? Fault { get; set; }
+
+    /// <summary>
+    /// When set, awaited before the request is answered: a test holds a request in flight on a task it completes
+    /// later, with no request thread blocked meanwhile.
+    /// </summary>
+    public Func<Recorded, Task>? Hold { get; set; }
 
     /// <summary>The "Location" a fault with a 3xx status points at.</summary>
     public string? RedirectLocation { get; set; }
@@ -86,6 +106,7 @@ internal sealed class LocalBackend : IDisposable
         var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         var recorded = new Recorded(context.Request.Method, context.Request.Path.Value ?? "", context.Request.QueryString.Value ?? "", headers, buffer.ToArray());
         Requests.Enqueue(recorded);
+        if (Hold?.Invoke(recorded) is { } held) await held.WaitAsync(context.RequestAborted);
         if (Fault?.Invoke(recorded) is var (status, body))
         {
             context.Response.StatusCode = status;
@@ -155,15 +176,13 @@ internal sealed class LocalBackend : IDisposable
     /// <summary>Files a score of this month on a board for a user who is already there.</summary>
     public void PostScore(string userId, string group, string subId, int score)
     {
-        var now = DateTime.UtcNow;
-        Store.PostScoreAsync(new BoardKey(group, subId, now.Year, now.Month), userId, score, true, 0).GetAwaiter().GetResult();
+        Store.PostScoreAsync(MonthBoard(group, subId), userId, score, true, 0).GetAwaiter().GetResult();
     }
 
     /// <summary>The user's row of this month on a board, or null.</summary>
     public LeaderboardRow? BoardRow(string group, string subId, string name)
     {
-        var now = DateTime.UtcNow;
-        return Store.FetchBoardRowAsync(new BoardKey(group, subId, now.Year, now.Month), User(name).Id).GetAwaiter().GetResult();
+        return Store.FetchBoardRowAsync(MonthBoard(group, subId), User(name).Id).GetAwaiter().GetResult();
     }
 
     public static string Text(HttpResponseMessage response) => response.Content.ReadAsStringAsync().GetAwaiter().GetResult();

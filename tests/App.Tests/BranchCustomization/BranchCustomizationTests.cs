@@ -2,7 +2,6 @@ using Varko.BranchCustomization;
 using Varko.Engine.Core;
 using Varko.Storage;
 using Varko.Tests.Identity;
-using Varko.UI;
 using Field = Varko.BranchCustomization.BranchCustomizationManager.FieldType;
 
 namespace Varko.Tests.BranchCustomization;
@@ -159,7 +158,7 @@ public class BranchCustomizationTests
     [Fact]
     public void SceneData_WithAFieldThatOffersNothingToSomeBranch_IsRefusedNamingIt()
     {
-        var host = new Engine.Hosting.HeadlessHost();
+        var host = FreshHost.New();
         var fields = new List<BranchCustomizationField>();
         foreach (var type in Enum.GetValues<Field>())
         {

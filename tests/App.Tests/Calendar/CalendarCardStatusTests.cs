@@ -1,6 +1,5 @@
 using Varko.Calendar;
 using Varko.Engine.Localization;
-using Xunit;
 
 namespace Varko.Tests.Calendar;
 

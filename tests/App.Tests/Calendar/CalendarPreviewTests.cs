@@ -1,7 +1,6 @@
 using Varko.Calendar;
 using Varko.Engine.Localization;
 using Varko.Engine.UI;
-using Xunit;
 
 namespace Varko.Tests.Calendar;
 

@@ -1,7 +1,6 @@
 using Varko.Calendar;
 using Varko.Engine.UI;
 using Varko.Tests.Support;
-using Xunit;
 
 namespace Varko.Tests.Calendar;
 

@@ -7,7 +7,6 @@ using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.Props;
 using Varko.Storage;
-using Varko.Tests.UI;
 using Varko.UI;
 
 namespace Varko.Tests.Calendar;

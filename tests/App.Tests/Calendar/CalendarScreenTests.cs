@@ -2,8 +2,6 @@ using System.Numerics;
 using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
-using Varko.Storage;
-using Xunit;
 
 namespace Varko.Tests.Calendar;
 

@@ -1,6 +1,5 @@
 using Varko.Calendar;
 using Varko.Storage;
-using Xunit;
 
 namespace Varko.Tests.Calendar;
 

@@ -5,7 +5,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 using Varko.Storage;
-using Varko.Tests.UI;
 using Varko.UI;
 
 namespace Varko.Tests.Calendar;

@@ -12,8 +12,8 @@ namespace Varko.Tests.Calendar;
 /// <summary>
 /// A headless scene with the statistics screen's views in a scroll view, a screen controller and the
 /// creature list, over an in-memory document and a pinned clock. Texts are the shipped Finnish ones and
-/// the culture is invariant. <paramref name="store"/> stores keys before the scene is built;
-/// <paramref name="build"/> adds objects (stand-ins of other managers) to it.
+/// the culture is invariant. <c>store</c> stores keys before the scene is built;
+/// <c>build</c> adds objects (stand-ins of other managers) to it.
 /// </summary>
 internal sealed class StatsScene : IDisposable
 {

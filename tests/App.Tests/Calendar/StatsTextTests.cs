@@ -1,6 +1,5 @@
 using System.Globalization;
 using Varko.Calendar;
-using Varko.Engine.Core;
 using Varko.MiniGames;
 using Varko.Props;
 using Varko.Storage;

@@ -3,7 +3,6 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
-using Xunit;
 
 namespace Varko.Tests.Core;
 
@@ -20,14 +19,13 @@ public class CameraControllerTests
 
     private sealed class Rig : IDisposable
     {
-        public HeadlessHost Host { get; } = new() { FrameLength = 0.02 };
+        public HeadlessHost Host { get; } = FreshHost.New(0.02);
         public TestCamera Camera { get; private set; } = null!;
         public Entity Item { get; private set; } = null!;
         public Entity Base { get; private set; } = null!;
 
         public Rig(float baseRoll = 0f)
         {
-            CameraController.INSTANCE = null;
             Host.Scene.Build(s =>
             {
                 Item = s.CreateEntity("Spawn Point");

@@ -5,7 +5,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.Core;
 
@@ -13,13 +12,12 @@ public class ParticlesHandlerTests
 {
     private sealed class Rig : IDisposable
     {
-        public HeadlessHost Host { get; } = new() { FrameLength = 0.02 };
+        public HeadlessHost Host { get; } = FreshHost.New(0.02);
         public ParticlesHandler Handler { get; private set; } = null!;
         public MeterParticles Template { get; private set; } = null!;
 
         public Rig()
         {
-            ParticlesHandler.INSTANCE = null;
             Host.Scene.Build(s =>
             {
                 var canvas = Varko.Engine.UI.UiFactory.Canvas(s, "Canvas");
@@ -96,8 +94,7 @@ public class MainLightAndCameraCopyTests
     [Fact]
     public void The_light_factor_scales_the_creation_intensity_finishing_a_running_change_first()
     {
-        using var host = new HeadlessHost { FrameLength = 0.02 };
-        MainLightManager.INSTANCE = null;
+        using var host = FreshHost.New(0.02);
         Light light = null!;
         MainLightManager manager = null!;
         host.Scene.Build(s =>
@@ -121,7 +118,7 @@ public class MainLightAndCameraCopyTests
     [Fact]
     public void The_copier_switches_its_camera_with_the_target()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Camera target = null!, copy = null!;
         host.Scene.Build(s =>
         {
@@ -141,7 +138,7 @@ public class MainLightAndCameraCopyTests
     [Fact]
     public void The_world_canvas_takes_the_screen_aspect_keeping_its_height()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         host.Scene.Input.ScreenSize = new Vector2(400, 800);
         Entity canvas = null!;
         host.Scene.Build(s =>

@@ -126,7 +126,7 @@ public class DeveloperToolTests
     [Fact]
     public void SoundTestButton_PlaysTheClipsInTurn()
     {
-        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        using var host = FreshHost.New();
         Varko.Engine.Audio.AudioSystem.UseSilent();
         SoundTestButton button = null!;
         host.Scene.Build(s =>
@@ -168,7 +168,7 @@ public class AudioPlayerTests
     [InlineData(new[] { 1f, 2f, 3f, 4f }, new[] { 0, 1, 2, 0 })]
     public void PooledPlays_MoveToTheNextSourceOnEachPitchChange(float[] pitches, int[] sources)
     {
-        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        using var host = FreshHost.New();
         var player = Start(host);
         var clip = Varko.Engine.Audio.SoundSynthesizer.Create(Varko.Engine.Audio.InterfaceSound.Tap);
         var used = new List<int>();
@@ -183,7 +183,7 @@ public class AudioPlayerTests
     [Fact]
     public void NamedPlays_MakeTheirSourceOnce_AndLeaveThePoolAlone()
     {
-        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        using var host = FreshHost.New();
         var player = Start(host);
         var clip = Varko.Engine.Audio.SoundSynthesizer.Create(Varko.Engine.Audio.InterfaceSound.Tap);
         player.PlayClip(clip, 1f, 2f, 0f, "prop_as");
@@ -201,7 +201,7 @@ public class DeveloperCodeTests
     [Fact]
     public void TheRightCode_ShowsTheDebugObjects_OnlyWhenItsDigestIsSet()
     {
-        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        using var host = FreshHost.New();
         Varko.Engine.Core.Entity debug = null!;
         bool developer = AppInfo.IsDeveloperBuild;
         AppInfo.IsDeveloperBuild = false;

@@ -13,7 +13,7 @@ public class TouchInputTests
     /// <summary>One touch area over a 1000 × 800 screen, with a log of the events it fires.</summary>
     private sealed class TouchArea : IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public readonly HeadlessHost Host = FreshHost.New();
         public readonly TouchReceiver Receiver;
         public readonly List<string> Events = new();
 
@@ -147,7 +147,7 @@ public class TouchInputTests
     [Fact]
     public void TiltFollowsTheSensor_KeysAndTheSliderWin_EachPhysicsStep()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Slider slider = null!;
         host.Scene.Build(scene =>
         {
@@ -179,7 +179,7 @@ public class TouchInputTests
     [Fact]
     public void TheTiltKeys_DoNothingWhileTypedIntoATextField()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         InputField field = null!;
         host.Scene.Build(scene =>
         {

@@ -5,7 +5,7 @@ using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Identity;
-using Varko.Storage;
+using Varko.UI;
 
 namespace Varko.Tests.Identity;
 
@@ -56,7 +56,7 @@ public class DanglerPhysicsTests
     /// <summary>A bare dangler with one free body and no gravity, so only the tilt push moves it.</summary>
     private static (HeadlessHost Host, Dangler Dangler, Rigidbody Body) Bare()
     {
-        var host = new HeadlessHost();
+        var host = FreshHost.New();
         Dangler? dangler = null;
         Rigidbody? body = null;
         host.Scene.Build(scene =>
@@ -75,24 +75,24 @@ public class DanglerPhysicsTests
     [Fact]
     public void WithoutTilt_TheBodiesStillDriftWithTheNoise_AndNotAtAllWithoutGravity()
     {
-        AccelerometerInput.INPUT = AccelerometerInput.INPUT_DELTA = 0f;
+        var (host, _, body) = Bare();
+        using (host)
+        {
+            AccelerometerInput.INPUT = AccelerometerInput.INPUT_DELTA = 0f;
+            host.AdvanceFrame(host.Scene.Clock.PhysicsStep);
+            float dt = host.Scene.Clock.PhysicsStep;
+            float time = (float)host.Scene.Clock.Time;
+            float expected = Dangler.TiltAcceleration(0, 0, dt, time, 1f) * dt;
+            Assert.NotEqual(0f, expected);
+            Assert.Equal(expected, body.Velocity.X, 3);
+            Assert.Equal(0f, body.Velocity.Y, 5);
+        }
+
+        var (still, _, stillBody) = Bare();
         float savedG = SystemSettings.GRAVITY_FACTOR;
+        SystemSettings.GRAVITY_FACTOR = 0f;
         try
         {
-            var (host, _, body) = Bare();
-            using (host)
-            {
-                host.AdvanceFrame(host.Scene.Clock.PhysicsStep);
-                float dt = host.Scene.Clock.PhysicsStep;
-                float time = (float)host.Scene.Clock.Time;
-                float expected = Dangler.TiltAcceleration(0, 0, dt, time, 1f) * dt;
-                Assert.NotEqual(0f, expected);
-                Assert.Equal(expected, body.Velocity.X, 3);
-                Assert.Equal(0f, body.Velocity.Y, 5);
-            }
-
-            SystemSettings.GRAVITY_FACTOR = 0f;
-            var (still, _, stillBody) = Bare();
             using (still)
             {
                 still.AdvanceFrames(10);

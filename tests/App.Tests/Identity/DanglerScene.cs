@@ -1,4 +1,3 @@
-using Varko.Calendar;
 using Varko.Identity;
 using Varko.Storage;
 using Varko.Tests.Calendar;

@@ -11,8 +11,8 @@ namespace Varko.Tests.Identity;
 
 /// <summary>
 /// The app's scene headless, with the emblem handler and the wallpaper manager started. With
-/// <paramref name="assets"/> the text assets come from a copy of the packaged ones with those files replaced;
-/// <paramref name="permission"/> stands in for the storage-read permission.
+/// <c>assets</c> the text assets come from a copy of the packaged ones with those files replaced;
+/// <c>permission</c> stands in for the storage-read permission.
 /// </summary>
 internal sealed class IdentityScene : IDisposable
 {

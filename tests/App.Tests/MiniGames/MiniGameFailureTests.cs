@@ -1,6 +1,5 @@
 using Varko.Props;
 using Varko.Storage;
-using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
 

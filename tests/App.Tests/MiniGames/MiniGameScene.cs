@@ -4,7 +4,6 @@ using Varko.Engine.Rendering;
 using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Props;
-using Varko.Storage;
 using Varko.Tests.UI;
 using Varko.UI;
 

@@ -5,7 +5,6 @@ using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.Support;
 using Varko.Tests.UI;
-using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
 

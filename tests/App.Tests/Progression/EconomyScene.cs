@@ -2,7 +2,6 @@ using Varko.Backend;
 using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Platform;
-using Varko.Identity;
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;

@@ -3,7 +3,6 @@ using Varko.Engine.Rendering;
 using Varko.Props;
 using Varko.Tests.UI;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.Props;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Varko.Core;
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props;
 

@@ -1,8 +1,5 @@
-using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props;
 
@@ -11,7 +8,7 @@ public class PropCatalogueValidatorTests
     [Fact]
     public void The_real_catalogue_passes_and_holds_enough_props_for_every_rule_that_counts_them()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         PropCatalogueCounts counts = default;
         host.Scene.Build(scene => PropCatalogueBuilder.Build(scene.CreateEntity("Root"), out counts));
         // 50 owned open the specials; the last boost unlocks at 45; the deck fill wants 12 distinct props.
@@ -43,7 +40,7 @@ public class PropCatalogueValidatorTests
     [MemberData(nameof(Faults))]
     public void A_faulty_catalogue_fails_with_a_message_naming_the_item(string fault, string message)
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var props = new List<Prop>();
         var tags = new List<PropTagData>();
         host.Scene.Build(scene =>

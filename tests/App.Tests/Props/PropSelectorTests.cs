@@ -1,6 +1,5 @@
 using Varko.Props;
 using Varko.Storage;
-using Xunit;
 using static Varko.Props.Prop.UnlockType;
 
 namespace Varko.Tests.Props;

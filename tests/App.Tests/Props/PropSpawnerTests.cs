@@ -1,11 +1,9 @@
 using System.Numerics;
-using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Physics;
 using Varko.Props;
 using Varko.Storage;
 using Varko.UI;
-using Xunit;
 using static Varko.Props.PropSpawner;
 
 namespace Varko.Tests.Props;

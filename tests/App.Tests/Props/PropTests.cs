@@ -1,10 +1,7 @@
 using System.Numerics;
-using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props;
 
@@ -37,7 +34,7 @@ public class PropTests
     [Fact]
     public void Shown_in_the_inspect_view_a_prop_stops_colliding_and_measures_how_far_it_turns()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Prop prop = null!;
         host.Scene.Build(scene =>
         {

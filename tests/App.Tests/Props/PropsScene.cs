@@ -7,8 +7,6 @@ using Varko.Engine.Physics;
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
-using Varko.Tests.Core;
-using Varko.Tests.UI;
 using Varko.UI;
 
 namespace Varko.Tests.Props;

@@ -8,7 +8,7 @@ namespace Varko.Tests.AppScene;
 /// </summary>
 public partial class FeatureMapTests
 {
-    private static readonly string Root = FindRoot();
+    internal static readonly string Root = FindRoot();
     private static readonly string AppFolder = Path.Combine(Root, "src", "App");
     private static readonly string AppTestsFolder = Path.Combine(Root, "tests", "App.Tests");
     private static readonly string Map = File.ReadAllText(Path.Combine(AppFolder, "README.md"));

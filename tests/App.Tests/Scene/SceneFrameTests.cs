@@ -1,5 +1,4 @@
 using Varko.Core;
-using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
 using Varko.Engine.UI;

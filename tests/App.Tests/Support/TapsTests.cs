@@ -9,7 +9,7 @@ namespace Varko.Tests.Support;
 /// <summary>The tap helper itself: a reachable control is pressed; any other fails, naming what is in the way.</summary>
 public class TapsTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = FreshHost.New();
     private Entity root = null!;
 
     public TapsTests()

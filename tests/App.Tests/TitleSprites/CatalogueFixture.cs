@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.Props;
@@ -22,8 +21,6 @@ internal sealed class CatalogueFixture : IDisposable
 
     public CatalogueFixture(int ownedProps = 0, int defaultProps = 0, params (string Key, int Value)[] ints)
     {
-        TitleSpriteManager.INSTANCE = null;
-        PropSelector.INSTANCE = null;
         UserData.data = new UserDataObject();
         UserData.loaded = true;
         foreach (var (key, value) in ints) UserData.SetInt(key, value);
@@ -31,7 +28,7 @@ internal sealed class CatalogueFixture : IDisposable
         Props.byDefault = defaultProps;
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = FreshHost.New();
     public Catalogue Props { get; } = new();
     public TitleSpriteManager Manager => TitleSpriteManager.INSTANCE!;
 

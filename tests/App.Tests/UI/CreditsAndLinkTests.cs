@@ -1,5 +1,4 @@
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.Tests.Calendar;
 using Varko.UI;
@@ -83,7 +82,7 @@ public class CreditsAndLinkTests
     public void Link_OpensWebAndMailAddressesOnAClick_ThroughTheNearestTrigger(string url, bool opened)
     {
         using var links = new LinkRecorder();
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         LinkClickable? link = null;
         EventTrigger? trigger = null;
         host.Scene.Build(s =>

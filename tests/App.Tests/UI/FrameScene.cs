@@ -2,7 +2,6 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Storage;
-using Varko.Tests.Core;
 using Varko.UI;
 
 namespace Varko.Tests.UI;

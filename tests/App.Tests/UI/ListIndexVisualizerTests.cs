@@ -1,9 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.UI;
-using Xunit;
 using Color = Varko.Engine.Core.Color;
 
 namespace Varko.Tests.UI;

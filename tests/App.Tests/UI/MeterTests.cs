@@ -1,6 +1,5 @@
 using System.Globalization;
 using Varko.Calendar;
-using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.Tests.Calendar;
 using Varko.UI;

@@ -3,9 +3,7 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.UI;
 using Varko.Progression;
-using Varko.Props;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.UI;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.UI;
 

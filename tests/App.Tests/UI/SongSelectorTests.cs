@@ -2,7 +2,6 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Platform;
 using Varko.Tests.Calendar;
-using Varko.UI;
 
 namespace Varko.Tests.UI;
 

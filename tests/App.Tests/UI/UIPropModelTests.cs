@@ -1,9 +1,8 @@
 using System.Numerics;
-using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Props;
-using Xunit;
+using Varko.UI;
 
 namespace Varko.Tests.UI;
 

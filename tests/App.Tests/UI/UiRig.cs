@@ -13,7 +13,7 @@ internal sealed class UiRig : IDisposable
 {
     public UiRig(Action<UiRig>? build = null)
     {
-        Host = new HeadlessHost { FrameLength = 0.01 };
+        Host = FreshHost.New(0.01);
         Scene.Input.ScreenSize = new Vector2(340, 660);
         Scene.GetOrAddSystem<EventSystem>();
         Scene.Build(s =>

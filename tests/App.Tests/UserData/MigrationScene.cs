@@ -2,8 +2,6 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
-using Varko.MiniGames;
-using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
 using Varko.UI;
 

@@ -6,7 +6,6 @@ namespace Varko.Engine.Tests.Assets;
 public sealed class TextAssetsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varko-assets-" + Guid.NewGuid().ToString("N"));
-    private readonly string savedFolder = TextAssets.Folder;
     private readonly List<string> errors = new();
     private readonly IDisposable sink;
 
@@ -25,7 +24,7 @@ public sealed class TextAssetsTests : IDisposable
     public void Dispose()
     {
         sink.Dispose();
-        TextAssets.Folder = savedFolder;
+        EngineState.Reset();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -1,4 +1,5 @@
 using Varko.Engine.Audio;
+using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 
 namespace Varko.Engine.Tests.Audio;
@@ -12,13 +13,13 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        AudioSystem.MasterVolume = 1f;
+        EngineState.Reset();
         source = host.Scene.CreateEntity("player").AddComponent<AudioSource>();
     }
 
     public void Dispose()
     {
-        AudioSystem.MasterVolume = 1f;
+        EngineState.Reset();
         host.Dispose();
         output.Dispose();
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
-using Xunit;
 
 namespace Varko.Engine.Tests.Physics;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Text;
 using Varko.Engine.UI;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Varko.Engine.Core;
-using Varko.Engine.Input;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;
@@ -15,8 +14,10 @@ namespace Varko.MiniGames.ShooterGame;
 // the shot (a chain of ray casts through targets while the damage budget lasts), the reload and the hit marker.
 public partial class ShooterGame
 {
+    /// <summary>Layer of ejected shells, which shots pass through.</summary>
+    public const int ShellLayer = 16;
     /// <summary>What a shot can hit: everything but the ejected shells.</summary>
-    private const int ShotLayers = PhysicsWorld.AllLayers & ~(1 << ShooterGameWorldBuilder.ShellLayer);
+    private const int ShotLayers = PhysicsWorld.AllLayers & ~(1 << ShellLayer);
 
     public const string HitmarkerTweenId = "hitmarker_tween";
     /// <summary>Ray casts one shot may make.</summary>

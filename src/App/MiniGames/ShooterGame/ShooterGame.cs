@@ -5,7 +5,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
-using Varko.MiniGames.ShooterGame.Shootables;
 using Varko.Storage;
 using Varko.UI;
 

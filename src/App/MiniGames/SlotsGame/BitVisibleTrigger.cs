@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varko.Core;
 using Varko.Engine.Core;
+using Varko.UI;
 
 namespace Varko.MiniGames;
 

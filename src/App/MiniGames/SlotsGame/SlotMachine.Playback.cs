@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Progression;

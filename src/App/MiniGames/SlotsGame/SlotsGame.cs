@@ -1,4 +1,3 @@
-using Varko.Engine.Core;
 using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.Progression;

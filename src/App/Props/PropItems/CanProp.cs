@@ -4,6 +4,7 @@ using Varko.Engine.Audio;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
+using Varko.UI;
 
 namespace Varko.Props;
 

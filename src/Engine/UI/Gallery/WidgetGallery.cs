@@ -57,8 +57,6 @@ public static class WidgetGallery
         return row;
     }
 
-    private static void Width(Component c, float width) => c.Entity.RectTransform.SizeDelta = new Vector2(width, c.Entity.RectTransform.SizeDelta.Y);
-
     private static void BuildTextCard(Entity page, WidgetTheme t)
     {
         var card = UiFactory.Panel(page, "Text Card", t.Panel, t.CornerRadius, t, outline: true);

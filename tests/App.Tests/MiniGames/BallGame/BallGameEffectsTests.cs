@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.BallGame;
 

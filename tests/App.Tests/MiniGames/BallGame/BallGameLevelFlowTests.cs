@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.BallGame;
 

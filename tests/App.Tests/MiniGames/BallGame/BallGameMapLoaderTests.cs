@@ -1,6 +1,5 @@
 using Varko.Engine.Localization;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.BallGame;
 
@@ -85,7 +84,6 @@ public class BallGameMapLoaderTests
         Write(BallGameMapLoader.IndexFile, "good.txt\nbad.txt\n# a comment\nmissing.txt\n../escape.txt\n");
         Write("good.txt", "name good\nballs basic\n");
         Write("bad.txt", "name bad\nballs basic\nstar 0\n");
-        string before = Varko.Engine.Assets.TextAssets.Folder;
         var lines = new List<string>();
         try
         {
@@ -96,7 +94,7 @@ public class BallGameMapLoaderTests
         }
         finally
         {
-            Varko.Engine.Assets.TextAssets.Folder = before;
+            Varko.Core.ProcessState.Reset();
             Directory.Delete(folder, true);
         }
         Assert.Contains(lines, l => l.Contains("map 'bad.txt' line 3: 'star' takes 2 numbers, not 1"));

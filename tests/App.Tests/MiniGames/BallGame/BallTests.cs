@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.BallGame;
 
@@ -57,15 +56,12 @@ public class BallTests
         using var s = new BallGameScene();
         s.StartMap("balls basic");
         var lines = new List<string>();
-        var level = Log.MinimumLevel;
-        Log.MinimumLevel = LogLevel.Debug;
-        try
+        Log.MinimumLevel = LogLevel.Debug; // the scene's reset puts it back
+        using (Log.AddSink((_, line) => lines.Add(line)))
         {
-            using var sink = Log.AddSink((_, line) => lines.Add(line));
             s.Place(0f, 5f, new Vector3(21.5f, 0f, 0f));
             s.Seconds(0.1);
         }
-        finally { Log.MinimumLevel = level; }
         var ball = s.Play.activeBalls[0];
         Assert.Single(lines, l => l.Contains("Vel cap reached"));
         Assert.Equal(20f, ball.rb!.Velocity.Length(), 1);

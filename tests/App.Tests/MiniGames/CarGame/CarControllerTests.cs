@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Varko.Tests.MiniGames.CarGame;
 
 /// <summary>The van's forward ramp, sideways motion between the edges, engine pitch and contacts, in a running game.</summary>

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Varko.Core;
-using Varko.Engine.Core;
 using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.CarGame;
 

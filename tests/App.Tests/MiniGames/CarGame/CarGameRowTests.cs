@@ -1,6 +1,5 @@
 using Varko.Engine.Core;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.CarGame;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.CarGame;
 

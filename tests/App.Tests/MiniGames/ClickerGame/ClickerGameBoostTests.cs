@@ -1,5 +1,4 @@
 using Varko.MiniGames;
-using Xunit;
 using static Varko.Tests.MiniGames.ClickerGame.ClickerGameScene;
 
 namespace Varko.Tests.MiniGames.ClickerGame;

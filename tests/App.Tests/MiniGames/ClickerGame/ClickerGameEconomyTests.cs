@@ -1,7 +1,6 @@
 using System.Globalization;
 using Varko.Progression;
 using Varko.Storage;
-using Xunit;
 using static Varko.Tests.MiniGames.ClickerGame.ClickerGameScene;
 
 namespace Varko.Tests.MiniGames.ClickerGame;

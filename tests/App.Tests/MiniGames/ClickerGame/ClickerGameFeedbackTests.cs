@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ClickerGame;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Varko.MiniGames;
-using Xunit;
 using static Varko.Tests.MiniGames.ClickerGame.ClickerGameScene;
 
 namespace Varko.Tests.MiniGames.ClickerGame;

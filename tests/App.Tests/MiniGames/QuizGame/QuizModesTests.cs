@@ -1,5 +1,4 @@
 using System.Numerics;
-using Varko.Engine.Core;
 using Varko.Storage;
 using Varko.UI;
 

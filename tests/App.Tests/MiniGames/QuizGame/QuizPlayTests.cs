@@ -1,8 +1,6 @@
 using Varko.Engine.Core;
-using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
-using Varko.UI;
 
 namespace Varko.Tests.MiniGames.QuizGame;
 

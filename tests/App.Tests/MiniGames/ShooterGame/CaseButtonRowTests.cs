@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
-using Xunit;
 using static Varko.Tests.MiniGames.ShooterGame.CaseOpeningTests;
 
 namespace Varko.Tests.MiniGames.ShooterGame;

@@ -5,7 +5,6 @@ using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
 using Varko.Tests.Support;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

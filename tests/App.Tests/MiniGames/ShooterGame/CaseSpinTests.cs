@@ -4,7 +4,6 @@ using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Tests.Support;
 using Varko.Tests.UI;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.MiniGames.ShooterGame;
 using Varko.MiniGames.ShooterGame.Shootables;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.MiniGames;
 using Varko.MiniGames.ShooterGame;
 using Varko.MiniGames.ShooterGame.Shootables;
 using Varko.Progression;

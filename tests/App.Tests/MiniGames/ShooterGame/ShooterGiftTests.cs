@@ -3,7 +3,6 @@ using Varko.MiniGames.ShooterGame;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.UI;
-using Xunit;
 using State = Varko.MiniGames.ShooterGame.ShooterGameGiftManager.GiftButtonState;
 
 namespace Varko.Tests.MiniGames.ShooterGame;

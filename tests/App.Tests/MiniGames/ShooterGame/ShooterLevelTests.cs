@@ -1,5 +1,4 @@
 using Varko.MiniGames.ShooterGame;
-using Xunit;
 using Game = Varko.MiniGames.ShooterGame.ShooterGame;
 
 namespace Varko.Tests.MiniGames.ShooterGame;

@@ -1,6 +1,5 @@
 using Varko.MiniGames.ShooterGame;
 using Varko.MiniGames.ShooterGame.Shootables;
-using Xunit;
 using Mode = Varko.MiniGames.ShooterGame.PlateChallengeData.Mode;
 using Modifier = Varko.MiniGames.ShooterGame.PlateChallengeData.Modifier;
 

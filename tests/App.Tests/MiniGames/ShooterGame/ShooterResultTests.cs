@@ -1,7 +1,6 @@
 using Varko.Engine.Core;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
-using Xunit;
 using Game = Varko.MiniGames.ShooterGame.ShooterGame;
 using Medal = Varko.MiniGames.ShooterGame.ShooterGame.MedalLevel;
 

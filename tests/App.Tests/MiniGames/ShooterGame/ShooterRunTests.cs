@@ -1,7 +1,5 @@
-using System.Numerics;
 using Varko.MiniGames.ShooterGame;
 using Varko.MiniGames.ShooterGame.Shootables;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varko.MiniGames.ShooterGame;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

@@ -1,5 +1,4 @@
 using Varko.MiniGames.ShooterGame;
-using Xunit;
 using Cat = Varko.ShooterSkinCatalogue;
 using R = Varko.MiniGames.ShooterGame.WeaponSkin.Rarity;
 

@@ -3,7 +3,6 @@ using Varko.Core;
 using Varko.MiniGames;
 using Varko.MiniGames.ShooterGame;
 using Varko.Tests.Support;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Varko.Engine.Core;
 using Varko.Engine.Input;
 using Varko.Engine.Physics;
 using Varko.MiniGames.ShooterGame;
 using Varko.MiniGames.ShooterGame.Shootables;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
 

@@ -1,7 +1,5 @@
-using Varko.Engine.Core;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
-using Xunit;
 using R = Varko.MiniGames.ShooterGame.WeaponSkin.Rarity;
 
 namespace Varko.Tests.MiniGames.ShooterGame;

@@ -1,7 +1,6 @@
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
-using Xunit;
 
 namespace Varko.Tests.MiniGames.SlotsGame;
 
@@ -35,8 +34,7 @@ public class LaneViewTests
     {
         public Wheel()
         {
-            SlotMachine.INSTANCE = null;
-            Host = new HeadlessHost { FrameLength = 0.01 };
+            Host = FreshHost.New(0.01);
             Host.Scene.Build(scene =>
             {
                 var e = scene.CreateEntity("Lane");

@@ -1,5 +1,4 @@
 using Varko.MiniGames;
-using Xunit;
 using static Varko.SlotsGameBuilder;
 using static Varko.Tests.MiniGames.SlotsGame.SlotMachineScene;
 

@@ -1,8 +1,7 @@
-using Varko.Backend;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.MiniGames;
-using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
 using static Varko.SlotsGameBuilder;
@@ -19,7 +18,7 @@ internal sealed class SlotMachineScene : IDisposable
 
     public SlotMachineScene(Symbol[] symbols, PayRow[] rows, string? storedInts = null, int seed = 7)
     {
-        ResetState();
+        ProcessState.Reset();
         UserData.data = new UserDataObject();
         UserData.loaded = true;
         if (storedInts != null)
@@ -57,26 +56,15 @@ internal sealed class SlotMachineScene : IDisposable
 
     public static int Stored(string key) => UserData.GetInt(key, 0);
 
-    /// <summary>A symbol with <paramref name="copies"/> on each of the three reels.</summary>
+    /// <summary>A symbol with <paramref name="r0"/>, <paramref name="r1"/> and <paramref name="r2"/> copies on the three reels.</summary>
     public static Symbol Sym(string id, int r0, int r1, int r2, SlotsBit.Behavior behavior = SlotsBit.Behavior.WinRowComponent, bool avoid = false) =>
         new(id, "coffee_mug", [r0, r1, r2], avoid, behavior);
 
-    private static void ResetState()
-    {
-        UserData.ResetProcessState();
-        SlotMachine.INSTANCE = null;
-        Varko.MiniGames.SlotsGame.INSTANCE = null;
-        SlotsTexts.INSTANCE = null;
-        WinRowList.INSTANCE = null;
-        RowVisualizer.INSTANCE = null;
-        CoinManager.INSTANCE = null;
-        LeaderboardManager.INSTANCE = null;
-    }
 
     public void Dispose()
     {
         sink.Dispose();
         Host.Dispose();
-        ResetState();
+        ProcessState.Reset();
     }
 }

@@ -1,6 +1,5 @@
 using Varko.Engine.Core;
 using Varko.MiniGames;
-using Xunit;
 using static Varko.SlotsGameBuilder;
 using static Varko.Tests.MiniGames.SlotsGame.SlotMachineScene;
 using Behavior = Varko.MiniGames.SlotsBit.Behavior;

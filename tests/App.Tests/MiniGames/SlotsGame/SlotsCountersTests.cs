@@ -1,8 +1,6 @@
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.MiniGames;
-using Xunit;
 using Flash = Varko.MiniGames.SlotsTextField.FlashBehavior;
 
 namespace Varko.Tests.MiniGames.SlotsGame;
@@ -13,7 +11,7 @@ public class SlotsCountersTests
     {
         public Field()
         {
-            Host = new HeadlessHost { FrameLength = 0.01 };
+            Host = FreshHost.New(0.01);
             Host.Scene.Build(scene =>
             {
                 var e = scene.CreateUIEntity("Field");

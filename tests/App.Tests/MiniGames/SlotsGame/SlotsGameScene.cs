@@ -84,12 +84,5 @@ internal sealed class SlotsGameScene : IDisposable
     {
         Frame.Dispose();
         Varko.Core.ProcessState.Reset();
-        Varko.MiniGames.SlotsGame.INSTANCE = null;
-        SlotMachine.INSTANCE = null;
-        SlotsTexts.INSTANCE = null;
-        WinRowList.INSTANCE = null;
-        RowVisualizer.INSTANCE = null;
-        CoinInsertVisualizer.INSTANCE = null;
-        LeaderboardManager.INSTANCE = null;
     }
 }

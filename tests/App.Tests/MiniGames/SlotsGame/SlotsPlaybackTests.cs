@@ -1,5 +1,4 @@
 using Varko.MiniGames;
-using Xunit;
 using static Varko.Tests.MiniGames.SlotsGame.SlotsGameScene;
 using Behavior = Varko.MiniGames.SlotsBit.Behavior;
 

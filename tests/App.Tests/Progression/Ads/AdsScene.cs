@@ -1,7 +1,6 @@
 using Varko.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
-using Varko.MiniGames;
 using Varko.Progression;
 
 namespace Varko.Tests.Progression.Ads;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varko.Engine.Platform;
 using Varko.Engine.UI;
-using Varko.Progression;
 using Varko.Storage;
 using Varko.UI;
 using static Varko.Progression.RewardAdManager;

@@ -1,6 +1,6 @@
 using Varko.Core;
-using Varko.Engine.Platform;
 using Varko.Progression;
+using Varko.UI;
 
 namespace Varko.Tests.Progression.Merch;
 

@@ -3,8 +3,8 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
-using Varko.Engine.UI;
 using Varko.Progression;
+using Varko.UI;
 
 namespace Varko.Tests.Progression.Merch;
 

@@ -2,6 +2,7 @@ using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.UI;
+using Varko.UI;
 using Kind = Varko.Progression.MilestoneReward.RewardType;
 
 namespace Varko.Tests.Progression.TaskScreen;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Varko.Engine.Core;
 using Varko.Engine.Tweening;
-using Varko.Progression;
 using Varko.Storage;
 using static Varko.Progression.TaskManager;
 

@@ -3,9 +3,7 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;
-using Varko.Identity;
 using Varko.Progression;
-using Varko.Props;
 using Varko.Storage;
 
 namespace Varko.Tests.Progression.Tasks;

@@ -4,7 +4,6 @@ using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.Props;
 using Varko.Storage;
-using Varko.UI;
 
 namespace Varko.Tests.Props.Boosts;
 

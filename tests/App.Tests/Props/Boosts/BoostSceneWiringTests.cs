@@ -1,6 +1,5 @@
 using Varko.Props;
 using Varko.Tests.UI;
-using Xunit;
 
 namespace Varko.Tests.Props.Boosts;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Varko.Core;
-using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props.Boosts;
 

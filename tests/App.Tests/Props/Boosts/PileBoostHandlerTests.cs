@@ -2,7 +2,6 @@ using Varko.Core;
 using Varko.Props;
 using Varko.Storage;
 using Varko.UI;
-using Xunit;
 using static Varko.Props.PileBoost.Type;
 
 namespace Varko.Tests.Props.Boosts;

@@ -1,4 +1,3 @@
-using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;

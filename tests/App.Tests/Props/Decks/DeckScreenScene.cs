@@ -1,4 +1,3 @@
-using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.UI;

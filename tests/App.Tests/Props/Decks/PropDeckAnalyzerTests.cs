@@ -1,5 +1,4 @@
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props.Decks;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Varko.Props;
 using Varko.Storage;
-using Xunit;
 
 namespace Varko.Tests.Props.Decks;
 

@@ -1,8 +1,6 @@
-using System.Numerics;
-using Varko.Engine.Core;
 using Varko.Props;
 using Varko.Storage;
-using Xunit;
+using Varko.UI;
 
 namespace Varko.Tests.Props.Decks;
 

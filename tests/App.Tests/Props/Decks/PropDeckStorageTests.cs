@@ -1,6 +1,5 @@
 using Varko.Props;
 using Varko.Storage;
-using Xunit;
 
 namespace Varko.Tests.Props.Decks;
 

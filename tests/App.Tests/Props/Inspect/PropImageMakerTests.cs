@@ -3,7 +3,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Input;
 using Varko.Props;
 using Varko.Tests.UI;
-using Xunit;
 
 namespace Varko.Tests.Props.Inspect;
 

@@ -1,5 +1,4 @@
 using Varko.Engine.UI;
-using Xunit;
 
 namespace Varko.Tests.Props.Inspect;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Props;
-using Xunit;
+using Varko.UI;
 
 namespace Varko.Tests.Props.Items;
 

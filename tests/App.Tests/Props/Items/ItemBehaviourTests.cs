@@ -2,7 +2,6 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props.Items;
 

@@ -2,7 +2,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Physics;
 using Varko.Props;
-using Varko.Tests.UI;
 
 namespace Varko.Tests.Props.Items;
 

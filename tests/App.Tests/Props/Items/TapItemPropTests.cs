@@ -1,7 +1,4 @@
-using Varko.Engine.Core;
-using Varko.Engine.Physics;
 using Varko.Props;
-using Xunit;
 
 namespace Varko.Tests.Props.Items;
 

@@ -7,7 +7,6 @@ using Varko.Engine.UI;
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
-using Varko.Tests.UI;
 using Varko.UI;
 
 namespace Varko.Tests.Props.Rewards;

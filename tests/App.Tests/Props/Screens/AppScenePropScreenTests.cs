@@ -6,7 +6,6 @@ using Varko.Storage;
 using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
-using Xunit;
 
 namespace Varko.Tests.Props.Screens;
 

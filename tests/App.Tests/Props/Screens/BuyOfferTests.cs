@@ -1,6 +1,4 @@
 using Varko.Props;
-using Varko.Storage;
-using Xunit;
 
 namespace Varko.Tests.Props.Screens;
 

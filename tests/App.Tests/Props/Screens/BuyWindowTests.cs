@@ -1,5 +1,5 @@
 using Varko.Props;
-using Xunit;
+using Varko.UI;
 
 namespace Varko.Tests.Props.Screens;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.Progression;
@@ -6,7 +5,6 @@ using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.Support;
 using Varko.Tests.UI;
-using Xunit;
 
 namespace Varko.Tests.Props.Screens;
 

@@ -1,7 +1,5 @@
-using Varko.Engine.Core;
 using Varko.Props;
 using Varko.Storage;
-using Xunit;
 
 namespace Varko.Tests.Props.Screens;
 

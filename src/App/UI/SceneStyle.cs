@@ -2,9 +2,8 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
-using Varko.UI;
 
-namespace Varko;
+namespace Varko.UI;
 
 /// <summary>The app frame's colours and the few layout helpers the scene builders share.</summary>
 public static class SceneStyle

@@ -1,4 +1,4 @@
-namespace Varko;
+namespace Varko.UI;
 
 /// <summary>
 /// The scene's layers and the order of its render passes, in one place for every feature that places a
