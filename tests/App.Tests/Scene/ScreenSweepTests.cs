@@ -27,29 +27,7 @@ public class ScreenSweepTests(ITestOutputHelper output)
     /// Faults known and left to the layout work in progress, as "check | screen | item". Remove an entry once
     /// its fault is fixed; the sweep's output lists entries that no longer fail.
     /// </summary>
-    private static readonly HashSet<string> KnownFailures = new(StringComparer.Ordinal)
-    {
-        // The range's overview button draws "⤢", which the font lacks.
-        "glyph | shooter game | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
-        "glyph | shooter locked scenario | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
-        "glyph | shooter skin window | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
-        // The main screen's prop model draws undimmed over the unlocks window.
-        "model over modal | unlocks car_game | World/UIPropCamera/Preview Prop Anchor",
-        "model over modal | unlocks clicker_game | World/UIPropCamera/Preview Prop Anchor",
-        "model over modal | unlocks quiz_game | World/UIPropCamera/Preview Prop Anchor",
-        "model over modal | unlocks shooter_game | World/UIPropCamera/Preview Prop Anchor",
-        // The buy window's "needs 50 props" line runs off the left edge with the leftmost special selected.
-        "outside | buy window special | OverlayCanvas/Prop Buy Window/Window/Confirm Button/Requirement Label",
-        // The statistics description, scrolled to its end, is taller than its card.
-        "text fit | statistics end | MainCanvas/Screens/StatsScreen/Body/Stats Scroll View/Viewport/Content/Stats List/Description Text",
-        // Task card descriptions lose their last lines (the tasks panel shows on the games screen and under its windows).
-        "text fit | games | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | leaderboard | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks car_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks clicker_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks quiz_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks shooter_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-    };
+    private static readonly HashSet<string> KnownFailures = new(StringComparer.Ordinal);
 
     private static readonly (string Name, Vector2 Size)[] Windows = [("425x825", new Vector2(425, 825)), ("1280x800", new Vector2(1280, 800))];
     private static readonly string[] Languages = ["fi", "en"];
