@@ -128,7 +128,30 @@ public class ScreenSweepTests(ITestOutputHelper output)
         }),
         ("slots game", f => MiniGameManager.INSTANCE!.OpenSlotsGame()),
         ("ball game", f => MiniGameManager.INSTANCE!.OpenBallGame()),
+        // The shared pop-up window over the main screen, with a product of the shop's table.
+        ("pop-up window", f => Varko.Progression.OfferWindow.INSTANCE!.EnableForMerch("coffee_mug", "", 1f)),
+        .. InPlayAndAtEnd("car game", m => m.OpenCarGame(), m => m.carGame!),
+        .. InPlayAndAtEnd("quiz game", m => m.OpenQuizGame(), m => m.quizGame!),
+        .. InPlayAndAtEnd("clicker game", m => m.OpenClickerGame(), m => m.clickerGame!),
+        .. InPlayAndAtEnd("ball game", m => m.OpenBallGame(), m => m.ballGame!),
     ];
+
+    /// <summary>A game opened, then its play started, and that play ended.</summary>
+    private static (string, Action<FrameScene>)[] InPlayAndAtEnd(string name, Action<MiniGameManager> open, Func<MiniGameManager, MiniGame> game)
+    {
+        void Play(FrameScene f)
+        {
+            open(MiniGameManager.INSTANCE!);
+            f.Seconds(1);
+            game(MiniGameManager.INSTANCE!).GameStart();
+            f.Seconds(1.5);
+        }
+        return
+        [
+            (name + " in play", Play),
+            (name + " at its end", f => { Play(f); game(MiniGameManager.INSTANCE!).GameEnd(); }),
+        ];
+    }
 
     private static void OpenProps(FrameScene f)
     {
