@@ -27,7 +27,7 @@ public class ProcessStateTests
     // around a whole scene).
     private static readonly string[] EngineCaches =
     [
-        "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
+        "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.Gl", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
         "Varko.Engine.UI.RaylibUiPainter", "Varko.Engine.UI.Canvas", "Varko.Engine.Physics.Collider", "Varko.Engine.Text.FontFamily",
         "Varko.Engine.Text.RaylibFontCache", "Varko.Engine.Hosting.Host", "Varko.Engine.Hosting.NativeLogs", "Varko.Engine.Core.Scene",
         "Varko.Engine.Core.Rand", "Varko.Engine.Audio.AudioClipLibrary", "Varko.Engine.Localization.Localizer",

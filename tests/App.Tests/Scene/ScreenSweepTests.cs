@@ -305,6 +305,9 @@ public class ScreenSweepTests(ITestOutputHelper output)
         bool spills = label.Overflow == TextOverflow.Overflow && (label.PreferredHeight > rt.Size.Y + 1f || (!label.Wrap && label.PreferredWidth > rt.Size.X + 1f));
         if (cut || spills)
             tally.Add(new Fault("text fit", screen, item, $"'{text}' at size {label.FontSize} needs {label.PreferredWidth:0.#} x {label.PreferredHeight:0.#} in its box {rt.Size.X:0.#} x {rt.Size.Y:0.#} (screen {rect})"));
+        // Wrapping breaks inside a word only when the word is wider than the box.
+        else if (label.Wrap && label.Layout.LongestWordWidth > rt.Size.X + 1f)
+            tally.Add(new Fault("word break", screen, item, $"'{text}' at size {label.ShownFontSize} breaks a word {label.Layout.LongestWordWidth:0.#} wide in its box {rt.Size.X:0.#} wide (screen {rect})"));
         if (RunsPast(window, shown))
             tally.Add(new Fault("outside", screen, item, $"'{text}' at {shown} runs past the window {window}"));
     }
