@@ -20,7 +20,9 @@ public sealed class SlotsGameScreenshot : IMeasurement
     public int Run(string[] args)
     {
         using var shot = new AppWindowShot(args, "slots-game.png", "Slot machine",
-            new StoredDocumentBuilder("slots-game").ServiceDates(2026, 1, 5).Int("coins", 250).Int("slots_balance", 40));
+            new StoredDocumentBuilder("slots-game").ServiceDates(2026, 1, 5).Int("coins", 250).Int("slots_balance", 40)
+                // A spins task held, so its pop-up shows where the machine puts it.
+                .String("tm_task_instance_0", "slots_game_spins;task_instance_slots_game_spins_0;false;Normal;500;5500").Int(SlotMachine.SpinsTotalKey, 510));
         shot.FixNow(new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(shot.DataFolder);
         string stage = shot.Option("--stage") ?? "spin";

@@ -167,9 +167,22 @@ public partial class StatsText : Component
         if (descriptionSB.Length <= 1 || valueSB.Length <= 1) return;
         if (descriptionText != null) descriptionText.Text = descriptionSB.ToString(0, descriptionSB.Length - 1);
         if (valueText != null) valueText.Text = valueSB.ToString(0, valueSB.Length - 1);
+        FitDescriptionsBesideValues();
         if ((listContent ?? mainScroller?.Content) is { } content)
             content.SizeDelta = new Vector2(content.SizeDelta.X, sbLineCount * 14 + 120);
     }
+
+    /// <summary>
+    /// The descriptions reach as far as the widest value leaves room, so a long name or the closing chant
+    /// shows whole in any language without running under a value of its line.
+    /// </summary>
+    private void FitDescriptionsBesideValues()
+    {
+        if (descriptionText?.RectTransform is not { } d || valueText?.RectTransform is not { } v) return;
+        d.OffsetMax = d.OffsetMax with { X = v.OffsetMax.X - MathF.Ceiling(valueText.PreferredWidth) - ColumnGap };
+    }
+
+    private const float ColumnGap = 8f;
 
     /// <summary>The number in <paramref name="input"/> as the games store it; 0 when it does not parse.</summary>
     internal static decimal DecimalParse(string? input) => Storage.StoredDecimal.Parse(input);

@@ -68,6 +68,9 @@ public abstract class MiniGame : Component
     public static int interstitialPlayCounter = 3;
 
     /// <summary>Use <see cref="customGravity"/> while open.</summary>
+    /// <summary>Where this game's task pop-ups stand, in a row scaled to fit; null leaves them in their column at the right edge.</summary>
+    public Engine.Core.RectTransform? taskPopUpArea;
+
     public bool useCustomGravity;
     public Vector3 customGravity;
 
@@ -104,6 +107,7 @@ public abstract class MiniGame : Component
         CoinManager.INSTANCE?.ResetCoinIntervalIfShorter();
         if (continous && CoinManager.INSTANCE is { } coins) coins.gameActive = true;
         AdHandler.INSTANCE?.SetBannerState(bannerState);
+        TaskQuickViews.INSTANCE?.SetArea(taskPopUpArea);
         if (useCustomGravity) SystemSettings.SetCustomGravity(customGravity);
         else SystemSettings.RestoreDefaultGravity();
         StopPlayTimeCounter();
@@ -184,6 +188,7 @@ public abstract class MiniGame : Component
         MiniGameUnlockManager.INSTANCE?.CheckUnlocks();
         StopPlayTimeCounter();
         TaskQuickViews.INSTANCE?.ResetTempValues();
+        TaskQuickViews.INSTANCE?.SetArea(null);
     }
 
     /// <summary>Runs before the closing fade starts; empty in the base.</summary>

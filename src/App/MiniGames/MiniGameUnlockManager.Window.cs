@@ -57,6 +57,8 @@ public partial class MiniGameUnlockManager
         windowVisible = visible;
         CheckUnlocks();
         if (window == null || windowRT == null) return;
+        // The models of the screens under the window go under its dim while it is open.
+        ModalCover.SetOpen(window.Entity, visible);
         if (visible)
         {
             if (!window.Entity.ActiveSelf) window.Entity.SetActive(true);

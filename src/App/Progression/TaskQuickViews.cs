@@ -1,4 +1,6 @@
+using System.Numerics;
 using Varko.Engine.Core;
+using Varko.Engine.UI;
 
 namespace Varko.Progression;
 
@@ -35,6 +37,7 @@ public partial class TaskQuickViews : Component
     public virtual void Show(List<TaskManager.TaskInstance> tasks, string gameId)
     {
         ArgumentNullException.ThrowIfNull(tasks);
+        PlaceItems(tasks.Count);
         int count = Math.Max(tasks.Count, items.Count);
         for (int i = 0; i < count; i++)
         {
@@ -55,6 +58,54 @@ public partial class TaskQuickViews : Component
             }
             else shown.Entity.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// Where the items stand from now on: in a row centred in <paramref name="where"/> (a game's own room for
+    /// them, so they cover nothing it needs), or in their column at the window's right edge for null.
+    /// </summary>
+    public void SetArea(RectTransform? where)
+    {
+        area = where;
+        PlaceItems(items.Count(i => i.Entity.ActiveSelf));
+    }
+
+    public RectTransform? Area => area;
+
+    private RectTransform? area;
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size)? home;
+
+    private void PlaceItems(int count)
+    {
+        if (itemsParent?.RectTransform is not { } holder || holder.Entity.Parent?.Transform is not RectTransform parent) return;
+        home ??= (holder.AnchorMin, holder.AnchorMax, holder.Pivot, holder.AnchoredPosition, holder.SizeDelta);
+        var column = itemsParent.GetComponent<VerticalLayoutGroup>();
+        var row = itemsParent.GetComponent<HorizontalLayoutGroup>();
+        bool inArea = area is { Entity.IsAlive: true } && row != null;
+        if (column != null) column.Enabled = !inArea;
+        if (row != null) row.Enabled = inArea;
+        if (!inArea)
+        {
+            var (min, max, pivot, position, size) = home.Value;
+            (holder.AnchorMin, holder.AnchorMax, holder.Pivot, holder.AnchoredPosition, holder.SizeDelta) = (min, max, pivot, position, size);
+            holder.LocalScale = Vector3.One;
+            return;
+        }
+        // The area's rectangle in the holder's parent, and the row's natural size scaled down to fit it.
+        var corners = area!.GetWorldCorners();
+        var a = parent.InverseTransformPoint(corners[0]);
+        var b = parent.InverseTransformPoint(corners[2]);
+        var low = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        var room = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        var item = itemPrefab?.Entity.RectTransform?.SizeDelta ?? Vector2.One;
+        int n = Math.Max(1, count);
+        var need = new Vector2(n * item.X + (n - 1) * row!.Spacing, item.Y);
+        float scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
+        var centre = new Vector2(0.5f, 0.5f);
+        (holder.AnchorMin, holder.AnchorMax, holder.Pivot) = (centre, centre, centre);
+        holder.SizeDelta = need;
+        holder.AnchoredPosition = low + room / 2 - parent.Rect.Center;
+        holder.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Shows the present progress on every persistent item at once.</summary>

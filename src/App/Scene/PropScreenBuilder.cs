@@ -383,6 +383,8 @@ public static class PropScreenBuilder
         var name = UiFactory.Label(option.Entity, "", t, 12, true, TextAlignment.MiddleCenter, Color.White, "Name");
         UiFactory.PlaceAcross(name.RectTransform, Anchor.BottomCenter, height: 30, margin: 4, offset: new Vector2(0, 44));
         name.Wrap = true;
+        // A long one-word name shrinks rather than break inside the word.
+        name.MinFontSize = 8;
         var nameBand = UiFactory.Panel(option.Entity, "Name Band", SceneStyle.PrimaryBright, 8, t);
         UiFactory.PlaceAcross(nameBand.RectTransform, Anchor.BottomCenter, height: 34, margin: 4, offset: new Vector2(0, 42));
         nameBand.RaycastTarget = false;

@@ -226,6 +226,13 @@ public static class SlotsGameBuilder
         fade.RaycastTarget = false;
         game.topFade = fade;
 
+        // The task pop-ups stand in the top bar, between the banner's corner and the close button, off the reels.
+        var popUps = root.Scene.CreateUIEntity("Task Pop-up Area", root);
+        UiFactory.PlaceAcross(popUps.RectTransform, Anchor.TopCenter, height: 40, offset: new Vector2(0, -12));
+        popUps.RectTransform.OffsetMin = popUps.RectTransform.OffsetMin with { X = 92 };
+        popUps.RectTransform.OffsetMax = popUps.RectTransform.OffsetMax with { X = -60 };
+        game.taskPopUpArea = popUps.RectTransform;
+
         var lines = root.Scene.CreateUIEntity("Row Lines", root);
         lines.RectTransform.Stretch();
         var visualizer = lines.AddComponent(new RowVisualizer

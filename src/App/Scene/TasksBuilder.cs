@@ -152,6 +152,8 @@ public static class TasksBuilder
         var column = scene.CreateUIEntity("Task Quick Views", overlay);
         UiFactory.Place(column.RectTransform, Anchor.TopRight, size: new Vector2(ItemWidth, 3 * ItemHeight + 12), offset: new Vector2(-SceneStyle.Margin, -108));
         column.AddComponent(new VerticalLayoutGroup { Spacing = 6f, ChildControlCrossSize = false });
+        // In a game's own room for them they stand in a row instead.
+        column.AddComponent(new HorizontalLayoutGroup { Spacing = 6f, ChildControlCrossSize = false, ChildAlignment = TextAlignment.MiddleCenter }).Enabled = false;
         // Under the toast and the touch blocker, which stay on top.
         if (overlay.FindChild("Toast") is { } toast) column.SiblingIndex = toast.SiblingIndex;
 

@@ -27,29 +27,7 @@ public class ScreenSweepTests(ITestOutputHelper output)
     /// Faults known and left to the layout work in progress, as "check | screen | item". Remove an entry once
     /// its fault is fixed; the sweep's output lists entries that no longer fail.
     /// </summary>
-    private static readonly HashSet<string> KnownFailures = new(StringComparer.Ordinal)
-    {
-        // The range's overview button draws "⤢", which the font lacks.
-        "glyph | shooter game | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
-        "glyph | shooter locked scenario | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
-        "glyph | shooter skin window | OverlayCanvas/ShooterGame/Game UI/Zoom Button/Glyph",
-        // The main screen's prop model draws undimmed over the unlocks window.
-        "model over modal | unlocks car_game | World/UIPropCamera/Preview Prop Anchor",
-        "model over modal | unlocks clicker_game | World/UIPropCamera/Preview Prop Anchor",
-        "model over modal | unlocks quiz_game | World/UIPropCamera/Preview Prop Anchor",
-        "model over modal | unlocks shooter_game | World/UIPropCamera/Preview Prop Anchor",
-        // The buy window's "needs 50 props" line runs off the left edge with the leftmost special selected.
-        "outside | buy window special | OverlayCanvas/Prop Buy Window/Window/Confirm Button/Requirement Label",
-        // The statistics description, scrolled to its end, is taller than its card.
-        "text fit | statistics end | MainCanvas/Screens/StatsScreen/Body/Stats Scroll View/Viewport/Content/Stats List/Description Text",
-        // Task card descriptions lose their last lines (the tasks panel shows on the games screen and under its windows).
-        "text fit | games | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | leaderboard | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks car_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks clicker_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks quiz_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-        "text fit | unlocks shooter_game | MainCanvas/Screens/GamesScreen/Body/Column Scroll View/Viewport/Column/Tasks Panel/Main Content/Task Fields/Task Field/Task Content/Description",
-    };
+    private static readonly HashSet<string> KnownFailures = new(StringComparer.Ordinal);
 
     private static readonly (string Name, Vector2 Size)[] Windows = [("425x825", new Vector2(425, 825)), ("1280x800", new Vector2(1280, 800))];
     private static readonly string[] Languages = ["fi", "en"];
@@ -150,7 +128,30 @@ public class ScreenSweepTests(ITestOutputHelper output)
         }),
         ("slots game", f => MiniGameManager.INSTANCE!.OpenSlotsGame()),
         ("ball game", f => MiniGameManager.INSTANCE!.OpenBallGame()),
+        // The shared pop-up window over the main screen, with a product of the shop's table.
+        ("pop-up window", f => Varko.Progression.OfferWindow.INSTANCE!.EnableForMerch("coffee_mug", "", 1f)),
+        .. InPlayAndAtEnd("car game", m => m.OpenCarGame(), m => m.carGame!),
+        .. InPlayAndAtEnd("quiz game", m => m.OpenQuizGame(), m => m.quizGame!),
+        .. InPlayAndAtEnd("clicker game", m => m.OpenClickerGame(), m => m.clickerGame!),
+        .. InPlayAndAtEnd("ball game", m => m.OpenBallGame(), m => m.ballGame!),
     ];
+
+    /// <summary>A game opened, then its play started, and that play ended.</summary>
+    private static (string, Action<FrameScene>)[] InPlayAndAtEnd(string name, Action<MiniGameManager> open, Func<MiniGameManager, MiniGame> game)
+    {
+        void Play(FrameScene f)
+        {
+            open(MiniGameManager.INSTANCE!);
+            f.Seconds(1);
+            game(MiniGameManager.INSTANCE!).GameStart();
+            f.Seconds(1.5);
+        }
+        return
+        [
+            (name + " in play", Play),
+            (name + " at its end", f => { Play(f); game(MiniGameManager.INSTANCE!).GameEnd(); }),
+        ];
+    }
 
     private static void OpenProps(FrameScene f)
     {
@@ -304,6 +305,9 @@ public class ScreenSweepTests(ITestOutputHelper output)
         bool spills = label.Overflow == TextOverflow.Overflow && (label.PreferredHeight > rt.Size.Y + 1f || (!label.Wrap && label.PreferredWidth > rt.Size.X + 1f));
         if (cut || spills)
             tally.Add(new Fault("text fit", screen, item, $"'{text}' at size {label.FontSize} needs {label.PreferredWidth:0.#} x {label.PreferredHeight:0.#} in its box {rt.Size.X:0.#} x {rt.Size.Y:0.#} (screen {rect})"));
+        // Wrapping breaks inside a word only when the word is wider than the box.
+        else if (label.Wrap && label.Layout.LongestWordWidth > rt.Size.X + 1f)
+            tally.Add(new Fault("word break", screen, item, $"'{text}' at size {label.ShownFontSize} breaks a word {label.Layout.LongestWordWidth:0.#} wide in its box {rt.Size.X:0.#} wide (screen {rect})"));
         if (RunsPast(window, shown))
             tally.Add(new Fault("outside", screen, item, $"'{text}' at {shown} runs past the window {window}"));
     }

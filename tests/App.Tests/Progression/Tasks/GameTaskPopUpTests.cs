@@ -1,3 +1,6 @@
+using System.Numerics;
+using Varko.Engine.Core;
+using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
@@ -41,6 +44,53 @@ public sealed class GameTaskPopUpTests
         f.Seconds(1.5);
         Assert.False(item.itemsParent.ActiveSelf);
         Assert.False(item.isPersistent);
+    }
+
+    [Theory]
+    [InlineData(425, 825)]
+    [InlineData(1280, 800)]
+    public void SlotMachine_PutsItsTaskPopUpsInTheTopBar_OffTheReels(int width, int height)
+    {
+        using var f = new FrameScene(document: d => d.With(Slots).Int(SlotMachine.SpinsTotalKey, 510));
+        f.Scene.Input.ScreenSize = new Vector2(width, height);
+        MiniGameManager.INSTANCE!.OpenSlotsGame();
+        f.Seconds(1.5);
+        var reels = ReelWindowOnScreen(f.Scene);
+        var area = ScreenRect(MiniGameManager.INSTANCE.slotsGame!.taskPopUpArea!);
+        var item = OnlyItem();
+        var shown = ScreenRect(item.bg!.RectTransform);
+        Assert.True(Inside(shown, area), $"the pop-up at {shown} stands outside its room {area}");
+        Assert.False(shown.Overlaps(reels), $"the pop-up at {shown} covers the reels at {reels}");
+
+        // Back on the main screen's games the pop-ups stand in their column again.
+        f.UI.CloseCurrentMinigame();
+        f.Seconds(1.5);
+        Assert.Null(TaskQuickViews.INSTANCE!.Area);
+        Assert.Equal(Vector3.One, TaskQuickViews.INSTANCE.itemsParent!.Transform.LocalScale);
+    }
+
+    private static Rect ScreenRect(RectTransform rt) => rt.Entity.GetComponentInParent<Canvas>()!.ScreenRectOf(rt);
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.Min.X >= outer.Min.X - 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    /// <summary>The reels' window as the game camera shows it, in the interface's screen coordinates (top-left origin).</summary>
+    private static Rect ReelWindowOnScreen(Scene scene)
+    {
+        var trigger = scene.FindObjectOfType<BitVisibleTrigger>()!;
+        var camera = MiniGameManager.INSTANCE!.slotsGame!.gameCamera!;
+        var half = trigger.size / 2;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var sx in new[] { -1, 1 })
+            foreach (var sy in new[] { -1, 1 })
+                foreach (var sz in new[] { -1, 1 })
+                {
+                    var p = camera.WorldToScreenPoint(trigger.Transform.TransformPoint(half * new Vector3(sx, sy, sz)));
+                    var at = new Vector2(p.X, scene.Input.ScreenSize.Y - p.Y);
+                    (min, max) = (Vector2.Min(min, at), Vector2.Max(max, at));
+                }
+        return Rect.FromMinMax(min, max);
     }
 
     [Fact]

@@ -31,10 +31,11 @@ public class AppScenePropScreenTests
         using var f = OpenPropScreen();
         Localizer.Shared.SelectLocale(locale);
         var view = RandomPropUnlockView.INSTANCE!;
-        PropSelector.INSTANCE!.PropBuyButtonClicked();
-        view.SetMode(RandomPropUnlockView.Mode.Special, true);
+        f.Host.Tap(f.Scene.Shown("Prop Buy Button"));
+        f.Seconds(0.6);
+        f.Host.Tap(view.modeButtons.Single(b => b.mode == RandomPropUnlockView.Mode.Special).Entity);
         f.Seconds(0.5); // the options laid out in their row
-        view.OptionButtonClicked(view.ActiveButtons[Math.Min(option, view.ActiveButtons.Count - 1)]);
+        f.Host.Tap(view.ActiveButtons[Math.Min(option, view.ActiveButtons.Count - 1)].Entity);
         f.Seconds(0.5);
         var label = view.confirmButtonPropRequirementLabel!;
         var (left, right) = WorldSpan(label.RectTransform!);
