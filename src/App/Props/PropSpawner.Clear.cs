@@ -3,6 +3,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Engine.Tweening;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Props;
@@ -49,6 +50,8 @@ public partial class PropSpawner
 
         if (propsParent != null && children > 0)
         {
+            // The pile's vanishing fills its frames; the drop counts reach the disk once it is gone.
+            UserData.PutOffTimedSave(ClearSeconds);
             StartRoutine(PropsClear(propsParent, wait < 0.1f));
             CreatePropsParent();
         }
@@ -57,6 +60,9 @@ public partial class PropSpawner
         spawnByCountTimer = 0f;
         if (!IsMorningBuddyEnabledAlways()) SetMorningBuddy(false);
     }
+
+    /// <summary>How long a cleared pile takes to vanish, with a margin: its props start within 0.55 s and shrink for 0.07 s.</summary>
+    public const float ClearSeconds = 0.8f;
 
     /// <summary>The reload wait before shuffles are counted: 1 s after 3 s of dropping or a free pile of 20 or more.</summary>
     private float ReloadWait(bool noReloadTime, int children)
