@@ -21,13 +21,13 @@ public class ProcessStateTests
     public void Reset_ReturnsEveryStaticField_ToItsStartValue() =>
         AssertResetRestores(typeof(ProcessState).Assembly, _ => false);
 
-    // Loaded GPU resources, font data, id counters and the running host and scene are caches and
+    // Loaded GPU resources and GL entry points, font data, id counters and the running host and scene are caches and
     // bookkeeping of the process, not settings a test can change. The link opener and the audio device
     // are the platform's services as the host plugged them in (tests put a recorder in the opener's place
     // around a whole scene).
     private static readonly string[] EngineCaches =
     [
-        "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
+        "Varko.Engine.Rendering.GpuResources", "Varko.Engine.Rendering.Gl", "Varko.Engine.Rendering.ParticleSystem", "Varko.Engine.Rendering.FrameTarget",
         "Varko.Engine.UI.RaylibUiPainter", "Varko.Engine.UI.Canvas", "Varko.Engine.Physics.Collider", "Varko.Engine.Text.FontFamily",
         "Varko.Engine.Text.RaylibFontCache", "Varko.Engine.Hosting.Host", "Varko.Engine.Hosting.NativeLogs", "Varko.Engine.Core.Scene",
         "Varko.Engine.Core.Rand", "Varko.Engine.Audio.AudioClipLibrary", "Varko.Engine.Localization.Localizer",
