@@ -3,6 +3,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Physics;
 using Varko.Engine.Tweening;
+using Varko.Storage;
 using Varko.UI;
 
 namespace Varko.Props;
@@ -49,6 +50,8 @@ public partial class PropSpawner
 
         if (propsParent != null && children > 0)
         {
+            // The pile's vanishing fills its frames; the drop counts reach the disk once it is gone.
+            UserData.PutOffTimedSave(ClearSeconds);
             StartRoutine(PropsClear(propsParent, wait < 0.1f));
             CreatePropsParent();
         }
@@ -57,6 +60,9 @@ public partial class PropSpawner
         spawnByCountTimer = 0f;
         if (!IsMorningBuddyEnabledAlways()) SetMorningBuddy(false);
     }
+
+    /// <summary>How long a cleared pile takes to vanish, with a margin: its props start within 0.55 s and shrink for 0.07 s.</summary>
+    public const float ClearSeconds = 0.8f;
 
     /// <summary>The reload wait before shuffles are counted: 1 s after 3 s of dropping or a free pile of 20 or more.</summary>
     private float ReloadWait(bool noReloadTime, int children)
@@ -67,7 +73,10 @@ public partial class PropSpawner
         return 0f;
     }
 
-    /// <summary>Shrinks the old pile away, newest first, then destroys its parent whole.</summary>
+    /// <summary>
+    /// Shrinks the old pile away, newest first, destroying each prop once it has shrunk, then the emptied
+    /// parent: a parent destroyed with 1,600 props under it would stall its frame.
+    /// </summary>
     private IEnumerator PropsClear(Entity parent, bool disableCollisions)
     {
         int n = parent.ChildCount;
@@ -76,19 +85,33 @@ public partial class PropSpawner
         float accumulator = interval;
         const float shrinkTime = 0.07f;
         var colliders = new List<Collider>();
-        while (index >= 0)
+        var shrinking = new Queue<(Entity Prop, float Gone)>();
+        float now = 0f;
+        while (index >= 0 || shrinking.Count > 0)
         {
             yield return null;
             if (!parent.IsAlive) yield break;
+            now += Time.DeltaTime;
             accumulator += Time.DeltaTime;
             while (accumulator >= interval && index >= 0)
             {
                 accumulator -= interval;
-                if (index < parent.ChildCount) Vanish(parent.GetChild(index), disableCollisions, shrinkTime, colliders);
+                if (index < parent.ChildCount)
+                {
+                    var prop = parent.GetChild(index);
+                    Vanish(prop, disableCollisions, shrinkTime, colliders);
+                    shrinking.Enqueue((prop, now + shrinkTime));
+                }
                 index--;
             }
+            // Destroyed at the frame's end, after every prop before it in the list was handled: the lower
+            // indices still to vanish stay where they are.
+            while (shrinking.Count > 0 && shrinking.Peek().Gone <= now)
+            {
+                var gone = shrinking.Dequeue().Prop;
+                if (gone.IsAlive) Scene.Destroy(gone);
+            }
         }
-        yield return Wait.Seconds(shrinkTime);
         yield return null;
         if (parent.IsAlive) Scene.Destroy(parent);
     }

@@ -91,15 +91,19 @@ public partial class PropSpawner
     }
 
     /// <summary>
-    /// A screen point as a point on the finger plane: through the pile camera at depth 0, then along the
-    /// camera's tilt to the plane's depth.
+    /// A screen point as the point of the finger plane (z = its depth) under it: where the pile camera's ray
+    /// through the point meets the plane. Through the orthographic camera this is the camera's tilt carried
+    /// from the near plane to the plane's depth; through the perspective one each point of the screen has a
+    /// ray of its own, where a point taken at the camera's depth 0 would be the camera itself for every
+    /// point of the screen.
     /// </summary>
     private Vector3 FingerTarget(Vector2 screen)
     {
-        var w = propCamera!.ScreenToWorldPoint(new Vector3(screen, 0f));
-        float overviewAngle = CameraController.INSTANCE is { IsAlive: true } controller ? controller.GetOverviewAngle() : propCamera.Transform.EulerAngles.X;
-        float y = w.Y + (fingerColliderZPos - w.Z) * MathF.Tan(-overviewAngle * MathF.PI / 180f);
-        return new Vector3(w.X, y, fingerColliderZPos);
+        var (origin, direction) = propCamera!.ScreenPointToRay(screen);
+        // A ray that runs along the plane never meets it: keep the point at the plane's depth straight ahead.
+        float along = MathF.Abs(direction.Z) > 1e-4f ? (fingerColliderZPos - origin.Z) / direction.Z : 0f;
+        var w = origin + direction * along;
+        return new Vector3(w.X, w.Y, fingerColliderZPos);
     }
 
     /// <summary>The push as the finger comes down: every moving body near the point, once each.</summary>

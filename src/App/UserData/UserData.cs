@@ -480,6 +480,15 @@ public partial class UserData : Component
 
     // ---- the timed save ----
 
+    /// <summary>
+    /// Holds the timed disk write back for at least <paramref name="seconds"/> of the save clock, for work
+    /// whose frames must not also carry a write. Forced writes are not held.
+    /// </summary>
+    public static void PutOffTimedSave(float seconds)
+    {
+        if (INSTANCE is { } userData) userData.diskSaveCounter = MathF.Max(userData.diskSaveCounter, seconds);
+    }
+
     protected override void OnUpdate()
     {
         // A long frame or time in the background counts as one step, so returning to the app never

@@ -39,7 +39,10 @@ public sealed class Entity
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
+            if (value == layer) return;
+            Scene.LayerChanges.Changed(layer);
             layer = value;
+            Scene.LayerChanges.Changed(layer);
         }
     }
 

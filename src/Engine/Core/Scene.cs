@@ -44,6 +44,7 @@ public sealed partial class Scene
     private volatile bool quitRequested;
 
     internal SceneLifecycle Lifecycle { get; }
+    internal LayerChanges LayerChanges { get; } = new();
     internal SceneHooks Hooks { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCallScheduler DelayedCalls { get; }

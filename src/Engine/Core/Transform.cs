@@ -22,7 +22,11 @@ public class Transform
     /// <summary>Counts changes to this transform's local values; readers compare it to see whether it moved.</summary>
     public uint Version { get; private set; }
 
-    internal void MarkChanged() => Version++;
+    internal void MarkChanged()
+    {
+        Version++;
+        Entity.Scene.LayerChanges.Moved(Entity);
+    }
 
     public virtual Vector3 LocalPosition
     {
@@ -30,7 +34,7 @@ public class Transform
         set
         {
             localPosition = value;
-            Version++;
+            MarkChanged();
         }
     }
 
@@ -40,7 +44,7 @@ public class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            Version++;
+            MarkChanged();
         }
     }
 
@@ -50,7 +54,7 @@ public class Transform
         set
         {
             localScale = value;
-            Version++;
+            MarkChanged();
         }
     }
 
@@ -181,7 +185,7 @@ public class Transform
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
-        Version++;
+        MarkChanged();
     }
 
     public override string ToString() => $"Transform of '{Entity.Name}'";

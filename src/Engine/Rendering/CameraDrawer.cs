@@ -77,15 +77,14 @@ internal sealed class CameraDrawer
         system.FillLighting(lighting);
         GpuResources.SetLighting(lighting, eye);
 
-        bool caching = camera.CachedLayers != 0;
-        queue.Collect(camera, system.Renderers, view * projection, caching ? camera.CachedLayers : 0u);
         var use = LayerCache.Use.Live;
-        var cacheView = new LayerCache.View(view, projection, x, y, w, h, size);
-        if (caching)
+        var cacheView = new LayerCache.View(view, projection, x, y, w, h, size, camera.CullingMask, camera.CachedLayers);
+        if (camera.CachedLayers != 0)
         {
             camera.layerCache ??= new LayerCache();
-            use = camera.layerCache.Decide(queue, cacheView, lighting);
+            use = camera.layerCache.Prepare(queue, camera, system.Renderers, view * projection, cacheView, lighting);
         }
+        else queue.Collect(camera, system.Renderers, view * projection, 0u);
         Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
         // The cached layers go first in every frame, kept or not, so that both draw the same.

@@ -27,7 +27,7 @@ internal sealed unsafe class LayerCache : IDisposable
 
     /// <summary>What a camera looks through and with, beyond the copies it draws.</summary>
     internal readonly record struct View(Matrix4x4 ViewMatrix, Matrix4x4 Projection, int X, int Y, int Width, int Height,
-        Vector2 TargetSize);
+        Vector2 TargetSize, uint CullingMask, uint CachedLayers);
 
     private readonly record struct Entry(RenderQueue.Batch Batch, int Count, int MaterialVersion, int MeshVersion);
 
@@ -37,18 +37,55 @@ internal sealed unsafe class LayerCache : IDisposable
     private View view;
     private readonly LightingState lighting = new();
     private bool hasSnapshot, imageValid, broken;
+    // The scene's change stamp when the copies were last known to match, and whether it tells of all of them.
+    private uint stamp;
+    private bool reported;
     private uint colorTexture, depthTexture, resolveFramebuffer, renderFramebuffer, colorSamples, depthSamples;
     private int width, height;
 
-    /// <summary>What to do this frame with what <paramref name="queue"/> collected.</summary>
-    public Use Decide(RenderQueue queue, in View current, LightingState currentLighting)
+    /// <summary>
+    /// Collects what <paramref name="camera"/> draws into <paramref name="queue"/> and says what to do with the
+    /// cached layers. While the image still shows them (<see cref="StillShows"/>) their renderers are not
+    /// collected at all: a settled pile then costs a look at a stamp, not at each of its props.
+    /// </summary>
+    public Use Prepare(RenderQueue queue, Camera camera, List<Renderer> renderers, in Matrix4x4 viewProjection, in View current,
+        LightingState currentLighting)
+    {
+        uint currentStamp = camera.Scene.LayerChanges.Stamp;
+        bool still = StillShows(currentStamp, current, currentLighting);
+        queue.Collect(camera, renderers, viewProjection, camera.CachedLayers, still ? camera.CachedLayers : 0u);
+        return still ? Use.Reuse : Decide(queue, currentStamp, current, currentLighting);
+    }
+
+    /// <summary>
+    /// Whether the image still shows what the cached layers would draw, known without collecting them: no
+    /// change was reported on the scene since (<paramref name="currentStamp"/>), by renderers that report all
+    /// of theirs, and the view, the lights, the materials and the meshes are as they were.
+    /// </summary>
+    private bool StillShows(uint currentStamp, in View current, LightingState currentLighting) =>
+        !broken && imageValid && reported && currentStamp == stamp && current == view && SameLighting(currentLighting) && SameVersions();
+
+    /// <summary>What to do this frame with what <paramref name="queue"/> collected, at the scene's <paramref name="currentStamp"/>.</summary>
+    private Use Decide(RenderQueue queue, uint currentStamp, in View current, LightingState currentLighting)
     {
         if (broken) return Use.Live;
+        stamp = currentStamp;
+        reported = queue.CachedReported;
         if (hasSnapshot && current == view && SameLighting(currentLighting) && SameCopies(queue))
             return imageValid ? Use.Reuse : Use.Keep;
         Take(queue, current, currentLighting);
         imageValid = false;
         return Use.Live;
+    }
+
+    private bool SameVersions()
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.MaterialVersion != entry.Batch.Material.Version || entry.MeshVersion != entry.Batch.SubMesh.Version) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -95,6 +132,9 @@ internal sealed unsafe class LayerCache : IDisposable
         }
         return imageValid;
     }
+
+    /// <summary>For tests without a window: takes the image as drawn, as <see cref="Render"/> would.</summary>
+    internal void AssumeRendered() => imageValid = true;
 
     private void Create(int w, int h, int samples)
     {

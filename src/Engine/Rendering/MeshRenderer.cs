@@ -14,7 +14,17 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The white lit material a renderer starts with.</summary>
     public static readonly Material DefaultMaterial = new(Core.Color.White, "Default");
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? mesh;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            NoteDrawingChanged();
+        }
+    }
 
     /// <summary>The material slots; the array is copied in. At least one.</summary>
     public Material[] Materials
@@ -26,6 +36,7 @@ public sealed class MeshRenderer : Renderer
             if (value.Length == 0) throw new ArgumentException("A mesh renderer needs at least one material.", nameof(value));
             foreach (var m in value) ArgumentNullException.ThrowIfNull(m, nameof(value));
             materials = (Material[])value.Clone();
+            NoteDrawingChanged();
         }
     }
 
@@ -53,7 +64,11 @@ public sealed class MeshRenderer : Renderer
             materials = grown;
         }
         materials[slot] = material;
+        NoteDrawingChanged();
     }
+
+    // An interface rectangle's place follows its parent's size, which its own transform does not report.
+    internal override bool ReportsChanges => Transform is not RectTransform;
 
     // The batch each sub-mesh went into last, so that the queue need not look it up again.
     [NotCopied] private RenderQueue.Batch?[]? lastBatches;
@@ -66,7 +81,12 @@ public sealed class MeshRenderer : Renderer
         if (lastBatches == null || lastBatches.Length != subs.Count) lastBatches = new RenderQueue.Batch?[subs.Count];
         for (int i = 0; i < subs.Count; i++)
         {
-            if (subs[i].VertexCount == 0) continue;
+            // A sub-mesh that gains vertices later is in no batch whose version would tell.
+            if (subs[i].VertexCount == 0)
+            {
+                queue.NoteUnreported();
+                continue;
+            }
             queue.AddMesh(subs[i], materials[Math.Min(i, materials.Length - 1)], world, ref lastBatches[i]);
         }
     }

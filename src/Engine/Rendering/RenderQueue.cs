@@ -55,6 +55,7 @@ internal sealed class RenderQueue
     private int collection;
     private Frustum frustum;
     private bool submittingCached;
+    private bool cachedReported;
 
     /// <summary>Collections a batch may stay empty before <see cref="Trim"/> lets it go.</summary>
     public const int TrimAge = 240;
@@ -65,6 +66,12 @@ internal sealed class RenderQueue
     public IReadOnlyList<Batch> Batches => batches;
 
     public int TransparentCount => transparentCount;
+
+    /// <summary>
+    /// Whether every renderer on the cached layers reports its changes (<see cref="Renderer.ReportsChanges"/>)
+    /// and put only opaque copies into batches: then while nothing is reported, their batches stay as collected.
+    /// </summary>
+    public bool CachedReported => cachedReported;
     public ref TransparentItem Transparent(int i) => ref transparent[i];
 
     /// <summary>Starts the queue for <paramref name="camera"/> seeing through <paramref name="viewProjection"/> (world to GL clip space).</summary>
@@ -86,18 +93,21 @@ internal sealed class RenderQueue
 
     /// <summary>
     /// As <see cref="Collect(Camera, List{Renderer})"/>, through <paramref name="viewProjection"/>, with the opaque
-    /// copies on <paramref name="cachedLayers"/> in batches of their own.
+    /// copies on <paramref name="cachedLayers"/> in batches of their own, and the renderers on
+    /// <paramref name="skippedLayers"/> left out (a kept image stands in for them).
     /// </summary>
-    public void Collect(Camera camera, List<Renderer> renderers, in Matrix4x4 viewProjection, uint cachedLayers)
+    public void Collect(Camera camera, List<Renderer> renderers, in Matrix4x4 viewProjection, uint cachedLayers, uint skippedLayers = 0)
     {
         Begin(camera, viewProjection);
+        cachedReported = true;
         // By index: a foreach would check the list's version on every step of 1,600 props.
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             int layer = r.Entity.Layer;
-            if (!r.Visible || !camera.SeesLayer(layer)) continue;
+            if (!r.Visible || !camera.SeesLayer(layer) || (skippedLayers & (1u << layer)) != 0) continue;
             submittingCached = (cachedLayers & (1u << layer)) != 0;
+            if (submittingCached && !r.ReportsChanges) cachedReported = false;
             r.Submit(this, camera);
         }
         submittingCached = false;
@@ -119,6 +129,8 @@ internal sealed class RenderQueue
         if (!InView(subMesh, model)) return;
         if (material.IsTransparent)
         {
+            // Drawn live every frame, so it must be collected every frame.
+            if (submittingCached) cachedReported = false;
             ref var item = ref NextTransparent();
             item.Distance = DepthOf(model.Translation);
             item.SubMesh = subMesh;
@@ -166,11 +178,18 @@ internal sealed class RenderQueue
     /// <summary>Queues geometry drawn by <paramref name="renderer"/> itself, sorted with transparent meshes at <paramref name="position"/>.</summary>
     public void AddImmediate(IImmediateRenderer renderer, Vector3 position)
     {
+        if (submittingCached) cachedReported = false;
         ref var item = ref NextTransparent();
         item.Distance = DepthOf(position);
         item.SubMesh = null;
         item.Material = null;
         item.Immediate = renderer;
+    }
+
+    /// <summary>The renderer being collected may change what it draws without telling: its layers are collected every frame.</summary>
+    public void NoteUnreported()
+    {
+        if (submittingCached) cachedReported = false;
     }
 
     /// <summary>Orders the transparent items farthest first.</summary>

@@ -94,6 +94,9 @@ public sealed class RenderSystem : SceneSystem
     protected internal override void OnDraw()
     {
         Stats.Reset();
+        uint watched = 0;
+        foreach (var c in cameras) watched |= c.CachedLayers;
+        Scene.LayerChanges.Watched = watched;
         var context = new RenderContext(Scene.Input.ScreenSize, Scene) { Renderer = this };
         var list = passes.Count == 0 ? (IReadOnlyList<IRenderPass>)Single() : OrderedPasses();
         for (int i = 0; i < list.Count; i++)
@@ -143,8 +146,17 @@ public sealed class RenderSystem : SceneSystem
 
     internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Unregister(Camera c) => cameras.Remove(c);
-    internal void Register(Renderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
-    internal void Unregister(Renderer r) => renderers.Remove(r);
+    internal void Register(Renderer r)
+    {
+        if (renderers.Contains(r)) return;
+        renderers.Add(r);
+        Scene.LayerChanges.Changed(r.Entity.Layer);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        if (renderers.Remove(r)) Scene.LayerChanges.Changed(r.Entity.Layer);
+    }
     internal void Register(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Unregister(Light l) => lights.Remove(l);
 }

@@ -21,7 +21,7 @@ public class ProcessStateTests
     public void Reset_ReturnsEveryStaticField_ToItsStartValue() =>
         AssertResetRestores(typeof(ProcessState).Assembly, _ => false);
 
-    // Loaded GPU resources, font data, id counters and the running host and scene are caches and
+    // Loaded GPU resources and GL entry points, font data, id counters and the running host and scene are caches and
     // bookkeeping of the process, not settings a test can change. The link opener and the audio device
     // are the platform's services as the host plugged them in (tests put a recorder in the opener's place
     // around a whole scene).

@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Hosting;
 using Varko.Engine.Input;
 using Varko.Engine.UI;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 
 namespace Varko.Tests.Core;
@@ -234,5 +235,37 @@ public class TouchInputTests
         f.Scene.Input.SetPointer(3, at, false);
         f.Host.AdvanceFrame(0.01);
         Assert.Equal(Varko.Props.PropSpawner.NoPointer, spawner.GetFingerColliderPointerId());
+    }
+
+    [Fact]
+    public void TapsAtTwoPointsOfTheTable_PutTheFingerAtTwoPlacesOverIt()
+    {
+        using var f = new FrameScene();
+        f.Seconds(1);
+        f.Scene.Input.ScreenSize = new Vector2(425, 825);
+        var spawner = Varko.Props.PropSpawner.INSTANCE!;
+        var finger = spawner.fingerCollider!;
+        float depth = finger.Position.Z;
+
+        Vector3 FingerAfterTapAt(Vector2 screen)
+        {
+            f.Host.TapAt(screen);
+            Assert.Equal(Varko.Props.PropSpawner.NoPointer, spawner.GetFingerColliderPointerId());
+            return finger.Position;
+        }
+        var left = FingerAfterTapAt(new Vector2(120, 350));
+        var right = FingerAfterTapAt(new Vector2(300, 450));
+
+        Assert.True(right.X - left.X > 0.5f, $"the finger went to {left} and then {right}");
+        Assert.True(right.Y > left.Y, $"a tap higher on the screen should land farther up the plane: {left}, {right}");
+        var camera = spawner.propCamera!;
+        foreach (var (at, screen) in new[] { (left, new Vector2(120, 350)), (right, new Vector2(300, 450)) })
+        {
+            Assert.Equal(depth, at.Z, 3);
+            // Over the table: in front of the camera, above the table's top, and drawn where the tap was.
+            Assert.True(at.Y > -0.5f, $"{at} is under the table");
+            var back = camera.WorldToScreenPoint(at);
+            Assert.True(back.Z > 0 && Vector2.Distance(new Vector2(back.X, back.Y), screen) < 1f, $"{at} shows at {back}, not at {screen}");
+        }
     }
 }

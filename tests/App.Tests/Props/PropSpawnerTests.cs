@@ -131,11 +131,37 @@ public class PropSpawnerTests
         var old = s.Spawner.GetPropsParent()!;
         Assert.Equal("PropsParent0", old.Name);
         Assert.Equal(8, old.ChildCount);
+        var props = old.Children.ToList();
         s.Spawner.ClearProps(true, false);
         Assert.Equal("PropsParent1", s.Spawner.GetPropsParent()!.Name);
         Assert.Equal(-2f, s.Spawner.GetHighestPropYPos());
-        s.Seconds(1.2);
+        // Each prop goes once it has shrunk, newest first, while the old parent still stands.
+        s.Seconds(0.3);
+        Assert.True(old.IsAlive);
+        Assert.False(props[^1].IsAlive);
+        Assert.True(props[0].IsAlive);
+        s.Seconds(0.9);
         Assert.False(old.IsAlive);
+        Assert.All(props, p => Assert.False(p.IsAlive));
+    }
+
+    [Fact]
+    public void A_cleared_pile_puts_the_timed_save_off_until_it_has_vanished()
+    {
+        using var f = new Varko.Tests.UI.FrameScene();
+        var spawner = PropSpawner.INSTANCE!;
+        // Past the start-up wait, in which only forced writes happen.
+        f.Seconds(11);
+        spawner.SpawnPropsByCount(10, false);
+        // The drop's own save is written as it ends; the next may follow 5 s later.
+        f.Seconds(10);
+        Assert.False(UserData.diskSavePending);
+        spawner.ClearProps(true, false);
+        Assert.True(UserData.diskSavePending);
+        f.Seconds(ClearSeconds - 0.1);
+        Assert.True(UserData.diskSavePending, "written while the pile vanished");
+        f.Seconds(0.3);
+        Assert.False(UserData.diskSavePending);
     }
 
     [Fact]

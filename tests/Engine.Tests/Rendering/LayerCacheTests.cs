@@ -36,14 +36,21 @@ public class LayerCacheTests : IDisposable
         return e.AddComponent(new MeshRenderer { Mesh = box, Material = material });
     }
 
+    /// <summary>What a camera drawer does in a frame, short of the GL calls: a kept image counts as drawn.</summary>
     private LayerCache.Use Frame()
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
-        queue.Collect(camera, System.Renderers, view * projection, 1u << CachedLayer);
         System.FillLighting(lighting);
-        return cache.Decide(queue, new LayerCache.View(view, projection, 0, 0, 425, 825, new Vector2(425, 825)), lighting);
+        var current = new LayerCache.View(view, projection, 0, 0, 425, 825, new Vector2(425, 825), camera.CullingMask, camera.CachedLayers);
+        // The render system tells the scene which layers its cameras keep before it draws them.
+        host.Scene.LayerChanges.Watched = camera.CachedLayers;
+        var use = cache.Prepare(queue, camera, System.Renderers, view * projection, current, lighting);
+        if (use == LayerCache.Use.Keep) cache.AssumeRendered();
+        return use;
     }
+
+    private int CachedCopiesCollected => queue.Batches.Where(b => b.Cached).Sum(b => b.Count);
 
     [Fact]
     public void Only_a_change_of_what_the_cached_layers_show_draws_them_again()
@@ -52,20 +59,28 @@ public class LayerCacheTests : IDisposable
         var pile = new List<MeshRenderer>();
         MeshRenderer live = null!;
         Light sun = null!;
+        Entity parent = null!;
         host.Scene.Build(s =>
         {
-            camera = s.CreateEntity("Camera").AddComponent<Camera>();
+            camera = s.CreateEntity("Camera").AddComponent(new Camera { CachedLayers = 1u << CachedLayer });
             camera.Transform.Position = new Vector3(0, 0, -20);
+            parent = s.CreateEntity("Pile");
             for (int i = 0; i < 50; i++) pile.Add(Box(s, material, new Vector3(i % 10 - 5, i / 10 - 2, 0), CachedLayer));
+            for (int i = 40; i < 50; i++) pile[i].Entity.SetParent(parent);
             live = Box(s, new Material(Color.Blue), new Vector3(0, 0, -3), LiveLayer);
             sun = s.CreateEntity("Sun").AddComponent(new Light { Intensity = 1f });
         });
 
         Assert.Equal(LayerCache.Use.Live, Frame());
         Assert.Equal(LayerCache.Use.Keep, Frame());
-        // What is drawn live may move freely.
+        // Once kept, the image stands in without a look at the cached layers' renderers.
+        Assert.Equal(LayerCache.Use.Reuse, Frame());
+        Assert.Equal(0, CachedCopiesCollected);
+        // What is drawn live may move freely, and is collected still.
         live.Transform.Position += new Vector3(0.5f, 0, 0);
-        Assert.Equal(LayerCache.Use.Keep, Frame());
+        Assert.Equal(LayerCache.Use.Reuse, Frame());
+        Assert.Equal(1, queue.Batches.Where(b => !b.Cached).Sum(b => b.Count));
+        var otherMesh = Primitives.Sphere();
 
         var changes = new (string What, Action Change)[]
         {
@@ -76,13 +91,25 @@ public class LayerCacheTests : IDisposable
             ("a prop leaves the cached layers", () => pile[9].Entity.Layer = LiveLayer),
             ("the camera moves", () => camera.Transform.Position += new Vector3(0, 0.01f, 0)),
             ("the light turns", () => sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f)),
+            ("the props' parent moves", () => parent.Transform.Position += new Vector3(0.01f, 0, 0)),
+            ("a prop gets another mesh", () => pile[5].Mesh = otherMesh),
+            ("a prop gets another material", () => pile[6].Material = new Material(Color.White)),
+            ("a prop is switched off", () => pile[7].Entity.SetActive(false)),
+            ("a prop is destroyed", () => host.Scene.Destroy(pile[10].Entity)),
+            ("a prop comes", () => Box(host.Scene, material, new Vector3(1, 1, 1), CachedLayer)),
+            ("a live object joins the cached layers", () => live.Entity.Layer = CachedLayer),
+            ("the camera stops seeing a layer", () => camera.CullingMask &= ~(1u << 3)),
         };
         foreach (var (what, change) in changes)
         {
             change();
+            // A destroy is done at the frame's end.
+            host.AdvanceFrame();
             Assert.True(Frame() == LayerCache.Use.Live, $"drawn from the image after {what}");
             Assert.True(Frame() == LayerCache.Use.Keep, $"not kept again once still after {what}");
+            Assert.True(Frame() == LayerCache.Use.Reuse, $"the image not shown again once still after {what}");
         }
+        otherMesh.Dispose();
     }
 
     [Fact]
