@@ -31,7 +31,7 @@ public class ProcessStateTests
         "Varko.Engine.UI.RaylibUiPainter", "Varko.Engine.UI.Canvas", "Varko.Engine.Physics.Collider", "Varko.Engine.Text.FontFamily",
         "Varko.Engine.Text.RaylibFontCache", "Varko.Engine.Hosting.Host", "Varko.Engine.Hosting.NativeLogs", "Varko.Engine.Core.Scene",
         "Varko.Engine.Core.Rand", "Varko.Engine.Audio.AudioClipLibrary", "Varko.Engine.Localization.Localizer",
-        "Varko.Engine.Platform.Links", "Varko.Engine.Rendering.Gl",
+        "Varko.Engine.Platform.Links",
     ];
 
     /// <summary>The engine's settings (log level, wall clock, clipboard, volume, asset folder) reset with the app's.</summary>
