@@ -21,6 +21,14 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Overlaps(Rect other) =>
         other.X < XMax && other.XMax > X && other.Y < YMax && other.YMax > Y;
 
+    /// <summary>The part this rectangle shares with <paramref name="other"/> (zero-sized where they do not meet).</summary>
+    public Rect Intersect(Rect other)
+    {
+        var min = Vector2.Max(Min, other.Min);
+        var max = Vector2.Min(Max, other.Max);
+        return FromMinMax(min, Vector2.Max(min, max));
+    }
+
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##} x {Height:0.##})";

@@ -251,19 +251,32 @@ public sealed class Canvas : Component
         var mask = e.GetComponent<RectMask>();
         if (mask is { Enabled: true })
         {
-            var r = ScreenRectOf(rt);
-            float inset = mask.Inset * ScaleFactor;
-            r = new Rect(r.X + inset, r.Y + inset, MathF.Max(0, r.Width - 2 * inset), MathF.Max(0, r.Height - 2 * inset));
-            clip = clipped ? Intersect(clip, r) : r;
+            var r = MaskRectOf(rt, mask);
+            clip = clipped ? clip.Intersect(r) : r;
             clipped = true;
         }
         for (int i = 0; i < e.ChildCount; i++) Walk(e.GetChild(i), alpha, clip, clipped, blocks, depth + 1, scale, items);
     }
 
-    internal static Rect Intersect(Rect a, Rect b)
+    /// <summary>The screen rectangle <paramref name="mask"/> on <paramref name="rt"/> lets its children show in.</summary>
+    public Rect MaskRectOf(RectTransform rt, RectMask mask)
     {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Min(a.Max, b.Max);
-        return Rect.FromMinMax(min, Vector2.Max(min, max));
+        var r = ScreenRectOf(rt);
+        float inset = mask.Inset * ScaleFactor;
+        return new Rect(r.X + inset, r.Y + inset, MathF.Max(0, r.Width - 2 * inset), MathF.Max(0, r.Height - 2 * inset));
+    }
+
+    /// <summary>
+    /// <paramref name="entity"/>'s screen rectangle as the enabled masks above it cut it, as they cut its
+    /// drawing and its touches.
+    /// </summary>
+    public static Rect ClippedScreenRectOf(Entity entity)
+    {
+        if (entity.Transform is not RectTransform rt || entity.GetComponentInParent<Canvas>() is not { } canvas) return default;
+        var rect = canvas.ScreenRectOf(rt);
+        for (var at = entity.Parent; at != null; at = at.Parent)
+            if (at.GetComponent<RectMask>() is { Enabled: true } mask && at.Transform is RectTransform maskRect && at.GetComponentInParent<Canvas>() is { } c)
+                rect = rect.Intersect(c.MaskRectOf(maskRect, mask));
+        return rect;
     }
 }

@@ -292,7 +292,7 @@ public class ScreenSweepTests(ITestOutputHelper output)
     private static void CheckLabel(Tally tally, string screen, Rect window, Canvas canvas, RectTransform rt, TextLabel label)
     {
         var rect = canvas.ScreenRectOf(rt);
-        var shown = Clipped(rt.Entity, rect);
+        var shown = Canvas.ClippedScreenRectOf(rt.Entity);
         if (shown.Width < 1 || shown.Height < 1) return; // scrolled away inside its list
         tally.Labels++;
         string item = Taps.PathOf(label.Entity);
@@ -317,12 +317,13 @@ public class ScreenSweepTests(ITestOutputHelper output)
         if (e.GetComponent<Selectable>() is { } s && !s.IsInteractable()) return;
         if (!GroupsLetTouchesThrough(e)) return;
         var rect = canvas.ScreenRectOf(rt);
-        var shown = Intersect(Clipped(e, rect), window);
+        var clipped = Canvas.ClippedScreenRectOf(e);
+        var shown = clipped.Intersect(window);
         if (shown.Width < 1 || shown.Height < 1) return;
         tally.Controls++;
         string item = Taps.PathOf(e);
         string text = e.GetComponentInChildren<TextLabel>()?.PlainText.Replace("\n", "⏎") ?? "";
-        if (RunsPast(window, Clipped(e, rect)))
+        if (RunsPast(window, clipped))
             tally.Add(new Fault("outside", screen, item, $"control '{text}' at {rect} runs past the window {window}"));
         // A full-window backdrop (tap outside to close) is meant to lie under the window it backs.
         if (FullWindow(e, window) && e.Children.Count == 0) return;
@@ -356,7 +357,7 @@ public class ScreenSweepTests(ITestOutputHelper output)
             if (at.Transform is not RectTransform rt || at.GetComponentInParent<Canvas>() is not { } canvas) continue;
             // Painted, or a clear shield that takes the touches around a window.
             if (at.GetComponent<Graphic>() is not { Enabled: true } g || (g.Color.A < 0.3f && !g.RaycastTarget)) continue;
-            var r = Intersect(canvas.ScreenRectOf(rt), window);
+            var r = canvas.ScreenRectOf(rt).Intersect(window);
             if (r.Width * r.Height >= 0.6f * window.Width * window.Height) return true;
         }
         return false;
@@ -365,7 +366,7 @@ public class ScreenSweepTests(ITestOutputHelper output)
     private static bool FullWindow(Entity e, Rect window)
     {
         if (e.Transform is not RectTransform rt || e.GetComponentInParent<Canvas>() is not { } canvas) return false;
-        var r = Intersect(canvas.ScreenRectOf(rt), window);
+        var r = canvas.ScreenRectOf(rt).Intersect(window);
         return r.Width * r.Height >= 0.6f * window.Width * window.Height;
     }
 
@@ -378,13 +379,6 @@ public class ScreenSweepTests(ITestOutputHelper output)
         return false;
     }
 
-    private static Rect Clipped(Entity e, Rect rect)
-    {
-        for (var at = e.Parent; at != null; at = at.Parent)
-            if (at.GetComponent<RectMask>() is { Enabled: true } && at.Transform is RectTransform m && at.GetComponentInParent<Canvas>() is { } c)
-                rect = Intersect(rect, c.ScreenRectOf(m));
-        return rect;
-    }
 
     /// <summary>
     /// Whether an item mostly in the window runs past its edge. One mostly outside is parked away (a banner
@@ -393,16 +387,10 @@ public class ScreenSweepTests(ITestOutputHelper output)
     private static bool RunsPast(Rect window, Rect r)
     {
         bool inside = r.Min.X >= window.Min.X - 1 && r.Min.Y >= window.Min.Y - 1 && r.Max.X <= window.Max.X + 1 && r.Max.Y <= window.Max.Y + 1;
-        var part = Intersect(r, window);
+        var part = r.Intersect(window);
         return !inside && part.Width * part.Height >= 0.5f * r.Width * r.Height;
     }
 
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Min(a.Max, b.Max);
-        return Rect.FromMinMax(min, Vector2.Max(min, max));
-    }
 
     private static void CheckStringTables(Tally tally)
     {

@@ -70,21 +70,11 @@ internal static class Taps
     {
         if (!control.IsAlive) throw new XunitException($"'{PathOf(control)}' is destroyed.");
         if (!control.ActiveInHierarchy) throw new XunitException($"'{PathOf(control)}' is inactive.");
-        if (control.Transform is not RectTransform rt) throw new XunitException($"'{PathOf(control)}' is not an interface object.");
-        var canvas = control.GetComponentInParent<Canvas>()
-            ?? throw new XunitException($"'{PathOf(control)}' is on no canvas.");
-        var rect = canvas.ScreenRectOf(rt);
-        // The masks above it cut what shows, as the canvas cuts drawing and touches.
-        for (var at = control.Parent; at != null; at = at.Parent)
-            if (at.GetComponent<RectMask>() is { Enabled: true } mask && at.Transform is RectTransform maskRect)
-            {
-                var m = at.GetComponentInParent<Canvas>()!;
-                var r = m.ScreenRectOf(maskRect);
-                float inset = mask.Inset * m.ScaleFactor;
-                rect = Intersect(rect, new Rect(r.X + inset, r.Y + inset, MathF.Max(0, r.Width - 2 * inset), MathF.Max(0, r.Height - 2 * inset)));
-            }
+        if (control.Transform is not RectTransform) throw new XunitException($"'{PathOf(control)}' is not an interface object.");
+        if (control.GetComponentInParent<Canvas>() == null) throw new XunitException($"'{PathOf(control)}' is on no canvas.");
+        var rect = Canvas.ClippedScreenRectOf(control);
         var window = new Rect(Vector2.Zero, scene.Input.ScreenSize);
-        var visible = Intersect(rect, window);
+        var visible = rect.Intersect(window);
         if (visible.Width < 1 || visible.Height < 1)
             throw new XunitException($"'{PathOf(control)}' shows nothing on screen: its rectangle {rect} within the window {window} and its masks.");
         return visible;
@@ -182,10 +172,4 @@ internal static class Taps
         return false;
     }
 
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Min(a.Max, b.Max);
-        return Rect.FromMinMax(min, Vector2.Max(min, max));
-    }
 }
