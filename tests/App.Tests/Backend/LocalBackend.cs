@@ -28,8 +28,11 @@ internal sealed class LocalBackend : IDisposable
     private readonly WebApplication app;
 
     /// <param name="folder">a data folder that holds a database already (the server owns it from now on and deletes it at the end)</param>
-    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null, string? folder = null)
+    /// <param name="now">the server's clock from its start on (<see cref="Now"/>), so what it stamps while starting is pinned too</param>
+    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null, string? folder = null,
+        DateTimeOffset? now = null)
     {
+        Now = now;
         var limit = new ServerOptionsLimits { LeaderboardPostsPerMinute = perMinute };
         limits?.Invoke(limit);
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
