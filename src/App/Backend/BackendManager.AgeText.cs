@@ -8,8 +8,6 @@ public partial class BackendManager
 {
     private const double DaysPerMonth = 30.5;
 
-    /// <summary>"Now" (UTC) that the age texts count from; replaceable by tests.</summary>
-
     /// <summary>
     /// The age of <paramref name="utcString"/> (ISO 8601; "Z" or no zone is UTC): "59 s", "1 h, 30 min",
     /// "1 m, 9 d", "1 y, 1 m"; a time in the future gets "-" in front; a text that is no date gives "".

@@ -25,8 +25,6 @@ public class LeaderboardManager : Component
     /// <summary>Every fetched page tells the window where the last page is.</summary>
     public bool clampPages = true;
 
-    /// <summary>"Now" for the month a fetch names; tests set it.</summary>
-
     protected override void OnCreate() => RegisterSingleton(ref instance);
 
     private static bool Registered(string group, string subId) =>

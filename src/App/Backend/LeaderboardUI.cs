@@ -68,8 +68,6 @@ public partial class LeaderboardUI : Component
     private RoutineHandle seasonTimer;
     private long endOfSeasonAt;
 
-    /// <summary>"Now" for the season timer and the month label; tests set it.</summary>
-
     protected override void OnCreate() => RegisterSingleton(ref instance);
 
     protected override void OnStart()
