@@ -1,6 +1,5 @@
 using System.Globalization;
 using Varko.Calendar;
-using Varko.Engine.Platform;
 using Varko.Storage;
 using Varko.UI;
 
@@ -250,28 +249,16 @@ public class CateringListTests
         finally { Engine.Localization.Localizer.Shared.SelectLocale("fi"); }
     }
 
-    private sealed class RecordingOpener : IDesktopOpener
-    {
-        public List<string> Opened { get; } = new();
-        public bool Open(string url) { Opened.Add(url); return true; }
-    }
-
     [Fact]
     public void SourceLink_OpensTheFeedsPage_OrNothingWithoutTheCaterersAddress()
     {
-        var previous = Links.Opener;
-        var opener = new RecordingOpener();
-        Links.Opener = opener;
-        try
-        {
-            using var s = Loaded();
-            s.List.SourceLinkClicked();
-            Assert.Equal(["http://caterer.test/page"], opener.Opened);
+        using var opener = new LinkRecorder();
+        using var s = Loaded();
+        s.List.SourceLinkClicked();
+        Assert.Equal(["http://caterer.test/page"], opener.Opened);
 
-            s.List.menuLink = "";
-            s.List.SourceLinkClicked(); // the general page's server is not set
-            Assert.Single(opener.Opened);
-        }
-        finally { Links.Opener = previous; }
+        s.List.menuLink = "";
+        s.List.SourceLinkClicked(); // the general page's server is not set
+        Assert.Single(opener.Opened);
     }
 }

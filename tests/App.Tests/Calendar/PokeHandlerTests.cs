@@ -8,29 +8,20 @@ namespace Varko.Tests.Calendar;
 public sealed class PokeHandlerTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varko-pokes-" + Guid.NewGuid().ToString("N"));
-    // The link opener is the platform's, which the reset keeps: it is put back by hand.
-    private readonly IDesktopOpener savedOpener = Links.Opener;
-    private readonly RecordingOpener opener = new();
+    private readonly LinkRecorder opener = new();
 
     public PokeHandlerTests()
     {
         ProcessState.Reset();
         Directory.CreateDirectory(folder);
-        Links.Opener = opener;
         AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", _ => null));
     }
 
     public void Dispose()
     {
-        Links.Opener = savedOpener;
+        opener.Dispose();
         ProcessState.Reset();
         Directory.Delete(folder, recursive: true);
-    }
-
-    private sealed class RecordingOpener : IDesktopOpener
-    {
-        public List<string> Opened { get; } = new();
-        public bool Open(string url) { Opened.Add(url); return true; }
     }
 
     private static PokeHandler Handler(HeadlessHost host)

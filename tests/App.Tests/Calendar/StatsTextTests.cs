@@ -282,35 +282,25 @@ public class StatsTextTests
     [Fact]
     public void CreatureIndicator_ShowsTodaysCreature_AndOpensItsPage()
     {
-        var saved = Varko.Engine.Platform.Links.Opener;
-        var opened = new List<string>();
-        Varko.Engine.Platform.Links.Opener = new Opener(opened);
-        try
-        {
-            using var scene = new StatsScene(BatchStart.AddDays(-1).AddHours(8), f => StoreBatchService(f));
-            scene.Ui.UpdatePokeIndicator();   // the day before the start: count 347
-            Assert.True(scene.Ui.pokeIndicator!.ActiveSelf);
-            Assert.Equal("Vovurev #347", scene.Ui.pokeIndicatorTitleText!.Text);
-            Assert.Equal(PokeHandler.INSTANCE!.GetPoke(347)!.displayName, scene.Ui.pokeIndicatorMainText!.Text);
-            scene.Ui.PokeTextClicked();
-            Assert.Single(opened);
-            Assert.StartsWith("https://fi.wikipedia.org/wiki/", opened[0]);
+        using var links = new LinkRecorder();
+        var opened = links.Opened;
+        using var scene = new StatsScene(BatchStart.AddDays(-1).AddHours(8), f => StoreBatchService(f));
+        scene.Ui.UpdatePokeIndicator();   // the day before the start: count 347
+        Assert.True(scene.Ui.pokeIndicator!.ActiveSelf);
+        Assert.Equal("Vovurev #347", scene.Ui.pokeIndicatorTitleText!.Text);
+        Assert.Equal(PokeHandler.INSTANCE!.GetPoke(347)!.displayName, scene.Ui.pokeIndicatorMainText!.Text);
+        scene.Ui.PokeTextClicked();
+        Assert.Single(opened);
+        Assert.StartsWith("https://fi.wikipedia.org/wiki/", opened[0]);
 
-            scene.Dates.Now = BatchStart.AddDays(-2);   // two days before: not shown
-            scene.Ui.UpdatePokeIndicator();
-            Assert.False(scene.Ui.pokeIndicator.ActiveSelf);
-            scene.Dates.Now = BatchStart.AddDays(346); // release day: count 0 has no creature
-            scene.Ui.UpdatePokeIndicator();
-            Assert.False(scene.Ui.pokeIndicator.ActiveSelf);
-            scene.Ui.PokeTextClicked();
-            Assert.Single(opened);
-        }
-        finally { Varko.Engine.Platform.Links.Opener = saved; }
-    }
-
-    private sealed class Opener(List<string> opened) : Varko.Engine.Platform.IDesktopOpener
-    {
-        public bool Open(string url) { opened.Add(url); return true; }
+        scene.Dates.Now = BatchStart.AddDays(-2);   // two days before: not shown
+        scene.Ui.UpdatePokeIndicator();
+        Assert.False(scene.Ui.pokeIndicator.ActiveSelf);
+        scene.Dates.Now = BatchStart.AddDays(346); // release day: count 0 has no creature
+        scene.Ui.UpdatePokeIndicator();
+        Assert.False(scene.Ui.pokeIndicator.ActiveSelf);
+        scene.Ui.PokeTextClicked();
+        Assert.Single(opened);
     }
 
     [Fact]

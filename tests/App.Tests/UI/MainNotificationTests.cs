@@ -1,5 +1,4 @@
 using Varko.Core;
-using Varko.Engine.Platform;
 using Varko.Storage;
 using Varko.UI;
 using static Varko.UI.MainNotificationManager;
@@ -107,30 +106,13 @@ public class MainNotificationTests
     [InlineData(NotificationType.NewVersion, false)]
     public void ClickOnAStoreNotice_OpensTheStorePage(NotificationType type, bool marksRated)
     {
-        var previous = Links.Opener;
-        var opener = new RecordingOpener();
-        Links.Opener = opener;
-        try
-        {
-            using var f = new FrameScene();
-            var notices = INSTANCE!;
-            notices.notificationType = type;
-            notices.NotificationClicked();
-            Assert.Equal(marksRated, UIManager.AppRated());
-            var url = Assert.Single(opener.Opened);
-            Assert.Contains("id=" + PlatformCode.StoreAppId, url);
-        }
-        finally { Links.Opener = previous; }
-    }
-
-    private sealed class RecordingOpener : IDesktopOpener
-    {
-        public List<string> Opened { get; } = new();
-
-        public bool Open(string url)
-        {
-            Opened.Add(url);
-            return true;
-        }
+        using var opener = new LinkRecorder();
+        using var f = new FrameScene();
+        var notices = INSTANCE!;
+        notices.notificationType = type;
+        notices.NotificationClicked();
+        Assert.Equal(marksRated, UIManager.AppRated());
+        var url = Assert.Single(opener.Opened);
+        Assert.Contains("id=" + PlatformCode.StoreAppId, url);
     }
 }

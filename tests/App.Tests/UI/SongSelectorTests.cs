@@ -7,12 +7,6 @@ namespace Varko.Tests.UI;
 
 public class SongSelectorTests
 {
-    private sealed class RecordingOpener : IDesktopOpener
-    {
-        public List<string> Opened { get; } = new();
-        public bool Open(string url) { Opened.Add(url); return true; }
-    }
-
     /// <summary>The whole scene on a pinned day, with the song list read as if downloaded.</summary>
     private static FrameScene WithSongs(Func<int, string> lines)
     {
@@ -71,9 +65,7 @@ public class SongSelectorTests
     [Fact]
     public void Clicks_OpenTheShownLinks_AndRefuseWhatIsNoWebAddress()
     {
-        var previous = Links.Opener;
-        var opener = new RecordingOpener();
-        Links.Opener = opener;
+        using var opener = new LinkRecorder();
         try
         {
             using (var crlf = WithSongs(tj => $"{tj + 1},https://a.test/1\r\n{tj},https://b.test/1,https://b.test/2\r\n"))
@@ -93,11 +85,7 @@ public class SongSelectorTests
             f.UI.TJSongSelectorClick1();
             Assert.Single(opener.Opened);
         }
-        finally
-        {
-            Links.Opener = previous;
-            ProcessState.Reset();
-        }
+        finally { ProcessState.Reset(); }
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
-using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
 using Varko.Progression;
 using Varko.UI;
@@ -176,27 +175,12 @@ public class OfferWindowTests
         using var s = new MerchScene();
         s.Seconds(0.5);
         s.GiveList("coffee_mug", "wool_sock");
-        var opened = new List<string>();
-        var before = Links.Opener;
-        Links.Opener = new RecordingOpener(opened);
-        try
-        {
-            s.Window.EnableForMerch("wool_sock", "", 1f);
-            s.Window.BuyClicked();
-            s.Window.EnableForMerch("beret", "", 1f); // a record, but not in the downloaded list
-            s.Window.BuyClicked();
-        }
-        finally { Links.Opener = before; }
-        Assert.Equal(new[] { "https://shop.example/wool_sock" }, opened);
-    }
-
-    private sealed class RecordingOpener(List<string> opened) : IDesktopOpener
-    {
-        public bool Open(string url)
-        {
-            opened.Add(url);
-            return true;
-        }
+        using var links = new LinkRecorder();
+        s.Window.EnableForMerch("wool_sock", "", 1f);
+        s.Window.BuyClicked();
+        s.Window.EnableForMerch("beret", "", 1f); // a record, but not in the downloaded list
+        s.Window.BuyClicked();
+        Assert.Equal(new[] { "https://shop.example/wool_sock" }, links.Opened);
     }
 
     // ==== the user panels ====

@@ -1,8 +1,11 @@
 using Varko.Engine.Platform;
 
-namespace Varko.Tests.UI;
+namespace Varko.Tests;
 
-/// <summary>Takes the place of the desktop's opener while alive, so no test starts a browser.</summary>
+/// <summary>
+/// Takes the place of the desktop's opener while alive, so no test starts a browser, and puts the one before
+/// back when disposed: the opener is a service the platform plugs in, which the process-state reset keeps.
+/// </summary>
 internal sealed class LinkRecorder : IDesktopOpener, IDisposable
 {
     private readonly IDesktopOpener previous = Links.Opener;
