@@ -1,0 +1,63 @@
+using Varko.Props;
+using Varko.Storage;
+using Varko.Tests.Support;
+using Varko.Tests.UI;
+
+namespace Varko.Tests.Props.Screens;
+
+/// <summary>The whole app's prop screen and buy window, reached by taps as a person reaches them.</summary>
+internal static class PropScreenFlow
+{
+    private static string PropsTitle => Varko.Core.Texts.Get("screen_strings", "props_title");
+
+    public static FrameScene Started(Action<StoredDocumentBuilder>? document = null)
+    {
+        var f = new FrameScene(document: document);
+        f.Seconds(1);
+        return f;
+    }
+
+    /// <summary>The menu button, then the props entry; the list has settled on its prop.</summary>
+    public static void OpenFromMenu(FrameScene f)
+    {
+        f.Host.Tap(f.Scene.Shown("Menu Button"));
+        f.Seconds(0.6);
+        f.Host.Tap(f.Scene.ShownWithText(PropsTitle));
+        f.Seconds(1);
+    }
+
+    /// <summary>The screen's buy button; the window has faded in.</summary>
+    public static RandomPropUnlockView TapBuyButton(FrameScene f)
+    {
+        f.Host.Tap(f.Scene.Shown("Prop Buy Button"));
+        f.Seconds(0.6);
+        return RandomPropUnlockView.INSTANCE!;
+    }
+
+    public static void TapMode(FrameScene f, RandomPropUnlockView.Mode mode)
+    {
+        f.Host.Tap(RandomPropUnlockView.INSTANCE!.modeButtons.Single(b => b.mode == mode).Entity);
+        f.Seconds(0.5); // the options laid out in their row
+    }
+
+    public static void TapOption(FrameScene f, PropUnlockOptionButton option)
+    {
+        f.Host.Tap(option.Entity);
+        f.Seconds(0.3);
+    }
+
+    public static void TapConfirm(FrameScene f)
+    {
+        f.Host.Tap(RandomPropUnlockView.INSTANCE!.confirmButton!.Entity);
+        f.Seconds(0.1);
+    }
+
+    public static void TapClose(FrameScene f)
+    {
+        f.Host.Tap(f.Scene.Shown("Close Button", RandomPropUnlockView.INSTANCE!.windowParent!.Entity));
+        f.Seconds(0.4);
+    }
+
+    /// <summary>Runs whole frames until the buy routine ends.</summary>
+    public static void FinishBuy(FrameScene f) => f.Host.RunUntil(() => !PropSelector.INSTANCE!.IsUnlockingProp, 600);
+}
