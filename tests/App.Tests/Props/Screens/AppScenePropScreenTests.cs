@@ -83,7 +83,9 @@ public class AppScenePropScreenTests
         Assert.Equal(selector.prevSnappedProp!.id, view.propScript!.id);
         Assert.True(view.mainContentParent!.ActiveInHierarchy);
         Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, c.previewProp!.Layer));
-        view.Clicked();
+        f.Host.Tap(view.touchReceiver!.Entity);
+        f.Seconds(0.2);
+        Assert.True(view.resetButtonVisible); // the tap reached the shown copy
 
         f.Host.Tap(f.Scene.Shown("Close Button", view.mainContentParent!));
         f.Seconds(0.3);
