@@ -1,9 +1,11 @@
 using Raylib_cs;
 using Varko.Calendar;
 using Varko.Core;
+using Varko.Engine.Core;
 using Varko.Identity;
 using Varko.Storage;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -51,9 +53,20 @@ internal sealed class IdentityScene : IDisposable
     public void OpenCustomizationTab()
     {
         UI.SetDateScreenEnabled(true, true);
-        UI.SetSettingsTabViewEnabled(BGLogoHandler.CustomizationTabId);
+        Frame.Seconds(0.5);
+        Tap(Frame.Scene.FindObjectsOfType<SettingsTabButton>().Single(b => b.id == BGLogoHandler.CustomizationTabId).Entity);
         Frame.Seconds(1);
     }
+
+    /// <summary>Scrolls the page to <paramref name="control"/> as a person does, taps it, and lets its answer play.</summary>
+    public void Tap(Entity control, int times = 1)
+    {
+        Frame.Host.ScrollIntoView(control);
+        for (int i = 0; i < times; i++) Frame.Host.Tap(control);
+        Frame.Seconds(0.05);
+    }
+
+    public void TapRankStyle(int times = 1) => Tap(Logo.rankStyleButtonCG!.Entity, times);
 
     /// <summary>A size-only picture, as the handler holds without a window.</summary>
     public static Engine.UI.Sprite Sprite(int width, int height) => new(new Texture2D { Width = width, Height = height });
