@@ -5,7 +5,6 @@ using Varko.Engine.Core;
 using Varko.Identity;
 using Varko.Storage;
 using Varko.Tests.Calendar;
-using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -50,21 +49,10 @@ internal sealed class IdentityScene : IDisposable
     public int Voices => AudioPlayer.INSTANCE!.asArray.Sum(s => s.VoiceCount);
 
     /// <summary>Opens the settings screen on the customization tab, where the emblem choices sound.</summary>
-    public void OpenCustomizationTab()
-    {
-        UI.SetDateScreenEnabled(true, true);
-        Frame.Seconds(0.5);
-        Tap(Frame.Scene.FindObjectsOfType<SettingsTabButton>().Single(b => b.id == BGLogoHandler.CustomizationTabId).Entity);
-        Frame.Seconds(1);
-    }
+    public void OpenCustomizationTab() => CustomizationTab.Open(Frame);
 
     /// <summary>Scrolls the page to <paramref name="control"/> as a person does, taps it, and lets its answer play.</summary>
-    public void Tap(Entity control, int times = 1)
-    {
-        Frame.Host.ScrollIntoView(control);
-        for (int i = 0; i < times; i++) Frame.Host.Tap(control);
-        Frame.Seconds(0.05);
-    }
+    public void Tap(Entity control, int times = 1) => CustomizationTab.TapOn(Frame, control, times);
 
     public void TapRankStyle(int times = 1) => Tap(Logo.rankStyleButtonCG!.Entity, times);
 
