@@ -1,6 +1,7 @@
 using Varko.Backend;
 using Varko.Storage;
 using Varko.Tests.Identity;
+using Varko.Tests.Support;
 using Varko.TitleSprites;
 using Varko.UI;
 
@@ -40,6 +41,18 @@ internal sealed class SelectorScene : IDisposable
     public void SetTokens(int n) => Manager.randomUnlocksOwned += Manager.GetRandomUnlocksBalance() - n;
 
     public TitleSpritePreview Preview(string id) => Selector.GetPreviewOfTitleSprite(id)!;
+
+    /// <summary>A tap on <paramref name="control"/> where the window draws it.</summary>
+    public void Tap(Varko.Engine.Core.Entity control)
+    {
+        Identity.Frame.Host.ScrollIntoView(control);
+        Identity.Frame.Host.Tap(control);
+    }
+
+    /// <summary>A tap on the window's entity named <paramref name="name"/>.</summary>
+    public void Tap(string name) => Tap(Identity.Frame.Scene.Shown(name, Window.Entity));
+
+    public void TapDraw() => Tap(Selector.randomUnlockButton!.Entity);
 
     public void Dispose()
     {
