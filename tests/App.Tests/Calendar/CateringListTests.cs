@@ -3,9 +3,8 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Platform;
 using Varko.Storage;
-using Varko.UI;
-
 using Varko.Tests.Support;
+using Varko.UI;
 
 namespace Varko.Tests.Calendar;
 

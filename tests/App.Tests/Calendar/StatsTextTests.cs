@@ -3,9 +3,8 @@ using Varko.Calendar;
 using Varko.MiniGames;
 using Varko.Props;
 using Varko.Storage;
-using Varko.UI;
-
 using Varko.Tests.Support;
+using Varko.UI;
 
 namespace Varko.Tests.Calendar;
 

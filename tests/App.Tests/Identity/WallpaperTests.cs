@@ -4,9 +4,8 @@ using Varko.Core;
 using Varko.Engine.Platform;
 using Varko.Identity;
 using Varko.Storage;
-using Varko.UI;
-
 using Varko.Tests.Support;
+using Varko.UI;
 
 namespace Varko.Tests.Identity;
 
