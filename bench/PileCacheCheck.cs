@@ -38,9 +38,7 @@ public sealed class PileCacheCheck : IMeasurement
         Directory.CreateDirectory(outDir);
         string cachedPng = Path.Combine(outDir, "pile-cached.png"), livePng = Path.Combine(outDir, "pile-live.png");
         string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, UserData.FileName),
-            "{\"guid\":\"bench\",\"ints\":{\"dh_year\":2026,\"dh_month\":1,\"dh_day\":5,\"dh_length\":347},\"longs\":{},\"strings\":{},\"floats\":{}}");
+        new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         ProcessState.Reset();
         Rand.InitState(24);
         ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 60 };

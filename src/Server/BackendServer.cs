@@ -28,7 +28,7 @@ public static class BackendServer
             DataFolder.Prepare(options.DataDirectory, options.SqlitePath);
             database = SqlDatabase.Sqlite(options.SqlitePath);
         }
-        var store = new SqlBackendStore(database);
+        var store = new SqlBackendStore(database, options.Clock);
         try
         {
             store.InitializeAsync().GetAwaiter().GetResult();

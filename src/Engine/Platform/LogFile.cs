@@ -85,7 +85,7 @@ public sealed class LogFile : IDisposable
     private void WriteLine(string line) => stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
 
     private static string DroppedNote(long count) =>
-        $"{DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} W Log: "
+        $"{WallClock.LocalNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} W Log: "
         + $"{count.ToString(System.Globalization.CultureInfo.InvariantCulture)} line(s) before this one could not be written (the disk refused them)";
 
     /// <summary>Sets the full file aside. Nothing is logged from here (this is the log); a failure keeps the file a while longer.</summary>

@@ -7,7 +7,9 @@ namespace Varko.Server.Storage;
 /// flags are stored as 0 or 1 and times as Unix milliseconds, rows are read by column name. User names
 /// are unique without regard to case through a lower-cased key column.
 /// </summary>
-public sealed partial class SqlBackendStore(SqlDatabase database) : IBackendStore, IDisposable
+/// <param name="database">the SQLite or PostgreSQL database the store reads and writes</param>
+/// <param name="clock">the server's clock, which stamps what the store records of its own (the schema steps taken)</param>
+public sealed partial class SqlBackendStore(SqlDatabase database, Func<DateTimeOffset> clock) : IBackendStore, IDisposable
 {
     private const string UserColumns =
         "id, username, password_hash, email, email_confirmed, emblem_id, title_sprite_id, access, show_in_leaderboards, censor_username, owned_props, banned, created_at";
@@ -28,7 +30,7 @@ public sealed partial class SqlBackendStore(SqlDatabase database) : IBackendStor
         {
             foreach (var sql in steps[step - 1]) await s.ExecuteAsync(sql).ConfigureAwait(false);
             await s.ExecuteAsync("INSERT INTO schema_steps (step, taken_at) VALUES (@step, @at)",
-                ("@step", step), ("@at", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds())).ConfigureAwait(false);
+                ("@step", step), ("@at", clock().ToUnixTimeMilliseconds())).ConfigureAwait(false);
         }
         return 0;
     }));

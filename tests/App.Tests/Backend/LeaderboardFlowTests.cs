@@ -25,7 +25,7 @@ public class LeaderboardFlowTests
             server.Store.PostScoreAsync(key, user.Id, 1000 - i, false, i).GetAwaiter().GetResult();
         }
         if (ownScore > 0) server.Store.PostScoreAsync(key, ownId, ownScore, false, 99999).GetAwaiter().GetResult();
-        var app = new ClientScene(server.BaseUrl, token, arrange: () => AppClock.Pin(() => LocalBackend.MidMonth.UtcDateTime));
+        var app = new ClientScene(server.BaseUrl, token, arrange: LocalBackend.PinAppAtMidMonth);
         string id = ownId;
         app.StepUntil(() => BackendManager.CurrentSessionData.userId == id, "the session");
         return (server, app);
@@ -34,7 +34,7 @@ public class LeaderboardFlowTests
     [Fact]
     public void APostThatFailsOnce_IsSentAgain15sOfRealTimeLater_AndOnlyOnce()
     {
-        using var server = new LocalBackend();
+        using var server = new LocalBackend(now: LocalBackend.MidMonth); // the post and the row read agree on the month
         string token = server.SignUp("poster");
         int posts = 0;
         server.Fault = r => r.Path == "/leaderboards/post" && Interlocked.Increment(ref posts) == 1 ? (500, "busy") : null;

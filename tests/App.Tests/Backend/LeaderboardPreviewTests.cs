@@ -2,17 +2,26 @@ using Varko.Backend;
 
 namespace Varko.Tests.Backend;
 
-/// <summary>The games screen's ticker against our server, its time driven by the manual clock.</summary>
+/// <summary>
+/// The games screen's ticker against our server, its time driven by the manual clock. The server and the app
+/// both stand in mid-month, so the month the scores are seeded in is the month the previews are read from,
+/// whenever the run is.
+/// </summary>
 public class LeaderboardPreviewTests
 {
+    private static LocalBackend Server() => new(now: LocalBackend.MidMonth);
+
+    private static ClientScene App(LocalBackend server, string? token = null) =>
+        new(server.BaseUrl, token, arrange: LocalBackend.PinAppAtMidMonth);
+
     [Fact]
     public void WithoutAnswers_TheTickerStaysHidden_AndAsksAgainEvery10s()
     {
-        using var server = new LocalBackend();
+        using var server = Server();
         server.Fault = r => r.Path == "/leaderboards/fetch-previews" ? (200, "{\"not\":\"a list\"}") : null;
         var lines = new List<string>();
         using var sink = Varko.Engine.Core.Log.AddSink((_, line) => lines.Add(line));
-        using var app = new ClientScene(server.BaseUrl);
+        using var app = App(server);
         app.StepUntil(() => server.RequestsTo("/leaderboards/fetch-previews").Length == 1, "the first ask");
         app.Settle();
         app.Seconds(10.3);
@@ -26,11 +35,11 @@ public class LeaderboardPreviewTests
     [Fact]
     public void FewResults_AreEachShown7Point2s_AndTheShowingTimeWaitsWhileTheScreenIsCovered()
     {
-        using var server = new LocalBackend();
+        using var server = Server();
         server.SeedScore("p0", "pelaaja0", "car_game", "best_score", 10);
         server.SeedScore("p1", "pelaaja1", "clicker_game", "coins_earned", 11);
         server.SeedScore("p2", "pelaaja2", "slots_game", "total_wins", 12);
-        using var app = new ClientScene(server.BaseUrl);
+        using var app = App(server);
         var ticker = LeaderboardPreview.INSTANCE!;
         app.StepUntil(() => ticker.queue.Count == 3, "the previews");
         Assert.Equal(1.8f, ticker.lingerFactor);
@@ -57,10 +66,10 @@ public class LeaderboardPreviewTests
     [Fact]
     public void CoveredFor240s_TheQueueIsReplacedByAFreshFetch_NotAddedTo()
     {
-        using var server = new LocalBackend();
+        using var server = Server();
         string[][] boards = [["car_game", "best_score"], ["car_game", "total_score"], ["clicker_game", "coins_earned"], ["quiz_game", "total_score"], ["quiz_game", "army_best"], ["quiz_game", "navy_best"]];
         for (int i = 0; i < boards.Length; i++) server.SeedScore("p" + i, "pelaaja" + i, boards[i][0], boards[i][1], 10 + i);
-        using var app = new ClientScene(server.BaseUrl);
+        using var app = App(server);
         var ticker = LeaderboardPreview.INSTANCE!;
         app.StepUntil(() => ticker.queue.Count == 6, "the previews");
         app.UI.SetGamesScreenEnabled(true);
@@ -89,12 +98,12 @@ public class LeaderboardPreviewTests
     [InlineData(false)]
     public void TheUsersOwnResult_ShowsTheSessionsOwnName_OrIsSkippedWhenTheUserOptedOut(bool shown)
     {
-        using var server = new LocalBackend();
+        using var server = Server();
         string token = server.SignUp("mina");
         var me = server.User("mina");
         server.PostScore(me.Id, "car_game", "best_score", 77);
         server.SeedScore("p1", "toinen", "clicker_game", "coins_earned", 11);
-        using var app = new ClientScene(server.BaseUrl, token);
+        using var app = App(server, token);
         app.StepUntil(() => BackendManager.CurrentSessionData.userId.Length > 0, "the session");
         var ticker = LeaderboardPreview.INSTANCE!;
         app.StepUntil(() => ticker.queue.Count == 2, "the previews");

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Varko.Core;
 using Varko.Server;
 using Varko.Server.Storage;
 
@@ -28,8 +29,11 @@ internal sealed class LocalBackend : IDisposable
     private readonly WebApplication app;
 
     /// <param name="folder">a data folder that holds a database already (the server owns it from now on and deletes it at the end)</param>
-    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null, string? folder = null)
+    /// <param name="now">the server's clock from its start on (<see cref="Now"/>), so what it stamps while starting is pinned too</param>
+    public LocalBackend(bool record = true, int perMinute = 1000, string rewardSecret = RewardSecret, Action<ServerOptionsLimits>? limits = null, string? folder = null,
+        DateTimeOffset? now = null)
     {
+        Now = now;
         var limit = new ServerOptionsLimits { LeaderboardPostsPerMinute = perMinute };
         limits?.Invoke(limit);
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
@@ -71,6 +75,9 @@ internal sealed class LocalBackend : IDisposable
     /// (<see cref="Now"/>) and the app's clock, a run that crosses a month's end still agrees on it.
     /// </summary>
     public static readonly DateTimeOffset MidMonth = new(2026, 11, 14, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Pins the app's clock at <see cref="MidMonth"/>: a client scene's <c>arrange</c> for a server started at it.</summary>
+    public static void PinAppAtMidMonth() => AppClock.Pin(() => MidMonth.UtcDateTime);
 
     /// <summary>The month of <see cref="ServerNow"/> as paths name it ("2026/11").</summary>
     public string MonthPath => $"{ServerNow.UtcDateTime.Year}/{ServerNow.UtcDateTime.Month}";

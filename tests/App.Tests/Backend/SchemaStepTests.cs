@@ -10,6 +10,9 @@ public class SchemaStepTests
 {
     private const string Password = "vanhasalasana";
 
+    /// <summary>The one time these tests run at: the old rows are made at it and the server's clock reads it.</summary>
+    private static readonly DateTimeOffset At = LocalBackend.MidMonth;
+
     /// <summary>
     /// A database as the first step made it (today's tables), with an account, its login token and a score;
     /// with the step recorded, or made before steps were recorded at all.
@@ -19,8 +22,8 @@ public class SchemaStepTests
         string folder = Path.Combine(Path.GetTempPath(), "varko-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string token = SecretTokens.New(), userId = "vanha-käyttäjä";
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var today = DateTime.UtcNow;
+        long now = At.ToUnixTimeMilliseconds();
+        var today = At.UtcDateTime;
         using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "varko-server.db")};Pooling=False");
         connection.Open();
         var statements = SchemaSteps.All("TEXT")[0].ToList();
@@ -50,14 +53,14 @@ public class SchemaStepTests
     public async Task AFirstStepDatabase_IsUpgradedAtStart_AndKeepsItsUsersTokensAndScores(bool recorded)
     {
         var (folder, token, userId) = FirstStepDatabase(recorded);
-        using var server = new LocalBackend(folder: folder);
+        using var server = new LocalBackend(folder: folder, now: At);
 
         Assert.Equal(SchemaSteps.Latest, await server.Store.SchemaVersionAsync());
         var user = server.User("veteraani");
         Assert.Equal((userId, "v@example.org", true, "prop_7", 42), (user.Id, user.Email, user.EmailConfirmed, user.EmblemId, user.OwnedProps));
         Assert.Equal(200, (int)server.Get("/validate-session", token).StatusCode);
         Assert.Equal(4321, server.BoardRow("car_game", "best_score", "veteraani")?.Score);
-        var page = LocalBackend.Text(server.Get($"/leaderboards/fetch/car_game/best_score/{DateTime.UtcNow.Year}/{DateTime.UtcNow.Month}/10/0"));
+        var page = LocalBackend.Text(server.Get($"/leaderboards/fetch/car_game/best_score/{server.MonthPath}/10/0"));
         Assert.Contains("\"Veteraani\"", page);
 
         // The password still opens the account, and the login stores it again at today's work factor.
@@ -72,15 +75,22 @@ public class SchemaStepTests
         var (folder, _, _) = FirstStepDatabase(recorded: true);
         try
         {
-            var options = new ServerOptions { DataDirectory = folder };
+            var options = new ServerOptions { DataDirectory = folder, Clock = () => At };
             using (var store = BackendServer.OpenStore(options)) Assert.Equal(SchemaSteps.Latest, await store.SchemaVersionAsync());
             // A second start finds nothing to do (a step taken twice would fail on its added column).
-            using (var store = BackendServer.OpenStore(options)) Assert.NotNull(await store.FindUserByIdAsync("vanha-käyttäjä"));
+            using (var store = BackendServer.OpenStore(new ServerOptions { DataDirectory = folder, Clock = () => At.AddDays(1) }))
+                Assert.NotNull(await store.FindUserByIdAsync("vanha-käyttäjä"));
 
             using (var connection = new SqliteConnection($"Data Source={options.SqlitePath};Pooling=False"))
             {
                 connection.Open();
                 using var command = connection.CreateCommand();
+                // The steps after the first were taken at the first start, by the server's clock.
+                command.CommandText = "SELECT step, taken_at FROM schema_steps ORDER BY step";
+                var taken = new List<(long, long)>();
+                using (var reader = command.ExecuteReader())
+                    while (reader.Read()) taken.Add((reader.GetInt64(0), reader.GetInt64(1)));
+                Assert.Equal(Enumerable.Range(1, SchemaSteps.Latest).Select(step => ((long)step, step == 1 ? 0 : At.ToUnixTimeMilliseconds())), taken);
                 command.CommandText = $"INSERT INTO schema_steps VALUES ({SchemaSteps.Latest + 1}, 0)";
                 command.ExecuteNonQuery();
             }
@@ -109,9 +119,9 @@ public class SchemaStepTests
         string connection = server + ";Search Path=" + schema;
         try
         {
-            long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            long now = At.ToUnixTimeMilliseconds();
             var board = new BoardKey("car_game", "best_score", 2026, 12);
-            using (var first = new SqlBackendStore(SqlDatabase.Postgres(connection)))
+            using (var first = new SqlBackendStore(SqlDatabase.Postgres(connection), () => At))
             {
                 await first.TakeSchemaStepsAsync(1);
                 await using var raw = new Npgsql.NpgsqlConnection(connection);
@@ -124,7 +134,7 @@ public class SchemaStepTests
                 })
                     await new Npgsql.NpgsqlCommand(sql, raw).ExecuteNonQueryAsync();
             }
-            using var upgraded = new SqlBackendStore(SqlDatabase.Postgres(connection));
+            using var upgraded = new SqlBackendStore(SqlDatabase.Postgres(connection), () => At);
             await upgraded.InitializeAsync();
             Assert.Equal(SchemaSteps.Latest, await upgraded.SchemaVersionAsync());
             Assert.Equal(("Veteraani", now), ((await upgraded.FindTokenOwnerAsync("hash1", 0))!.User.Username, (await upgraded.FindTokenOwnerAsync("hash1", 0))!.UsedAt));

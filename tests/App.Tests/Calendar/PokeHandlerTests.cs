@@ -8,12 +8,13 @@ namespace Varko.Tests.Calendar;
 public sealed class PokeHandlerTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "varko-pokes-" + Guid.NewGuid().ToString("N"));
-    private readonly string savedFolder = DateHandler.assetDirectory;
+    // The link opener is the platform's, which the reset keeps: it is put back by hand.
     private readonly IDesktopOpener savedOpener = Links.Opener;
     private readonly RecordingOpener opener = new();
 
     public PokeHandlerTests()
     {
+        ProcessState.Reset();
         Directory.CreateDirectory(folder);
         Links.Opener = opener;
         AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", _ => null));
@@ -21,9 +22,7 @@ public sealed class PokeHandlerTests : IDisposable
 
     public void Dispose()
     {
-        DateHandler.assetDirectory = savedFolder;
         Links.Opener = savedOpener;
-        AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_TEST_", _ => null));
         ProcessState.Reset();
         Directory.Delete(folder, recursive: true);
     }

@@ -1,12 +1,29 @@
+using System.Text.RegularExpressions;
 using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Progression;
+using Varko.Tests.AppScene;
 
 namespace Varko.Tests.Core;
 
-public sealed class AppClockTests : IDisposable
+public sealed partial class AppClockTests : IDisposable
 {
+    /// <summary>
+    /// The places that may read the system's time themselves, and why: the defaults of the one clock, and
+    /// timers that measure a duration or seed a random source rather than tell what time it is.
+    /// </summary>
+    private static readonly Dictionary<string, string> OwnTimeAllowed = new(StringComparer.Ordinal)
+    {
+        ["Engine/Core/WallClock.cs"] = "the one clock's default source",
+        ["Server/ServerOptions.cs"] = "the server's clock's default",
+        ["Engine/Core/Rand.cs"] = "a seed",
+        ["App/Core/ProcessState.cs"] = "a seed",
+        ["Engine/Rendering/ParticleSystem.cs"] = "a seed",
+        ["Engine/Hosting/WindowHost.cs"] = "the length of each frame",
+        ["Engine/Core/Scene.Frame.cs"] = "the cost of a frame's parts",
+    };
+
     public void Dispose() => ProcessState.Reset();
 
     [Fact]
@@ -41,4 +58,40 @@ public sealed class AppClockTests : IDisposable
         Assert.Equal(first.Tasks, again.Tasks);
         Assert.Equal(first.Shared, Run(drawTasks: false).Shared);
     }
+
+    [Fact]
+    public void NoCodeOfTheAppEngineOrServer_ReadsTheSystemsTime_ButThroughTheOneClock()
+    {
+        string source = Path.Combine(FeatureMapTests.Root, "src");
+        var offenders = new[] { "App", "Engine", "Server", "Wire" }
+            .SelectMany(folder => SceneIsTheTopTests.SourceFiles(Path.Combine(source, folder)))
+            .Select(file => (File: Path.GetRelativePath(source, file).Replace('\\', '/'), Code: SceneIsTheTopTests.CodeOnly(File.ReadAllText(file))))
+            .Where(f => !OwnTimeAllowed.ContainsKey(f.File))
+            .SelectMany(f => SystemTime().Matches(f.Code).Select(m => $"src/{f.File}: {m.Value}"))
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(offenders.Count == 0,
+            "code that reads the system's time instead of AppClock, WallClock or the server's Clock:\n  " + string.Join("\n  ", offenders));
+    }
+
+    [Theory]
+    [InlineData("var t = DateTime.Now;", true)]
+    [InlineData("var t = System.DateTime.UtcNow.Ticks;", true)]
+    [InlineData("var d = DateTime.Today;", true)]
+    [InlineData("var t = DateTimeOffset.UtcNow;", true)]
+    [InlineData("var t = DateTimeOffset.Now;", true)]
+    [InlineData("var t = TimeProvider.System.GetUtcNow();", true)]
+    [InlineData("int ms = Environment.TickCount64;", true)]
+    [InlineData("var w = Stopwatch.StartNew();", true)]
+    [InlineData("long at = Stopwatch.GetTimestamp();", true)]
+    [InlineData("var t = AppClock.UtcNow;", false)]
+    [InlineData("var t = WallClock.LocalNow;", false)]
+    [InlineData("string line = $\"{DateTime.Now.ToString(\"HH:mm\", culture)} W Log\";", true)]
+    [InlineData("// DateTime.Now would not move with a pinned clock", false)]
+    public void TheClockScan_KnowsTheWaysToReadTheSystemsTime(string code, bool seen) =>
+        Assert.Equal(seen, SystemTime().IsMatch(SceneIsTheTopTests.CodeOnly(code)));
+
+    [GeneratedRegex(@"\b(?:DateTime\.(?:Now|UtcNow|Today)|DateTimeOffset\.(?:Now|UtcNow)|TimeProvider\.System|Environment\.TickCount(?:64)?|Stopwatch)\b")]
+    private static partial Regex SystemTime();
 }

@@ -54,17 +54,18 @@ public partial class SceneIsTheTopTests
     [InlineData("string s = @\"a \"\" SceneStyle\";", false)]
     [InlineData("string s = \"\"\"\n SceneStyle \"\"\";", false)]
     [InlineData("string s = $\"at {SceneStyle.Margin} SceneLayers\";", true)]
+    [InlineData("string s = $\"at {SceneStyle.Name(\"x\")} SceneLayers\";", true)]
     [InlineData("string s = \"https://x\"; int a = SceneStyle.Margin;", true)]
     [InlineData("int a = MySceneStyle.Margin;", false)]
     public void TheScan_SeesCodeButNotCommentsOrTexts(string code, bool seen) =>
         Assert.Equal(seen, Identifier().Matches(CodeOnly(code)).Any(m => m.Value == "SceneStyle"));
 
-    private static IEnumerable<string> SourceFiles(string folder) =>
+    internal static IEnumerable<string> SourceFiles(string folder) =>
         Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
             .Where(file => !Path.GetRelativePath(folder, file).Replace('\\', '/').Split('/').Any(part => part is "bin" or "obj"));
 
-    /// <summary>The code with its comments and texts blanked out; an interpolated text keeps its holes.</summary>
-    private static string CodeOnly(string source) =>
+    /// <summary>The code with its comments and texts blanked out; an interpolated text keeps its holes, texts inside them too.</summary>
+    internal static string CodeOnly(string source) =>
         CommentOrText().Replace(source, m => m.Value.StartsWith('$')
             ? string.Join(' ', InterpolationHole().Matches(m.Value).Select(h => h.Value))
             : " ");
@@ -76,7 +77,7 @@ public partial class SceneIsTheTopTests
     [GeneratedRegex(@"(?<![A-Za-z0-9_])[A-Za-z_][A-Za-z0-9_]*")]
     private static partial Regex Identifier();
 
-    [GeneratedRegex("\"\"\"[\\s\\S]*?\"\"\"|\\$@?\"(?:[^\"\\\\]|\\\\.)*\"|@\"(?:[^\"]|\"\")*\"|\"(?:[^\"\\\\\\n]|\\\\.)*\"|'(?:[^'\\\\\\n]|\\\\.)+'|//[^\\n]*|/\\*[\\s\\S]*?\\*/")]
+    [GeneratedRegex("\"\"\"[\\s\\S]*?\"\"\"|\\$@?\"(?:[^\"\\\\{]|\\\\.|\\{\\{|\\{(?:[^{}\"]|\"(?:[^\"\\\\]|\\\\.)*\")*\\})*\"|@\"(?:[^\"]|\"\")*\"|\"(?:[^\"\\\\\\n]|\\\\.)*\"|'(?:[^'\\\\\\n]|\\\\.)+'|//[^\\n]*|/\\*[\\s\\S]*?\\*/")]
     private static partial Regex CommentOrText();
 
     [GeneratedRegex(@"\{[^{}]*\}")]

@@ -7,13 +7,12 @@ namespace Varko.Engine.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly SilentAudioBackend output = AudioSystem.UseSilent();
-    private readonly HeadlessHost host = new() { FrameLength = 0.05 };
+    private readonly HeadlessHost host = FreshHost.New(0.05);
     private readonly AudioSource source;
     private readonly AudioClip tap = new("tap", new float[4410], 44100); // 0.1 s
 
     public AudioSourceTests()
     {
-        EngineState.Reset();
         source = host.Scene.CreateEntity("player").AddComponent<AudioSource>();
     }
 

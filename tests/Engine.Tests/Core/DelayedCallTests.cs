@@ -14,7 +14,7 @@ public class DelayedCallTests
 
     private static (HeadlessHost, Caller) Make(double frame = 0.1)
     {
-        var host = new HeadlessHost { FrameLength = frame };
+        var host = FreshHost.New(frame);
         Caller c = null!;
         host.Scene.Build(s => c = s.CreateEntity("c").AddComponent<Caller>());
         host.AdvanceFrame();

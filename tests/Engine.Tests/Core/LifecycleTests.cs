@@ -1,5 +1,4 @@
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 
 namespace Varko.Engine.Tests.Core;
 
@@ -10,7 +9,7 @@ public class LifecycleTests
     [Fact]
     public void SwitchingAnObjectOffAndOn_AllocatesNothingOnceWarm()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Entity spark = null!;
         host.Scene.Build(s =>
         {
@@ -32,7 +31,7 @@ public class LifecycleTests
     [Fact]
     public void FirstFrames_RunEveryHookInTheFixedOrder()
     {
-        using var host = new HeadlessHost { FrameLength = 0.02 };
+        using var host = FreshHost.New(0.02);
         var log = new List<string>();
         host.Scene.Build(s => s.CreateEntity("a").AddComponent(new Recorder { Label = "a", Events = log }));
         Assert.Equal(["a.Create", "a.Enable"], log);
@@ -54,7 +53,7 @@ public class LifecycleTests
     [Fact]
     public void Build_HoldsCreationUntilTheBuilderHasSetFields()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         string? seen = null;
         host.Scene.Build(s =>
         {
@@ -75,7 +74,7 @@ public class LifecycleTests
     [Fact]
     public void StartsRun_AfterEveryComponentOfTheFrameIsCreated_LowestStartOrderFirst()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var log = new List<string>();
         host.Scene.Build(s =>
         {
@@ -105,7 +104,7 @@ public class LifecycleTests
     [MemberData(nameof(ActivationCases))]
     public void Activation(string scenario, string[] expected)
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var log = new List<string>();
         Entity e = null!;
         host.Scene.Build(s => e = s.CreateEntity("e"));
@@ -141,7 +140,7 @@ public class LifecycleTests
     [Fact]
     public void DisabledComponent_GetsNoFrameHooksButKeepsItsEntityAlive()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var log = new List<string>();
         Recorder r = null!;
         host.Scene.Build(s => r = s.CreateEntity("e").AddComponent(new Recorder { Label = "a", Events = log }));
@@ -157,7 +156,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_IsDeferredToTheEndOfTheFrame_AndTakesChildren()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Entity parent = null!, child = null!;
         host.Scene.Build(s =>
         {
@@ -175,7 +174,7 @@ public class LifecycleTests
     [Fact]
     public void DelayedDestroy_WaitsForScaledTime()
     {
-        using var host = new HeadlessHost { FrameLength = 0.1 };
+        using var host = FreshHost.New(0.1);
         Entity e = null!;
         host.Scene.Build(s => e = s.CreateEntity("e"));
         host.Scene.Destroy(e, 0.5f);
@@ -189,7 +188,7 @@ public class LifecycleTests
     public void ExceptionInOneComponent_IsLoggedInOneLine_AndTheOthersRunOn()
     {
         using var capture = new LogCapture();
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var log = new List<string>();
         host.Scene.Build(s =>
         {
@@ -208,7 +207,7 @@ public class LifecycleTests
     [Fact]
     public void Quit_RunsQuitHooksOnce()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var log = new List<string>();
         host.Scene.Build(s => s.CreateEntity("a").AddComponent(new Recorder { Label = "a", Events = log }));
         host.Run(3);
@@ -219,7 +218,7 @@ public class LifecycleTests
     [Fact]
     public void Layer_OutsideZeroTo31_IsRefused()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var e = host.Scene.CreateEntity("e");
         e.Layer = 31;
         Assert.Throws<ArgumentOutOfRangeException>(() => e.Layer = 32);

@@ -43,7 +43,7 @@ public class RoutineTests
 
     private static (HeadlessHost Host, Runner Runner) Make(double frame = 0.1)
     {
-        var host = new HeadlessHost { FrameLength = frame };
+        var host = FreshHost.New(frame);
         Runner r = null!;
         host.Scene.Build(s => r = s.CreateEntity("r").AddComponent<Runner>());
         host.AdvanceFrame();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 
 namespace Varko.Engine.Tests.Core;
 
@@ -16,7 +15,7 @@ public class SceneTests
     public void SecondSingleton_DestroysItself_AndAReloadLetsANewOneRegister()
     {
         Manager.INSTANCE = null;
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Manager first = null!, second = null!;
         host.Scene.Build(s =>
         {
@@ -47,7 +46,7 @@ public class SceneTests
     [Fact]
     public void Instantiate_RemapsReferencesInsideTheCopy_AndKeepsOuterOnes()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Entity template = null!, particles = null!, outside = null!;
         Holder holder = null!, sibling = null!;
         host.Scene.Build(s =>
@@ -94,7 +93,7 @@ public class SceneTests
     [Fact]
     public void Instantiate_CopiesValueFieldsWithoutBoxingThem()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Entity narrow = null!, wide = null!;
         host.Scene.Build(s =>
         {
@@ -112,7 +111,7 @@ public class SceneTests
     [Fact]
     public void Instantiate_UnderAParent_KeepsLocalPlacementByDefault()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var parent = host.Scene.CreateEntity("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         var template = host.Scene.CreateEntity("t");
@@ -127,7 +126,7 @@ public class SceneTests
     public void Reload_DestroysEveryEntity_RunsTheBuilderAgain_AndKeepsStatics()
     {
         Counter.Builds = 0;
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Entity before = null!;
         host.Scene.Build(s =>
         {
@@ -147,7 +146,7 @@ public class SceneTests
     [Fact]
     public void Finding_ByNamePathTypeAndTag()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         Entity panel = null!, button = null!, hidden = null!;
         host.Scene.Build(s =>
         {
@@ -173,7 +172,7 @@ public class SceneTests
     [Fact]
     public void SetParent_KeepsWorldPlacementOrLocalPlacement()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var parent = host.Scene.CreateEntity("p");
         parent.Transform.Position = new Vector3(5, 0, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
@@ -211,7 +210,7 @@ public class DestroyBeforeStartTests
     [Fact]
     public void AComponentDestroyedBeforeItsFirstFrame_NeverStarts()
     {
-        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        using var host = FreshHost.New();
         Starter doomed = null!, kept = null!;
         host.Scene.Build(s =>
         {
@@ -241,7 +240,7 @@ public class SceneSystemTests
     [Fact]
     public void ASystemAddedDuringAPhase_JoinsFromTheNextPhaseOn()
     {
-        using var host = new Varko.Engine.Hosting.HeadlessHost();
+        using var host = FreshHost.New();
         var first = host.Scene.AddSystem(new AddsAnother());
         host.AdvanceFrame();
         Assert.NotNull(first.Added);

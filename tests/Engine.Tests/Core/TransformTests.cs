@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 
 namespace Varko.Engine.Tests.Core;
 
@@ -43,7 +42,7 @@ public class TransformTests
     [Fact]
     public void WorldAndLocal_ComposeThroughParents()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var parent = host.Scene.CreateEntity("p");
         parent.Transform.Position = new Vector3(0, 1, 0);
         parent.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -62,7 +61,7 @@ public class TransformTests
     [Fact]
     public void LookAt_PointsForwardAtTheTarget()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var e = host.Scene.CreateEntity("e");
         e.Transform.Position = new Vector3(1, 1, 1);
         e.Transform.LookAt(new Vector3(1, 1, 5));
@@ -88,7 +87,7 @@ public class TransformTests
     public void RectTransform_PlacesByAnchorsPivotAndOffsets(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
         Vector2 anchored, Vector2 sizeDelta, Rect expectedRect, Vector2 expectedPosition)
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var parent = host.Scene.CreateUIEntity("parent").RectTransform;
         parent.SizeDelta = new Vector2(200, 100);
         var rt = host.Scene.CreateUIEntity("child", parent.Entity).RectTransform;
@@ -109,7 +108,7 @@ public class TransformTests
     [Fact]
     public void RectTransform_WorldCornersAndOffsets()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var parent = host.Scene.CreateUIEntity("parent").RectTransform;
         parent.SizeDelta = new Vector2(200, 100);
         parent.LocalPosition = new Vector3(100, 50, 0);

@@ -97,7 +97,7 @@ public sealed class LocalizerTests : IDisposable
     [Fact]
     public void ShippedTables_LoadFromTheirFolderWithEveryEntryInEveryLocale()
     {
-        var folder = Path.Combine(RepoRoot(), "src", "App", "Assets", "Localization");
+        var folder = Path.Combine(Repository.Root, "src", "App", "Assets", "Localization");
         var shipped = new Localizer();
         Assert.True(shipped.LoadFolder(folder) >= 1);
         Assert.True(shipped.HasTable("toast_strings"));
@@ -106,12 +106,5 @@ public sealed class LocalizerTests : IDisposable
                 Assert.Empty(shipped.GetUntranslated(name!, locale));
         Assert.Empty(lines);
         Assert.Equal(0, new Localizer().LoadFolder(Path.Combine(folder, "nowhere")));
-    }
-
-    internal static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Varko.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Varko.slnx not found above the test folder.");
     }
 }

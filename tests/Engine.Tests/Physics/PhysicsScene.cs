@@ -15,7 +15,7 @@ internal sealed class PhysicsScene : IDisposable
 
     public PhysicsScene()
     {
-        Host = new HeadlessHost { FrameLength = Frame };
+        Host = FreshHost.New(Frame);
         World = PhysicsWorld.For(Scene);
         World.Deterministic = true;
     }

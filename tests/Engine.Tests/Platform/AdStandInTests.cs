@@ -7,7 +7,7 @@ namespace Varko.Engine.Tests.Platform;
 
 public sealed class AdStandInTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = FreshHost.New();
     private readonly AdStandIn ads;
     private readonly List<string> events = new();
 

@@ -7,7 +7,7 @@ namespace Varko.Engine.Tests.Platform;
 
 public sealed class PicturePickerTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = FreshHost.New();
     private readonly TempDirectory dir = new();
 
     public void Dispose()

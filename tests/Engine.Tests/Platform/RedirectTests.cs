@@ -1,5 +1,4 @@
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 
 namespace Varko.Engine.Tests.Platform;
@@ -39,7 +38,7 @@ public class RedirectTests
             _ => LoopbackHttpServer.Answer.Text(404, ""),
         });
         using var _ = server;
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var logged = new List<string>();
         using var sink = Log.AddSink((_, l) => { lock (logged) logged.Add(l); });
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 
 namespace Varko.Engine.Tests.Platform;
@@ -34,7 +33,7 @@ public class SmallServicesTests
     [Fact]
     public void DisplayInfo_Headless_UsesScreenSizeAndFallbacks()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         host.Scene.Input.ScreenSize = new Vector2(340, 660);
         Assert.Equal(new DisplayInfo(340, 660, DisplayInfo.FallbackDpi, DisplayInfo.FallbackRefreshRate), DisplayInfo.Current);
     }

@@ -1,6 +1,5 @@
 using System.Text;
 using Varko.Engine.Core;
-using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 
 namespace Varko.Engine.Tests.Platform;
@@ -11,7 +10,7 @@ public class WebRequestLoopbackTests
     public void Get_WithinTimeout_DeliversBodyOnMainThreadInAFrame()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Answer.Text(200, "hei maailma"));
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         int mainThread = Environment.CurrentManagedThreadId;
         int callbackThread = -1;
         bool insideSend = true;
@@ -33,7 +32,7 @@ public class WebRequestLoopbackTests
     public void ServerThatNeverAnswers_TimesOutAsConnectionError()
     {
         using var server = new LoopbackHttpServer(_ => null);
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var op = WebRequest.Get(server.BaseUrl + "/silent").WithTimeout(TimeSpan.FromMilliseconds(200)).Send();
         FrameDriver.StepUntil(host, () => op.IsDone);
 
@@ -45,7 +44,7 @@ public class WebRequestLoopbackTests
     public void ErrorStatus_KeepsBodyAsProtocolError()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Answer.Text(404, "{\"error\":\"no such user\"}"));
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var op = WebRequest.Get(server.BaseUrl + "/user/7").Send();
         FrameDriver.StepUntil(host, () => op.IsDone);
 
@@ -61,7 +60,7 @@ public class WebRequestLoopbackTests
     {
         var big = new byte[5000];
         using var server = new LoopbackHttpServer(_ => new LoopbackHttpServer.Answer(200, big, DeclareLength: declareLength));
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var request = WebRequest.Get(server.BaseUrl + "/big");
         request.MaxResponseBytes = 4096;
         var op = request.Send();
@@ -75,7 +74,7 @@ public class WebRequestLoopbackTests
     public void Post_SendsHeadersAndJsonBodyAsGiven()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Answer.Text(201, "ok"));
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var op = WebRequest.PostJson(server.BaseUrl + "/api/save", "{\"coins\":12}")
             .WithHeader("X-Client-Version", "1.4.0")
             .WithHeader("Authorization", "Bearer abc")
@@ -101,7 +100,7 @@ public class WebRequestLoopbackTests
             probe.Start();
             port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         }
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var op = WebRequest.Get($"http://127.0.0.1:{port}/").Send();
         FrameDriver.StepUntil(host, () => op.IsDone);
         Assert.Equal(WebErrorKind.Connection, op.Response!.Error);
@@ -111,7 +110,7 @@ public class WebRequestLoopbackTests
     public void Routine_CanYieldTheRequest()
     {
         using var server = new LoopbackHttpServer(r => LoopbackHttpServer.Answer.Text(200, Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(r.Path))));
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var fetcher = host.Scene.CreateEntity("fetcher").AddComponent<Fetcher>();
         fetcher.Url = server.BaseUrl + "/page";
         fetcher.StartRoutine(fetcher.Fetch());

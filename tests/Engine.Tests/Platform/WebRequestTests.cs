@@ -1,4 +1,3 @@
-using Varko.Engine.Hosting;
 using Varko.Engine.Platform;
 
 namespace Varko.Engine.Tests.Platform;
@@ -8,7 +7,7 @@ public class WebRequestTests
     [Fact]
     public void FakeTransport_AnswerArrivesInALaterFrameInput()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var fake = new FakeHttpTransport { Handler = FakeHttpTransport.Answer(200, "pong") };
         host.Scene.AddSystem(new WebRequestSystem(fake));
         string? got = null;
@@ -25,7 +24,7 @@ public class WebRequestTests
     [Fact]
     public void TransportThatThrows_IsConnectionError_AndCallbackThatThrowsDoesNotStopOthers()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         var fake = new FakeHttpTransport { Handler = _ => throw new InvalidOperationException("socket gone") };
         host.Scene.AddSystem(new WebRequestSystem(fake));
         var first = WebRequest.Get("http://example.invalid/a").Send(_ => throw new Exception("bad callback"));

@@ -7,7 +7,7 @@ namespace Varko.Engine.Tests.Rendering;
 
 public class CameraProjectionTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = FreshHost.New();
 
     public void Dispose() => host.Dispose();
 

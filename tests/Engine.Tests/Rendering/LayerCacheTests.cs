@@ -12,7 +12,7 @@ namespace Varko.Engine.Tests.Rendering;
 public class LayerCacheTests : IDisposable
 {
     private const int CachedLayer = 9, LiveLayer = 0;
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = FreshHost.New();
     private readonly RenderQueue queue = new();
     private readonly LightingState lighting = new();
     private readonly LayerCache cache = new();

@@ -7,7 +7,7 @@ namespace Varko.Engine.Tests.Rendering;
 
 public class RenderQueueTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = FreshHost.New();
     private Camera camera = null!;
 
     public void Dispose() => host.Dispose();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Varko.Engine.Hosting;
 using Varko.Engine.Rendering;
 using Varko.Engine.Rendering.Diagnostics;
 using Xunit.Abstractions;
@@ -114,7 +113,7 @@ public class WindowedRenderTests
     /// <summary>Where world points land on the window, from the same scene built headless.</summary>
     private static Func<Vector3, Vector2> ProbePoints()
     {
-        var host = new HeadlessHost();
+        var host = FreshHost.New();
         host.Scene.Input.ScreenSize = new Vector2(Width, Height);
         host.Scene.Build(s => RenderTestScene.Build(s));
         var camera = host.Scene.Find("Camera")!.GetComponent<Camera>()!;
@@ -161,10 +160,7 @@ public class WindowedRenderTests
 #else
         const string configuration = "Release";
 #endif
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Varko.slnx"))) dir = dir.Parent;
-        Assert.True(dir != null, "repository root (Varko.slnx) not found above the test output");
-        string project = Path.Combine(dir!.FullName, "bench");
+        string project = Path.Combine(Repository.Root, "bench");
         string dll = Path.Combine(project, "bin", configuration, "net10.0", "Varko.Bench.dll");
         if (!File.Exists(dll))
         {

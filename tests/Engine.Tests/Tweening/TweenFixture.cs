@@ -10,7 +10,7 @@ public sealed class TweenFixture : IDisposable
 
     public TweenFixture()
     {
-        Host = new HeadlessHost { FrameLength = 0.1 };
+        Host = FreshHost.New(0.1);
         Entity = Host.Scene.CreateEntity("box");
         sink = Log.AddSink((level, line) =>
         {

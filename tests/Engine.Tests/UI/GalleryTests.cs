@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Varko.Engine.Hosting;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.Engine.UI.Gallery;
@@ -30,7 +29,7 @@ public class GalleryTests(ITestOutputHelper output)
     [Fact]
     public void Gallery_BuildsAndDrawsHeadless_WithEveryShownCharacterInTheFont()
     {
-        using var host = new HeadlessHost();
+        using var host = FreshHost.New();
         host.Scene.Input.ScreenSize = new Vector2(425, 825);
         host.Scene.Build(s => WidgetGallery.Build(s));
         var painter = new CountingPainter();
@@ -51,7 +50,7 @@ public class GalleryTests(ITestOutputHelper output)
     public async Task Gallery_RenderedInAWindowUnderXvfb_IsNotBlank()
     {
         Skip.IfNot(OnPath("xvfb-run"), "xvfb-run is not on PATH");
-        var root = RepoRoot();
+        var root = Repository.Root;
         var png = Path.Combine(Path.GetTempPath(), $"varko-gallery-{Environment.ProcessId}.png");
         File.Delete(png);
         var psi = new ProcessStartInfo("xvfb-run", ["-a", "dotnet", "run", "-c", "Release", "--project", Path.Combine(root, "bench"), "--", "gallery", png])
@@ -96,11 +95,4 @@ public class GalleryTests(ITestOutputHelper output)
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
-
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Varko.slnx"))) return d.FullName;
-        throw new InvalidOperationException("Varko.slnx not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -13,7 +13,7 @@ public sealed class UiFixture : IDisposable
 {
     public UiFixture(Vector2? screen = null)
     {
-        Host = new HeadlessHost();
+        Host = FreshHost.New();
         Scene.Input.ScreenSize = screen ?? new Vector2(340, 660);
         Events = Scene.AddSystem(new EventSystem());
         Scene.Build(s => Canvas = UiFactory.Canvas(s, "Canvas"));
