@@ -6,15 +6,18 @@ using Varko.UI;
 
 namespace Varko.Tests.Identity;
 
-/// <summary>The settings screen's customization tab of the whole app, reached and pressed as a person does.</summary>
+/// <summary>The settings screen's tabs of the whole app (the customization tab above all), reached and pressed as a person does.</summary>
 internal static class CustomizationTab
 {
     /// <summary>Opens the settings screen and taps the customization tab's button.</summary>
-    public static void Open(FrameScene f)
+    public static void Open(FrameScene f) => OpenTab(f, BGLogoHandler.CustomizationTabId);
+
+    /// <summary>Opens the settings screen and taps the button of the tab <paramref name="id"/>.</summary>
+    public static void OpenTab(FrameScene f, string id)
     {
         f.UI.SetDateScreenEnabled(true, true);
         f.Seconds(0.5);
-        TapOn(f, f.Scene.FindObjectsOfType<SettingsTabButton>().Single(b => b.id == BGLogoHandler.CustomizationTabId).Entity);
+        TapOn(f, f.Scene.FindObjectsOfType<SettingsTabButton>().Single(b => b.id == id).Entity);
         f.Seconds(1);
     }
 

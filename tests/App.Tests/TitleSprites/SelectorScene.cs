@@ -29,11 +29,13 @@ internal sealed class SelectorScene : IDisposable
 
     public void Seconds(double s) => Identity.Frame.Seconds(s);
 
-    /// <summary>Opens the window and lets the opening run out.</summary>
+    /// <summary>Opens the window from the account tab's button, by taps, and lets the opening run out.</summary>
     public SelectorScene Open()
     {
-        Window.Open();
+        CustomizationTab.OpenTab(Identity.Frame, "login");
+        CustomizationTab.TapOn(Identity.Frame, Identity.Frame.Scene.Shown("Open Title Sprites"));
         Seconds(1);
+        Assert.True(Window.Entity.ActiveInHierarchy, "the account tab's button opened no window");
         return this;
     }
 
