@@ -95,7 +95,7 @@ public class BranchCustomizationTests
     {
         using var s = Scene();
         s.OpenCustomizationTab();
-        s.Logo.branchesDropdown!.Value = Army;
+        s.Pick(s.Logo.branchesDropdown!, Army);
         s.Frame.Seconds(0.3);
         s.Tap(M.colorPresetButton!.Entity);
         Assert.Equal("night", M.selectedColorPreset);
@@ -120,7 +120,7 @@ public class BranchCustomizationTests
     {
         using var s = Scene();
         s.OpenCustomizationTab();
-        s.Logo.branchesDropdown!.Value = Army;
+        s.Pick(s.Logo.branchesDropdown!, Army);
         s.Frame.Seconds(0.3);
         s.Tap(M.colorPresetButton!.Entity, 2);
         Assert.Equal("desert", M.selectedColorPreset); // the air force's own preset is not offered here

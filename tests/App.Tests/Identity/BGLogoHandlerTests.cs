@@ -72,15 +72,15 @@ public class BGLogoHandlerTests
         using var s = new IdentityScene();
         s.OpenCustomizationTab();
         var h = s.Logo;
-        h.ranksDropdown!.Value = 3;
+        s.Pick(h.ranksDropdown!, 3);
         s.TapRankStyle(2);
         Assert.Equal(2, h.rankColorIndex);
-        h.ranksDropdown.Value = 5;
+        s.Pick(h.ranksDropdown!, 5);
         Assert.Equal(2, h.rankColorIndex);
         Assert.Equal(h.rankColorPresets[2].id, UserData.GetString(BGLogoHandler.RankColorIdKey));
         Assert.Equal(h.ranksNames[4].Trim().ToLowerInvariant(), UserData.GetString(BGLogoHandler.RankKey));
 
-        h.ranksDropdown.Value = 0;
+        s.Pick(h.ranksDropdown!, 0);
         Assert.Equal(0, h.rankColorIndex);
         Assert.Equal(h.rankColorPresets[0].id, UserData.GetString(BGLogoHandler.RankColorIdKey));
         Assert.Equal("", UserData.GetString(BGLogoHandler.RankKey));
@@ -98,7 +98,7 @@ public class BGLogoHandlerTests
         Assert.Throws<Xunit.Sdk.XunitException>(() => s.TapRankStyle()); // it takes no tap
         Assert.Equal(0, h.rankColorIndex);
 
-        h.ranksDropdown!.Value = 1;
+        s.Pick(h.ranksDropdown!, 1);
         Assert.True(h.rankStyleButtonCG.Interactable);
         Assert.Equal(1f, h.rankStyleButtonCG.Alpha);
         int count = h.rankColorPresets.Count;
@@ -115,7 +115,7 @@ public class BGLogoHandlerTests
         using var s = new IdentityScene();
         s.OpenCustomizationTab();
         var h = s.Logo;
-        h.unitsDropdown!.Value = 1;
+        s.Pick(h.unitsDropdown!, 1);
         s.Frame.Seconds(0.5); // the preview's bump ends
         var baseScale = h.unitImage!.Transform.LocalScale / h.unitColorPresets[0].scaleFactor;
         for (int i = 0; i < h.unitColorPresets.Count; i++)
@@ -290,12 +290,18 @@ public class BGLogoHandlerTests
         Assert.Equal(voices, s.Voices);
 
         s.OpenCustomizationTab();
-        voices = s.Voices;
-        s.Logo.ranksDropdown.Value = 3;
-        Assert.Equal(voices + 1, s.Voices);
-        s.Frame.Host.ScrollIntoView(s.Logo.rankStyleButtonCG!.Entity);
-        s.Frame.Host.Tap(s.Logo.rankStyleButtonCG.Entity);
-        Assert.Equal(voices + 2, s.Voices);
+        // The sound a tap starts: counted once earlier sounds have ended, and at once, as tap sounds are short.
+        int SoundsOf(Varko.Engine.Core.Entity control)
+        {
+            s.Frame.Seconds(1.5);
+            s.Frame.Host.ScrollIntoView(control);
+            int before = s.Voices;
+            s.Frame.Host.Tap(control);
+            return s.Voices - before;
+        }
+        s.Tap(s.Logo.ranksDropdown.Entity);
+        Assert.Equal(1, SoundsOf(s.Frame.Scene.Shown("Item 3", s.Logo.ranksDropdown.Entity)));
+        Assert.Equal(1, SoundsOf(s.Logo.rankStyleButtonCG!.Entity));
     }
 
     [Fact]
@@ -304,7 +310,7 @@ public class BGLogoHandlerTests
         using var s = new IdentityScene();
         s.OpenCustomizationTab();
         var preview = s.Logo.branchPreviewImage!.Entity.Parent!;
-        s.Logo.branchesDropdown!.Value = 2;
+        s.Pick(s.Logo.branchesDropdown!, 2);
         s.Frame.Seconds(0.05);
         Assert.NotEqual(1f, preview.Transform.LocalScale.X);
         s.Frame.Seconds(0.3);

@@ -1,4 +1,5 @@
 using Varko.Engine.Core;
+using Varko.Engine.UI;
 using Varko.Identity;
 using Varko.Tests.Support;
 using Varko.Tests.UI;
@@ -19,6 +20,15 @@ internal static class CustomizationTab
         f.Seconds(0.5);
         TapOn(f, f.Scene.FindObjectsOfType<SettingsTabButton>().Single(b => b.id == id).Entity);
         f.Seconds(1);
+    }
+
+    /// <summary>Opens <paramref name="dropdown"/> with a tap and taps its option <paramref name="index"/> in the list.</summary>
+    public static void Pick(FrameScene f, Dropdown dropdown, int index)
+    {
+        TapOn(f, dropdown.Entity);
+        Assert.True(dropdown.IsExpanded, $"a tap on '{Taps.PathOf(dropdown.Entity)}' opened no list");
+        TapOn(f, f.Scene.Shown("Item " + index, dropdown.Entity));
+        Assert.False(dropdown.IsExpanded);
     }
 
     /// <summary>Scrolls the page to <paramref name="control"/>, taps it <paramref name="times"/> times, and lets its answer play.</summary>

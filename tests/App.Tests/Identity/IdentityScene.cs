@@ -54,6 +54,9 @@ internal sealed class IdentityScene : IDisposable
     /// <summary>Scrolls the page to <paramref name="control"/> as a person does, taps it, and lets its answer play.</summary>
     public void Tap(Entity control, int times = 1) => CustomizationTab.TapOn(Frame, control, times);
 
+    /// <summary>Picks option <paramref name="index"/> of <paramref name="dropdown"/> by taps.</summary>
+    public void Pick(Engine.UI.Dropdown dropdown, int index) => CustomizationTab.Pick(Frame, dropdown, index);
+
     public void TapRankStyle(int times = 1) => Tap(Logo.rankStyleButtonCG!.Entity, times);
 
     /// <summary>A size-only picture, as the handler holds without a window.</summary>
