@@ -93,8 +93,9 @@ public class AppScenePropScreenTests
         Assert.False(view.mainContentParent.ActiveInHierarchy);
         Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayer, c.previewProp!.Layer));
 
-        selector.UnsnapScroller();
+        var finger = PropScreenFlow.DragList(f, 80);
         Assert.False(f.UI.propZoomButton.ActiveSelf);
+        PropScreenFlow.Lift(f, finger);
     }
 
     [Fact]
@@ -111,10 +112,12 @@ public class AppScenePropScreenTests
         Assert.Equal(f.UI.propLockPos1!.LocalPosition, f.UI.propLockButton.RectTransform.LocalPosition);
 
         // Dragging the list releases the lock and the button stops taking touches.
-        selector.UnsnapScroller();
+        var finger = PropScreenFlow.DragList(f, 80);
         Assert.False(selector.locked);
+        Assert.Equal("", UserData.GetString("ps_locked_prop", ""));
         Assert.Equal(Varko.Engine.Core.Color.White, f.UI.propLockButton.Color);
         Assert.False(f.UI.propLockButtonGroup!.BlocksRaycasts);
+        PropScreenFlow.Lift(f, finger);
     }
 
     [Theory]

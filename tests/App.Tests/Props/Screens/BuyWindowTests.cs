@@ -142,12 +142,14 @@ public class BuyWindowTests
     {
         using var f = Started();
         var selector = PropSelector.INSTANCE!;
-        selector.UnsnapScroller(); // the list is moving under a finger
-        f.Host.Tap(f.Scene.Shown("Prop Buy Button"));
-        f.Seconds(0.6);
+        var finger = DragList(f, 80); // the list moves under a finger
+        var buy = f.Scene.Shown("Prop Buy Button");
+        f.Host.Tap(buy, Taps.VisibleCentre(f.Scene, buy)); // a second finger
+        f.Seconds(0.1);
         Assert.False(RandomPropUnlockView.INSTANCE!.isOpen);
 
-        selector.PropSnapped(selector.propScripts[0], false);
+        Lift(f, finger);
+        Assert.True(selector.IsScrollerSnapped());
         var view = TapBuyButton(f);
         Assert.True(view.isOpen);
         TapMode(f, RandomPropUnlockView.Mode.Special);

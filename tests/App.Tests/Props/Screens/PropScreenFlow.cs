@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.Support;
@@ -56,6 +57,35 @@ internal static class PropScreenFlow
     {
         f.Host.Tap(f.Scene.Shown("Close Button", RandomPropUnlockView.INSTANCE!.windowParent!.Entity));
         f.Seconds(0.4);
+    }
+
+    /// <summary>
+    /// A finger pressed on the middle of the prop list and moved <paramref name="dx"/> sideways over a few
+    /// frames, still down: the list follows it. Returns the finger's place, for <see cref="Lift"/>.
+    /// </summary>
+    public static Vector2 DragList(FrameScene f, float dx)
+    {
+        var list = f.UI.propScroller!.Entity;
+        var from = Taps.VisibleCentre(f.Scene, list);
+        Assert.Null(Taps.Reach(f.Scene, list, from));
+        f.Scene.Input.SetPointer(0, from, true);
+        f.Host.AdvanceFrame();
+        var at = from;
+        for (int i = 1; i <= 6; i++)
+        {
+            at = from + new Vector2(dx * i / 6, 0);
+            f.Scene.Input.SetPointer(0, at, true);
+            f.Host.AdvanceFrame();
+        }
+        return at;
+    }
+
+    /// <summary>Lifts the finger of <see cref="DragList"/> and lets the list settle.</summary>
+    public static void Lift(FrameScene f, Vector2 at)
+    {
+        f.Scene.Input.SetPointer(0, at, false);
+        f.Host.AdvanceFrame();
+        f.Seconds(1);
     }
 
     /// <summary>Runs whole frames until the buy routine ends.</summary>
