@@ -70,9 +70,7 @@ internal sealed class CalendarScene : IDisposable
     public CalendarScene OpenScreen()
     {
         Seconds(0.5); // past the start's own touch blocker
-        Host.Tap(Scene.Shown("Menu Button"));
-        Seconds(0.6);
-        Host.Tap(Scene.ShownWithText(Texts.Get("screen_strings", "calendar_title")));
+        Menu.Open(Host, "calendar_title");
         Seconds(0.5);
         Assert.True(UI.calendarScreen!.Entity.ActiveInHierarchy, "the menu's calendar entry opened no calendar");
         return this;

@@ -16,7 +16,8 @@ internal static class CustomizationTab
     /// <summary>Opens the settings screen and taps the button of the tab <paramref name="id"/>.</summary>
     public static void OpenTab(FrameScene f, string id)
     {
-        f.UI.SetDateScreenEnabled(true, true);
+        f.Host.RunUntil(() => f.UI.touchBlockerIncremental == 0, 200); // the start's own touch blocker lets go
+        Menu.Open(f.Host, "settings_title");
         f.Seconds(0.5);
         TapOn(f, f.Scene.FindObjectsOfType<SettingsTabButton>().Single(b => b.id == id).Entity);
         f.Seconds(1);

@@ -48,8 +48,7 @@ public class BoostSceneWiringTests
         var type = PileBoost.Type.UpsideDown;
         using var s = new FrameScene(document: d => d.Int(PileBoostHandler.UnlockedKeyPrefix + type, 1));
         s.Seconds(1);
-        s.UI.currentActiveScreen = s.UI.propSelectScreen;
-        s.UI.SetPropSelectScreenEnabled(true);
+        Menu.Open(s.Host, "props_title");
         s.Seconds(1);
         var handler = PileBoostHandler.INSTANCE!;
         var button = handler.buttons.Single(b => b.type == type);

@@ -162,7 +162,8 @@ public class TriviaCardTests : IDisposable
     public void OnTheStatisticsScreen_ATapOnRefresh_TypesAnotherFact_AndCountsTheTap()
     {
         using var f = new FrameScene();
-        f.UI.SetStatsScreenEnabled(true);
+        f.Seconds(1);
+        Menu.Open(f.Host, "stats_title");
         f.Seconds(1);
         var card = TriviaManager.INSTANCE!;
         card.coinsChance = 0; // a fact, not the rare coin reward

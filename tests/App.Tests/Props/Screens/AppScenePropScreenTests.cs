@@ -14,11 +14,8 @@ public class AppScenePropScreenTests
 {
     private static FrameScene OpenPropScreen(Action<StoredDocumentBuilder>? document = null)
     {
-        var f = new FrameScene(document: document);
-        f.Seconds(1);
-        f.UI.currentActiveScreen = f.UI.propSelectScreen;
-        f.UI.SetPropSelectScreenEnabled(true);
-        f.Seconds(1);
+        var f = PropScreenFlow.Started(document);
+        PropScreenFlow.OpenFromMenu(f);
         return f;
     }
 

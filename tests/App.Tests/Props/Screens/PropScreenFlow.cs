@@ -9,8 +9,6 @@ namespace Varko.Tests.Props.Screens;
 /// <summary>The whole app's prop screen and buy window, reached by taps as a person reaches them.</summary>
 internal static class PropScreenFlow
 {
-    private static string PropsTitle => Varko.Core.Texts.Get("screen_strings", "props_title");
-
     public static FrameScene Started(Action<StoredDocumentBuilder>? document = null)
     {
         var f = new FrameScene(document: document);
@@ -21,9 +19,7 @@ internal static class PropScreenFlow
     /// <summary>The menu button, then the props entry; the list has settled on its prop.</summary>
     public static void OpenFromMenu(FrameScene f)
     {
-        f.Host.Tap(f.Scene.Shown("Menu Button"));
-        f.Seconds(0.6);
-        f.Host.Tap(f.Scene.ShownWithText(PropsTitle));
+        Menu.Open(f.Host, "props_title");
         f.Seconds(1);
     }
 
