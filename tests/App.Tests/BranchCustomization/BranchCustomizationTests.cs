@@ -94,21 +94,24 @@ public class BranchCustomizationTests
     public void SteppingTheShape_ToAnotherType_TakesThatTypesFirstPreset_AndWrapsAround()
     {
         using var s = Scene();
-        s.Logo.branchesDropdown!.Value = Army;
-        M.ColorPresetButtonClicked();
+        s.OpenCustomizationTab();
+        s.Pick(s.Logo.branchesDropdown!, Army);
+        s.Frame.Seconds(0.3);
+        s.Tap(M.colorPresetButton!.Entity);
         Assert.Equal("night", M.selectedColorPreset);
-        ShapeButton.Clicked(); // round → shield: same type, the preset stays
+        s.Tap(ShapeButton.Entity); // round → shield: same type, the preset stays
         Assert.Equal(("shield", "night"), (UserData.GetString(Key(Field.Shape)), M.selectedColorPreset));
-        ShapeButton.Clicked(); // → plain, another type
+        s.Tap(ShapeButton.Entity); // → plain, another type
         Assert.Equal(("plain", "ink"), (UserData.GetString(Key(Field.Shape)), M.selectedColorPreset));
-        ShapeButton.Clicked();
+        s.Tap(ShapeButton.Entity);
         Assert.Equal(("round", "forest"), (UserData.GetString(Key(Field.Shape)), M.selectedColorPreset));
         Assert.Equal("1 / 3", ShapeButton.countLabel!.Text);
 
-        // Picking a colour itself leaves no preset chosen; the next press starts from the first.
+        // Picking a colour itself leaves no preset chosen; the next press starts from the first. The colour
+        // fields' buttons stay hidden on the tab, so their handler is called directly.
         M.FieldButtonClicked(M.fieldButtons.Single(b => b.fieldType == Field.BgColor));
         Assert.Equal("", UserData.GetString(BranchCustomizationManager.ColorPresetKey));
-        M.ColorPresetButtonClicked();
+        s.Tap(M.colorPresetButton.Entity);
         Assert.Equal("forest", M.selectedColorPreset);
     }
 
@@ -116,15 +119,17 @@ public class BranchCustomizationTests
     public void ThePresetButton_WrapsPastTheLast_AndAMissingPresetStartsFromTheFirst()
     {
         using var s = Scene();
-        s.Logo.branchesDropdown!.Value = Army;
-        for (int i = 0; i < 2; i++) M.ColorPresetButtonClicked();
+        s.OpenCustomizationTab();
+        s.Pick(s.Logo.branchesDropdown!, Army);
+        s.Frame.Seconds(0.3);
+        s.Tap(M.colorPresetButton!.Entity, 2);
         Assert.Equal("desert", M.selectedColorPreset); // the air force's own preset is not offered here
         Assert.Equal(("3 / 3", "Aavikko"), (M.colorPresetButton!.countLabel!.Text, M.colorPresetButton.valueNameLabel!.Text));
-        M.ColorPresetButtonClicked();
+        s.Tap(M.colorPresetButton.Entity);
         Assert.Equal("forest", M.selectedColorPreset);
 
         M.selectedColorPreset = "gone";
-        M.ColorPresetButtonClicked();
+        s.Tap(M.colorPresetButton.Entity);
         Assert.Equal("forest", M.selectedColorPreset);
     }
 
@@ -149,8 +154,8 @@ public class BranchCustomizationTests
         M.SetBranchAltGraphic("border_guard");
         Assert.False(view.altIconImage.Enabled);
 
-        ShapeButton.Clicked();
-        ShapeButton.Clicked(); // plain: no background, no border
+        s.OpenCustomizationTab();
+        s.Tap(ShapeButton.Entity, 2); // plain: no background, no border
         Assert.False(view.borderImage!.Enabled || view.bgImage!.Enabled);
         Assert.Equal(view.iconBaseScale, view.iconImage!.Entity.Transform.LocalScale);
     }

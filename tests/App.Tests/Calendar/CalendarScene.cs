@@ -7,6 +7,7 @@ using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Calendar;
@@ -65,11 +66,13 @@ internal sealed class CalendarScene : IDisposable
     /// <summary>Advances in frames of 1/100 s.</summary>
     public void Seconds(double seconds) => Host.AdvanceSeconds(seconds, 0.01);
 
-    /// <summary>Opens the calendar screen and lets it load the cards list.</summary>
+    /// <summary>Opens the calendar screen from the menu, by taps, and lets it load the cards list.</summary>
     public CalendarScene OpenScreen()
     {
-        UI.SetCalendarScreenEnabled(true);
+        Seconds(0.5); // past the start's own touch blocker
+        Menu.Open(Host, "calendar_title");
         Seconds(0.5);
+        Assert.True(UI.calendarScreen!.Entity.ActiveInHierarchy, "the menu's calendar entry opened no calendar");
         return this;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Calendar;
 using Varko.Engine.Core;
 using Varko.Engine.UI;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Calendar;
 
@@ -17,15 +18,43 @@ public class CalendarScreenTests
         return new CalendarScene(Today, records, new Dictionary<string, int> { [CalendarManager.CountKey(list)] = cards.Length });
     }
 
-    private static void TapScreen(CalendarScene s, Component target)
+    /// <summary>A tap on <paramref name="target"/> where it is drawn, once the last move has settled.</summary>
+    private static void TapScreen(CalendarScene s, Component target, int times = 1)
     {
         s.Seconds(0.25);
-        var canvas = target.GetComponentInParent<Canvas>()!;
-        var at = canvas.ScreenRectOf(target.Entity.RectTransform).Center;
-        s.Scene.Input.SetPointer(-1, at, true);
-        s.Host.AdvanceFrame();
-        s.Scene.Input.SetPointer(-1, at, false);
-        s.Host.AdvanceFrame();
+        for (int i = 0; i < times; i++) s.Host.Tap(target);
+    }
+
+    /// <summary>A tap on the card titled <paramref name="title"/>, which opens its editor.</summary>
+    private static CalendarCard OpenCard(CalendarScene s, string title) => OpenCard(s, s.Card(title));
+
+    private static CalendarCard OpenCard(CalendarScene s, CalendarCard card)
+    {
+        TapScreen(s, card.clickOverlay!);
+        s.Seconds(0.5);
+        Assert.Same(card, s.Calendar.editingCard);
+        return card;
+    }
+
+    /// <summary>A tap on the edit view's dimmed background, beside the card and its buttons.</summary>
+    private static void TapBackground(CalendarScene s)
+    {
+        s.Seconds(0.25);
+        var background = s.Calendar.editViewBG!.Entity;
+        var rect = Taps.VisibleRect(s.Scene, background);
+        s.Host.Tap(background, new Vector2(rect.Center.X, rect.Y + rect.Height - 12));
+    }
+
+    private static void TapSwitch(CalendarScene s)
+    {
+        TapScreen(s, s.Calendar.viewModeChangeButton!);
+        s.Seconds(0.5);
+    }
+
+    private static void TapNewCard(CalendarScene s)
+    {
+        TapScreen(s, s.Calendar.newCardButton!.GetComponent<Button>()!);
+        s.Seconds(0.5);
     }
 
     private static PointerEventData Mouse() => PointerEventData.Create(-1, Vector2.Zero);
@@ -54,11 +83,12 @@ public class CalendarScreenTests
         var content = s.Calendar.cardsParent!.RectTransform;
         content.AnchoredPosition += new Vector2(0, scrollUp);
 
-        s.Card("A").OnPointerClick(Mouse());
+        s.Host.Tap(s.Card("A").clickOverlay!);
 
         Assert.Equal(opens, s.Calendar.editingCard != null);
     }
 
+    /// <summary>The card's own guard against the click the event system sends at a drag's end.</summary>
     [Fact]
     public void Tap_AtTheEndOfADragOfTheCardDoesNotOpenIt()
     {
@@ -79,22 +109,22 @@ public class CalendarScreenTests
     public void NewCard_MustBeSavedOrDeleted_AndDeletingItStoresNothing()
     {
         using var s = SceneWith((2, 0, "A")).OpenScreen();
-        s.Calendar.CreateNewCard();
+        TapNewCard(s);
         var card = s.Calendar.editingCard!;
         Assert.Equal("Loma", card.genericTag);
         Assert.Equal(Today.Date.AddDays(1), card.GetTargetDateTime());
         Assert.Equal("Uusi merkintä", s.Calendar.editViewTitle!.Text);
 
-        s.Calendar.EditViewBGClicked();
+        TapBackground(s);
         s.Settle();
         Assert.Same(card, s.Calendar.editingCard);
 
-        s.Calendar.CloseEditModeDelete();
+        TapScreen(s, s.Calendar.editDeleteButton!);
         s.Settle();
         Assert.Same(card, s.Calendar.editingCard);
         Assert.True(s.Calendar.editDeleteSafetyIndicator!.ActiveSelf);
 
-        s.Calendar.CloseEditModeDelete();
+        TapScreen(s, s.Calendar.editDeleteButton!);
         s.Settle();
         Assert.Null(s.Calendar.editingCard);
         Assert.Equal(new[] { "A" }, s.Calendar.activeCards.Select(c => c.genericTag));
@@ -105,15 +135,14 @@ public class CalendarScreenTests
     public void EditedCard_IsStoredWhenTheBackgroundIsTapped()
     {
         using var s = SceneWith((2, 0, "A")).OpenScreen();
-        var card = s.Card("A");
-        s.Calendar.SetCardToEditMode(card, true, false);
+        var card = OpenCard(s, "A");
 
-        card.IncrementLength(3);
-        card.IncrementTargetDateDays(-1);
-        card.IncrementTagSelection(1);
+        TapScreen(s, card.lengthPlusButton!, 3);
+        TapScreen(s, card.dateMinusButton!);
+        TapScreen(s, card.tagNextButton!);
         // The lines follow the edit before it is saved.
         Assert.Equal(("Alkaa huomenna", "Päättyy 14.3.2025"), (card.statusText!.Text, card.endDateText!.Text));
-        s.Calendar.EditViewBGClicked();
+        TapBackground(s);
         s.Settle();
 
         Assert.Null(s.Calendar.editingCard);
@@ -125,21 +154,20 @@ public class CalendarScreenTests
     public void TitleChoice_CyclesThroughThePresetsAndTheFreeTextPosition()
     {
         using var s = SceneWith((2, 0, "Loma")).OpenScreen();
-        var card = s.Card("Loma");
-        s.Calendar.SetCardToEditMode(card, true, false);
+        var card = OpenCard(s, "Loma");
 
-        card.IncrementTagSelection(-1);
+        TapScreen(s, card.tagPrevButton!);
         Assert.Equal((4, ""), (card.selectedTagIndex, card.tagInputField!.Text));
         Assert.True(card.tagInputField.Interactable);
 
-        card.IncrementTagSelection(1);
+        TapScreen(s, card.tagNextButton!);
         Assert.Equal((0, "Loma"), (card.selectedTagIndex, card.tagInputField.Text));
         Assert.False(card.tagInputField.Interactable);
-        for (int i = 0; i < 3; i++) card.IncrementTagSelection(1);
+        TapScreen(s, card.tagNextButton!, 3);
         Assert.Equal("Vapautus", card.selectedTag);
-        card.IncrementTagSelection(1);
+        TapScreen(s, card.tagNextButton!);
         Assert.Equal(4, card.selectedTagIndex);
-        card.IncrementTagSelection(1);
+        TapScreen(s, card.tagNextButton!);
         Assert.Equal("Loma", card.selectedTag);
     }
 
@@ -150,16 +178,16 @@ public class CalendarScreenTests
     public void TypedTitle_IsRefusedWhenItCannotBeStored(string typed, bool accepted)
     {
         using var s = SceneWith((2, 0, "Loma")).OpenScreen();
-        var card = s.Card("Loma");
-        s.Calendar.SetCardToEditMode(card, true, false);
-        card.IncrementTagSelection(-1);
+        var card = OpenCard(s, "Loma");
+        TapScreen(s, card.tagPrevButton!);
 
+        // Typing ends in the field's edit handler, as the field calls it.
         card.tagInputField!.SetTextWithoutNotify(typed);
         card.TagFieldEdited();
 
         Assert.Equal(accepted ? typed : "", card.tagInputField.Text);
         Assert.Equal(accepted ? "" : "Virheellinen otsikko", s.Calendar.editViewErrorText!.Text);
-        s.Calendar.CloseEditModeSave();
+        TapScreen(s, s.Calendar.editSaveButton!);
         s.Settle();
         Assert.Equal(accepted ? typed : CalendarManager.PLACEHOLDER_TAG, card.genericTag);
         Assert.EndsWith(";" + card.genericTag, CalendarScene.Slot("Normal", 0));
@@ -169,16 +197,15 @@ public class CalendarScreenTests
     public void Length_OutOfRangeIsRefusedAndLeftAtZero()
     {
         using var s = SceneWith((2, 998, "Loma")).OpenScreen();
-        var card = s.Card("Loma");
-        s.Calendar.SetCardToEditMode(card, true, false);
+        var card = OpenCard(s, "Loma");
 
-        card.IncrementLength(1);
+        TapScreen(s, card.lengthPlusButton!);
         Assert.Equal((999, "999"), (card.selectedLength, card.lengthInputField!.Text));
-        card.IncrementLength(1);
+        TapScreen(s, card.lengthPlusButton!);
 
         Assert.Equal((0, ""), (card.selectedLength, card.lengthInputField.Text));
         Assert.Equal("Kesto on 0–999 päivää", s.Calendar.editViewErrorText!.Text);
-        card.IncrementLength(-1);
+        TapScreen(s, card.lengthMinusButton!);
         Assert.Equal(0, card.selectedLength);
     }
 
@@ -186,13 +213,13 @@ public class CalendarScreenTests
     public void Date_MoreThan25YearsAheadIsRefusedAndThePreviousDateComesBack()
     {
         using var s = SceneWith((2, 0, "Loma")).OpenScreen();
-        var card = s.Card("Loma");
-        s.Calendar.SetCardToEditMode(card, true, false);
+        var card = OpenCard(s, "Loma");
         var latest = Today.Date.AddYears(25);
 
+        // The date picker reports a chosen date through the card's handler.
         card.targetDatePicker!.SetDate(latest);
         card.TargetDateSelected();
-        card.IncrementTargetDateDays(1);
+        TapScreen(s, card.datePlusButton!);
 
         Assert.Equal(latest, card.GetEditedDate());
         Assert.Equal("Päivä on liian kaukana", s.Calendar.editViewErrorText!.Text);
@@ -211,11 +238,9 @@ public class CalendarScreenTests
     public void ArchiveButton_IsOfferedByTheEndDate(string list, int fromToday, int length, bool offered)
     {
         using var s = SceneWith(list, (fromToday, length, "Loma")).OpenScreen();
-        if (list == "Archive") s.Calendar.ModeSwitchButtonPressed();
-        s.Seconds(0.5);
+        if (list == "Archive") TapSwitch(s);
 
-        s.Calendar.SetCardToEditMode(s.Card("Loma"), list == "Normal", false);
-        s.Seconds(0.5);
+        OpenCard(s, "Loma");
 
         Assert.Equal(offered, s.Calendar.editArchiveButton!.Entity.ActiveSelf);
         Assert.Equal(list == "Archive" ? "Palauta" : "Arkistoi", s.Calendar.editArchiveButtonLabel!.Text);
@@ -225,8 +250,8 @@ public class CalendarScreenTests
     public void ArchiveButton_IsNeverOfferedForANewCard()
     {
         using var s = SceneWith().OpenScreen();
-        s.Calendar.CreateNewCard();
-        s.Calendar.editingCard!.IncrementTargetDateDays(-1);
+        TapNewCard(s);
+        TapScreen(s, s.Calendar.editingCard!.dateMinusButton!);
         s.Seconds(0.5);
 
         Assert.False(s.Calendar.editArchiveButton!.Entity.ActiveSelf);
@@ -236,19 +261,18 @@ public class CalendarScreenTests
     public void ArchivingAndRestoring_MoveTheCardBetweenTheLists()
     {
         using var s = SceneWith((-2, 2, "Loma"), (5, 0, "Metsä")).OpenScreen();
-        s.Calendar.SetCardToEditMode(s.Card("Loma"), true, false);
-        s.Calendar.CloseEditModeArchive();
+        OpenCard(s, "Loma");
+        TapScreen(s, s.Calendar.editArchiveButton!);
         s.Settle();
         Assert.Equal(new[] { "Metsä" }, s.Calendar.activeCards.Select(c => c.genericTag));
         Assert.Equal(new[] { CalendarScene.Record(Today, -2, 2, "Loma") }, CalendarScene.Records("Archive"));
 
-        s.Calendar.ModeSwitchButtonPressed();
-        s.Seconds(0.5);
+        TapSwitch(s);
         Assert.Equal(CalendarManager.ViewMode.Archive, s.Calendar.loadedViewMode);
         Assert.Equal("Merkinnät", s.Calendar.viewModeChangeButtonLabel!.Text);
-        s.Calendar.SetCardToEditMode(s.Card("Loma"), false, false);
+        OpenCard(s, "Loma");
         Assert.Equal("Arkistoitu merkintä", s.Calendar.editViewTitle!.Text);
-        s.Calendar.CloseEditModeArchive();
+        TapScreen(s, s.Calendar.editArchiveButton!);
         s.Settle();
 
         Assert.Empty(CalendarScene.Records("Archive"));
@@ -262,14 +286,12 @@ public class CalendarScreenTests
         using var s = SceneWith(cards).OpenScreen();
         Assert.False(s.Calendar.newCardButton!.ActiveSelf);
 
-        s.Calendar.SetCardToEditMode(s.Calendar.activeCards[0], true, false);
-        s.Calendar.CloseEditModeDelete();
-        s.Calendar.CloseEditModeDelete();
+        OpenCard(s, s.Calendar.activeCards[0]);
+        TapScreen(s, s.Calendar.editDeleteButton!, 2);
         s.Settle();
         Assert.True(s.Calendar.newCardButton.ActiveSelf);
 
-        s.Calendar.ModeSwitchButtonPressed();
-        s.Seconds(0.5);
+        TapSwitch(s);
         Assert.False(s.Calendar.newCardButton.ActiveSelf);
     }
 
@@ -277,10 +299,10 @@ public class CalendarScreenTests
     public void ClosingTheScreen_SavesAnOpenEditAndRebuildsTheMenuRows()
     {
         using var s = SceneWith((2, 0, "Loma")).OpenScreen();
-        var card = s.Card("Loma");
-        s.Calendar.SetCardToEditMode(card, true, false);
-        card.IncrementLength(4);
+        var card = OpenCard(s, "Loma");
+        TapScreen(s, card.lengthPlusButton!, 4);
 
+        // The edit view covers the screen's close button: the screen closes from outside, as the back key does.
         s.UI.SetCalendarScreenEnabled(false);
         s.Settle();
 
@@ -290,12 +312,13 @@ public class CalendarScreenTests
         Assert.False(s.Calendar.IsClosingEditor);
     }
 
+    /// <summary>The manager's guards against calls while its closing routine runs (the touch blocker holds taps then).</summary>
     [Fact]
     public void WhileTheEditorCloses_NewEditsAndClosingsAreIgnored()
     {
         using var s = SceneWith((2, 0, "A"), (3, 0, "B")).OpenScreen();
-        s.Calendar.SetCardToEditMode(s.Card("A"), true, false);
-        s.Calendar.CloseEditModeSave();
+        OpenCard(s, "A");
+        TapScreen(s, s.Calendar.editSaveButton!);
         Assert.True(s.Calendar.IsClosingEditor);
 
         s.Calendar.CloseEditMode(CalendarManager.CardEditEndAction.Delete);
@@ -306,8 +329,7 @@ public class CalendarScreenTests
         Assert.False(s.Calendar.IsClosingEditor);
         Assert.Null(s.Calendar.editingCard);
         Assert.Equal(2, CalendarScene.Records("Normal").Count);
-        s.Card("B").OnPointerClick(Mouse());
-        Assert.Same(s.Card("B"), s.Calendar.editingCard);
+        OpenCard(s, "B");
     }
 
     /// <summary>Focus leaves the window and comes back, as a switch to another window and back does.</summary>
@@ -346,14 +368,17 @@ public class CalendarScreenTests
             [CalendarManager.CountKey("Archive")] = 1,
         }).OpenScreen();
         s.Seconds(2); // focus changes in the first seconds of a run are ignored
-        s.Calendar.ModeSwitchButtonPressed();
-        s.Seconds(0.5);
-        var old = s.Card("Old");
-        s.Calendar.SetCardToEditMode(old, false, false);
+        TapSwitch(s);
+        OpenCard(s, "Old");
 
         if (!duringClosing) FocusRegain(s);
-        if (action == CalendarManager.CardEditEndAction.Delete) s.Calendar.CloseEditModeDelete();
-        s.Calendar.CloseEditMode(action);
+        var button = action switch
+        {
+            CalendarManager.CardEditEndAction.Archive => s.Calendar.editArchiveButton!,
+            CalendarManager.CardEditEndAction.Delete => s.Calendar.editDeleteButton!,
+            _ => s.Calendar.editSaveButton!,
+        };
+        TapScreen(s, button, action == CalendarManager.CardEditEndAction.Delete ? 2 : 1); // a delete asks again
         if (duringClosing) FocusRegain(s);
         s.Settle();
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Varko.Calendar;
+using Varko.Core;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Calendar;
@@ -35,6 +37,21 @@ public class CateringListTests
         var s = new OnlineScene(d => d.String("catering_restaurant", restaurant).With(document), files ?? Files());
         s.StepUntil(() => s.List.listState == CateringList.ListState.Loaded || s.List.loadError, "the menu");
         return s;
+    }
+
+    private static void OpenScreen(OnlineScene s)
+    {
+        s.UI.SetCateringListScreenEnabled(true);
+        // The screen slides in and eases to today; the list takes a finger again once it arrives.
+        s.Host.RunUntil(() => !s.List.scrollTo!.isScrolling, 200);
+    }
+
+    /// <summary>A tap on the screen's button that reads the text of <paramref name="entry"/>.</summary>
+    private static void TapControl(OnlineScene s, string entry)
+    {
+        var button = s.Scene.ShownWithText(Texts.Get(CateringList.Table, entry));
+        s.Host.ScrollIntoView(button);
+        s.Host.Tap(button);
     }
 
     [Fact]
@@ -166,9 +183,10 @@ public class CateringListTests
     {
         using var s = Loaded();
         double shown = s.Now;
-        s.List.RefreshButtonPressed();
+        OpenScreen(s);
+        TapControl(s, "refresh");
         Assert.Equal(CateringList.ListState.Loading, s.List.listState);
-        s.List.RefreshButtonPressed(); // refused while loading
+        TapControl(s, "refresh"); // refused while loading
         s.StepUntil(() => s.Server.HitsOf(ListPath) == 2, "the second list download");
         Assert.True(s.Now - shown >= 1.5 - 0.02, $"downloaded after {s.Now - shown:0.00} s");
         s.StepUntil(() => s.List.listState == CateringList.ListState.Loaded, "the menu again");
@@ -254,11 +272,12 @@ public class CateringListTests
     {
         using var opener = new LinkRecorder();
         using var s = Loaded();
-        s.List.SourceLinkClicked();
+        OpenScreen(s);
+        TapControl(s, "source_link");
         Assert.Equal(["http://caterer.test/page"], opener.Opened);
 
         s.List.menuLink = "";
-        s.List.SourceLinkClicked(); // the general page's server is not set
+        TapControl(s, "source_link"); // the general page's server is not set
         Assert.Single(opener.Opened);
     }
 }

@@ -3,6 +3,7 @@ using Varko.Calendar;
 using Varko.MiniGames;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Calendar;
@@ -289,7 +290,8 @@ public class StatsTextTests
         Assert.True(scene.Ui.pokeIndicator!.ActiveSelf);
         Assert.Equal("Vovurev #347", scene.Ui.pokeIndicatorTitleText!.Text);
         Assert.Equal(PokeHandler.INSTANCE!.GetPoke(347)!.displayName, scene.Ui.pokeIndicatorMainText!.Text);
-        scene.Ui.PokeTextClicked();
+        scene.Host.ScrollIntoView(scene.Ui.pokeIndicator);
+        scene.Host.Tap(scene.Ui.pokeIndicator);
         Assert.Single(opened);
         Assert.StartsWith("https://fi.wikipedia.org/wiki/", opened[0]);
 
@@ -299,7 +301,7 @@ public class StatsTextTests
         scene.Dates.Now = BatchStart.AddDays(346); // release day: count 0 has no creature
         scene.Ui.UpdatePokeIndicator();
         Assert.False(scene.Ui.pokeIndicator.ActiveSelf);
-        scene.Ui.PokeTextClicked();
+        scene.Ui.PokeTextClicked(); // the handler's own guard: the hidden card takes no tap
         Assert.Single(opened);
     }
 

@@ -1,6 +1,7 @@
 using Varko.Engine.Localization;
 using Varko.Identity;
 using Varko.Storage;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Identity;
 
@@ -69,17 +70,17 @@ public class BGLogoHandlerTests
     public void PickingARank_KeepsTheStyle_PickingNone_ResetsIt()
     {
         using var s = new IdentityScene();
+        s.OpenCustomizationTab();
         var h = s.Logo;
-        h.ranksDropdown!.Value = 3;
-        h.RankColorButtonPressed();
-        h.RankColorButtonPressed();
+        s.Pick(h.ranksDropdown!, 3);
+        s.TapRankStyle(2);
         Assert.Equal(2, h.rankColorIndex);
-        h.ranksDropdown.Value = 5;
+        s.Pick(h.ranksDropdown!, 5);
         Assert.Equal(2, h.rankColorIndex);
         Assert.Equal(h.rankColorPresets[2].id, UserData.GetString(BGLogoHandler.RankColorIdKey));
         Assert.Equal(h.ranksNames[4].Trim().ToLowerInvariant(), UserData.GetString(BGLogoHandler.RankKey));
 
-        h.ranksDropdown.Value = 0;
+        s.Pick(h.ranksDropdown!, 0);
         Assert.Equal(0, h.rankColorIndex);
         Assert.Equal(h.rankColorPresets[0].id, UserData.GetString(BGLogoHandler.RankColorIdKey));
         Assert.Equal("", UserData.GetString(BGLogoHandler.RankKey));
@@ -90,19 +91,20 @@ public class BGLogoHandlerTests
     public void StyleButton_WrapsAfterTheLastPreset_AndDoesNothingWithoutARank()
     {
         using var s = new IdentityScene();
+        s.OpenCustomizationTab();
         var h = s.Logo;
         Assert.False(h.rankStyleButtonCG!.Interactable);
         Assert.Equal(BGLogoHandler.disabledStyleButtonAlpha, h.rankStyleButtonCG.Alpha);
-        h.RankColorButtonPressed();
+        Assert.Throws<Xunit.Sdk.XunitException>(() => s.TapRankStyle()); // it takes no tap
         Assert.Equal(0, h.rankColorIndex);
 
-        h.ranksDropdown!.Value = 1;
+        s.Pick(h.ranksDropdown!, 1);
         Assert.True(h.rankStyleButtonCG.Interactable);
         Assert.Equal(1f, h.rankStyleButtonCG.Alpha);
         int count = h.rankColorPresets.Count;
-        for (int i = 1; i < count; i++) h.RankColorButtonPressed();
+        s.TapRankStyle(count - 1);
         Assert.Equal($"{count}/{count}", h.rankStyleCountText!.Text);
-        h.RankColorButtonPressed();
+        s.TapRankStyle();
         Assert.Equal(0, h.rankColorIndex);
         Assert.Equal($"1/{count}", h.rankStyleCountText.Text);
     }
@@ -111,8 +113,10 @@ public class BGLogoHandlerTests
     public void Presets_TintBothTwins_AndScaleIsTheSceneScaleTimesTheFactor()
     {
         using var s = new IdentityScene();
+        s.OpenCustomizationTab();
         var h = s.Logo;
-        h.unitsDropdown!.Value = 1;
+        s.Pick(h.unitsDropdown!, 1);
+        s.Frame.Seconds(0.5); // the preview's bump ends
         var baseScale = h.unitImage!.Transform.LocalScale / h.unitColorPresets[0].scaleFactor;
         for (int i = 0; i < h.unitColorPresets.Count; i++)
         {
@@ -123,7 +127,8 @@ public class BGLogoHandlerTests
             Assert.Equal(p.bgColor, h.unitBGPreviewImage!.Color);
             Assert.Equal(p.shineAlpha, h.unitShine!.Color.A);
             Assert.Equal(baseScale.X * p.scaleFactor, h.unitImage.Transform.LocalScale.X, 4);
-            h.UnitColorButtonPressed();
+            s.Tap(h.unitStyleButtonCG!.Entity);
+            s.Frame.Seconds(0.5);
         }
     }
 
@@ -219,12 +224,13 @@ public class BGLogoHandlerTests
     public void ClearingTheNameplate_HidesIt_ResetsItsStyle_AndDisablesTheButton()
     {
         using var s = new IdentityScene(document: Stored(("bg_nameplate_text", "VIRTANEN")));
+        s.OpenCustomizationTab();
         var h = s.Logo;
-        h.NamePlateColorButtonPressed();
+        s.Tap(h.nameplateStyleButtonCG!.Entity);
         Assert.Equal(1, h.namePlateColorIndex);
         Assert.True(h.nameplateStyleButtonCG!.Interactable);
 
-        h.ClearNameplateField();
+        s.Tap(h.nameplateClearButton!);
         Assert.Equal("", UserData.GetString(BGLogoHandler.NamePlateTextKey));
         Assert.False(h.namePlateText!.Entity.Parent!.ActiveSelf);
         Assert.False(h.namePlatePreviewText!.Entity.Parent!.ActiveSelf);
@@ -232,7 +238,7 @@ public class BGLogoHandlerTests
         Assert.False(h.nameplateStyleButtonCG.Interactable);
         Assert.Equal(BGLogoHandler.disabledStyleButtonAlpha, h.nameplateStyleButtonCG.Alpha);
         Assert.False(h.nameplateClearButton!.ActiveSelf);
-        h.NamePlateColorButtonPressed();
+        Assert.Throws<Xunit.Sdk.XunitException>(() => s.Tap(h.nameplateStyleButtonCG.Entity)); // it takes no tap
         Assert.Equal(0, h.namePlateColorIndex);
     }
 
@@ -280,15 +286,22 @@ public class BGLogoHandlerTests
         using var s = new IdentityScene();
         int voices = s.Voices;
         s.Logo.ranksDropdown!.Value = 2;
-        s.Logo.RankColorButtonPressed();
+        s.Logo.RankColorButtonPressed(); // the handler's own guard: off screen, the button takes no tap
         Assert.Equal(voices, s.Voices);
 
         s.OpenCustomizationTab();
-        voices = s.Voices;
-        s.Logo.ranksDropdown.Value = 3;
-        Assert.Equal(voices + 1, s.Voices);
-        s.Logo.RankColorButtonPressed();
-        Assert.Equal(voices + 2, s.Voices);
+        // The sound a tap starts: counted once earlier sounds have ended, and at once, as tap sounds are short.
+        int SoundsOf(Varko.Engine.Core.Entity control)
+        {
+            s.Frame.Seconds(1.5);
+            s.Frame.Host.ScrollIntoView(control);
+            int before = s.Voices;
+            s.Frame.Host.Tap(control);
+            return s.Voices - before;
+        }
+        s.Tap(s.Logo.ranksDropdown.Entity);
+        Assert.Equal(1, SoundsOf(s.Frame.Scene.Shown("Item 3", s.Logo.ranksDropdown.Entity)));
+        Assert.Equal(1, SoundsOf(s.Logo.rankStyleButtonCG!.Entity));
     }
 
     [Fact]
@@ -297,7 +310,7 @@ public class BGLogoHandlerTests
         using var s = new IdentityScene();
         s.OpenCustomizationTab();
         var preview = s.Logo.branchPreviewImage!.Entity.Parent!;
-        s.Logo.branchesDropdown!.Value = 2;
+        s.Pick(s.Logo.branchesDropdown!, 2);
         s.Frame.Seconds(0.05);
         Assert.NotEqual(1f, preview.Transform.LocalScale.X);
         s.Frame.Seconds(0.3);
@@ -311,7 +324,9 @@ public class BGLogoHandlerTests
             ("bg_nameplate_text", "VIRTANEN")));
         try
         {
-            Varko.UI.LocalizationHandler.INSTANCE!.languageButtons.Single(b => b.myLocale == "en").Pressed();
+            s.UI.SetDateScreenEnabled(true, false);
+            s.Frame.Seconds(0.5);
+            s.Tap(Varko.UI.LocalizationHandler.INSTANCE!.languageButtons.Single(b => b.myLocale == "en").Entity);
             s.Frame.Seconds(0.5);
             var h = s.Logo;
             Assert.Equal("en", Localizer.Shared.SelectedLocale);

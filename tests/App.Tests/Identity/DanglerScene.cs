@@ -31,6 +31,19 @@ internal sealed class DanglerScene : IDisposable
 
     public void Seconds(double s) => Frame.Seconds(s);
 
+    /// <summary>Opens the customization tab, where the panel is drawn.</summary>
+    public DanglerScene OpenPanel()
+    {
+        CustomizationTab.Open(Frame);
+        return this;
+    }
+
+    /// <summary>Taps the spot's left (back) arrow <paramref name="times"/> times.</summary>
+    public void TapLeft(DanglerManager.Spot spot, int times = 1) => CustomizationTab.TapOn(Frame, Selector(spot).changeButtons[0].Entity, times);
+
+    /// <summary>Taps the spot's right (on) arrow <paramref name="times"/> times.</summary>
+    public void TapRight(DanglerManager.Spot spot, int times = 1) => CustomizationTab.TapOn(Frame, Selector(spot).changeButtons[1].Entity, times);
+
     public void Dispose()
     {
         Frame.Dispose();

@@ -38,7 +38,8 @@ public class DanglerSpotSelectorTests
         Assert.True(left.noneSelectedIcon!.Entity.ActiveSelf);
         Assert.Equal(DanglerSpotSelector.NoneColor, left.listVisColors[0]);
         Assert.Equal("", left.nameLabel!.Text);
-        left.PressRight();
+        s.OpenPanel();
+        Assert.Throws<Xunit.Sdk.XunitException>(() => s.TapRight(Spot.Left)); // the closed arrow takes no tap
         Assert.Equal("", Stored(Spot.Left));
     }
 
@@ -50,18 +51,18 @@ public class DanglerSpotSelectorTests
         s.Panel.UIUpdate();
         var right = s.Selector(Spot.Right);
         Assert.Equal(DanglerSpotSelector.HeldElsewhereColor, right.listVisColors[3]);
+        s.OpenPanel();
 
-        right.PressLeft();                       // from "" back past the held tag to the dice
+        s.TapLeft(Spot.Right);                   // from "" back past the held tag to the dice
         Assert.Equal("dice_green", Stored(Spot.Right));
-        right.PressRight();                      // the tag is skipped: wraps to ""
+        s.TapRight(Spot.Right);                  // the tag is skipped: wraps to ""
         Assert.Equal("", Stored(Spot.Right));
-        right.PressRight();
+        s.TapRight(Spot.Right);
         Assert.Equal("deco_star_gold", Stored(Spot.Right));
 
-        var left = s.Selector(Spot.Left);
-        left.PressRight();                       // the last entry wraps to ""
+        s.TapRight(Spot.Left);                   // the last entry wraps to ""
         Assert.Equal("", Stored(Spot.Left));
-        left.PressLeft();
+        s.TapLeft(Spot.Left);
         Assert.Equal("dogtag_steel", Stored(Spot.Left));
     }
 
@@ -81,7 +82,8 @@ public class DanglerSpotSelectorTests
     {
         using var s = new DanglerScene(document: d => d.Selected(Spot.Left, "dogtag_steel").Selected(Spot.Right, "deco_star_gold"));
         var card = s.Panel.spotSelectorsParent!.Parent!.Entity;
-        card.FindChild("Reset All Button")!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        s.OpenPanel();
+        CustomizationTab.TapOn(s.Frame, card.FindChild("Reset All Button")!);
         Assert.Equal("", Stored(Spot.Left));
         Assert.Equal("", Stored(Spot.Right));
         Assert.Same(s.Panel.entries[0], s.Selector(Spot.Left).selectedEntry);
@@ -135,8 +137,9 @@ public class DanglerSpotSelectorTests
         using var s = new DanglerScene(document: d => d.Int("dangler_manager_skin_unlocked_dangler_reflector", 1)
             .Int("dangler_manager_skin_unlocked_deco_star_silver", 1));
         var left = s.Selector(Spot.Left);
+        s.OpenPanel();
         // "", gold star, dice, tag, silver star, reflector
-        for (int i = 0; i < 5; i++) left.PressRight();
+        s.TapRight(Spot.Left, 5);
         Assert.Equal(["deco", "dice", "dogtag"], left.ModelObjects.Keys.Order());
         var deco = left.ModelObjects["deco"];
         Assert.True(deco.Entity.ActiveSelf);
@@ -146,7 +149,7 @@ public class DanglerSpotSelectorTests
         Assert.All(deco.rbs, rb => Assert.True(rb.IsKinematic));
         Assert.True(left.specialUnlockIcon!.Entity.ActiveSelf);
 
-        left.PressLeft();
+        s.TapLeft(Spot.Left);
         Assert.False(left.specialUnlockIcon.Entity.ActiveSelf);
         Assert.Same(deco, left.ModelObjects["deco"]);
     }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Varko.Calendar;
 using Varko.Core;
+using Varko.Engine.Core;
 using Varko.Identity;
 using Varko.Storage;
 using Varko.Tests.Calendar;
@@ -48,12 +49,15 @@ internal sealed class IdentityScene : IDisposable
     public int Voices => AudioPlayer.INSTANCE!.asArray.Sum(s => s.VoiceCount);
 
     /// <summary>Opens the settings screen on the customization tab, where the emblem choices sound.</summary>
-    public void OpenCustomizationTab()
-    {
-        UI.SetDateScreenEnabled(true, true);
-        UI.SetSettingsTabViewEnabled(BGLogoHandler.CustomizationTabId);
-        Frame.Seconds(1);
-    }
+    public void OpenCustomizationTab() => CustomizationTab.Open(Frame);
+
+    /// <summary>Scrolls the page to <paramref name="control"/> as a person does, taps it, and lets its answer play.</summary>
+    public void Tap(Entity control, int times = 1) => CustomizationTab.TapOn(Frame, control, times);
+
+    /// <summary>Picks option <paramref name="index"/> of <paramref name="dropdown"/> by taps.</summary>
+    public void Pick(Engine.UI.Dropdown dropdown, int index) => CustomizationTab.Pick(Frame, dropdown, index);
+
+    public void TapRankStyle(int times = 1) => Tap(Logo.rankStyleButtonCG!.Entity, times);
 
     /// <summary>A size-only picture, as the handler holds without a window.</summary>
     public static Engine.UI.Sprite Sprite(int width, int height) => new(new Texture2D { Width = width, Height = height });

@@ -4,6 +4,7 @@ using Varko.Core;
 using Varko.Engine.Platform;
 using Varko.Identity;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Identity;
@@ -118,6 +119,9 @@ public sealed class WallpaperTests : IDisposable
         Assert.Equal(Texts.Get("toast_strings", "wallpaper_cant_load"), UToast.LastText);
     }
 
+    /// <summary>The wallpaper button of the customization tab (its picture is the icon inside it).</summary>
+    private static Varko.Engine.Core.Entity Button(IdentityScene s) => s.Wallpaper.bgImageButton!.Entity.Parent!;
+
     [Fact]
     public void Button_RemovesAWallpaperAtOnce_ThenPicksANewOne()
     {
@@ -126,8 +130,9 @@ public sealed class WallpaperTests : IDisposable
         using var s = new IdentityScene(document: StoredPath(first));
         var m = s.Wallpaper;
         var prompt = Prompt(s);
+        s.OpenCustomizationTab();
 
-        m.BGImageButtonPressed();
+        s.Tap(Button(s));
         Assert.Empty(prompt.titles);
         Assert.Equal("", UserData.GetString(BGImageManager.PathKey));
         Assert.False(m.bgImage!.Enabled);
@@ -136,8 +141,7 @@ public sealed class WallpaperTests : IDisposable
 
         prompt.answers.Enqueue(second);
         s.Frame.Seconds(0.3); // past the button's punch
-        m.BGImageButtonPressed();
-        s.Frame.Host.AdvanceFrame();
+        s.Tap(Button(s));
         Assert.Equal([Texts.Get("misc_strings", "bg_image_picker_title")], prompt.titles);
         Assert.Equal(second, UserData.GetString(BGImageManager.PathKey));
         Assert.True(m.bgImage.Enabled);
@@ -151,8 +155,8 @@ public sealed class WallpaperTests : IDisposable
         using var s = new IdentityScene();
         var prompt = Prompt(s);
         prompt.answers.Enqueue(null);
-        s.Wallpaper.BGImageButtonPressed();
-        s.Frame.Host.AdvanceFrame();
+        s.OpenCustomizationTab();
+        s.Tap(Button(s));
         Assert.Single(prompt.titles);
         Assert.Equal("", UserData.GetString(BGImageManager.PathKey));
         Assert.False(s.Wallpaper.bgImage!.Enabled);
@@ -175,9 +179,12 @@ public sealed class WallpaperTests : IDisposable
             return granted;
         };
 
-        s.Wallpaper.BGImageButtonPressed();
+        s.OpenCustomizationTab();
+        var button = Button(s);
+        s.Frame.Host.ScrollIntoView(button);
+        s.Frame.Host.Tap(button);
         Assert.True(s.Wallpaper.permissionRoutineRunning);
-        s.Wallpaper.BGImageButtonPressed(); // ignored while the question is open
+        s.Frame.Host.Tap(button); // ignored while the question is open
         Assert.Equal(1, asks);
         granted = grantedLater;
         s.Frame.Seconds(0.3);
@@ -203,8 +210,8 @@ public sealed class WallpaperTests : IDisposable
         string text = Path.Combine(folder, "secret.txt");
         File.WriteAllText(text, "x");
         prompt.answers.Enqueue(text);
-        s.Wallpaper.BGImageButtonPressed();
-        s.Frame.Host.AdvanceFrame();
+        s.OpenCustomizationTab();
+        s.Tap(Button(s));
         // The picker itself only checks that the file exists; the wallpaper refuses what is no picture.
         Assert.Equal("", UserData.GetString(BGImageManager.PathKey));
         Assert.False(s.Wallpaper.bgImage!.Enabled);

@@ -1,6 +1,7 @@
 using Varko.Engine.Localization;
 using Varko.Engine.Rendering;
 using Varko.Props;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -113,7 +114,7 @@ public class CatalogueSceneTests
         var ui = f.UI;
         var spawner = PropSpawner.INSTANCE!;
         f.Seconds(0.5);
-        ui.PileButtonClicked();
+        f.Host.Tap(f.Scene.Shown("Pile Button"));
         f.Seconds(0.5);
         Assert.Equal(UIManager.PileButtonState.Small, ui.currentPileButtonState);
         Assert.True(ui.pileButtonIcon2!.ActiveSelf);
@@ -122,7 +123,7 @@ public class CatalogueSceneTests
         Assert.True(spawner.GetPropCount() > 0);
 
         f.Seconds(4);
-        ui.PileButtonClicked();
+        f.Host.Tap(f.Scene.Shown("Pile Button"));
         Assert.Equal(PropSpawner.SpawnState.Disabled, spawner.GetSpawnState());
         f.Seconds(0.5);
         Assert.InRange(ui.pileButtonMeterFill!.FillAmount, 0.3f, 0.7f);

@@ -8,6 +8,10 @@ using static Varko.Props.PropSpawner;
 
 namespace Varko.Tests.Props;
 
+/// <summary>
+/// The pile's states, driven through the pile button's handler on a bare pile; the drawn button is tapped in
+/// the whole app's scene by the catalogue scene's test.
+/// </summary>
 public class PropSpawnerTests
 {
     private static readonly TestProp[] Owned = [new("a", Default: true), new("b", Default: true), new("c", Default: true)];

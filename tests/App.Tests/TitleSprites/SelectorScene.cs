@@ -1,6 +1,7 @@
 using Varko.Backend;
 using Varko.Storage;
 using Varko.Tests.Identity;
+using Varko.Tests.Support;
 using Varko.TitleSprites;
 using Varko.UI;
 
@@ -28,11 +29,13 @@ internal sealed class SelectorScene : IDisposable
 
     public void Seconds(double s) => Identity.Frame.Seconds(s);
 
-    /// <summary>Opens the window and lets the opening run out.</summary>
+    /// <summary>Opens the window from the account tab's button, by taps, and lets the opening run out.</summary>
     public SelectorScene Open()
     {
-        Window.Open();
+        CustomizationTab.OpenTab(Identity.Frame, "login");
+        CustomizationTab.TapOn(Identity.Frame, Identity.Frame.Scene.Shown("Open Title Sprites"));
         Seconds(1);
+        Assert.True(Window.Entity.ActiveInHierarchy, "the account tab's button opened no window");
         return this;
     }
 
@@ -40,6 +43,18 @@ internal sealed class SelectorScene : IDisposable
     public void SetTokens(int n) => Manager.randomUnlocksOwned += Manager.GetRandomUnlocksBalance() - n;
 
     public TitleSpritePreview Preview(string id) => Selector.GetPreviewOfTitleSprite(id)!;
+
+    /// <summary>A tap on <paramref name="control"/> where the window draws it.</summary>
+    public void Tap(Varko.Engine.Core.Entity control)
+    {
+        Identity.Frame.Host.ScrollIntoView(control);
+        Identity.Frame.Host.Tap(control);
+    }
+
+    /// <summary>A tap on the window's entity named <paramref name="name"/>.</summary>
+    public void Tap(string name) => Tap(Identity.Frame.Scene.Shown(name, Window.Entity));
+
+    public void TapDraw() => Tap(Selector.randomUnlockButton!.Entity);
 
     public void Dispose()
     {

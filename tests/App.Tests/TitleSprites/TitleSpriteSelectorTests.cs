@@ -66,11 +66,13 @@ public class TitleSpriteSelectorTests
     public void Paging_WrapsAroundBothWays()
     {
         using var s = new SelectorScene().Open();
-        s.Selector.PrevBlockClicked();
+        s.Tap("Prev Block");
         Assert.Equal("legends", s.Selector.selectedBlock);
-        s.Selector.NextBlockClicked();
+        s.Seconds(0.5);
+        s.Tap("Next Block");
         Assert.Equal("basics", s.Selector.selectedBlock);
-        s.Selector.NextBlockClicked();
+        s.Seconds(0.5);
+        s.Tap("Next Block");
         Assert.Equal("field", s.Selector.selectedBlock);
         Assert.Equal([false, true, false], s.Selector.blockViews.Select(b => b.View.Entity.ActiveSelf));
     }
@@ -83,7 +85,7 @@ public class TitleSpriteSelectorTests
         Assert.Equal(0.5f, sel.randomUnlockButton!.Alpha);
         Assert.True(sel.randomUnlockParent!.ActiveSelf);
         Assert.Equal(Vector3.One, sel.randomUnlockButton.Entity.Transform.LocalScale);
-        sel.UnlockButtonClicked();
+        s.TapDraw();
         s.Seconds(2);
         Assert.Equal(0, s.Manager.GetBlockUnlockedCount("field") + s.Manager.GetBlockUnlockedCount("legends"));
         Assert.Equal("", UserData.GetString(TitleSpriteManager.QueuedUnlockKey));
@@ -108,7 +110,7 @@ public class TitleSpriteSelectorTests
         var home = sel.blocksParent!.Entity.Transform.LocalPosition;
         int blockers = s.UI.touchBlockerIncremental;
 
-        sel.UnlockButtonClicked();
+        s.TapDraw();
         Assert.Equal(drawn, UserData.GetString(TitleSpriteManager.QueuedUnlockKey));
         Assert.Equal(blockers + 1, s.UI.touchBlockerIncremental);
         s.Seconds(0.21);
@@ -131,11 +133,11 @@ public class TitleSpriteSelectorTests
         using var s = new SelectorScene().Open();
         s.SetTokens(1);
         int blockers = s.UI.touchBlockerIncremental;
-        s.Selector.UnlockButtonClicked();
+        s.TapDraw();
         string drawn = UserData.GetString(TitleSpriteManager.QueuedUnlockKey);
         Assert.NotEqual("", drawn);
         s.Seconds(0.3);
-        s.Window.Close();
+        s.Window.Close(); // the reveal's touch blocker holds taps: the window closes from outside, as the back key does
         s.Seconds(2);
         Assert.Equal(blockers, s.UI.touchBlockerIncremental);
         Assert.Equal(drawn, UserData.GetString(TitleSpriteManager.QueuedUnlockKey));
@@ -154,14 +156,22 @@ public class TitleSpriteSelectorTests
     public void Taps_ChooseOwnedPlatesOnly_WithTheirSounds()
     {
         using var s = new SelectorScene().Open();
-        int v = s.Voices;
-        s.Preview("field_wave").Clicked(); // not owned: only the quiet tap
-        Assert.Equal(("", v + 1), (s.Selector.GetSelectedTitleSprite(), s.Voices));
-        s.Preview("recruit_star").Clicked(); // a new choice: both taps
-        Assert.Equal(("recruit_star", v + 3), (s.Selector.GetSelectedTitleSprite(), s.Voices));
+        // The sounds a tap starts, counted once the earlier ones have ended.
+        int SoundsOf(string id)
+        {
+            s.Seconds(1.5);
+            int before = s.Voices;
+            s.Tap(s.Preview(id).Entity);
+            return s.Voices - before;
+        }
+        s.Tap("Next Block");
+        Assert.Equal(1, SoundsOf("field_wave")); // not owned: only the quiet tap
+        Assert.Equal("", s.Selector.GetSelectedTitleSprite());
+        s.Tap("Prev Block");
+        Assert.Equal(2, SoundsOf("recruit_star")); // a new choice: both taps
+        Assert.Equal("recruit_star", s.Selector.GetSelectedTitleSprite());
         Assert.True(s.Preview("recruit_star").SelectionIndicatorShown);
-        s.Preview("recruit_star").Clicked(); // already chosen: the wooden tap only
-        Assert.Equal(v + 4, s.Voices);
+        Assert.Equal(1, SoundsOf("recruit_star")); // already chosen: the wooden tap only
         Assert.Equal("recruit_star", s.Window.userPreview!.myTitleSprite!.id);
     }
 

@@ -6,6 +6,10 @@ using static Varko.Props.PileBoost.Type;
 
 namespace Varko.Tests.Props.Boosts;
 
+/// <summary>
+/// The boost handler's rules through its button handlers, on a bare fixture; the drawn switches are tapped on
+/// the whole app's prop screen by the scene wiring test.
+/// </summary>
 public class PileBoostHandlerTests
 {
     public static TheoryData<int, int> UnlocksByOwnedCount => new()

@@ -3,6 +3,7 @@ using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Props.Decks;
@@ -26,6 +27,8 @@ internal sealed class DeckScreenScene : IDisposable
         if (!Varko.Engine.Localization.Localizer.Shared.HasTable(PropDeckUI.Table)) Varko.Engine.Localization.Localizer.Shared.LoadFolder(folder);
         Varko.Engine.Localization.Localizer.Shared.SelectLocale("fi");
         Host = new HeadlessHost { FrameLength = 0.02 };
+        Host.Scene.Input.ScreenSize = new System.Numerics.Vector2(425, 825);
+        Host.Scene.AddSystem(new EventSystem());
         Host.Scene.Build(scene =>
         {
             scene.CreateEntity("UIManager").AddComponent<UIManager>();
@@ -64,8 +67,16 @@ internal sealed class DeckScreenScene : IDisposable
     {
         Selector.prevSnappedProp = Selector.GetPropScriptById(id);
         Selector.snapped = true;
-        Slot(slot).OnPress();
-        Host.AdvanceFrame();
+        TapSlot(slot);
+    }
+
+    /// <summary>A tap on slot <paramref name="slot"/>, where it is drawn.</summary>
+    public void TapSlot(int slot) => Host.Tap(Slot(slot).bgGraphic!);
+
+    /// <summary>A tap on the previous (negative) or next deck arrow, once per step.</summary>
+    public void TapDeckArrow(int steps)
+    {
+        for (int i = 0; i < Math.Abs(steps); i++) Host.Tap(Host.Scene.Shown(steps < 0 ? "Previous Deck" : "Next Deck"));
     }
 
     public void Seconds(double s) => Host.AdvanceSeconds(s, 0.02);

@@ -1,5 +1,6 @@
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Props.Decks;
@@ -17,7 +18,7 @@ public class PropDeckScreenTests
     public void The_deck_number_counts_from_one(int change, string label)
     {
         using var s = new DeckScreenScene(Catalogue, Owned);
-        if (change != 0) s.Decks.IncrementDeckSelection(change);
+        if (change != 0) s.TapDeckArrow(change);
         Assert.Equal(label, s.UI.indexText!.Text);
         try
         {
@@ -55,16 +56,17 @@ public class PropDeckScreenTests
         s.Put("snus", 1);
         bool Shown(int i) => s.Slot(i).removeButton!.Entity.ActiveSelf;
 
-        s.Slot(0).OnPress();
+        s.TapSlot(0);
         Assert.True(Shown(0));
-        s.Slot(0).OnPress();
+        s.TapSlot(0);
         Assert.False(Shown(0));
-        s.Slot(0).OnPress();
-        s.Slot(1).OnPress();
+        s.TapSlot(0);
+        s.TapSlot(1);
         Assert.False(Shown(0));
         Assert.True(Shown(1));
 
-        s.Slot(1).RemoveButtonPressed();
+        s.Seconds(0.2);
+        s.Host.Tap(s.Slot(1).removeButton!.Entity);
         s.Host.AdvanceFrame();
         Assert.False(Shown(1));
         Assert.Null(s.Decks.GetCurrentPropDeck()!.props[1]);
@@ -81,7 +83,7 @@ public class PropDeckScreenTests
         Assert.Equal(PropDeckSlotButton.BorderIndicatorState.Empty, s.Slot(1).borderState);
         Assert.Equal("Käytä tätä pakkaa", s.UI.activateButtonLabel!.Text);
 
-        s.Decks.SwitchDeckActivation();
+        s.Host.Tap(s.Host.Scene.Shown("Activate Button"));
         s.Seconds(0.2);
         Assert.Equal(PropDeckSlotButton.BorderIndicatorState.Active, s.Slot(0).borderState);
         Assert.Equal(0.55f, s.Slot(0).borderIndicator!.Color.A, 3);
@@ -96,7 +98,7 @@ public class PropDeckScreenTests
         Assert.All(dots.Skip(1).Take(4), dot => Assert.Equal(0.3f, dot.Color.A, 3));
 
         // A deck mode stored on is turned off from the screen.
-        s.Decks.SwitchDeckActivation();
+        s.Host.Tap(s.Host.Scene.Shown("Activate Button"));
         s.Seconds(0.2);
         Assert.Equal(0, UserData.GetInt("prop_deck_activated", 0));
         Assert.Equal(0.4f, s.Slot(0).borderIndicator!.Color.A, 3);
@@ -159,7 +161,7 @@ public class PropDeckScreenTests
     public void The_shuffle_order_animation_flashes_all_ten_slots_in_a_random_order()
     {
         using var s = new DeckScreenScene(Catalogue, Owned);
-        s.UI.OrderButtonPressed();
+        s.Host.Tap(s.UI.orderButton!);
         Assert.Equal("shuffle", s.Decks.GetCurrentDeckOrderMode());
         Assert.Equal(s.UI.shuffleGlyph, s.UI.orderButtonLabel!.Text);
         var order = new List<int>();
@@ -226,8 +228,7 @@ public class PropDeckScreenTests
         using var s = new DeckScreenScene(Catalogue, Owned);
         var slots = s.UI.buttonsParent!;
         var home = slots.Entity.RectTransform.AnchoredPosition;
-        s.Decks.IncrementDeckSelection(1);
-        s.Host.AdvanceFrame();
+        s.Host.Tap(s.Host.Scene.Shown("Next Deck"));
         Assert.True(slots.Alpha < 0.5f);
         Assert.True(slots.Entity.RectTransform.AnchoredPosition.X > home.X + 30);
         s.Seconds(0.3);

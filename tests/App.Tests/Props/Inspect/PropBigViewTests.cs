@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.Physics;
 using Varko.Engine.Rendering;
 using Varko.Props;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Props.Inspect;
 
@@ -150,14 +151,13 @@ public class PropBigViewTests
         using var s = new InspectScene("sweets_bag");
         var bag = (PropWithTapItems)s.Open("sweets_bag");
         Assert.False(s.View.resetButtonVisible);
-        for (int i = 0; i < 6; i++) s.View.Clicked();
-        s.Host.AdvanceFrame();
+        for (int i = 0; i < 6; i++) s.Host.Tap(s.View.touchReceiver!.Entity);
         var holder = PropWithTapItems.ItemsParent!;
         var lent = PropWithTapItems.PooledItems(bag.id).Where(item => item.Entity.Parent != holder).ToList();
         Assert.NotEmpty(lent);
         Assert.True(s.View.resetButtonVisible);
 
-        s.View.Close(false);
+        s.Host.Tap(s.Host.Scene.Shown("Close Button", s.View.mainContentParent!));
         Assert.All(lent, item => Assert.Same(holder, item.Entity.Parent));
         Assert.NotEqual(ViewGravity, Gravity(s));
         Assert.Equal(CameraProjection.Orthographic, s.UI.uiPropCamera!.Projection);
@@ -182,6 +182,7 @@ public class PropBigViewTests
         Assert.NotEqual(ViewGravity, Gravity(s));
     }
 
+    /// <summary>The zoom handler's guard; the app's prop screen test taps the drawn zoom button.</summary>
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]

@@ -7,6 +7,8 @@ using Varko.Engine.UI;
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
+using Varko.Tests.UI;
 using Varko.UI;
 
 namespace Varko.Tests.Props.Rewards;
@@ -78,15 +80,17 @@ public class TriviaCardTests : IDisposable
         ProcessState.Reset();
     }
 
-    private void Facts(params (string Text, string Tag)[] facts)
+    private void Facts(params (string Text, string Tag)[] facts) => Facts(trivia, facts);
+
+    private static void Facts(TriviaManager card, params (string Text, string Tag)[] facts)
     {
-        trivia.triviaData.Clear();
-        foreach (var (text, tag) in facts) trivia.triviaData.Add(new TriviaManager.TriviaData(text, tag));
+        card.triviaData.Clear();
+        foreach (var (text, tag) in facts) card.triviaData.Add(new TriviaManager.TriviaData(text, tag));
     }
 
     private string Shown => trivia.mainText!.Text;
 
-    /// <summary>Presses and runs the typewriter to its end.</summary>
+    /// <summary>Calls the refresh handler and runs the typewriter to its end (the card's own rules, on this fixture).</summary>
     private string Press()
     {
         trivia.TriviaButtonClicked();
@@ -154,6 +158,29 @@ public class TriviaCardTests : IDisposable
     public void TimePerCharacter_SpreadsTheTextOverAbout0_4Seconds_WithAFloor(int length, float expected) =>
         Assert.Equal(expected, TriviaManager.TimePerCharacter(length), 5);
 
+    [Fact]
+    public void OnTheStatisticsScreen_ATapOnRefresh_TypesAnotherFact_AndCountsTheTap()
+    {
+        using var f = new FrameScene();
+        f.Seconds(1);
+        Menu.Open(f.Host, "stats_title");
+        f.Seconds(1);
+        var card = TriviaManager.INSTANCE!;
+        card.coinsChance = 0; // a fact, not the rare coin reward
+        Facts(card, ("Ensimmäinen", ""), ("Toinen", ""));
+        card.mainText!.Text = "Ensimmäinen";
+        var refresh = f.Scene.Shown("Trivia Refresh Button");
+        f.Host.ScrollIntoView(refresh);
+
+        f.Host.Tap(refresh);
+        Assert.False(card.clickable);
+        f.Host.RunUntil(() => card.clickable, 1000);
+
+        Assert.Equal(1, UserData.GetInt(TriviaManager.ClicksKey));
+        Assert.Contains(card.mainText.Text, new[] { "Ensimmäinen", "Toinen" });
+    }
+
+    /// <summary>The card's guard against presses while it types: the refresh button has slid out of the card then.</summary>
     [Fact]
     public void Typewriter_ShowsTheFactLetterByLetter_IgnoresPresses_AndEndsClickable()
     {

@@ -14,11 +14,8 @@ public class AppScenePropScreenTests
 {
     private static FrameScene OpenPropScreen(Action<StoredDocumentBuilder>? document = null)
     {
-        var f = new FrameScene(document: document);
-        f.Seconds(1);
-        f.UI.currentActiveScreen = f.UI.propSelectScreen;
-        f.UI.SetPropSelectScreenEnabled(true);
-        f.Seconds(1);
+        var f = PropScreenFlow.Started(document);
+        PropScreenFlow.OpenFromMenu(f);
         return f;
     }
 
@@ -83,7 +80,9 @@ public class AppScenePropScreenTests
         Assert.Equal(selector.prevSnappedProp!.id, view.propScript!.id);
         Assert.True(view.mainContentParent!.ActiveInHierarchy);
         Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayerUnderOverlay, c.previewProp!.Layer));
-        view.Clicked();
+        f.Host.Tap(view.touchReceiver!.Entity);
+        f.Seconds(0.2);
+        Assert.True(view.resetButtonVisible); // the tap reached the shown copy
 
         f.Host.Tap(f.Scene.Shown("Close Button", view.mainContentParent!));
         f.Seconds(0.3);
@@ -91,8 +90,9 @@ public class AppScenePropScreenTests
         Assert.False(view.mainContentParent.ActiveInHierarchy);
         Assert.All(selector.propCellViews.Where(c => c.previewProp != null), c => Assert.Equal(SceneLayers.UIPropLayer, c.previewProp!.Layer));
 
-        selector.UnsnapScroller();
+        var finger = PropScreenFlow.DragList(f, 80);
         Assert.False(f.UI.propZoomButton.ActiveSelf);
+        PropScreenFlow.Lift(f, finger);
     }
 
     [Fact]
@@ -109,10 +109,12 @@ public class AppScenePropScreenTests
         Assert.Equal(f.UI.propLockPos1!.LocalPosition, f.UI.propLockButton.RectTransform.LocalPosition);
 
         // Dragging the list releases the lock and the button stops taking touches.
-        selector.UnsnapScroller();
+        var finger = PropScreenFlow.DragList(f, 80);
         Assert.False(selector.locked);
+        Assert.Equal("", UserData.GetString("ps_locked_prop", ""));
         Assert.Equal(Varko.Engine.Core.Color.White, f.UI.propLockButton.Color);
         Assert.False(f.UI.propLockButtonGroup!.BlocksRaycasts);
+        PropScreenFlow.Lift(f, finger);
     }
 
     [Theory]

@@ -11,22 +11,9 @@ namespace Varko.Tests.Props.Screens;
 /// <summary>The prop screen's list and buy window, reached by taps from the main menu as a person reaches them.</summary>
 public class PropScreenTapTests
 {
-    private static string PropsTitle => Varko.Core.Texts.Get("screen_strings", "props_title");
+    private static FrameScene Started(Action<StoredDocumentBuilder>? document = null) => PropScreenFlow.Started(document);
 
-    private static FrameScene Started(Action<StoredDocumentBuilder>? document = null)
-    {
-        var f = new FrameScene(document: document);
-        f.Seconds(1);
-        return f;
-    }
-
-    private static void OpenFromMenu(FrameScene f)
-    {
-        f.Host.Tap(f.Scene.Shown("Menu Button"));
-        f.Seconds(0.6);
-        f.Host.Tap(f.Scene.ShownWithText(PropsTitle));
-        f.Seconds(1);
-    }
+    private static void OpenFromMenu(FrameScene f) => PropScreenFlow.OpenFromMenu(f);
 
     private static void Close(FrameScene f)
     {
