@@ -93,10 +93,12 @@ public class ScreenSweepTests(ITestOutputHelper output)
         new("settings", f => Menu(f, "settings_title")),
         new("sign-up form", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Function function_sign_up")); }),
         new("forgot password dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Forgot Password Button")); }),
+        // The account panel's delete button shows only to a user logged in to the server, which this offline
+        // app has not: the sweep calls that button's own handler on the account tab.
         new("delete account dialog", f =>
         {
             OpenAccountTab(f);
-            f.Scene.FindObjectOfType<Varko.Backend.LoginForm>()?.DeleteAccClicked();
+            Varko.Backend.LoginForm.INSTANCE!.DeleteAccClicked();
         }),
         new("leaderboard", f =>
         {
@@ -124,7 +126,9 @@ public class ScreenSweepTests(ITestOutputHelper output)
         new("slots game", f => OpenGame(f, "Slots Game Button")),
         // The ball game has no card on the games screen: a developer opens it with the start-up shortcut.
         new("ball game", _ => { }, BallGameAtStart),
-        // The shared pop-up window over the main screen, with a product of the shop's table.
+        // The shared pop-up window over the main screen, with a product of the shop's table. Its cards (the
+        // statistics' product card, the start-up promotion) show only once the product list is downloaded,
+        // which this offline app never has, so the sweep calls the one method those cards call.
         new("pop-up window", f => Varko.Progression.OfferWindow.INSTANCE!.EnableForMerch("coffee_mug", "", 1f)),
         .. InPlayAndAtEnd("car game", "Car Game Button", g => g.carGame!, "Start Button"),
         .. InPlayAndAtEnd("quiz game", "Quiz Game Button", g => g.quizGame!, "Play Button"),
