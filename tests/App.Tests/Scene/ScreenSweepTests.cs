@@ -4,11 +4,13 @@ using System.Text;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
+using Varko.Engine.Platform;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Backend;
 using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
@@ -23,8 +25,14 @@ namespace Varko.Tests.AppScene;
 /// character of the string tables and of the labels shown in the fonts. All faults are gathered and
 /// reported at once, with a table of what was checked.
 /// </summary>
-public class ScreenSweepTests(ITestOutputHelper output)
+public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>Our server on loopback, started for the first state that needs an account on it.</summary>
+    private LocalBackend? server;
+    private string? token;
+
+    public void Dispose() => server?.Dispose();
+
     /// <summary>
     /// Faults known and left to the layout work in progress, as "check | screen | item". Remove an entry once
     /// its fault is fixed; the sweep's output lists entries that no longer fail.
@@ -54,9 +62,17 @@ public class ScreenSweepTests(ITestOutputHelper output)
 
     /// <summary>
     /// A state of the app to look at: how a user gets there from the main screen, what is set before the app
-    /// starts and what a user who gets there has stored already (null for a fresh start).
+    /// starts, what a user who gets there has stored already (null for a fresh start) and what of the
+    /// network the app has.
     /// </summary>
-    private sealed record State(string Name, Action<FrameScene> Open, Action? Arrange = null, Action<StoredDocumentBuilder>? Document = null);
+    private sealed record State(string Name, Action<FrameScene> Open, Action? Arrange = null, Action<StoredDocumentBuilder>? Document = null,
+        Network Network = Network.None);
+
+    /// <summary>
+    /// The network a state needs: none (the app offline), a file server with the shop's product list (a
+    /// scripted transport, nothing sent anywhere), or an account logged in on our server on loopback.
+    /// </summary>
+    private enum Network { None, ShopFiles, Account }
 
     /// <summary>
     /// Each state a user reaches, from the main screen of a fresh app, by pressing the drawn controls on the
@@ -93,13 +109,7 @@ public class ScreenSweepTests(ITestOutputHelper output)
         new("settings", f => Menu(f, "settings_title")),
         new("sign-up form", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Function function_sign_up")); }),
         new("forgot password dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Forgot Password Button")); }),
-        // The account panel's delete button shows only to a user logged in to the server, which this offline
-        // app has not: the sweep calls that button's own handler on the account tab.
-        new("delete account dialog", f =>
-        {
-            OpenAccountTab(f);
-            Varko.Backend.LoginForm.INSTANCE!.DeleteAccClicked();
-        }),
+        new("delete account dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Delete Account")); }, Network: Network.Account),
         new("leaderboard", f =>
         {
             Menu(f, "games_title");
@@ -126,10 +136,10 @@ public class ScreenSweepTests(ITestOutputHelper output)
         new("slots game", f => OpenGame(f, "Slots Game Button")),
         // The ball game has no card on the games screen: a developer opens it with the start-up shortcut.
         new("ball game", _ => { }, BallGameAtStart),
-        // The shared pop-up window over the main screen, with a product of the shop's table. Its cards (the
-        // statistics' product card, the start-up promotion) show only once the product list is downloaded,
-        // which this offline app never has, so the sweep calls the one method those cards call.
-        new("pop-up window", f => Varko.Progression.OfferWindow.INSTANCE!.EnableForMerch("coffee_mug", "", 1f)),
+        // The shared pop-up window over the main screen, with a product of the shop's table: the shop's
+        // start-up promotion opens it by itself on the launch whose count comes due, once the list is in.
+        new("pop-up window", f => f.Host.RunUntil(() => Varko.Progression.OfferWindow.INSTANCE!.IsOpen(), 600),
+            Document: d => d.Int(Varko.Progression.MerchManager.LaunchesKey, 1), Network: Network.ShopFiles),
         .. InPlayAndAtEnd("car game", "Car Game Button", g => g.carGame!, "Start Button"),
         .. InPlayAndAtEnd("quiz game", "Quiz Game Button", g => g.quizGame!, "Play Button"),
         // The clicker's play is its taps; it runs on as long as the game is open, with no end of its own.
@@ -139,11 +149,17 @@ public class ScreenSweepTests(ITestOutputHelper output)
             var area = MiniGameManager.INSTANCE!.clickerGame!.Entity.GetComponentInChildren<ClickerGameTouchReceiver>()!.Entity;
             for (int i = 0; i < 5; i++) Press(f, area, 0.2);
         }),
-        new("ball game in play", f => f.Host.Tap(BallTouchArea()), BallGameAtStart),
+        new("ball game in play", f =>
+        {
+            ShootBall(f);
+            if (!BallGamePlayHandler.INSTANCE!.HasActiveBalls()) throw new InvalidOperationException("a tap on the play area shot no ball");
+        }, BallGameAtStart),
+        // Every ball of the reserve shot, each once the game lets the next go, until the level is over.
         new("ball game at its end", f =>
         {
-            f.Host.Tap(BallTouchArea());
-            f.Host.RunUntil(() => BallGamePlayHandler.INSTANCE is not { } play || !play.HasActiveBalls(), 3000);
+            var play = BallGamePlayHandler.INSTANCE!;
+            for (int shot = 0; shot < 30 && play.IsPlaying; shot++) ShootBall(f);
+            if (play.IsPlaying) throw new InvalidOperationException("the level still runs after 30 shots");
         }, BallGameAtStart),
     ];
 
@@ -156,8 +172,15 @@ public class ScreenSweepTests(ITestOutputHelper output)
         DebugHelper.startTarget = DebugHelper.Target.BallGame;
     }
 
-    private static Entity BallTouchArea() =>
-        MiniGameManager.INSTANCE!.ballGame!.Entity.GetComponentInChildren<BallGameTouchReceiver>()!.Entity;
+    /// <summary>Waits until the ball game lets a ball go (or its level is over), then taps its play area.</summary>
+    private static void ShootBall(FrameScene f)
+    {
+        var play = BallGamePlayHandler.INSTANCE!;
+        f.Host.RunUntil(() => play.canShootNewBall || !play.IsPlaying, 6000);
+        if (!play.IsPlaying) return;
+        f.Host.Tap(MiniGameManager.INSTANCE!.ballGame!.Entity.GetComponentInChildren<BallGameTouchReceiver>()!.Entity);
+        f.Seconds(0.5);
+    }
 
     /// <summary>A game opened from its card, its play started with its start button, and that play run to its end.</summary>
     private static State[] InPlayAndAtEnd(string name, string card, Func<MiniGameManager, MiniGame> game, string startButton)
@@ -221,6 +244,45 @@ public class ScreenSweepTests(ITestOutputHelper output)
         Press(f, f.Scene.FindObjectsOfType<MiniGameUnlocksButton>().Single(b => b.miniGame?.gameId == gameId).Entity, 0.3);
     }
 
+    /// <summary>The app started for <paramref name="state"/>, in <paramref name="language"/>, with the network it needs.</summary>
+    private (FrameScene Frame, IDisposable Owner) Start(State state, string language)
+    {
+        Action<StoredDocumentBuilder> document = d => d.String("lh_selected_locale", language).With(state.Document);
+        switch (state.Network)
+        {
+            case Network.Account:
+                server ??= new LocalBackend(record: false);
+                token ??= server.SignUp("sweep");
+                var app = new ClientScene(server.BaseUrl, token, document, arrange: state.Arrange);
+                app.StepUntil(() => Varko.Backend.BackendManager.dataSynced && app.Form.currentState == Varko.Backend.LoginForm.State.LoggedIn,
+                    "the start's validation and download");
+                app.Settle();
+                return (app.Frame, app);
+            case Network.ShopFiles:
+                var shop = new ClientScene("", document: document, transport: new ShopFiles(), arrange: () =>
+                {
+                    AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", name => name == "VARKO_FILE_SERVER_URL" ? ShopFiles.Address : null));
+                    state.Arrange?.Invoke();
+                });
+                return (shop.Frame, shop);
+            default:
+                var frame = new FrameScene(document: document, arrange: state.Arrange);
+                return (frame, frame);
+        }
+    }
+
+    /// <summary>A file server that holds only the shop's product list, answered in place without sending anything.</summary>
+    private sealed class ShopFiles : IHttpTransport
+    {
+        public const string Address = "http://127.0.0.1:9/";
+        private static readonly byte[] List = Encoding.UTF8.GetBytes("switch;id;address\n1;coffee_mug;http://127.0.0.1:9/coffee_mug\n");
+
+        public Task<WebResponse> SendAsync(WebRequest request, CancellationToken cancellation) =>
+            Task.FromResult(request.Uri.AbsolutePath.EndsWith("/" + Varko.Progression.MerchManager.ListFile, StringComparison.Ordinal)
+                ? WebResponse.FromStatus(200, List)
+                : WebResponse.FromStatus(404, []));
+    }
+
     [Fact]
     public void EveryScreen_HasReachableWiredControls_FittingTexts_AndDrawableCharacters()
     {
@@ -254,7 +316,8 @@ public class ScreenSweepTests(ITestOutputHelper output)
 
     private void Visit(Tally tally, string screen, string language, Vector2 size, State state)
     {
-        using var f = new FrameScene(document: d => d.String("lh_selected_locale", language).With(state.Document), arrange: state.Arrange);
+        var (f, owner) = Start(state, language);
+        using var _ = owner;
         f.Scene.Input.ScreenSize = size;
         f.Seconds(1);
         try
