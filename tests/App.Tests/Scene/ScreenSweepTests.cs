@@ -138,8 +138,9 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
         new("ball game", _ => { }, BallGameAtStart),
         // The shared pop-up window over the main screen, with a product of the shop's table: the shop's
         // start-up promotion opens it by itself on the launch whose count comes due, once the list is in.
+        // The random source is pinned so that every run promotes the same product.
         new("pop-up window", f => f.Host.RunUntil(() => Varko.Progression.OfferWindow.INSTANCE!.IsOpen(), 600),
-            Document: d => d.Int(Varko.Progression.MerchManager.LaunchesKey, 1), Network: Network.ShopFiles),
+            () => Rand.InitState(7), d => d.Int(Varko.Progression.MerchManager.LaunchesKey, 1), Network.ShopFiles),
         .. InPlayAndAtEnd("car game", "Car Game Button", g => g.carGame!, "Start Button"),
         .. InPlayAndAtEnd("quiz game", "Quiz Game Button", g => g.quizGame!, "Play Button"),
         // The clicker's play is its taps; it runs on as long as the game is open, with no end of its own.
@@ -271,11 +272,15 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    /// <summary>A file server that holds only the shop's product list, answered in place without sending anything.</summary>
+    /// <summary>
+    /// A file server that holds only the shop's product list, with every product of the scene's table, answered
+    /// in place without sending anything.
+    /// </summary>
     private sealed class ShopFiles : IHttpTransport
     {
         public const string Address = "http://127.0.0.1:9/";
-        private static readonly byte[] List = Encoding.UTF8.GetBytes("switch;id;address\n1;coffee_mug;http://127.0.0.1:9/coffee_mug\n");
+        private static readonly byte[] List = Encoding.UTF8.GetBytes(
+            "switch;id;address\n" + string.Concat(MerchBuilder.Products.Select(p => $"1;{p.Id};{Address}{p.Id}\n")));
 
         public Task<WebResponse> SendAsync(WebRequest request, CancellationToken cancellation) =>
             Task.FromResult(request.Uri.AbsolutePath.EndsWith("/" + Varko.Progression.MerchManager.ListFile, StringComparison.Ordinal)
