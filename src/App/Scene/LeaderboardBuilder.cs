@@ -206,10 +206,9 @@ public static class LeaderboardBuilder
     {
         var t = SceneStyle.Theme;
         var s = column.Scene;
-        var holder = s.CreateUIEntity("Leaderboard Preview", column);
-        holder.RectTransform.SizeDelta = new Vector2(0, 74);
-        var window = SceneStyle.Card(holder, "Main Window");
-        window.RectTransform.Stretch();
+        // The card is the column's own row: hidden (no results, no backend), it leaves no gap in the column.
+        var window = SceneStyle.Card(column, "Leaderboard Preview");
+        window.RectTransform.SizeDelta = new Vector2(0, 74);
         var mask = s.CreateUIEntity("Viewport", window.Entity);
         SceneStyle.Fill(mask.RectTransform, 6, 6, 26, 6);
         mask.AddComponent(new RectMask());

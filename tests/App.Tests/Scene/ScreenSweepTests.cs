@@ -1,12 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
+using Varko.Engine.Platform;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Props;
+using Varko.Storage;
+using Varko.Tests.Backend;
 using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
@@ -21,8 +25,14 @@ namespace Varko.Tests.AppScene;
 /// character of the string tables and of the labels shown in the fonts. All faults are gathered and
 /// reported at once, with a table of what was checked.
 /// </summary>
-public class ScreenSweepTests(ITestOutputHelper output)
+public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>Our server on loopback, started for the first state that needs an account on it.</summary>
+    private LocalBackend? server;
+    private string? token;
+
+    public void Dispose() => server?.Dispose();
+
     /// <summary>
     /// Faults known and left to the layout work in progress, as "check | screen | item". Remove an entry once
     /// its fault is fixed; the sweep's output lists entries that no longer fail.
@@ -50,121 +60,232 @@ public class ScreenSweepTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Each state a user reaches, opened from the main screen of a fresh app.</summary>
-    private static readonly (string Name, Action<FrameScene> Open)[] States =
+    /// <summary>
+    /// A state of the app to look at: how a user gets there from the main screen, what is set before the app
+    /// starts, what a user who gets there has stored already (null for a fresh start) and what of the
+    /// network the app has.
+    /// </summary>
+    private sealed record State(string Name, Action<FrameScene> Open, Action? Arrange = null, Action<StoredDocumentBuilder>? Document = null,
+        Network Network = Network.None);
+
+    /// <summary>
+    /// The network a state needs: none (the app offline), a file server with the shop's product list (a
+    /// scripted transport, nothing sent anywhere), or an account logged in on our server on loopback.
+    /// </summary>
+    private enum Network { None, ShopFiles, Account }
+
+    /// <summary>
+    /// Each state a user reaches, from the main screen of a fresh app, by pressing the drawn controls on the
+    /// way (the menu, a screen's tab, a game's card, its start button) with the tap helper: a control on the
+    /// way that a person cannot press fails the state's opening.
+    /// </summary>
+    private static readonly State[] States =
     [
-        ("main screen", _ => { }),
-        ("menu", f => f.UI.SetMainMenuEnabledEditorMethod(true)),
-        ("props", OpenProps),
-        ("buy window", f => { OpenProps(f); PropSelector.INSTANCE!.PropBuyButtonClicked(); }),
-        ("inspect view", f => { OpenProps(f); f.UI.PropZoomButtonPressed(); }),
-        ("buy window special", f =>
+        new("main screen", _ => { }),
+        new("menu", f => Press(f, f.Scene.Shown("Menu Button"), 0.6)),
+        new("props", OpenProps),
+        new("buy window", OpenBuyWindow),
+        new("inspect view", f => { OpenProps(f); Press(f, f.UI.propZoomButton!); }),
+        new("buy window special", f =>
         {
-            OpenProps(f);
+            OpenBuyWindow(f);
             var view = RandomPropUnlockView.INSTANCE!;
-            PropSelector.INSTANCE!.PropBuyButtonClicked();
-            f.Seconds(0.5);
-            view.ModeButtonClicked(view.modeButtons[^1]);
-            f.Seconds(0.3);
-            if (view.ActiveButtons.Count > 0) view.OptionButtonClicked(view.ActiveButtons[0]);
+            Press(f, view.modeButtons.Single(b => b.mode == RandomPropUnlockView.Mode.Special).Entity, 0.3);
+            if (view.ActiveButtons.Count > 0) Press(f, view.ActiveButtons[0].Entity);
         }),
-        ("deck drawer", f => { OpenProps(f); f.Scene.FindObjectOfType<PropDeckDrawer>()?.SetOpen(true, true); }),
-        ("statistics", f => f.UI.SetStatsScreenEnabled(true)),
-        ("statistics end", f =>
+        new("deck drawer", f => { OpenProps(f); Press(f, f.Scene.Shown("Decks Button")); }, Document: d => d.Int(PropDeckUI.UnlockedKey, 1)),
+        new("statistics", f => Menu(f, "stats_title")),
+        new("statistics end", f =>
         {
-            f.UI.SetStatsScreenEnabled(true);
-            f.Seconds(1);
-            if (f.UI.statsScroller is { } list) list.NormalizedPosition = Vector2.Zero;
+            Menu(f, "stats_title");
+            // Scrolled as a person scrolls a list to its last item.
+            var content = f.UI.statsScroller!.Content!.Entity;
+            f.Host.ScrollIntoView(content.GetChild(content.ChildCount - 1));
         }),
-        ("games", f => f.UI.SetGamesScreenEnabled(true)),
-        ("calendar", f => f.UI.SetCalendarScreenEnabled(true)),
-        ("catering", f => f.UI.SetCateringListScreenEnabled(true)),
-        ("social", f => f.UI.SetSocialScreenEnabled(true)),
-        ("settings", f => f.UI.SetDateScreenEnabled(true, false)),
-        ("sign-up form", f =>
+        new("games", f => Menu(f, "games_title")),
+        new("calendar", f => Menu(f, "calendar_title")),
+        new("catering", f => Menu(f, "catering_title")),
+        new("social", f => Menu(f, "social_title")),
+        new("settings", f => Menu(f, "settings_title")),
+        new("sign-up form", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Function function_sign_up")); }),
+        new("forgot password dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Forgot Password Button")); }),
+        new("delete account dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Delete Account")); }, Network: Network.Account),
+        new("leaderboard", f =>
         {
-            f.UI.SetSocialScreenEnabled(true);
-            f.Seconds(0.5);
-            f.Scene.FindObjectOfType<Varko.Backend.LoginForm>()?.SetFunction(Varko.Backend.LoginForm.Function.Register);
+            Menu(f, "games_title");
+            Press(f, f.Scene.FindObjectsOfType<Varko.Backend.LeaderboardButton>().Single(b => b.GetGroup() == "car_game").Entity);
         }),
-        ("forgot password dialog", f =>
+        new("unlocks car_game", f => OpenUnlocks(f, "car_game")),
+        new("unlocks quiz_game", f => OpenUnlocks(f, "quiz_game")),
+        new("unlocks clicker_game", f => OpenUnlocks(f, "clicker_game")),
+        new("unlocks shooter_game", f => OpenUnlocks(f, "shooter_game")),
+        new("car game", f => OpenGame(f, "Car Game Button")),
+        new("quiz game", f => OpenGame(f, "Quiz Game Button")),
+        new("clicker game", f => OpenGame(f, "Clicker Game Button")),
+        new("shooter game", f => OpenGame(f, "Shooter Game Button")),
+        new("shooter skin window", f =>
         {
-            f.UI.SetSocialScreenEnabled(true);
-            f.Seconds(0.5);
-            f.Scene.FindObjectOfType<Varko.Backend.LoginForm>()?.ForgotPasswordClicked();
-        }),
-        ("delete account dialog", f =>
+            OpenGame(f, "Shooter Game Button");
+            Press(f, f.Scene.Shown("Skins Button", Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.Entity));
+        }, Document: ShooterTutorialDone),
+        new("shooter locked scenario", f =>
         {
-            f.UI.SetSocialScreenEnabled(true);
-            f.Seconds(0.5);
-            f.Scene.FindObjectOfType<Varko.Backend.LoginForm>()?.DeleteAccClicked();
-        }),
-        ("leaderboard", f =>
+            OpenGame(f, "Shooter Game Button");
+            for (int i = 0; i < 3; i++) Press(f, f.Scene.Shown("Next Scenario", Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.Entity), 0.4);
+        }, Document: ShooterTutorialDone),
+        new("slots game", f => OpenGame(f, "Slots Game Button")),
+        // The ball game has no card on the games screen: a developer opens it with the start-up shortcut.
+        new("ball game", _ => { }, BallGameAtStart),
+        // The shared pop-up window over the main screen, with a product of the shop's table: the shop's
+        // start-up promotion opens it by itself on the launch whose count comes due, once the list is in.
+        // The random source is pinned so that every run promotes the same product.
+        new("pop-up window", f => f.Host.RunUntil(() => Varko.Progression.OfferWindow.INSTANCE!.IsOpen(), 600),
+            () => Rand.InitState(7), d => d.Int(Varko.Progression.MerchManager.LaunchesKey, 1), Network.ShopFiles),
+        .. InPlayAndAtEnd("car game", "Car Game Button", g => g.carGame!, "Start Button"),
+        .. InPlayAndAtEnd("quiz game", "Quiz Game Button", g => g.quizGame!, "Play Button"),
+        // The clicker's play is its taps; it runs on as long as the game is open, with no end of its own.
+        new("clicker game in play", f =>
         {
-            f.UI.SetGamesScreenEnabled(true);
-            f.Seconds(0.5);
-            Varko.Backend.LeaderboardUI.INSTANCE?.OpenLeaderboardUI(f.Scene.FindObjectsOfType<Varko.Backend.LeaderboardButton>(true).FirstOrDefault(b => b.GetGroup() == "car_game"));
+            OpenGame(f, "Clicker Game Button");
+            var area = MiniGameManager.INSTANCE!.clickerGame!.Entity.GetComponentInChildren<ClickerGameTouchReceiver>()!.Entity;
+            for (int i = 0; i < 5; i++) Press(f, area, 0.2);
         }),
-        ("unlocks car_game", f => OpenUnlocks(f, "car_game")),
-        ("unlocks quiz_game", f => OpenUnlocks(f, "quiz_game")),
-        ("unlocks clicker_game", f => OpenUnlocks(f, "clicker_game")),
-        ("unlocks shooter_game", f => OpenUnlocks(f, "shooter_game")),
-        ("car game", f => MiniGameManager.INSTANCE!.OpenCarGame()),
-        ("quiz game", f => MiniGameManager.INSTANCE!.OpenQuizGame()),
-        ("clicker game", f => MiniGameManager.INSTANCE!.OpenClickerGame()),
-        ("shooter game", f => MiniGameManager.INSTANCE!.OpenShooterGame()),
-        ("shooter skin window", f =>
+        new("ball game in play", f =>
         {
-            MiniGameManager.INSTANCE!.OpenShooterGame();
-            f.Seconds(1);
-            Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.SetWeaponSkinSelectionWindowEnabled(true, true);
-        }),
-        ("shooter locked scenario", f =>
+            ShootBall(f);
+            if (!BallGamePlayHandler.INSTANCE!.HasActiveBalls()) throw new InvalidOperationException("a tap on the play area shot no ball");
+        }, BallGameAtStart),
+        // Every ball of the reserve shot, each once the game lets the next go, until the level is over.
+        new("ball game at its end", f =>
         {
-            MiniGameManager.INSTANCE!.OpenShooterGame();
-            f.Seconds(1);
-            var game = Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!;
-            for (int i = 0; i < 3; i++) { game.SelectNextScenario(); f.Seconds(0.4); }
-        }),
-        ("slots game", f => MiniGameManager.INSTANCE!.OpenSlotsGame()),
-        ("ball game", f => MiniGameManager.INSTANCE!.OpenBallGame()),
-        // The shared pop-up window over the main screen, with a product of the shop's table.
-        ("pop-up window", f => Varko.Progression.OfferWindow.INSTANCE!.EnableForMerch("coffee_mug", "", 1f)),
-        .. InPlayAndAtEnd("car game", m => m.OpenCarGame(), m => m.carGame!),
-        .. InPlayAndAtEnd("quiz game", m => m.OpenQuizGame(), m => m.quizGame!),
-        .. InPlayAndAtEnd("clicker game", m => m.OpenClickerGame(), m => m.clickerGame!),
-        .. InPlayAndAtEnd("ball game", m => m.OpenBallGame(), m => m.ballGame!),
+            var play = BallGamePlayHandler.INSTANCE!;
+            for (int shot = 0; shot < 30 && play.IsPlaying; shot++) ShootBall(f);
+            if (play.IsPlaying) throw new InvalidOperationException("the level still runs after 30 shots");
+        }, BallGameAtStart),
     ];
 
-    /// <summary>A game opened, then its play started, and that play ended.</summary>
-    private static (string, Action<FrameScene>)[] InPlayAndAtEnd(string name, Action<MiniGameManager> open, Func<MiniGameManager, MiniGame> game)
+    // The range's start screen, with its skins and scenarios, shows once its tutorial has been played.
+    private static void ShooterTutorialDone(StoredDocumentBuilder d) => d.Int("shooter_game_tutorial_completed", 1);
+
+    private static void BallGameAtStart()
+    {
+        AppInfo.IsDeveloperBuild = true;
+        DebugHelper.startTarget = DebugHelper.Target.BallGame;
+    }
+
+    /// <summary>Waits until the ball game lets a ball go (or its level is over), then taps its play area.</summary>
+    private static void ShootBall(FrameScene f)
+    {
+        var play = BallGamePlayHandler.INSTANCE!;
+        f.Host.RunUntil(() => play.canShootNewBall || !play.IsPlaying, 6000);
+        if (!play.IsPlaying) return;
+        f.Host.Tap(MiniGameManager.INSTANCE!.ballGame!.Entity.GetComponentInChildren<BallGameTouchReceiver>()!.Entity);
+        f.Seconds(0.5);
+    }
+
+    /// <summary>A game opened from its card, its play started with its start button, and that play run to its end.</summary>
+    private static State[] InPlayAndAtEnd(string name, string card, Func<MiniGameManager, MiniGame> game, string startButton)
     {
         void Play(FrameScene f)
         {
-            open(MiniGameManager.INSTANCE!);
-            f.Seconds(1);
-            game(MiniGameManager.INSTANCE!).GameStart();
-            f.Seconds(1.5);
+            OpenGame(f, card);
+            Press(f, f.Scene.Shown(startButton, game(MiniGameManager.INSTANCE!).Entity), 1.5);
         }
         return
         [
-            (name + " in play", Play),
-            (name + " at its end", f => { Play(f); game(MiniGameManager.INSTANCE!).GameEnd(); }),
+            new(name + " in play", Play),
+            // Left alone, a play ends by itself: the car drives into an obstacle, a question's time runs out.
+            new(name + " at its end", f =>
+            {
+                Play(f);
+                var played = game(MiniGameManager.INSTANCE!);
+                f.Host.RunUntil(() => !played.IsGameOn(), 6000);
+            }),
         ];
     }
 
-    private static void OpenProps(FrameScene f)
+    /// <summary>Scrolls <paramref name="control"/> into view, taps it where it is drawn and lets <paramref name="seconds"/> pass.</summary>
+    private static void Press(FrameScene f, Entity control, double seconds = 0.5)
     {
-        f.UI.currentActiveScreen = f.UI.propSelectScreen;
-        f.UI.SetPropSelectScreenEnabled(true);
-        f.Seconds(1);
+        f.Host.ScrollIntoView(control);
+        f.Host.Tap(control);
+        f.Seconds(seconds);
+    }
+
+    /// <summary>Opens the menu and taps its row of <paramref name="entry"/> (the row's text in the screens' table).</summary>
+    private static void Menu(FrameScene f, string entry)
+    {
+        Press(f, f.Scene.Shown("Menu Button"), 0.6);
+        Press(f, f.Scene.ShownWithText(Texts.Get(ScreenBuilder.Table, entry)), 1);
+    }
+
+    private static void OpenProps(FrameScene f) => Menu(f, "props_title");
+
+    private static void OpenBuyWindow(FrameScene f)
+    {
+        OpenProps(f);
+        Press(f, f.Scene.Shown("Prop Buy Button"));
+    }
+
+    private static void OpenAccountTab(FrameScene f)
+    {
+        Menu(f, "settings_title");
+        Press(f, f.UI.settingsTabButtons.Single(b => b.id == "login").Entity);
+    }
+
+    private static void OpenGame(FrameScene f, string card)
+    {
+        Menu(f, "games_title");
+        Press(f, f.Scene.Find(card)!, 1);
     }
 
     private static void OpenUnlocks(FrameScene f, string gameId)
     {
-        f.UI.SetGamesScreenEnabled(true);
-        f.Seconds(0.5);
-        f.Scene.FindObjectsOfType<MiniGameUnlocksButton>().Single(b => b.miniGame?.gameId == gameId).Clicked();
+        Menu(f, "games_title");
+        Press(f, f.Scene.FindObjectsOfType<MiniGameUnlocksButton>().Single(b => b.miniGame?.gameId == gameId).Entity, 0.3);
+    }
+
+    /// <summary>The app started for <paramref name="state"/>, in <paramref name="language"/>, with the network it needs.</summary>
+    private (FrameScene Frame, IDisposable Owner) Start(State state, string language)
+    {
+        Action<StoredDocumentBuilder> document = d => d.String("lh_selected_locale", language).With(state.Document);
+        switch (state.Network)
+        {
+            case Network.Account:
+                server ??= new LocalBackend(record: false);
+                token ??= server.SignUp("sweep");
+                var app = new ClientScene(server.BaseUrl, token, document, arrange: state.Arrange);
+                app.StepUntil(() => Varko.Backend.BackendManager.dataSynced && app.Form.currentState == Varko.Backend.LoginForm.State.LoggedIn,
+                    "the start's validation and download");
+                app.Settle();
+                return (app.Frame, app);
+            case Network.ShopFiles:
+                var shop = new ClientScene("", document: document, transport: new ShopFiles(), arrange: () =>
+                {
+                    AppSettings.Use(new Settings(AppSettings.Definitions, null, "VARKO_", name => name == "VARKO_FILE_SERVER_URL" ? ShopFiles.Address : null));
+                    state.Arrange?.Invoke();
+                });
+                return (shop.Frame, shop);
+            default:
+                var frame = new FrameScene(document: document, arrange: state.Arrange);
+                return (frame, frame);
+        }
+    }
+
+    /// <summary>
+    /// A file server that holds only the shop's product list, with every product of the scene's table, answered
+    /// in place without sending anything.
+    /// </summary>
+    private sealed class ShopFiles : IHttpTransport
+    {
+        public const string Address = "http://127.0.0.1:9/";
+        private static readonly byte[] List = Encoding.UTF8.GetBytes(
+            "switch;id;address\n" + string.Concat(MerchBuilder.Products.Select(p => $"1;{p.Id};{Address}{p.Id}\n")));
+
+        public Task<WebResponse> SendAsync(WebRequest request, CancellationToken cancellation) =>
+            Task.FromResult(request.Uri.AbsolutePath.EndsWith("/" + Varko.Progression.MerchManager.ListFile, StringComparison.Ordinal)
+                ? WebResponse.FromStatus(200, List)
+                : WebResponse.FromStatus(404, []));
     }
 
     [Fact]
@@ -176,8 +297,8 @@ public class ScreenSweepTests(ITestOutputHelper output)
         {
             foreach (var language in Languages)
                 foreach (var (windowName, size) in Windows)
-                    foreach (var (state, open) in States)
-                        Visit(tally, $"{state} ({language}, {windowName})", language, size, open);
+                    foreach (var state in States)
+                        Visit(tally, $"{state.Name} ({language}, {windowName})", language, size, state);
         }
         finally
         {
@@ -198,14 +319,15 @@ public class ScreenSweepTests(ITestOutputHelper output)
         Assert.True(unknown.Count == 0, table + string.Join("\n", unknown.Select(f => $"{f.Key}: {f.Detail}")));
     }
 
-    private void Visit(Tally tally, string screen, string language, Vector2 size, Action<FrameScene> open)
+    private void Visit(Tally tally, string screen, string language, Vector2 size, State state)
     {
-        using var f = new FrameScene(document: d => d.String("lh_selected_locale", language));
+        var (f, owner) = Start(state, language);
+        using var _ = owner;
         f.Scene.Input.ScreenSize = size;
         f.Seconds(1);
         try
         {
-            open(f);
+            state.Open(f);
         }
         catch (Exception e)
         {
@@ -329,7 +451,7 @@ public class ScreenSweepTests(ITestOutputHelper output)
         if (FullWindow(e, window) && e.Children.Count == 0) return;
         var hit = EventSystem.Of(scene)!.RaycastTop(shown.Center);
         // Under a screen, a modal window or its dim, laid over the whole window, a control is meant to be out of reach.
-        if (hit != null && hit != e && !hit.IsChildOf(e) && CoveringLayer(hit, e, window)) return;
+        if (hit != null && hit != e && !hit.IsChildOf(e) && CoveringLayer(hit, e, shown, window)) return;
         if (Taps.Reach(scene, e, shown.Center) is { } why)
         {
             var hitRect = hit?.Transform is RectTransform hr && hit.GetComponentInParent<Canvas>() is { } hc ? hc.ScreenRectOf(hr).ToString() : "-";
@@ -344,8 +466,13 @@ public class ScreenSweepTests(ITestOutputHelper output)
         return true;
     }
 
-    /// <summary>Whether what <paramref name="hit"/> belongs to is a painted layer over most of the window that does not hold <paramref name="control"/>.</summary>
-    private static bool CoveringLayer(Entity hit, Entity control, Rect window)
+    /// <summary>
+    /// Whether what <paramref name="hit"/> belongs to is a layer that does not hold <paramref name="control"/> and
+    /// hides it: painted over most of the window, a window over its own full-window backdrop, or an opaque
+    /// sheet (a drawer, a card) laid over the whole of the control's <paramref name="shown"/> rectangle. A
+    /// control over a control is never a layer: a button lying under another stays a fault.
+    /// </summary>
+    private static bool CoveringLayer(Entity hit, Entity control, Rect shown, Rect window)
     {
         if (FullWindow(hit, window)) return true; // a window's own full-window touch area
         var hitCanvas = hit.GetComponentInParent<Canvas>()?.RootCanvas;
@@ -355,13 +482,18 @@ public class ScreenSweepTests(ITestOutputHelper output)
         {
             if (control.IsChildOf(at)) return false;
             if (at.Transform is not RectTransform rt || at.GetComponentInParent<Canvas>() is not { } canvas) continue;
+            if (at.Children.Any(c => c.ActiveSelf && c.GetComponent<Graphic>() is { Enabled: true } b && b.Color.A >= 0.3f && FullWindow(c, window))) return true;
             // Painted, or a clear shield that takes the touches around a window.
             if (at.GetComponent<Graphic>() is not { Enabled: true } g || (g.Color.A < 0.3f && !g.RaycastTarget)) continue;
             var r = canvas.ScreenRectOf(rt).Intersect(window);
             if (r.Width * r.Height >= 0.6f * window.Width * window.Height) return true;
+            if (g.Color.A >= 0.9f && Holds(r, shown) && r.Width * r.Height >= 4f * shown.Width * shown.Height) return true;
         }
         return false;
     }
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.Min.X >= outer.Min.X - 1 && inner.Min.Y >= outer.Min.Y - 1 && inner.Max.X <= outer.Max.X + 1 && inner.Max.Y <= outer.Max.Y + 1;
 
     private static bool FullWindow(Entity e, Rect window)
     {
