@@ -29,8 +29,8 @@ public sealed partial class SqlBackendStore
     public async Task<IReadOnlyList<LeaderboardRow>> FetchBoardAsync(BoardKey board, int offset, int count)
     {
         var rows = await ReadListAsync(
-            RowSelect + $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND {Shown} ORDER BY {RankOrder} LIMIT @count OFFSET @offset",
-            (r, i) => ReadRow(r, offset + i + 1), BoardParameters(board, ("@count", count), ("@offset", offset))).ConfigureAwait(false);
+            RowSelect + $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND {Shown} ORDER BY {RankOrder} {Limit(count)} OFFSET @offset",
+            (r, i) => ReadRow(r, offset + i + 1), BoardParameters(board, ("@offset", offset))).ConfigureAwait(false);
         return rows;
     }
 
