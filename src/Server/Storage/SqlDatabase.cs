@@ -52,6 +52,16 @@ public abstract class SqlDatabase : IDisposable
         private readonly SqlWriteQueue gathered;
         private SqlSession? writer;
 
+        static SqliteDatabase()
+        {
+            SQLitePCL.Batteries_V2.Init();
+            // Before the library's first connection: its allocation statistics, which nothing here reads, take
+            // one lock shared by every connection on each allocation, and readers allocate a page cache anew
+            // after each commit. Too late (another part of the process opened SQLite first), this is refused
+            // and only costs speed.
+            SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+        }
+
         public SqliteDatabase(string path)
         {
             // The store keeps its own connections open with their prepared statements; the driver's pool
