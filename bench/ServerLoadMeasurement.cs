@@ -11,9 +11,10 @@ using Varko.Server.Storage;
 namespace Varko.Bench;
 
 /// <summary>
-/// Our server under many clients: <c>server-load [--seconds N] [--clients N]</c>. Starts it on loopback with
-/// a temporary SQLite database, files 1,000 users with fresh login tokens in its store, then runs two mixes
-/// for a bounded time each: "mixed" (every client posts scores and fetches board pages, half and half) and
+/// Our server under many clients: <c>server-load [--seconds N] [--clients N] [--warm-up N]</c>. Starts it on
+/// loopback with a temporary SQLite database, files 1,000 users with fresh login tokens in its store, runs
+/// every mix untimed for a few seconds (a server runs for days, so its figures are those of compiled code,
+/// not of the runtime's first tiers and the compiling itself), then runs two mixes for a bounded time each: "mixed" (every client posts scores and fetches board pages, half and half) and
 /// "read-only" (board pages and session validations). It prints each mix's rates, its 99th percentile
 /// latency and the count of answers by status, and exits 1 when any answer was not a success. The same
 /// runs against PostgreSQL when VARKO_BENCH_POSTGRES names a reachable server (a fresh schema is made and
@@ -51,13 +52,15 @@ public sealed class ServerLoadMeasurement : IMeasurement
     {
         if (args.Contains("--help"))
         {
-            Console.WriteLine("server-load [--seconds N] [--clients N]   (defaults 10 s, 32 clients per mix)\n" + PostgresHowTo);
+            Console.WriteLine("server-load [--seconds N] [--clients N] [--warm-up N]   (defaults 10 s, 32 clients per mix, 3 s warm-up per mix)\n" + PostgresHowTo);
             return 0;
         }
         double seconds = Option(args, "--seconds", 10);
         int clients = (int)Option(args, "--clients", 32);
-        Console.WriteLine(FormattableString.Invariant($"server-load: {Environment.ProcessorCount} cores, {clients} clients, {seconds} s per mix, {Users} users"));
-        bool clean = Once("sqlite", null, seconds, clients);
+        double warmUp = Option(args, "--warm-up", 3);
+        Console.WriteLine(FormattableString.Invariant(
+            $"server-load: {Environment.ProcessorCount} cores, {clients} clients, {seconds} s per mix after {warmUp} s of warm-up, {Users} users"));
+        bool clean = Once("sqlite", null, seconds, clients, warmUp);
         string? postgres = Environment.GetEnvironmentVariable("VARKO_BENCH_POSTGRES");
         if (string.IsNullOrWhiteSpace(postgres))
         {
@@ -68,7 +71,7 @@ public sealed class ServerLoadMeasurement : IMeasurement
         try
         {
             Execute(postgres, $"CREATE SCHEMA {schema}");
-            clean &= Once("postgres", postgres + ";Search Path=" + schema, seconds, clients);
+            clean &= Once("postgres", postgres + ";Search Path=" + schema, seconds, clients, warmUp);
         }
         catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationException or TimeoutException)
         {
@@ -91,7 +94,7 @@ public sealed class ServerLoadMeasurement : IMeasurement
     }
 
     /// <summary>Both mixes against one server; false when any answer was not a success.</summary>
-    private static bool Once(string label, string? database, double seconds, int clients)
+    private static bool Once(string label, string? database, double seconds, int clients, double warmUp)
     {
         string folder = Path.Combine(Path.GetTempPath(), "varko-load-" + Guid.NewGuid().ToString("N"));
         var options = new ServerOptions
@@ -106,6 +109,8 @@ public sealed class ServerLoadMeasurement : IMeasurement
             string baseUrl = app.Urls.First().TrimEnd('/') + "/";
             var tokens = Seed(app.Services.GetRequiredService<BackendContext>());
             bool clean = true;
+            if (warmUp > 0)
+                foreach (var mix in Mixes) clean &= RunMix(label + " warm-up", mix, baseUrl, tokens, warmUp, clients);
             foreach (var mix in Mixes) clean &= RunMix(label, mix, baseUrl, tokens, seconds, clients);
             return clean;
         }

@@ -172,7 +172,7 @@ public static class BackendServer
     /// <summary>Limits each login token (each address for calls without one) to <paramref name="perMinute"/> calls a minute.</summary>
     private static void AddPerCaller(RateLimiterOptions limits, string name, int perMinute) =>
         limits.AddPolicy(name, context => RateLimitPartition.GetFixedWindowLimiter(
-            Caller.TokenOf(context.Request) is { } token ? "token:" + Security.SecretTokens.HashOf(token) : "address:" + ClientAddress.Of(context),
+            Caller.TokenHashOf(context) is { } hash ? "token:" + hash : "address:" + ClientAddress.Of(context),
             _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, perMinute), Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
 
     private static void AddPerAddress(RateLimiterOptions limits, string name, int perMinute) =>

@@ -36,6 +36,7 @@ public static class ServerCommandLine
             // The binder names the key and the value it could not convert; none of the keys it can fail on is a secret.
             return Refuse(e.Message);
         }
+        warnings.AddRange(ServerSettings.UnknownKeys(configuration));
         warnings.AddRange(ServerSettings.ExposedSecrets(configuration));
         foreach (string warning in warnings) Console.Error.WriteLine(warning);
 

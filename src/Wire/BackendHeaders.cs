@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Varko.Backend;
 
 /// <summary>
@@ -13,8 +15,10 @@ public static class BackendHeaders
     public const int TokenMaxLength = 200;
 
     /// <summary>A token as a header can carry it: printable ASCII without spaces, at most <see cref="TokenMaxLength"/> characters.</summary>
-    public static bool IsTokenText(string token) => token.Length is > 0 and <= TokenMaxLength && token.All(c => c is > ' ' and < '\u007f');
+    public static bool IsTokenText(string token) => token.Length is > 0 and <= TokenMaxLength && !token.AsSpan().ContainsAnyExceptInRange('!', '~');
 
     /// <summary>The form of a fixed header value; anything else counts as unset on both sides.</summary>
-    public static bool IsFixedValue(string value) => value.Length == 64 && value.All(char.IsAsciiHexDigit);
+    public static bool IsFixedValue(string value) => value.Length == 64 && !value.AsSpan().ContainsAnyExcept(HexDigits);
+
+    private static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789abcdefABCDEF");
 }

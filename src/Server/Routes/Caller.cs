@@ -21,11 +21,21 @@ public static class Caller
     public static readonly TimeSpan RenewalInterval = TimeSpan.FromHours(1);
 
     private static readonly object UserKey = new();
+    private static readonly object HashKey = new();
 
     public static string? TokenOf(HttpRequest request)
     {
         string token = request.Headers[Header].ToString().Trim();
         return BackendHeaders.IsTokenText(token) ? token : null;
+    }
+
+    /// <summary>The stored form of the request's token, or null without one; worked out once a request, as the rate limit and the caller check both need it.</summary>
+    public static string? TokenHashOf(HttpContext context)
+    {
+        if (context.Items.TryGetValue(HashKey, out var kept)) return (string?)kept;
+        string? hash = TokenOf(context.Request) is { } token ? SecretTokens.HashOf(token) : null;
+        context.Items[HashKey] = hash;
+        return hash;
     }
 
     /// <summary>Lets the route's handler run only for a valid login token; others get 401.</summary>
@@ -47,8 +57,7 @@ public static class Caller
     /// <summary>The token's user as stored now, or null when the token opens no account; renews the token when due.</summary>
     public static async Task<UserRecord?> ResolveAsync(HttpRequest request, BackendContext backend)
     {
-        if (TokenOf(request) is not { } token) return null;
-        string hash = SecretTokens.HashOf(token);
+        if (TokenHashOf(request.HttpContext) is not { } hash) return null;
         long now = backend.NowMs;
         var owner = await backend.Store.FindTokenOwnerAsync(hash, now - (long)TokenIdleLifetime.TotalMilliseconds).ConfigureAwait(false);
         if (owner == null || owner.User.Banned) return null;

@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.Extensions.Configuration.Json;
 
 namespace Varko.Server.Settings;
@@ -83,13 +84,39 @@ public static class ServerSettings
         return [.. result];
     }
 
+    /// <summary>The sections the framework reads itself (log levels, listener details) beside the settings above.</summary>
+    private static readonly string[] FrameworkSections = ["Logging", "Kestrel"];
+
+    /// <summary>
+    /// A warning for each environment variable and settings-file key that names no setting, so that a misspelt
+    /// one does not go unseen (the command line refuses an unknown option itself). Names only, never values.
+    /// </summary>
+    public static IEnumerable<string> UnknownKeys(IConfigurationRoot configuration)
+    {
+        foreach (var provider in configuration.Providers)
+        {
+            if (provider is not (JsonConfigurationProvider or EnvironmentVariablesConfigurationProvider)) continue;
+            foreach (string key in provider.GetChildKeys([], null).Distinct(StringComparer.OrdinalIgnoreCase))
+            {
+                if (All.Any(s => Same(s.Key, key)) || FrameworkSections.Any(s => Same(s, key))) continue;
+                yield return provider is JsonConfigurationProvider file
+                    ? $"settings: {PathOf(file)} has the key \"{key}\", which names no setting (see --help)"
+                    : $"{EnvironmentPrefix}{key} names no setting (see --help)";
+            }
+        }
+    }
+
+    private static bool Same(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+
+    private static string PathOf(JsonConfigurationProvider file) => file.Source.FileProvider?.GetFileInfo(file.Source.Path ?? "").PhysicalPath ?? "";
+
     /// <summary>A warning when the settings file holds a secret and others than its owner may read it.</summary>
     public static IEnumerable<string> ExposedSecrets(IConfigurationRoot configuration)
     {
         if (OperatingSystem.IsWindows()) yield break;
         foreach (var file in configuration.Providers.OfType<JsonConfigurationProvider>())
         {
-            string path = file.Source.FileProvider?.GetFileInfo(file.Source.Path ?? "").PhysicalPath ?? "";
+            string path = PathOf(file);
             if (!File.Exists(path) || (File.GetUnixFileMode(path) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == 0) continue;
             foreach (var setting in All.Where(s => s.IsSecret))
                 if (file.TryGet(setting.Key, out _))

@@ -18,7 +18,7 @@ public sealed partial class SqlBackendStore
 
     public Task<IReadOnlyList<ChatPostRow>> FetchThreadsAsync(string boardId, long before, int limit) =>
         QueryPostsAsync($"SELECT {PostColumns} {PostsFrom} WHERE p.board_id = @board AND p.thread_ref = '' AND p.created_at < @before " +
-                        "ORDER BY p.created_at DESC, p.id DESC LIMIT @limit", ("@board", boardId), ("@before", before), ("@limit", limit));
+                        $"ORDER BY p.created_at DESC, p.id DESC {Limit(limit)}", ("@board", boardId), ("@before", before));
 
     public Task<ChatPostRow?> FindThreadAsync(string threadId) =>
         ReadOneAsync($"SELECT {PostColumns} {PostsFrom} WHERE p.id = @id AND p.thread_ref = ''", ReadPost, ("@id", threadId));
@@ -26,8 +26,8 @@ public sealed partial class SqlBackendStore
     /// <summary>The newest <paramref name="limit"/> replies of a thread, oldest first.</summary>
     public async Task<IReadOnlyList<ChatPostRow>> FetchRepliesAsync(string threadId, int limit)
     {
-        var newest = await QueryPostsAsync($"SELECT {PostColumns} {PostsFrom} WHERE p.thread_ref = @thread ORDER BY p.created_at DESC, p.id DESC LIMIT @limit",
-            ("@thread", threadId), ("@limit", limit)).ConfigureAwait(false);
+        var newest = await QueryPostsAsync($"SELECT {PostColumns} {PostsFrom} WHERE p.thread_ref = @thread ORDER BY p.created_at DESC, p.id DESC {Limit(limit)}",
+            ("@thread", threadId)).ConfigureAwait(false);
         return newest.Reverse().ToList();
     }
 

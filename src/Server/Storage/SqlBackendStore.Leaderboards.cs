@@ -15,11 +15,11 @@ public sealed partial class SqlBackendStore
     public Task PostScoreAsync(BoardKey board, string userId, int score, bool sum, long at)
     {
         // A sum saturates at int.MaxValue; a best score moves only upward (and its time with it, so of two
-        // equal bests the first one keeps its place).
+        // equal bests the first one keeps its place). A post below the best writes nothing, so it neither
+        // grows the log nor makes every reader drop its cached pages.
         string update = sum
             ? "score = CASE WHEN leaderboard_scores.score + excluded.score > 2147483647 THEN 2147483647 ELSE leaderboard_scores.score + excluded.score END, updated_at = excluded.updated_at"
-            : "score = CASE WHEN excluded.score > leaderboard_scores.score THEN excluded.score ELSE leaderboard_scores.score END, " +
-              "updated_at = CASE WHEN excluded.score > leaderboard_scores.score THEN excluded.updated_at ELSE leaderboard_scores.updated_at END";
+            : "score = excluded.score, updated_at = excluded.updated_at WHERE excluded.score > leaderboard_scores.score";
         return database.WriteOftenAsync(
             "INSERT INTO leaderboard_scores (grp, sub_id, year, month, user_id, score, updated_at) VALUES (@g, @s, @y, @m, @u, @score, @at) " +
             "ON CONFLICT (grp, sub_id, year, month, user_id) DO UPDATE SET " + update,
@@ -29,8 +29,8 @@ public sealed partial class SqlBackendStore
     public async Task<IReadOnlyList<LeaderboardRow>> FetchBoardAsync(BoardKey board, int offset, int count)
     {
         var rows = await ReadListAsync(
-            RowSelect + $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND {Shown} ORDER BY {RankOrder} LIMIT @count OFFSET @offset",
-            (r, i) => ReadRow(r, offset + i + 1), BoardParameters(board, ("@count", count), ("@offset", offset))).ConfigureAwait(false);
+            RowSelect + $"WHERE s.grp = @g AND s.sub_id = @s AND s.year = @y AND s.month = @m AND {Shown} ORDER BY {RankOrder} {Limit(count)} OFFSET @offset",
+            (r, i) => ReadRow(r, offset + i + 1), BoardParameters(board, ("@offset", offset))).ConfigureAwait(false);
         return rows;
     }
 

@@ -16,7 +16,7 @@ public sealed partial class SqlBackendStore
             "FROM user_reports r JOIN users t ON t.id = r.target_user_id LEFT JOIN reporter_scores rs ON rs.user_id = r.reporter_id " +
             "WHERE COALESCE(rs.score, 0) >= @min AND NOT EXISTS (SELECT 1 FROM report_responses p WHERE p.report_id = " +
             "(CAST(r.created_at AS TEXT) || '~' || r.reporter_id || '~' || r.target_user_id || '~' || r.function)) " +
-            "ORDER BY r.created_at ASC LIMIT @count",
+            $"ORDER BY r.created_at ASC {Limit(maxCount)}",
             static (r, _) =>
             {
                 long at = r.Long("created_at");
@@ -24,7 +24,7 @@ public sealed partial class SqlBackendStore
                 return new ReportRecord(ReportId(at, reporter, target, function), reporter, target, r.Text("username"), function,
                     r.Int("reporter_score"), at);
             },
-            ("@min", (long)minReporterScore), ("@count", maxCount)).ConfigureAwait(false);
+            ("@min", (long)minReporterScore)).ConfigureAwait(false);
         return rows;
     }
 

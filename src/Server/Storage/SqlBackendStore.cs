@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Varko.Server.Storage;
 
@@ -185,6 +186,13 @@ public sealed partial class SqlBackendStore(SqlDatabase database, Func<DateTimeO
         r.Flag("banned"), r.Long("created_at"));
 
     private static int Flag(bool value) => value ? 1 : 0;
+
+    /// <summary>
+    /// A LIMIT clause with the count written into the statement rather than bound: SQLite plans a kept
+    /// statement again whenever a bound LIMIT takes a new value, which doubles the cost of a page read.
+    /// Callers cap the count, and so the number of statements kept for it.
+    /// </summary>
+    private static string Limit(int count) => "LIMIT " + count.ToString(CultureInfo.InvariantCulture);
 
     private Task<int> WriteAsync(string sql, params (string Name, object Value)[] parameters) =>
         database.WriteAsync(s => s.ExecuteAsync(sql, parameters));

@@ -52,6 +52,16 @@ public abstract class SqlDatabase : IDisposable
         private readonly SqlWriteQueue gathered;
         private SqlSession? writer;
 
+        static SqliteDatabase()
+        {
+            SQLitePCL.Batteries_V2.Init();
+            // Before the library's first connection: its allocation statistics, which nothing here reads, take
+            // one lock shared by every connection on each allocation, and readers allocate a page cache anew
+            // after each commit. Too late (another part of the process opened SQLite first), this is refused
+            // and only costs speed.
+            SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+        }
+
         public SqliteDatabase(string path)
         {
             // The store keeps its own connections open with their prepared statements; the driver's pool
@@ -136,6 +146,7 @@ public abstract class SqlDatabase : IDisposable
     private sealed class PostgresDatabase : SqlDatabase
     {
         private readonly NpgsqlDataSource source;
+        private readonly NpgsqlDataSource unflushed;
 
         public PostgresDatabase(string connectionString)
         {
@@ -145,6 +156,10 @@ public abstract class SqlDatabase : IDisposable
             // The store sets no session state, so a connection back in the pool needs no reset before its next use.
             if (!builder.ContainsKey("No Reset On Close")) builder.NoResetOnClose = true;
             source = NpgsqlDataSource.Create(builder.ConnectionString);
+            // The often writes commit without waiting for the log's flush to disk, as on SQLite: a crash of the
+            // machine can lose the last fraction of a second of score posts and renewals, never the database.
+            builder.Options = string.Join(' ', new[] { builder.Options, "-c synchronous_commit=off" }.Where(o => !string.IsNullOrWhiteSpace(o)));
+            unflushed = NpgsqlDataSource.Create(builder.ConnectionString);
         }
 
         public override string Kind => "postgres";
@@ -153,16 +168,23 @@ public abstract class SqlDatabase : IDisposable
         public override bool IsUniqueViolation(DbException exception) =>
             exception is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
-        public override Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read) => RunAsync(read);
+        public override Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read) => RunAsync(source, read);
 
-        public override Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> write) => RunAsync(write);
+        public override Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> write) => RunAsync(source, write);
 
-        private async Task<T> RunAsync<T>(Func<SqlSession, Task<T>> work)
+        public override Task<int> WriteOftenAsync(string sql, params (string Name, object Value)[] parameters) =>
+            RunAsync(unflushed, s => s.ExecuteAsync(sql, parameters));
+
+        private static async Task<T> RunAsync<T>(NpgsqlDataSource on, Func<SqlSession, Task<T>> work)
         {
-            using var session = new SqlSession(await source.OpenConnectionAsync().ConfigureAwait(false), keepPrepared: false);
+            using var session = new SqlSession(await on.OpenConnectionAsync().ConfigureAwait(false), keepPrepared: false);
             return await work(session).ConfigureAwait(false);
         }
 
-        public override void Dispose() => source.Dispose();
+        public override void Dispose()
+        {
+            source.Dispose();
+            unflushed.Dispose();
+        }
     }
 }

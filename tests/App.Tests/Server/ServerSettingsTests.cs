@@ -55,6 +55,22 @@ public class ServerSettingsTests : IDisposable
         Assert.Empty(options.Problems());
     }
 
+    [Fact]
+    public void AVariableOrFileKeyThatNamesNoSetting_IsNamedInAWarning_WithoutItsValue()
+    {
+        string file = SettingsFile("""
+            { "urls": "http://127.0.0.1:5181", "smtp_hots": "posti.test", "Logging": { "LogLevel": { "Default": "Warning" } } }
+            """);
+        SetVariable("VARKO_SERVER_PUBLIK_URL", "https://env.test");
+        SetVariable("VARKO_SERVER_SMTP_PORT", "2526");
+        SetVariable("VARKO_SERVER_KESTREL__LIMITS__MAXCONCURRENTCONNECTIONS", "100");
+
+        var warnings = ServerSettings.UnknownKeys(ServerSettings.Load(["--settings", file], out _));
+
+        Assert.Equal([$"settings: {file} has the key \"smtp_hots\", which names no setting (see --help)", "VARKO_SERVER_PUBLIK_URL names no setting (see --help)"],
+            warnings);
+    }
+
     [SkippableFact]
     [UnsupportedOSPlatform("windows")]
     public void ASettingsFileWithASecret_IsReportedWhileOthersMayReadIt()
