@@ -1,6 +1,8 @@
+using System.Numerics;
 using Varko.Backend;
 using Varko.Core;
 using Varko.Props;
+using Varko.Tests.Support;
 using static Varko.Backend.UserEditView;
 
 namespace Varko.Tests.Backend;
@@ -18,6 +20,10 @@ public class AccountDialogTests
         dialog.inputField2!.Text = f2;
         dialog.inputField3!.Text = f3;
     }
+
+    /// <summary>Taps one of the emblem panel's small buttons ("Next", "Previous", "Clear").</summary>
+    private static void TapEmblem(ClientScene app, string button) =>
+        app.Tap(app.Scene.Shown(button, INSTANCE!.emblemParent));
 
     [Fact]
     public void EveryChange_ReachesTheServer_AndTheAccountPanelFollows()
@@ -50,7 +56,7 @@ public class AccountDialogTests
         Assert.Equal(200, (int)server.Post("/users/login", "{\"username\":\"uusinimi\",\"password\":\"salasana2\"}").StatusCode);
 
         dialog.Open(Mode.ChangeEmblem);
-        dialog.IncrementSelectedProp(1);
+        TapEmblem(app, "Next");
         string emblem = dialog.propView!.GetCurrentPropId();
         Assert.True(props.IsPropOwned(emblem));
         AccountSession.Accept(app);
@@ -146,7 +152,7 @@ public class AccountDialogTests
         Assert.Equal(0, app.UI.touchBlockerIncremental);
 
         // Closing clears the typed password.
-        dialog.CloseClicked();
+        app.Tap(dialog.cancelButton!.Entity);
         Assert.Equal("", dialog.inputField2!.Text);
     }
 
@@ -158,7 +164,7 @@ public class AccountDialogTests
         var dialog = INSTANCE!;
 
         dialog.Open(Mode.ChangeEmblem);
-        dialog.AcceptClicked();
+        app.Tap(dialog.acceptButton!.Entity);
         app.Seconds(0.31);
         Assert.False(dialog.accepting);
         Assert.False(dialog.isOpen);
@@ -166,9 +172,9 @@ public class AccountDialogTests
         Assert.DoesNotContain(server.Requests, r => r.Path != "/leaderboards/fetch-previews");
 
         dialog.Open(Mode.ChangeEmblem);
-        dialog.IncrementSelectedProp(1);
+        TapEmblem(app, "Next");
         dialog.backendResponse = BackendResponse.Success;
-        dialog.AcceptClicked();
+        app.Tap(dialog.acceptButton!.Entity);
         // The request goes out after the first wait of 0.2 to 0.3 s; the minimum counts from then.
         while (dialog.backendResponse != BackendResponse.Awaiting) app.Frame.Host.AdvanceFrame(0.01);
         double sentAt = app.Frame.Scene.Clock.UnscaledTime;
@@ -188,12 +194,15 @@ public class AccountDialogTests
     {
         using var server = new LocalBackend();
         using var app = AccountSession.LoggedIn(server);
+        // The title sprite choice opens its own window over the dialog; the stand-in keeps the dialog's tint in front.
+        Varko.Backend.TitleSprites.Source = new AccountSession.TitleSpriteCatalogue();
         var dialog = INSTANCE!;
         foreach (Mode mode in Enum.GetValues<Mode>())
         {
             dialog.Open(mode);
             Assert.Equal(Texts.Get("login_strings", mode + "_title"), dialog.titleLabel!.Text);
-            dialog.TintClicked();
+            // The tint is pressed beside the box, near the window's bottom corner.
+            app.Tap(dialog.tint!.Entity, new Vector2(10, app.Scene.Input.ScreenSize.Y - 10));
             bool closes = mode is Mode.LogOut or Mode.QuitLeaderboards or Mode.JoinLeaderboards;
             Assert.True(closes != dialog.isOpen, mode.ToString());
             dialog.Close();
@@ -211,7 +220,7 @@ public class AccountDialogTests
         Assert.Contains("****@esim.fi", dialog.subtitleLabel!.Text);
         var send = dialog.sendConfirmationEmailButton!;
         Assert.True(send.Entity.ActiveSelf);
-        dialog.SendConfirmationEmailClicked();
+        app.Tap(send.Entity);
         dialog.Close();
         app.Frame.Scene.Clock.TimeScale = 0f; // the 60 s are real time
         app.Seconds(59);
@@ -223,10 +232,11 @@ public class AccountDialogTests
 
         var props = PropSelector.INSTANCE!;
         dialog.Open(Mode.ChangeEmblem);
-        dialog.ClearSelectedProp();
+        TapEmblem(app, "Next"); // a choice shows the clear button
+        TapEmblem(app, "Clear");
         Assert.Equal("", dialog.incrementLabel!.Text);
         Assert.True(dialog.noEmblemIndicator!.ActiveSelf);
-        for (int i = 0; i < 3; i++) dialog.IncrementSelectedProp(1);
+        for (int i = 0; i < 3; i++) TapEmblem(app, "Next");
         Assert.Equal("3 / " + props.GetOwnedPropCount(), dialog.incrementLabel.Text);
         Assert.True(dialog.clearEmblemButton!.ActiveSelf);
         Assert.Equal(dialog.propView!.GetCurrentPropId(), dialog.userPreview!.propView!.GetCurrentPropId());

@@ -21,7 +21,7 @@ internal static class AccountSession
     public static void Accept(ClientScene app)
     {
         var dialog = UserEditView.INSTANCE!;
-        dialog.AcceptClicked();
+        app.Tap(dialog.acceptButton!.Entity);
         app.StepUntil(() => !dialog.accepting, "the dialog's accept");
     }
 

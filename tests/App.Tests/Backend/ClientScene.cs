@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -82,6 +84,30 @@ internal sealed class ClientScene : IDisposable
             Frame.Host.AdvanceFrame(0);
             Thread.Yield();
         }
+    }
+
+    /// <summary>
+    /// Taps <paramref name="control"/> where it is drawn, first letting up to half a second of frames pass while
+    /// an opening fade or a touch blocker still holds it, as a person waits for a window to settle; a control
+    /// still out of reach then fails the test naming why.
+    /// </summary>
+    public void Tap(Entity control)
+    {
+        for (int i = 0; i < 50 && !Reachable(control); i++) Frame.Host.AdvanceFrame(0.01);
+        Frame.Host.Tap(control);
+    }
+
+    /// <summary>Taps <paramref name="control"/> at a screen point of it, waiting as <see cref="Tap(Entity)"/> does.</summary>
+    public void Tap(Entity control, Vector2 screen)
+    {
+        for (int i = 0; i < 50 && Taps.Reach(Scene, control, screen) != null; i++) Frame.Host.AdvanceFrame(0.01);
+        Frame.Host.Tap(control, screen);
+    }
+
+    private bool Reachable(Entity control)
+    {
+        try { return Taps.Reach(Scene, control, Taps.VisibleCentre(Scene, control)) == null; }
+        catch (Xunit.Sdk.XunitException) { return false; }
     }
 
     /// <summary>Waits, with the clock standing still, until no backend request is in flight.</summary>
