@@ -76,7 +76,8 @@ public class AccountDialogTests
         Assert.Equal("kyltti_1", server.User("uusinimi").TitleSpriteId);
 
         // The switch does not flip on a tap; it follows the server's answer.
-        form.showInLeaderboardsToggle!.IsOn = false;
+        AccountSession.OpenAccountTab(app);
+        AccountSession.TapOnTab(app, form.showInLeaderboardsToggle!.Entity);
         Assert.True(form.showInLeaderboardsToggle.IsOn);
         Assert.Equal(Mode.QuitLeaderboards, dialog.openedMode);
         AccountSession.Accept(app);

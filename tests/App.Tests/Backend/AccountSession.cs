@@ -1,4 +1,6 @@
 using Varko.Backend;
+using Varko.Engine.Core;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Backend;
 
@@ -15,6 +17,22 @@ internal static class AccountSession
         app.Settle();
         server.Requests.Clear();
         return app;
+    }
+
+    /// <summary>Opens the settings screen and taps its account tab, as a person goes to the account form.</summary>
+    public static void OpenAccountTab(ClientScene app)
+    {
+        app.UI.SetDateScreenEnabled(true, false);
+        app.Seconds(0.5);
+        app.Tap(app.UI.settingsTabButtons.Single(b => b.id == "login").Entity);
+        app.Seconds(0.5);
+    }
+
+    /// <summary>Scrolls the account tab to <paramref name="control"/> and taps it.</summary>
+    public static void TapOnTab(ClientScene app, Entity control)
+    {
+        app.Frame.Host.ScrollIntoView(control);
+        app.Tap(control);
     }
 
     /// <summary>Taps accept and runs frames until the dialog's routine has ended.</summary>
