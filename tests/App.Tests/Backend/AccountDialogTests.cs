@@ -77,7 +77,7 @@ public class AccountDialogTests
 
         // The switch does not flip on a tap; it follows the server's answer.
         AccountSession.OpenAccountTab(app);
-        AccountSession.TapOnTab(app, form.showInLeaderboardsToggle!.Entity);
+        app.ScrollAndTap(form.showInLeaderboardsToggle!.Entity);
         Assert.True(form.showInLeaderboardsToggle.IsOn);
         Assert.Equal(Mode.QuitLeaderboards, dialog.openedMode);
         AccountSession.Accept(app);

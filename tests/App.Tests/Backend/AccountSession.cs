@@ -1,6 +1,4 @@
 using Varko.Backend;
-using Varko.Engine.Core;
-using Varko.Tests.Support;
 
 namespace Varko.Tests.Backend;
 
@@ -26,13 +24,6 @@ internal static class AccountSession
         app.Seconds(0.5);
         app.Tap(app.UI.settingsTabButtons.Single(b => b.id == "login").Entity);
         app.Seconds(0.5);
-    }
-
-    /// <summary>Scrolls the account tab to <paramref name="control"/> and taps it.</summary>
-    public static void TapOnTab(ClientScene app, Entity control)
-    {
-        app.Frame.Host.ScrollIntoView(control);
-        app.Tap(control);
     }
 
     /// <summary>Taps accept and runs frames until the dialog's routine has ended.</summary>

@@ -97,6 +97,13 @@ internal sealed class ClientScene : IDisposable
         Frame.Host.Tap(control);
     }
 
+    /// <summary>Scrolls the lists above <paramref name="control"/> to it and taps it, as a person reaches a control down a page.</summary>
+    public void ScrollAndTap(Entity control)
+    {
+        Frame.Host.ScrollIntoView(control);
+        Tap(control);
+    }
+
     /// <summary>Taps <paramref name="control"/> at a screen point of it, waiting as <see cref="Tap(Entity)"/> does.</summary>
     public void Tap(Entity control, Vector2 screen)
     {

@@ -32,22 +32,22 @@ public class LoginFormTests
 
         // Log-in checks only emptiness, so a two-character name goes to the server.
         Type(form, "", "salasana1");
-        AccountSession.TapOnTab(app, form.logInButton!);
+        app.ScrollAndTap(form.logInButton!);
         app.Seconds(0.9);
         Assert.Equal(E("no_username"), form.errorTextLogIn!.Text);
         Assert.Equal(form.errorTextLogIn.Text, form.errorTextSignUp!.Text);
         Type(form, "ab", "salasana1");
-        AccountSession.TapOnTab(app, form.logInButton!);
+        app.ScrollAndTap(form.logInButton!);
         app.Seconds(0.9);
         app.StepUntil(() => form.currentState == LoginForm.State.Open, "the refused login");
         Assert.Single(server.RequestsTo("/users/login"));
         Assert.Equal("", form.passwordField!.Text); // a failure does not keep the typed password
 
-        AccountSession.TapOnTab(app, form.functionButtonRegister!.Entity);
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Assert.True(form.robotCheckField!.Entity.ActiveSelf);
         Assert.False(form.forgotPasswordButton!.ActiveSelf);
         Type(form, "uusi_alokas", "salasana1", "salasana1", form.robotCheckAnswers[0].ToUpperInvariant());
-        AccountSession.TapOnTab(app, form.signUpButton!);
+        app.ScrollAndTap(form.signUpButton!);
         Assert.Equal(LoginForm.State.Processing, form.currentState);
         Assert.True(form.processingOverlay!.BlocksRaycasts);
         app.Seconds(0.9);
@@ -79,9 +79,9 @@ public class LoginFormTests
         Assert.False(form.RobotCheckAnswer("Kaksi"));
         Assert.False(form.RobotCheckAnswer("vastaus "));
 
-        AccountSession.TapOnTab(app, form.functionButtonRegister!.Entity);
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Type(form, "nimi", "salasana1", "salasana1", "väärin");
-        AccountSession.TapOnTab(app, form.signUpButton!);
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(E("wrong_challenge_answer"), form.errorTextSignUp!.Text);
         Assert.Equal("Kysymys B", form.robotCheckLabel.Text);
@@ -89,11 +89,11 @@ public class LoginFormTests
 
         // Local checks come first and stop at the first failure.
         Type(form, "nimi", "salasana1", "salasana2", "b");
-        AccountSession.TapOnTab(app, form.signUpButton!);
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(E("nonmatching_passwords"), form.errorTextSignUp.Text);
         Type(form, "nimi", "salasana1", "salasana1", "");
-        AccountSession.TapOnTab(app, form.signUpButton!);
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(E("no_challenge_answer"), form.errorTextSignUp.Text);
     }
@@ -115,9 +115,9 @@ public class LoginFormTests
         form.loadedRobotCheckChallenges.Clear();
         form.InitRobotCheck();
         Assert.Equal(-1, form.robotCheckChallengeIndex);
-        AccountSession.TapOnTab(app, form.functionButtonRegister!.Entity);
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Type(form, "nimi", "salasana1", "salasana1", "x");
-        AccountSession.TapOnTab(app, form.signUpButton!);
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(Texts.Get("login_strings", "robot_check_unavailable"), form.errorTextSignUp!.Text);
         Assert.Equal(LoginForm.State.Open, form.currentState);
@@ -130,7 +130,7 @@ public class LoginFormTests
         app.Seconds(0.2);
         AccountSession.OpenAccountTab(app);
         var form = app.Form;
-        AccountSession.TapOnTab(app, form.functionButtonRegister!.Entity);
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Type(form, "nimi", "salasana1", "salasana1", "x");
         form.SetErrorText("virhe");
         app.Tap(app.UI.settingsTabButtons.Single(b => b.id == "main").Entity);
@@ -142,7 +142,7 @@ public class LoginFormTests
 
         Type(form, "nimi", "salasana1", "salasana1");
         form.SetErrorText("virhe");
-        AccountSession.TapOnTab(app, form.functionButtonLogIn!.Entity);
+        app.ScrollAndTap(form.functionButtonLogIn!.Entity);
         Assert.Equal(("nimi", "", ""), (form.nameField!.Text, form.passwordField!.Text, form.passwordField2!.Text));
         Assert.Equal("", form.errorTextLogIn!.Text);
         Assert.Equal(1f, form.functionButtonLogIn!.group!.Alpha);
