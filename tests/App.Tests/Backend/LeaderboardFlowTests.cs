@@ -110,7 +110,7 @@ public class LeaderboardFlowTests
         var window = LeaderboardUI.INSTANCE!;
         string month = server.MonthPath;
 
-        window.OpenLeaderboardUI(CarButton(app));
+        LeaderboardWindowTests.OpenFromCard(app, "car_game");
         app.StepUntil(() => window.ActiveCells.Count == 10 && window.HasSelfCell(), "the first page and the own row");
         Assert.Single(server.RequestsTo("/leaderboards/fetch-self/car_game/best_score/" + month));
         Assert.Equal("37.", Label(window.selfCell!.indexLabel));
@@ -144,7 +144,7 @@ public class LeaderboardFlowTests
         using var _s = server;
         using var _a = app;
         var window = LeaderboardUI.INSTANCE!;
-        window.OpenLeaderboardUI(CarButton(app));
+        LeaderboardWindowTests.OpenFromCard(app, "car_game");
         app.StepUntil(() => server.Requests.Any(r => r.Path.StartsWith(Board, StringComparison.Ordinal)) && !window.leaderboardRefreshQueued, "the page");
         app.Settle();
         Assert.DoesNotContain(server.Requests, r => r.Path.StartsWith("/leaderboards/fetch-self/", StringComparison.Ordinal));
@@ -159,18 +159,18 @@ public class LeaderboardFlowTests
         using var _s = server;
         using var _a = app;
         var window = LeaderboardUI.INSTANCE!;
-        window.OpenLeaderboardUI(CarButton(app));
+        LeaderboardWindowTests.OpenFromCard(app, "car_game");
         app.StepUntil(() => window.ActiveCells.Count == 10, "the first page");
         Assert.Equal(-1, window.pageIndexClamp);
         Assert.Equal(9, window.LastPage); // a cap of 100 rows
         app.Seconds(1);
-        window.NextPagePressed();
+        app.Tap(window.nextPageButton!);
         app.StepUntil(() => window.ActiveCells.Count == 7 && !window.leaderboardRefreshQueued, "the second page");
         Assert.Equal(1, window.pageIndexClamp);
         Assert.False(window.nextPageButton!.ActiveSelf);
         Assert.True(window.prevPageButton!.ActiveSelf);
         app.Seconds(1);
-        window.PrevPagePressed();
+        app.Tap(window.prevPageButton!);
         app.StepUntil(() => window.ActiveCells.Count == 10 && !window.leaderboardRefreshQueued, "the first page again");
         Assert.Equal(-1, window.pageIndexClamp);
     }
@@ -235,9 +235,6 @@ public class LeaderboardFlowTests
         Assert.DoesNotContain(server.Requests, r => r.Path.Contains("logout", StringComparison.Ordinal) || r.Path.StartsWith("/leaderboards/fetch-for-user", StringComparison.Ordinal));
         Assert.True(BackendManager.IsTokenStored());
     }
-
-    internal static LeaderboardButton CarButton(ClientScene app) =>
-        app.Scene.FindObjectsOfType<LeaderboardButton>(true).First(b => b.GetGroup() == "car_game");
 
     private static string Label(Varko.Engine.UI.TextLabel? label) => label?.Text ?? "";
 }
