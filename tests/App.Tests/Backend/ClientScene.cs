@@ -5,7 +5,6 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Storage;
-using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -86,36 +85,14 @@ internal sealed class ClientScene : IDisposable
         }
     }
 
-    /// <summary>
-    /// Taps <paramref name="control"/> where it is drawn, first letting up to half a second of frames pass while
-    /// an opening fade or a touch blocker still holds it, as a person waits for a window to settle; a control
-    /// still out of reach then fails the test naming why.
-    /// </summary>
-    public void Tap(Entity control)
-    {
-        for (int i = 0; i < 50 && !Reachable(control); i++) Frame.Host.AdvanceFrame(0.01);
-        Frame.Host.Tap(control);
-    }
+    /// <inheritdoc cref="FrameScene.Tap(Entity)"/>
+    public void Tap(Entity control) => Frame.Tap(control);
 
-    /// <summary>Scrolls the lists above <paramref name="control"/> to it and taps it, as a person reaches a control down a page.</summary>
-    public void ScrollAndTap(Entity control)
-    {
-        Frame.Host.ScrollIntoView(control);
-        Tap(control);
-    }
+    /// <inheritdoc cref="FrameScene.Tap(Entity, Vector2)"/>
+    public void Tap(Entity control, Vector2 screen) => Frame.Tap(control, screen);
 
-    /// <summary>Taps <paramref name="control"/> at a screen point of it, waiting as <see cref="Tap(Entity)"/> does.</summary>
-    public void Tap(Entity control, Vector2 screen)
-    {
-        for (int i = 0; i < 50 && Taps.Reach(Scene, control, screen) != null; i++) Frame.Host.AdvanceFrame(0.01);
-        Frame.Host.Tap(control, screen);
-    }
-
-    private bool Reachable(Entity control)
-    {
-        try { return Taps.Reach(Scene, control, Taps.VisibleCentre(Scene, control)) == null; }
-        catch (Xunit.Sdk.XunitException) { return false; }
-    }
+    /// <inheritdoc cref="FrameScene.ScrollAndTap(Entity)"/>
+    public void ScrollAndTap(Entity control) => Frame.ScrollAndTap(control);
 
     /// <summary>Waits, with the clock standing still, until no backend request is in flight.</summary>
     public void Settle() =>

@@ -27,14 +27,14 @@ public class QuickWindowTests
     public void CateringButtonTwice_OpensThenCloses_AndTheDrawerSwitchesOffAfterSliding()
     {
         using var f = new FrameScene();
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         Assert.Equal(State.Catering, Quick.state);
         Assert.True(Quick.windowParent!.Entity.ActiveSelf);
         Assert.Equal(Quick.buttonSelectedColor, Quick.cateringWindowButton!.Color);
         f.Seconds(0.15);
         Assert.Equal(Quick.visibleBaseY, Quick.windowParent.AnchoredPosition.Y, 2);
 
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         Assert.Equal(State.Hidden, Quick.state);
         Assert.Equal(Quick.buttonColor, Quick.cateringWindowButton.Color);
         f.Seconds(0.05);
@@ -48,9 +48,9 @@ public class QuickWindowTests
     public void Chat_OpensHigher_HidesThePileButton_AndTintBlocksTouches_UntilClosed()
     {
         using var f = new FrameScene();
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         f.Seconds(0.2);
-        Quick.ChatWindowButtonPress(); // switches the content without closing
+        f.Tap(Quick.chatWindowButton!.Entity); // switches the content without closing
         Assert.Equal(State.Chat, Quick.state);
         Assert.False(Quick.contentParentCatering!.ActiveSelf);
         Assert.True(Quick.contentParentChat!.ActiveSelf);
@@ -140,7 +140,7 @@ public class QuickWindowTests
         Assert.Equal(0f, current.Entity.RectTransform.AnchoredPosition.Y, 2);
         Assert.Equal(page.itemYDistance, Math.Abs(page.contentItems[1 - page.contentItemIndex].Entity.RectTransform.AnchoredPosition.Y), 2);
 
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         Assert.Equal(1, page.dataItemIndex);
         Assert.Equal("Ti 4.3.2025", page.contentItems[page.contentItemIndex].titleLabel!.Text);
 
