@@ -77,6 +77,35 @@ internal sealed class FrameScene : IDisposable
         Tap(control);
     }
 
+    /// <summary>
+    /// Taps the main screen's menu button, lets the drawer slide out, and taps the drawer's row for the screen
+    /// titled by <paramref name="titleEntry"/> ("games_title", "settings_title", …). The screen is left sliding in.
+    /// </summary>
+    public void OpenFromMenu(string titleEntry)
+    {
+        OpenMenu();
+        TapMenuRow(titleEntry);
+    }
+
+    /// <summary>Taps the main screen's menu button and lets the drawer slide out.</summary>
+    public void OpenMenu()
+    {
+        Tap(Scene.Shown("Menu Button"));
+        Seconds(0.5);
+    }
+
+    /// <summary>Taps the open drawer's row for the screen titled by <paramref name="titleEntry"/>.</summary>
+    public void TapMenuRow(string titleEntry)
+    {
+        string title = Texts.Get(ScreenBuilder.Table, titleEntry);
+        var row = Scene.FindObjectsOfType<Engine.UI.Button>()
+            .Single(b => b.Entity.ActiveInHierarchy && b.Entity.Parent?.Name == "Menu Buttons" && b.GetComponentInChildren<Engine.UI.TextLabel>()?.Text == title);
+        Tap(row.Entity);
+    }
+
+    /// <summary>Taps the close button in the header of the open full screen named <paramref name="screen"/> ("SettingsScreen", …).</summary>
+    public void CloseScreen(string screen) => Tap(Scene.Shown("Close Button", Scene.Shown(screen)));
+
     private bool Reachable(Entity control)
     {
         try { return Taps.Reach(Scene, control, Taps.VisibleCentre(Scene, control)) == null; }
