@@ -243,7 +243,7 @@ public class MainScreenWidgetTests
             Assert.Equal(expected, sparks.startColor);
             Assert.True(sparks.IsEmitting);
             f.Seconds(0.1);
-            ui.PileButtonClicked();
+            f.Host.Tap(f.Scene.Shown("Pile Button")); // a second press clears the table for the next round
             f.Seconds(1.5);
         }
     }
