@@ -87,6 +87,14 @@ internal sealed class FrameScene : IDisposable
         TapMenuRow(titleEntry);
     }
 
+    /// <summary>Opens the settings screen from the drawer and lets it slide in.</summary>
+    public FrameScene OpenSettings()
+    {
+        OpenFromMenu("settings_title");
+        Seconds(0.5);
+        return this;
+    }
+
     /// <summary>Taps the main screen's menu button and lets the drawer slide out.</summary>
     public void OpenMenu()
     {

@@ -22,14 +22,6 @@ public class SettingsSwitchTests
         _ => ("dh_extra_allowance_enabled", 0, ui.extraAllowanceCheckmark!, ui.extraAllowanceButton!),
     };
 
-    /// <summary>A settings screen opened as a person opens it, from the drawer.</summary>
-    private static FrameScene OnSettings(FrameScene f)
-    {
-        f.OpenFromMenu("settings_title");
-        f.Seconds(0.5);
-        return f;
-    }
-
     /// <summary>Scrolls to a settings row ("Low Res Row", "Morning Buddy Row", …) and taps it.</summary>
     private static void TapRow(FrameScene f, string row) => f.ScrollAndTap(f.Scene.Shown(row));
 
@@ -39,7 +31,7 @@ public class SettingsSwitchTests
     [InlineData("extra")]
     public void Switch_FlipsItsStoredValue_ShowsIt_TapsAndBounces(string which)
     {
-        using var f = OnSettings(new FrameScene());
+        using var f = new FrameScene().OpenSettings();
         var (key, initial, checkmark, button) = Switch(f.UI, which);
         for (int round = 1; round <= 2; round++)
         {
@@ -72,7 +64,7 @@ public class SettingsSwitchTests
     [Fact]
     public void LowResHint_ShowsTheFirstTimeItIsSwitchedOn_Only()
     {
-        using var f = OnSettings(new FrameScene());
+        using var f = new FrameScene().OpenSettings();
         var toast = UToast.INSTANCE!;
         toast.available = false; // as while another toast shows: new ones wait in the queue, where they are read here
         TapRow(f, "Low Res Row");
@@ -90,7 +82,7 @@ public class SettingsSwitchTests
     [Fact]
     public void MorningBuddy_ThreePressesComeBack_WithTheLabelFollowingEachStep()
     {
-        using var f = OnSettings(new FrameScene());
+        using var f = new FrameScene().OpenSettings();
         var ui = f.UI;
         string Label(string entry) => Texts.Get("settings_strings", entry);
         ui.UpdateMorningBuddyButton();
@@ -107,7 +99,7 @@ public class SettingsSwitchTests
     public void AppRated_IsFalseUntilRateApp_ThenStaysTrue_AndTheStorePageOpens()
     {
         using var links = new LinkRecorder();
-        using var f = OnSettings(new FrameScene());
+        using var f = new FrameScene().OpenSettings();
         Assert.False(UIManager.AppRated());
         TapRow(f, "Rate App Row");
         Assert.True(UIManager.AppRated());
