@@ -82,19 +82,24 @@ public class QuickWindowTests
     public void OpeningTheMenuOrAnotherScreenCloses_TheCateringListKeepsIt()
     {
         using var f = new FrameScene();
-        Quick.SetState(State.Catering, true, false);
-        f.UI.SetCateringListScreenEnabled(true);
+        f.Tap(Quick.cateringWindowButton!.Entity);
+        f.Seconds(0.3);
+        // No restaurant chosen yet: the page's own button opens the list.
+        f.Tap(f.Scene.Shown("Button", Quick.contentParentCatering!.FindChild("No Restaurant Selected")));
         Assert.Equal(State.Catering, Quick.state);
-        f.UI.SetCateringListScreenEnabled(false);
+        f.Seconds(0.5);
+        f.CloseScreen("CateringListScreen");
         f.Seconds(0.5);
 
+        // Another screen opened by the app's code (not the drawer, which closes the window on its own).
         f.UI.SetStatsScreenEnabled(true);
         Assert.Equal(State.Hidden, Quick.state);
         f.UI.SetStatsScreenEnabled(false);
         f.Seconds(0.5);
 
-        Quick.SetState(State.Catering, true, false);
-        f.UI.SetMainMenuEnabled(true, false);
+        f.Tap(Quick.cateringWindowButton.Entity);
+        f.Seconds(0.3);
+        f.Tap(f.Scene.Shown("Menu Button"));
         Assert.Equal(State.Hidden, Quick.state);
     }
 
@@ -160,8 +165,8 @@ public class QuickWindowTests
         using var f = new FrameScene();
         var page = CateringWindow.INSTANCE!;
         page.SetData("Kajaani, Arina", [new("Ma", "a"), new("Ti", "b"), new("Ke", "c")], 1);
-        Quick.SetState(State.Catering, true, false);
-        f.Seconds(0.5); // past the start's touch blocker
+        f.Tap(Quick.cateringWindowButton!.Entity);
+        f.Seconds(0.5); // the drawer slides up
 
         var area = page.contentItemsParent!.RectTransform;
         var at = area.Entity.GetComponentInParent<Canvas>()!.ScreenRectOf(area).Center;
@@ -188,11 +193,11 @@ public class QuickWindowTests
         var top = f.Scene.Input.ScreenSize * new Vector2(0.5f, 0.9f);
         Assert.NotSame(Quick.tint!.Entity, events.RaycastTop(top));
 
-        Quick.SetState(State.Chat, true, false);
+        f.Tap(Quick.chatWindowButton!.Entity);
         f.Host.AdvanceFrame();
         Assert.Same(Quick.tint.Entity, events.RaycastTop(top));
 
-        Quick.SetState(State.Catering, true, false);
+        f.Tap(Quick.cateringWindowButton!.Entity);
         f.Host.AdvanceFrame();
         Assert.NotSame(Quick.tint.Entity, events.RaycastTop(top));
     }
