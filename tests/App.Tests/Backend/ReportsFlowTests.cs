@@ -99,6 +99,27 @@ public class ReportsFlowTests
     }
 
     [Fact]
+    public void AReportsResultsButton_OpensTheTargetsResultsOverTheView_WhereTheyTakeTaps()
+    {
+        var (server, app) = Moderated(reports: 1);
+        using var _s = server;
+        using var _a = app;
+        var view = OpenView(app);
+        app.StepUntil(() => view.ShownItems().Count() == 1, "the report");
+        var item = view.ShownItems().Single();
+        var results = item.Entity.GetComponentsInChildren<Button>()
+            .Single(b => b.GetComponentInChildren<TextLabel>()?.Text == Varko.Core.Texts.Get(ReportsView.StringsTable, "view_results")).Entity;
+        app.ScrollAndTap(results);
+        var offer = Varko.Progression.OfferWindow.INSTANCE!;
+        Assert.True(offer.IsOpen());
+        app.Seconds(0.3);
+        // Built before the reports view, the window still opens over it: its close button takes the tap.
+        app.Tap(app.Scene.Shown("Close", offer.Entity));
+        Assert.False(offer.IsOpen());
+        Assert.True(view.viewParent!.ActiveSelf);
+    }
+
+    [Fact]
     public void AReplyThatIsNotAList_IsLogged_AndALaterFetchWorks()
     {
         var (server, app) = Moderated(reports: 1);
