@@ -35,27 +35,29 @@ public class AccountDialogTests
         var dialog = INSTANCE!;
         var form = app.Form;
         var props = PropSelector.INSTANCE!;
+        AccountSession.OpenAccountTab(app);
+        void Open(string button) => app.ScrollAndTap(app.Scene.Shown(button, form.loggedInIndicator));
 
-        dialog.Open(Mode.ChangeUsername);
+        Open("Change Username");
         Fill(dialog, "uusinimi", AccountSession.Password);
         AccountSession.Accept(app);
         Assert.False(dialog.isOpen);
         Assert.Equal("uusinimi", server.User("uusinimi").Username);
         Assert.Equal("uusinimi", form.userView!.nameLabel!.Text);
 
-        dialog.Open(Mode.ChangeEmail);
+        Open("Change Email");
         Fill(dialog, "posti@esim.fi", AccountSession.Password);
         AccountSession.Accept(app);
         Assert.Equal("posti@esim.fi", server.User("uusinimi").Email);
         Assert.Equal(EmailStatusIndicator.State.NotConfirmed, form.emailStatusIndicators[0].myState);
 
-        dialog.Open(Mode.ChangePassword);
+        Open("Change Password");
         Fill(dialog, AccountSession.Password, "salasana2", "salasana2");
         AccountSession.Accept(app);
         Assert.False(dialog.isOpen);
         Assert.Equal(200, (int)server.Post("/users/login", "{\"username\":\"uusinimi\",\"password\":\"salasana2\"}").StatusCode);
 
-        dialog.Open(Mode.ChangeEmblem);
+        Open("Change Emblem");
         TapEmblem(app, "Next");
         string emblem = dialog.propView!.GetCurrentPropId();
         Assert.True(props.IsPropOwned(emblem));
@@ -64,26 +66,26 @@ public class AccountDialogTests
         Assert.Equal(emblem, form.userView.propView!.GetCurrentPropId());
         Assert.True(form.userView.propFade!.ActiveSelf);
 
-        dialog.Open(Mode.ChangeTitleSprite);
+        Open("Change Title Sprite");
         Assert.True(catalogue.opened);
         AccountSession.Accept(app);
         Assert.Equal("kyltti_2", server.User("uusinimi").TitleSpriteId);
         Assert.Equal("kyltti_2", form.userView.titleSpriteView!.GetShownId());
         // An unowned choice sends the first owned title sprite instead.
         catalogue.selected = "kyltti_3";
-        dialog.Open(Mode.ChangeTitleSprite);
+        Open("Change Title Sprite");
         AccountSession.Accept(app);
         Assert.Equal("kyltti_1", server.User("uusinimi").TitleSpriteId);
 
         // The switch does not flip on a tap; it follows the server's answer.
-        AccountSession.OpenAccountTab(app);
         app.ScrollAndTap(form.showInLeaderboardsToggle!.Entity);
         Assert.True(form.showInLeaderboardsToggle.IsOn);
         Assert.Equal(Mode.QuitLeaderboards, dialog.openedMode);
         AccountSession.Accept(app);
         Assert.False(server.User("uusinimi").ShowInLeaderboards);
         Assert.False(form.showInLeaderboardsToggle.IsOn);
-        dialog.Open(Mode.JoinLeaderboards);
+        app.ScrollAndTap(form.showInLeaderboardsToggle.Entity);
+        Assert.Equal(Mode.JoinLeaderboards, dialog.openedMode);
         AccountSession.Accept(app);
         Assert.True(server.User("uusinimi").ShowInLeaderboards);
         Assert.True(form.showInLeaderboardsToggle.IsOn);
