@@ -166,7 +166,9 @@ public class AccountDialogTests
         using var app = AccountSession.LoggedIn(server);
         var dialog = INSTANCE!;
 
-        dialog.Open(Mode.ChangeEmblem);
+        AccountSession.OpenAccountTab(app);
+        var emblemButton = app.Scene.Shown("Change Emblem", app.Form.loggedInIndicator);
+        app.ScrollAndTap(emblemButton);
         app.Tap(dialog.acceptButton!.Entity);
         app.Seconds(0.31);
         Assert.False(dialog.accepting);
@@ -174,7 +176,7 @@ public class AccountDialogTests
         // Nothing of the dialog's; the games screen's leaderboard ticker asks for its previews on its own.
         Assert.DoesNotContain(server.Requests, r => r.Path != "/leaderboards/fetch-previews");
 
-        dialog.Open(Mode.ChangeEmblem);
+        app.ScrollAndTap(emblemButton);
         TapEmblem(app, "Next");
         dialog.backendResponse = BackendResponse.Success;
         app.Tap(dialog.acceptButton!.Entity);
@@ -256,8 +258,11 @@ public class AccountDialogTests
         int coins = Varko.Storage.UserData.GetInt("coins", 0);
         var promo = Varko.Progression.PromoUnlocks.INSTANCE!;
         var dialog = INSTANCE!;
+        AccountSession.OpenAccountTab(app);
         promo.codeField!.Text = code;
-        promo.CodeInputed();
+        var card = app.Scene.Shown("Code Card");
+        app.ScrollAndTap(card.GetComponentsInChildren<Varko.Engine.UI.Button>()
+            .Single(b => b.GetComponentInChildren<Varko.Engine.UI.TextLabel>()?.Text == Texts.Get(Varko.Progression.PromoUnlocks.Table, "code_send")).Entity);
         app.StepUntil(() => dialog.isOpen, "the code check");
         Assert.Equal(Mode.CheckRedeemCode, dialog.currentMode);
         Assert.True(dialog.redeemCodeParent!.ActiveSelf);
