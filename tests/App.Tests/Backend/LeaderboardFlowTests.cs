@@ -117,8 +117,13 @@ public class LeaderboardFlowTests
         Assert.Equal(Board + month + "/10/0", server.RequestsTo(Board + month + "/10/0").Single().Path);
 
         // The page that holds the own row highlights it and hides the cell; no further own-row request.
-        window.currentPageIndex = 3;
-        window.Refresh();
+        // Three quick presses of › are folded into the one fetch of the page they reach.
+        app.Seconds(0.3);
+        for (int i = 0; i < 3; i++)
+        {
+            app.Tap(window.nextPageButton!);
+            app.Seconds(0.13);
+        }
         app.StepUntil(() => server.RequestsTo(Board + month + "/10/3").Length == 1 && !window.leaderboardRefreshQueued, "page 4");
         app.Settle();
         var own = window.ActiveCells.Single(c => c.IsHighlighted());
@@ -128,9 +133,9 @@ public class LeaderboardFlowTests
         Assert.False(window.selfCell.Entity.ActiveSelf);
 
         // An empty later page still shows the own row, from memory.
-        window.currentPageIndex = 5;
-        window.Refresh();
-        app.StepUntil(() => server.RequestsTo(Board + month + "/10/5").Length == 1 && !window.leaderboardRefreshQueued, "page 6");
+        app.Seconds(1);
+        app.Tap(window.nextPageButton!);
+        app.StepUntil(() => server.RequestsTo(Board + month + "/10/4").Length == 1 && !window.leaderboardRefreshQueued, "page 5");
         app.Settle();
         Assert.Empty(window.ActiveCells);
         Assert.True(window.selfCell.Entity.ActiveSelf);
