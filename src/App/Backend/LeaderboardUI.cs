@@ -134,6 +134,7 @@ public partial class LeaderboardUI : Component
     private void SetLeaderboardUIEnabled(bool open, bool instant = false)
     {
         isLeaderboardUIOpen = open;
+        if (open) OverlayWindow.Raise(Entity);
         // Where the window does not fill the screen (a wide window) what lies beside it must not take taps meant for it.
         if (touchShield != null) touchShield.RaycastTarget = open;
         if (leaderboardUI != null)

@@ -54,6 +54,7 @@ public class ReportsView : Component
     {
         viewParent?.SetActive(visible);
         if (!visible) return;
+        OverlayWindow.Raise(Entity);
         foreach (var item in items) item.Entity.SetActive(false);
         ReportsManager.INSTANCE?.FetchReports();
     }

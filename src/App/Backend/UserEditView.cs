@@ -290,7 +290,11 @@ public partial class UserEditView : Component
     public void SetVisible(bool visible, bool instant)
     {
         isOpen = visible;
-        if (visible) mainParent?.SetActive(true);
+        if (visible)
+        {
+            OverlayWindow.Raise(Entity);
+            mainParent?.SetActive(true);
+        }
         if (mainGroup != null) mainGroup.BlocksRaycasts = mainGroup.Interactable = visible;
         float d = instant ? 0f : visible ? ShowTime : HideTime;
         CancelInvoke(nameof(DeactivateDialog));

@@ -60,7 +60,11 @@ public partial class OfferWindow : Component
     public void SetVisible(bool visible, bool instant, float timeFactor, float scaleModify)
     {
         isOpen = visible;
-        if (visible) mainParent?.SetActive(true);
+        if (visible)
+        {
+            OverlayWindow.Raise(Entity);
+            mainParent?.SetActive(true);
+        }
         // The models of every screen under the window go under it with the window's own anchor-following;
         // the prop list and deck models follow no anchor and are moved here.
         ModalCover.SetOpen(Entity, visible);

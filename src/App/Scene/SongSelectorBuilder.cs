@@ -30,9 +30,6 @@ public static class SongSelectorBuilder
         ui.tjSongSelectorColor = t.Primary;
         ui.tjSongSelectorTodayColor = SceneStyle.PrimaryBright;
 
-        Arrow(holder, "Prev Button", "‹", 0, ui.TJSongSelectorPrevButtonClicked);
-        Arrow(holder, "Next Button", "›", 1, ui.TJSongSelectorNextButtonClicked);
-
         var panelHolder = scene.CreateUIEntity("Info Holder", holder);
         SceneStyle.Fill(panelHolder.RectTransform, 34, 34, 6, 6);
         var info = scene.CreateUIEntity("Info", panelHolder);
@@ -67,6 +64,11 @@ public static class SongSelectorBuilder
         two.SetActive(false);
 
         info.SetActive(false);
+
+        // Over the song panel, which slides out under them when the morning changes: a quick second press on
+        // an arrow steps again instead of landing on the song's link.
+        Arrow(holder, "Prev Button", "‹", 0, ui.TJSongSelectorPrevButtonClicked);
+        Arrow(holder, "Next Button", "›", 1, ui.TJSongSelectorNextButtonClicked);
     }
 
     private static TextLabel Caption(Entity parent)

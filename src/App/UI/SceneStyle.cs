@@ -83,6 +83,7 @@ public static class SceneStyle
         var root = overlay.Scene.CreateUIEntity(name, overlay);
         root.RectTransform.Stretch();
         if (overlay.FindChild("Toast") is { } toast) root.SiblingIndex = toast.SiblingIndex;
+        root.AddComponent<OverlayWindow>();
         return root;
     }
 

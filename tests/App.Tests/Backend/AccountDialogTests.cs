@@ -1,6 +1,8 @@
+using System.Numerics;
 using Varko.Backend;
 using Varko.Core;
 using Varko.Props;
+using Varko.Tests.Support;
 using static Varko.Backend.UserEditView;
 
 namespace Varko.Tests.Backend;
@@ -19,6 +21,10 @@ public class AccountDialogTests
         dialog.inputField3!.Text = f3;
     }
 
+    /// <summary>Taps one of the emblem panel's small buttons ("Next", "Previous", "Clear").</summary>
+    private static void TapEmblem(ClientScene app, string button) =>
+        app.Tap(app.Scene.Shown(button, INSTANCE!.emblemParent));
+
     [Fact]
     public void EveryChange_ReachesTheServer_AndTheAccountPanelFollows()
     {
@@ -29,28 +35,30 @@ public class AccountDialogTests
         var dialog = INSTANCE!;
         var form = app.Form;
         var props = PropSelector.INSTANCE!;
+        AccountSession.OpenAccountTab(app);
+        void Open(string button) => app.ScrollAndTap(app.Scene.Shown(button, form.loggedInIndicator));
 
-        dialog.Open(Mode.ChangeUsername);
+        Open("Change Username");
         Fill(dialog, "uusinimi", AccountSession.Password);
         AccountSession.Accept(app);
         Assert.False(dialog.isOpen);
         Assert.Equal("uusinimi", server.User("uusinimi").Username);
         Assert.Equal("uusinimi", form.userView!.nameLabel!.Text);
 
-        dialog.Open(Mode.ChangeEmail);
+        Open("Change Email");
         Fill(dialog, "posti@esim.fi", AccountSession.Password);
         AccountSession.Accept(app);
         Assert.Equal("posti@esim.fi", server.User("uusinimi").Email);
         Assert.Equal(EmailStatusIndicator.State.NotConfirmed, form.emailStatusIndicators[0].myState);
 
-        dialog.Open(Mode.ChangePassword);
+        Open("Change Password");
         Fill(dialog, AccountSession.Password, "salasana2", "salasana2");
         AccountSession.Accept(app);
         Assert.False(dialog.isOpen);
         Assert.Equal(200, (int)server.Post("/users/login", "{\"username\":\"uusinimi\",\"password\":\"salasana2\"}").StatusCode);
 
-        dialog.Open(Mode.ChangeEmblem);
-        dialog.IncrementSelectedProp(1);
+        Open("Change Emblem");
+        TapEmblem(app, "Next");
         string emblem = dialog.propView!.GetCurrentPropId();
         Assert.True(props.IsPropOwned(emblem));
         AccountSession.Accept(app);
@@ -58,25 +66,26 @@ public class AccountDialogTests
         Assert.Equal(emblem, form.userView.propView!.GetCurrentPropId());
         Assert.True(form.userView.propFade!.ActiveSelf);
 
-        dialog.Open(Mode.ChangeTitleSprite);
+        Open("Change Title Sprite");
         Assert.True(catalogue.opened);
         AccountSession.Accept(app);
         Assert.Equal("kyltti_2", server.User("uusinimi").TitleSpriteId);
         Assert.Equal("kyltti_2", form.userView.titleSpriteView!.GetShownId());
         // An unowned choice sends the first owned title sprite instead.
         catalogue.selected = "kyltti_3";
-        dialog.Open(Mode.ChangeTitleSprite);
+        Open("Change Title Sprite");
         AccountSession.Accept(app);
         Assert.Equal("kyltti_1", server.User("uusinimi").TitleSpriteId);
 
         // The switch does not flip on a tap; it follows the server's answer.
-        form.showInLeaderboardsToggle!.IsOn = false;
+        app.ScrollAndTap(form.showInLeaderboardsToggle!.Entity);
         Assert.True(form.showInLeaderboardsToggle.IsOn);
         Assert.Equal(Mode.QuitLeaderboards, dialog.openedMode);
         AccountSession.Accept(app);
         Assert.False(server.User("uusinimi").ShowInLeaderboards);
         Assert.False(form.showInLeaderboardsToggle.IsOn);
-        dialog.Open(Mode.JoinLeaderboards);
+        app.ScrollAndTap(form.showInLeaderboardsToggle.Entity);
+        Assert.Equal(Mode.JoinLeaderboards, dialog.openedMode);
         AccountSession.Accept(app);
         Assert.True(server.User("uusinimi").ShowInLeaderboards);
         Assert.True(form.showInLeaderboardsToggle.IsOn);
@@ -146,7 +155,7 @@ public class AccountDialogTests
         Assert.Equal(0, app.UI.touchBlockerIncremental);
 
         // Closing clears the typed password.
-        dialog.CloseClicked();
+        app.Tap(dialog.cancelButton!.Entity);
         Assert.Equal("", dialog.inputField2!.Text);
     }
 
@@ -157,18 +166,20 @@ public class AccountDialogTests
         using var app = AccountSession.LoggedIn(server);
         var dialog = INSTANCE!;
 
-        dialog.Open(Mode.ChangeEmblem);
-        dialog.AcceptClicked();
+        AccountSession.OpenAccountTab(app);
+        var emblemButton = app.Scene.Shown("Change Emblem", app.Form.loggedInIndicator);
+        app.ScrollAndTap(emblemButton);
+        app.Tap(dialog.acceptButton!.Entity);
         app.Seconds(0.31);
         Assert.False(dialog.accepting);
         Assert.False(dialog.isOpen);
         // Nothing of the dialog's; the games screen's leaderboard ticker asks for its previews on its own.
         Assert.DoesNotContain(server.Requests, r => r.Path != "/leaderboards/fetch-previews");
 
-        dialog.Open(Mode.ChangeEmblem);
-        dialog.IncrementSelectedProp(1);
+        app.ScrollAndTap(emblemButton);
+        TapEmblem(app, "Next");
         dialog.backendResponse = BackendResponse.Success;
-        dialog.AcceptClicked();
+        app.Tap(dialog.acceptButton!.Entity);
         // The request goes out after the first wait of 0.2 to 0.3 s; the minimum counts from then.
         while (dialog.backendResponse != BackendResponse.Awaiting) app.Frame.Host.AdvanceFrame(0.01);
         double sentAt = app.Frame.Scene.Clock.UnscaledTime;
@@ -188,12 +199,15 @@ public class AccountDialogTests
     {
         using var server = new LocalBackend();
         using var app = AccountSession.LoggedIn(server);
+        // The title sprite choice opens its own window over the dialog; the stand-in keeps the dialog's tint in front.
+        Varko.Backend.TitleSprites.Source = new AccountSession.TitleSpriteCatalogue();
         var dialog = INSTANCE!;
         foreach (Mode mode in Enum.GetValues<Mode>())
         {
             dialog.Open(mode);
             Assert.Equal(Texts.Get("login_strings", mode + "_title"), dialog.titleLabel!.Text);
-            dialog.TintClicked();
+            // The tint is pressed beside the box, near the window's bottom corner.
+            app.Tap(dialog.tint!.Entity, new Vector2(10, app.Scene.Input.ScreenSize.Y - 10));
             bool closes = mode is Mode.LogOut or Mode.QuitLeaderboards or Mode.JoinLeaderboards;
             Assert.True(closes != dialog.isOpen, mode.ToString());
             dialog.Close();
@@ -211,7 +225,7 @@ public class AccountDialogTests
         Assert.Contains("****@esim.fi", dialog.subtitleLabel!.Text);
         var send = dialog.sendConfirmationEmailButton!;
         Assert.True(send.Entity.ActiveSelf);
-        dialog.SendConfirmationEmailClicked();
+        app.Tap(send.Entity);
         dialog.Close();
         app.Frame.Scene.Clock.TimeScale = 0f; // the 60 s are real time
         app.Seconds(59);
@@ -223,10 +237,11 @@ public class AccountDialogTests
 
         var props = PropSelector.INSTANCE!;
         dialog.Open(Mode.ChangeEmblem);
-        dialog.ClearSelectedProp();
+        TapEmblem(app, "Next"); // a choice shows the clear button
+        TapEmblem(app, "Clear");
         Assert.Equal("", dialog.incrementLabel!.Text);
         Assert.True(dialog.noEmblemIndicator!.ActiveSelf);
-        for (int i = 0; i < 3; i++) dialog.IncrementSelectedProp(1);
+        for (int i = 0; i < 3; i++) TapEmblem(app, "Next");
         Assert.Equal("3 / " + props.GetOwnedPropCount(), dialog.incrementLabel.Text);
         Assert.True(dialog.clearEmblemButton!.ActiveSelf);
         Assert.Equal(dialog.propView!.GetCurrentPropId(), dialog.userPreview!.propView!.GetCurrentPropId());
@@ -243,8 +258,11 @@ public class AccountDialogTests
         int coins = Varko.Storage.UserData.GetInt("coins", 0);
         var promo = Varko.Progression.PromoUnlocks.INSTANCE!;
         var dialog = INSTANCE!;
+        AccountSession.OpenAccountTab(app);
         promo.codeField!.Text = code;
-        promo.CodeInputed();
+        var card = app.Scene.Shown("Code Card");
+        app.ScrollAndTap(card.GetComponentsInChildren<Varko.Engine.UI.Button>()
+            .Single(b => b.GetComponentInChildren<Varko.Engine.UI.TextLabel>()?.Text == Texts.Get(Varko.Progression.PromoUnlocks.Table, "code_send")).Entity);
         app.StepUntil(() => dialog.isOpen, "the code check");
         Assert.Equal(Mode.CheckRedeemCode, dialog.currentMode);
         Assert.True(dialog.redeemCodeParent!.ActiveSelf);

@@ -17,11 +17,20 @@ internal static class AccountSession
         return app;
     }
 
+    /// <summary>Opens the settings screen and taps its account tab, as a person goes to the account form.</summary>
+    public static void OpenAccountTab(ClientScene app)
+    {
+        app.UI.SetDateScreenEnabled(true, false);
+        app.Seconds(0.5);
+        app.Tap(app.UI.settingsTabButtons.Single(b => b.id == "login").Entity);
+        app.Seconds(0.5);
+    }
+
     /// <summary>Taps accept and runs frames until the dialog's routine has ended.</summary>
     public static void Accept(ClientScene app)
     {
         var dialog = UserEditView.INSTANCE!;
-        dialog.AcceptClicked();
+        app.Tap(dialog.acceptButton!.Entity);
         app.StepUntil(() => !dialog.accepting, "the dialog's accept");
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
@@ -83,6 +84,15 @@ internal sealed class ClientScene : IDisposable
             Thread.Yield();
         }
     }
+
+    /// <inheritdoc cref="FrameScene.Tap(Entity)"/>
+    public void Tap(Entity control) => Frame.Tap(control);
+
+    /// <inheritdoc cref="FrameScene.Tap(Entity, Vector2)"/>
+    public void Tap(Entity control, Vector2 screen) => Frame.Tap(control, screen);
+
+    /// <inheritdoc cref="FrameScene.ScrollAndTap(Entity)"/>
+    public void ScrollAndTap(Entity control) => Frame.ScrollAndTap(control);
 
     /// <summary>Waits, with the clock standing still, until no backend request is in flight.</summary>
     public void Settle() =>

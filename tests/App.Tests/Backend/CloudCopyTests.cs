@@ -3,6 +3,7 @@ using System.Text;
 using Varko.Backend;
 using Varko.Engine.Platform;
 using Varko.Storage;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Backend;
 
@@ -138,6 +139,7 @@ public class CloudCopyTests
             return answer.Task;
         };
         using var app = new ClientScene("http://127.0.0.1:9", token: "test-token", transport: fake);
+        AccountSession.OpenAccountTab(app); // where the no-connection card and its retry button show
         void FailTheValidation()
         {
             app.StepUntil(() => !pending.IsEmpty, "a validation");
@@ -158,7 +160,7 @@ public class CloudCopyTests
             Assert.True(app.Backend.accountProcessOn); // 7.1 s: the retry is waiting for its answer
         }
         // The indicator's retry covers the form until the check ends, and the failure shows it again.
-        app.Form.RetryConnectionButtonClicked();
+        app.Tap(app.Scene.Shown("Button", app.Form.noConnectionIndicator));
         Assert.Equal(LoginForm.State.Processing, app.Form.currentState);
         FailTheValidation();
         app.Seconds(0.6);

@@ -110,15 +110,20 @@ public class LeaderboardFlowTests
         var window = LeaderboardUI.INSTANCE!;
         string month = server.MonthPath;
 
-        window.OpenLeaderboardUI(CarButton(app));
+        LeaderboardWindowTests.OpenFromCard(app, "car_game");
         app.StepUntil(() => window.ActiveCells.Count == 10 && window.HasSelfCell(), "the first page and the own row");
         Assert.Single(server.RequestsTo("/leaderboards/fetch-self/car_game/best_score/" + month));
         Assert.Equal("37.", Label(window.selfCell!.indexLabel));
         Assert.Equal(Board + month + "/10/0", server.RequestsTo(Board + month + "/10/0").Single().Path);
 
         // The page that holds the own row highlights it and hides the cell; no further own-row request.
-        window.currentPageIndex = 3;
-        window.Refresh();
+        // Three quick presses of › are folded into the one fetch of the page they reach.
+        app.Seconds(0.3);
+        for (int i = 0; i < 3; i++)
+        {
+            app.Tap(window.nextPageButton!);
+            app.Seconds(0.13);
+        }
         app.StepUntil(() => server.RequestsTo(Board + month + "/10/3").Length == 1 && !window.leaderboardRefreshQueued, "page 4");
         app.Settle();
         var own = window.ActiveCells.Single(c => c.IsHighlighted());
@@ -128,9 +133,9 @@ public class LeaderboardFlowTests
         Assert.False(window.selfCell.Entity.ActiveSelf);
 
         // An empty later page still shows the own row, from memory.
-        window.currentPageIndex = 5;
-        window.Refresh();
-        app.StepUntil(() => server.RequestsTo(Board + month + "/10/5").Length == 1 && !window.leaderboardRefreshQueued, "page 6");
+        app.Seconds(1);
+        app.Tap(window.nextPageButton!);
+        app.StepUntil(() => server.RequestsTo(Board + month + "/10/4").Length == 1 && !window.leaderboardRefreshQueued, "page 5");
         app.Settle();
         Assert.Empty(window.ActiveCells);
         Assert.True(window.selfCell.Entity.ActiveSelf);
@@ -144,7 +149,7 @@ public class LeaderboardFlowTests
         using var _s = server;
         using var _a = app;
         var window = LeaderboardUI.INSTANCE!;
-        window.OpenLeaderboardUI(CarButton(app));
+        LeaderboardWindowTests.OpenFromCard(app, "car_game");
         app.StepUntil(() => server.Requests.Any(r => r.Path.StartsWith(Board, StringComparison.Ordinal)) && !window.leaderboardRefreshQueued, "the page");
         app.Settle();
         Assert.DoesNotContain(server.Requests, r => r.Path.StartsWith("/leaderboards/fetch-self/", StringComparison.Ordinal));
@@ -159,18 +164,18 @@ public class LeaderboardFlowTests
         using var _s = server;
         using var _a = app;
         var window = LeaderboardUI.INSTANCE!;
-        window.OpenLeaderboardUI(CarButton(app));
+        LeaderboardWindowTests.OpenFromCard(app, "car_game");
         app.StepUntil(() => window.ActiveCells.Count == 10, "the first page");
         Assert.Equal(-1, window.pageIndexClamp);
         Assert.Equal(9, window.LastPage); // a cap of 100 rows
         app.Seconds(1);
-        window.NextPagePressed();
+        app.Tap(window.nextPageButton!);
         app.StepUntil(() => window.ActiveCells.Count == 7 && !window.leaderboardRefreshQueued, "the second page");
         Assert.Equal(1, window.pageIndexClamp);
         Assert.False(window.nextPageButton!.ActiveSelf);
         Assert.True(window.prevPageButton!.ActiveSelf);
         app.Seconds(1);
-        window.PrevPagePressed();
+        app.Tap(window.prevPageButton!);
         app.StepUntil(() => window.ActiveCells.Count == 10 && !window.leaderboardRefreshQueued, "the first page again");
         Assert.Equal(-1, window.pageIndexClamp);
     }
@@ -235,9 +240,6 @@ public class LeaderboardFlowTests
         Assert.DoesNotContain(server.Requests, r => r.Path.Contains("logout", StringComparison.Ordinal) || r.Path.StartsWith("/leaderboards/fetch-for-user", StringComparison.Ordinal));
         Assert.True(BackendManager.IsTokenStored());
     }
-
-    internal static LeaderboardButton CarButton(ClientScene app) =>
-        app.Scene.FindObjectsOfType<LeaderboardButton>(true).First(b => b.GetGroup() == "car_game");
 
     private static string Label(Varko.Engine.UI.TextLabel? label) => label?.Text ?? "";
 }

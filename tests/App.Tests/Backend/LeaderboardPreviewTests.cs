@@ -1,4 +1,5 @@
 using Varko.Backend;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Backend;
 
@@ -78,7 +79,7 @@ public class LeaderboardPreviewTests
         int asked = server.RequestsTo("/leaderboards/fetch-previews").Length;
 
         // The leaderboard window over the games screen covers the ticker while it keeps running.
-        LeaderboardUI.INSTANCE!.OpenLeaderboardUI(LeaderboardFlowTests.CarButton(app));
+        app.ScrollAndTap(app.Scene.FindObjectsOfType<LeaderboardButton>().First(b => b.GetGroup() == "car_game").Entity);
         Assert.False(ticker.IsVisible());
         server.SeedScore("p6", "uusin", "quiz_game", "branches_best", 99);
         app.Seconds(239);
@@ -86,7 +87,7 @@ public class LeaderboardPreviewTests
         // The count starts once the shown result has slid in and its labels are up, a few seconds after the cover.
         app.StepUntil(() => ticker.clearPrevsOnFetch, "the fresh fetch asked for");
         Assert.Equal(5, ticker.queue.Count);
-        LeaderboardUI.INSTANCE.CloseLeaderboardUI();
+        app.Tap(app.Scene.Shown("Close", LeaderboardUI.INSTANCE!.Entity));
         app.StepUntil(() => !ticker.fetchingResults && !ticker.clearPrevsOnFetch, "the fresh fetch");
         Assert.Equal(asked + 1, server.RequestsTo("/leaderboards/fetch-previews").Length);
         Assert.Equal(7, ticker.queue.Count);

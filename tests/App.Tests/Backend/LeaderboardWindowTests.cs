@@ -8,7 +8,7 @@ namespace Varko.Tests.Backend;
 public class LeaderboardWindowTests
 {
     /// <summary>Opens the games screen and taps a game card's leaderboard button, as a person opens the window.</summary>
-    private static void OpenFromCard(ClientScene app, string group)
+    internal static void OpenFromCard(ClientScene app, string group)
     {
         app.Frame.UI.SetGamesScreenEnabled(true);
         app.Seconds(0.5);
@@ -19,6 +19,9 @@ public class LeaderboardWindowTests
 
     private static void Tap(ClientScene app, Varko.Engine.Core.Entity? button) => app.Frame.Host.Tap(button!);
 
+    private static void TapClose(ClientScene app) => app.Tap(app.Scene.Shown("Close", LeaderboardUI.INSTANCE!.Entity));
+
+    /// <summary>The page buttons' own clamp, called directly on a window that has no pages loaded.</summary>
     [Theory]
     [InlineData(100, 9)]
     [InlineData(95, 8)]
@@ -107,10 +110,11 @@ public class LeaderboardWindowTests
         var window = LeaderboardUI.INSTANCE!;
         try
         {
-            window.OpenLeaderboardUI(LeaderboardFlowTests.CarButton(app));
+            OpenFromCard(app, "car_game");
             app.StepUntil(() => window.leaderboardRefreshActive, "the car page in flight");
-            window.CloseLeaderboardUI();
-            window.OpenLeaderboardUI(app.Scene.FindObjectsOfType<LeaderboardButton>(true).First(b => b.GetGroup() == "clicker_game"));
+            TapClose(app);
+            app.Seconds(0.5);
+            OpenFromCard(app, "clicker_game");
             hold.SetResult();
             app.StepUntil(() => server.Requests.Any(r => r.Path.StartsWith("/leaderboards/fetch/clicker_game/coins_earned/", StringComparison.Ordinal)) && !window.leaderboardRefreshQueued, "the clicker page");
             app.Settle();

@@ -25,28 +25,29 @@ public class LoginFormTests
         using var server = new LocalBackend();
         using var app = new ClientScene(server.BaseUrl);
         app.Seconds(0.2);
+        AccountSession.OpenAccountTab(app);
         var form = app.Form;
         Assert.True(form.loginFormParent!.ActiveSelf);
         Assert.False(form.loggedInIndicator!.ActiveSelf);
 
         // Log-in checks only emptiness, so a two-character name goes to the server.
         Type(form, "", "salasana1");
-        form.LoginClicked();
+        app.ScrollAndTap(form.logInButton!);
         app.Seconds(0.9);
         Assert.Equal(E("no_username"), form.errorTextLogIn!.Text);
         Assert.Equal(form.errorTextLogIn.Text, form.errorTextSignUp!.Text);
         Type(form, "ab", "salasana1");
-        form.LoginClicked();
+        app.ScrollAndTap(form.logInButton!);
         app.Seconds(0.9);
         app.StepUntil(() => form.currentState == LoginForm.State.Open, "the refused login");
         Assert.Single(server.RequestsTo("/users/login"));
         Assert.Equal("", form.passwordField!.Text); // a failure does not keep the typed password
 
-        form.FunctionButtonPressedSignUp();
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Assert.True(form.robotCheckField!.Entity.ActiveSelf);
         Assert.False(form.forgotPasswordButton!.ActiveSelf);
         Type(form, "uusi_alokas", "salasana1", "salasana1", form.robotCheckAnswers[0].ToUpperInvariant());
-        form.SignUpClicked();
+        app.ScrollAndTap(form.signUpButton!);
         Assert.Equal(LoginForm.State.Processing, form.currentState);
         Assert.True(form.processingOverlay!.BlocksRaycasts);
         app.Seconds(0.9);
@@ -67,6 +68,7 @@ public class LoginFormTests
     {
         using var app = new ClientScene("");
         app.Seconds(0.2);
+        AccountSession.OpenAccountTab(app);
         var form = app.Form;
         form.loadedRobotCheckChallenges.Clear();
         form.loadedRobotCheckChallenges.AddRange(["Kysymys A;vastaus;Kaksi", "Kysymys B;b"]);
@@ -77,9 +79,9 @@ public class LoginFormTests
         Assert.False(form.RobotCheckAnswer("Kaksi"));
         Assert.False(form.RobotCheckAnswer("vastaus "));
 
-        form.FunctionButtonPressedSignUp();
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Type(form, "nimi", "salasana1", "salasana1", "väärin");
-        form.SignUpClicked();
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(E("wrong_challenge_answer"), form.errorTextSignUp!.Text);
         Assert.Equal("Kysymys B", form.robotCheckLabel.Text);
@@ -87,11 +89,11 @@ public class LoginFormTests
 
         // Local checks come first and stop at the first failure.
         Type(form, "nimi", "salasana1", "salasana2", "b");
-        form.SignUpClicked();
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(E("nonmatching_passwords"), form.errorTextSignUp.Text);
         Type(form, "nimi", "salasana1", "salasana1", "");
-        form.SignUpClicked();
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(E("no_challenge_answer"), form.errorTextSignUp.Text);
     }
@@ -101,6 +103,7 @@ public class LoginFormTests
     {
         using var app = new ClientScene("");
         app.Seconds(0.2);
+        AccountSession.OpenAccountTab(app);
         var form = app.Form;
         form.loadedRobotCheckChallenges.Clear();
         form.loadedRobotCheckChallenges.Add("Ainoa;x");
@@ -112,9 +115,9 @@ public class LoginFormTests
         form.loadedRobotCheckChallenges.Clear();
         form.InitRobotCheck();
         Assert.Equal(-1, form.robotCheckChallengeIndex);
-        form.FunctionButtonPressedSignUp();
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Type(form, "nimi", "salasana1", "salasana1", "x");
-        form.SignUpClicked();
+        app.ScrollAndTap(form.signUpButton!);
         app.Seconds(0.9);
         Assert.Equal(Texts.Get("login_strings", "robot_check_unavailable"), form.errorTextSignUp!.Text);
         Assert.Equal(LoginForm.State.Open, form.currentState);
@@ -125,18 +128,21 @@ public class LoginFormTests
     {
         using var app = new ClientScene("");
         app.Seconds(0.2);
+        AccountSession.OpenAccountTab(app);
         var form = app.Form;
-        form.FunctionButtonPressedSignUp();
+        app.ScrollAndTap(form.functionButtonRegister!.Entity);
         Type(form, "nimi", "salasana1", "salasana1", "x");
         form.SetErrorText("virhe");
-        app.UI.SetSettingsTabViewEnabled("login");
+        app.Tap(app.UI.settingsTabButtons.Single(b => b.id == "main").Entity);
+        app.Seconds(0.5);
+        app.Tap(app.UI.settingsTabButtons.Single(b => b.id == "login").Entity);
         Assert.Equal(LoginForm.Function.Register, form.currentFunction);
         Assert.All(new[] { form.nameField!, form.passwordField!, form.passwordField2!, form.robotCheckField! }, f => Assert.Equal("", f.Text));
         Assert.Equal("", form.errorTextSignUp!.Text);
 
         Type(form, "nimi", "salasana1", "salasana1");
         form.SetErrorText("virhe");
-        form.FunctionButtonPressedLogIn();
+        app.ScrollAndTap(form.functionButtonLogIn!.Entity);
         Assert.Equal(("nimi", "", ""), (form.nameField!.Text, form.passwordField!.Text, form.passwordField2!.Text));
         Assert.Equal("", form.errorTextLogIn!.Text);
         Assert.Equal(1f, form.functionButtonLogIn!.group!.Alpha);
@@ -161,6 +167,7 @@ public class LoginFormTests
     {
         using var app = new ClientScene("");
         app.Seconds(0.2);
+        AccountSession.OpenAccountTab(app);
         var form = app.Form;
         var catalogue = new AccountSession.TitleSpriteCatalogue { balance = 150, left = 200 };
         Varko.Backend.TitleSprites.Source = catalogue;

@@ -1,5 +1,8 @@
 using Varko.Backend;
+using Varko.Engine.Core;
+using Varko.Engine.UI;
 using Varko.Storage;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Backend;
 
@@ -27,19 +30,32 @@ public class ReportsFlowTests
         return (server, app);
     }
 
+    /// <summary>Opens the account tab and taps the moderators' "Open Reports" button there.</summary>
+    private static ReportsView OpenView(ClientScene app)
+    {
+        AccountSession.OpenAccountTab(app);
+        app.ScrollAndTap(app.Scene.Shown("Open Reports"));
+        return ReportsView.INSTANCE!;
+    }
+
+    /// <summary>The view's button whose label reads <paramref name="text"/>.</summary>
+    private static Entity Button(ReportsView view, string text) =>
+        view.viewParent!.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<TextLabel>()?.Text == text).Entity;
+
+    private static Entity FetchButton(ReportsView view) => Button(view, Varko.Core.Texts.Get(ReportsView.StringsTable, "fetch"));
+
     [Fact]
     public void OpeningTheView_AsksWithTheStoredLevel_AndTheLevelMayGoBelowZero()
     {
         var (server, app) = Moderated(reports: 0);
         using var _s = server;
         using var _a = app;
-        var view = ReportsView.INSTANCE!;
-        view.minReporterLevel = 3;
-        view.SetViewVisible(true);
+        ReportsView.INSTANCE!.minReporterLevel = 3;
+        var view = OpenView(app);
         app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the fetch");
-        view.IncrementMinReporterLevel(-5);
+        for (int i = 0; i < 5; i++) app.Tap(Button(view, "−"));
         Assert.Equal(-2, UserData.GetInt(ReportsView.MinReporterLevelKey, 0));
-        view.FetchButtonClicked();
+        app.Tap(FetchButton(view));
         app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the second fetch");
         Assert.Equal(["?maxCount=14&minReporterLevel=3", "?maxCount=14&minReporterLevel=-2"], server.RequestsTo("/reports/fetch-reports").Select(r => r.Query));
     }
@@ -50,25 +66,24 @@ public class ReportsFlowTests
         var (server, app) = Moderated(reports: 3);
         using var _s = server;
         using var _a = app;
-        var view = ReportsView.INSTANCE!;
-        view.SetViewVisible(true);
+        var view = OpenView(app);
         app.StepUntil(() => view.ShownItems().Count() == 3, "the reports");
         var items = view.ShownItems().ToArray();
         Assert.Equal(ReportItemView.CheatingColor, items[0].titleLabel!.Color);
         Assert.Equal(ReportItemView.OtherReasonColor, items[1].titleLabel!.Color);
         var approve = items[0].Entity.FindChild("Action Approve")!.GetComponent<ReportIemViewActionButton>()!;
         var decline = items[1].Entity.FindChild("Action Decline")!.GetComponent<ReportIemViewActionButton>()!;
-        approve.Clicked();
-        approve.Clicked(); // the same choice again clears it
+        app.ScrollAndTap(approve.Entity);
+        app.ScrollAndTap(approve.Entity); // the same choice again clears it
         Assert.False(view.sendButton!.ActiveSelf);
-        approve.Clicked();
-        decline.Clicked();
+        app.ScrollAndTap(approve.Entity);
+        app.ScrollAndTap(decline.Entity);
         Assert.True(view.sendButton.ActiveSelf);
 
         int declines = 0;
         server.Fault = r => r.Path == "/reports/respond-to-report" && r.BodyText.Contains("\"decline\"") && Interlocked.Increment(ref declines) == 1 ? (500, "busy") : null;
         int responses() => server.RequestsTo("/reports/respond-to-report").Length;
-        view.SendButtonClicked();
+        app.Tap(view.sendButton);
         app.StepUntil(() => responses() == 2 && !items[1].resolutionSent && items[0].resolvedOverlay!.ActiveSelf, "the two responses");
         app.Settle();
         Assert.True(items[0].resolvedOverlay!.ActiveSelf);
@@ -76,11 +91,32 @@ public class ReportsFlowTests
         Assert.Equal(Varko.Core.Texts.Get(ReportsView.StringsTable, "response_failed_toast"), app.LastToast);
         Assert.Equal(ReportItemView.Action.Decline, items[1].selectedAction);
 
-        view.SendButtonClicked();
+        app.Tap(view.sendButton);
         app.StepUntil(() => responses() == 3 && items[1].resolvedOverlay!.ActiveSelf, "the second send");
         app.Settle();
         Assert.Equal(3, server.RequestsTo("/reports/respond-to-report").Length);
         Assert.Contains("\"response\":\"decline\"", server.RequestsTo("/reports/respond-to-report")[2].BodyText);
+    }
+
+    [Fact]
+    public void AReportsResultsButton_OpensTheTargetsResultsOverTheView_WhereTheyTakeTaps()
+    {
+        var (server, app) = Moderated(reports: 1);
+        using var _s = server;
+        using var _a = app;
+        var view = OpenView(app);
+        app.StepUntil(() => view.ShownItems().Count() == 1, "the report");
+        var item = view.ShownItems().Single();
+        var results = item.Entity.GetComponentsInChildren<Button>()
+            .Single(b => b.GetComponentInChildren<TextLabel>()?.Text == Varko.Core.Texts.Get(ReportsView.StringsTable, "view_results")).Entity;
+        app.ScrollAndTap(results);
+        var offer = Varko.Progression.OfferWindow.INSTANCE!;
+        Assert.True(offer.IsOpen());
+        app.Seconds(0.3);
+        // Built before the reports view, the window still opens over it: its close button takes the tap.
+        app.Tap(app.Scene.Shown("Close", offer.Entity));
+        Assert.False(offer.IsOpen());
+        Assert.True(view.viewParent!.ActiveSelf);
     }
 
     [Fact]
@@ -92,13 +128,12 @@ public class ReportsFlowTests
         var lines = new List<string>();
         using var sink = Varko.Engine.Core.Log.AddSink((_, line) => lines.Add(line));
         server.Fault = r => r.Path == "/reports/fetch-reports" ? (200, "{\"no\":1}") : null;
-        var view = ReportsView.INSTANCE!;
-        view.SetViewVisible(true);
+        var view = OpenView(app);
         app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the fetch");
         Assert.Contains(lines, l => l.Contains("error fetcing reports"));
         Assert.Empty(view.ShownItems());
         server.Fault = null;
-        view.FetchButtonClicked();
+        app.Tap(FetchButton(view));
         app.StepUntil(() => view.ShownItems().Count() == 1, "the second fetch");
     }
 

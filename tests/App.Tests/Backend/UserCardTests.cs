@@ -76,7 +76,33 @@ public class UserCardTests
     }
 
     [Fact]
-    public void Taps_OpenTheOptionsOfTheCardsMode_NotWhenUnclickable_AndDuplicatesCarryWhatIsShown()
+    public void ATapOnALeaderboardRow_OpensItsScoreOptions_AndTheWindowsOwnCardTakesNoTap()
+    {
+        var (server, app) = LeaderboardFlowTests.Boards(others: 3, ownScore: 0, out _);
+        using var _s = server;
+        using var _a = app;
+        Varko.Backend.TitleSprites.Source = new AccountSession.TitleSpriteCatalogue();
+        var board = LeaderboardUI.INSTANCE!;
+        LeaderboardWindowTests.OpenFromCard(app, "car_game");
+        app.StepUntil(() => board.ActiveCells.Count == 3 && !board.leaderboardRefreshQueued, "the page");
+        app.Seconds(0.5);
+        var window = OfferWindow.INSTANCE!;
+        var card = board.ActiveCells[0].GetUserView()!;
+        app.Tap(card.Entity);
+        Assert.True(window.IsOpen());
+        Assert.Equal("report_cheating", window.userOptionButtons[0].function);
+        Assert.True(card.Transform.IsTweening());
+
+        // The window's own copy of the card is not clickable: a tap on it opens nothing new.
+        var own = window.userOptionsUserView!;
+        app.Seconds(0.5);
+        app.Tap(own.Entity);
+        Assert.False(own.Transform.IsTweening());
+        Assert.True(window.IsOpen());
+    }
+
+    [Fact]
+    public void Duplicates_CarryWhatIsShown()
     {
         using var s = new MerchScene();
         s.Seconds(0.5);
@@ -84,19 +110,6 @@ public class UserCardTests
         OfferWindow.sessionSource = () => new OfferWindow.SessionAccess("me", 0);
         Varko.Backend.TitleSprites.Source = new AccountSession.TitleSpriteCatalogue();
         var window = OfferWindow.INSTANCE!;
-        var card = s.Frame.Scene.CreateUIEntity("Card").AddComponent(new UserView());
-        card.Set("toinen", "other", false, 3, "", "");
-        card.clickable = false;
-        card.Clicked();
-        Assert.False(window.IsOpen());
-        Assert.False(card.Transform.IsTweening());
-
-        card.clickable = true;
-        card.SetMode(UserView.Mode.GameScore);
-        card.Clicked();
-        Assert.True(window.IsOpen());
-        Assert.Equal("report_cheating", window.userOptionButtons[0].function);
-        Assert.True(card.Transform.IsTweening());
 
         // A card whose title sprite id is unknown shows the catalogue's answer; its copy gets that id.
         var shown = Card(s);

@@ -16,11 +16,14 @@ public class UserOptionsTests
         return card;
     }
 
-    private static void Choose(UserView card, int option)
+    /// <summary>Opens the options for <paramref name="card"/> (its card stands off screen) and taps an option in the window.</summary>
+    private static void Choose(ClientScene app, UserView card, int option)
     {
         OfferWindow.INSTANCE!.EnableForUserOptionsDefault(card);
-        UserOptionsManager.INSTANCE!.OptionButtonClicked(OfferWindow.INSTANCE.userOptionButtons[option]);
+        app.Tap(OfferWindow.INSTANCE.userOptionButtons[option].Entity);
     }
+
+    private static void Confirm(ClientScene app) => app.Tap(UserOptionsManager.INSTANCE!.confirmButton!);
 
     [Fact]
     public void AnOrdinaryUser_WaitsFourRealSeconds_AndConfirmingNothingDoesNothing()
@@ -34,21 +37,22 @@ public class UserOptionsTests
 
         window.EnableForUserOptionsDefault(card);
         Assert.False(options.confirmButton!.ActiveSelf);
-        options.SendSelectedAction();
+        options.SendSelectedAction(); // the confirm handler's own guard: it is hidden, so nobody can press it
         Assert.True(window.IsOpen());
 
-        Choose(card, 0);
+        Choose(app, card, 0);
         Assert.True(options.confirmButton.ActiveSelf);
-        options.SendSelectedAction();
+        Confirm(app);
         Assert.False(window.IsOpen());
         app.StepUntil(() => app.LastToast == Texts.Get("login_strings", "user_option_success_report_username"), "the report's answer");
 
+        // The window opens on a running clock (its touch blocker counts game time); then the game clock stops.
+        Choose(app, card, 0);
         app.Scene.Clock.TimeScale = 0f;
-        Choose(card, 0);
-        options.SendSelectedAction();
+        Confirm(app);
         Assert.True(window.IsOpen());
         app.Seconds(4.1);
-        options.SendSelectedAction();
+        Confirm(app);
         Assert.False(window.IsOpen());
         app.Scene.Clock.TimeScale = 1f;
         app.Settle();
@@ -66,19 +70,19 @@ public class UserOptionsTests
         var options = UserOptionsManager.INSTANCE!;
         var buttons = OfferWindow.INSTANCE!.userOptionButtons;
 
-        Choose(card, 0);
-        options.OptionButtonClicked(buttons[1]);
+        Choose(app, card, 0);
+        app.Tap(buttons[1].Entity);
         Assert.Equal(new[] { false, true, false }, buttons.Take(3).Select(b => b.selectionMarker!.ActiveSelf));
-        options.SendSelectedAction();
-        Choose(card, 2);
-        options.SendSelectedAction(); // no cooldown between the two
+        Confirm(app);
+        Choose(app, card, 2);
+        Confirm(app); // no cooldown between the two
         app.Settle();
         Assert.Equal(2, server.RequestsTo("/users/user-option-action").Length);
         Assert.Equal(new[] { "reset_username", "ban" }.Order(), server.RequestsTo("/users/user-option-action").Select(r => System.Text.Json.JsonDocument.Parse(r.BodyText).RootElement.GetProperty("function").GetString()).Order());
 
         app.Backend.accountProcessOn = true;
-        Choose(card, 0);
-        options.SendSelectedAction();
+        Choose(app, card, 0);
+        Confirm(app);
         Assert.Equal(Texts.Get("login_strings", "user_option_failed_toast"), app.LastToast);
         app.Backend.accountProcessOn = false;
     }

@@ -2,7 +2,9 @@ using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
+using Varko.Engine.UI;
 using Varko.Tests.Backend;
+using Varko.Tests.Support;
 using Varko.UI;
 using static Varko.Backend.BackendDataClasses;
 
@@ -32,7 +34,21 @@ public class ChatClientTests
         public MessageScroller List => Window.threadPreviewsScroller!;
         public string Banner => QuickWindow.INSTANCE!.errorWindowLabel!.Text;
 
-        public void Open() => QuickWindow.INSTANCE!.SetState(QuickWindow.State.Chat, true, false);
+        /// <summary>Taps the quick window's chat button on the main screen.</summary>
+        public void Open() => App.Tap(QuickWindow.INSTANCE!.chatWindowButton!.Entity);
+
+        /// <summary>Taps the quick window's catering button, which shows its other content in the drawer.</summary>
+        public void ShowCatering() => App.Tap(QuickWindow.INSTANCE!.cateringWindowButton!.Entity);
+
+        /// <summary>Taps the button named <paramref name="name"/> on a pane of the window.</summary>
+        public void Press(Entity? pane, string name) => App.Tap(App.Scene.Shown(name, pane));
+
+        /// <summary>Taps the send button of a pane (the new-thread form or an opened thread).</summary>
+        public void Send(Entity? pane) => App.Tap(pane!.GetComponentsInChildren<Button>()
+            .Single(b => b.Entity.Parent == pane && b.GetComponentInChildren<TextLabel>()?.Text == Texts.Get(ChatWindowBuilder.Table, "send")).Entity);
+
+        public void Refresh() => Press(Window.threadsParent, "Refresh Button");
+        public void NewThread() => Press(Window.threadsParent, "New Thread Button");
 
         /// <summary>Frames of 1/100 s until the server has answered and the two-frame population is done.</summary>
         public void Answered(Func<bool> condition, string what)
@@ -77,7 +93,7 @@ public class ChatClientTests
         Assert.Equal(2, server.RequestsTo("/chat/fetch-threads").Length);
 
         board.App.Seconds(0.5);
-        board.Window.RefreshThreadsClicked();
+        board.Refresh();
         board.Answered(() => server.RequestsTo("/chat/fetch-threads").Length == 3 && board.List.GetCurrentMessageCount() == 5, "the fresh list");
         Assert.EndsWith("&beforeDate=none", server.RequestsTo("/chat/fetch-threads")[2].Query);
         Assert.False(board.Window.threadPreviewsEndReached);
@@ -162,14 +178,19 @@ public class ChatClientTests
         using var app = new ClientScene(server.BaseUrl);
         app.WaitFor(() => ChatManager.INSTANCE!.IsMetadataFetched(), "the board limits"); // fetched whatever the switch says
         var window = ChatWindow.INSTANCE!;
-        QuickWindow.INSTANCE!.SetState(QuickWindow.State.Chat, true, false);
-        window.RefreshThreadsClicked();
-        window.ConfirmThreadPostClicked();
+        app.Tap(QuickWindow.INSTANCE!.chatWindowButton!.Entity);
+        app.Seconds(0.3); // the drawer slides up
+        app.Tap(app.Scene.Shown("Refresh Button", window.threadsParent));
+        double refreshedAt = app.Scene.Clock.UnscaledTime;
+        app.Tap(app.Scene.Shown("New Thread Button", window.threadsParent));
+        var send = window.postThreadParent!.GetComponentsInChildren<Button>()
+            .Single(b => b.Entity.Parent == window.postThreadParent && b.GetComponentInChildren<TextLabel>()?.Text == Texts.Get(ChatWindowBuilder.Table, "send")).Entity;
+        app.Tap(send);
         window.threadBodyInput!.inputField!.Text = "hei";
-        window.ConfirmThreadPostClicked();
+        app.Tap(send);
         window.threadPreviewsScroller!.scroller!.Content!.AnchoredPosition = new System.Numerics.Vector2(0, -100);
         Assert.Equal(0.5f, window.refreshButtonCG!.Alpha);
-        app.Seconds(2.9);
+        app.Seconds(2.9 - (app.Scene.Clock.UnscaledTime - refreshedAt));
         Assert.False(window.refreshButtonCG.BlocksRaycasts);
         app.Seconds(0.2);
         Assert.Equal(1f, window.refreshButtonCG.Alpha);
@@ -193,9 +214,9 @@ public class ChatClientTests
         board.Answered(() => server.RequestsTo("/chat/fetch-threads").Length == 1, "the empty list");
 
         board.App.Seconds(0.5);
-        window.PostThreadClicked();
+        board.NewThread();
         window.threadBodyInput!.inputField!.Text = "Ensimmäinen ketju";
-        window.ConfirmThreadPostClicked();
+        board.Send(window.postThreadParent);
         board.App.StepUntil(() => window.threadBodyInput.Text.Length == 0, "the post");
         var post = Assert.Single(server.RequestsTo("/chat/new-thread"));
         Assert.Equal("{\"bodyContent\":\"Ensimmäinen ketju\",\"anon\":true,\"threadRef\":\"\",\"boardId\":\"random\"}", post.BodyText);
@@ -212,13 +233,13 @@ public class ChatClientTests
         Assert.Equal("Ensimmäinen ketju", window.threadViewPreview!.bodyLabel!.Text);
 
         // A reply under the own name, refused with 401: the session is dropped, then the failure is shown.
-        window.AnonToggleClicked();
+        board.App.Tap(window.anonToggles.Single(t => t.Entity.ActiveInHierarchy).Entity);
         Assert.Equal(1, Varko.Storage.UserData.GetInt(ChatWindow.AnonPreferenceKey, 0));
         Assert.All(window.postUserPreviews, p => Assert.True(p.Entity.ActiveSelf));
         server.Fault = r => r.Path == "/chat/new-reply" ? (401, "Et ole kirjautunut sisään.") : null;
         board.App.Seconds(0.6);
         window.threadReplyInput!.inputField!.Text = "Vastaus";
-        window.ConfirmReplyPostClicked();
+        board.Send(window.viewThreadParent);
         board.App.StepUntil(() => !window.awaitingResponse, "the refused reply");
         Assert.Contains("\"anon\":false,\"threadRef\":\"" + id + "\"", server.RequestsTo("/chat/new-reply").Single().BodyText);
         Assert.False(BackendManager.IsTokenStored());
@@ -227,7 +248,7 @@ public class ChatClientTests
 
         // Logged out now: nothing is sent, a hint says why, and the window is free.
         board.App.Seconds(0.6);
-        window.ConfirmReplyPostClicked();
+        board.Send(window.viewThreadParent);
         Assert.False(window.awaitingResponse);
         Assert.False(board.Client.PostThread("ei lähde", true, "random", 0f));
         board.App.Seconds(0.2);
@@ -243,11 +264,14 @@ public class ChatClientTests
         using var board = new Board(server);
         var window = board.Window;
         var input = window.threadBodyInput!;
-        window.PostThreadClicked();
+        board.Open();
+        board.Answered(() => server.RequestsTo("/chat/fetch-threads").Length == 1, "the empty list");
+        board.App.Seconds(0.5);
+        board.NewThread();
 
         board.Client.metadata = null;
         input.inputField!.Text = "x";
-        window.ConfirmThreadPostClicked();
+        board.Send(window.postThreadParent);
         Assert.Equal(Error("login_to_post"), board.Banner); // no length test: it got as far as the login
 
         board.Client.metadata = new ChatMetadata(2, 100);
@@ -257,13 +281,13 @@ public class ChatClientTests
         input.inputField.Text = new string('a', 150);
         Assert.Equal("-50", input.charCountLabel!.Text);
         Assert.Equal(input.charCountLabelColor2, input.charCountLabel.Color);
-        window.ConfirmThreadPostClicked();
+        board.Send(window.postThreadParent);
         Assert.Equal(Error("message_length_error", 2, 100), board.Banner);
         Assert.Contains("2–100", board.Banner);
 
         input.inputField.Text = "";
         board.App.Seconds(0.3);
-        window.ConfirmThreadPostClicked();
+        board.Send(window.postThreadParent);
         Assert.Equal(Error("input_a_message"), board.Banner);
         Assert.Equal("100", input.charCountLabel.Text);
         Assert.Equal(input.charCountLabelColor1, input.charCountLabel.Color);
@@ -314,9 +338,11 @@ public class ChatClientTests
 
         // A tap on a card opens its thread: the card on top, the replies below.
         board.App.Seconds(0.5);
-        var card = (ThreadView)board.List.views[0];
-        Assert.Equal("thread011", card.threadId);
-        card.Clicked();
+        board.List.scroller!.VerticalNormalizedPosition = 1f; // back up the list to the newest
+        board.List.scroller.StopMovement();
+        board.App.Seconds(0.1);
+        var card = board.List.views.OfType<ThreadView>().Single(v => v.Entity.ActiveInHierarchy && v.threadId == "thread011");
+        board.App.Tap(card.Entity);
         var replies = window.threadScroller!;
         board.Answered(() => window.openedThreadId == "thread011" && replies.GetCurrentMessageCount() == 2, "the opened thread");
         Assert.True(window.viewThreadParent!.ActiveSelf);
@@ -337,7 +363,7 @@ public class ChatClientTests
         // A reply clears the input and the thread is fetched again half a second later, with the reply in it.
         board.App.Seconds(0.5);
         window.threadReplyInput!.inputField!.Text = "kolmas";
-        window.ConfirmReplyPostClicked();
+        board.Send(window.viewThreadParent);
         board.App.StepUntil(() => window.threadReplyInput.Text.Length == 0, "the reply");
         int fetched = server.RequestsTo(view).Length;
         board.App.Seconds(0.4);
@@ -347,7 +373,7 @@ public class ChatClientTests
         Assert.Equal("kolmas", replies.currentMessages![2].bodyContent);
 
         // Back to the list: the reply list is emptied and no thread is open.
-        window.ReturnToThreadsClicked();
+        board.Press(window.viewThreadParent, "Back Button");
         Assert.Equal(0, replies.GetCurrentMessageCount());
         Assert.All(replies.views, v => Assert.False(v.Entity.ActiveSelf));
         Assert.Equal("", window.openedThreadId);
@@ -363,26 +389,27 @@ public class ChatClientTests
         ChatBoardFixture.AddReply(server, "thread006", "eka", 20);
         using var board = new Board(server, token);
         var window = board.Window;
-        var quick = QuickWindow.INSTANCE!;
         board.Open();
         board.Answered(() => board.List.GetCurrentMessageCount() == 5, "the first page");
 
         // The next page arrives while the new-thread form hides the list: it is there on the way back.
         board.App.Seconds(0.5);
         window.RefreshThreads(true);
-        window.PostThreadClicked();
+        board.NewThread();
         board.App.StepUntil(() => !window.awaitingResponse, "the second page");
         board.App.Seconds(0.05);
-        window.ReturnToThreadsClicked();
+        board.Press(window.postThreadParent, "Back Button");
         board.App.Seconds(0.05);
         Assert.Equal(7, board.List.GetCurrentMessageCount());
         Assert.Equal(ChatBoardFixture.CreatedAt(0), window.lastFetchedThreadDate);
 
         // A thread answered while the drawer shows its other content: the window is free, the thread shown on return.
         board.App.Seconds(0.5);
-        window.OpenThread("thread006", 0f);
+        var newest = (ThreadView)board.List.views[0];
+        Assert.Equal("thread006", newest.threadId);
+        board.App.Frame.ScrollAndTap(newest.Entity);
         board.App.StepUntil(() => window.awaitingResponse, "the thread request");
-        quick.SetState(QuickWindow.State.Catering, true, false);
+        board.ShowCatering();
         board.App.StepUntil(() => !window.awaitingResponse, "the thread's answer");
         board.App.Settle();
         Assert.Equal("", window.openedThreadId);
@@ -393,8 +420,8 @@ public class ChatClientTests
         // A reply answered while the drawer is away: the thread opens again with it when the board is back.
         board.App.Seconds(0.5);
         window.threadReplyInput!.inputField!.Text = "poissa ollessa";
-        window.ConfirmReplyPostClicked();
-        quick.SetState(QuickWindow.State.Catering, true, false);
+        board.Send(window.viewThreadParent);
+        board.ShowCatering();
         board.App.StepUntil(() => !window.awaitingResponse && window.threadReplyInput.Text.Length == 0, "the reply");
         int fetched = server.RequestsTo("/chat/fetch-thread-view/thread006").Length;
         board.App.Seconds(1);

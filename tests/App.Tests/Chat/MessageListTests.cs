@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Backend;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 using static Varko.Backend.BackendDataClasses;
@@ -17,8 +18,8 @@ public class MessageListTests
     /// <summary>The thread list of the quick window's board, opened so that its routines run.</summary>
     private static MessageScroller OpenList(FrameScene frame)
     {
-        QuickWindow.INSTANCE!.SetState(QuickWindow.State.Chat, true, false);
-        frame.Host.AdvanceFrame();
+        frame.Tap(QuickWindow.INSTANCE!.chatWindowButton!.Entity);
+        frame.Seconds(0.3); // the drawer slides up
         return ChatWindow.INSTANCE!.threadPreviewsScroller!;
     }
 
@@ -142,7 +143,7 @@ public class MessageListTests
         Assert.Contains(volume.inTrigger, slot => Enumerable.Range(1, 11).Any(i => Slot(i).body == slot));
 
         // A pane that is not shown notices nothing: its volume lets go of every emblem.
-        ChatWindow.INSTANCE!.PostThreadClicked();
+        frame.Tap(frame.Scene.Shown("New Thread Button", ChatWindow.INSTANCE!.threadsParent));
         frame.Seconds(0.1);
         Assert.Empty(volume.inTrigger);
     }

@@ -1,6 +1,7 @@
 using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -11,14 +12,19 @@ public class CreditsAndLinkTests
 
     private static (FrameScene F, CreditsHandler Credits) Open()
     {
-        var f = new FrameScene();
-        f.UI.SetDateScreenEnabled(true, false);
-        f.Seconds(0.3);
+        var f = new FrameScene().OpenSettings();
         var credits = CreditsHandler.INSTANCE!;
-        credits.SetCreditsEnabled(true);
-        f.Host.AdvanceFrame(); // the page lays itself out
+        TapCreditsRow(f);
         return (f, credits);
     }
+
+    private static void TapCreditsRow(FrameScene f)
+    {
+        f.ScrollAndTap(f.Scene.Shown("Credits Row"));
+        f.Host.AdvanceFrame(); // the page lays itself out
+    }
+
+    private static void TapClose(FrameScene f) => f.Tap(f.Scene.Shown("Credits Close Button"));
 
     [Fact]
     public void Credits_RestAtTheTop_ScrollDownInFiveSeconds_RestAndStartAgain()
@@ -47,14 +53,14 @@ public class CreditsAndLinkTests
         using var _ = f;
         var scroll = credits.scroller!;
         f.Seconds(3);
-        credits.SetCreditsEnabled(true);
+        TapClose(f);
+        Assert.False(credits.creditsParent!.Entity.ActiveSelf);
+        Assert.False(credits.scrollCoroutineInstance.IsRunning);
+
+        TapCreditsRow(f);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
         f.Seconds(0.45);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
-
-        credits.SetCreditsEnabled(false);
-        Assert.False(credits.creditsParent!.Entity.ActiveSelf);
-        Assert.False(credits.scrollCoroutineInstance.IsRunning);
     }
 
     [Fact]
@@ -64,6 +70,7 @@ public class CreditsAndLinkTests
         using var _ = f;
         var scroll = credits.scroller!;
         f.Seconds(2);
+        // Closed by the app, not by a tap: the page covers the screen's own close button.
         f.UI.SetDateScreenEnabled(false, false);
         f.Seconds(1);
         f.UI.SetDateScreenEnabled(true, false);
@@ -83,17 +90,20 @@ public class CreditsAndLinkTests
     {
         using var links = new LinkRecorder();
         using var host = FreshHost.New();
+        host.Scene.Input.ScreenSize = new System.Numerics.Vector2(340, 660);
+        host.Scene.AddSystem(new EventSystem());
         LinkClickable? link = null;
-        EventTrigger? trigger = null;
+        Image? row = null;
         host.Scene.Build(s =>
         {
             var canvas = UiFactory.Canvas(s, "Canvas");
-            var row = UiFactory.Panel(canvas.Entity, "Row", Color.White, 4);
-            trigger = row.Entity.AddComponent<EventTrigger>();
+            row = UiFactory.Panel(canvas.Entity, "Row", Color.White, 4);
+            UiFactory.Place(row.RectTransform, Anchor.Center, size: new System.Numerics.Vector2(200, 40));
+            row.Entity.AddComponent<EventTrigger>();
             link = UiFactory.Label(row.Entity, "raylib", null, 14).Entity.AddComponent(new LinkClickable { url = url });
         });
         host.AdvanceFrame();
-        trigger!.OnPointerClick(new PointerEventData());
+        host.Tap(row!.Entity);
         Assert.Equal(opened ? [new Uri(url).AbsoluteUri] : Array.Empty<string>(), links.Opened.ToArray());
         Assert.NotNull(link);
     }

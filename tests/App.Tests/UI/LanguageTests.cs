@@ -2,6 +2,7 @@ using Varko.Core;
 using Varko.Engine.Localization;
 using Varko.Storage;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -54,12 +55,11 @@ public class LanguageTests : IDisposable
     [Fact]
     public void PressingAnotherLanguage_TapsFadesSwitchesAndStores()
     {
-        using var f = new FrameScene();
-        RunStart(f);
+        using var f = new FrameScene().OpenSettings();
         var entry = Varko.Calendar.DateSelection.INSTANCE!;
         entry.SetCustomLengthErrorText("virhe");
         int before = Voices;
-        Button("en").Pressed();
+        f.ScrollAndTap(Button("en").Entity);
         Assert.Equal(before + 1, Voices);
         // The switch happens behind the black fade.
         f.Seconds(0.05);
@@ -75,20 +75,19 @@ public class LanguageTests : IDisposable
         Assert.Equal("Theme   –   Forest", ThemeManager.INSTANCE!.themeTitle!.Text);
         Assert.Equal("", entry.customLengthErrorText!.Text);
         Assert.False(f.UI.AreTouchBlockersActive);
-        // The settings screen was closed: its labels catch up when it opens.
-        f.UI.SetDateScreenEnabled(true, false);
+        // The settings screen the switch was made on speaks the new language.
         Assert.Equal("Sounds", f.UI.soundButton!.Entity.Parent!.FindChild("Title")!.GetComponent<Varko.Engine.UI.TextLabel>()!.Text);
     }
 
     [Fact]
     public void PressingTheSelectedLanguage_OnlyMovesTheCheckmark()
     {
-        using var f = new FrameScene(document: StoredLocale("en"));
-        RunStart(f);
+        using var f = new FrameScene(document: StoredLocale("en")).OpenSettings();
         var checkmarks = Checkmarks.INSTANCE!;
         checkmarks.SetCheckmark(Button("fi").Entity); // somewhere else first
+        f.Host.ScrollIntoView(Button("en").Entity);
         int before = Voices;
-        Button("en").Pressed();
+        f.Tap(Button("en").Entity);
         Assert.Equal(before, Voices);
         Assert.Equal("Checkmark", Button("en").Entity.Children[^1].Name);
         f.Seconds(0.5);

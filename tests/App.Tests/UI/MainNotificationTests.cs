@@ -109,8 +109,9 @@ public class MainNotificationTests
         using var opener = new LinkRecorder();
         using var f = new FrameScene();
         var notices = INSTANCE!;
-        notices.notificationType = type;
-        notices.NotificationClicked();
+        notices.Show(type, "");
+        f.Seconds(1.5); // slid in and settled
+        f.Tap(notices.notificationParent!.Entity);
         Assert.Equal(marksRated, UIManager.AppRated());
         var url = Assert.Single(opener.Opened);
         Assert.Contains("id=" + PlatformCode.StoreAppId, url);

@@ -39,7 +39,7 @@ public class MainScreenWidgetTests
         f.Seconds(0.05);
         Assert.Equal(0.5f, ui.mainMenuFade.Color.A, 2);
 
-        ui.SetMainMenuEnabled(false, false);
+        TapBesideTheDrawer(f);
         Assert.False(ui.mainMenuCG.BlocksRaycasts || ui.mainMenuFade.RaycastTarget);
         f.Seconds(0.1);
         Assert.NotEqual(hidden, window.AnchoredPosition);
@@ -55,17 +55,21 @@ public class MainScreenWidgetTests
         var ui = f.UI;
         var hand = ui.handIconMenu!;
         var rest = hand.LocalEulerAngles;
-        ui.SetMainMenuEnabled(true, false);
+        f.Tap(f.Scene.Shown("Menu Button"));
         f.Seconds(0.7);
         Assert.NotEqual(rest.Z, hand.LocalEulerAngles.Z, 1);
         f.Seconds(1);
         Assert.Equal(0f, Angle(hand.LocalEulerAngles.Z - rest.Z), 1); // +50 −90 +40 comes back
 
-        ui.SetMainMenuEnabled(false, true);
-        ui.SetMainMenuEnabled(true, false);
+        TapBesideTheDrawer(f);
+        f.Tap(f.Scene.Shown("Menu Button"));
         f.Seconds(0.7);
         Assert.Equal(0f, Angle(hand.LocalEulerAngles.Z - rest.Z), 1);
     }
+
+    /// <summary>Taps the dim beside the open drawer, near the window's right edge, which closes it.</summary>
+    private static void TapBesideTheDrawer(FrameScene f) =>
+        f.Tap(f.UI.mainMenuParent!, new Vector2(f.Scene.Input.ScreenSize.X - 20, f.Scene.Input.ScreenSize.Y / 2));
 
     private static float Angle(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
 
@@ -243,7 +247,7 @@ public class MainScreenWidgetTests
             Assert.Equal(expected, sparks.startColor);
             Assert.True(sparks.IsEmitting);
             f.Seconds(0.1);
-            ui.PileButtonClicked();
+            f.Host.Tap(f.Scene.Shown("Pile Button")); // a second press clears the table for the next round
             f.Seconds(1.5);
         }
     }

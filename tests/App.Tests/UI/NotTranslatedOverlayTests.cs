@@ -40,7 +40,7 @@ public class NotTranslatedOverlayTests : IDisposable
         using var f = new FrameScene();
         Localizer.Shared.SelectLocale("en");
         var overlay = Overlay(f, true);
-        overlay.Pressed();
+        overlay.Pressed(); // no screen places the overlay yet, so its handler is called on this bare one
         Assert.Equal(1, UserData.GetInt("not_translated_overlay_dismissed_calendar_en"));
         Assert.False(UserData.HasKey("not_translated_overlay_dismissed_calendar_fi"));
         // Touches pass at once; the picture fades after a short delay.

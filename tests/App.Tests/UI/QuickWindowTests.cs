@@ -27,14 +27,14 @@ public class QuickWindowTests
     public void CateringButtonTwice_OpensThenCloses_AndTheDrawerSwitchesOffAfterSliding()
     {
         using var f = new FrameScene();
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         Assert.Equal(State.Catering, Quick.state);
         Assert.True(Quick.windowParent!.Entity.ActiveSelf);
         Assert.Equal(Quick.buttonSelectedColor, Quick.cateringWindowButton!.Color);
         f.Seconds(0.15);
         Assert.Equal(Quick.visibleBaseY, Quick.windowParent.AnchoredPosition.Y, 2);
 
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         Assert.Equal(State.Hidden, Quick.state);
         Assert.Equal(Quick.buttonColor, Quick.cateringWindowButton.Color);
         f.Seconds(0.05);
@@ -48,9 +48,9 @@ public class QuickWindowTests
     public void Chat_OpensHigher_HidesThePileButton_AndTintBlocksTouches_UntilClosed()
     {
         using var f = new FrameScene();
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         f.Seconds(0.2);
-        Quick.ChatWindowButtonPress(); // switches the content without closing
+        f.Tap(Quick.chatWindowButton!.Entity); // switches the content without closing
         Assert.Equal(State.Chat, Quick.state);
         Assert.False(Quick.contentParentCatering!.ActiveSelf);
         Assert.True(Quick.contentParentChat!.ActiveSelf);
@@ -82,19 +82,24 @@ public class QuickWindowTests
     public void OpeningTheMenuOrAnotherScreenCloses_TheCateringListKeepsIt()
     {
         using var f = new FrameScene();
-        Quick.SetState(State.Catering, true, false);
-        f.UI.SetCateringListScreenEnabled(true);
+        f.Tap(Quick.cateringWindowButton!.Entity);
+        f.Seconds(0.3);
+        // No restaurant chosen yet: the page's own button opens the list.
+        f.Tap(f.Scene.Shown("Button", Quick.contentParentCatering!.FindChild("No Restaurant Selected")));
         Assert.Equal(State.Catering, Quick.state);
-        f.UI.SetCateringListScreenEnabled(false);
+        f.Seconds(0.5);
+        f.CloseScreen("CateringListScreen");
         f.Seconds(0.5);
 
+        // Another screen opened by the app's code (not the drawer, which closes the window on its own).
         f.UI.SetStatsScreenEnabled(true);
         Assert.Equal(State.Hidden, Quick.state);
         f.UI.SetStatsScreenEnabled(false);
         f.Seconds(0.5);
 
-        Quick.SetState(State.Catering, true, false);
-        f.UI.SetMainMenuEnabled(true, false);
+        f.Tap(Quick.cateringWindowButton.Entity);
+        f.Seconds(0.3);
+        f.Tap(f.Scene.Shown("Menu Button"));
         Assert.Equal(State.Hidden, Quick.state);
     }
 
@@ -140,7 +145,7 @@ public class QuickWindowTests
         Assert.Equal(0f, current.Entity.RectTransform.AnchoredPosition.Y, 2);
         Assert.Equal(page.itemYDistance, Math.Abs(page.contentItems[1 - page.contentItemIndex].Entity.RectTransform.AnchoredPosition.Y), 2);
 
-        Quick.CateringWindowButtonPress();
+        f.Tap(Quick.cateringWindowButton!.Entity);
         Assert.Equal(1, page.dataItemIndex);
         Assert.Equal("Ti 4.3.2025", page.contentItems[page.contentItemIndex].titleLabel!.Text);
 
@@ -160,8 +165,8 @@ public class QuickWindowTests
         using var f = new FrameScene();
         var page = CateringWindow.INSTANCE!;
         page.SetData("Kajaani, Arina", [new("Ma", "a"), new("Ti", "b"), new("Ke", "c")], 1);
-        Quick.SetState(State.Catering, true, false);
-        f.Seconds(0.5); // past the start's touch blocker
+        f.Tap(Quick.cateringWindowButton!.Entity);
+        f.Seconds(0.5); // the drawer slides up
 
         var area = page.contentItemsParent!.RectTransform;
         var at = area.Entity.GetComponentInParent<Canvas>()!.ScreenRectOf(area).Center;
@@ -188,11 +193,11 @@ public class QuickWindowTests
         var top = f.Scene.Input.ScreenSize * new Vector2(0.5f, 0.9f);
         Assert.NotSame(Quick.tint!.Entity, events.RaycastTop(top));
 
-        Quick.SetState(State.Chat, true, false);
+        f.Tap(Quick.chatWindowButton!.Entity);
         f.Host.AdvanceFrame();
         Assert.Same(Quick.tint.Entity, events.RaycastTop(top));
 
-        Quick.SetState(State.Catering, true, false);
+        f.Tap(Quick.cateringWindowButton!.Entity);
         f.Host.AdvanceFrame();
         Assert.NotSame(Quick.tint.Entity, events.RaycastTop(top));
     }

@@ -2,6 +2,7 @@ using Varko.Core;
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -16,7 +17,7 @@ public class ScreenStepsTests
         var ui = f.UI;
         ui.SetMainMenuNewGameTextEnabled(true);
         Assert.True(ui.mainMenuNewGameText!.ActiveSelf);
-        ui.SetGamesScreenEnabled(true);
+        f.OpenFromMenu("games_title");
         Assert.Equal(AppInfo.Version, UserData.GetString("highest_version_game_screen_open", ""));
         Assert.False(ui.mainMenuNewGameText.ActiveSelf);
         Assert.False(ui.mainMenuNewGameTextShown);
@@ -32,11 +33,11 @@ public class ScreenStepsTests
         var buddy = PropSpawner.INSTANCE!.morningBuddy!;
         PropSpawner.INSTANCE.SetMorningBuddy(true);
         Assert.True(buddy.IsEnabled());
-        f.UI.SetDateScreenEnabled(true, true);
+        f.OpenFromMenu("settings_title");
         Assert.False(buddy.IsEnabled());
         Assert.Equal(AdHandler.BannerState.Disabled, AdHandler.INSTANCE!.currentBannerState);
         f.Seconds(0.3);
-        f.UI.SetDateScreenEnabled(false, true);
+        f.CloseScreen("SettingsScreen");
         Assert.Equal(AdHandler.DEFAULT_BANNER_STATE, AdHandler.INSTANCE.currentBannerState);
     }
 
@@ -49,12 +50,12 @@ public class ScreenStepsTests
         var ui = f.UI;
         var pile = PropSpawner.INSTANCE!;
         f.Seconds(0.4);
-        ui.PileButtonClicked();
+        f.Tap(f.Scene.Shown("Pile Button"));
         f.Seconds(2);
+        f.OpenMenu();
+        Assert.True(pile.GetPropCount() > 0);
+        f.TapMenuRow(screen + "_title"); // the slide starts on the release
         int dropped = pile.GetPropCount();
-        Assert.True(dropped > 0);
-        if (screen == "social") ui.SetSocialScreenEnabled(true);
-        else ui.SetPropSelectScreenEnabled(true);
         f.Seconds(0.15); // still sliding in, the main screen not hidden yet
         Assert.Equal(dropped, pile.GetPropCount());
     }
@@ -64,7 +65,7 @@ public class ScreenStepsTests
     {
         using var f = new FrameScene();
         f.Seconds(0.4);
-        QuickWindow.INSTANCE!.SetState(QuickWindow.State.Catering, true, true);
+        f.Tap(QuickWindow.INSTANCE!.cateringWindowButton!.Entity);
         PropSpawner.INSTANCE!.SpawnPropsByCount(5, false);
         Assert.Equal(QuickWindow.State.Hidden, QuickWindow.INSTANCE.state);
     }

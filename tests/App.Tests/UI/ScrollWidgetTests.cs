@@ -1,5 +1,7 @@
 using System.Numerics;
+using Varko.Engine.Core;
 using Varko.Engine.UI;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -103,6 +105,10 @@ public class ScrollerJumpButtonTests
             {
                 scroller = scroll, cg = button.AddComponent<CanvasGroup>(), icon = icon.Transform,
             });
+            // Pressable as the screens' jump button is: a picture that takes touches and a button wired to the jump.
+            button.AddComponent(new Image { Color = Color.White });
+            var target = jump;
+            button.AddComponent(new Button()).OnClick.AddListener(() => target.Clicked());
         });
         return (rig, scroll, jump);
     }
@@ -132,13 +138,13 @@ public class ScrollerJumpButtonTests
         Assert.False(jump.direction);
         Assert.Equal(90f, jump.icon!.LocalEulerAngles.Z, 1);
 
-        jump.Clicked();
+        rig.Host.Tap(jump.Entity);
         rig.Seconds(0.3);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
         Assert.True(jump.direction);
         Assert.Equal(270f, jump.icon.LocalEulerAngles.Z, 1);
 
-        jump.Clicked();
+        rig.Host.Tap(jump.Entity);
         rig.Seconds(0.3);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
         Assert.False(jump.direction);

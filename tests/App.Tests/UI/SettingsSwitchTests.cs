@@ -4,6 +4,7 @@ using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.Storage;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -14,12 +15,15 @@ public class SettingsSwitchTests
 
     private static int Voices => AudioPlayer.INSTANCE!.asArray.Sum(s => s.VoiceCount);
 
-    private static (Action Press, string Key, int Default, Entity Checkmark, Image Button) Switch(UIManager ui, string which) => which switch
+    private static (string Key, int Default, Entity Checkmark, Image Button) Switch(UIManager ui, string which) => which switch
     {
-        "sound" => (ui.SoundButtonPressed, "ss_sound_on", 1, ui.soundCheckmark!, ui.soundButton!),
-        "lowres" => (ui.LowResButtonPressed, "ss_lowres_on", 0, ui.lowresCheckmark!, ui.lowResButton!),
-        _ => (ui.ExtraAllowanceButtonPressed, "dh_extra_allowance_enabled", 0, ui.extraAllowanceCheckmark!, ui.extraAllowanceButton!),
+        "sound" => ("ss_sound_on", 1, ui.soundCheckmark!, ui.soundButton!),
+        "lowres" => ("ss_lowres_on", 0, ui.lowresCheckmark!, ui.lowResButton!),
+        _ => ("dh_extra_allowance_enabled", 0, ui.extraAllowanceCheckmark!, ui.extraAllowanceButton!),
     };
+
+    /// <summary>Scrolls to a settings row ("Low Res Row", "Morning Buddy Row", …) and taps it.</summary>
+    private static void TapRow(FrameScene f, string row) => f.ScrollAndTap(f.Scene.Shown(row));
 
     [Theory]
     [InlineData("sound")]
@@ -27,12 +31,12 @@ public class SettingsSwitchTests
     [InlineData("extra")]
     public void Switch_FlipsItsStoredValue_ShowsIt_TapsAndBounces(string which)
     {
-        using var f = new FrameScene();
-        var (press, key, initial, checkmark, button) = Switch(f.UI, which);
+        using var f = new FrameScene().OpenSettings();
+        var (key, initial, checkmark, button) = Switch(f.UI, which);
         for (int round = 1; round <= 2; round++)
         {
             int before = Voices;
-            press();
+            f.ScrollAndTap(button.Entity.Parent!); // the whole row takes the press
             int expected = round == 1 ? 1 - initial : initial;
             Assert.Equal(expected, UserData.GetInt(key, initial));
             Assert.Equal(expected == 1, checkmark.ActiveSelf);
@@ -50,7 +54,7 @@ public class SettingsSwitchTests
         var ui = f.UI;
         UserData.SetInt("ss_sound_on", 0);
         UserData.SetInt("dh_extra_allowance_enabled", 1);
-        ui.SetDateScreenEnabled(true, true);
+        f.OpenFromMenu("settings_title");
         Assert.False(ui.soundCheckmark!.ActiveSelf);
         Assert.True(ui.lowresCheckmark!.ActiveSelf);
         Assert.True(ui.extraAllowanceCheckmark!.ActiveSelf);
@@ -60,16 +64,17 @@ public class SettingsSwitchTests
     [Fact]
     public void LowResHint_ShowsTheFirstTimeItIsSwitchedOn_Only()
     {
-        using var f = new FrameScene();
+        using var f = new FrameScene().OpenSettings();
         var toast = UToast.INSTANCE!;
-        f.UI.LowResButtonPressed();
+        toast.available = false; // as while another toast shows: new ones wait in the queue, where they are read here
+        TapRow(f, "Low Res Row");
         Assert.Equal(Texts.Get("toast_strings", "performance_mode_info"), Assert.Single(toast.requests).text);
         Assert.Equal(UToast.Length.Medium, toast.requests[0].length);
         Assert.Equal(1, UserData.GetInt("low_res_hint_displayed"));
 
         toast.requests.Clear();
-        f.UI.LowResButtonPressed();
-        f.UI.LowResButtonPressed();
+        TapRow(f, "Low Res Row");
+        TapRow(f, "Low Res Row");
         Assert.True(Varko.Core.ScreenManager.IsLowResEnabled());
         Assert.Empty(toast.requests);
     }
@@ -77,14 +82,14 @@ public class SettingsSwitchTests
     [Fact]
     public void MorningBuddy_ThreePressesComeBack_WithTheLabelFollowingEachStep()
     {
-        using var f = new FrameScene();
+        using var f = new FrameScene().OpenSettings();
         var ui = f.UI;
         string Label(string entry) => Texts.Get("settings_strings", entry);
         ui.UpdateMorningBuddyButton();
         Assert.Equal(Label("sun_always_on"), ui.morningBuddyButtonSubtitle!.Text); // nothing stored: always
         foreach (var (stored, entry) in new[] { (0, "sun_disabled"), (1, "sun_when_piling"), (2, "sun_always_on") })
         {
-            ui.MorningBuddyButtonPressed();
+            TapRow(f, "Morning Buddy Row");
             Assert.Equal(stored, UserData.GetInt("morning_buddy_enabled"));
             Assert.Equal(Label(entry), ui.morningBuddyButtonSubtitle.Text);
         }
@@ -94,12 +99,12 @@ public class SettingsSwitchTests
     public void AppRated_IsFalseUntilRateApp_ThenStaysTrue_AndTheStorePageOpens()
     {
         using var links = new LinkRecorder();
-        using var f = new FrameScene();
+        using var f = new FrameScene().OpenSettings();
         Assert.False(UIManager.AppRated());
-        f.UI.RateApp();
+        TapRow(f, "Rate App Row");
         Assert.True(UIManager.AppRated());
         Assert.Contains(links.Opened, u => u.Contains("id=" + PlatformCode.StoreAppId, StringComparison.Ordinal));
-        f.UI.RateApp();
+        TapRow(f, "Rate App Row");
         Assert.True(UIManager.AppRated());
     }
 }

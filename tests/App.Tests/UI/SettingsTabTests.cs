@@ -46,6 +46,13 @@ public class SettingsTabTests : IDisposable
         return f;
     }
 
+    /// <summary>Opens the settings screen, where the tab buttons are drawn.</summary>
+    private static void OpenSettings(FrameScene f)
+    {
+        f.UI.SetDateScreenEnabled(true, false);
+        f.Seconds(0.5);
+    }
+
     private static int Voices => AudioPlayer.INSTANCE!.asArray.Sum(s => s.VoiceCount);
 
     private static string[] OpenPages(UIManager ui) => ui.settingsTabViews.Where(v => v.Entity.ActiveSelf).Select(v => v.id).ToArray();
@@ -62,6 +69,7 @@ public class SettingsTabTests : IDisposable
         Assert.Equal(["main"], OpenPages(f.UI));
     }
 
+    // The tab switch as the app's code asks for it (the start, a stored id): the switch's own rules.
     [Fact]
     public void OpeningTheOpenTab_RunsItsHookAgain_AndRedrawsTheButtons_WithoutSwitchingPages()
     {
@@ -109,8 +117,8 @@ public class SettingsTabTests : IDisposable
         Assert.False(login.arrow!.Entity.ActiveSelf);
         Assert.True(main.TargetColor(true).R > main.TargetColor(false).R);
 
-        ui.SetSettingsTabViewEnabled("login");
-        f.Host.AdvanceFrame();
+        OpenSettings(f);
+        f.Tap(login.Entity);
         Assert.True(login.bg!.Color.R > login.TargetColor(true).R + 0.05f, "starts in a flash of white");
         Assert.Equal(main.TargetColor(false), main.bg!.Color);
         f.Seconds(0.25);
@@ -125,13 +133,15 @@ public class SettingsTabTests : IDisposable
         using var f = Scene(out var login, out _);
         var ui = f.UI;
         var loginButton = ui.settingsTabButtons.Single(b => b.id == "login");
+        OpenSettings(f);
         int before = Voices;
-        loginButton.Clicked();
+        f.Tap(loginButton.Entity);
         Assert.Equal(before + 1, Voices);
         Assert.Equal(2, login.Opened);
 
+        f.Seconds(0.3);
         before = Voices;
-        loginButton.Clicked();
+        f.Tap(loginButton.Entity);
         Assert.Equal(before, Voices);
         Assert.Equal(3, login.Opened);
     }

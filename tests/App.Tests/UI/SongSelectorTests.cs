@@ -2,6 +2,7 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Platform;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.UI;
 
@@ -16,15 +17,27 @@ public class SongSelectorTests
         songs.ReadSongs("2026\n" + lines(DateHandler.GetTJ()));
         songs.songDataLoaded = true;
         f.UI.ResetTJSongSelector();
+        OpenMenu(f);
         return f;
     }
+
+    /// <summary>Taps the main screen's menu button; the song selector stands at the foot of the drawer.</summary>
+    private static void OpenMenu(FrameScene f)
+    {
+        f.Tap(f.Scene.Shown("Menu Button"));
+        f.Seconds(0.5);
+    }
+
+    /// <summary>Taps a control of the song selector by name ("Prev Button", "Next Button", "Song Button 1", "Full Button").</summary>
+    private static void Press(FrameScene f, string name) => f.Tap(f.Scene.Shown(name, f.Scene.Shown("TJ Song Selector")));
 
     [Fact]
     public void HiddenUntilTheListLoads()
     {
         using var f = new FrameScene();
         f.UI.ResetTJSongSelector();
-        f.UI.TJSongSelectorNextButtonClicked();
+        OpenMenu(f);
+        Press(f, "Next Button");
         Assert.False(f.UI.tjSongSelectorInfoParent!.Entity.ActiveSelf);
     }
 
@@ -44,7 +57,7 @@ public class SongSelectorTests
             Assert.Equal(ui.tjSongSelectorTodayColor, ui.tjSongSelectorBG!.Color);
             Assert.NotNull(ui.tjSongSelectorNoteTween);
 
-            ui.TJSongSelectorNextButtonClicked();
+            Press(f, "Next Button");
             Assert.Equal(today - 5, ui.tjSongSelectorCurrentTJ);
             Assert.True(ui.tjSongSelectorOneSongParent.ActiveSelf);
             Assert.True(ui.tjSongSelectorFullButton!.ActiveSelf);
@@ -52,9 +65,9 @@ public class SongSelectorTests
             Assert.Equal(ui.tjSongSelectorColor, ui.tjSongSelectorBG.Color);
             Assert.Null(ui.tjSongSelectorNoteTween);
 
-            ui.TJSongSelectorNextButtonClicked(); // wraps to the first listed morning
+            Press(f, "Next Button"); // at once, while the panel still slides: it wraps to the first listed morning
             Assert.Equal(today + 5, ui.tjSongSelectorCurrentTJ);
-            ui.TJSongSelectorPrevButtonClicked();
+            Press(f, "Prev Button");
             Assert.Equal(today - 5, ui.tjSongSelectorCurrentTJ);
             f.Seconds(0.3);
             Assert.Equal(1f, ui.tjSongSelectorInfoParent.Alpha, 2);
@@ -70,17 +83,18 @@ public class SongSelectorTests
         {
             using (var crlf = WithSongs(tj => $"{tj + 1},https://a.test/1\r\n{tj},https://b.test/1,https://b.test/2\r\n"))
             {
-                crlf.UI.TJSongSelectorClick1();
-                crlf.UI.TJSongSelectorClick2();
+                Press(crlf, "Song Button 1");
+                Press(crlf, "Song Button 2");
                 Assert.Equal(["https://b.test/1", "https://b.test/2"], opener.Opened);
                 opener.Opened.Clear();
             }
 
             using var f = WithSongs(tj => $"{tj},https://b.test/1,file:///etc/passwd\n");
-            f.UI.TJSongSelectorClick1();
-            f.UI.TJSongSelectorClick2();
+            Press(f, "Song Button 1");
+            Press(f, "Song Button 2");
             Assert.Equal(["https://b.test/1"], opener.Opened);
 
+            // The handler's own guard against a morning left without links (no tap can empty them).
             f.UI.tjSongSelectorCurrentLinks.Clear();
             f.UI.TJSongSelectorClick1();
             Assert.Single(opener.Opened);

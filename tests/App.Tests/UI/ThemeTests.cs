@@ -6,6 +6,7 @@ using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.Storage;
 using Varko.Tests.Calendar;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -39,11 +40,12 @@ public class ThemeTests
     [Fact]
     public void ClickingAnotherTheme_TapsFades_ThenEverythingRegisteredFollows()
     {
-        using var f = new FrameScene();
+        using var f = new FrameScene().OpenSettings();
         var m = ThemeManager.INSTANCE!;
         var navy = ButtonOf(m, "navy");
+        f.Host.ScrollIntoView(navy.Entity);
         int before = Voices;
-        navy.Clicked();
+        f.Tap(navy.Entity);
         Assert.Equal(before + 1, Voices);
         Assert.Same(navy.Entity, Checkmarks.INSTANCE!.checkmarks[navy.Entity.Parent!].Entity.Parent);
         Assert.Equal("forest", m.currentTheme!.themeName); // still black-fading
@@ -66,11 +68,12 @@ public class ThemeTests
     [Fact]
     public void ClickingTheCurrentTheme_DoesNothing()
     {
-        using var f = new FrameScene();
+        using var f = new FrameScene().OpenSettings();
         var m = ThemeManager.INSTANCE!;
+        f.Host.ScrollIntoView(ButtonOf(m, "forest").Entity);
         int before = Voices;
-        ButtonOf(m, "forest").Clicked();
-        m.ChangeTheme(null);
+        f.Tap(ButtonOf(m, "forest").Entity);
+        m.ChangeTheme(null); // the switch's own guard: no theme asked for
         Assert.Equal(before, Voices);
         f.Host.AdvanceFrame();
         Assert.False(f.UI.colorOverlay!.Entity.ActiveSelf && f.UI.colorOverlay.Color.A > 0);
@@ -128,7 +131,7 @@ public class ThemeTests
             Assert.Null(extra!.myTheme);
             Assert.Equal(UIThemeButton.SelectedTint, manager.themeButtons[0].mainGraphic!.Color);
             Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 1), extra.mainGraphic!.Color);
-            extra.Clicked();
+            extra.Clicked(); // the button's own handler on a bare scene without an event system
             host.AdvanceSeconds(1);
             Assert.Same(manager.themes[0], manager.currentTheme);
         }
