@@ -91,6 +91,9 @@ public sealed class ServerOptions
     /// </summary>
     public static ServerOptions Bind(IConfiguration configuration, ICollection<string> warnings)
     {
+        // Only the listed settings bind: the limits and the clock are the server's own, so a key that happens
+        // to spell a property's name must not reach it (it is warned about as naming no setting instead).
+        configuration = Settings.ServerSettings.ListedOnly(configuration);
         var options = configuration.Get<ServerOptions>() ?? new ServerOptions();
         configuration.Bind(options.Smtp);
         options.DataDirectory = Path.GetFullPath(options.DataDirectory.Length > 0 ? options.DataDirectory : ServerCommandLine.DefaultDataDirectory());

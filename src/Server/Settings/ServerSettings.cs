@@ -106,6 +106,11 @@ public static class ServerSettings
         }
     }
 
+    /// <summary>The configuration cut down to the listed settings' keys (a repeatable one's entries included).</summary>
+    public static IConfiguration ListedOnly(IConfiguration configuration) =>
+        new ConfigurationBuilder().AddInMemoryCollection(configuration.AsEnumerable()
+            .Where(entry => entry.Value != null && All.Any(s => Same(s.Key, entry.Key.Split(':')[0])))).Build();
+
     private static bool Same(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 
     private static string PathOf(JsonConfigurationProvider file) => file.Source.FileProvider?.GetFileInfo(file.Source.Path ?? "").PhysicalPath ?? "";

@@ -64,11 +64,15 @@ public class ServerSettingsTests : IDisposable
         SetVariable("VARKO_SERVER_PUBLIK_URL", "https://env.test");
         SetVariable("VARKO_SERVER_SMTP_PORT", "2526");
         SetVariable("VARKO_SERVER_KESTREL__LIMITS__MAXCONCURRENTCONNECTIONS", "100");
+        SetVariable("VARKO_SERVER_LOGINSPERMINUTE", "1000"); // a property's name, but no setting
 
-        var warnings = ServerSettings.UnknownKeys(ServerSettings.Load(["--settings", file], out _));
+        var configuration = ServerSettings.Load(["--settings", file], out _);
+        var warnings = ServerSettings.UnknownKeys(configuration);
 
-        Assert.Equal([$"settings: {file} has the key \"smtp_hots\", which names no setting (see --help)", "VARKO_SERVER_PUBLIK_URL names no setting (see --help)"],
-            warnings);
+        Assert.Equal([$"settings: {file} has the key \"smtp_hots\", which names no setting (see --help)", "VARKO_SERVER_LOGINSPERMINUTE names no setting (see --help)",
+            "VARKO_SERVER_PUBLIK_URL names no setting (see --help)"], warnings);
+        var options = ServerOptions.Bind(configuration, []);
+        Assert.Equal((new ServerOptions().LoginsPerMinute, 2526), (options.LoginsPerMinute, options.Smtp.Port));
     }
 
     [SkippableFact]
