@@ -46,10 +46,7 @@ public sealed partial class PhysicsWorld
         if (a == null || b == null) return;
 
         if (CombineMaterials(ref data, a, b)) RedoRestitution(ref data, arbiter.Body1, arbiter.Body2);
-        if (contacts.TryGetValue(data.Key, out var old)) Untrack(data.Key, old);
         contacts[data.Key] = new ContactRecord(a, b);
-        (a.contactKeys ??= new List<ArbiterKey>(4)).Add(data.Key);
-        (b.contactKeys ??= new List<ArbiterKey>(4)).Add(data.Key);
         if (!HasListener<ICollisionListener>(a) && !HasListener<ICollisionListener>(b)) return;
 
         var e = new PendingContact
@@ -87,7 +84,6 @@ public sealed partial class PhysicsWorld
     {
         var key = arbiter.Handle.Data.Key;
         if (!contacts.Remove(key, out var record)) return;
-        Untrack(key, record);
         QueueExit(record, (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToNumerics());
     }
 
@@ -142,16 +138,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends (with exit events) every contact of <paramref name="c"/>; its shape is about to leave.</summary>
     private void EndContactsOf(Collider c)
     {
-        if (c.TrackedContacts == 0) return;
+        // A tracked contact's arbiter stays in its bodies' sets until its end is reported, so the body's
+        // own set finds them without a list per collider.
+        if (c.Body == null || contacts.Count == 0) return;
         keyScratch.Clear();
-        keyScratch.AddRange(c.contactKeys!);
+        foreach (var arbiter in c.Body.Body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (contacts.TryGetValue(key, out var record) && (record.A == c || record.B == c)) keyScratch.Add(key);
+        }
         foreach (var key in keyScratch) EndTrackedContact(key, removeArbiter: false);
-    }
-
-    private static void Untrack(ArbiterKey key, ContactRecord record)
-    {
-        record.A.contactKeys?.Remove(key);
-        record.B.contactKeys?.Remove(key);
     }
 
     private void EndContactBetween(Collider a, Collider b)
@@ -172,7 +168,6 @@ public sealed partial class PhysicsWorld
             World.Remove(arbiter); // explicit removal raises no end event
         }
         if (!contacts.Remove(key, out var record)) return;
-        Untrack(key, record);
         if (!removeArbiter && record.A.Body is { } la && record.B.Body is { } lb)
             relative = (lb.Body.Velocity - la.Body.Velocity).ToNumerics();
         QueueExit(record, relative);
