@@ -22,7 +22,9 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct PendingTrigger(bool Enter, Collider Trigger, Collider Other);
 
-    private readonly Dictionary<ArbiterKey, ContactRecord> contacts = new();
+    // Sized for a full pile's contacts, so that a pile piling up never grows it as it goes.
+    private readonly Dictionary<ArbiterKey, ContactRecord> contacts = new(ContactsCapacity);
+    private const int ContactsCapacity = 8192;
     private readonly List<ArbiterKey> keyScratch = new();
     private readonly List<PendingContact> pendingContacts = new();
     private readonly List<PendingTrigger> pendingTriggers = new();
