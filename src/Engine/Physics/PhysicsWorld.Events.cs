@@ -37,6 +37,37 @@ public sealed partial class PhysicsWorld
 
     // ---- contacts (Jitter2 arbiters) ----
 
+    // One handler for every body's events, so that a new body costs no delegates. Jitter2 raises a contact's
+    // begin and end on its first body, then on its second unless the first call removed it; the second call
+    // of the pair is the one that meets the same arbiter again at once, and only the first is handled.
+    internal readonly Action<Arbiter> BeginCollide;
+    internal readonly Action<Arbiter> EndCollide;
+    private Arbiter? lastBegun, lastEnded;
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody) return;
+        if (ReferenceEquals(arbiter, lastBegun))
+        {
+            lastBegun = null;
+            return;
+        }
+        lastBegun = arbiter;
+        OnContactBegin(arbiter);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody) return;
+        if (ReferenceEquals(arbiter, lastEnded))
+        {
+            lastEnded = null;
+            return;
+        }
+        lastEnded = arbiter;
+        OnContactEnd(arbiter);
+    }
+
     /// <summary>From Jitter2 on the stepping thread, after the narrow phase and before the solver.</summary>
     internal void OnContactBegin(Arbiter arbiter)
     {
