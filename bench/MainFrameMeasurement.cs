@@ -109,6 +109,8 @@ public sealed class MainFrameMeasurement : IMeasurement
         yield return null;
         var spawner = PropSpawner.INSTANCE ?? throw new InvalidOperationException("the scene has no pile");
         yield return Wait.RealSeconds(2f);
+        // The empty table is measured once the copies for the next pile are made.
+        while (!spawner.IsPropPoolFull()) yield return null;
         measure(0);
         while (measured() < frames) yield return null;
         measure(-1);

@@ -172,6 +172,8 @@ public sealed class PileCacheCheck : IMeasurement
             yield return null;
             var spawner = PropSpawner.INSTANCE!;
             var camera = spawner.propCamera!;
+            // The pile is dropped from the copies made ahead, as a pile after an idle table is.
+            for (int i = 0; i < 1200 && !spawner.IsPropPoolFull(); i++) yield return null;
             spawner.SpawnPropsByCount(pileSize, false);
             while (spawner.IsSpawning()) yield return null;
             for (int i = 0; i < 900 && CachedFrames < 5; i++) yield return null;

@@ -50,6 +50,8 @@ public sealed class PileSpawnerMeasurement : IMeasurement
         var spawner = PropSpawner.INSTANCE!;
         var selector = PropSelector.INSTANCE!;
         if (propId != null) selector.SetCurrentProp(propId);
+        // The table idles before a pile, as it does between piles, while the copies of the prop are made.
+        for (int i = 0; i < 1200 && !spawner.IsPropPoolFull(); i++) host.AdvanceFrame();
         string dropped = spawner.GetProp()?.Name ?? "";
         spawner.SpawnPropsByCount(count, false);
 

@@ -195,7 +195,7 @@ public partial class PropSpawner
     private void SpawnProp()
     {
         if (spawnedPropCount >= maxPropCount || currentPropPrefab is not { IsAlive: true } template || propsParent == null) return;
-        var copy = Scene.Instantiate(template, propsParent);
+        var copy = propPool?.Template == template ? propPool.Take(propsParent) : Scene.Instantiate(template, propsParent);
         var body = copy.GetComponent<Rigidbody>();
         var prop = copy.GetComponent<Prop>();
         if (body != null) body.IsKinematic = false;

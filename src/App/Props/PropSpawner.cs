@@ -109,6 +109,11 @@ public partial class PropSpawner : Component
     private readonly Dictionary<string, int> tempPropDropData = new(StringComparer.Ordinal);
     private bool reloading;
     private readonly List<StaticPropManager> staticPropManagers = new();
+    // Copies of the current prop made while the table is clear, so that a dropping pile copies nothing.
+    [NotCopied] private EntityPool? propPool;
+
+    /// <summary>Copies of the current prop the pool makes in one frame while the table is clear.</summary>
+    public const int PoolFillPerFrame = 8;
 
     protected override void OnCreate() => RegisterSingleton(ref instance);
 
@@ -127,10 +132,12 @@ public partial class PropSpawner : Component
         ReloadDone(false);
         PileStartChecks();
         highestPropYPos = -2f;
+        propPool = new EntityPool(Scene, "Props") { Target = maxVisiblePropCount, Template = currentPropPrefab };
     }
 
     protected override void OnUpdate()
     {
+        if (propPool != null && IsClear()) propPool.Fill(PoolFillPerFrame);
         UpdateFreeSpawn();
         if (propsSpawnSoundCounter > 0f) propsSpawnSoundCounter -= Time.DeltaTime;
         UpdateFingerCollider();
@@ -160,6 +167,9 @@ public partial class PropSpawner : Component
 
     public Entity? GetProp() => currentPropPrefab;
 
+    /// <summary>Whether the copies of the current prop for the next pile are all made.</summary>
+    public bool IsPropPoolFull() => propPool?.IsFull ?? true;
+
     public SpawnState GetSpawnState() => spawnState;
 
     /// <summary>The props parent of the pile now on the table.</summary>
@@ -173,6 +183,7 @@ public partial class PropSpawner : Component
     {
         if (template == null) return;
         currentPropPrefab = template;
+        if (propPool != null) propPool.Template = template;
         currentPropScript = template.GetComponent<Prop>();
         if (currentPropScript != null) tempPropDropData.TryAdd(currentPropScript.id, 0);
     }

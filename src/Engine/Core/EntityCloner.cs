@@ -21,16 +21,33 @@ internal static class EntityCloner
 
     private readonly record struct Pending(Component Original, Component Copy, Entity Owner);
 
+    // One copy's scratch, kept between copies so that a copy allocates only what the copied tree needs.
+    // A copy made from inside another one's callbacks gets its own; scenes on other threads have theirs.
+    [ThreadStatic] private static CopyMap? spareMap;
+    [ThreadStatic] private static List<Pending>? sparePending;
+
     public static Entity Clone(Scene scene, Entity original)
     {
-        var map = new CopyMap();
-        var pending = new List<Pending>();
-        var copy = CopyTree(scene, original, null, map, pending);
-        foreach (var p in pending) RemapFields(p.Copy, map);
-        foreach (var p in pending)
-            if (p.Copy is ICopyAware aware) aware.OnCopied(p.Original, map);
-        foreach (var p in pending) p.Owner.AddComponent(p.Copy);
-        return copy;
+        var map = spareMap ?? new CopyMap();
+        var pending = sparePending ?? new List<Pending>();
+        spareMap = null;
+        sparePending = null;
+        try
+        {
+            var copy = CopyTree(scene, original, null, map, pending);
+            foreach (var p in pending) RemapFields(p.Copy, map);
+            foreach (var p in pending)
+                if (p.Copy is ICopyAware aware) aware.OnCopied(p.Original, map);
+            foreach (var p in pending) p.Owner.AddComponent(p.Copy);
+            return copy;
+        }
+        finally
+        {
+            map.map.Clear();
+            pending.Clear();
+            spareMap = map;
+            sparePending = pending;
+        }
     }
 
     private static Entity CopyTree(Scene scene, Entity source, Entity? parent, CopyMap map, List<Pending> pending)
@@ -82,17 +99,48 @@ internal static class EntityCloner
                 return map.Remap(value);
             case Array array:
                 var arrayCopy = (Array)array.Clone();
-                if (array.GetType().GetElementType()!.IsValueType) return arrayCopy;
+                if (!CollectionCopier.For(array.GetType()).RemapsItems) return arrayCopy;
                 for (int i = 0; i < arrayCopy.Length; i++)
                     if (arrayCopy.GetValue(i) is { } item) arrayCopy.SetValue(RemapValue(item, map), i);
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType
-                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) listCopy.Add(item == null ? null : RemapValue(item, map));
+            case IList list when CollectionCopier.For(value.GetType()) is { Copy: { } copyList } copier:
+                var listCopy = (IList)copyList(list);
+                if (!copier.RemapsItems) return listCopy;
+                for (int i = 0; i < listCopy.Count; i++)
+                    if (listCopy[i] is { } item) listCopy[i] = RemapValue(item, map);
                 return listCopy;
             default:
                 return value;
+        }
+    }
+
+    /// <summary>
+    /// How an array or a <see cref="List{T}"/> is copied: a list through a compiled constructor that takes
+    /// the original, and its items remapped only where an item can refer to the tree.
+    /// </summary>
+    private sealed class CollectionCopier
+    {
+        private static readonly ConcurrentDictionary<Type, CollectionCopier> cache = new();
+
+        /// <summary>Copies a list; none for an array or anything that is no <see cref="List{T}"/>.</summary>
+        public Func<object, object>? Copy;
+        public bool RemapsItems;
+
+        public static CollectionCopier For(Type type) => cache.GetOrAdd(type, Make);
+
+        private static CollectionCopier Make(Type type)
+        {
+            if (type.IsArray) return new CollectionCopier { RemapsItems = CopyPlan.MayReferToTheTree(type.GetElementType()!) };
+            if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>)) return new CollectionCopier();
+            var item = type.GetGenericArguments()[0];
+            var original = Expression.Parameter(typeof(object));
+            var construct = type.GetConstructor([typeof(IEnumerable<>).MakeGenericType(item)])!;
+            var body = Expression.New(construct, Expression.Convert(original, type));
+            return new CollectionCopier
+            {
+                Copy = Expression.Lambda<Func<object, object>>(body, original).Compile(),
+                RemapsItems = CopyPlan.MayReferToTheTree(item),
+            };
         }
     }
 
@@ -123,7 +171,7 @@ internal static class EntityCloner
             };
         }
 
-        private static bool MayReferToTheTree(Type t)
+        public static bool MayReferToTheTree(Type t)
         {
             if (t.IsValueType || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)) return false;
             if (t == typeof(object) || t.IsInterface || t.IsArray) return true;

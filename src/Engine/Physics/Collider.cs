@@ -22,10 +22,6 @@ public abstract class Collider : Component
     [NotCopied] internal PhysicsBody? Body;
     [NotCopied] internal RigidBodyShape? Shape;
     [NotCopied] internal int IgnoreCount;
-    // The tracked contacts this collider is in, so that switching it off ends them without a search of every contact.
-    [NotCopied] internal List<Jitter2.Dynamics.ArbiterKey>? contactKeys;
-
-    internal int TrackedContacts => contactKeys?.Count ?? 0;
 
     /// <summary>A process-wide number naming this collider in pair keys; a copy gets its own on first use.</summary>
     internal int Id => id != 0 ? id : id = Interlocked.Increment(ref nextId);

@@ -37,8 +37,8 @@ internal sealed class PhysicsBody
         Body = world.World.CreateRigidBody();
         Body.Tag = this;
         Body.MotionType = MotionType.Static;
-        Body.BeginCollide += OnBeginCollide;
-        Body.EndCollide += OnEndCollide;
+        Body.BeginCollide += world.BeginCollide;
+        Body.EndCollide += world.EndCollide;
         var t = entity.Transform;
         Body.Position = t.Position.ToJ();
         Body.Orientation = t.Rotation.ToJ();
@@ -70,15 +70,5 @@ internal sealed class PhysicsBody
     }
 
     // Jitter2 raises both events on both bodies of a pair; only the first body's call is taken.
-    private void OnBeginCollide(Arbiter arbiter)
-    {
-        if (ReferenceEquals(arbiter.Body1, Body)) World.OnContactBegin(arbiter);
-    }
-
-    private void OnEndCollide(Arbiter arbiter)
-    {
-        if (ReferenceEquals(arbiter.Body1, Body)) World.OnContactEnd(arbiter);
-    }
-
     public override string ToString() => $"PhysicsBody of '{Entity.Name}' ({Body.MotionType})";
 }

@@ -22,7 +22,9 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct PendingTrigger(bool Enter, Collider Trigger, Collider Other);
 
-    private readonly Dictionary<ArbiterKey, ContactRecord> contacts = new();
+    // Sized for a full pile's contacts, so that a pile piling up never grows it as it goes.
+    private readonly Dictionary<ArbiterKey, ContactRecord> contacts = new(ContactsCapacity);
+    private const int ContactsCapacity = 8192;
     private readonly List<ArbiterKey> keyScratch = new();
     private readonly List<PendingContact> pendingContacts = new();
     private readonly List<PendingTrigger> pendingTriggers = new();
@@ -35,6 +37,37 @@ public sealed partial class PhysicsWorld
 
     // ---- contacts (Jitter2 arbiters) ----
 
+    // One handler for every body's events, so that a new body costs no delegates. Jitter2 raises a contact's
+    // begin and end on its first body, then on its second unless the first call removed it; the second call
+    // of the pair is the one that meets the same arbiter again at once, and only the first is handled.
+    internal readonly Action<Arbiter> BeginCollide;
+    internal readonly Action<Arbiter> EndCollide;
+    private Arbiter? lastBegun, lastEnded;
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody) return;
+        if (ReferenceEquals(arbiter, lastBegun))
+        {
+            lastBegun = null;
+            return;
+        }
+        lastBegun = arbiter;
+        OnContactBegin(arbiter);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody) return;
+        if (ReferenceEquals(arbiter, lastEnded))
+        {
+            lastEnded = null;
+            return;
+        }
+        lastEnded = arbiter;
+        OnContactEnd(arbiter);
+    }
+
     /// <summary>From Jitter2 on the stepping thread, after the narrow phase and before the solver.</summary>
     internal void OnContactBegin(Arbiter arbiter)
     {
@@ -46,10 +79,7 @@ public sealed partial class PhysicsWorld
         if (a == null || b == null) return;
 
         if (CombineMaterials(ref data, a, b)) RedoRestitution(ref data, arbiter.Body1, arbiter.Body2);
-        if (contacts.TryGetValue(data.Key, out var old)) Untrack(data.Key, old);
         contacts[data.Key] = new ContactRecord(a, b);
-        (a.contactKeys ??= new List<ArbiterKey>(4)).Add(data.Key);
-        (b.contactKeys ??= new List<ArbiterKey>(4)).Add(data.Key);
         if (!HasListener<ICollisionListener>(a) && !HasListener<ICollisionListener>(b)) return;
 
         var e = new PendingContact
@@ -87,7 +117,6 @@ public sealed partial class PhysicsWorld
     {
         var key = arbiter.Handle.Data.Key;
         if (!contacts.Remove(key, out var record)) return;
-        Untrack(key, record);
         QueueExit(record, (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToNumerics());
     }
 
@@ -142,16 +171,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends (with exit events) every contact of <paramref name="c"/>; its shape is about to leave.</summary>
     private void EndContactsOf(Collider c)
     {
-        if (c.TrackedContacts == 0) return;
+        // A tracked contact's arbiter stays in its bodies' sets until its end is reported, so the body's
+        // own set finds them without a list per collider.
+        if (c.Body == null || contacts.Count == 0) return;
         keyScratch.Clear();
-        keyScratch.AddRange(c.contactKeys!);
+        foreach (var arbiter in c.Body.Body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (contacts.TryGetValue(key, out var record) && (record.A == c || record.B == c)) keyScratch.Add(key);
+        }
         foreach (var key in keyScratch) EndTrackedContact(key, removeArbiter: false);
-    }
-
-    private static void Untrack(ArbiterKey key, ContactRecord record)
-    {
-        record.A.contactKeys?.Remove(key);
-        record.B.contactKeys?.Remove(key);
     }
 
     private void EndContactBetween(Collider a, Collider b)
@@ -172,7 +201,6 @@ public sealed partial class PhysicsWorld
             World.Remove(arbiter); // explicit removal raises no end event
         }
         if (!contacts.Remove(key, out var record)) return;
-        Untrack(key, record);
         if (!removeArbiter && record.A.Body is { } la && record.B.Body is { } lb)
             relative = (lb.Body.Velocity - la.Body.Velocity).ToNumerics();
         QueueExit(record, relative);

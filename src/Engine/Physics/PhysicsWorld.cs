@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         filter = new CollisionFilter(this);
         World.BroadPhaseFilter = filter;
         World.IslandDeactivated += WritePosesOfSleepingIsland;
+        BeginCollide = OnBeginCollide;
+        EndCollide = OnEndCollide;
         rayPre = Accept;
         rayPost = AcceptRay;
         sweepPre = Accept;
@@ -158,6 +160,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         // Colliders below that were static, or belonged to a body higher up, now belong to this one.
         colliderScratch.Clear();
         rb.Entity.GetComponentsInChildren(colliderScratch);
+        // A new body's colliders are not attached yet: the copy below is only for those that move over.
+        if (!AnyAttachedElsewhere(colliderScratch, link)) return link;
         foreach (var c in colliderScratch.ToArray())
         {
             if (c.Body == null || c.Body == link) continue;
@@ -166,6 +170,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             AttachCollider(c);
         }
         return link;
+    }
+
+    private static bool AnyAttachedElsewhere(List<Collider> colliders, PhysicsBody link)
+    {
+        foreach (var c in colliders)
+            if (c.Body != null && c.Body != link) return true;
+        return false;
     }
 
     internal void DetachRigidbody(Rigidbody rb)

@@ -1,0 +1,36 @@
+using Varko.Props;
+using Varko.Tests.UI;
+
+namespace Varko.Tests.AppScene;
+
+public class DroppingPileAllocationTests
+{
+    /// <summary>
+    /// A pile dropping onto the table copies nothing in its frames (the copies were made while the table
+    /// was clear) and its contacts are tracked without a list per collider. What is left is mostly each new
+    /// prop's body in the physics world, about 1.1 KB a frame at the pile's 27 props a second; copying each
+    /// prop in its frame, as before the pool, costs about 0.5 KB a frame more.
+    /// </summary>
+    [Fact]
+    public void A_dropping_pile_allocates_little_per_frame()
+    {
+        using var f = new FrameScene();
+        var spawner = PropSpawner.INSTANCE!;
+        PropSelector.INSTANCE!.SetCurrentProp("snus_tin");
+        f.Host.RunUntil(spawner.IsPropPoolFull, 600);
+        spawner.SpawnPropsByCount(400, false);
+        f.Host.RunUntil(() => spawner.GetPropCount() >= 20, 600); // past the first, one-off frames
+
+        long bytes = 0;
+        int frames = 0;
+        while (spawner.IsSpawning() && frames < 3000)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.AdvanceFrame(1.0 / 60.0);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+        }
+        Assert.True(frames > 300, $"the pile dropped in {frames} frames");
+        Assert.True(bytes / frames <= 1400, $"{bytes / frames} bytes a frame over {frames} frames");
+    }
+}
