@@ -1,6 +1,7 @@
 using Varko.Engine.Core;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.QuizGame;
 
@@ -126,14 +127,14 @@ public class QuizPlayTests
         using var s = new QuizScene().Opened().Playing();
         var quiz = s.Quiz;
         s.Seconds(2);
-        float left = quiz.timer;
-        s.Frame.UI.MiniGamePauseButtonClicked();
+        s.Tap(s.Frame.UI.miniGameOverlayUI!.pauseButton!);
         Assert.True(quiz.IsPaused());
+        float left = quiz.timer;
         s.Seconds(30);
         Assert.True(quiz.roundActive);
         Assert.Equal(left, quiz.timer);
 
-        s.Frame.UI.MiniGamePauseButtonClicked(); // continue: a three-count first
+        s.Tap(s.Frame.UI.miniGameOverlayUI!.pauseOverlayPauseButton!.Entity); // continue: a three-count first
         s.Seconds(1);
         Assert.Equal(left, quiz.timer);
         s.Seconds(1);
@@ -160,16 +161,17 @@ public class QuizPlayTests
     {
         using var s = new QuizScene().Opened();
         var quiz = s.Quiz;
-        quiz.GameStart();
-        quiz.GameStart(); // ignored while the play runs
+        s.Tap(quiz.playButton!);
+        quiz.GameStart(); // the start's own guard: ignored while the play runs
         Assert.Equal(1, UserData.GetInt("quiz_game_playcount"));
-        s.Frame.UI.MiniGameCloseButtonPressed(); // a running play restarts in place
+        s.UntilClickable();
+        s.Tap(CloseButton(s)); // a running play restarts in place
         s.Seconds(0.6);
         Assert.False(quiz.IsGameOn());
         Assert.Same(quiz, s.Registry.currentMiniGame);
         Assert.Equal("Tulos: 0", quiz.mainResultText!.Text);
-
-        s.Frame.UI.MiniGameCloseButtonPressed(); // now it closes
+        s.Frame.Host.RunUntil(() => !s.Frame.UI.AreTouchBlockersActive, 200); // the menu's own touch blocker
+        s.Tap(CloseButton(s)); // now it closes
         s.Seconds(0.6);
         Assert.Null(s.Registry.currentMiniGame);
         Assert.False(quiz.Entity.ActiveInHierarchy);
@@ -177,4 +179,6 @@ public class QuizPlayTests
         Assert.False(UserData.HasKey("quiz_game_best_Army"));
         Assert.False(UserData.HasKey("quiz_game_best_Army_game_style_Normal"));
     }
+
+    private static Entity CloseButton(QuizScene s) => s.Scene.Shown("Close Button", s.Frame.UI.miniGameOverlayUI!.Entity);
 }

@@ -34,6 +34,7 @@ public class SkinWindowTests
         s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Skins", s.Game.Entity));
         // A new request stops the slide half-way; the blocker it held still goes.
         s.Frames(3);
+        // Requests faster than a finger can make them: the window's own handling of a slide cut short.
         s.Game.SetWeaponSkinSelectionWindowEnabled(true, false);
         s.Game.SetWeaponSkinSelectionWindowEnabled(false, false);
         s.Seconds(0.2);
@@ -271,12 +272,14 @@ public class SkinWindowTests
     public void PractiseFromTheWindow_RunsTheWeaponsPractice_AndReturnsToTheOpenWindow()
     {
         using var s = Opened();
-        s.Skins.IncrementSelectedWeapon(1);
-        s.Skins.PracticeButtonPressed();
+        s.Frame.Host.Tap(s.Scene.Shown("Weapon Button pistooli80", s.Game.Entity));
+        s.Seconds(0.3);
+        s.Frame.Host.Tap(s.Scene.Shown("Practice Button", s.Game.Entity));
         s.RunUntil(() => s.Loaded is { state: Scenario.State.Play });
         Assert.Equal("practice_pistooli80", s.Loaded!.id);
         Assert.False(s.Skins.IsWindowOpen);
-        s.Game.GameEndReturnPressed();
+        s.RunUntil(() => !s.Frame.UI.AreTouchBlockersActive);
+        s.TapClose();
         s.RunUntil(() => s.Game.IsStartScreenShown && !s.Frame.UI.AreTouchBlockersActive);
         Assert.True(s.Skins.IsWindowOpen);
         Assert.Equal("pistooli80", s.Skins.SelectedWeaponId);
