@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.MiniGames;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.CarGame;
 
@@ -85,7 +86,9 @@ public class CarGameViewTests
         s.Seconds(0.6);
         s.Frame.UI.SetGamesScreenEnabled(true);
         s.Seconds(0.4);
-        MiniGameButtons.INSTANCE!.carGameButton!.Entity.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        var card = MiniGameButtons.INSTANCE!.carGameButton!.Entity;
+        s.Frame.Host.ScrollIntoView(card);
+        s.Frame.Host.Tap(card);
         s.Seconds(0.6);
         Assert.Same(s.Game, s.Registry.currentMiniGame);
         Assert.True(s.Game.IsMainScreenShown());
