@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
 using Varko.Progression;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Progression.Merch;
@@ -44,7 +45,7 @@ public class OfferWindowTests
         var w = s.Window;
         w.EnableForMerch("coffee_mug", "", 1f);
         s.Seconds(0.5);
-        w.Hide();
+        s.Tap(s.WindowClose, 0.002);
         Assert.False(w.IsOpen());
         Assert.False(w.fade!.BlocksRaycasts);
         s.Step(0.06, 0.002);
@@ -67,7 +68,7 @@ public class OfferWindowTests
         s.Window.EnableForMerch("coffee_mug", "", 1f);
         s.Seconds(0.3);
         Assert.Empty(ModelsOverTheOverlay(s));
-        s.Window.Hide();
+        s.Tap(s.WindowClose);
         s.Seconds(0.3);
         Assert.NotEmpty(ModelsOverTheOverlay(s));
     }
@@ -87,7 +88,7 @@ public class OfferWindowTests
         var w = s.Window;
         w.EnableForMerch("coffee_mug", "", 1f);
         s.Seconds(0.3);
-        w.Hide();
+        s.Tap(s.WindowClose, 0.002);
         s.Step(0.03, 0.01);
         w.EnableForMerch("wool_sock", "", 1f);
         s.Seconds(0.5);
@@ -124,7 +125,7 @@ public class OfferWindowTests
         Assert.Same(data.squareImages[0], upper.Sprite);
         Assert.Same(data.squareImages[0], w.merchSquareImage!.Sprite);
 
-        w.Hide();
+        s.Tap(s.WindowClose);
         int index = w.currentPictureIndex;
         s.Seconds(3);
         Assert.Equal(index, w.currentPictureIndex);
@@ -182,13 +183,17 @@ public class OfferWindowTests
         try
         {
             s.Window.EnableForMerch("wool_sock", "", 1f);
-            s.Window.BuyClicked();
+            s.Seconds(0.3);
+            s.Tap(Buy(s));
             s.Window.EnableForMerch("beret", "", 1f); // a record, but not in the downloaded list
-            s.Window.BuyClicked();
+            s.Seconds(0.3);
+            s.Tap(Buy(s));
         }
         finally { Links.Opener = before; }
         Assert.Equal(new[] { "https://shop.example/wool_sock" }, opened);
     }
+
+    private static Entity Buy(MerchScene s) => s.Frame.Scene.Shown("Buy Button", s.Window.Entity);
 
     private sealed class RecordingOpener(List<string> opened) : IDesktopOpener
     {
