@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Progression;
@@ -379,7 +380,8 @@ public class PromoCodeTests
         maker.RewardStringInputFieldEndEdit("coins;3;4");
         Assert.True(maker.sendButton.ActiveSelf);
         Assert.Equal(Texts.Get(RewardCodeMaker.Table, "reward_string_invalid_warning"), maker.errorLabel!.Text);
-        maker.SendClicked();
+        s.Frame.Host.ScrollIntoView(maker.sendButton);
+        s.Frame.Host.Tap(maker.sendButton);
         Assert.Equal(new[] { "coins;3;4" }, s.Backend.generated);
 
         maker.RewardStringInputFieldEndEdit("");
@@ -388,7 +390,8 @@ public class PromoCodeTests
 
         maker.Success("QWER-7890");
         Assert.True(maker.copyButton.ActiveSelf);
-        maker.CopyGeneratedCodeToClipboard();
+        s.Frame.Host.ScrollIntoView(maker.copyButton);
+        s.Frame.Host.Tap(maker.copyButton);
         Assert.Equal("QWER-7890", clipboard.GetText());
         Assert.Equal(Texts.Get(RewardCodeMaker.Table, "code_copied"), UToast.LastText);
     }
