@@ -139,7 +139,7 @@ public class CarGameFlowTests
         using var s = new CarGameScene();
         var screen = s.Game.mainScreen!;
         float height = s.Game.myCanvasRect!.Size.Y;
-        s.Game.GameStart();
+        s.TapStart();
         s.Seconds(0.05);
         Assert.True(screen.AnchoredPosition.Y > -0.5f * height);
         s.Seconds(0.6);
@@ -147,7 +147,7 @@ public class CarGameFlowTests
 
         Assert.True(DriveUntilCrash(s));
         s.Seconds(2);
-        s.Game.GameStart();
+        s.TapStart();
         Assert.Equal(-1.01f * height, screen.AnchoredPosition.Y, 1);
         var flash = s.Frame.UI.colorOverlay!;
         Assert.True(flash.Entity.ActiveSelf);
@@ -295,7 +295,7 @@ public class CarGameFlowTests
     // Straight down the middle lane: a row soon leaves it blocked.
     private static bool DriveUntilCrash(CarGameScene s)
     {
-        if (!s.Game.IsGameOn()) s.Game.GameStart();
+        if (!s.Game.IsGameOn()) s.TapStart();
         for (int i = 0; i < 6000; i++)
         {
             s.Seconds(0.01);

@@ -69,7 +69,7 @@ public class CarGameViewTests
         var ads = s.Scene.CreateEntity("Ads").AddComponent<RecordingAds>();
         MiniGame.interstitialIntervalCounter = 0f;
         MiniGame.interstitialPlayCounter = 1;
-        s.Game.GameStart();
+        s.TapStart();
         for (int i = 0; i < 6000 && s.Car.IsAlive(); i++) s.Seconds(0.01);
         Assert.False(s.Car.IsAlive());
         s.Seconds(0.6);
