@@ -4,8 +4,8 @@ using Varko.Engine.Core;
 using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
-using Varko.Tests.UI;
 using Varko.Tests.Support;
+using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.CarGame;
 

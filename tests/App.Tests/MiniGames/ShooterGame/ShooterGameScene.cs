@@ -43,6 +43,7 @@ internal sealed class ShooterGameScene : IDisposable
         services.AddComponent<RecordingGameTasks>();
         LeaderboardManager.INSTANCE = null;
         Boards = services.AddComponent<RecordingLeaderboards>();
+        Frame.Host.FrameLength = 0.01; // taps too
         Frame.UI.SetGamesScreenEnabled(true);
         Seconds(0.4);
         var card = Frame.Scene.Find("Shooter Game Button")!;

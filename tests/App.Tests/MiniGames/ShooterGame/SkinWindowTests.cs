@@ -69,13 +69,13 @@ public class SkinWindowTests
         var forward = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            skins.IncrementSelectedSkin(1);
+            s.Tap("Next Skin");
             forward.Add(skins.PreviewedSkin!.id);
         }
         Assert.Equal(["tiger", "gold", "standard", "tiger"], forward);
         Assert.Equal(1, skins.skinListIndexVisualizer.SelectedIndex);
-        skins.IncrementSelectedSkin(-1);
-        skins.IncrementSelectedSkin(-1);
+        s.Tap("Previous Skin");
+        s.Tap("Previous Skin");
         Assert.Equal("gold", skins.PreviewedSkin!.id);
         Assert.False(skins.activeSkinCheckmark!.Entity.ActiveSelf);
         Assert.True(skins.activateSkinButton!.ActiveSelf);
@@ -86,6 +86,7 @@ public class SkinWindowTests
     {
         using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_pistooli80_chrome", 1));
         var skins = s.Skins;
+        // Stepping past the ends is the selector's own; the weapon buttons each pick one weapon.
         skins.IncrementSelectedWeapon(-1);
         Assert.Equal("tkiv2000", skins.SelectedWeaponId);
         Assert.Equal("tkiv2000", UserData.GetString(SkinKeys.StoredSelectedWeapon));
@@ -109,7 +110,7 @@ public class SkinWindowTests
     {
         using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_woodland", copies));
         var skins = s.Skins;
-        skins.IncrementSelectedSkin(1);
+        s.Tap("Next Skin");
         Assert.Equal("woodland", skins.PreviewedSkin!.id);
         s.Seconds(0.2);
         Assert.Equal(alpha, skins.scrapButton!.Alpha, 2);
@@ -136,8 +137,8 @@ public class SkinWindowTests
     {
         using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_tiger", 2));
         var skins = s.Skins;
-        skins.IncrementSelectedSkin(1);
-        skins.ActivateSkinButtonPresssed();
+        s.Tap("Next Skin");
+        s.Tap("Activate Skin Button");
         s.Seconds(0.2);
         Assert.Equal("tiger", skins.GetActiveSkin("rk62")!.id);
         var dot = skins.skinListIndexVisualizer!.GetBall(1)!;
@@ -214,7 +215,7 @@ public class SkinWindowTests
         var ui = s.Frame.UI;
         var parent = skins.previewWeaponParent!;
         float baseX = parent.LocalPosition.X;
-        void Press(int weapon) => skins.WeaponButtons[weapon].GetComponent<Button>()!.Press();
+        void Press(int weapon) => s.Frame.Host.Tap(skins.WeaponButtons[weapon].Entity);
 
         Press(2);
         s.Frames(10);
