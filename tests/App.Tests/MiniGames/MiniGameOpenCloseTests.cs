@@ -76,7 +76,7 @@ public class MiniGameOpenCloseTests
         var light = Varko.Core.SystemSettings.INSTANCE!.defaultLight!;
         s.Opened();
         Assert.False(light.ActiveSelf);
-        s.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.FadeThrough();
         Assert.True(light.ActiveSelf);
     }
@@ -124,6 +124,7 @@ public class MiniGameOpenCloseTests
     public void CloseAndReopen_WithNoGame_DoNothing()
     {
         using var s = new MiniGameScene();
+        // No game is open, so no close button shows: the handlers' own guards.
         s.UI.MiniGameCloseButtonPressed();
         s.UI.CloseCurrentMinigame();
         s.UI.ReopenCurrentMinigame();

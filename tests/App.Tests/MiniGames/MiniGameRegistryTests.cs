@@ -33,7 +33,7 @@ public class MiniGameRegistryTests
         Assert.False(s.Registry.IsAnyGameOpened()); // the fade to black runs first
         s.FadeThrough();
         Assert.True(s.Registry.IsAnyGameOpened());
-        s.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.FadeThrough();
         Assert.False(s.Registry.IsAnyGameOpened());
     }

@@ -44,7 +44,7 @@ public class BallGameLevelFlowTests
         var first = s.Map;
         var ball = s.Shoot(0.3f);
         s.Seconds(0.1);
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         s.Registry.OpenBallGame();
         s.Seconds(0.6);

@@ -82,7 +82,7 @@ public class CarGameViewTests
     public void GamesScreenButton_OpensTheCarGame()
     {
         using var s = new CarGameScene();
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         s.Frame.UI.SetGamesScreenEnabled(true);
         s.Seconds(0.4);

@@ -53,7 +53,7 @@ internal sealed class ClickerGameScene : IDisposable
 
     public void Close()
     {
-        Frame.UI.CloseCurrentMinigame();
+        Frame.TapGameClose();
         Seconds(0.6);
     }
 

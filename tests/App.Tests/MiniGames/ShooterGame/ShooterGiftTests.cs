@@ -118,7 +118,7 @@ public class ShooterGiftTests
         Assert.True(s.Gift.videoOffer);
         for (int i = 0; i < 5; i++)
         {
-            s.Frame.UI.CloseCurrentMinigame();
+            s.TapClose();
             s.Seconds(0.5);
             Assert.False(s.Gift.videoOffer);
             MiniGameManager.INSTANCE!.OpenShooterGame();
