@@ -115,7 +115,7 @@ public class MiniGamePauseTests
         s.UI.SetMiniGamePaused(true, false);
         s.UI.SetMiniGamePaused(false, false);
         s.Seconds(0.2);
-        s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Button", s.Overlay.Entity)); // restart in place
+        s.Frame.TapGameClose(); // restart in place
         s.FadeThrough();
         s.Game.GameStart();
         s.UI.SetMiniGamePaused(true, false);

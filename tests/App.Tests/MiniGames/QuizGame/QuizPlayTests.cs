@@ -1,7 +1,6 @@
 using Varko.Engine.Core;
 using Varko.Progression;
 using Varko.Storage;
-using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.QuizGame;
 
@@ -165,13 +164,13 @@ public class QuizPlayTests
         quiz.GameStart(); // the start's own guard: ignored while the play runs
         Assert.Equal(1, UserData.GetInt("quiz_game_playcount"));
         s.UntilClickable();
-        s.Tap(CloseButton(s)); // a running play restarts in place
+        s.Frame.TapGameClose(); // a running play restarts in place
         s.Seconds(0.6);
         Assert.False(quiz.IsGameOn());
         Assert.Same(quiz, s.Registry.currentMiniGame);
         Assert.Equal("Tulos: 0", quiz.mainResultText!.Text);
         s.Frame.Host.RunUntil(() => !s.Frame.UI.AreTouchBlockersActive, 200); // the menu's own touch blocker
-        s.Tap(CloseButton(s)); // now it closes
+        s.Frame.TapGameClose(); // now it closes
         s.Seconds(0.6);
         Assert.Null(s.Registry.currentMiniGame);
         Assert.False(quiz.Entity.ActiveInHierarchy);
@@ -179,6 +178,4 @@ public class QuizPlayTests
         Assert.False(UserData.HasKey("quiz_game_best_Army"));
         Assert.False(UserData.HasKey("quiz_game_best_Army_game_style_Normal"));
     }
-
-    private static Entity CloseButton(QuizScene s) => s.Scene.Shown("Close Button", s.Frame.UI.miniGameOverlayUI!.Entity);
 }

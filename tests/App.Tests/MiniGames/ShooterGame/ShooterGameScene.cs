@@ -78,7 +78,7 @@ internal sealed class ShooterGameScene : IDisposable
     public void Tap(string control) => Frame.Host.Tap(Scene.Shown(control, Game.Entity));
 
     /// <summary>Taps the games' shared close button.</summary>
-    public void TapClose() => Frame.Host.Tap(Scene.Shown("Close Button", Frame.UI.miniGameOverlayUI!.Entity));
+    public void TapClose() => Frame.TapGameClose();
 
     /// <summary>Selects the scenario of this id, taps the start button, then waits until the weapon is armed.</summary>
     public Scenario Start(string id, bool steadyAim = true)

@@ -55,7 +55,7 @@ internal sealed class SlotsGameScene : IDisposable
 
     public void Close()
     {
-        Frame.Host.Tap(Scene.Shown("Close Button", Frame.UI.miniGameOverlayUI!.Entity));
+        Frame.TapGameClose();
         Seconds(0.6);
     }
 
