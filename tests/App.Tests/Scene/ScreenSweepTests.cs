@@ -107,6 +107,11 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
         new("catering", f => Menu(f, "catering_title")),
         new("social", f => Menu(f, "social_title")),
         new("settings", f => Menu(f, "settings_title")),
+        new("settings customization", f =>
+        {
+            Menu(f, "settings_title");
+            Press(f, f.UI.settingsTabButtons.Single(b => b.id == "customization").Entity);
+        }),
         new("sign-up form", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Function function_sign_up")); }),
         new("forgot password dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Forgot Password Button")); }),
         new("delete account dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Delete Account")); }, Network: Network.Account),
