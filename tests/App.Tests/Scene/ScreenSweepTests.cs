@@ -8,6 +8,7 @@ using Varko.Engine.Platform;
 using Varko.Engine.Text;
 using Varko.Engine.UI;
 using Varko.MiniGames;
+using Varko.MiniGames.ShooterGame;
 using Varko.Props;
 using Varko.Storage;
 using Varko.Tests.Backend;
@@ -66,7 +67,7 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
     /// network the app has.
     /// </summary>
     private sealed record State(string Name, Action<FrameScene> Open, Action? Arrange = null, Action<StoredDocumentBuilder>? Document = null,
-        Network Network = Network.None);
+        Network Network = Network.None, bool Dates = true);
 
     /// <summary>
     /// The network a state needs: none (the app offline), a file server with the shop's product list (a
@@ -138,12 +139,68 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
             OpenGame(f, "Shooter Game Button");
             for (int i = 0; i < 3; i++) Press(f, f.Scene.Shown("Next Scenario", Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.Entity), 0.4);
         }, Document: ShooterTutorialDone),
+        new("shooter case opening", f =>
+        {
+            OpenGame(f, "Shooter Game Button");
+            Press(f, f.Scene.Shown("Skins Button", Shooter.Entity));
+            Press(f, WeaponSkinSelector.INSTANCE!.GetSkinCaseButtons().Single(b => b.Entity.ActiveInHierarchy && b.caseId == FirstCase).Entity);
+            Expect(WeaponSkinSelector.INSTANCE!.IsCaseOpening, "a tap on an owned case opened nothing");
+        }, Document: d => ShooterTutorialDone(d.Int(SkinKeys.CaseOwned(FirstCase), 1))),
+        new("calendar card editor", f =>
+        {
+            Menu(f, "calendar_title");
+            Press(f, Varko.Calendar.CalendarManager.INSTANCE!.newCardButton!);
+            Expect(Varko.Calendar.CalendarManager.INSTANCE!.editingCard != null, "the new-card button opened no editor");
+        }),
+        new("gift collection", f =>
+        {
+            Press(f, Varko.Progression.GiftManager.INSTANCE!.collectGiftButton!.Entity, 1);
+            Expect(Varko.Progression.GiftManager.INSTANCE!.IsCollecting, "a tap on the due gift collected nothing");
+        }, Document: GiftDue),
+        new("leaderboard row options", f =>
+        {
+            Menu(f, "games_title");
+            Press(f, f.Scene.FindObjectsOfType<Varko.Backend.LeaderboardButton>().Single(b => b.GetGroup() == "car_game").Entity);
+            var board = Varko.Backend.LeaderboardUI.INSTANCE!;
+            Answered(f, () => board.ActiveCells.Count > 0 && !board.leaderboardRefreshQueued, "the board's first page");
+            Press(f, board.ActiveCells[0].GetUserView()!.Entity);
+            Expect(Varko.Progression.OfferWindow.INSTANCE!.IsOpen(), "a tap on a row opened no user options");
+        }, Network: Network.Account),
+        // The board's requests are switched off in the shipped build; the switch is turned on as the chat's
+        // own tests do, and from there the thread is opened as a user opens it.
+        new("chat thread", f =>
+        {
+            Press(f, QuickWindow.INSTANCE!.chatWindowButton!.Entity, 0.6);
+            var chat = Varko.Backend.ChatWindow.INSTANCE!;
+            Answered(f, () => chat.threadPreviewsScroller!.GetCurrentMessageCount() > 0 && !chat.awaitingResponse, "the board's threads");
+            f.Seconds(0.5);
+            var card = chat.threadPreviewsScroller!.views.OfType<Varko.Backend.ThreadView>().First(v => v.Entity.ActiveInHierarchy);
+            Press(f, card.Entity, 0);
+            Answered(f, () => chat.openedThreadId.Length > 0 && !chat.awaitingResponse, "the opened thread");
+        }, () => Varko.Backend.ChatWindow.requestsOpened = true, Network: Network.Account),
+        new("account tab logged in", OpenAccountTab, Network: Network.Account),
+        // The first launch, before any service dates: the app opens on the date screen by itself.
+        new("first-launch window", f => Expect(f.UI.IsFirstLaunch(), "the app started as if launched before"), Dates: false),
         new("slots game", f => OpenGame(f, "Slots Game Button")),
         new("slots game spinning", f =>
         {
             OpenGame(f, "Slots Game Button");
             Press(f, f.Scene.Shown("Spin Button", MiniGameManager.INSTANCE!.slotsGame!.Entity), 0.3);
         }),
+        // A spin's reels and its forced win are drawn from the engine's random source: pinned, the spins
+        // tapped here come to the same win in every run.
+        new("slots game win", f =>
+        {
+            OpenGame(f, "Slots Game Button");
+            var machine = SlotMachine.INSTANCE!;
+            for (int spins = 0; spins < 20 && !(machine.lastDrawnSpin?.GetRollWinRowCount() > 0); spins++)
+            {
+                f.Host.RunUntil(machine.AcceptInput, 3000);
+                Press(f, f.Scene.Shown("Spin Button", MiniGameManager.INSTANCE!.slotsGame!.Entity), 0.1);
+            }
+            Expect(machine.lastDrawnSpin?.GetRollWinRowCount() > 0, "20 spins won nothing");
+            f.Host.RunUntil(() => !machine.IsLaneSpinning(), 3000);
+        }, () => Rand.InitState(3), d => d.Int(SlotMachine.BalanceKey, 200)),
         new("shooter game in play", f =>
         {
             OpenGame(f, "Shooter Game Button");
@@ -209,6 +266,18 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
         }, BallGameAtStart),
     ];
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds, waiting on our server's answers for up to 30 s of real time.</summary>
+    private static void Answered(FrameScene f, Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > 30) throw new TimeoutException("still waiting for: " + what);
+            f.Host.AdvanceFrame(0.01);
+            Thread.Yield();
+        }
+    }
+
     private static void Expect(bool reached, string otherwise)
     {
         if (!reached) throw new InvalidOperationException(otherwise);
@@ -216,6 +285,14 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
 
     // The range's start screen, with its skins and scenarios, shows once its tutorial has been played.
     private static void ShooterTutorialDone(StoredDocumentBuilder d) => d.Int("shooter_game_tutorial_completed", 1);
+
+    private static Varko.MiniGames.ShooterGame.ShooterGame Shooter => Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!;
+
+    private const string FirstCase = "field_case";
+
+    // A gift whose time came long ago, as an app left closed past it finds it, whatever the clock reads.
+    private static void GiftDue(StoredDocumentBuilder d) => d.Int("gm_gift_time_set", 1)
+        .String("gm_next_gift_date_time", Varko.Progression.GiftManager.FormatGiftTime(new DateTime(2020, 1, 1, 8, 0, 0)));
 
     private static void BallGameAtStart()
     {
@@ -302,8 +379,12 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
         switch (state.Network)
         {
             case Network.Account:
-                server ??= new LocalBackend(record: false);
-                token ??= server.SignUp("sweep");
+                if (server == null)
+                {
+                    server = new LocalBackend(record: false);
+                    token = server.SignUp("sweep");
+                    SeedBoards(server);
+                }
                 var app = new ClientScene(server.BaseUrl, token, document, arrange: state.Arrange);
                 app.StepUntil(() => Varko.Backend.BackendManager.dataSynced && app.Form.currentState == Varko.Backend.LoginForm.State.LoggedIn,
                     "the start's validation and download");
@@ -317,9 +398,18 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
                 });
                 return (shop.Frame, shop);
             default:
-                var frame = new FrameScene(document: document, arrange: state.Arrange);
+                var frame = new FrameScene(datesSet: state.Dates, document: document, arrange: state.Arrange);
                 return (frame, frame);
         }
+    }
+
+    /// <summary>What others have left on our server for the sweep's user to meet: a score on the car's board, a few threads.</summary>
+    private static void SeedBoards(LocalBackend server)
+    {
+        var other = new Varko.Server.Storage.UserRecord("u1", "pelaaja", "x", "", false, "", "", 0, true, false, 0, false, 0);
+        server.Store.CreateUserAsync(other).GetAwaiter().GetResult();
+        server.Store.PostScoreAsync(server.MonthBoard("car_game", "best_score"), other.Id, 500, false, 1).GetAwaiter().GetResult();
+        Varko.Tests.Chat.ChatBoardFixture.AddThreads(server, 3, other.Id);
     }
 
     /// <summary>
@@ -498,7 +588,7 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
         if (RunsPast(window, clipped))
             tally.Add(new Fault("outside", screen, item, $"control '{text}' at {rect} runs past the window {window}"));
         // A full-window backdrop (tap outside to close) is meant to lie under the window it backs.
-        if (FullWindow(e, window) && e.Children.Count == 0) return;
+        if (FullWindow(e, window) && !HoldsControl(e)) return;
         var hit = EventSystem.Of(scene)!.RaycastTop(shown.Center);
         // Under a screen, a modal window or its dim, laid over the whole window, a control is meant to be out of reach.
         if (hit != null && hit != e && !hit.IsChildOf(e) && CoveringLayer(hit, e, shown, window)) return;
@@ -508,6 +598,9 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
             tally.Add(new Fault("reach", screen, item, $"control '{text}' at {rect}: {why} (its rectangle {hitRect})"));
         }
     }
+
+    // A backdrop may carry a caption; one that carries controls is a screen of its own.
+    private static bool HoldsControl(Entity e) => e.Children.Any(c => c.ActiveInHierarchy && (IsControl(c) || HoldsControl(c)));
 
     private static bool GroupsLetTouchesThrough(Entity e)
     {

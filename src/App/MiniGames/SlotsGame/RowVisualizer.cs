@@ -71,7 +71,10 @@ public class RowVisualizer : Component
             var b = CanvasPosition(endMesh);
             var dir = b - a;
             var offset = dir.Length() < 0.00001f ? Vector2.Zero : Vector2.Normalize(dir) * 50f;
-            copy.RectTransform.AnchoredPosition = b + offset;
+            // Past the last symbol of the outer reel there is little room on a narrow window: the label keeps
+            // inside the game's area rather than running off its edge.
+            var room = Vector2.Max(Vector2.Zero, (rowLinesParent.Size - copy.RectTransform.Size) * 0.5f);
+            copy.RectTransform.AnchoredPosition = Vector2.Clamp(b + offset, -room, room);
         }
         if (label.label != null) label.label.Text = "";
     }
