@@ -139,6 +139,7 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
             OpenGame(f, "Shooter Game Button");
             for (int i = 0; i < 3; i++) Press(f, f.Scene.Shown("Next Scenario", Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.Entity), 0.4);
         }, Document: ShooterTutorialDone),
+        new("shooter result", PlayShooterRunOut, Document: ShooterTutorialDone),
         new("shooter case opening", f =>
         {
             OpenGame(f, "Shooter Game Button");
@@ -293,6 +294,49 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
     // A gift whose time came long ago, as an app left closed past it finds it, whatever the clock reads.
     private static void GiftDue(StoredDocumentBuilder d) => d.Int("gm_gift_time_set", 1)
         .String("gm_next_gift_date_time", Varko.Progression.GiftManager.FormatGiftTime(new DateTime(2020, 1, 1, 8, 0, 0)));
+
+    /// <summary>
+    /// The range's first scenario played out: the aim touch held in the middle of the screen by one finger
+    /// while the shoot key fires, and the reload button tapped when the magazine runs dry, until the
+    /// run ends and its result shows.
+    /// </summary>
+    private static void PlayShooterRunOut(FrameScene f)
+    {
+        OpenGame(f, "Shooter Game Button");
+        Press(f, f.Scene.Shown("Start Button", Shooter.Entity), 0);
+        var game = Shooter;
+        f.Host.RunUntil(() => game.GetLoadedScenario() is { state: Scenario.State.Play } && game.allowShooting && game.endCameraBlockCounter <= 0f, 3000);
+        var input = f.Scene.Input;
+        var middle = input.ScreenSize * 0.5f;
+        for (int step = 0; step < 60 && game.GetLoadedScenario() is { state: Scenario.State.Play }; step++)
+        {
+            f.Host.RunUntil(() => (game.shotIntervalCounter <= 0f && !game.IsShotPending && !game.IsReloading) || game.GetLoadedScenario() is not { state: Scenario.State.Play }, 600);
+            if (game.GetLoadedScenario() is not { state: Scenario.State.Play }) break;
+            if (game.GetWeaponCurrentAmmo() == 0)
+            {
+                input.SetPointer(0, middle, false);
+                f.Host.AdvanceFrame();
+                if (game.reloadButton is { ActiveInHierarchy: true } reload) f.Host.Tap(reload);
+                f.Seconds(0.5);
+                continue;
+            }
+            // The aim is taken again when the finger was lifted (by the reload, or a view that takes it).
+            if (!game.IsAiming())
+            {
+                input.SetPointer(0, middle, false);
+                f.Host.AdvanceFrame();
+                input.SetPointer(0, middle, true);
+                f.Host.RunUntil(game.IsAiming, 100);
+            }
+            // The shoot button's own key on a desktop, which calls the button's handler; the button itself wants a
+            // second finger beside the held aim.
+            input.TapKey(Engine.Input.Key.Space);
+            f.Seconds(0.3);
+        }
+        input.SetPointer(0, middle, false);
+        f.Host.RunUntil(() => game.IsEndScreenShown && !game.IsEndRoutineRunning, 6000);
+        Expect(game.IsEndScreenShown, "the run played out showed no result");
+    }
 
     private static void BallGameAtStart()
     {
