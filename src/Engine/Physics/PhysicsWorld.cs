@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Varko.Engine.Core;
 
@@ -31,6 +33,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         World = new World();
         filter = new CollisionFilter(this);
         World.BroadPhaseFilter = filter;
+        World.DynamicTree.Filter = TrackPair;
         World.IslandDeactivated += WritePosesOfSleepingIsland;
         BeginCollide = OnBeginCollide;
         EndCollide = OnEndCollide;
@@ -38,6 +41,21 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         rayPost = AcceptRay;
         sweepPre = Accept;
         sweepPost = AcceptSweep;
+    }
+
+    // Two static bodies never touch, yet the tree would track every overlap of a frozen pile prop with the
+    // frozen ones around it: a pile of flat props then grows the tree's pair table by megabytes as it drops,
+    // and shrinks it again as it settles. A body that stops being static looks for its pairs anew.
+    private static bool TrackPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape sa && b is RigidBodyShape sb
+             && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static);
+
+    /// <summary>Asks the tree for the pairs of a body that was static: those with static neighbours were never kept.</summary>
+    internal void FindPairsAnew(PhysicsBody link)
+    {
+        var shapes = link.Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) World.DynamicTree.Update(shapes[i]);
     }
 
     /// <summary>The physics world of <paramref name="scene"/>, added on first use.</summary>
