@@ -133,6 +133,7 @@ public partial class PropSpawner : Component
         PileStartChecks();
         highestPropYPos = -2f;
         propPool = new EntityPool(Scene, "Props") { Target = maxVisiblePropCount, Template = currentPropPrefab };
+        freezeWatches = new List<FreezeWatch>(maxVisiblePropCount);
     }
 
     protected override void OnUpdate()
