@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     private readonly Dictionary<long, (Collider A, Collider B)> ignoredPairs = new();
     private readonly List<long> pairScratch = new();
     private readonly List<Collider> colliderScratch = new();
+    private readonly Stack<RigidBody> spareBodies = new();
 
     public PhysicsWorld()
     {
@@ -268,6 +269,32 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     internal static void UpdateMass(PhysicsBody link)
     {
         if (link.Component is { } rb) link.Body.SetMassInertia(rb.Mass);
+    }
+
+    /// <summary>Bodies made ahead by <see cref="PrepareBodies"/> and not used yet.</summary>
+    public int SpareBodyCount => spareBodies.Count;
+
+    /// <summary>
+    /// Makes up to <paramref name="most"/> bodies ahead, until <paramref name="target"/> wait unused, so that a
+    /// burst of new bodies (a pile dropping) makes none in its own frames. A spare is what every new body starts
+    /// as: static, with no shape, so nothing touches it and no step looks at it. Returns how many were made.
+    /// </summary>
+    public int PrepareBodies(int target, int most)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(most);
+        int made = 0;
+        for (; made < most && spareBodies.Count < target; made++) spareBodies.Push(NewStaticBody());
+        return made;
+    }
+
+    /// <summary>A never used static body: a spare when one is ready.</summary>
+    internal RigidBody TakeBody() => spareBodies.Count > 0 ? spareBodies.Pop() : NewStaticBody();
+
+    private RigidBody NewStaticBody()
+    {
+        var body = World.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
     }
 
     private PhysicsBody AddBody(Entity entity)
