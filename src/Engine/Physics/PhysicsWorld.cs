@@ -46,13 +46,15 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
     // Two static bodies never touch, yet the tree would track every overlap of a frozen pile prop with the
     // frozen ones around it: a pile of flat props then grows the tree's pair table by megabytes as it drops,
-    // and shrinks it again as it settles. A body that stops being static looks for its pairs anew.
+    // and shrinks it again as it settles. A body that turns static or stops being static looks for its pairs
+    // anew: the first drops its static pairs at once rather than over the tree's slow pruning, the second
+    // finds the ones it was never given.
     private static bool TrackPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         World.DefaultDynamicTreeFilter(a, b)
         && !(a is RigidBodyShape sa && b is RigidBodyShape sb
              && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static);
 
-    /// <summary>Asks the tree for the pairs of a body that was static: those with static neighbours were never kept.</summary>
+    /// <summary>Asks the tree for the pairs of a body that turned static or stopped being static.</summary>
     internal void FindPairsAnew(PhysicsBody link)
     {
         var shapes = link.Body.Shapes;
