@@ -407,9 +407,14 @@ public class ChatClientTests
         board.App.Seconds(0.5);
         var newest = (ThreadView)board.List.views[0];
         Assert.Equal("thread006", newest.threadId);
+        // The answer is held until the drawer shows the catering list, so it cannot come while the board still shows.
+        var held = new TaskCompletionSource();
+        server.Hold = r => r.Path == "/chat/fetch-thread-view/thread006" ? held.Task : Task.CompletedTask;
         board.App.Frame.ScrollAndTap(newest.Entity);
         board.App.StepUntil(() => window.awaitingResponse, "the thread request");
         board.ShowCatering();
+        server.Hold = null;
+        held.SetResult();
         board.App.StepUntil(() => !window.awaitingResponse, "the thread's answer");
         board.App.Settle();
         Assert.Equal("", window.openedThreadId);

@@ -18,7 +18,8 @@ public static class BenchRun
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            p.WaitForExit();
+            return (-1, $"timed out after {timeout.TotalSeconds:0} s; it had printed:\n{stdout.Result}{stderr.Result}");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }

@@ -35,7 +35,7 @@ public class MiniGameFailureTests
         if (throwOn != "open")
         {
             Assert.Same(s.Game, s.UI.currentMiniGame);
-            s.UI.CloseCurrentMinigame();
+            s.Frame.TapGameClose();
             s.FadeThrough();
         }
         AssertBackOnTheMainFrame(s);
@@ -67,7 +67,7 @@ public class MiniGameFailureTests
         using var s = new MiniGameScene().Opened();
         var world = PropSpawner.INSTANCE!.mainWorldParent!;
         Assert.False(world.ActiveSelf);
-        s.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.FadeThrough();
         Assert.True(world.ActiveSelf);
     }

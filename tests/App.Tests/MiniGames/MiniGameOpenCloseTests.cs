@@ -1,5 +1,4 @@
 using Varko.MiniGames;
-using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
@@ -44,7 +43,7 @@ public class MiniGameOpenCloseTests
 
         int unlockChecks = s.Unlocks.checks;
         int taskUpdates = s.Tasks.updates.Count; // the start-up text refresh also redraws the panel
-        s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Button", s.Overlay.Entity)); // no play running: closes
+        s.Frame.TapGameClose(); // no play running: closes
         Assert.Equal("about to exit", s.Game.calls[^1]);
         s.Seconds(0.3);
         Assert.Equal(["open", "about to exit", "exit", "end"], s.Game.calls);
@@ -76,7 +75,7 @@ public class MiniGameOpenCloseTests
         var light = Varko.Core.SystemSettings.INSTANCE!.defaultLight!;
         s.Opened();
         Assert.False(light.ActiveSelf);
-        s.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.FadeThrough();
         Assert.True(light.ActiveSelf);
     }
@@ -98,7 +97,7 @@ public class MiniGameOpenCloseTests
         if (playing) s.Game.GameStart();
         s.Game.calls.Clear();
 
-        s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Button", s.Overlay.Entity));
+        s.Frame.TapGameClose();
         s.FadeThrough();
         if (restarts)
         {
@@ -124,6 +123,7 @@ public class MiniGameOpenCloseTests
     public void CloseAndReopen_WithNoGame_DoNothing()
     {
         using var s = new MiniGameScene();
+        // No game is open, so no close button shows: the handlers' own guards.
         s.UI.MiniGameCloseButtonPressed();
         s.UI.CloseCurrentMinigame();
         s.UI.ReopenCurrentMinigame();

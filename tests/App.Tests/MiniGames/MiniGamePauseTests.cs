@@ -1,4 +1,5 @@
 using Varko.MiniGames;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames;
 
@@ -11,6 +12,7 @@ public class MiniGamePauseTests
     {
         using var s = new MiniGameScene(g => g.pausable = pausable).Opened();
         if (playing) s.Game.GameStart();
+        Assert.False(s.Overlay.pauseButton!.ActiveInHierarchy); // nothing to press: the handler's own guard
         s.UI.MiniGamePauseButtonClicked();
         s.UI.FocusLoss();
         Assert.False(s.Game.IsPaused());
@@ -28,7 +30,7 @@ public class MiniGamePauseTests
         Assert.True(s.Overlay.pauseButton!.ActiveSelf);
         s.Clock.TimeScale = 0.5f;
 
-        s.UI.MiniGamePauseButtonClicked();
+        s.Frame.Host.Tap(s.Overlay.pauseButton);
         Assert.True(s.Game.IsPaused());
         Assert.Equal(0f, s.Clock.TimeScale);
         Assert.True(s.Overlay.pauseOverlay!.ActiveSelf);
@@ -38,7 +40,7 @@ public class MiniGamePauseTests
 
         var text = s.Overlay.pauseOverlayCountDownText;
         float normalSize = text.FontSize;
-        s.UI.MiniGamePauseButtonClicked();
+        s.Frame.Host.Tap(s.Overlay.pauseOverlayPauseButton);
         Assert.False(s.Overlay.pauseOverlayPauseButton.Entity.ActiveSelf);
         var shown = new List<string>();
         for (int i = 0; i < 200 && s.Game.IsPaused(); i++)
@@ -113,7 +115,7 @@ public class MiniGamePauseTests
         s.UI.SetMiniGamePaused(true, false);
         s.UI.SetMiniGamePaused(false, false);
         s.Seconds(0.2);
-        s.UI.MiniGameCloseButtonPressed(); // restart in place
+        s.Frame.TapGameClose(); // restart in place
         s.FadeThrough();
         s.Game.GameStart();
         s.UI.SetMiniGamePaused(true, false);
@@ -152,11 +154,7 @@ public class MiniGamePauseTests
         Assert.True(ui.AreTouchBlockersActive);
 
         var button = s.Overlay.pauseOverlayPauseButton!;
-        var at = button.Entity.GetComponentInParent<Engine.UI.Canvas>()!.ScreenRectOf(button.RectTransform).Center;
-        s.Frame.Scene.Input.SetPointer(-1, at, true);
-        s.Frame.Host.AdvanceFrame();
-        s.Frame.Scene.Input.SetPointer(-1, at, false);
-        s.Frame.Host.AdvanceFrame();
+        s.Frame.Host.Tap(button);
         Assert.False(button.Entity.ActiveSelf); // the count has started
         s.Seconds(1.6);
         Assert.False(s.Game.IsPaused());

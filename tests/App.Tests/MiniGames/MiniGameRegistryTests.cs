@@ -1,6 +1,7 @@
 using Varko.Core;
 using Varko.Engine.Tweening;
 using Varko.MiniGames;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
@@ -32,7 +33,7 @@ public class MiniGameRegistryTests
         Assert.False(s.Registry.IsAnyGameOpened()); // the fade to black runs first
         s.FadeThrough();
         Assert.True(s.Registry.IsAnyGameOpened());
-        s.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.FadeThrough();
         Assert.False(s.Registry.IsAnyGameOpened());
     }
@@ -54,7 +55,8 @@ public class MiniGameRegistryTests
     {
         using var s = new MiniGameScene().OnGamesScreen();
         var button = MiniGameButtons.INSTANCE!.quizGameButton!;
-        button.Entity.GetComponent<Varko.Engine.UI.Button>()!.OnClick.Invoke();
+        s.Frame.Host.ScrollIntoView(button.Entity);
+        s.Frame.Host.Tap(button.Entity);
         s.FadeThrough();
         Assert.Same(s.Game, s.Registry.currentMiniGame);
     }

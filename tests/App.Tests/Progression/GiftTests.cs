@@ -1,6 +1,7 @@
 using System.Globalization;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Progression;
 
@@ -17,10 +18,12 @@ public class GiftTests
         return s;
     }
 
+    private static void TapGift(EconomyScene s) => s.Frame.Host.Tap(s.Gift.collectGiftButton!.Entity);
+
     private static void Collect(EconomyScene s)
     {
         Assert.True(s.Gift.IsGiftCollectible(), "a gift should be due");
-        s.Gift.CollectGiftButtonPressed();
+        TapGift(s);
         s.Seconds(CollectionTime);
     }
 
@@ -43,7 +46,7 @@ public class GiftTests
         for (int i = 0; i < expected.Length; i++)
         {
             var pressed = s.Now;
-            g.CollectGiftButtonPressed();
+            TapGift(s);
             Assert.Equal(i + 1, UserData.GetInt("gm_timed_gifts_collected", 0));
             Assert.InRange((g.nextGiftDateTime - pressed - expected[i]).TotalSeconds, -0.05, 1.0);
             s.Seconds(CollectionTime);
@@ -132,7 +135,7 @@ public class GiftTests
         using var s = Started(d => d.Int("coins", 3).Int("total_coins", 3).Int("rm_first_launch", 0));
         s.Seconds(5);
         int blockers = s.UI.touchBlockerIncremental;
-        s.Gift.CollectGiftButtonPressed();
+        TapGift(s);
 
         // The press itself pays and writes the file, with the new gift time, in the same frame.
         int coins = UserData.GetInt("coins", 0);
@@ -167,7 +170,7 @@ public class GiftTests
 
         s.Offset += TimeSpan.FromHours(1);
         s.Seconds(2.1);
-        s.Gift.CollectGiftButtonPressed();
+        TapGift(s);
         s.Seconds(CollectionTime - 1.0);
         var g = s.Gift;
         Assert.True(g.IsVideoOfferAvailable());
@@ -226,7 +229,7 @@ public class GiftTests
         using var s = Started();
         s.Seconds(5);
         s.Gift.uniform = () => 0f;
-        s.Gift.CollectGiftButtonPressed();
+        TapGift(s);
         Assert.Equal(100, UserData.GetInt("coins", 0));
         Assert.Equal(3f, s.Gift.GetGiftCoinsPileTime(), 4);
         s.Seconds(CollectionTime);
@@ -243,7 +246,7 @@ public class GiftTests
         g.videoOffer = true;
         g.videoOfferCounter = 30f;
         g.SetGiftButtonState(GiftButtonState.Video, false);
-        g.CollectGiftButtonPressed();
+        TapGift(s);
         Assert.Equal(1, ads.giftVideos);
         Assert.Equal(0, UserData.GetInt("coins", 0));
 
@@ -251,7 +254,7 @@ public class GiftTests
         s.Seconds(2.1);
         Assert.False(g.IsVideoOfferAvailable());
         Assert.Equal(GiftButtonState.Gift, g.giftButtonState);
-        g.CollectGiftButtonPressed();
+        TapGift(s);
         Assert.Equal(1, ads.giftVideos);
         Assert.True(g.IsCollecting);
     }
@@ -260,6 +263,7 @@ public class GiftTests
     public void Press_WithNothingDueAndNoOffer_DoesNothing()
     {
         using var s = Started();
+        // The button takes no touches then; the handler's own guard.
         s.Gift.CollectGiftButtonPressed();
         s.Seconds(1);
         Assert.Equal(0, UserData.GetInt("gm_gifts_collected", 0));
@@ -291,7 +295,7 @@ public class GiftTests
         s.Seconds(5);
         var quick = Varko.UI.QuickWindow.INSTANCE!;
         quick.SetState(Varko.UI.QuickWindow.State.Catering, true, true);
-        s.Gift.CollectGiftButtonPressed();
+        TapGift(s);
         Assert.Equal(Varko.UI.QuickWindow.State.Hidden, quick.state);
     }
 }

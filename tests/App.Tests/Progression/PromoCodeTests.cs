@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Progression;
@@ -23,13 +24,29 @@ public class PromoCodeTests
         return data;
     }
 
+    /// <summary>Types <paramref name="code"/> into the login tab's code field and taps its send button, opening the tab first.</summary>
     private static void Submit(EconomyScene s, string code)
     {
-        s.Promo.codeField!.SetTextWithoutNotify(code);
-        s.Promo.CodeInputed();
+        var field = s.Promo.codeField!;
+        if (!field.Entity.ActiveInHierarchy)
+        {
+            s.UI.SetDateScreenEnabled(true, false);
+            s.UI.SetSettingsTabViewEnabled("login");
+            s.Seconds(0.5);
+        }
+        field.SetTextWithoutNotify(code);
+        var send = field.Entity.Parent!.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.Entity != field.Entity);
+        s.Frame.Host.ScrollIntoView(send.Entity);
+        s.Frame.Host.Tap(send);
     }
 
-    private static List<string> Toasts() => UToast.INSTANCE!.requests.Select(r => r.text).ToList();
+    /// <summary>The toast on screen, if one shows, then those waiting.</summary>
+    private static List<string> Toasts()
+    {
+        var toast = UToast.INSTANCE!;
+        var shown = toast.available ? [] : new List<string> { toast.text!.Text };
+        return [.. shown, .. toast.requests.Select(r => r.text)];
+    }
 
     [Theory]
     [InlineData("ABCD-1234", true)]
@@ -319,10 +336,11 @@ public class PromoCodeTests
             using var s = new EconomyScene();
             s.Seconds(0.5);
             Record(s, UnlockType.Prop, "mug", "kiwi");
-            Submit(s, "abci-1234");
-            Assert.Equal(new[] { "ABCI-1234" }, s.Backend.checkedCodes);
             Submit(s, "kiwi");
             Assert.Equal(new[] { "mug" }, s.Catalogue.granted);
+            s.Seconds(0.5);
+            Submit(s, "abci-1234"); // last: the check holds the touch blocker until its answer
+            Assert.Equal(new[] { "ABCI-1234" }, s.Backend.checkedCodes);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }
@@ -379,7 +397,8 @@ public class PromoCodeTests
         maker.RewardStringInputFieldEndEdit("coins;3;4");
         Assert.True(maker.sendButton.ActiveSelf);
         Assert.Equal(Texts.Get(RewardCodeMaker.Table, "reward_string_invalid_warning"), maker.errorLabel!.Text);
-        maker.SendClicked();
+        s.Frame.Host.ScrollIntoView(maker.sendButton);
+        s.Frame.Host.Tap(maker.sendButton);
         Assert.Equal(new[] { "coins;3;4" }, s.Backend.generated);
 
         maker.RewardStringInputFieldEndEdit("");
@@ -388,7 +407,8 @@ public class PromoCodeTests
 
         maker.Success("QWER-7890");
         Assert.True(maker.copyButton.ActiveSelf);
-        maker.CopyGeneratedCodeToClipboard();
+        s.Frame.Host.ScrollIntoView(maker.copyButton);
+        s.Frame.Host.Tap(maker.copyButton);
         Assert.Equal("QWER-7890", clipboard.GetText());
         Assert.Equal(Texts.Get(RewardCodeMaker.Table, "code_copied"), UToast.LastText);
     }

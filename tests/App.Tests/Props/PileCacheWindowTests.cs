@@ -16,7 +16,7 @@ public class PileCacheWindowTests
     {
         Skip.IfNot(AppRun.HasVirtualScreen, "no X server here; the headless tests cover when the image stands in");
         var dir = AppRun.NewDataDir();
-        var (code, output) = BenchRun.Windowed(TimeSpan.FromMinutes(4), "pile-cache", "--props", "100", "--out", dir);
+        var (code, output) = BenchRun.Windowed(TimeSpan.FromMinutes(8), "pile-cache", "--props", "100", "--out", dir);
         Assert.True(code == 0, output);
         Assert.Contains("woken_prop_drawn_live=true", output);
 

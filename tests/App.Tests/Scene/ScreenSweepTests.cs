@@ -107,6 +107,11 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
         new("catering", f => Menu(f, "catering_title")),
         new("social", f => Menu(f, "social_title")),
         new("settings", f => Menu(f, "settings_title")),
+        new("settings customization", f =>
+        {
+            Menu(f, "settings_title");
+            Press(f, f.UI.settingsTabButtons.Single(b => b.id == "customization").Entity);
+        }),
         new("sign-up form", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Function function_sign_up")); }),
         new("forgot password dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Forgot Password Button")); }),
         new("delete account dialog", f => { OpenAccountTab(f); Press(f, f.Scene.Shown("Delete Account")); }, Network: Network.Account),
@@ -134,6 +139,46 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
             for (int i = 0; i < 3; i++) Press(f, f.Scene.Shown("Next Scenario", Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.Entity), 0.4);
         }, Document: ShooterTutorialDone),
         new("slots game", f => OpenGame(f, "Slots Game Button")),
+        new("slots game spinning", f =>
+        {
+            OpenGame(f, "Slots Game Button");
+            Press(f, f.Scene.Shown("Spin Button", MiniGameManager.INSTANCE!.slotsGame!.Entity), 0.3);
+        }),
+        new("shooter game in play", f =>
+        {
+            OpenGame(f, "Shooter Game Button");
+            Press(f, f.Scene.Shown("Start Button", Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.Entity), 4);
+            Expect(!Varko.MiniGames.ShooterGame.ShooterGame.INSTANCE!.IsStartScreenShown, "the start button left the start screen up");
+        }, Document: ShooterTutorialDone),
+        new("message board", f =>
+        {
+            Press(f, QuickWindow.INSTANCE!.chatWindowButton!.Entity, 0.6);
+            Expect(QuickWindow.INSTANCE!.state == QuickWindow.State.Chat, "the messages button opened no message board");
+        }),
+        new("catering window", f =>
+        {
+            Press(f, QuickWindow.INSTANCE!.cateringWindowButton!.Entity, 0.6);
+            Expect(QuickWindow.INSTANCE!.state == QuickWindow.State.Catering, "the catering button opened no catering window");
+        }),
+        new("task remove question", f =>
+        {
+            Menu(f, "games_title");
+            Press(f, Varko.Progression.TaskUI.INSTANCE!.taskFields[0].removeButton!.Entity);
+            Expect(Varko.Progression.TaskUI.INSTANCE!.taskFields[0].IsRemoveOverlayEnabled, "the × asked nothing");
+        }),
+        new("milestone rewards", f =>
+        {
+            Menu(f, "games_title");
+            Press(f, Varko.Progression.TaskUI.INSTANCE!.propBG!.Entity);
+            Expect(Varko.Progression.TaskUI.INSTANCE!.rewardInfoParent!.ActiveSelf, "the milestone strip opened no rewards list");
+        }),
+        new("car game paused", f =>
+        {
+            OpenGame(f, "Car Game Button");
+            Press(f, f.Scene.Shown("Start Button", MiniGameManager.INSTANCE!.carGame!.Entity), 1.5);
+            Press(f, f.Scene.FindObjectOfType<MiniGameOverlayUI>()!.pauseButton!);
+            Expect(MiniGameManager.INSTANCE!.carGame!.IsPaused(), "the pause button left the play running");
+        }),
         // The ball game has no card on the games screen: a developer opens it with the start-up shortcut.
         new("ball game", _ => { }, BallGameAtStart),
         // The shared pop-up window over the main screen, with a product of the shop's table: the shop's
@@ -163,6 +208,11 @@ public sealed class ScreenSweepTests(ITestOutputHelper output) : IDisposable
             if (play.IsPlaying) throw new InvalidOperationException("the level still runs after 30 shots");
         }, BallGameAtStart),
     ];
+
+    private static void Expect(bool reached, string otherwise)
+    {
+        if (!reached) throw new InvalidOperationException(otherwise);
+    }
 
     // The range's start screen, with its skins and scenarios, shows once its tutorial has been played.
     private static void ShooterTutorialDone(StoredDocumentBuilder d) => d.Int("shooter_game_tutorial_completed", 1);

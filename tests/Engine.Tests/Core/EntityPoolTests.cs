@@ -15,7 +15,7 @@ public class EntityPoolTests
 
     private static (HeadlessHost Host, Entity Template, Entity Parent, List<string> Events) Build()
     {
-        var host = new HeadlessHost();
+        var host = FreshHost.New();
         var events = new List<string>();
         Entity template = null!, parent = null!;
         host.Scene.Build(s =>

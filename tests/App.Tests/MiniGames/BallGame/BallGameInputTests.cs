@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.Core;
 using Varko.Engine.Input;
 using Varko.MiniGames;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.BallGame;
 
@@ -31,9 +32,9 @@ public class BallGameInputTests
     {
         using var s = new BallGameScene();
         s.Seconds(1.0);
+        Assert.True(s.Input.aimSlideInput > -1f && s.Input.aimSlideDirection);
+        s.Frame.Host.Tap(s.Scene.Shown("Touch Area", s.Game.Entity));
         float aim = s.Input.aimSlideInput;
-        Assert.True(aim > -1f && s.Input.aimSlideDirection);
-        s.Input.PlayTouchReceiverPointerClickInput();
         Assert.Single(s.Play.activeBalls);
         Assert.Equal(1, s.Input.aimSlidePauseIncremental);
         s.Seconds(0.38);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.MiniGames;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.BallGame;
 
@@ -43,7 +44,7 @@ public class BallGameLevelFlowTests
         var first = s.Map;
         var ball = s.Shoot(0.3f);
         s.Seconds(0.1);
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         s.Registry.OpenBallGame();
         s.Seconds(0.6);
@@ -116,7 +117,7 @@ public class BallGameLevelFlowTests
         Assert.True(hud.nextMapButton!.ActiveSelf);
         Assert.True(hud.endlessButton!.ActiveSelf);
 
-        hud.nextMapButton.GetComponent<Varko.Engine.UI.Button>()!.OnClick.Invoke();
+        s.Frame.Host.Tap(hud.nextMapButton);
         s.Seconds(0.05);
         Assert.Equal("crossroads", s.Map.title);
         Assert.False(hud.nextMapButton.ActiveSelf);
@@ -180,7 +181,11 @@ public class BallGameLevelFlowTests
         using var s = new BallGameScene();
         var lines = new List<string>();
         using var sink = Log.AddSink((_, line) => lines.Add(line));
-        s.Scene.FindObjectOfType<BallGameHud>()!.endlessButton!.GetComponent<Varko.Engine.UI.Button>()!.OnClick.Invoke();
+        // The choice comes once the first map's level has ended.
+        var endless = s.Scene.FindObjectOfType<BallGameHud>()!.endlessButton!;
+        for (int i = 0; i < 3; i++) CatchOrLose(s, catchIt: false);
+        s.Frame.Host.RunUntil(() => endless.ActiveSelf, 200);
+        s.Frame.Host.Tap(endless);
         Assert.Equal(new[] { "basic", "basic", "basic" }, s.Play.ballReserve);
         Assert.Empty(s.Play.caughtBalls);
 

@@ -158,6 +158,7 @@ public class CarControllerTests
         input.PressKey(Varko.Engine.Input.Key.Left);
         s.Seconds(0.02);
         Assert.Equal(-1, s.Car.moveInput);
+        // The close button restarts a running play; the close itself must still let go of the key.
         s.Frame.UI.CloseCurrentMinigame();
         s.Seconds(0.6);
         input.ReleaseKey(Varko.Engine.Input.Key.Left);

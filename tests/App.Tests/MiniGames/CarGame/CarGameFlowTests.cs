@@ -139,7 +139,7 @@ public class CarGameFlowTests
         using var s = new CarGameScene();
         var screen = s.Game.mainScreen!;
         float height = s.Game.myCanvasRect!.Size.Y;
-        s.Game.GameStart();
+        s.TapStart();
         s.Seconds(0.05);
         Assert.True(screen.AnchoredPosition.Y > -0.5f * height);
         s.Seconds(0.6);
@@ -147,7 +147,7 @@ public class CarGameFlowTests
 
         Assert.True(DriveUntilCrash(s));
         s.Seconds(2);
-        s.Game.GameStart();
+        s.TapStart();
         Assert.Equal(-1.01f * height, screen.AnchoredPosition.Y, 1);
         var flash = s.Frame.UI.colorOverlay!;
         Assert.True(flash.Entity.ActiveSelf);
@@ -163,6 +163,7 @@ public class CarGameFlowTests
         s.Seconds(6);
         int score = s.Game.score;
         Assert.True(score > 2);
+        // The close button restarts a running play; the close itself must still end one cleanly.
         s.Frame.UI.CloseCurrentMinigame();
         s.Seconds(0.6);
         Assert.Null(s.Registry.currentMiniGame);
@@ -180,7 +181,7 @@ public class CarGameFlowTests
         Assert.True(DriveUntilCrash(s));
         s.Seconds(2);
         int best = CarGameScene.Stored("car_game_best");
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         Assert.Equal(0, s.Game.prevResult);
         Assert.Equal(best, CarGameScene.Stored("car_game_best"));
@@ -255,7 +256,7 @@ public class CarGameFlowTests
         Assert.Same(game.carMaterials[0], game.carMeshRenderer!.Material);
 
         UserData.SetString("car_game_car_skin_field_selection", "golden");
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         s.Registry.OpenCarGame();
         s.Seconds(0.6);
@@ -271,7 +272,7 @@ public class CarGameFlowTests
         Assert.Equal("white", field.GetStoredItemSelection());
         s.Seconds(0.5);
         s.Game.score = 26;
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         var unlocked = field.items.Where(field.IsItemUnlocked).Select(i => i.id).ToArray();
         Assert.Equal(["white", "olive", "red"], unlocked);
@@ -284,7 +285,7 @@ public class CarGameFlowTests
         using var s = new CarGameScene();
         Assert.Same(s.Game, s.Registry.GetMiniGameById("car_game"));
         Assert.Same(s.Game, s.Registry.currentMiniGame);
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         s.Registry.AwakenGames();
         s.Seconds(0.05);
@@ -295,7 +296,7 @@ public class CarGameFlowTests
     // Straight down the middle lane: a row soon leaves it blocked.
     private static bool DriveUntilCrash(CarGameScene s)
     {
-        if (!s.Game.IsGameOn()) s.Game.GameStart();
+        if (!s.Game.IsGameOn()) s.TapStart();
         for (int i = 0; i < 6000; i++)
         {
             s.Seconds(0.01);

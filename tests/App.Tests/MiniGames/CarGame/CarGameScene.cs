@@ -4,6 +4,7 @@ using Varko.Engine.Core;
 using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.CarGame;
@@ -30,6 +31,7 @@ internal sealed class CarGameScene : IDisposable
         // The game draws from the seed itself, whatever the rest of the scene drew at its start.
         Rand.InitState(seed);
         Registry.OpenCarGame();
+        Frame.Host.FrameLength = 0.01; // taps too
         Seconds(0.5);
     }
 
@@ -45,11 +47,14 @@ internal sealed class CarGameScene : IDisposable
 
     public void Seconds(double seconds) => Frame.Seconds(seconds);
 
-    /// <summary>Starts a run and waits until the van is at full speed (2 s).</summary>
+    /// <summary>Taps the start button of the game's main screen (its first screen and its result screen).</summary>
+    public void TapStart() => Frame.Host.Tap(Scene.Shown("Start Button", Game.mainScreen!.Entity));
+
+    /// <summary>Starts a run with the start button.</summary>
     public CarGameScene Running(bool invincible = false)
     {
         Car.invincible = invincible;
-        Game.GameStart();
+        TapStart();
         return this;
     }
 

@@ -45,7 +45,7 @@ public class CarGameTouchTests
         s.Seconds(0.05);
         Assert.Equal(0, s.Car.moveInput);
 
-        s.Game.GameStart();
+        s.TapStart();
         s.Seconds(0.7);
         input.SetPointer(-1, left, true);
         s.Seconds(0.05);

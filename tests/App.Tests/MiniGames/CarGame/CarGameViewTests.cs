@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.MiniGames;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.CarGame;
 
@@ -68,7 +69,7 @@ public class CarGameViewTests
         var ads = s.Scene.CreateEntity("Ads").AddComponent<RecordingAds>();
         MiniGame.interstitialIntervalCounter = 0f;
         MiniGame.interstitialPlayCounter = 1;
-        s.Game.GameStart();
+        s.TapStart();
         for (int i = 0; i < 6000 && s.Car.IsAlive(); i++) s.Seconds(0.01);
         Assert.False(s.Car.IsAlive());
         s.Seconds(0.6);
@@ -81,11 +82,13 @@ public class CarGameViewTests
     public void GamesScreenButton_OpensTheCarGame()
     {
         using var s = new CarGameScene();
-        s.Frame.UI.CloseCurrentMinigame();
+        s.Frame.TapGameClose();
         s.Seconds(0.6);
         s.Frame.UI.SetGamesScreenEnabled(true);
         s.Seconds(0.4);
-        MiniGameButtons.INSTANCE!.carGameButton!.Entity.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        var card = MiniGameButtons.INSTANCE!.carGameButton!.Entity;
+        s.Frame.Host.ScrollIntoView(card);
+        s.Frame.Host.Tap(card);
         s.Seconds(0.6);
         Assert.Same(s.Game, s.Registry.currentMiniGame);
         Assert.True(s.Game.IsMainScreenShown());

@@ -1,4 +1,5 @@
 using Varko.MiniGames;
+using Varko.Tests.Support;
 using static Varko.Tests.MiniGames.ClickerGame.ClickerGameScene;
 
 namespace Varko.Tests.MiniGames.ClickerGame;
@@ -47,11 +48,11 @@ public class ClickerGameBoostTests
         using var s = new ClickerGameScene();
         s.Game.SpawnCoin();
         var coin = Clickable(s, 0);
-        coin.OnClick();
+        coin.OnClick(); // still rising, it takes no touches: the handler's own guard
         Assert.Equal(0, s.Coins.paid);
         s.Seconds(0.65);
-        coin.OnClick();
-        coin.OnClick();
+        s.Frame.Host.Tap(coin);
+        coin.OnClick(); // a second click event of the same press
         Assert.Equal(1, s.Coins.paid);
         Assert.Equal(1, s.Game.coinsEarnedAccumLeaderboard);
         Assert.Equal(1m, s.Game.densCount);
@@ -59,8 +60,8 @@ public class ClickerGameBoostTests
         // With the limiter full the pop-up still pays, but the tap is refused.
         s.Game.SpawnCoin();
         s.Seconds(0.65);
-        s.Game.clickAccumulator = 0.5f;
-        Clickable(s, 1).OnClick();
+        s.Game.clickAccumulator = s.Game.clickAccumulatorThreshold + 0.1f; // full, with a frame of the tap to spare
+        s.Frame.Host.Tap(Clickable(s, 1));
         Assert.Equal(2, s.Coins.paid);
         Assert.Equal(1m, s.Game.densCount);
     }
@@ -84,7 +85,7 @@ public class ClickerGameBoostTests
         using var s = new ClickerGameScene();
         s.Game.SpawnBooster();
         s.Seconds(0.65);
-        Clickable(s, 0).OnClick();
+        s.Frame.Host.Tap(Clickable(s, 0));
         Assert.Equal(14f, s.Game.boostCounter, 1);
         Assert.False(s.Game.IsBoosterClickablePresent());
     }

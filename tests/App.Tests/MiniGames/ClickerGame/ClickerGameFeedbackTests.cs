@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Varko.Engine.Core;
 using Varko.MiniGames;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.ClickerGame;
 
@@ -125,21 +126,10 @@ public class ClickerGameFeedbackTests
     public void AMousePressOnTheProp_IsATap_AndAPressOnAShopBoxBuys()
     {
         using var s = new ClickerGameScene(document: d => d.String("clicker_game_count_dec", "1000"));
-        var input = s.Scene.Input;
-        var centre = input.ScreenSize / 2f;
-        input.SetPointer(-1, centre, true);
-        s.Seconds(0.05);
-        input.SetPointer(-1, centre, false);
-        s.Seconds(0.05);
+        s.Frame.Host.TapAt(s.Scene.Input.ScreenSize / 2f);
         Assert.Equal(1001m, Math.Floor(s.Game.densCount));
 
-        var box = s.Game.itemUIBoxes[s.Game.items[0]];
-        var canvas = box.Entity.GetComponentInParent<Varko.Engine.UI.Canvas>()!;
-        var point = canvas.ScreenRectOf(box.Entity.RectTransform).Center;
-        input.SetPointer(-1, point, true);
-        s.Seconds(0.05);
-        input.SetPointer(-1, point, false);
-        s.Seconds(0.05);
+        s.TapBox(s.Game.itemUIBoxes[s.Game.items[0]]);
         Assert.Equal(1, s.Game.items[0].GetOwnedCount());
     }
 

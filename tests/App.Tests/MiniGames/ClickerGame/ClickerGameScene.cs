@@ -6,6 +6,7 @@ using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.ClickerGame;
@@ -52,12 +53,23 @@ internal sealed class ClickerGameScene : IDisposable
 
     public void Close()
     {
-        Frame.UI.CloseCurrentMinigame();
+        Frame.TapGameClose();
         Seconds(0.6);
     }
 
-    /// <summary>Taps once at the middle of the screen.</summary>
+    /// <summary>
+    /// One tap on the prop, as its press handler takes it, in the same frame: the rate, limiter and pay rules
+    /// are the handler's own and count taps closer together than two frames. A real press on the prop is in
+    /// the feedback tests.
+    /// </summary>
     public void Tap() => Game.Clicked(new Vector2(0.5f, 0.5f));
+
+    /// <summary>Taps a shop box where it is drawn, scrolling the shop to it first.</summary>
+    public void TapBox(ClickerGameItemUIBox box)
+    {
+        Frame.Host.ScrollIntoView(box.Entity);
+        Frame.Host.Tap(box.Entity);
+    }
 
     /// <summary>Taps <paramref name="count"/> times, resting long enough before each that the limiter is empty.</summary>
     public void RestedTaps(int count)

@@ -87,8 +87,8 @@ public class ClickerGameShopTests
     {
         using var s = new ClickerGameScene(document: d => d.String("clicker_game_count_dec", "600"));
         var box = s.Box("helper");
-        s.Game.ItemBoxClicked(box);
-        Assert.Equal(335m, s.Game.densCount);
+        s.TapBox(box);
+        Assert.Equal(335m, Math.Floor(s.Game.densCount)); // the helper has earned for the tap's last frame
         Assert.Equal(1, StoredInt("clicker_game_item_count_helper"));
         Assert.Equal("X1", box.ownedCountText!.Text);
         Assert.Equal("293", box.priceText!.Text);
@@ -96,10 +96,10 @@ public class ClickerGameShopTests
         Assert.Equal("335", StoredString("clicker_game_count_dec"));
 
         // A second tap inside the 0.1 s cool-down buys nothing.
-        s.Game.ItemBoxClicked(box);
+        s.TapBox(box);
         Assert.Equal(1, StoredInt("clicker_game_item_count_helper"));
         s.Seconds(0.12);
-        s.Game.ItemBoxClicked(box);
+        s.TapBox(box);
         Assert.Equal(2, StoredInt("clicker_game_item_count_helper"));
         Assert.Equal(42m, Math.Floor(s.Game.densCount));
     }
@@ -110,9 +110,9 @@ public class ClickerGameShopTests
         using var s = new ClickerGameScene(document: d => d.Int("clicker_game_item_count_thumb", 1000).Int("clicker_game_game_resets", 1000)
             .String("clicker_game_count_dec", "900000000000000000000"));
         decimal before = s.Game.densCount;
-        s.Game.ItemBoxClicked(s.Box("thumb"));
+        s.TapBox(s.Box("thumb"));
         s.Seconds(0.2);
-        s.Game.ItemBoxClicked(s.Box("game_reset"));
+        s.TapBox(s.Box("game_reset"));
         Assert.Equal(1000, StoredInt("clicker_game_item_count_thumb"));
         Assert.Equal(1000, StoredInt("clicker_game_game_resets"));
         Assert.True(s.Game.densCount >= before);

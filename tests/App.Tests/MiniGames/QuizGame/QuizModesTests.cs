@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.MiniGames.QuizGame;
@@ -25,7 +26,7 @@ public class QuizModesTests
         Assert.Equal(1f, Button(s, Mode.Branches).Alpha);
         Assert.Equal(0.55f, Button(s, Mode.Army).Alpha);
 
-        Button(s, Mode.Navy).OnPress();
+        s.Tap(Button(s, Mode.Navy).Entity);
         s.Seconds(0.05);
         Assert.Equal(Mode.Navy, quiz.selectedGameMode);
         Assert.Equal(quiz.bgColorBranches, quiz.bgGraphic.Color); // redrawn once the screen is black
@@ -46,17 +47,17 @@ public class QuizModesTests
         Assert.Equal(quiz.rankListLayout!.CellSize.Y * QuizCatalogue.Navy.Length + 200f, quiz.rankListScrollerContent!.SizeDelta.Y);
 
         // The selected mode's button does nothing.
-        Button(s, Mode.Navy).OnPress();
+        s.Tap(Button(s, Mode.Navy).Entity);
         s.Seconds(0.05);
         Assert.False(s.Frame.UI.AreTouchBlockersActive);
 
         // The list screen opens over the menu and takes the touches.
-        quiz.SetRankListScreenEnabled(true);
+        s.Tap(quiz.listButton!);
         s.Seconds(0.4);
         Assert.True(quiz.rankListScreen!.Entity.ActiveSelf);
         Assert.True(quiz.listScreen!.BlocksRaycasts);
         Assert.False(quiz.mainScreen!.BlocksRaycasts);
-        quiz.SetRankListScreenEnabled(false);
+        s.Tap(s.Scene.Shown("Close Button", quiz.rankListScreen.Entity));
         s.Seconds(0.3);
         Assert.Equal(Vector3.Zero, quiz.rankListScreen.LocalScale);
         Assert.True(quiz.mainScreen.BlocksRaycasts);
@@ -75,7 +76,7 @@ public class QuizModesTests
         Assert.Equal(0.45f, abc.Alpha);
         Assert.True(abc.disabledIndicator!.ActiveSelf);
 
-        abc.OnPress();
+        s.Tap(abc.Entity);
         s.Seconds(0.6);
         Assert.Equal(Mode.Army, quiz.selectedGameMode);
         Assert.Equal("Tämä tila ei toimi käänteisellä pelityylillä.", UToast.LastText);

@@ -126,14 +126,14 @@ public class QuizPlayTests
         using var s = new QuizScene().Opened().Playing();
         var quiz = s.Quiz;
         s.Seconds(2);
-        float left = quiz.timer;
-        s.Frame.UI.MiniGamePauseButtonClicked();
+        s.Tap(s.Frame.UI.miniGameOverlayUI!.pauseButton!);
         Assert.True(quiz.IsPaused());
+        float left = quiz.timer;
         s.Seconds(30);
         Assert.True(quiz.roundActive);
         Assert.Equal(left, quiz.timer);
 
-        s.Frame.UI.MiniGamePauseButtonClicked(); // continue: a three-count first
+        s.Tap(s.Frame.UI.miniGameOverlayUI!.pauseOverlayPauseButton!.Entity); // continue: a three-count first
         s.Seconds(1);
         Assert.Equal(left, quiz.timer);
         s.Seconds(1);
@@ -160,16 +160,17 @@ public class QuizPlayTests
     {
         using var s = new QuizScene().Opened();
         var quiz = s.Quiz;
-        quiz.GameStart();
-        quiz.GameStart(); // ignored while the play runs
+        s.Tap(quiz.playButton!);
+        quiz.GameStart(); // the start's own guard: ignored while the play runs
         Assert.Equal(1, UserData.GetInt("quiz_game_playcount"));
-        s.Frame.UI.MiniGameCloseButtonPressed(); // a running play restarts in place
+        s.UntilClickable();
+        s.Frame.TapGameClose(); // a running play restarts in place
         s.Seconds(0.6);
         Assert.False(quiz.IsGameOn());
         Assert.Same(quiz, s.Registry.currentMiniGame);
         Assert.Equal("Tulos: 0", quiz.mainResultText!.Text);
-
-        s.Frame.UI.MiniGameCloseButtonPressed(); // now it closes
+        s.Frame.Host.RunUntil(() => !s.Frame.UI.AreTouchBlockersActive, 200); // the menu's own touch blocker
+        s.Frame.TapGameClose(); // now it closes
         s.Seconds(0.6);
         Assert.Null(s.Registry.currentMiniGame);
         Assert.False(quiz.Entity.ActiveInHierarchy);

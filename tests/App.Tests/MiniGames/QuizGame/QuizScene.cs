@@ -2,10 +2,10 @@ using Varko.Backend;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Localization;
-using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.QuizGame;
@@ -52,31 +52,31 @@ internal sealed class QuizScene : IDisposable
 
     public void Frames(int count) => Frame.Host.AdvanceFrames(count);
 
-    /// <summary>Opens the quiz through the registry and lets the fade and its start step run.</summary>
+    /// <summary>Opens the quiz through the registry and lets the fade, its start step and the menu's touch blocker run.</summary>
     public QuizScene Opened()
     {
         Registry.OpenQuizGame();
-        Seconds(0.6);
+        Seconds(1.2); // the fade, then the menu's own touch blocker
         return this;
     }
 
-    /// <summary>Starts a play and runs until its first question takes answers.</summary>
+    /// <summary>Starts a play with the menu's play button and runs until its first question takes answers.</summary>
     public QuizScene Playing()
     {
-        Quiz.GameStart();
+        Tap(Quiz.playButton!);
         UntilClickable();
         return this;
     }
 
     public void UntilClickable() => Frame.Host.RunUntil(() => Quiz.clickable, 400);
 
-    /// <summary>Clicks the button of <paramref name="index"/> among the shown choices of the current style.</summary>
+    /// <summary>Taps the button of <paramref name="index"/> among the shown choices of the current style.</summary>
     public void Choose(int index)
     {
         var buttons = Quiz.selectedGameStyle == QuizGame.GameStyle.Normal
             ? Quiz.ChoiceButtons
             : Quiz.InverseChoiceButtons(Quiz.selectedGameMode);
-        buttons.First(b => b.Entity.ActiveSelf && b.Index == index).OnClick();
+        Tap(buttons.First(b => b.Entity.ActiveSelf && b.Index == index).Entity);
     }
 
     /// <summary>Answers the waiting question right and runs until the next one takes answers.</summary>
@@ -87,16 +87,8 @@ internal sealed class QuizScene : IDisposable
         UntilClickable();
     }
 
-    /// <summary>Taps at the centre of <paramref name="target"/>, through the event system.</summary>
-    public void Tap(Entity target)
-    {
-        var canvas = target.GetComponentInParent<Canvas>()!;
-        var at = canvas.ScreenRectOf(target.RectTransform).Center;
-        Scene.Input.SetPointer(-1, at, true);
-        Frame.Host.AdvanceFrame();
-        Scene.Input.SetPointer(-1, at, false);
-        Frame.Host.AdvanceFrame();
-    }
+    /// <summary>Taps <paramref name="target"/> where it is drawn; fails when something covers it.</summary>
+    public void Tap(Entity target) => Frame.Host.Tap(target);
 
     public void Dispose()
     {

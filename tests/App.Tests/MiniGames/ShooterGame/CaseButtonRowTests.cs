@@ -2,6 +2,7 @@ using System.Numerics;
 using Varko.Engine.UI;
 using Varko.MiniGames.ShooterGame;
 using Varko.Storage;
+using Varko.Tests.Support;
 using static Varko.Tests.MiniGames.ShooterGame.CaseOpeningTests;
 
 namespace Varko.Tests.MiniGames.ShooterGame;
@@ -10,6 +11,8 @@ namespace Varko.Tests.MiniGames.ShooterGame;
 public class CaseButtonRowTests
 {
     private static WeaponSkinSelector Selector => WeaponSkinSelector.INSTANCE!;
+
+    private static void TapScrap(ShooterGameScene s) => s.Frame.Host.Tap(Selector.scrapButton!.Entity);
 
     private static List<SkinCaseButton> Shown() => Selector.GetSkinCaseButtons().Where(b => b.Entity.ActiveSelf).ToList();
 
@@ -67,7 +70,7 @@ public class CaseButtonRowTests
         var skin = PreviewCommon(7);
         Assert.True(Selector.IsScrapPossible);
 
-        Selector.ScrapButtonPressed();
+        TapScrap(s);
         s.Frames();
         Assert.True(Selector.scrapMode);
         var shown = Shown();
@@ -86,7 +89,7 @@ public class CaseButtonRowTests
         Assert.True(Selector.scrapFade.BlocksRaycasts);
 
         var target = kinds[^1];
-        Click(ButtonOf(target.id));
+        TapCase(s, ButtonOf(target.id));
         Assert.False(Selector.IsCaseOpening);
         Assert.Equal(2, WeaponSkinSelector.GetSkinUnlockedCopiesCount(skin.weaponId, skin.id));
         Assert.Equal(1, WeaponSkinSelector.GetSkinCaseOwnedCount(target.id));
@@ -108,13 +111,14 @@ public class CaseButtonRowTests
     {
         using var s = OpenWindow(1);
         var skin = PreviewCommon(12);
-        Selector.ScrapButtonPressed();
-        Selector.ScrapFadePressed();
+        TapScrap(s);
+        s.Frame.Host.Tap(Selector.scrapFade!.Entity);
         Assert.False(Selector.scrapMode);
-        Selector.ScrapButtonPressed();
+        TapScrap(s);
+        // In scrap mode the overlay lies over the scrap button; its handler toggles the mode off all the same.
         Selector.ScrapButtonPressed();
         Assert.False(Selector.scrapMode);
-        Click(ButtonOf(Selector.GetSkinCases()[0].id));
+        TapCase(s, ButtonOf(Selector.GetSkinCases()[0].id));
         Assert.True(Selector.IsCaseOpening, "out of scrap mode a press opens the case");
         Assert.Equal(12, WeaponSkinSelector.GetSkinUnlockedCopiesCount(skin.weaponId, skin.id));
     }

@@ -26,7 +26,15 @@ public class CaseOpeningTests
     internal static SkinCaseButton ButtonOf(string caseId) =>
         Selector.GetSkinCaseButtons().First(b => b.Entity.ActiveInHierarchy && b.caseId == caseId);
 
+    /// <summary>The button's own click handler, for its rules against drags.</summary>
     internal static void Click(SkinCaseButton button, int pointer = -1) => button.OnPointerClick(PointerEventData.Create(pointer, Vector2.Zero));
+
+    /// <summary>Taps a case button where it is drawn in the row.</summary>
+    internal static void TapCase(ShooterGameScene s, SkinCaseButton button)
+    {
+        s.Frame.Host.ScrollIntoView(button.Entity);
+        s.Frame.Host.Tap(button.Entity);
+    }
 
     private static int TotalCopies() =>
         Selector.GetSkinDict().Values.SelectMany(l => l).Sum(k => UserData.GetInt(SkinKeys.SkinCopies(k.weaponId, k.id), 0));
@@ -54,7 +62,7 @@ public class CaseOpeningTests
         var drawn = kind.GetRarityDictionary()[WeaponSkin.Rarity.Common][0];
         if (ownedBefore) Selector.ChangeSkinUnlockedCopiesCount(drawn.weaponId, drawn.id, 1);
         int copies = TotalCopies();
-        Click(ButtonOf(kind.id));
+        TapCase(s, ButtonOf(kind.id));
         Assert.True(Selector.IsCaseOpening);
         Assert.True(Selector.caseOpeningUI!.Entity.ActiveSelf);
         Assert.False(ButtonOf(kind.id).caseIcon!.Entity.ActiveSelf);
@@ -96,10 +104,13 @@ public class CaseOpeningTests
     {
         using var s = OpenWindow(1);
         var kind = Selector.GetSkinCases()[0];
-        Click(ButtonOf(kind.id));
+        TapCase(s, ButtonOf(kind.id));
         Assert.True(Blockers(s) > 0);
         s.Seconds(after);
-        Selector.CloseCaseOpeningUI(false);
+        // During the slide-in the opening's touch blocker holds every touch; the close handler's own handling
+        // of that moment is tested directly, the later close through its button.
+        if (Blockers(s) > 0) Selector.CloseCaseOpeningUI(false);
+        else s.Frame.Host.Tap(s.Scene.Shown("Close Button", Selector.caseOpeningUI!.Entity));
         s.Seconds(1);
         Assert.False(Selector.IsCaseOpening);
         Assert.Equal(0, Blockers(s));
@@ -125,7 +136,7 @@ public class CaseOpeningTests
         Selector.caseProgressSoundsCommon = [clip];
         Selector.caseProgressSoundRare = clip;
         Selector.caseProgressSoundEpic = clip;
-        Click(ButtonOf(kind.id));
+        TapCase(s, ButtonOf(kind.id));
         s.Seconds(0.3);
 
         var size = s.Scene.Input.ScreenSize;

@@ -43,6 +43,7 @@ internal sealed class ShooterGameScene : IDisposable
         services.AddComponent<RecordingGameTasks>();
         LeaderboardManager.INSTANCE = null;
         Boards = services.AddComponent<RecordingLeaderboards>();
+        Frame.Host.FrameLength = 0.01; // taps too
         Frame.UI.SetGamesScreenEnabled(true);
         Seconds(0.4);
         var card = Frame.Scene.Find("Shooter Game Button")!;
@@ -73,11 +74,17 @@ internal sealed class ShooterGameScene : IDisposable
 
     public void RunUntil(Func<bool> condition, int maxFrames = 3000) => Frame.Host.RunUntil(condition, maxFrames);
 
-    /// <summary>Selects the scenario of this id and starts it as the start button does, then waits until the weapon is armed.</summary>
+    /// <summary>Taps the range's own control of this name where it is drawn.</summary>
+    public void Tap(string control) => Frame.Host.Tap(Scene.Shown(control, Game.Entity));
+
+    /// <summary>Taps the games' shared close button.</summary>
+    public void TapClose() => Frame.TapGameClose();
+
+    /// <summary>Selects the scenario of this id, taps the start button, then waits until the weapon is armed.</summary>
     public Scenario Start(string id, bool steadyAim = true)
     {
         Game.SetSelectedScenario(Game.GetScenarioById(id)!);
-        Game.StartSelectedScenarioPressed();
+        Tap("Start Button");
         RunUntil(() => Loaded is { state: Scenario.State.Play });
         if (steadyAim)
         {
@@ -89,10 +96,12 @@ internal sealed class ShooterGameScene : IDisposable
         return Loaded!;
     }
 
-    /// <summary>Reloads and waits for the reload to end.</summary>
+    /// <summary>Taps the reload button once its bump on showing has settled, and waits for the reload to end.</summary>
     public void Reload()
     {
-        Game.TryReload();
+        RunUntil(() => Game.reloadButton is not { ActiveInHierarchy: true } b || !Engine.Tweening.TransformTweens.IsTweening(b.Transform), 100);
+        Tap("Reload Button");
+        RunUntil(() => Game.IsReloading, 10);
         RunUntil(() => !Game.IsReloading);
     }
 
@@ -108,6 +117,8 @@ internal sealed class ShooterGameScene : IDisposable
     {
         RunUntil(() => Game.shotIntervalCounter <= 0f && !Game.IsShotPending);
         AimAt(point);
+        // The shoot button shows only under a held aim touch; the aim here is set by hand, so the shot
+        // goes in as the button's (and the space key's) handler.
         Game.TryShoot();
         Frames(3);
     }

@@ -26,7 +26,7 @@ public class ShooterGiftTests
         Assert.Equal(UIManager.TimeSpanToTimerString(TimeSpan.Zero), g.timerText!.Text);
 
         var pressed = s.Now;
-        g.CollectGiftButtonPressed();
+        s.Tap("Gift Button");
         Assert.Equal(1, Stored(ShooterGameGiftManager.TimedGiftsCollectedKey));
         Assert.Equal(1, Stored(ShooterGameGiftManager.GiftsCollectedKey));
         Assert.Equal(1, Stored(ShooterGameGiftManager.GiftTimeSetKey));
@@ -35,7 +35,7 @@ public class ShooterGiftTests
 
         // The 0.6 s before the offer: the gift face stays, without its bounce, and a press does nothing.
         Assert.False(g.IsBouncing);
-        g.CollectGiftButtonPressed();
+        s.Tap("Gift Button");
         Assert.Equal(1, s.Skins.GetTotalUnopenedCaseCount());
         s.Seconds(0.65);
         Assert.Equal(State.Video, g.giftButtonState);
@@ -54,7 +54,7 @@ public class ShooterGiftTests
     {
         using var s = Scene();
         var ads = s.Gift;
-        ads.CollectGiftButtonPressed();
+        s.Tap("Gift Button");
         s.Seconds(0.7);
         ads.GrantGift(true);
         Assert.Equal(2, s.Skins.GetTotalUnopenedCaseCount());
@@ -70,7 +70,7 @@ public class ShooterGiftTests
     {
         using var s = Scene(d => d.Int("shooter_game_gifts_collected", 4));
         Assert.True(s.Gift.IsGiftCollectible());
-        s.Gift.CollectGiftButtonPressed();
+        s.Tap("Gift Button");
         Assert.Equal(5, Stored(ShooterGameGiftManager.TimedGiftsCollectedKey));
         Assert.Equal(5, Stored(ShooterGameGiftManager.GiftsCollectedKey));
     }
@@ -80,7 +80,7 @@ public class ShooterGiftTests
     {
         using var s = Scene();
         var g = s.Gift;
-        g.CollectGiftButtonPressed();
+        s.Tap("Gift Button");
         s.Seconds(31);
         s.Offset += TimeSpan.FromHours(2);
         s.Seconds(1.1);
@@ -89,7 +89,7 @@ public class ShooterGiftTests
         s.Seconds(0.05);
         Assert.Equal(UIManager.TimeSpanToTimerString(TimeSpan.Zero), g.timerText!.Text);
 
-        g.CollectGiftButtonPressed();
+        s.Tap("Gift Button");
         s.Offset -= TimeSpan.FromDays(400);
         g.DefineNextGiftDateTime(); // as on regaining focus
         Assert.InRange((g.nextGiftDateTime - s.Now).TotalHours, 1.99, 2.0);
@@ -113,12 +113,12 @@ public class ShooterGiftTests
     public void OpeningTheRangeAgainAndAgain_KeepsOneGiftCheck_AndClosingItEndsTheOffer()
     {
         using var s = Scene();
-        s.Gift.CollectGiftButtonPressed();
+        s.Tap("Gift Button");
         s.Seconds(0.7);
         Assert.True(s.Gift.videoOffer);
         for (int i = 0; i < 5; i++)
         {
-            s.Frame.UI.CloseCurrentMinigame();
+            s.TapClose();
             s.Seconds(0.5);
             Assert.False(s.Gift.videoOffer);
             MiniGameManager.INSTANCE!.OpenShooterGame();

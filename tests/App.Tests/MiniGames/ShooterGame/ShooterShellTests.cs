@@ -47,11 +47,12 @@ public class ShooterShellTests
         var first = s.Game.uiSightRT!;
         Assert.Equal((int)MathF.Round(s.Scene.Input.ScreenSize.X * 0.6f, MidpointRounding.ToEven), first.Width);
         Assert.Same(first, s.Game.targetCamera!.TargetTexture);
-        s.Game.MidGameRestartPressed();
-        s.RunUntil(() => s.Loaded is { state: Scenario.State.Play });
+        s.Tap("Restart Button");
+        s.RunUntil(() => s.Loaded is { state: Scenario.State.Play } && !s.Frame.UI.AreTouchBlockersActive);
         Assert.Same(first, s.Game.uiSightRT);
         s.Scene.Input.ScreenSize = new Vector2(600, 900);
-        s.Game.MidGameRestartPressed();
+        s.Frames(); // the layout follows the window
+        s.Tap("Restart Button");
         s.RunUntil(() => !ReferenceEquals(first, s.Game.uiSightRT));
         Assert.Equal(360, s.Game.uiSightRT!.Width);
     }

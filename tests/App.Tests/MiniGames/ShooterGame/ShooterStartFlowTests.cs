@@ -14,12 +14,12 @@ public class ShooterStartFlowTests
     {
         using var s = new ShooterGameScene();
         Assert.Equal("1/13", s.Game.scenarioCountText!.Text);
-        s.Game.SelectPrevScenario();
+        s.Tap("Previous Scenario");
         Assert.Equal("13/13", s.Game.scenarioCountText.Text);
         Assert.Equal("target_pistol", Varko.Storage.UserData.GetString(Varko.MiniGames.ShooterGame.ShooterGame.SelectedScenarioKey));
         Assert.True(s.Game.scenarioLockOverlay!.ActiveSelf);
         Assert.Equal("Vaatii ampujatason 10", s.Game.scenarioLevelRequirementText!.Text);
-        s.Game.SelectNextScenario();
+        s.Tap("Next Scenario");
         Assert.Equal("1/13", s.Game.scenarioCountText.Text);
         Assert.False(s.Game.scenarioLevelRequirementText.Entity.ActiveSelf);
         var dots = s.Game.scenarioListIndexVisualizer!;
@@ -35,7 +35,7 @@ public class ShooterStartFlowTests
         Assert.Equal("cans_first", s.Game.selectedScenario!.id);
         Assert.Equal("cans_first", Varko.Storage.UserData.GetString(Varko.MiniGames.ShooterGame.ShooterGame.SelectedScenarioKey));
         s.Game.SetSelectedScenario(s.Game.GetScenarioById("target_pistol"));
-        s.Game.StartSelectedScenarioPressed();
+        s.Tap("Start Button");
         s.Seconds(1.5);
         Assert.Null(s.Loaded);
         Assert.True(s.Game.IsStartScreenShown);
@@ -45,7 +45,7 @@ public class ShooterStartFlowTests
     public void ThePracticeOfAWeapon_ReturnsToThePreviousSelection()
     {
         using var s = new ShooterGameScene();
-        s.Game.SelectNextScenario();
+        s.Tap("Next Scenario");
         s.Game.LoadWeaponPracticeScenario(s.Game.tkiv2000!);
         s.RunUntil(() => s.Loaded is { state: Scenario.State.Play });
         Assert.Equal("practice_tkiv2000", s.Loaded!.id);
@@ -145,12 +145,12 @@ public class ShooterStartFlowTests
         using var s = new ShooterGameScene();
         s.Start("free_range");
         s.RunUntil(() => s.Game.endCameraBlockCounter <= 0f);
-        s.Game.SwitchMidScenarioEndCameraEnabled();
+        s.Tap("Zoom Button");
         Assert.True(s.Game.EndCameraEnabledMidScenario());
-        s.Game.SwitchMidScenarioEndCameraEnabled();
+        s.Tap("Zoom Button");
         Assert.True(s.Game.EndCameraEnabledMidScenario());
         s.Seconds(0.7);
-        s.Game.SwitchMidScenarioEndCameraEnabled();
+        s.Tap("Zoom Button");
         Assert.False(s.Game.EndCameraEnabledMidScenario());
     }
 
@@ -177,14 +177,14 @@ public class ShooterStartFlowTests
         using (var s = new ShooterGameScene())
         {
             s.Start("free_range");
-            s.Frame.UI.MiniGameCloseButtonPressed();
+            s.TapClose();
             s.RunUntil(() => s.Game.IsStartScreenShown && s.Game.IsGameActive(), 600);
             Assert.Null(s.Loaded);
         }
         using (var s = new ShooterGameScene(tutorialDone: false))
         {
             s.RunUntil(() => s.Loaded is { state: Scenario.State.Play }, 600);
-            s.Frame.UI.MiniGameCloseButtonPressed();
+            s.TapClose();
             s.RunUntil(() => !s.Game.IsGameActive(), 600);
             Assert.Null(MiniGameManager.INSTANCE!.GetCurrentMiniGame());
         }

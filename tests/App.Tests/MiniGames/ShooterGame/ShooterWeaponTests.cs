@@ -152,10 +152,11 @@ public class ShooterWeaponTests
         s.Start("free_range");
         s.Reload();
         s.ShootAt(new Vector3(0f, 3f, 10f));
-        s.Game.TryReload();
+        s.Game.TryReload(); // with rounds left no reload button shows; the handler refuses too
         Assert.False(s.Game.IsReloading);
-        s.Game.SetAllowReloadAboveZeroAmmo(true);
-        s.Reload();
+        s.Game.SetAllowReloadAboveZeroAmmo(true); // the reload button still hides with rounds left, so the handler is asked
+        s.Game.TryReload();
+        s.RunUntil(() => !s.Game.IsReloading);
         Assert.Equal((15, 0), (s.Game.GetWeaponCurrentAmmo(), s.Game.GetWeaponExtraMags()));
         Assert.False(s.Game.allowReloadAboveZeroAmmo);
         Assert.Equal(2, s.Game.statMagSwitches);

@@ -34,6 +34,7 @@ public class SkinWindowTests
         s.Frame.Host.Tap(s.Frame.Scene.Shown("Close Skins", s.Game.Entity));
         // A new request stops the slide half-way; the blocker it held still goes.
         s.Frames(3);
+        // Requests faster than a finger can make them: the window's own handling of a slide cut short.
         s.Game.SetWeaponSkinSelectionWindowEnabled(true, false);
         s.Game.SetWeaponSkinSelectionWindowEnabled(false, false);
         s.Seconds(0.2);
@@ -68,13 +69,13 @@ public class SkinWindowTests
         var forward = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            skins.IncrementSelectedSkin(1);
+            s.Tap("Next Skin");
             forward.Add(skins.PreviewedSkin!.id);
         }
         Assert.Equal(["tiger", "gold", "standard", "tiger"], forward);
         Assert.Equal(1, skins.skinListIndexVisualizer.SelectedIndex);
-        skins.IncrementSelectedSkin(-1);
-        skins.IncrementSelectedSkin(-1);
+        s.Tap("Previous Skin");
+        s.Tap("Previous Skin");
         Assert.Equal("gold", skins.PreviewedSkin!.id);
         Assert.False(skins.activeSkinCheckmark!.Entity.ActiveSelf);
         Assert.True(skins.activateSkinButton!.ActiveSelf);
@@ -85,6 +86,7 @@ public class SkinWindowTests
     {
         using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_pistooli80_chrome", 1));
         var skins = s.Skins;
+        // Stepping past the ends is the selector's own; the weapon buttons each pick one weapon.
         skins.IncrementSelectedWeapon(-1);
         Assert.Equal("tkiv2000", skins.SelectedWeaponId);
         Assert.Equal("tkiv2000", UserData.GetString(SkinKeys.StoredSelectedWeapon));
@@ -108,7 +110,7 @@ public class SkinWindowTests
     {
         using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_woodland", copies));
         var skins = s.Skins;
-        skins.IncrementSelectedSkin(1);
+        s.Tap("Next Skin");
         Assert.Equal("woodland", skins.PreviewedSkin!.id);
         s.Seconds(0.2);
         Assert.Equal(alpha, skins.scrapButton!.Alpha, 2);
@@ -135,8 +137,8 @@ public class SkinWindowTests
     {
         using var s = Opened(d => d.Int("shooter_game_skin_unlock_count_rk62_tiger", 2));
         var skins = s.Skins;
-        skins.IncrementSelectedSkin(1);
-        skins.ActivateSkinButtonPresssed();
+        s.Tap("Next Skin");
+        s.Tap("Activate Skin Button");
         s.Seconds(0.2);
         Assert.Equal("tiger", skins.GetActiveSkin("rk62")!.id);
         var dot = skins.skinListIndexVisualizer!.GetBall(1)!;
@@ -213,7 +215,7 @@ public class SkinWindowTests
         var ui = s.Frame.UI;
         var parent = skins.previewWeaponParent!;
         float baseX = parent.LocalPosition.X;
-        void Press(int weapon) => skins.WeaponButtons[weapon].GetComponent<Button>()!.Press();
+        void Press(int weapon) => s.Frame.Host.Tap(skins.WeaponButtons[weapon].Entity);
 
         Press(2);
         s.Frames(10);
@@ -271,12 +273,14 @@ public class SkinWindowTests
     public void PractiseFromTheWindow_RunsTheWeaponsPractice_AndReturnsToTheOpenWindow()
     {
         using var s = Opened();
-        s.Skins.IncrementSelectedWeapon(1);
-        s.Skins.PracticeButtonPressed();
+        s.Frame.Host.Tap(s.Scene.Shown("Weapon Button pistooli80", s.Game.Entity));
+        s.Seconds(0.3);
+        s.Frame.Host.Tap(s.Scene.Shown("Practice Button", s.Game.Entity));
         s.RunUntil(() => s.Loaded is { state: Scenario.State.Play });
         Assert.Equal("practice_pistooli80", s.Loaded!.id);
         Assert.False(s.Skins.IsWindowOpen);
-        s.Game.GameEndReturnPressed();
+        s.RunUntil(() => !s.Frame.UI.AreTouchBlockersActive);
+        s.TapClose();
         s.RunUntil(() => s.Game.IsStartScreenShown && !s.Frame.UI.AreTouchBlockersActive);
         Assert.True(s.Skins.IsWindowOpen);
         Assert.Equal("pistooli80", s.Skins.SelectedWeaponId);

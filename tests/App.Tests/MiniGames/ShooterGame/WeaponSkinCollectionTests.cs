@@ -264,13 +264,15 @@ public class WeaponSkinCollectionTests
         using (var s = new ShooterGameScene(document: d => d.Int("shooter_game_skin_unlock_count_tkiv2000_royal", 1)))
         {
             var skins = s.Skins;
-            s.Game.SetWeaponSkinSelectionWindowEnabled(true, true);
-            skins.IncrementSelectedWeapon(-1);
+            s.Tap("Skins Button");
+            s.Seconds(0.3);
+            s.Tap("Weapon Button tkiv2000");
+            s.Seconds(0.3);
             Assert.Equal("tkiv2000", skins.SelectedWeaponId);
-            skins.IncrementSelectedSkin(1);
+            s.Tap("Next Skin");
             Assert.Equal("royal", skins.PreviewedSkin!.id);
             UserData.diskSavePending = false;
-            skins.ActivateSkinButtonPresssed();
+            s.Tap("Activate Skin Button");
             Assert.True(UserData.diskSavePending);
             UserData.INSTANCE!.SaveRuntimeDataToStorage(true);
             json = File.ReadAllText(Path.Combine(s.Frame.Folder, "userData.json"));

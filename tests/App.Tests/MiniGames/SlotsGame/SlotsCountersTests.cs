@@ -136,7 +136,7 @@ public class SlotsCountersTests
         var item = WinRowList.INSTANCE!.items.Single(i => i.winRow!.id == "mug_3");
         Assert.Equal("4", item.totalWinLabel!.Text); // 1.75 × 2 = 3.5, to the even 4
         s.Seconds(1);
-        s.Input.BetChangeInput();
+        s.Press("Bet Button");
         s.Seconds(0.05);
         Assert.Equal("7", item.totalWinLabel.Text);
         Assert.Equal(4, s.Texts.currentBetLabel!.GetValue());

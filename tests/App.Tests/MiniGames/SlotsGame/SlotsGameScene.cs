@@ -50,9 +50,12 @@ internal sealed class SlotsGameScene : IDisposable
     /// <summary>Runs until the playback has ended and the machine takes input again.</summary>
     public void Idle() => Frame.Host.RunUntil(() => Machine.AcceptInput(), 20_000);
 
+    /// <summary>Taps the slots screen's button of this name where it is drawn.</summary>
+    public void Press(string button) => Frame.Host.Tap(Scene.Shown(button));
+
     public void Close()
     {
-        Frame.UI.MiniGameCloseButtonPressed();
+        Frame.TapGameClose();
         Seconds(0.6);
     }
 

@@ -27,7 +27,8 @@ public class SlotsGameShellTests
     public void InsertButton_TakesOneCoinEachThreeTenthsOfASecond_HoweverOftenTapped()
     {
         using var s = new SlotsGameScene(document: d => d.Int("coins", 20));
-        // A tap every frame for a second: coins go in at 0, 0.3, 0.6 and 0.9 s (each a frame late at most).
+        // A tap every frame for a second, closer than two real presses can come: the input's own interval.
+        // coins go in at 0, 0.3, 0.6 and 0.9 s (each a frame late at most).
         for (int frame = 0; frame < 100; frame++)
         {
             s.Input.AddCoinInput();
@@ -44,13 +45,13 @@ public class SlotsGameShellTests
     public void InsertButton_StopsAt999_AndAnEmptyWalletInsertsNothing()
     {
         using var s = new SlotsGameScene(document: d => d.Int("coins", 5).Int("slots_balance", 998));
-        s.Input.AddCoinInput();
+        s.Press("Insert Coin Button");
         s.Seconds(0.4);
-        s.Input.AddCoinInput();
+        s.Press("Insert Coin Button");
         Assert.Equal(999, s.Machine.GetBalance());
         Assert.Equal(4, s.Coins.GetCoins());
 
-        s.Input.ResetBalanceInput();
+        s.Press("Reset Button");
         Assert.Equal(0, s.Machine.GetBalance());
         Assert.Equal(4, s.Coins.GetCoins());
         Assert.Equal(0, s.Machine.balanceEarnedTotal); // nothing carried over to swallow later gains
@@ -58,7 +59,7 @@ public class SlotsGameShellTests
 
         s.Coins.ChangeCoins(-4, -1);
         s.Seconds(0.4);
-        s.Input.AddCoinInput();
+        s.Press("Insert Coin Button");
         Assert.Equal(0, s.Machine.GetBalance());
     }
 
@@ -78,7 +79,7 @@ public class SlotsGameShellTests
     public void Spin_PaysAtOnce_PlaysBack_AndAcceptsInputAgain_WithTheCloseButtonFree()
     {
         using var s = new SlotsGameScene(document: d => d.Int("slots_balance", 10));
-        s.Input.SpinInput();
+        s.Press("Spin Button");
         int after = 8 + (Stored(SlotMachine.TotalCoinsWonKey));
         Assert.Equal(after, s.Machine.GetBalance());
         Assert.Equal(8, s.Texts.currentBalanceLabel!.GetValue());
@@ -87,8 +88,8 @@ public class SlotsGameShellTests
         Assert.True(s.Machine.IsLaneSpinning());
         Assert.Equal(0, s.Frame.UI.touchBlockerIncremental);
         // Refused while it plays.
-        s.Input.BetChangeInput();
-        s.Input.SpinInput();
+        s.Press("Bet Button");
+        s.Press("Spin Button");
         Assert.Equal(2, s.Machine.GetCurrentBet());
         s.Idle();
         Assert.False(s.Machine.IsLaneSpinning());

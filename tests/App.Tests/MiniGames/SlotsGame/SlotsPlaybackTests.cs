@@ -66,7 +66,7 @@ public class SlotsPlaybackTests
         Assert.Equal(16, s.Texts.goalWinValue);
         Assert.Equal(16, s.Texts.GetWinLabelValue());
         // A new spin, a bet change or an insert clears the presentation.
-        s.Input.BetChangeInput();
+        s.Press("Bet Button");
         Assert.Equal("", RowVisualizer.INSTANCE.laneCoinsLabels[line].label!.Text);
         Assert.Equal(0, WinRowList.INSTANCE.items.Single(i => i.winRow == row).hitCount);
     }

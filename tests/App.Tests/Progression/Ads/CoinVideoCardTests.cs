@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varko.Engine.Platform;
-using Varko.Engine.UI;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 using static Varko.Progression.RewardAdManager;
 
@@ -25,7 +25,7 @@ public class CoinVideoCardTests
         Assert.Equal("+15", ui.rewardedAdCoinOfferCoinText!.Text);
         Assert.Equal("x1", ui.rewardedAdCoinOfferCountText!.Text);
 
-        ui.rewardedAdCoinOfferParent!.Entity.GetComponent<Button>()!.OnClick.Invoke();
+        s.Frame.Host.Tap(ui.rewardedAdCoinOfferParent!.Entity);
         Assert.True(s.Frame.Scene.GetSystem<AdStandIn>()!.IsShowing);
         s.Frame.Host.RunUntil(() => s.Coins.GetCoins() == COINS_REWARD, 400); // watched, closed, paid 0.35 s later
         Assert.Equal("x0", ui.rewardedAdCoinOfferCountText.Text);

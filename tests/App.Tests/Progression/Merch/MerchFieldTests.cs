@@ -1,5 +1,6 @@
 using Varko.Core;
 using Varko.Progression;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Progression.Merch;
@@ -37,6 +38,7 @@ public class MerchFieldTests
         using var s = new MerchScene();
         s.GiveList();
         Assert.False(s.Field.fieldParent!.ActiveSelf);
+        // Nothing to press: the handlers' own guards.
         s.Field.ItemClicked();
         s.Field.IterateItems(1);
         Assert.False(s.Window.IsOpen());
@@ -58,13 +60,13 @@ public class MerchFieldTests
         Assert.Equal(second, s.Field.CurrentIndex());
 
         s.Seconds(5);
-        s.Field.ItemClicked(); // opens the pop-up on the product and restarts the count
+        s.Tap(s.Field.fieldParent!); // opens the pop-up on the product and restarts the count
         Assert.True(s.Window.IsOpen());
         Assert.Equal(s.Field.currentItem!.id, s.Window.merchId);
         s.Seconds(30);
         Assert.Equal(second, s.Field.CurrentIndex());
         Assert.Equal(15f, s.Field.fieldAutoSwitchCounter, 1e-3f);
-        s.Window.Hide();
+        s.Tap(s.WindowClose);
         s.Seconds(14.8);
         Assert.Equal(second, s.Field.CurrentIndex());
         s.Seconds(0.3);
@@ -99,7 +101,7 @@ public class MerchFieldTests
         Assert.Equal(Texts.Get(OfferWindow.MerchTitlesTable, "coffee_mug"), s.Field.nameLabel!.Text);
 
         // The skin's dangler wears it, at the field's own scale and inside the field's card, inert in the menu layer.
-        s.Field.NextItemPressed();
+        s.Tap(s.Frame.Scene.Shown("Next Button", s.Field.fieldParent));
         s.Seconds(0.5);
         Assert.False(s.Field.noPropGraphic.Entity.ActiveSelf);
         var dangler = s.UI.merchFieldProp!.GetComponent<Varko.Identity.Dangler>();
@@ -119,7 +121,7 @@ public class MerchFieldTests
         }
         Assert.All(dangler.rbs, rb => Assert.True(rb.IsKinematic));
         Assert.Equal(SceneLayers.UIPropLayer, dangler.Entity.Layer);
-        s.Field.ItemClicked();
+        s.Tap(s.Field.fieldParent);
         Assert.Equal("dangler_reflector", s.Window.merchId);
 
         // An object without a dangler changes nothing; no skin hides the model.

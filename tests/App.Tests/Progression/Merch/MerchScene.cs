@@ -1,7 +1,9 @@
 using Raylib_cs;
+using Varko.Engine.Core;
 using Varko.Engine.UI;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 
@@ -29,6 +31,25 @@ internal sealed class MerchScene : IDisposable
 
     /// <summary>Frames of <paramref name="dt"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void Step(double seconds, double dt) => Frame.Host.AdvanceSeconds(seconds, dt);
+
+    /// <summary>
+    /// Taps <paramref name="control"/> where it is drawn, scrolling its list to it first, in frames of
+    /// <paramref name="frame"/> seconds (short ones where a test times what the tap starts).
+    /// </summary>
+    public void Tap(Entity control, double frame = 1.0 / 60.0)
+    {
+        double was = Frame.Host.FrameLength;
+        Frame.Host.FrameLength = frame;
+        try
+        {
+            Frame.Host.ScrollIntoView(control);
+            Frame.Host.Tap(control);
+        }
+        finally { Frame.Host.FrameLength = was; }
+    }
+
+    /// <summary>The pop-up window's close button.</summary>
+    public Entity WindowClose => Frame.Scene.Shown("Close", Window.Entity);
 
     /// <summary>Hands the carousel a list of these ids (each must have a scene record), as a download would.</summary>
     public void GiveList(params string[] ids)

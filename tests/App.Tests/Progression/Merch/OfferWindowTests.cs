@@ -3,6 +3,7 @@ using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Rendering;
 using Varko.Progression;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Progression.Merch;
@@ -43,7 +44,7 @@ public class OfferWindowTests
         var w = s.Window;
         w.EnableForMerch("coffee_mug", "", 1f);
         s.Seconds(0.5);
-        w.Hide();
+        s.Tap(s.WindowClose, 0.002);
         Assert.False(w.IsOpen());
         Assert.False(w.fade!.BlocksRaycasts);
         s.Step(0.06, 0.002);
@@ -66,7 +67,7 @@ public class OfferWindowTests
         s.Window.EnableForMerch("coffee_mug", "", 1f);
         s.Seconds(0.3);
         Assert.Empty(ModelsOverTheOverlay(s));
-        s.Window.Hide();
+        s.Tap(s.WindowClose);
         s.Seconds(0.3);
         Assert.NotEmpty(ModelsOverTheOverlay(s));
     }
@@ -86,7 +87,7 @@ public class OfferWindowTests
         var w = s.Window;
         w.EnableForMerch("coffee_mug", "", 1f);
         s.Seconds(0.3);
-        w.Hide();
+        s.Tap(s.WindowClose, 0.002);
         s.Step(0.03, 0.01);
         w.EnableForMerch("wool_sock", "", 1f);
         s.Seconds(0.5);
@@ -123,7 +124,7 @@ public class OfferWindowTests
         Assert.Same(data.squareImages[0], upper.Sprite);
         Assert.Same(data.squareImages[0], w.merchSquareImage!.Sprite);
 
-        w.Hide();
+        s.Tap(s.WindowClose);
         int index = w.currentPictureIndex;
         s.Seconds(3);
         Assert.Equal(index, w.currentPictureIndex);
@@ -177,11 +178,15 @@ public class OfferWindowTests
         s.GiveList("coffee_mug", "wool_sock");
         using var links = new LinkRecorder();
         s.Window.EnableForMerch("wool_sock", "", 1f);
-        s.Window.BuyClicked();
+        s.Seconds(0.3);
+        s.Tap(Buy(s));
         s.Window.EnableForMerch("beret", "", 1f); // a record, but not in the downloaded list
-        s.Window.BuyClicked();
+        s.Seconds(0.3);
+        s.Tap(Buy(s));
         Assert.Equal(new[] { "https://shop.example/wool_sock" }, links.Opened);
     }
+
+    private static Entity Buy(MerchScene s) => s.Frame.Scene.Shown("Buy Button", s.Window.Entity);
 
     // ==== the user panels ====
 

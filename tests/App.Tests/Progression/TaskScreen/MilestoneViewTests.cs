@@ -1,5 +1,6 @@
 using System.Globalization;
 using Varko.Progression;
+using Varko.Tests.Support;
 using Kind = Varko.Progression.MilestoneReward.RewardType;
 using Mode = Varko.Progression.MilestoneRewardPane.VisibilityMode;
 
@@ -68,10 +69,10 @@ public sealed class MilestoneViewTests
     public void TappingTheNextReward_WithAMeterNotFull_OpensTheRewardsList()
     {
         using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_progress", 3));
-        s.Panel.MilestoneRewardViewClicked();
+        s.TapNextReward();
         Assert.Equal((false, true, false), (s.Panel.mainContentParent!.ActiveSelf, s.Panel.rewardInfoParent!.ActiveSelf, s.Panel.nextRewardViewParent!.ActiveSelf));
         Assert.Equal(1, s.Tasks.GetMilestoneLevel());
-        s.Panel.MainViewReturnClick();
+        s.Host.Tap(s.Host.Scene.Shown("Back Button", s.Panel.rewardInfoParent));
         Assert.Equal((true, false, true), (s.Panel.mainContentParent.ActiveSelf, s.Panel.rewardInfoParent.ActiveSelf, s.Panel.nextRewardViewParent.ActiveSelf));
     }
 
@@ -80,12 +81,12 @@ public sealed class MilestoneViewTests
     {
         using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_progress", 9));
         Assert.Equal("+50", s.Panel.coinsLabel!.Text);
-        s.Panel.MilestoneRewardViewClicked();
+        s.TapNextReward();
         Assert.Equal((2, 1, 50), (s.Tasks.GetMilestoneLevel(), s.Tasks.GetMilestoneProgress(), CoinManager.INSTANCE!.GetCoins()));
         Assert.Equal("1 / 12", s.Panel.milestoneProgressLabel!.Text);
         Assert.Equal("+75", s.Panel.coinsLabel.Text);
         // The tap lock keeps a second tap from collecting again.
-        s.Panel.MilestoneRewardViewClicked();
+        s.TapNextReward();
         Assert.Equal(2, s.Tasks.GetMilestoneLevel());
     }
 
@@ -93,7 +94,7 @@ public sealed class MilestoneViewTests
     public void TappingAFullMeter_WithAPropReward_PresentsItAndCollectsHalfASecondIn()
     {
         using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_progress", 8), [(Kind.Prop, "mug"), (Kind.Coins, "75")]);
-        s.Panel.MilestoneRewardViewClicked();
+        s.TapNextReward();
         Assert.True(s.Panel.presentationRunning);
         Assert.True(s.Panel.newItemView!.Entity.ActiveSelf);
         s.Seconds(0.45);
@@ -117,7 +118,7 @@ public sealed class MilestoneViewTests
     public void OpeningTheRewardsList_SetsEachPanesState_AndFlashesTheNextLevel(int level, Mode[] modes, int flashed, bool[] arrows)
     {
         using var s = new TaskScreenScene(document: d => d.Int("tm_milestone_level", level), FourCoinRewards);
-        s.Panel.SetRewardViewOn();
+        s.TapNextReward(); // the meter is not full: the list opens
         var panes = s.RewardsView.panes;
         Assert.Equal(modes, panes.Select(p => p.mode));
         Assert.Equal(arrows, panes.Select(p => p.ArrowShown));
@@ -144,9 +145,10 @@ public sealed class MilestoneViewTests
     {
         using var s = new TaskScreenScene(rewards: [(Kind.Prop, "mug"), (Kind.Prop, "helmet")]);
         s.Catalogue.owned.Add("mug");
-        s.RewardsView.panes[1].Clicked();
+        s.TapNextReward();
+        s.Tap(s.RewardsView.panes[1].paneButton!);
         Assert.Equal("", s.Catalogue.current);
-        s.RewardsView.panes[0].Clicked();
+        s.Tap(s.RewardsView.panes[0].paneButton!);
         Assert.Equal("mug", s.Catalogue.current);
         Assert.Equal("mug", s.RewardsView.panes[0].propNameLabel!.Text);
     }

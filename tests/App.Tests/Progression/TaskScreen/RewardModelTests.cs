@@ -1,6 +1,7 @@
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 using Kind = Varko.Progression.MilestoneReward.RewardType;
@@ -20,6 +21,13 @@ public class RewardModelTests
 
     private static MilestoneReward PropReward(FrameScene s, string id) =>
         s.Scene.CreateEntity("Reward " + id).AddComponent(new MilestoneReward { rewardType = Kind.Prop, id = id });
+
+    /// <summary>Taps <paramref name="control"/> where it is drawn, scrolling the screen to it first.</summary>
+    private static void Tap(FrameScene s, Varko.Engine.Core.Entity control)
+    {
+        s.Host.ScrollIntoView(control);
+        s.Host.Tap(control);
+    }
 
     private static string? ModelPropId(Varko.Engine.Core.Entity? model) => model?.GetComponent<Prop>()?.id;
 
@@ -63,7 +71,7 @@ public class RewardModelTests
         Assert.Equal("coffee_mug", ModelPropId(panel.propModel));
         int blockers = s.UI.touchBlockerIncremental;
 
-        panel.MilestoneRewardViewClicked();
+        Tap(s, panel.propBG!.Entity);
         var clone = panel.presentationModel!;
         Assert.Equal("coffee_mug", ModelPropId(clone));
         Assert.Same(panel.newItemBaseModel!.Parent, clone.Parent);
@@ -92,7 +100,11 @@ public class RewardModelTests
         Assert.Single(s.Scene.FindObjectsOfType<Varko.UI.UIPropAnchor>(true), a => a.target == pane.propContentParent!.RectTransform);
 
         props.SetPropOwned("beret");
-        pane.Clicked();
+        s.UI.SetGamesScreenEnabled(true);
+        s.Seconds(0.8);
+        Tap(s, TaskUI.INSTANCE!.propBG!.Entity); // the meter is not full: the rewards list opens
+        s.Seconds(0.3);
+        Tap(s, pane.paneButton!.Entity);
         Assert.True(s.UI.mainPropButtonFlashQueued);
     }
 

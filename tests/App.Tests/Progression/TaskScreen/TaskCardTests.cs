@@ -97,13 +97,13 @@ public sealed class TaskCardTests
         Assert.True(s.Card(1).IsRemoveOverlayEnabled);
 
         s.Tasks.SetNotClickable(1f);
-        card.Clicked();
+        s.Tap(card.cardButton!);
         Assert.Equal(0, CoinManager.INSTANCE!.GetCoins());
         Assert.False(s.Card(1).IsRemoveOverlayEnabled);
         Assert.NotNull(s.Tasks.taskInstances[0]);
 
         s.Seconds(1.1);
-        card.Clicked();
+        s.Tap(card.cardButton!);
         Assert.True(CoinManager.INSTANCE.GetCoins() > 0);
         Assert.Equal(1, s.Tasks.GetMilestoneProgress());
         s.Seconds(0.6);
@@ -122,7 +122,7 @@ public sealed class TaskCardTests
         s.Tasks.UIUpdate();
         s.Seconds(1.2);
         var card = s.Card(0);
-        card.Clicked();
+        s.Tap(card.cardButton!);
         var handler = Varko.Core.ParticlesHandler.INSTANCE!;
         var sparks = handler.particlesParent!.GetComponentsInChildren<Varko.Calendar.MeterParticles>(true).Single(p => p.duration == 0.25f);
         var centre = Varko.Core.ParticlesHandler.CentreOf(card.Entity.RectTransform);
@@ -136,7 +136,7 @@ public sealed class TaskCardTests
     {
         using var s = new TaskScreenScene();
         s.Grant();
-        s.Card(0).Clicked();
+        s.Tap(s.Card(0).cardButton!);
         s.Seconds(1);
         Assert.NotNull(s.Tasks.taskInstances[0]);
         Assert.Equal(0, CoinManager.INSTANCE!.GetCoins());
@@ -197,13 +197,14 @@ public sealed class TaskCardTests
         s.Tasks.RemoveTask(1);
         var card = s.Card(1);
         s.Tasks.SetNotClickable(0.5f);
-        card.RewardedAdButtonClicked();
+        s.Tap(card.videoButton!);
         Assert.Equal(0, s.Ads.taskVideos);
         s.Seconds(0.6);
-        card.RewardedAdButtonClicked();
+        s.Tap(card.videoButton!);
         Assert.Equal(1, s.Ads.taskVideos);
         Assert.Same(card, s.Tasks.rewardedAdField);
-        // A card that holds a task has no video to offer.
+        // A card that holds a task shows no video button; its handler offers nothing either.
+        Assert.False(s.Card(0).videoButton!.Entity.ActiveInHierarchy);
         s.Card(0).RewardedAdButtonClicked();
         Assert.Equal(1, s.Ads.taskVideos);
         s.Tasks.RewardedAdFinished();

@@ -4,6 +4,7 @@ using Varko.Engine.Hosting;
 using Varko.Engine.UI;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 
 namespace Varko.Tests.Progression.TaskScreen;
 
@@ -77,6 +78,16 @@ internal sealed class TaskScreenScene : IDisposable
     public Tasks.RecordingTaskAds Ads { get; private set; } = null!;
 
     public TaskField Card(int i) => Panel.taskFields[i];
+
+    /// <summary>Taps <paramref name="control"/> where it is drawn, scrolling its list to it first.</summary>
+    public void Tap(Component control)
+    {
+        Host.ScrollIntoView(control.Entity);
+        Host.Tap(control.Entity);
+    }
+
+    /// <summary>Taps the milestone strip's next-reward view.</summary>
+    public void TapNextReward() => Tap(Panel.propBG!);
 
     public static string Progress(TaskField card) => card.progressLabel!.Text;
 

@@ -4,6 +4,7 @@ using Varko.Engine.UI;
 using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Scenario = Varko.MiniGames.ShooterGame.Scenario;
 using Shooter = Varko.MiniGames.ShooterGame.ShooterGame;
@@ -105,7 +106,12 @@ public sealed class GameTaskPopUpTests
         var scenario = f.Scene.Instantiate(shooter.GetScenarioById("cans_first")!.Entity).GetComponent<Scenario>()!;
         shooter.ReportScenarioFinishIntegerBiggest(scenario, true, 15, 15, "", "");
         Assert.Equal(1, UserData.GetInt(Shooter.ScenariosCompletedTotalKey));
-        shooter.GameEndReturnPressed();
+        // The result screen as a run's end brings it, then a tap on its return button.
+        shooter.SetEndUIEnabled();
+        shooter.StartGameEndRoutine();
+        f.Host.RunUntil(() => !shooter.IsEndRoutineRunning, 3000);
+        f.Seconds(0.4); // the button scales in
+        f.Host.Tap(f.Scene.Shown("Return Button", shooter.Entity));
         f.Seconds(1.5);
         var item = OnlyItem();
         Assert.Equal("shooter_game_challenges", item.myInstance!.myTaskData.id);
