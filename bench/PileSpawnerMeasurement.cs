@@ -9,12 +9,16 @@ namespace Varko.Bench;
 /// The app's own pile at its heaviest, headless: the whole scene is built, 1,600 props of the catalogue
 /// are dropped by the pile (at 27 a second, frozen behind the newest ones as they settle), the pile rests
 /// ten seconds and is then cleared. Frame times cover everything the scene does in a frame except drawing.
-/// <c>pile-spawner [COUNT] [--prop ID] [--mixed]</c>: the pile drops the current prop, the one given, or with
-/// <c>--mixed</c> every prop of the catalogue in turn.
+/// <c>pile-spawner [COUNT] [--prop ID] [--mixed]</c>: one pile of each of <see cref="DefaultProps"/> (a flat card, a
+/// tin, a can: the flat one has the most contacts and allocates the most), of the prop given, or with <c>--mixed</c>
+/// of every prop of the catalogue in turn. Each pile prints its own lines; the random seed is fixed.
 /// </summary>
 public sealed class PileSpawnerMeasurement : IMeasurement
 {
     private const double Frame = 1.0 / 60.0;
+
+    /// <summary>Props of different shapes, so that one run shows the spread of a pile's cost.</summary>
+    public static readonly string[] DefaultProps = ["service_card", "snus_tin", "energy_drink"];
 
     public string Name => "pile-spawner";
     public string Description => "1,600 catalogue props dropped, settled and cleared by the app's pile: per-frame cost and allocations";
@@ -25,13 +29,22 @@ public sealed class PileSpawnerMeasurement : IMeasurement
         int at = Array.IndexOf(args, "--prop");
         string? propId = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         bool mixed = args.Contains("--mixed");
-        Measure(150, propId, mixed); // warm-up
-        var r = Measure(count, propId, mixed);
-        Console.WriteLine($"pile_spawner_prop={(mixed ? "mixed" : r.PropId)}");
-        Console.WriteLine($"pile_spawner_props={r.Props} drop_frame_ms_median={FrameStats.F(r.Drop.Median)} drop_frame_ms_p95={FrameStats.F(r.Drop.P95)}");
-        Console.WriteLine($"pile_spawner_settled_frame_ms_median={FrameStats.F(r.Settled.Median)} clear_frame_ms_max={FrameStats.F(r.Clear.Max)} clear_frames={r.Clear.Count}");
-        Console.WriteLine($"pile_spawner_alloc_bytes_per_frame_drop={FrameStats.F(r.DropAlloc)} settled={FrameStats.F(r.SettledAlloc)}");
-        Console.WriteLine($"pile_spawner_awake_bodies_settled={r.Awake} pile_height={FrameStats.F(r.Height)}");
+        string?[] piles = mixed ? [null] : propId != null ? [propId] : [.. DefaultProps];
+        Measure(150, piles[0], mixed); // warm-up
+        foreach (string? pile in piles)
+        {
+            var r = Measure(count, pile, mixed);
+            Console.WriteLine($"pile_spawner_prop={(mixed ? "mixed" : r.PropId)}");
+            Console.WriteLine($"pile_spawner_props={r.Props} drop_frame_ms_median={FrameStats.F(r.Drop.Median)} drop_frame_ms_p95={FrameStats.F(r.Drop.P95)}");
+            Console.WriteLine($"pile_spawner_settled_frame_ms_median={FrameStats.F(r.Settled.Median)} clear_frame_ms_max={FrameStats.F(r.Clear.Max)} clear_frames={r.Clear.Count}");
+            Console.WriteLine($"pile_spawner_alloc_bytes_per_frame_drop={FrameStats.F(r.DropAlloc)} settled={FrameStats.F(r.SettledAlloc)}");
+            Console.WriteLine($"pile_spawner_awake_bodies_settled={r.Awake} pile_height={FrameStats.F(r.Height)}");
+            if (!mixed && r.PropId != pile)
+            {
+                Console.Error.WriteLine($"pile-spawner: the pile dropped {r.PropId}, not {pile}");
+                return 1;
+            }
+        }
         return 0;
     }
 
@@ -49,6 +62,7 @@ public sealed class PileSpawnerMeasurement : IMeasurement
         host.AdvanceFrames(5);
         var spawner = PropSpawner.INSTANCE!;
         var selector = PropSelector.INSTANCE!;
+        Engine.Core.Rand.InitState(1);
         if (propId != null) selector.SetCurrentProp(propId);
         // The table idles before a pile, as it does between piles, while the copies of the prop are made.
         for (int i = 0; i < 1200 && !spawner.IsPropPoolFull(); i++) host.AdvanceFrame();

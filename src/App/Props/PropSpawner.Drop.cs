@@ -191,7 +191,7 @@ public partial class PropSpawner
 
     private static float U() => Rand.Range(-1f, 1f);
 
-    /// <summary>Places one copy of the current prop in the world, launched, spinning, with its freeze routine.</summary>
+    /// <summary>Places one copy of the current prop in the world, launched, spinning, watched until it freezes.</summary>
     private void SpawnProp()
     {
         if (spawnedPropCount >= maxPropCount || currentPropPrefab is not { IsAlive: true } template || propsParent == null) return;
@@ -264,7 +264,7 @@ public partial class PropSpawner
 
         spawnedProps.Add(copy);
         spawnedPropCount = k + 1;
-        StartRoutine(PropFreezeCoroutine(copy, body, k));
+        WatchUntilFrozen(copy, body, k);
         while (spawnedProps.Count > maxVisiblePropCount)
         {
             var oldest = spawnedProps[0];
@@ -297,42 +297,99 @@ public partial class PropSpawner
 
     // ==== freezing ====
 
-    private WaitSeconds? freezeTick;
+    /// <summary>A dropped prop on its way to being frozen. One entry a prop, in a list kept from pile to pile.</summary>
+    private struct FreezeWatch
+    {
+        public Entity Prop;
+        public Rigidbody? Body;
+        public Entity? Parent;
+        public int K;
+        public float MinLife;
+        public float Life;
+        public bool HeightSet;
+        public double TickAt;
+        public long TickFrame;
+    }
+
+    [NotCopied] private List<FreezeWatch>? freezeWatches;
+    [NotCopied] private RoutineHandle freezeSweep;
 
     /// <summary>
     /// Keeps a prop simulated for at least its least dynamic time, lets it raise the pile height once it
     /// settles, then freezes it once 90 newer props exist or the pile has been idle long enough.
     /// </summary>
-    private IEnumerator PropFreezeCoroutine(Entity prop, Rigidbody? body, int k)
+    private void WatchUntilFrozen(Entity prop, Rigidbody? body, int k)
     {
-        // One shared wait: a pile ticks up to 1,600 of these routines.
-        var tick = freezeTick ??= Wait.Seconds(propUpdateInterval);
-        float m = moonGravity ? propMinDynamicTimeMoonGravity : propMinDynamicTime;
         SystemSettings.SetGameObjectLayerRecursively(prop.Transform, DynamicPropLayer);
-        float life = 0f;
-        bool heightSet = false;
-        var parent = prop.Parent;
-        while (life < m)
+        // Sized for a full pile with the spawner, so that no pile grows it.
+        var watches = freezeWatches ??= new List<FreezeWatch>(maxVisiblePropCount);
+        // The sweep stops with this component's routines; the props it watched then stay as they are.
+        if (!freezeSweep.IsRunning) watches.Clear();
+        watches.Add(new FreezeWatch
         {
-            yield return tick;
-            if (!prop.IsAlive) yield break;
-            life += propUpdateInterval + Time.DeltaTime;
-            if (heightSet || k < minPropsForYPosSet || life < highestYPosSetMinTime || body == null) continue;
-            var v = body.Velocity;
-            if (MathF.Abs(v.X) >= propVelocityThreshold || MathF.Abs(v.Y) >= propVelocityThreshold || !ReferenceEquals(parent, propsParent)) continue;
-            if (firstYPosSetThresholdCounter <= 0)
-                highestPropYPos = Math.Clamp(prop.Transform.Position.Y, highestPropYPos, highestPropYPos + highestPropYPosMaxChange);
-            else firstYPosSetThresholdCounter--;
-            heightSet = true;
-        }
-        while (spawnedPropCount - k <= minDynamicProps && (autoSpawning || life < 1.3f * m))
+            Prop = prop,
+            Body = body,
+            Parent = prop.Parent,
+            K = k,
+            MinLife = moonGravity ? propMinDynamicTimeMoonGravity : propMinDynamicTime,
+            TickAt = Time.Time + propUpdateInterval,
+            TickFrame = Time.FrameCount + 1,
+        });
+        if (!freezeSweep.IsRunning) freezeSweep = StartRoutine(FreezeSweep(watches));
+    }
+
+    // One routine ticks the whole pile, each prop every propUpdateInterval from its own drop, so a pile of
+    // 1,600 props costs no routine or state object per prop.
+    private IEnumerator FreezeSweep(List<FreezeWatch> watches)
+    {
+        while (watches.Count > 0)
         {
-            yield return tick;
-            life += propUpdateInterval + Time.DeltaTime;
+            int kept = 0;
+            for (int i = 0; i < watches.Count; i++)
+            {
+                var w = watches[i];
+                if (Time.FrameCount < w.TickFrame || Time.Time < w.TickAt || Tick(ref w))
+                    watches[kept++] = w;
+            }
+            watches.RemoveRange(kept, watches.Count - kept);
+            yield return null;
         }
-        if (!prop.IsAlive) yield break;
+    }
+
+    /// <summary>One tick of a watched prop; false once it is frozen or gone.</summary>
+    private bool Tick(ref FreezeWatch w)
+    {
+        float dt = Time.DeltaTime;
+        w.TickAt = Time.Time + propUpdateInterval;
+        w.TickFrame = Time.FrameCount + 1;
+        if (w.Life < w.MinLife)
+        {
+            if (!w.Prop.IsAlive) return false;
+            w.Life += propUpdateInterval + dt;
+            if (!w.HeightSet && w.K >= minPropsForYPosSet && w.Life >= highestYPosSetMinTime && w.Body != null)
+            {
+                var v = w.Body.Velocity;
+                if (MathF.Abs(v.X) < propVelocityThreshold && MathF.Abs(v.Y) < propVelocityThreshold && ReferenceEquals(w.Parent, propsParent))
+                {
+                    if (firstYPosSetThresholdCounter <= 0)
+                        highestPropYPos = Math.Clamp(w.Prop.Transform.Position.Y, highestPropYPos, highestPropYPos + highestPropYPosMaxChange);
+                    else firstYPosSetThresholdCounter--;
+                    w.HeightSet = true;
+                }
+            }
+            if (w.Life < w.MinLife) return true;
+        }
+        else w.Life += propUpdateInterval + dt;
+        if (spawnedPropCount - w.K <= minDynamicProps && (autoSpawning || w.Life < 1.3f * w.MinLife)) return true;
+        Freeze(w.Prop, w.Body);
+        return false;
+    }
+
+    private void Freeze(Entity prop, Rigidbody? body)
+    {
+        if (!prop.IsAlive) return;
         SystemSettings.SetGameObjectLayerRecursively(prop.Transform, FrozenPropLayer);
-        if (prop.CompareTag(InactivePropTag)) yield break;
+        if (prop.CompareTag(InactivePropTag)) return;
         // A static body holds up the pile at no cost while the newer props move on top of it.
         body?.Freeze();
         prop.Tag = InactivePropTag;

@@ -133,11 +133,17 @@ public partial class PropSpawner : Component
         PileStartChecks();
         highestPropYPos = -2f;
         propPool = new EntityPool(Scene, "Props") { Target = maxVisiblePropCount, Template = currentPropPrefab };
+        freezeWatches = new List<FreezeWatch>(maxVisiblePropCount);
     }
 
     protected override void OnUpdate()
     {
-        if (propPool != null && IsClear()) propPool.Fill(PoolFillPerFrame);
+        if (propPool != null && IsClear())
+        {
+            propPool.Fill(PoolFillPerFrame);
+            // The copies' bodies too, so that a pile makes no body in its own frames.
+            PhysicsWorld.For(Scene).PrepareBodies(maxVisiblePropCount, PoolFillPerFrame);
+        }
         UpdateFreeSpawn();
         if (propsSpawnSoundCounter > 0f) propsSpawnSoundCounter -= Time.DeltaTime;
         UpdateFingerCollider();
@@ -167,8 +173,8 @@ public partial class PropSpawner : Component
 
     public Entity? GetProp() => currentPropPrefab;
 
-    /// <summary>Whether the copies of the current prop for the next pile are all made.</summary>
-    public bool IsPropPoolFull() => propPool?.IsFull ?? true;
+    /// <summary>Whether the copies of the current prop for the next pile, and their bodies, are all made.</summary>
+    public bool IsPropPoolFull() => (propPool?.IsFull ?? true) && PhysicsWorld.For(Scene).SpareBodyCount >= maxVisiblePropCount;
 
     public SpawnState GetSpawnState() => spawnState;
 

@@ -34,9 +34,8 @@ internal sealed class PhysicsBody
     {
         World = world;
         Entity = entity;
-        Body = world.World.CreateRigidBody();
+        Body = world.TakeBody();
         Body.Tag = this;
-        Body.MotionType = MotionType.Static;
         Body.BeginCollide += world.BeginCollide;
         Body.EndCollide += world.EndCollide;
         var t = entity.Transform;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Varko.Engine.Core;
 
@@ -25,12 +27,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     private readonly Dictionary<long, (Collider A, Collider B)> ignoredPairs = new();
     private readonly List<long> pairScratch = new();
     private readonly List<Collider> colliderScratch = new();
+    private readonly Stack<RigidBody> spareBodies = new();
 
     public PhysicsWorld()
     {
         World = new World();
         filter = new CollisionFilter(this);
         World.BroadPhaseFilter = filter;
+        World.DynamicTree.Filter = TrackPair;
         World.IslandDeactivated += WritePosesOfSleepingIsland;
         BeginCollide = OnBeginCollide;
         EndCollide = OnEndCollide;
@@ -38,6 +42,23 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         rayPost = AcceptRay;
         sweepPre = Accept;
         sweepPost = AcceptSweep;
+    }
+
+    // Two static bodies never touch, yet the tree would track every overlap of a frozen pile prop with the
+    // frozen ones around it: a pile of flat props then grows the tree's pair table by megabytes as it drops,
+    // and shrinks it again as it settles. A body that turns static or stops being static looks for its pairs
+    // anew: the first drops its static pairs at once rather than over the tree's slow pruning, the second
+    // finds the ones it was never given.
+    private static bool TrackPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape sa && b is RigidBodyShape sb
+             && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static);
+
+    /// <summary>Asks the tree for the pairs of a body that turned static or stopped being static.</summary>
+    internal void FindPairsAnew(PhysicsBody link)
+    {
+        var shapes = link.Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) World.DynamicTree.Update(shapes[i]);
     }
 
     /// <summary>The physics world of <paramref name="scene"/>, added on first use.</summary>
@@ -250,6 +271,32 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     internal static void UpdateMass(PhysicsBody link)
     {
         if (link.Component is { } rb) link.Body.SetMassInertia(rb.Mass);
+    }
+
+    /// <summary>Bodies made ahead by <see cref="PrepareBodies"/> and not used yet.</summary>
+    public int SpareBodyCount => spareBodies.Count;
+
+    /// <summary>
+    /// Makes up to <paramref name="most"/> bodies ahead, until <paramref name="target"/> wait unused, so that a
+    /// burst of new bodies (a pile dropping) makes none in its own frames. A spare is what every new body starts
+    /// as: static, with no shape, so nothing touches it and no step looks at it. Returns how many were made.
+    /// </summary>
+    public int PrepareBodies(int target, int most)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(most);
+        int made = 0;
+        for (; made < most && spareBodies.Count < target; made++) spareBodies.Push(NewStaticBody());
+        return made;
+    }
+
+    /// <summary>A never used static body: a spare when one is ready.</summary>
+    internal RigidBody TakeBody() => spareBodies.Count > 0 ? spareBodies.Pop() : NewStaticBody();
+
+    private RigidBody NewStaticBody()
+    {
+        var body = World.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
     }
 
     private PhysicsBody AddBody(Entity entity)

@@ -326,7 +326,9 @@ public sealed class Rigidbody : Component
         var target = frozen ? MotionType.Static : isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var body = Link.Body;
         if (body.MotionType == target) return;
+        bool staticChanges = body.MotionType == MotionType.Static || target == MotionType.Static;
         body.MotionType = target;
+        if (staticChanges) Link.World.FindPairsAnew(Link);
         if (target == MotionType.Kinematic)
         {
             // Jitter2 keeps the velocity of a body turned kinematic; here it stops until game code moves it.

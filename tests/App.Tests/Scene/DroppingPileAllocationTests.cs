@@ -6,10 +6,10 @@ namespace Varko.Tests.AppScene;
 public class DroppingPileAllocationTests
 {
     /// <summary>
-    /// A pile dropping onto the table copies nothing in its frames (the copies were made while the table
-    /// was clear) and its contacts are tracked without a list per collider. What is left is mostly each new
-    /// prop's body in the physics world, about 1.1 KB a frame at the pile's 27 props a second; copying each
-    /// prop in its frame, as before the pool, costs about 0.5 KB a frame more.
+    /// A pile dropping onto the table copies nothing and makes no body in its frames (the copies and their
+    /// bodies were made while the table was clear), watches its props until they freeze without a routine per
+    /// prop, and tracks its contacts without a list per collider. What is left is mostly each new body's own
+    /// tables inside the physics world, about 0.8 KB a frame at the pile's 27 props a second.
     /// </summary>
     [Fact]
     public void A_dropping_pile_allocates_little_per_frame()
@@ -31,6 +31,6 @@ public class DroppingPileAllocationTests
             frames++;
         }
         Assert.True(frames > 300, $"the pile dropped in {frames} frames");
-        Assert.True(bytes / frames <= 1400, $"{bytes / frames} bytes a frame over {frames} frames");
+        Assert.True(bytes / frames <= 1024, $"{bytes / frames} bytes a frame over {frames} frames");
     }
 }

@@ -110,6 +110,27 @@ public class BodyShapeTests
     }
 
     [Fact]
+    public void FrozenStack_LongAfterFreezing_ThawsOntoWhatIsUnderIt()
+    {
+        using var p = new PhysicsScene();
+        p.Floor();
+        var lower = p.Box(new Vector3(0, 0.5f, 0), name: "Lower");
+        var upper = p.Box(new Vector3(0, 1.5f, 0), name: "Upper");
+        p.Seconds(1);
+        lower.Freeze();
+        upper.Freeze();
+        p.Seconds(10); // frozen neighbours are no pair of the broad phase any more
+
+        upper.Unfreeze();
+        p.Seconds(1);
+        Assert.True(upper.Position.Y > 1.45f, $"thawed upper box at {upper.Position}");
+        lower.Unfreeze();
+        p.Seconds(1);
+        Assert.True(lower.Position.Y > 0.45f, $"thawed lower box at {lower.Position}");
+        Assert.True(upper.Position.Y > 1.45f, $"upper box at {upper.Position}");
+    }
+
+    [Fact]
     public void CopiedEntity_GetsItsOwnBody_AndTheCopiesCollide()
     {
         using var p = new PhysicsScene();

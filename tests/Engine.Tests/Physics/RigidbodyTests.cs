@@ -19,6 +19,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void PreparedBodies_AreTakenByNewBodies_AndTouchNothingWhileSpare()
+    {
+        using var p = new PhysicsScene();
+        Assert.Equal(3, p.World.PrepareBodies(3, 10));
+        Assert.Equal(0, p.World.PrepareBodies(3, 10));
+        p.Floor();
+        var box = p.Box(new Vector3(0, 2, 0));
+        Assert.Equal(1, p.World.SpareBodyCount);
+        p.Seconds(2);
+        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(1, p.World.SpareBodyCount);
+        Assert.Equal(0, p.World.AwakeBodyCount);
+    }
+
+    [Fact]
     public void Gravity_ChangeTakesEffect()
     {
         using var p = new PhysicsScene();
