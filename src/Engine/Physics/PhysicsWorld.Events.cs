@@ -46,26 +46,20 @@ public sealed partial class PhysicsWorld
 
     private void OnBeginCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1.Tag is not PhysicsBody) return;
-        if (ReferenceEquals(arbiter, lastBegun))
-        {
-            lastBegun = null;
-            return;
-        }
-        lastBegun = arbiter;
-        OnContactBegin(arbiter);
+        if (arbiter.Body1.Tag is PhysicsBody && !IsSecondCall(arbiter, ref lastBegun)) OnContactBegin(arbiter);
     }
 
     private void OnEndCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1.Tag is not PhysicsBody) return;
-        if (ReferenceEquals(arbiter, lastEnded))
-        {
-            lastEnded = null;
-            return;
-        }
-        lastEnded = arbiter;
-        OnContactEnd(arbiter);
+        if (arbiter.Body1.Tag is PhysicsBody && !IsSecondCall(arbiter, ref lastEnded)) OnContactEnd(arbiter);
+    }
+
+    /// <summary>True for the pair's second call of one event, which follows its first at once.</summary>
+    private static bool IsSecondCall(Arbiter arbiter, ref Arbiter? last)
+    {
+        bool second = ReferenceEquals(arbiter, last);
+        last = second ? null : arbiter;
+        return second;
     }
 
     /// <summary>From Jitter2 on the stepping thread, after the narrow phase and before the solver.</summary>
