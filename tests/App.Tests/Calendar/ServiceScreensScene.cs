@@ -7,6 +7,7 @@ using Varko.Engine.Hosting;
 using Varko.Engine.Localization;
 using Varko.Engine.UI;
 using Varko.Storage;
+using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Calendar;
@@ -93,17 +94,12 @@ internal sealed class ServiceScreensScene : IDisposable
 
     public LengthButton LengthButton(int length) => Entry.lengthButtons.Single(b => b.length == length);
 
-    /// <summary>After a quarter of a second, taps the middle of <paramref name="target"/> with the mouse through the event system, a frame down and a frame up.</summary>
+    /// <summary>After a quarter of a second, taps <paramref name="target"/> where it is drawn, through the tap helper.</summary>
     public void Tap(Component target)
     {
         // A person taps after the last change has settled (punches and the scroll view's spring).
         Host.AdvanceSeconds(0.25);
-        var canvas = target.GetComponentInParent<Canvas>()!;
-        var at = canvas.ScreenRectOf(target.Entity.RectTransform).Center;
-        Scene.Input.SetPointer(-1, at, true);
-        Host.AdvanceFrame();
-        Scene.Input.SetPointer(-1, at, false);
-        Host.AdvanceFrame();
+        Host.Tap(target);
     }
 
     /// <summary>Types a custom length and ends the edit, as the field does when it loses focus.</summary>
