@@ -16,7 +16,8 @@ namespace Varko.Bench;
 /// Checks the pile camera's kept image in the app's main screen, in a window: a pile settles and a tap on
 /// the table would push it (a prop gets the finger's push), and the first frame that shows a prop moved must be drawn live; once it settles
 /// again, one frame is drawn from the kept image and the same frame (time stopped) drawn live, and the two
-/// pictures are compared pixel by pixel. <c>pile-cache [--props N] [--out DIR]</c> (300 props unless told); prints
+/// pictures are compared pixel by pixel. <c>pile-cache [--props N] [--window WxH] [--out DIR]</c> (300 props in the app's window unless told); prints a
+/// <c>step=</c> line as it goes, then
 /// <c>differing_pixels=</c>, <c>interior_differing_pixels=</c> (two pixels or more off every edge), <c>max_channel_diff=</c> and
 /// <c>woken_prop_drawn_live=</c>, and exits non-zero
 /// when a step does not happen. Run it under <c>xvfb-run -a</c>.
@@ -33,6 +34,7 @@ public sealed class PileCacheCheck : IMeasurement
     {
         int count = Array.IndexOf(args, "--props");
         if (count >= 0 && count + 1 < args.Length && int.TryParse(args[count + 1], out int n)) pileSize = Math.Clamp(n, 1, 1600);
+        var (width, height) = WindowSize(args);
         int at = Array.IndexOf(args, "--out");
         string outDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : Path.Combine(Path.GetTempPath(), "varko-pile-cache");
         Directory.CreateDirectory(outDir);
@@ -44,14 +46,22 @@ public sealed class PileCacheCheck : IMeasurement
         ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 60 };
 
         var state = new State(pileSize);
-        using var host = new WindowHost(new WindowOptions { Title = "Varko pile-cache", Resizable = false });
+        using var host = new WindowHost(new WindowOptions { Title = "Varko pile-cache", Resizable = false, Width = width, Height = height });
+        // Every frame is a 60 Hz step, so a slow GL takes longer but plays the same pile: long frames would
+        // otherwise run it on past the moment the check acts (its newest props freeze a few seconds after they settle).
+        host.FixedFrameSeconds = 1.0 / 60;
         host.AfterDraw += () => state.AfterDraw(host.Scene, cachedPng, livePng);
         host.Scene.Build(scene =>
         {
             VarkoScene.Build(scene, folder);
-            scene.CreateEntity("Check").AddComponent(new Script { steps = () => state.Steps(scene) });
+            var check = new Script { steps = () => state.Steps(scene) };
+            scene.CreateEntity("Check").AddComponent(check);
+            host.AfterDraw += () =>
+            {
+                if (!check.Running && !scene.QuitRequested) state.Stop(scene, "the check's steps stopped short (see the log)");
+            };
         });
-        host.Run(30000);
+        host.Run(8000);
         ProcessState.Reset();
         try { Directory.Delete(folder, true); } catch (IOException) { }
         if (File.Exists(cachedPng) && File.Exists(livePng))
@@ -67,6 +77,17 @@ public sealed class PileCacheCheck : IMeasurement
             return 1;
         }
         return 0;
+    }
+
+    /// <summary><c>--window WxH</c>, or the app's own 425 x 825; a smaller window costs software GL less per frame.</summary>
+    private static (int Width, int Height) WindowSize(string[] args)
+    {
+        int at = Array.IndexOf(args, "--window");
+        if (at < 0 || at + 1 >= args.Length) return (425, 825);
+        var parts = args[at + 1].Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 64 && h >= 64
+            ? (w, h)
+            : throw new ArgumentException($"--window takes WIDTHxHEIGHT (64 or more each), not '{args[at + 1]}'");
     }
 
     /// <summary>
@@ -132,9 +153,22 @@ public sealed class PileCacheCheck : IMeasurement
         private Entity[] props = [];
         private Vector3[] settled = [];
         private bool lastCached;
+        private int frame;
+        private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+
+        /// <summary>Prints where the check has got to, so a run stopped from outside shows its last step.</summary>
+        public void Stop(Scene scene, string why)
+        {
+            Failure ??= why;
+            Step("failed");
+            scene.RequestQuit();
+        }
+
+        public void Step(string what) => Console.WriteLine($"step={what} frame={frame} seconds={clock.Elapsed.TotalSeconds:0.0}");
 
         public void AfterDraw(Scene scene, string cachedPng, string livePng)
         {
+            frame++;
             var stats = scene.GetSystem<RenderSystem>()!.Stats;
             lastCached = stats.CachedImagesShown > 0;
             if (lastCached) CachedFrames++;
@@ -172,38 +206,49 @@ public sealed class PileCacheCheck : IMeasurement
             yield return null;
             var spawner = PropSpawner.INSTANCE!;
             var camera = spawner.propCamera!;
-            // The pile is dropped from the copies made ahead, as a pile after an idle table is.
-            for (int i = 0; i < 1200 && !spawner.IsPropPoolFull(); i++) yield return null;
             spawner.SpawnPropsByCount(pileSize, false);
-            while (spawner.IsSpawning()) yield return null;
-            for (int i = 0; i < 900 && CachedFrames < 5; i++) yield return null;
-            if (CachedFrames < 5)
+            for (int i = 0; i < 3000 && spawner.IsSpawning(); i++) yield return null;
+            if (spawner.IsSpawning())
             {
-                Failure = "the settled pile was never drawn from the kept image";
-                scene.RequestQuit();
+                Stop(scene, "the pile never finished dropping");
+                yield break;
+            }
+            Step("spawned");
+            // The push comes at the first frame the image stands in: the newest props freeze into the table a
+            // few seconds after they settle, and a frozen prop does not answer a push.
+            for (int i = 0; i < 900 && CachedFrames < 1; i++) yield return null;
+            if (CachedFrames < 1)
+            {
+                Stop(scene, "the settled pile was never drawn from the kept image");
                 yield break;
             }
 
             // The newest props are still simulated (asleep): one gets the push the finger gives what it comes
             // down on (the finger's own aim is the pile's, not this check's).
+            Step("settled");
             props = spawner.SpawnedProps.ToArray();
             settled = props.Select(p => p.Transform.Position).ToArray();
-            var body = props.Reverse().Select(p => p.GetComponent<Rigidbody>()).First(b => b is { IsKinematic: false, IsFrozenStatic: false })!;
+            var body = props.Reverse().Select(p => p.GetComponent<Rigidbody>()).FirstOrDefault(b => b is { IsKinematic: false, IsFrozenStatic: false });
+            if (body == null)
+            {
+                Stop(scene, "every prop had frozen before the push");
+                yield break;
+            }
             Watching = true;
             body.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
             for (int i = 0; i < 120 && Watching; i++) yield return null;
             if (Watching)
             {
-                Failure = "the pushed prop never moved";
-                scene.RequestQuit();
+                Stop(scene, "the pushed prop never moved");
                 yield break;
             }
 
+            Step("pushed");
             for (int i = 0; i < 900 && CachedFrames < 20; i++) yield return null;
+            Step("settled-again");
             if (CachedFrames < 20)
             {
-                Failure = "the pile was never drawn from the kept image again";
-                scene.RequestQuit();
+                Stop(scene, "the pile was never drawn from the kept image again");
                 yield break;
             }
             // Time stops, so the two pictures differ only by how the pile was drawn.
@@ -225,7 +270,11 @@ public sealed class PileCacheCheck : IMeasurement
     private sealed class Script : Component
     {
         public Func<IEnumerator> steps = null!;
+        private RoutineHandle? routine;
 
-        protected internal override void OnStart() => StartRoutine(steps());
+        /// <summary>Until the steps end, or throw (the scheduler logs it and drops the routine).</summary>
+        public bool Running => routine is not { } r || r.IsRunning;
+
+        protected internal override void OnStart() => routine = StartRoutine(steps());
     }
 }

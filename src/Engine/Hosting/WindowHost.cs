@@ -37,6 +37,12 @@ public sealed class WindowHost : Host
         }
     }
 
+    /// <summary>
+    /// When set, every frame counts this many seconds whatever the wall clock says, so a recording or a
+    /// check plays the same frames on a slow machine as on a fast one; null (default) counts real time.
+    /// </summary>
+    public double? FixedFrameSeconds { get; set; }
+
     /// <summary>Called each frame after the scene has drawn and before the frame is shown.</summary>
     public event Action? AfterDraw;
 
@@ -67,7 +73,7 @@ public sealed class WindowHost : Host
             {
                 if (Raylib.WindowShouldClose()) break;
                 double now = stopwatch.Elapsed.TotalSeconds;
-                double dt = frames == 0 ? 1.0 / Math.Max(1, targetFrameRate) : now - last;
+                double dt = FixedFrameSeconds ?? (frames == 0 ? 1.0 / Math.Max(1, targetFrameRate) : now - last);
                 last = now;
                 PollWindow();
                 PollInput();

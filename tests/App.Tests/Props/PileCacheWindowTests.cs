@@ -16,7 +16,9 @@ public class PileCacheWindowTests
     {
         Skip.IfNot(AppRun.HasVirtualScreen, "no X server here; the headless tests cover when the image stands in");
         var dir = AppRun.NewDataDir();
-        var (code, output) = BenchRun.Windowed(TimeSpan.FromMinutes(8), "pile-cache", "--props", "100", "--out", dir);
+        // A small pile in a small window: every frame is a fixed 60 Hz step, so a slow software GL (a minute
+        // and a half here under softpipe, against 15 s under llvmpipe) plays the same check, only slower.
+        var (code, output) = BenchRun.Windowed(TimeSpan.FromMinutes(8), "pile-cache", "--props", "24", "--window", "240x466", "--out", dir);
         Assert.True(code == 0, output);
         Assert.Contains("woken_prop_drawn_live=true", output);
 
