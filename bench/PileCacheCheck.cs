@@ -39,6 +39,9 @@ public sealed class PileCacheCheck : IMeasurement
         string outDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : Path.Combine(Path.GetTempPath(), "varko-pile-cache");
         Directory.CreateDirectory(outDir);
         string cachedPng = Path.Combine(outDir, "pile-cached.png"), livePng = Path.Combine(outDir, "pile-live.png");
+        // Pictures of an earlier run must not pass for this one's.
+        File.Delete(cachedPng);
+        File.Delete(livePng);
         string folder = Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         ProcessState.Reset();
