@@ -42,6 +42,11 @@ internal sealed unsafe class LayerCache : IDisposable
     private bool reported;
     private uint colorTexture, depthTexture, resolveFramebuffer, renderFramebuffer, colorSamples, depthSamples;
     private int width, height;
+    // The part of the camera's rectangle the kept copies can cover, in the target's pixels; showing the
+    // image touches only it (a pile fills the lower part of the screen, and every pixel shown costs a fetch).
+    private PixelArea covered;
+
+    internal readonly record struct PixelArea(int X, int Y, int Width, int Height);
 
     /// <summary>
     /// Collects what <paramref name="camera"/> draws into <paramref name="queue"/> and says what to do with the
@@ -117,6 +122,7 @@ internal sealed unsafe class LayerCache : IDisposable
             }
             uint error = Gl.Error();
             if (error != 0) throw new InvalidOperationException($"GL error 0x{error:X}");
+            covered = CoveredArea(current);
             imageValid = true;
         }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException)
@@ -134,7 +140,52 @@ internal sealed unsafe class LayerCache : IDisposable
     }
 
     /// <summary>For tests without a window: takes the image as drawn, as <see cref="Render"/> would.</summary>
-    internal void AssumeRendered() => imageValid = true;
+    internal void AssumeRendered()
+    {
+        covered = CoveredArea(view);
+        imageValid = true;
+    }
+
+    /// <summary>Where the image was last drawn to be shown: the pixels its copies can cover.</summary>
+    internal PixelArea Covered => covered;
+
+    /// <summary>
+    /// The pixels of <paramref name="current"/>'s rectangle that the kept copies can cover: every copy's
+    /// bounding sphere, boxed and projected, with a pixel to spare for the samples on its edges. The whole
+    /// rectangle when a copy reaches behind the eye, where a projection says nothing.
+    /// </summary>
+    private PixelArea CoveredArea(in View current)
+    {
+        var whole = new PixelArea(current.X, current.Y, current.Width, current.Height);
+        var viewProjection = current.ViewMatrix * current.Projection;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        int m = 0;
+        foreach (var entry in entries)
+        {
+            var (centre, radius) = entry.Batch.SubMesh.BoundingSphere();
+            for (int i = 0; i < entry.Count; i++, m++)
+            {
+                var model = RenderMath.ToRaylib(matrices[m]);
+                var world = Vector3.Transform(centre, model);
+                float r = radius * RenderQueue.LargestScale(model);
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    var p = world + new Vector3((corner & 1) == 0 ? -r : r, (corner & 2) == 0 ? -r : r, (corner & 4) == 0 ? -r : r);
+                    var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+                    if (clip.W <= 1e-5f) return whole;
+                    float x = clip.X / clip.W, y = clip.Y / clip.W;
+                    (minX, maxX) = (MathF.Min(minX, x), MathF.Max(maxX, x));
+                    (minY, maxY) = (MathF.Min(minY, y), MathF.Max(maxY, y));
+                }
+            }
+        }
+        if (m == 0) return default;
+        int left = Math.Max(current.X, (int)MathF.Floor(current.X + (minX * 0.5f + 0.5f) * current.Width) - 1);
+        int bottom = Math.Max(current.Y, (int)MathF.Floor(current.Y + (minY * 0.5f + 0.5f) * current.Height) - 1);
+        int right = Math.Min(current.X + current.Width, (int)MathF.Ceiling(current.X + (maxX * 0.5f + 0.5f) * current.Width) + 1);
+        int top = Math.Min(current.Y + current.Height, (int)MathF.Ceiling(current.Y + (maxY * 0.5f + 0.5f) * current.Height) + 1);
+        return right <= left || top <= bottom ? default : new PixelArea(left, bottom, right - left, top - bottom);
+    }
 
     private void Create(int w, int h, int samples)
     {
@@ -163,9 +214,11 @@ internal sealed unsafe class LayerCache : IDisposable
     /// <summary>Puts the image's colour (premultiplied by coverage) and depth into the camera's rectangle of the current target.</summary>
     public void Show(in View current)
     {
-        if (entries.Count == 0) return;
+        if (entries.Count == 0 || covered.Width == 0) return;
         var shader = GpuResources.CachedImage;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(covered.X, covered.Y, covered.Width, covered.Height);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -187,6 +240,7 @@ internal sealed unsafe class LayerCache : IDisposable
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();

@@ -162,12 +162,14 @@ internal sealed class RenderQueue
     private bool InView(SubMesh subMesh, in Matrix4x4 model)
     {
         var (centre, radius) = subMesh.BoundingSphere();
-        float scale = MathF.Sqrt(MathF.Max(
-            MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
-                model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23),
-            model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33));
-        return frustum.MayContain(Vector3.Transform(centre, model), radius * scale);
+        return frustum.MayContain(Vector3.Transform(centre, model), radius * LargestScale(model));
     }
+
+    /// <summary>How much <paramref name="model"/> stretches a length at most: its longest axis.</summary>
+    internal static float LargestScale(in Matrix4x4 model) => MathF.Sqrt(MathF.Max(
+        MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
+            model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23),
+        model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33));
 
     /// <summary>Whether <paramref name="model"/> mirrors what it places: the determinant of its rotation and scale is negative.</summary>
     internal static bool IsMirroring(in Matrix4x4 model) =>

@@ -131,4 +131,34 @@ public class LayerCacheTests : IDisposable
         var batch = Assert.Single(queue.Batches, b => b.Count > 0);
         Assert.Equal(401, batch.Count);
     }
+
+    [Fact]
+    public void The_image_is_shown_only_where_its_copies_can_reach_and_everywhere_when_one_reaches_behind_the_eye()
+    {
+        var material = new Material(Color.Red);
+        MeshRenderer right = null!;
+        host.Scene.Build(s =>
+        {
+            camera = s.CreateEntity("Camera").AddComponent(new Camera { CachedLayers = 1u << CachedLayer });
+            camera.Transform.Position = new Vector3(0, 0, -20);
+            right = Box(s, material, new Vector3(3, -4, 0), CachedLayer);
+        });
+        Frame();
+        Frame();
+        var area = cache.Covered;
+        // The box's own pixels, through the camera's projection, lie inside; most of the screen does not.
+        foreach (var corner in new[] { new Vector3(2.5f, -4.5f, -0.5f), new Vector3(3.5f, -3.5f, -0.5f), new Vector3(3, -4, 0) })
+        {
+            var v = camera.WorldToViewportPoint(corner);
+            Assert.InRange(v.X * 425, area.X, area.X + area.Width);
+            Assert.InRange(v.Y * 825, area.Y, area.Y + area.Height);
+        }
+        Assert.True(area.Width * area.Height < 425 * 825 / 20, $"{area} covers far more than one box");
+
+        // A copy through the eye's plane projects to nothing certain: the whole rectangle.
+        Box(host.Scene, material, new Vector3(0, 0, -20), CachedLayer);
+        Frame();
+        Frame();
+        Assert.Equal(new LayerCache.PixelArea(0, 0, 425, 825), cache.Covered);
+    }
 }
