@@ -25,7 +25,7 @@ internal sealed class AppWindowShot : IDisposable
         keepDataFolder = dataFolder != null;
         this.args = args;
         OutputPath = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : defaultFile;
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Texts.LoadBundled();
         if (Has("--en")) Localizer.Shared.SelectLocale("en");
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "varko-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);

@@ -3,7 +3,6 @@ using Varko.Calendar;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Engine.UI;
 using Varko.Storage;
 
@@ -35,7 +34,7 @@ public sealed class FirstLaunchFlowTool : IMeasurement
         Directory.CreateDirectory(dataDir);
         AppClock.Pin(static () => new DateTime(2026, 6, 15, 9, 30, 0));
         AppSettings.Load(dataDir);
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Texts.LoadBundled();
         using var log = Log.AddSink((_, line) => Console.Error.WriteLine(line));
 
         using var host = new WindowHost(new WindowOptions { ScreenshotPath = output });

@@ -2,7 +2,6 @@ using System.Collections;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
 using Varko.Props;
@@ -41,7 +40,7 @@ public sealed class MainFrameMeasurement : IMeasurement
         new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         ProcessState.Reset();
         // The app's own texts, so the interface drawn is the one a user sees.
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Texts.LoadBundled();
         Rand.InitState(1600);
         ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 60 };
 

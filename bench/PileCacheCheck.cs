@@ -4,7 +4,6 @@ using Raylib_cs;
 using Varko.Core;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Engine.Physics;
 using Varko.Engine.Platform;
 using Varko.Engine.Rendering;
@@ -47,7 +46,7 @@ public sealed class PileCacheCheck : IMeasurement
         new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         ProcessState.Reset();
         // The app's own texts, so the interface drawn is the one a user sees.
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Texts.LoadBundled();
         Rand.InitState(24);
         ScreenManager.display = () => DisplayInfo.Current with { RefreshRate = 60 };
 

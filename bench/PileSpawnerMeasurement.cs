@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Varko.Core;
 using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Props;
 using Varko.Storage;
 
@@ -59,7 +59,7 @@ public sealed class PileSpawnerMeasurement : IMeasurement
         Directory.CreateDirectory(folder);
         new StoredDocumentBuilder("bench").ServiceDates(2026, 1, 5).WriteTo(folder);
         // The app's own texts, so the interface laid out is the one a user sees.
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Texts.LoadBundled();
         using var host = new HeadlessHost { FrameLength = Frame };
         host.Scene.Build(s => VarkoScene.Build(s, folder));
         host.AdvanceFrames(5);

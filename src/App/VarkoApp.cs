@@ -2,7 +2,6 @@ using Varko.Core;
 using Varko.Engine.Audio;
 using Varko.Engine.Core;
 using Varko.Engine.Hosting;
-using Varko.Engine.Localization;
 using Varko.Engine.Platform;
 
 namespace Varko;
@@ -77,7 +76,7 @@ public static class VarkoApp
         NativeLogs.Install(options.Verbose);
         AppSettings.Load(DataDirectory);
         Storage.DataMigration.legacyPreferences = Storage.LegacyImport.OpenStore(DataDirectory);
-        Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Texts.LoadBundled();
         AppInfo.IsDeveloperBuild = options.Developer;
         DebugHelper.startTarget = options.DevGame;
         AppInfo.DeveloperOption = options.Developer;

@@ -68,6 +68,5 @@ internal sealed class PhysicsBody
         return null;
     }
 
-    // Jitter2 raises both events on both bodies of a pair; only the first body's call is taken.
     public override string ToString() => $"PhysicsBody of '{Entity.Name}' ({Body.MotionType})";
 }

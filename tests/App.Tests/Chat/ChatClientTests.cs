@@ -21,7 +21,7 @@ public class ChatClientTests
         {
             App = new ClientScene(server.BaseUrl, token);
             if (!Localizer.Shared.HasTable(ChatWindow.ErrorTable))
-                Localizer.Shared.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+                Texts.LoadBundled();
             ChatWindow.requestsOpened = true;
             App.WaitFor(() => Client.IsMetadataFetched(), "the board limits");
             if (token != null) App.StepUntil(() => BackendManager.CurrentSessionData.username.Length > 0, "the session");

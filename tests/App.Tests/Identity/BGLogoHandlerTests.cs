@@ -95,7 +95,8 @@ public class BGLogoHandlerTests
         var h = s.Logo;
         Assert.False(h.rankStyleButtonCG!.Interactable);
         Assert.Equal(BGLogoHandler.disabledStyleButtonAlpha, h.rankStyleButtonCG.Alpha);
-        Assert.Throws<Xunit.Sdk.XunitException>(() => s.TapRankStyle()); // it takes no tap
+        // it takes no tap: it is drawn where it is pressed, and refuses the press.
+        Assert.Matches("not interactable|instead", Assert.Throws<Xunit.Sdk.XunitException>(() => s.TapRankStyle()).Message);
         Assert.Equal(0, h.rankColorIndex);
 
         s.Pick(h.ranksDropdown!, 1);
@@ -238,7 +239,8 @@ public class BGLogoHandlerTests
         Assert.False(h.nameplateStyleButtonCG.Interactable);
         Assert.Equal(BGLogoHandler.disabledStyleButtonAlpha, h.nameplateStyleButtonCG.Alpha);
         Assert.False(h.nameplateClearButton!.ActiveSelf);
-        Assert.Throws<Xunit.Sdk.XunitException>(() => s.Tap(h.nameplateStyleButtonCG.Entity)); // it takes no tap
+        // it takes no tap: it is drawn where it is pressed, and refuses the press.
+        Assert.Matches("not interactable|instead", Assert.Throws<Xunit.Sdk.XunitException>(() => s.Tap(h.nameplateStyleButtonCG.Entity)).Message);
         Assert.Equal(0, h.namePlateColorIndex);
     }
 

@@ -39,7 +39,8 @@ public class DanglerSpotSelectorTests
         Assert.Equal(DanglerSpotSelector.NoneColor, left.listVisColors[0]);
         Assert.Equal("", left.nameLabel!.Text);
         s.OpenPanel();
-        Assert.Throws<Xunit.Sdk.XunitException>(() => s.TapRight(Spot.Left)); // the closed arrow takes no tap
+        // the closed arrow takes no tap: it is drawn where it is pressed, and refuses the press.
+        Assert.Matches("not interactable|instead", Assert.Throws<Xunit.Sdk.XunitException>(() => s.TapRight(Spot.Left)).Message);
         Assert.Equal("", Stored(Spot.Left));
     }
 

@@ -65,6 +65,7 @@ public class PropPoolTests
             // Another template drops the spares; the pile's frames make none.
             spawner.SetProp(selector.GetPropScripts().First(p => p.Entity != template).Entity);
             spawner.SetProp(template);
+            Assert.False(spawner.IsPropPoolFull());
         }
         spawner.SpawnPropsByCount(3, false);
         f.Host.RunUntil(() => spawner.GetPropCount() > 0, 600);

@@ -164,6 +164,27 @@ public class ScrollerJumpButtonTests
         rig.Seconds(0.8);
         Assert.True(jump.visible);
     }
+
+    /// <summary>The statistics screen's own jump button, as the scene builds and wires it, pressed where it is drawn.</summary>
+    [Fact]
+    public void OnTheStatisticsScreen_TheJumpButton_TakesTheListToTheBottom_AndBackToTheTop()
+    {
+        using var f = new FrameScene();
+        f.Seconds(1);
+        f.OpenFromMenu("stats_title");
+        f.Seconds(1.5);
+        var scroll = f.UI.statsScroller!;
+        var button = f.Scene.Shown("Jump Button", scroll.Entity);
+        Assert.True(scroll.VerticalNormalizedPosition > 0.99f);
+
+        f.Tap(button);
+        f.Seconds(0.5);
+        Assert.True(scroll.VerticalNormalizedPosition < 0.01f, $"at {scroll.VerticalNormalizedPosition} after the first press");
+
+        f.Tap(button);
+        f.Seconds(0.5);
+        Assert.True(scroll.VerticalNormalizedPosition > 0.99f, $"at {scroll.VerticalNormalizedPosition} after the second press");
+    }
 }
 
 public class ScrollingSoundTests

@@ -51,12 +51,12 @@ public class EntityPoolTests
         Assert.Empty(events); // a spare is never alive before it is taken
 
         var fresh = host.Scene.Instantiate(template, parent);
-        int freshEvents = events.Count;
+        var freshEvents = events.ToList();
         events.Clear();
         var taken = pool.Take(parent);
 
         Assert.Equal(1, pool.Count);
-        Assert.Equal(freshEvents, events.Count);
+        Assert.Equal(freshEvents, events);
         Assert.Same(parent, taken.Parent);
         Assert.True(taken.ActiveInHierarchy);
         foreach (var copy in new[] { fresh, taken })
@@ -101,11 +101,28 @@ public class EntityPoolTests
         Assert.Equal(0, pool.Count);
         host.AdvanceFrame();
         Assert.Equal("bottle", pool.Take(parent).Name);
-        Assert.Null(host.Scene.Find("can"));
+        // Only the template keeps a part: the old spares went with their holder.
+        Assert.Same(template, Assert.Single(host.Scene.FindObjectsOfType<Part>(includeInactive: true)).Entity);
     }
 
     [Fact]
-    public void AReload_LeavesNoDeadSpareToTake()
+    public void SparesDestroyedFromOutside_AreNeverTaken_AndAreMadeAgain()
+    {
+        var (host, template, parent, _) = Build();
+        using var _h = host;
+        var pool = new EntityPool(host.Scene, "cans") { Target = 2, Template = template };
+        pool.Fill(2);
+        // As a scene reload does to everything: the holder and its spares go, the template (here) stays.
+        var holder = host.Scene.FindObjectsOfType<Part>(includeInactive: true).First(p => p.Entity != template).Entity.Parent!;
+        host.Scene.DestroyImmediate(holder);
+        var taken = pool.Take(parent);
+        Assert.True(taken.IsAlive);
+        Assert.Equal(0, pool.Count);
+        Assert.Equal(2, pool.Fill(2));
+    }
+
+    [Fact]
+    public void AReload_ThatTakesTheTemplate_LeavesNothingToCopy()
     {
         var (host, template, parent, _) = Build();
         using var _h = host;

@@ -136,12 +136,11 @@ public class LayerCacheTests : IDisposable
     public void The_image_is_shown_only_where_its_copies_can_reach_and_everywhere_when_one_reaches_behind_the_eye()
     {
         var material = new Material(Color.Red);
-        MeshRenderer right = null!;
         host.Scene.Build(s =>
         {
             camera = s.CreateEntity("Camera").AddComponent(new Camera { CachedLayers = 1u << CachedLayer });
             camera.Transform.Position = new Vector3(0, 0, -20);
-            right = Box(s, material, new Vector3(3, -4, 0), CachedLayer);
+            Box(s, material, new Vector3(3, -4, 0), CachedLayer);
         });
         Frame();
         Frame();

@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Localization;
 using Varko.MiniGames;
 
@@ -13,7 +14,7 @@ public class BallGameMapLoaderTests
     {
         var maps = BallGameMapLoader.LoadAll(Types);
         var texts = new Localizer();
-        texts.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        texts.LoadFolder(Texts.BundledFolder);
         Assert.True(maps.Count(m => m.Active) >= 8);
         Assert.Equal("training", maps[0].Name);
         Assert.Contains(maps, m => !m.Active);

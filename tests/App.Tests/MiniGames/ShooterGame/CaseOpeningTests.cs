@@ -98,9 +98,9 @@ public class CaseOpeningTests
     }
 
     [Theory]
-    [InlineData(0.05)]
-    [InlineData(0.6)]
-    public void ClosingWhileTheCaseSpins_KeepsTheCase_AndLeavesNoBlockerUp(double after)
+    [InlineData(0.05, false)]
+    [InlineData(0.6, true)]
+    public void ClosingWhileTheCaseSpins_KeepsTheCase_AndLeavesNoBlockerUp(double after, bool byTheButton)
     {
         using var s = OpenWindow(1);
         var kind = Selector.GetSkinCases()[0];
@@ -108,9 +108,10 @@ public class CaseOpeningTests
         Assert.True(Blockers(s) > 0);
         s.Seconds(after);
         // During the slide-in the opening's touch blocker holds every touch; the close handler's own handling
-        // of that moment is tested directly, the later close through its button.
-        if (Blockers(s) > 0) Selector.CloseCaseOpeningUI(false);
-        else s.Frame.Host.Tap(s.Scene.Shown("Close Button", Selector.caseOpeningUI!.Entity));
+        // of that moment is tested directly, the later close through its button (which a blocker still up
+        // would fail).
+        if (byTheButton) s.Frame.Host.Tap(s.Scene.Shown("Close Button", Selector.caseOpeningUI!.Entity));
+        else Selector.CloseCaseOpeningUI(false);
         s.Seconds(1);
         Assert.False(Selector.IsCaseOpening);
         Assert.Equal(0, Blockers(s));

@@ -1,3 +1,4 @@
+using Varko.Core;
 using Varko.Engine.Localization;
 using Varko.Props;
 using Varko.Storage;
@@ -20,7 +21,7 @@ public class AppSceneRewardTests
         Assert.All(rewards, p => Assert.NotEqual("", p.gameId));
 
         var localizer = new Localizer("fi", "en");
-        localizer.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        localizer.LoadFolder(Texts.BundledFolder);
         foreach (var locale in new[] { "fi", "en" })
             Assert.Empty(localizer.GetUntranslated("prop_game_requirement_strings", locale));
         Assert.All(rewards, p => Assert.True(localizer.HasEntry("prop_game_requirement_strings", p.id), p.id));

@@ -168,7 +168,8 @@ public class TriviaCardTests : IDisposable
         var card = TriviaManager.INSTANCE!;
         card.coinsChance = 0; // a fact, not the rare coin reward
         Facts(card, ("Ensimmäinen", ""), ("Toinen", ""));
-        card.mainText!.Text = "Ensimmäinen";
+        // A text that is neither fact, so that only typing a fact can pass the last check.
+        card.mainText!.Text = "vanha";
         var refresh = f.Scene.Shown("Trivia Refresh Button");
         f.Host.ScrollIntoView(refresh);
 
