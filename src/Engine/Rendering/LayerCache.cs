@@ -171,11 +171,10 @@ internal sealed unsafe class LayerCache : IDisposable
                 for (int corner = 0; corner < 8; corner++)
                 {
                     var p = world + new Vector3((corner & 1) == 0 ? -r : r, (corner & 2) == 0 ? -r : r, (corner & 4) == 0 ? -r : r);
-                    var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
-                    if (clip.W <= 1e-5f) return whole;
-                    float x = clip.X / clip.W, y = clip.Y / clip.W;
-                    (minX, maxX) = (MathF.Min(minX, x), MathF.Max(maxX, x));
-                    (minY, maxY) = (MathF.Min(minY, y), MathF.Max(maxY, y));
+                    var ndc = RenderMath.ToNdc(p, viewProjection, out float w);
+                    if (w <= 1e-5f) return whole;
+                    (minX, maxX) = (MathF.Min(minX, ndc.X), MathF.Max(maxX, ndc.X));
+                    (minY, maxY) = (MathF.Min(minY, ndc.Y), MathF.Max(maxY, ndc.Y));
                 }
             }
         }
