@@ -38,11 +38,11 @@ public class ReportsFlowTests
         return ReportsView.INSTANCE!;
     }
 
-    /// <summary>The view's button whose label reads <paramref name="text"/>.</summary>
-    private static Entity Button(ReportsView view, string text) =>
-        view.viewParent!.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<TextLabel>()?.Text == text).Entity;
+    /// <summary>The button under <paramref name="under"/> whose label reads <paramref name="text"/>.</summary>
+    private static Entity Button(Entity under, string text) =>
+        under.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<TextLabel>()?.Text == text).Entity;
 
-    private static Entity FetchButton(ReportsView view) => Button(view, Varko.Core.Texts.Get(ReportsView.StringsTable, "fetch"));
+    private static Entity FetchButton(ReportsView view) => Button(view.viewParent!, Varko.Core.Texts.Get(ReportsView.StringsTable, "fetch"));
 
     [Fact]
     public void OpeningTheView_AsksWithTheStoredLevel_AndTheLevelMayGoBelowZero()
@@ -53,7 +53,7 @@ public class ReportsFlowTests
         ReportsView.INSTANCE!.minReporterLevel = 3;
         var view = OpenView(app);
         app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the fetch");
-        for (int i = 0; i < 5; i++) app.Tap(Button(view, "−"));
+        for (int i = 0; i < 5; i++) app.Tap(Button(view.viewParent!, "−"));
         Assert.Equal(-2, UserData.GetInt(ReportsView.MinReporterLevelKey, 0));
         app.Tap(FetchButton(view));
         app.StepUntil(() => !ReportsManager.INSTANCE!.fetchingReports, "the second fetch");
@@ -107,8 +107,7 @@ public class ReportsFlowTests
         var view = OpenView(app);
         app.StepUntil(() => view.ShownItems().Count() == 1, "the report");
         var item = view.ShownItems().Single();
-        var results = item.Entity.GetComponentsInChildren<Button>()
-            .Single(b => b.GetComponentInChildren<TextLabel>()?.Text == Varko.Core.Texts.Get(ReportsView.StringsTable, "view_results")).Entity;
+        var results = Button(item.Entity, Varko.Core.Texts.Get(ReportsView.StringsTable, "view_results"));
         app.ScrollAndTap(results);
         var offer = Varko.Progression.OfferWindow.INSTANCE!;
         Assert.True(offer.IsOpen());

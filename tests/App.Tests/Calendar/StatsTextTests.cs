@@ -290,8 +290,7 @@ public class StatsTextTests
         Assert.True(scene.Ui.pokeIndicator!.ActiveSelf);
         Assert.Equal("Vovurev #347", scene.Ui.pokeIndicatorTitleText!.Text);
         Assert.Equal(PokeHandler.INSTANCE!.GetPoke(347)!.displayName, scene.Ui.pokeIndicatorMainText!.Text);
-        scene.Host.ScrollIntoView(scene.Ui.pokeIndicator);
-        scene.Host.Tap(scene.Ui.pokeIndicator);
+        scene.Host.ScrollAndTap(scene.Ui.pokeIndicator);
         Assert.Single(opened);
         Assert.StartsWith("https://fi.wikipedia.org/wiki/", opened[0]);
 

@@ -181,8 +181,7 @@ public sealed class WallpaperTests : IDisposable
 
         s.OpenCustomizationTab();
         var button = Button(s);
-        s.Frame.Host.ScrollIntoView(button);
-        s.Frame.Host.Tap(button);
+        s.Frame.ScrollAndTap(button);
         Assert.True(s.Wallpaper.permissionRoutineRunning);
         s.Frame.Host.Tap(button); // ignored while the question is open
         Assert.Equal(1, asks);

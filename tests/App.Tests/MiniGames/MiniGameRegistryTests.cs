@@ -1,7 +1,6 @@
 using Varko.Core;
 using Varko.Engine.Tweening;
 using Varko.MiniGames;
-using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.MiniGames;
@@ -55,8 +54,7 @@ public class MiniGameRegistryTests
     {
         using var s = new MiniGameScene().OnGamesScreen();
         var button = MiniGameButtons.INSTANCE!.quizGameButton!;
-        s.Frame.Host.ScrollIntoView(button.Entity);
-        s.Frame.Host.Tap(button.Entity);
+        s.Frame.ScrollAndTap(button.Entity);
         s.FadeThrough();
         Assert.Same(s.Game, s.Registry.currentMiniGame);
     }

@@ -4,7 +4,6 @@ using Varko.Engine.Core;
 using Varko.Engine.Platform;
 using Varko.Progression;
 using Varko.Storage;
-using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.Progression;
@@ -36,8 +35,7 @@ public class PromoCodeTests
         }
         field.SetTextWithoutNotify(code);
         var send = field.Entity.Parent!.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.Entity != field.Entity);
-        s.Frame.Host.ScrollIntoView(send.Entity);
-        s.Frame.Host.Tap(send);
+        s.Frame.ScrollAndTap(send.Entity);
     }
 
     /// <summary>The toast on screen, if one shows, then those waiting.</summary>
@@ -397,8 +395,7 @@ public class PromoCodeTests
         maker.RewardStringInputFieldEndEdit("coins;3;4");
         Assert.True(maker.sendButton.ActiveSelf);
         Assert.Equal(Texts.Get(RewardCodeMaker.Table, "reward_string_invalid_warning"), maker.errorLabel!.Text);
-        s.Frame.Host.ScrollIntoView(maker.sendButton);
-        s.Frame.Host.Tap(maker.sendButton);
+        s.Frame.ScrollAndTap(maker.sendButton);
         Assert.Equal(new[] { "coins;3;4" }, s.Backend.generated);
 
         maker.RewardStringInputFieldEndEdit("");
@@ -407,8 +404,7 @@ public class PromoCodeTests
 
         maker.Success("QWER-7890");
         Assert.True(maker.copyButton.ActiveSelf);
-        s.Frame.Host.ScrollIntoView(maker.copyButton);
-        s.Frame.Host.Tap(maker.copyButton);
+        s.Frame.ScrollAndTap(maker.copyButton);
         Assert.Equal("QWER-7890", clipboard.GetText());
         Assert.Equal(Texts.Get(RewardCodeMaker.Table, "code_copied"), UToast.LastText);
     }

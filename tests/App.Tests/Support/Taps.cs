@@ -50,6 +50,13 @@ internal static class Taps
         host.AdvanceFrame();
     }
 
+    /// <summary>Scrolls the lists above <paramref name="control"/> to it and taps it, as a person reaches a control down a page.</summary>
+    public static void ScrollAndTap(this HeadlessHost host, Entity control)
+    {
+        host.ScrollIntoView(control);
+        host.Tap(control);
+    }
+
     /// <summary>A press and a release at a screen point, one frame each, whatever lies there (3D objects, the pile).</summary>
     public static void TapAt(this HeadlessHost host, Vector2 screen)
     {

@@ -45,11 +45,7 @@ internal sealed class SelectorScene : IDisposable
     public TitleSpritePreview Preview(string id) => Selector.GetPreviewOfTitleSprite(id)!;
 
     /// <summary>A tap on <paramref name="control"/> where the window draws it.</summary>
-    public void Tap(Varko.Engine.Core.Entity control)
-    {
-        Identity.Frame.Host.ScrollIntoView(control);
-        Identity.Frame.Host.Tap(control);
-    }
+    public void Tap(Varko.Engine.Core.Entity control) => Identity.Frame.ScrollAndTap(control);
 
     /// <summary>A tap on the window's entity named <paramref name="name"/>.</summary>
     public void Tap(string name) => Tap(Identity.Frame.Scene.Shown(name, Window.Entity));

@@ -2,7 +2,6 @@ using Varko.Core;
 using Varko.Engine.Localization;
 using Varko.Storage;
 using Varko.Tests.Calendar;
-using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -85,9 +84,8 @@ public class LanguageTests : IDisposable
         using var f = new FrameScene(document: StoredLocale("en")).OpenSettings();
         var checkmarks = Checkmarks.INSTANCE!;
         checkmarks.SetCheckmark(Button("fi").Entity); // somewhere else first
-        f.Host.ScrollIntoView(Button("en").Entity);
         int before = Voices;
-        f.Tap(Button("en").Entity);
+        f.ScrollAndTap(Button("en").Entity);
         Assert.Equal(before, Voices);
         Assert.Equal("Checkmark", Button("en").Entity.Children[^1].Name);
         f.Seconds(0.5);

@@ -17,15 +17,8 @@ public class SongSelectorTests
         songs.ReadSongs("2026\n" + lines(DateHandler.GetTJ()));
         songs.songDataLoaded = true;
         f.UI.ResetTJSongSelector();
-        OpenMenu(f);
+        f.OpenMenu(); // the song selector stands at the foot of the drawer
         return f;
-    }
-
-    /// <summary>Taps the main screen's menu button; the song selector stands at the foot of the drawer.</summary>
-    private static void OpenMenu(FrameScene f)
-    {
-        f.Tap(f.Scene.Shown("Menu Button"));
-        f.Seconds(0.5);
     }
 
     /// <summary>Taps a control of the song selector by name ("Prev Button", "Next Button", "Song Button 1", "Full Button").</summary>
@@ -36,7 +29,7 @@ public class SongSelectorTests
     {
         using var f = new FrameScene();
         f.UI.ResetTJSongSelector();
-        OpenMenu(f);
+        f.OpenMenu();
         Press(f, "Next Button");
         Assert.False(f.UI.tjSongSelectorInfoParent!.Entity.ActiveSelf);
     }
@@ -44,62 +37,54 @@ public class SongSelectorTests
     [Fact]
     public void TodaysSong_TwoLinksLayout_HighlightAndNote()
     {
-        try
-        {
-            using var f = WithSongs(tj => $"{tj + 5},https://a.test/1\n{tj},https://b.test/1,https://b.test/2\n{tj - 5},https://c.test/1\n");
-            var ui = f.UI;
-            int today = DateHandler.GetTJ();
-            Assert.True(ui.tjSongSelectorInfoParent!.Entity.ActiveSelf);
-            Assert.Equal(today, ui.tjSongSelectorCurrentTJ);
-            Assert.True(ui.tjSongSelectorTwoSongsParent!.ActiveSelf);
-            Assert.False(ui.tjSongSelectorOneSongParent!.ActiveSelf);
-            Assert.Equal("Aamun biisit: " + today, ui.tjSongSelectorTwoSongsText!.Text);
-            Assert.Equal(ui.tjSongSelectorTodayColor, ui.tjSongSelectorBG!.Color);
-            Assert.NotNull(ui.tjSongSelectorNoteTween);
+        using var f = WithSongs(tj => $"{tj + 5},https://a.test/1\n{tj},https://b.test/1,https://b.test/2\n{tj - 5},https://c.test/1\n");
+        var ui = f.UI;
+        int today = DateHandler.GetTJ();
+        Assert.True(ui.tjSongSelectorInfoParent!.Entity.ActiveSelf);
+        Assert.Equal(today, ui.tjSongSelectorCurrentTJ);
+        Assert.True(ui.tjSongSelectorTwoSongsParent!.ActiveSelf);
+        Assert.False(ui.tjSongSelectorOneSongParent!.ActiveSelf);
+        Assert.Equal("Aamun biisit: " + today, ui.tjSongSelectorTwoSongsText!.Text);
+        Assert.Equal(ui.tjSongSelectorTodayColor, ui.tjSongSelectorBG!.Color);
+        Assert.NotNull(ui.tjSongSelectorNoteTween);
 
-            Press(f, "Next Button");
-            Assert.Equal(today - 5, ui.tjSongSelectorCurrentTJ);
-            Assert.True(ui.tjSongSelectorOneSongParent.ActiveSelf);
-            Assert.True(ui.tjSongSelectorFullButton!.ActiveSelf);
-            Assert.Equal("Aamun biisi: " + (today - 5), ui.tjSongSelectorOneSongText!.Text);
-            Assert.Equal(ui.tjSongSelectorColor, ui.tjSongSelectorBG.Color);
-            Assert.Null(ui.tjSongSelectorNoteTween);
+        Press(f, "Next Button");
+        Assert.Equal(today - 5, ui.tjSongSelectorCurrentTJ);
+        Assert.True(ui.tjSongSelectorOneSongParent.ActiveSelf);
+        Assert.True(ui.tjSongSelectorFullButton!.ActiveSelf);
+        Assert.Equal("Aamun biisi: " + (today - 5), ui.tjSongSelectorOneSongText!.Text);
+        Assert.Equal(ui.tjSongSelectorColor, ui.tjSongSelectorBG.Color);
+        Assert.Null(ui.tjSongSelectorNoteTween);
 
-            Press(f, "Next Button"); // at once, while the panel still slides: it wraps to the first listed morning
-            Assert.Equal(today + 5, ui.tjSongSelectorCurrentTJ);
-            Press(f, "Prev Button");
-            Assert.Equal(today - 5, ui.tjSongSelectorCurrentTJ);
-            f.Seconds(0.3);
-            Assert.Equal(1f, ui.tjSongSelectorInfoParent.Alpha, 2);
-        }
-        finally { ProcessState.Reset(); }
+        Press(f, "Next Button"); // at once, while the panel still slides: it wraps to the first listed morning
+        Assert.Equal(today + 5, ui.tjSongSelectorCurrentTJ);
+        Press(f, "Prev Button");
+        Assert.Equal(today - 5, ui.tjSongSelectorCurrentTJ);
+        f.Seconds(0.3);
+        Assert.Equal(1f, ui.tjSongSelectorInfoParent.Alpha, 2);
     }
 
     [Fact]
     public void Clicks_OpenTheShownLinks_AndRefuseWhatIsNoWebAddress()
     {
         using var opener = new LinkRecorder();
-        try
+        using (var crlf = WithSongs(tj => $"{tj + 1},https://a.test/1\r\n{tj},https://b.test/1,https://b.test/2\r\n"))
         {
-            using (var crlf = WithSongs(tj => $"{tj + 1},https://a.test/1\r\n{tj},https://b.test/1,https://b.test/2\r\n"))
-            {
-                Press(crlf, "Song Button 1");
-                Press(crlf, "Song Button 2");
-                Assert.Equal(["https://b.test/1", "https://b.test/2"], opener.Opened);
-                opener.Opened.Clear();
-            }
-
-            using var f = WithSongs(tj => $"{tj},https://b.test/1,file:///etc/passwd\n");
-            Press(f, "Song Button 1");
-            Press(f, "Song Button 2");
-            Assert.Equal(["https://b.test/1"], opener.Opened);
-
-            // The handler's own guard against a morning left without links (no tap can empty them).
-            f.UI.tjSongSelectorCurrentLinks.Clear();
-            f.UI.TJSongSelectorClick1();
-            Assert.Single(opener.Opened);
+            Press(crlf, "Song Button 1");
+            Press(crlf, "Song Button 2");
+            Assert.Equal(["https://b.test/1", "https://b.test/2"], opener.Opened);
+            opener.Opened.Clear();
         }
-        finally { ProcessState.Reset(); }
+
+        using var f = WithSongs(tj => $"{tj},https://b.test/1,file:///etc/passwd\n");
+        Press(f, "Song Button 1");
+        Press(f, "Song Button 2");
+        Assert.Equal(["https://b.test/1"], opener.Opened);
+
+        // The handler's own guard against a morning left without links (no tap can empty them).
+        f.UI.tjSongSelectorCurrentLinks.Clear();
+        f.UI.TJSongSelectorClick1();
+        Assert.Single(opener.Opened);
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Varko.Engine.Tweening;
 using Varko.Engine.UI;
 using Varko.Storage;
 using Varko.Tests.Calendar;
-using Varko.Tests.Support;
 using Varko.UI;
 
 namespace Varko.Tests.UI;
@@ -43,9 +42,8 @@ public class ThemeTests
         using var f = new FrameScene().OpenSettings();
         var m = ThemeManager.INSTANCE!;
         var navy = ButtonOf(m, "navy");
-        f.Host.ScrollIntoView(navy.Entity);
         int before = Voices;
-        f.Tap(navy.Entity);
+        f.ScrollAndTap(navy.Entity);
         Assert.Equal(before + 1, Voices);
         Assert.Same(navy.Entity, Checkmarks.INSTANCE!.checkmarks[navy.Entity.Parent!].Entity.Parent);
         Assert.Equal("forest", m.currentTheme!.themeName); // still black-fading
@@ -70,9 +68,8 @@ public class ThemeTests
     {
         using var f = new FrameScene().OpenSettings();
         var m = ThemeManager.INSTANCE!;
-        f.Host.ScrollIntoView(ButtonOf(m, "forest").Entity);
         int before = Voices;
-        f.Tap(ButtonOf(m, "forest").Entity);
+        f.ScrollAndTap(ButtonOf(m, "forest").Entity);
         m.ChangeTheme(null); // the switch's own guard: no theme asked for
         Assert.Equal(before, Voices);
         f.Host.AdvanceFrame();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varko.MiniGames;
-using Varko.Tests.Support;
 
 namespace Varko.Tests.MiniGames.CarGame;
 
@@ -87,8 +86,7 @@ public class CarGameViewTests
         s.Frame.UI.SetGamesScreenEnabled(true);
         s.Seconds(0.4);
         var card = MiniGameButtons.INSTANCE!.carGameButton!.Entity;
-        s.Frame.Host.ScrollIntoView(card);
-        s.Frame.Host.Tap(card);
+        s.Frame.ScrollAndTap(card);
         s.Seconds(0.6);
         Assert.Same(s.Game, s.Registry.currentMiniGame);
         Assert.True(s.Game.IsMainScreenShown());

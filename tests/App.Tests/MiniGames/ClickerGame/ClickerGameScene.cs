@@ -6,7 +6,6 @@ using Varko.MiniGames;
 using Varko.Progression;
 using Varko.Storage;
 using Varko.Tests.MiniGames.CarGame;
-using Varko.Tests.Support;
 using Varko.Tests.UI;
 
 namespace Varko.Tests.MiniGames.ClickerGame;
@@ -65,11 +64,7 @@ internal sealed class ClickerGameScene : IDisposable
     public void Tap() => Game.Clicked(new Vector2(0.5f, 0.5f));
 
     /// <summary>Taps a shop box where it is drawn, scrolling the shop to it first.</summary>
-    public void TapBox(ClickerGameItemUIBox box)
-    {
-        Frame.Host.ScrollIntoView(box.Entity);
-        Frame.Host.Tap(box.Entity);
-    }
+    public void TapBox(ClickerGameItemUIBox box) => Frame.ScrollAndTap(box.Entity);
 
     /// <summary>Taps <paramref name="count"/> times, resting long enough before each that the limiter is empty.</summary>
     public void RestedTaps(int count)

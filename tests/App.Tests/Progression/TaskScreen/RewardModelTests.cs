@@ -1,7 +1,6 @@
 using Varko.Progression;
 using Varko.Props;
 using Varko.Storage;
-using Varko.Tests.Support;
 using Varko.Tests.UI;
 using Varko.UI;
 using Kind = Varko.Progression.MilestoneReward.RewardType;
@@ -21,13 +20,6 @@ public class RewardModelTests
 
     private static MilestoneReward PropReward(FrameScene s, string id) =>
         s.Scene.CreateEntity("Reward " + id).AddComponent(new MilestoneReward { rewardType = Kind.Prop, id = id });
-
-    /// <summary>Taps <paramref name="control"/> where it is drawn, scrolling the screen to it first.</summary>
-    private static void Tap(FrameScene s, Varko.Engine.Core.Entity control)
-    {
-        s.Host.ScrollIntoView(control);
-        s.Host.Tap(control);
-    }
 
     private static string? ModelPropId(Varko.Engine.Core.Entity? model) => model?.GetComponent<Prop>()?.id;
 
@@ -71,7 +63,7 @@ public class RewardModelTests
         Assert.Equal("coffee_mug", ModelPropId(panel.propModel));
         int blockers = s.UI.touchBlockerIncremental;
 
-        Tap(s, panel.propBG!.Entity);
+        s.ScrollAndTap(panel.propBG!.Entity);
         var clone = panel.presentationModel!;
         Assert.Equal("coffee_mug", ModelPropId(clone));
         Assert.Same(panel.newItemBaseModel!.Parent, clone.Parent);
@@ -102,9 +94,9 @@ public class RewardModelTests
         props.SetPropOwned("beret");
         s.UI.SetGamesScreenEnabled(true);
         s.Seconds(0.8);
-        Tap(s, TaskUI.INSTANCE!.propBG!.Entity); // the meter is not full: the rewards list opens
+        s.ScrollAndTap(TaskUI.INSTANCE!.propBG!.Entity); // the meter is not full: the rewards list opens
         s.Seconds(0.3);
-        Tap(s, pane.paneButton!.Entity);
+        s.ScrollAndTap(pane.paneButton!.Entity);
         Assert.True(s.UI.mainPropButtonFlashQueued);
     }
 

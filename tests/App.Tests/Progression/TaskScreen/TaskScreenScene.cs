@@ -80,11 +80,7 @@ internal sealed class TaskScreenScene : IDisposable
     public TaskField Card(int i) => Panel.taskFields[i];
 
     /// <summary>Taps <paramref name="control"/> where it is drawn, scrolling its list to it first.</summary>
-    public void Tap(Component control)
-    {
-        Host.ScrollIntoView(control.Entity);
-        Host.Tap(control.Entity);
-    }
+    public void Tap(Component control) => Host.ScrollAndTap(control.Entity);
 
     /// <summary>Taps the milestone strip's next-reward view.</summary>
     public void TapNextReward() => Tap(Panel.propBG!);

@@ -144,7 +144,7 @@ public class BuyWindowTests
         var selector = PropSelector.INSTANCE!;
         var finger = DragList(f, 80); // the list moves under a finger
         var buy = f.Scene.Shown("Prop Buy Button");
-        f.Host.Tap(buy, Taps.VisibleCentre(f.Scene, buy)); // a second finger
+        f.Host.Tap(buy); // a second finger
         f.Seconds(0.1);
         Assert.False(RandomPropUnlockView.INSTANCE!.isOpen);
 
